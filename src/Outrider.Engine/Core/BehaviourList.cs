@@ -1,0 +1,45 @@
+namespace Outrider.Engine.Core;
+
+/// <summary>
+/// Behaviours that receive one hook, in creation order. A destroyed member stays in place (and is skipped) until it is dropped at the
+/// end of the frame, so iteration by index stays valid while callbacks add and destroy things.
+/// </summary>
+internal sealed class BehaviourList
+{
+    private Behaviour?[] _items = new Behaviour?[64];
+    private int _holes;
+
+    public int Count { get; private set; }
+
+    public Behaviour? this[int index] => _items[index];
+
+    /// <summary>The backing array; valid up to <see cref="Count"/>. For tight dispatch loops.</summary>
+    public Behaviour?[] Items => _items;
+
+    public void Add(Behaviour behaviour)
+    {
+        if (Count == _items.Length)
+            Array.Resize(ref _items, _items.Length * 2);
+        _items[Count++] = behaviour;
+    }
+
+    /// <summary>Notes that some member was destroyed; it leaves the list at the next <see cref="Compact"/>.</summary>
+    public void MarkRemoved() => _holes++;
+
+    public void Compact()
+    {
+        if (_holes == 0)
+            return;
+        var w = 0;
+        for (var r = 0; r < Count; r++)
+        {
+            var b = _items[r];
+            if (b is { IsDestroyed: false })
+                _items[w++] = b;
+        }
+
+        Array.Clear(_items, w, Count - w);
+        Count = w;
+        _holes = 0;
+    }
+}

@@ -1,0 +1,232 @@
+namespace Outrider.Engine.Core;
+
+/// <summary>An object of a scene (or a template): a name, tag, layer, active flag, a transform and components.</summary>
+public sealed class GameObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> _components = [];
+    private string _name;
+    private string _tag = Untagged;
+    private int _layer;
+    private bool _activeSelf = true;
+
+    /// <summary>Creates an object in the scene being built, or else in the active scene.</summary>
+    public GameObject(World world, string name = "GameObject")
+        : this(world, name, isTemplate: false)
+    {
+    }
+
+    private GameObject(World world, string name, bool isTemplate)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(name);
+        World = world;
+        _name = name;
+        IsTemplate = isTemplate;
+        Transform = new Transform();
+        Transform.Attach(this);
+        _components.Add(Transform);
+        if (!isTemplate)
+        {
+            Scene = world.Scenes.TargetScene;
+            world.Register(this);
+            ActiveInHierarchy = true;
+        }
+    }
+
+    /// <summary>A template never runs, is never found, and only serves as the source of <see cref="World.Instantiate(GameObject)"/>.</summary>
+    public static GameObject CreateTemplate(World world, string name) => new(world, name, isTemplate: true);
+
+    public World World { get; }
+
+    public Transform Transform { get; }
+
+    public bool IsTemplate { get; }
+
+    /// <summary>The scene that owns this object (its root's scene); null for templates.</summary>
+    public Scene? Scene { get; internal set; }
+
+    public string Name
+    {
+        get => _name;
+        set => _name = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public string Tag
+    {
+        get => _tag;
+        set => _tag = string.IsNullOrEmpty(value) ? Untagged : value;
+    }
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
+            _layer = value;
+        }
+    }
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and every parent active.</summary>
+    public bool ActiveInHierarchy { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Runs its components: not a template, not destroyed, and its scene has finished loading.</summary>
+    internal bool IsLive => !IsTemplate && !IsDestroyed && Scene is { IsLoaded: true };
+
+    internal bool PendingDestroy { get; set; }
+
+    internal long CreationOrder { get; set; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
+
+    /// <summary>Creates a child object with the same owner (scene or template).</summary>
+    public GameObject CreateChild(string name)
+    {
+        var child = IsTemplate ? CreateTemplate(World, name) : new GameObject(World, name);
+        child.Transform.SetParent(Transform, worldPositionStays: false);
+        return child;
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value)
+            return;
+        _activeSelf = value;
+        if (IsTemplate)
+            return;
+        var parentActive = Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
+        World.Lifecycle.UpdateActivation(this, parentActive);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());
+
+    public Component AddComponent(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} cannot be added as a component.", nameof(type));
+        return AddComponentInstance((Component)Activator.CreateInstance(type)!);
+    }
+
+    internal Component AddComponentInstance(Component component)
+    {
+        if (IsDestroyed)
+            throw new InvalidOperationException($"'{Name}' has been destroyed.");
+        if (component is Transform)
+            throw new InvalidOperationException("An object has exactly one transform.");
+        component.Attach(this);
+        _components.Add(component);
+        if (component is Behaviour behaviour)
+            World.Lifecycle.OnBehaviourAdded(behaviour);
+        return component;
+    }
+
+    internal void RemoveComponentInternal(Component component) => _components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+                return t;
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+                results.Add(t);
+        }
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return [.. list];
+    }
+
+    /// <summary>This object's or a descendant's component, depth first; inactive objects only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplate)
+            return null;
+        var own = GetComponent<T>();
+        if (own is not null)
+            return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+                return found;
+        }
+
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplate)
+            return;
+        GetComponents(results);
+        foreach (var child in Transform.Children)
+            child.GameObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return [.. list];
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.GameObject.GetComponent<T>();
+            if (found is not null)
+                return found;
+        }
+
+        return null;
+    }
+
+    internal int RootSiblingIndex() => 0;
+
+    internal void OnParentChanged()
+    {
+        if (IsTemplate)
+            return;
+        var parent = Transform.Parent?.GameObject;
+        if (parent is not null && parent.Scene != Scene)
+            World.Lifecycle.MoveToScene(this, parent.Scene);
+        World.Lifecycle.UpdateActivation(this, parent?.ActiveInHierarchy ?? true);
+    }
+
+    /// <summary>True for a live object: not destroyed.</summary>
+    public static bool IsAlive(GameObject? gameObject) => gameObject is { IsDestroyed: false };
+
+    public override string ToString() => _name;
+}

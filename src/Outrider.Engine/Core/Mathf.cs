@@ -1,0 +1,44 @@
+namespace Outrider.Engine.Core;
+
+/// <summary>Float helpers in the shapes game code expects (degrees, clamps, smoothing).</summary>
+public static class Mathf
+{
+    public const float Deg2Rad = MathF.PI / 180f;
+    public const float Rad2Deg = 180f / MathF.PI;
+    public const float Epsilon = 1e-6f;
+
+    public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
+
+    public static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;
+
+    public static float Clamp01(float value) => Clamp(value, 0f, 1f);
+
+    public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
+
+    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
+
+    public static float InverseLerp(float a, float b, float value) =>
+        a == b ? 0f : Clamp01((value - a) / (b - a));
+
+    public static float MoveTowards(float current, float target, float maxDelta) =>
+        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+
+    /// <summary>Wraps an angle in degrees into [0, 360).</summary>
+    public static float Repeat360(float degrees)
+    {
+        var r = degrees % 360f;
+        if (r < 0f)
+            r += 360f;
+        return r >= 360f ? 0f : r;
+    }
+
+    /// <summary>Shortest signed difference from one angle to another, in degrees, in (-180, 180].</summary>
+    public static float DeltaAngle(float current, float target)
+    {
+        var d = Repeat360(target - current);
+        return d > 180f ? d - 360f : d;
+    }
+
+    public static bool Approximately(float a, float b) =>
+        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f);
+}

@@ -1,0 +1,322 @@
+using System.Numerics;
+using Outrider.Engine.Persistence;
+using Outrider.Engine.Rendering;
+using Outrider.Engine.UI;
+
+namespace Outrider.Engine.Core;
+
+/// <summary>
+/// Everything a running game has: clocks, scenes and their objects, the log, saved preferences,
+/// the renderer. There is no global state; two worlds in one process never see each other.
+/// </summary>
+public sealed class World
+{
+    private readonly List<GameObject> _objects = [];
+    private readonly List<IFixedStepSystem> _fixedStepSystems = [];
+    private readonly List<IFrameSystem> _frameSystems = [];
+    private readonly List<(GameObject Target, double Due)> _delayedDestroys = [];
+    private long _nextCreationOrder;
+    private bool _objectsDirty;
+    private bool _shutDown;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = new Log();
+        Log.Sink = options.LogSink;
+        Log.AttachFrameSource(() => Time.FrameCount);
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this, options.Scenes);
+        Prefs = options.Prefs ?? new PrefsStore();
+        Renderer = options.Renderer ?? new NullRenderer();
+        Application = new Application(Log, options.DataPath, options.PersistentDataPath, options.Headless);
+        Random = new Random(options.RandomSeed);
+    }
+
+    public GameTime Time { get; } = new();
+
+    public Log Log { get; }
+
+    public SceneManager Scenes { get; }
+
+    public PrefsStore Prefs { get; }
+
+    public Application Application { get; }
+
+    public IRenderer Renderer { get; set; }
+
+    /// <summary>The world's seeded random numbers, so a run repeats.</summary>
+    public Random Random { get; }
+
+    public ImmediateGui Gui { get; } = new();
+
+    /// <summary>Cameras, lights and renderers that are switched on, for the renderer to draw.</summary>
+    public RenderRegistry Rendering { get; } = new();
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal Scheduler Scheduler { get; }
+
+    internal IReadOnlyList<GameObject> Objects => _objects;
+
+    public void AddSystem(IFixedStepSystem system) => _fixedStepSystems.Add(system);
+
+    public void AddSystem(IFrameSystem system) => _frameSystems.Add(system);
+
+    /// <summary>Creates an empty object in the active scene (or the scene being built).</summary>
+    public GameObject CreateObject(string name) => new(this, name);
+
+    /// <summary>Runs one frame: input, fixed steps, Update, delayed calls and sequences, LateUpdate, drawing, end of frame.</summary>
+    public void Frame(float unscaledDeltaSeconds)
+    {
+        Time.BeginFrame(unscaledDeltaSeconds);
+        foreach (var system in _frameSystems)
+            system.BeginFrame();
+        Lifecycle.RunPendingStarts();
+
+        var steps = 0;
+        while (Time.TryBeginFixedStep(steps))
+        {
+            Dispatch<FixedUpdateHook>(Lifecycle.FixedUpdates);
+            foreach (var system in _fixedStepSystems)
+                system.Step(Time.FixedDeltaTime);
+            Time.EndFixedStep();
+            Scheduler.RunPhase(CoroutineWait.FixedUpdate);
+            steps++;
+        }
+
+        Lifecycle.RunPendingStarts();
+        Dispatch<UpdateHook>(Lifecycle.Updates);
+        Scheduler.RunDueInvokes();
+        RunDelayedDestroys();
+        Scheduler.RunFramePhase();
+        Dispatch<LateUpdateHook>(Lifecycle.LateUpdates);
+
+        Gui.BeginFrame(Renderer.Width, Renderer.Height);
+        Dispatch<GuiHook>(Lifecycle.Guis);
+        Renderer.Render(this);
+
+        Scheduler.RunPhase(CoroutineWait.EndOfFrame);
+        Lifecycle.FlushDestroyQueue();
+        Scenes.ProcessRequests();
+        Lifecycle.Compact();
+        CompactObjects();
+        Scheduler.Compact();
+        Time.EndFrame();
+    }
+
+    /// <summary>The game is closing normally: quit hooks run and the preferences are saved.</summary>
+    public void Shutdown()
+    {
+        if (_shutDown)
+            return;
+        _shutDown = true;
+        Lifecycle.SendApplicationQuit();
+        if (Prefs.IsDirty)
+            Prefs.Save();
+    }
+
+    public GameObject Instantiate(GameObject template) => Instantiate(template, null);
+
+    public GameObject Instantiate(GameObject template, Transform? parent)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var first = Lifecycle.BeginDefer();
+        try
+        {
+            return Cloner.Clone(this, template, parent);
+        }
+        finally
+        {
+            Lifecycle.EndDefer(first);
+        }
+    }
+
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var first = Lifecycle.BeginDefer();
+        try
+        {
+            var copy = Cloner.Clone(this, template, null);
+            copy.Transform.SetPositionAndRotation(position, rotation);
+            return copy;
+        }
+        finally
+        {
+            Lifecycle.EndDefer(first);
+        }
+    }
+
+    /// <summary>Destroys the object and its children at the end of this frame.</summary>
+    public void Destroy(GameObject gameObject)
+    {
+        ArgumentNullException.ThrowIfNull(gameObject);
+        if (gameObject.IsTemplate)
+            return;
+        Lifecycle.QueueDestroy(gameObject);
+    }
+
+    /// <summary>Destroys the object after <paramref name="seconds"/> of scaled time.</summary>
+    public void Destroy(GameObject gameObject, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(gameObject);
+        if (seconds <= 0f)
+            Destroy(gameObject);
+        else
+            _delayedDestroys.Add((gameObject, Time.TimeAsDouble + seconds));
+    }
+
+    public void Destroy(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        Lifecycle.QueueDestroy(component);
+    }
+
+    /// <summary>Keeps the object's whole tree (from its root) across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject gameObject)
+    {
+        ArgumentNullException.ThrowIfNull(gameObject);
+        if (gameObject.IsTemplate || gameObject.IsDestroyed)
+            return;
+        var root = gameObject.Transform.Root.GameObject;
+        if (root.Scene == Scenes.KeptScene)
+            return;
+        Lifecycle.MoveToScene(root, Scenes.KeptScene);
+        Lifecycle.UpdateActivation(root, true);
+    }
+
+    /// <summary>The first active object with the tag, in creation order.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        ArgumentNullException.ThrowIfNull(tag);
+        foreach (var go in _objects)
+        {
+            if (IsFindable(go) && go.CompareTag(tag))
+                return go;
+        }
+
+        return null;
+    }
+
+    public void FindGameObjectsWithTag(string tag, List<GameObject> results)
+    {
+        ArgumentNullException.ThrowIfNull(tag);
+        ArgumentNullException.ThrowIfNull(results);
+        foreach (var go in _objects)
+        {
+            if (IsFindable(go) && go.CompareTag(tag))
+                results.Add(go);
+        }
+    }
+
+    public GameObject[] FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        FindGameObjectsWithTag(tag, list);
+        return [.. list];
+    }
+
+    /// <summary>The first active object with the name, in creation order.</summary>
+    public GameObject? Find(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        foreach (var go in _objects)
+        {
+            if (IsFindable(go) && go.Name == name)
+                return go;
+        }
+
+        return null;
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var go in _objects)
+        {
+            if (!IsFindable(go))
+                continue;
+            var c = go.GetComponent<T>();
+            if (c is not null)
+                return c;
+        }
+
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        foreach (var go in _objects)
+        {
+            if (IsFindable(go))
+                go.GetComponents(results);
+        }
+    }
+
+    public T[] FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        FindObjectsOfType(list);
+        return [.. list];
+    }
+
+    internal void Register(GameObject go)
+    {
+        go.CreationOrder = _nextCreationOrder++;
+        _objects.Add(go);
+    }
+
+    internal void NoteDestroyed() => _objectsDirty = true;
+
+    private static bool IsFindable(GameObject go) => go.IsLive && go.ActiveInHierarchy;
+
+    private void Dispatch<THook>(BehaviourList list) where THook : struct, IBehaviourHook
+    {
+        var count = list.Count;
+        var i = 0;
+        while (i < count)
+        {
+            try
+            {
+                var items = list.Items;
+                for (; i < count; i++)
+                {
+                    var b = items[i];
+                    if (b is { Tickable: true })
+                        default(THook).Call(b);
+                }
+            }
+            catch (Exception e)
+            {
+                // One faulty behaviour must not stop the others; report it and go on with the next.
+                Lifecycle.Report(list[i], default(THook).Name, e);
+                i++;
+            }
+        }
+    }
+
+    private void RunDelayedDestroys()
+    {
+        if (_delayedDestroys.Count == 0)
+            return;
+        var now = Time.TimeAsDouble + 1e-9;
+        for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, due) = _delayedDestroys[i];
+            if (due > now && !target.IsDestroyed)
+                continue;
+            _delayedDestroys.RemoveAt(i);
+            Destroy(target);
+        }
+    }
+
+    private void CompactObjects()
+    {
+        if (!_objectsDirty)
+            return;
+        _objectsDirty = false;
+        _objects.RemoveAll(static go => go.IsDestroyed);
+    }
+}

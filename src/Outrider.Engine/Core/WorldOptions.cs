@@ -1,0 +1,26 @@
+using Outrider.Engine.Persistence;
+using Outrider.Engine.Rendering;
+
+namespace Outrider.Engine.Core;
+
+/// <summary>What a new <see cref="World"/> is made of; the defaults give a headless world for tests.</summary>
+public sealed class WorldOptions
+{
+    public IReadOnlyList<SceneDefinition> Scenes { get; init; } = [];
+
+    /// <summary>The saved preferences; an in-memory store when not given.</summary>
+    public PrefsStore? Prefs { get; init; }
+
+    /// <summary>Draws frames; a renderer that draws nothing when not given.</summary>
+    public IRenderer? Renderer { get; init; }
+
+    public bool Headless { get; init; } = true;
+
+    public int RandomSeed { get; init; } = 1;
+
+    public string DataPath { get; init; } = AppContext.BaseDirectory;
+
+    public string PersistentDataPath { get; init; } = "";
+
+    public ILogSink? LogSink { get; init; }
+}

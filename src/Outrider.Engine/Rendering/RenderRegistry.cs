@@ -1,0 +1,42 @@
+namespace Outrider.Engine.Rendering;
+
+/// <summary>The cameras, lights and mesh renderers of a world that are switched on, in the order they were switched on.</summary>
+public sealed class RenderRegistry
+{
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Light> _lights = [];
+    private readonly List<MeshRenderer> _renderers = [];
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public IReadOnlyList<Light> Lights => _lights;
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    /// <summary>The first enabled camera tagged "MainCamera".</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras)
+            {
+                if (c.CompareTag(Camera.MainCameraTag))
+                    return c;
+            }
+
+            return null;
+        }
+    }
+
+    internal void Add(Camera camera) => _cameras.Add(camera);
+
+    internal void Remove(Camera camera) => _cameras.Remove(camera);
+
+    internal void Add(Light light) => _lights.Add(light);
+
+    internal void Remove(Light light) => _lights.Remove(light);
+
+    internal void Add(MeshRenderer renderer) => _renderers.Add(renderer);
+
+    internal void Remove(MeshRenderer renderer) => _renderers.Remove(renderer);
+}

@@ -1,0 +1,10 @@
+namespace Outrider.Game.SaveData;
+
+/// <summary>The four regions, in build-list order.</summary>
+public enum Region
+{
+    Desert,
+    Arctic,
+    Moon,
+    Dunes,
+}

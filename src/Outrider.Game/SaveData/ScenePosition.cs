@@ -1,0 +1,12 @@
+namespace Outrider.Game.SaveData;
+
+/// <summary>Where a scene sits inside its region's block of twelve (1 is the block's first index).</summary>
+public enum ScenePosition
+{
+    Menu = 1,
+    TimeTrialSelection = 2,
+    Hub = 3,
+    FuelRun = 4,
+    FirstTrack = 5,
+    LastTrack = 12,
+}

@@ -87,7 +87,7 @@ public sealed class World
         }
 
         Lifecycle.RunPendingStarts();
-        Dispatch<UpdateHook>(Lifecycle.Updates);
+        DispatchUpdate();
         Scheduler.RunDueInvokes();
         RunDelayedDestroys();
         Scheduler.RunFramePhase();
@@ -271,6 +271,9 @@ public sealed class World
     internal void NoteDestroyed() => _objectsDirty = true;
 
     private static bool IsFindable(GameObject go) => go.IsLive && go.ActiveInHierarchy;
+
+    /// <summary>The Update pass alone, for measuring dispatch cost.</summary>
+    internal void DispatchUpdate() => Dispatch<UpdateHook>(Lifecycle.Updates);
 
     private void Dispatch<THook>(BehaviourList list) where THook : struct, IBehaviourHook
     {

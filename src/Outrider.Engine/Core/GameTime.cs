@@ -74,6 +74,9 @@ public sealed class GameTime
     /// <summary>Fixed steps run since the world began.</summary>
     public long FixedStepCount { get; private set; }
 
+    /// <summary>True from the start of a frame to its end; false between frames (where tests and the host act).</summary>
+    public bool InFrame { get; private set; }
+
     /// <summary>True while FixedUpdate and the physics step run.</summary>
     public bool InFixedTimeStep { get; private set; }
 
@@ -81,6 +84,7 @@ public sealed class GameTime
     {
         if (float.IsNaN(unscaledDeltaSeconds) || unscaledDeltaSeconds < 0f)
             unscaledDeltaSeconds = 0f;
+        InFrame = true;
         _unscaledDeltaTime = unscaledDeltaSeconds;
         _unscaledTime += unscaledDeltaSeconds;
         _deltaTime = MathF.Min(unscaledDeltaSeconds, MaximumDeltaTime) * _timeScale;
@@ -114,5 +118,9 @@ public sealed class GameTime
         FixedStepCount++;
     }
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        FrameCount++;
+        InFrame = false;
+    }
 }

@@ -246,8 +246,7 @@ internal sealed class Scheduler
         switch (yielded)
         {
             case null:
-                c.Wait = CoroutineWait.Frame;
-                c.ResumeFrame = Time.FrameCount + 1;
+                WaitOneFrame(c);
                 return false;
             case WaitForSeconds w:
                 c.Wait = CoroutineWait.Seconds;
@@ -278,10 +277,16 @@ internal sealed class Scheduler
                 c.Operation = op;
                 return false;
             default:
-                c.Wait = CoroutineWait.Frame;
-                c.ResumeFrame = Time.FrameCount + 1;
+                WaitOneFrame(c);
                 return false;
         }
+    }
+
+    private void WaitOneFrame(Coroutine c)
+    {
+        // Yielded during a frame: resume in the next one. Yielded between frames: the next frame is the next one.
+        c.Wait = CoroutineWait.Frame;
+        c.ResumeFrame = Time.InFrame ? Time.FrameCount + 1 : Time.FrameCount;
     }
 
     private static bool WaitForChild(Coroutine c, Coroutine child)

@@ -79,7 +79,12 @@ public sealed class SceneManager
         _requests.Enqueue((buildIndex, mode));
     }
 
-    public void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => LoadScene(IndexOrReport(name), mode);
+    public void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        var index = IndexOrReport(name);
+        if (index >= 0)
+            _requests.Enqueue((index, mode));
+    }
 
     public AsyncOperation LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
     {
@@ -94,8 +99,15 @@ public sealed class SceneManager
         return op;
     }
 
-    public AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) =>
-        LoadSceneAsync(IndexOrReport(name), mode);
+    public AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        var index = IndexOrReport(name);
+        if (index >= 0)
+            return LoadSceneAsync(index, mode);
+        var failed = new AsyncOperation();
+        failed.Complete(false);
+        return failed;
+    }
 
     /// <summary>Loads right now instead of at the end of the frame; for starting a game or a test.</summary>
     public bool LoadSceneNow(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
@@ -130,7 +142,7 @@ public sealed class SceneManager
         var index = GetBuildIndexByName(name);
         if (index < 0)
             _world.Log.Error($"Scene '{name}' cannot be loaded: it is not in the build list.");
-        return index < 0 ? int.MinValue : index;
+        return index;
     }
 
     private bool BuildAll(Scene scene)

@@ -24,5 +24,8 @@ public sealed class Scene
 
     public RenderSettings RenderSettings { get; } = new();
 
+    /// <summary>Objects asked to be kept while this scene was still being built.</summary>
+    internal List<GameObject> PendingKeep { get; } = [];
+
     public override string ToString() => $"{Name} ({BuildIndex})";
 }

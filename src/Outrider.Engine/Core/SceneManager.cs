@@ -261,6 +261,13 @@ public sealed class SceneManager
 
         _open.Add(scene);
         scene.IsLoaded = true;
+        foreach (var kept in scene.PendingKeep)
+        {
+            if (!kept.IsDestroyed && kept.Transform.Parent is null)
+                _world.Keep(kept);
+        }
+
+        scene.PendingKeep.Clear();
         if (mode == LoadSceneMode.Single)
             ActiveScene = scene;
         _world.Lifecycle.AwakenScene(scene);

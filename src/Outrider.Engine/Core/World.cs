@@ -183,6 +183,18 @@ public sealed class World
         var root = gameObject.Transform.Root.GameObject;
         if (root.Scene == Scenes.KeptScene)
             return;
+        if (root.Scene is { IsLoaded: false } building)
+        {
+            // Asked while its scene is still being built: keep it once the scene comes in, so it wakes with its scene.
+            building.PendingKeep.Add(root);
+            return;
+        }
+
+        Keep(root);
+    }
+
+    internal void Keep(GameObject root)
+    {
         Lifecycle.MoveToScene(root, Scenes.KeptScene);
         Lifecycle.UpdateActivation(root, true);
     }

@@ -211,3 +211,33 @@ public class SceneTests
         Assert.True(world.Log.Contains("broken builder"));
     }
 }
+
+public class KeepAcrossLoadsTests
+{
+    [Fact]
+    public void An_object_kept_by_its_scene_builder_wakes_with_the_scene_and_survives_the_next_load()
+    {
+        var journal = new List<string>();
+        var world = TestWorlds.WithScenes(
+            scene =>
+            {
+                var root = scene.World.CreateObject("menu");
+                var r = root.AddComponent<Recorder>();
+                r.Label = "menu";
+                r.Journal = journal;
+                r.RecordFrames = false;
+                scene.World.DontDestroyOnLoad(root);
+                scene.World.CreateObject("later");
+            },
+            _ => { });
+
+        world.Scenes.LoadSceneNow(0);
+        Assert.Equal(["menu.Awake", "menu.OnEnable", "menu.Loaded0"], journal);
+        world.Scenes.LoadScene(1);
+        world.Step();
+
+        Assert.NotNull(world.Find("menu"));
+        Assert.Null(world.Find("later"));
+        Assert.Contains("menu.Loaded1", journal);
+    }
+}

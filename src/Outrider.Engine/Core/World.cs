@@ -28,7 +28,8 @@ public sealed class World
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this, options.Scenes);
-        Prefs = options.Prefs ?? new PrefsStore();
+        Prefs = options.Prefs
+            ?? (string.IsNullOrEmpty(options.PrefsDirectory) ? new PrefsStore() : PrefsStore.Open(options.PrefsDirectory, Log));
         Renderer = options.Renderer ?? new NullRenderer();
         Application = new Application(Log, options.DataPath, options.PersistentDataPath, options.Headless);
         Random = new Random(options.RandomSeed);

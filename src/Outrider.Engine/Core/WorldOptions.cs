@@ -8,8 +8,11 @@ public sealed class WorldOptions
 {
     public IReadOnlyList<SceneDefinition> Scenes { get; init; } = [];
 
-    /// <summary>The saved preferences; an in-memory store when not given.</summary>
+    /// <summary>The saved preferences; when not given, the store kept in <see cref="PrefsDirectory"/>, else one in memory.</summary>
     public PrefsStore? Prefs { get; init; }
+
+    /// <summary>Folder of the saved preferences; the world opens the store there and reports problems in its own log.</summary>
+    public string? PrefsDirectory { get; init; }
 
     /// <summary>Draws frames; a renderer that draws nothing when not given.</summary>
     public IRenderer? Renderer { get; init; }

@@ -25,6 +25,19 @@ public static class LevelCatalogue
         _ => throw new ArgumentOutOfRangeException(nameof(region), region, null),
     };
 
+    /// <summary>The region whose saved keys start with <paramref name="code"/> ("DS", "AC", "MO", "DU"; case-sensitive), or null.</summary>
+    public static Region? RegionOfCode(string? code) => code switch
+    {
+        "DS" => Region.Desert,
+        "AC" => Region.Arctic,
+        "MO" => Region.Moon,
+        "DU" => Region.Dunes,
+        _ => null,
+    };
+
+    /// <summary>Build indices of the four hubs (3, 15, 27, 39), the scenes with a saved free-roam position.</summary>
+    public static IReadOnlyList<int> HubIndices { get; } = [.. Regions.Select(HubIndex)];
+
     /// <summary>Build index of the region's first scene (its menu): 1, 13, 25, 37.</summary>
     public static int FirstIndex(Region region) => 1 + (int)region * ScenesPerRegion;
 

@@ -93,9 +93,8 @@ public sealed class SavedKeysInTheStoreTests : IDisposable
 
         Assert.True(first.Save());
 
-        var log = new Log();
-        var world = new World(new WorldOptions { Prefs = PrefsStore.Open(_dir.Path, log) });
-        Assert.Equal(0, log.WarningCount + log.ErrorCount);
+        var world = new World(new WorldOptions { PrefsDirectory = _dir.Path });
+        Assert.Equal(0, world.Log.WarningCount + world.Log.ErrorCount);
         Assert.Equal(written.Count, world.Prefs.Count);
         foreach (var (key, value) in written)
         {

@@ -8,15 +8,34 @@ namespace Outrider.Content.Scenes;
 /// <summary>A scene with lit ground, a sun, a camera and a caption naming it; the start of every scene.</summary>
 internal static class PlainScene
 {
+    // Landmark blocks in front of the camera, near to far, so the fog and the light read at a glance.
+    private static readonly IReadOnlyList<(Vector3 Position, float Size)> PropLayout =
+    [
+        (new Vector3(-16f, 0f, 28f), 5f),
+        (new Vector3(21f, 0f, 40f), 7f),
+        (new Vector3(-38f, 0f, 66f), 9f),
+        (new Vector3(9f, 0f, 92f), 6f),
+        (new Vector3(46f, 0f, 118f), 11f),
+        (new Vector3(-14f, 0f, 150f), 13f),
+    ];
+
     public static void Build(Scene scene, int buildIndex)
     {
         var world = scene.World;
+        var look = RegionLooks.ForScene(buildIndex);
+        look.ApplyTo(scene.RenderSettings);
+
         var ground = world.CreateObject("Ground");
-        ground.AddComponent<MeshRenderer>().Mesh = MeshFactory.Plane(400f, 400f, 8, 8, new Color(0.76f, 0.6f, 0.42f));
+        ground.AddComponent<MeshRenderer>().Mesh = MeshFactory.Plane(400f, 400f, 8, 8, look.Ground);
 
         var sun = world.CreateObject("Sun");
-        sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>();
+        sun.Transform.Rotation = Rotations.Euler(look.SunElevation, look.SunAzimuth, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = look.Sun;
+        light.Intensity = look.SunIntensity;
+
+        if (look.Prop is { } propColor)
+            AddProps(world, propColor, look.PropShape);
 
         var camera = world.CreateObject("Main Camera");
         camera.Tag = Tags.MainCamera;
@@ -26,5 +45,19 @@ internal static class PlainScene
 
         var caption = world.CreateObject("Caption");
         caption.AddComponent<SceneCaption>().Text = $"{buildIndex}  {scene.Name}";
+    }
+
+    private static void AddProps(World world, Color color, Vector3 shape)
+    {
+        var props = world.CreateObject("Props");
+        for (var i = 0; i < PropLayout.Count; i++)
+        {
+            var (position, size) = PropLayout[i];
+            var extent = shape * size;
+            var prop = props.CreateChild("Prop");
+            // resting on the ground: the box is centred on its origin
+            prop.Transform.LocalPosition = position + new Vector3(0f, extent.Y / 2f, 0f);
+            prop.AddComponent<MeshRenderer>().Mesh = MeshFactory.Box(extent, color);
+        }
     }
 }

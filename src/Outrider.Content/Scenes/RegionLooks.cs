@@ -1,0 +1,91 @@
+using System.Numerics;
+using Outrider.Engine.Core;
+using Outrider.Game.SaveData;
+
+namespace Outrider.Content.Scenes;
+
+/// <summary>The look of each region's scenes, and the neutral one of the title scene.</summary>
+internal static class RegionLooks
+{
+    public static RegionLook Title { get; } = new(
+        Sky: new Color(0.36f, 0.42f, 0.5f),
+        Horizon: new Color(0.62f, 0.65f, 0.7f),
+        Ambient: new Color(0.4f, 0.41f, 0.43f),
+        FogDensity: 0.002f,
+        Ground: new Color(0.42f, 0.44f, 0.46f),
+        Sun: Color.White,
+        SunIntensity: 1f,
+        SunElevation: 50f,
+        SunAzimuth: -30f,
+        Prop: null,
+        PropShape: Vector3.Zero);
+
+    // ochre sand under a deep blue sky, a warm low sun and light haze; red rock mesas
+    public static RegionLook Desert { get; } = new(
+        Sky: new Color(0.16f, 0.38f, 0.74f),
+        Horizon: new Color(0.84f, 0.78f, 0.66f),
+        Ambient: new Color(0.42f, 0.36f, 0.3f),
+        FogDensity: 0.0012f,
+        Ground: new Color(0.8f, 0.58f, 0.32f),
+        Sun: new Color(1f, 0.88f, 0.7f),
+        SunIntensity: 1.1f,
+        SunElevation: 28f,
+        SunAzimuth: -35f,
+        Prop: new Color(0.62f, 0.27f, 0.17f),
+        PropShape: new Vector3(2.2f, 1.4f, 1.6f));
+
+    // snow fields in cold white light and fog under a pale grey-blue sky; dark pines
+    public static RegionLook Arctic { get; } = new(
+        Sky: new Color(0.64f, 0.72f, 0.8f),
+        Horizon: new Color(0.84f, 0.87f, 0.91f),
+        Ambient: new Color(0.5f, 0.55f, 0.62f),
+        FogDensity: 0.005f,
+        Ground: new Color(0.92f, 0.94f, 0.97f),
+        Sun: new Color(0.9f, 0.95f, 1f),
+        SunIntensity: 0.9f,
+        SunElevation: 35f,
+        SunAzimuth: -20f,
+        Prop: new Color(0.14f, 0.28f, 0.2f),
+        PropShape: new Vector3(0.35f, 2.4f, 0.35f));
+
+    // grey regolith under a black sky: hard light, almost no ambient and no air to fog it; low boulders
+    public static RegionLook Moon { get; } = new(
+        Sky: Color.Black,
+        Horizon: new Color(0.02f, 0.02f, 0.03f),
+        Ambient: new Color(0.07f, 0.07f, 0.08f),
+        FogDensity: 0f,
+        Ground: new Color(0.52f, 0.52f, 0.5f),
+        Sun: Color.White,
+        SunIntensity: 1.4f,
+        SunElevation: 22f,
+        SunAzimuth: -50f,
+        Prop: new Color(0.38f, 0.38f, 0.37f),
+        PropShape: new Vector3(1.3f, 0.45f, 1.1f));
+
+    // golden dunes in a warm evening with orange haze; palm clusters
+    public static RegionLook Dunes { get; } = new(
+        Sky: new Color(0.76f, 0.5f, 0.36f),
+        Horizon: new Color(0.97f, 0.66f, 0.4f),
+        Ambient: new Color(0.48f, 0.36f, 0.28f),
+        FogDensity: 0.0025f,
+        Ground: new Color(0.88f, 0.68f, 0.36f),
+        Sun: new Color(1f, 0.7f, 0.44f),
+        SunIntensity: 1f,
+        SunElevation: 12f,
+        SunAzimuth: 25f,
+        Prop: new Color(0.27f, 0.4f, 0.17f),
+        PropShape: new Vector3(0.5f, 2f, 0.5f));
+
+    public static RegionLook Of(Region region) => region switch
+    {
+        Region.Desert => Desert,
+        Region.Arctic => Arctic,
+        Region.Moon => Moon,
+        Region.Dunes => Dunes,
+        _ => throw new ArgumentOutOfRangeException(nameof(region), region, null),
+    };
+
+    /// <summary>The look of the scene at <paramref name="buildIndex"/>: its region's, or the title's outside the regions.</summary>
+    public static RegionLook ForScene(int buildIndex) =>
+        LevelCatalogue.RegionOf(buildIndex) is { } region ? Of(region) : Title;
+}

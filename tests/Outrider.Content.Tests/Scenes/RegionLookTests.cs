@@ -1,0 +1,52 @@
+using Outrider.Engine.Core;
+using Outrider.Engine.Rendering;
+using Outrider.Game.SaveData;
+
+namespace Outrider.Content.Tests.Scenes;
+
+public class RegionLookTests
+{
+    private sealed record SeenLook(Color Sky, Color Horizon, bool Fog, Color FogColor, Color Ground, Color Sun);
+
+    private static SeenLook Load(World world, int buildIndex)
+    {
+        Assert.True(world.Scenes.LoadSceneNow(buildIndex), world.Errors());
+        var settings = world.Scenes.ActiveScene.RenderSettings;
+        var ground = world.Find("Ground")?.GetComponent<MeshRenderer>()?.Mesh;
+        Assert.True(ground is { Colors.Count: > 0 }, $"Scene {buildIndex} has no ground mesh.");
+        return new SeenLook(settings.SkyColor, settings.HorizonColor, settings.Fog, settings.FogColor, ground.Colors[0], world.Rendering.Lights[0].Color);
+    }
+
+    [Fact]
+    public void Each_region_keeps_one_look_across_its_twelve_scenes_and_no_two_places_share_one()
+    {
+        var world = ContentWorld.Create();
+        var title = Load(world, LevelCatalogue.TitleSceneIndex);
+        var looks = new List<SeenLook> { title };
+        foreach (var region in LevelCatalogue.Regions)
+        {
+            var first = Load(world, LevelCatalogue.FirstIndex(region));
+            for (var i = LevelCatalogue.FirstIndex(region); i <= LevelCatalogue.LastIndex(region); i++)
+                Assert.True(first == Load(world, i), $"Scene {i} does not look like the rest of {region}.");
+            looks.Add(first);
+        }
+
+        Assert.Equal(looks.Count, looks.Distinct().Count());
+        Assert.Equal(looks.Count, looks.Select(l => l.Ground).Distinct().Count());
+    }
+
+    [Fact]
+    public void Only_the_Moon_has_a_black_sky_and_no_fog_and_elsewhere_the_fog_meets_the_horizon()
+    {
+        var world = ContentWorld.Create();
+        foreach (var i in ContentWorld.AllBuildIndices)
+        {
+            var look = Load(world, i);
+            var onMoon = LevelCatalogue.RegionOf(i) == Region.Moon;
+            Assert.True(onMoon == !look.Fog, $"Scene {i}: fog {(look.Fog ? "on" : "off")}.");
+            Assert.True(onMoon == (look.Sky == Color.Black), $"Scene {i}: sky {look.Sky}.");
+            if (look.Fog)
+                Assert.Equal(look.Horizon, look.FogColor);
+        }
+    }
+}

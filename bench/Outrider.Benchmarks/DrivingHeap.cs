@@ -11,7 +11,7 @@ public sealed class DrivingHeap
 {
     public const int HeightFieldSize = 1025;
     public const int HeightFieldCount = 4;
-    public const int MeshCount = 30;
+    public const int MeshCount = 32;
     public const int SmallObjectCount = 200_000;
 
     // 254 x 254 cells is the biggest square grid that fits a mesh's 65,535 vertices

@@ -1,0 +1,32 @@
+namespace Outrider.App;
+
+/// <summary>What the player asked for on the command line.</summary>
+internal sealed class AppOptions
+{
+    public const int MinWidth = 320;
+    public const int MaxWidth = 7680;
+    public const int MinHeight = 180;
+    public const int MaxHeight = 4320;
+    public const int MaxFrames = 100_000_000;
+
+    public bool Help { get; set; }
+
+    public int Scene { get; set; }
+
+    public string? DataDir { get; set; }
+
+    public bool Headless { get; set; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; set; }
+
+    public string? ScreenshotPath { get; set; }
+
+    public string? ReportPath { get; set; }
+
+    public int? Width { get; set; }
+
+    public int? Height { get; set; }
+
+    public bool Fullscreen { get; set; }
+}

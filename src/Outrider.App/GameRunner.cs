@@ -1,0 +1,198 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Outrider.Content;
+using Outrider.Engine.Core;
+using Outrider.Engine.Persistence;
+using Outrider.Engine.Raylib;
+using Outrider.Engine.Rendering;
+
+namespace Outrider.App;
+
+/// <summary>One run of the game: opens the window (or not), builds the world, runs frames, and closes down cleanly.</summary>
+internal sealed class GameRunner(AppOptions options)
+{
+    /// <summary>Game time per frame without a window: fixed, so a headless run repeats exactly.</summary>
+    public const float HeadlessFrameSeconds = 1f / 60f;
+
+    private volatile bool _stopRequested;
+
+    public int Run()
+    {
+        var dataDir = ResolveDataDir();
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        return options.Headless ? RunHeadless(dataDir) : RunWindowed(dataDir);
+    }
+
+    private static World CreateWorld(string? dataDir, IRenderer renderer, bool headless) =>
+        new(new WorldOptions
+        {
+            Scenes = GameContent.BuildList(),
+            PrefsDirectory = dataDir,
+            PersistentDataPath = dataDir ?? "",
+            Headless = headless,
+            Renderer = renderer,
+            LogSink = new ConsoleLogSink(),
+        });
+
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        // finish the frame under way, then close down normally so the preferences are saved
+        context.Cancel = true;
+        _stopRequested = true;
+    }
+
+    private string? ResolveDataDir()
+    {
+        if (options.DataDir is not null)
+            return Path.GetFullPath(options.DataDir);
+        try
+        {
+            return PrefsStore.DefaultDirectory("Outrider");
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"Outrider: {e.Message} Preferences are kept in memory for this run and not saved.");
+            return null;
+        }
+    }
+
+    private int RunHeadless(string? dataDir)
+    {
+        var renderer = new NullRenderer(options.Width ?? WindowOptions.DefaultWidth, options.Height ?? WindowOptions.DefaultHeight);
+        var world = CreateWorld(dataDir, renderer, headless: true);
+        world.Application.UrlOpener = new UrlLauncher(world.Log).Open;
+        var recorder = new FrameRecorder(Math.Min(options.Frames ?? FrameRecorder.DefaultCapacity, FrameRecorder.DefaultCapacity * 16));
+        var stats = new RunStats();
+        try
+        {
+            if (!StartScene(world))
+                return ExitCodes.Failed;
+            stats.Begin(recorder);
+            while (!ShouldStop(world, recorder.Count))
+            {
+                recorder.BeginFrame();
+                world.Frame(HeadlessFrameSeconds);
+                recorder.EndFrame();
+            }
+
+            stats.End();
+        }
+        finally
+        {
+            world.Shutdown();
+        }
+
+        return Finish(world, recorder, stats, screenshotSaved: null);
+    }
+
+    private int RunWindowed(string? dataDir)
+    {
+        var window = RaylibWindow.TryOpen(
+            new WindowOptions
+            {
+                Width = options.Width ?? WindowOptions.DefaultWidth,
+                Height = options.Height ?? WindowOptions.DefaultHeight,
+                Fullscreen = options.Fullscreen,
+            },
+            out var error);
+        if (window is null)
+        {
+            Console.Error.WriteLine($"Outrider: {error}");
+            return ExitCodes.Failed;
+        }
+
+        bool? screenshotSaved = null;
+        World world;
+        var recorder = new FrameRecorder(Math.Min(options.Frames ?? FrameRecorder.DefaultCapacity, FrameRecorder.DefaultCapacity * 16));
+        var stats = new RunStats();
+        using (window)
+        {
+            // the world comes first so the renderer reports into its log; the renderer then takes over the drawing
+            world = CreateWorld(dataDir, new NullRenderer(window.Width, window.Height), headless: false);
+            using var renderer = new RaylibRenderer(window, world.Log);
+            world.Renderer = renderer;
+            world.Application.UrlOpener = new UrlLauncher(world.Log).Open;
+            try
+            {
+                if (!StartScene(world))
+                    return ExitCodes.Failed;
+                stats.Begin(recorder);
+                var clock = Stopwatch.StartNew();
+                var last = clock.Elapsed;
+                var first = true;
+                while (!ShouldStop(world, recorder.Count) && !window.ShouldClose)
+                {
+                    var now = clock.Elapsed;
+                    // the first frame has no previous one to measure from; count it as one at the target rate
+                    var delta = first ? 1f / Math.Max(1, world.Application.TargetFrameRate) : (float)(now - last).TotalSeconds;
+                    first = false;
+                    last = now;
+                    recorder.BeginFrame();
+                    world.Frame(delta);
+                    recorder.EndFrame();
+                }
+
+                stats.End();
+                if (options.ScreenshotPath is not null)
+                {
+                    screenshotSaved = recorder.Count > 0 && renderer.TrySaveScreenshot(options.ScreenshotPath);
+                    if (screenshotSaved == true)
+                        Console.Out.WriteLine($"Screenshot saved to {Path.GetFullPath(options.ScreenshotPath)}");
+                    else
+                        Console.Error.WriteLine($"Outrider: could not save the screenshot to {options.ScreenshotPath}");
+                }
+            }
+            finally
+            {
+                world.Shutdown();
+            }
+        }
+
+        return Finish(world, recorder, stats, screenshotSaved);
+    }
+
+    private bool StartScene(World world)
+    {
+        if (world.Scenes.LoadSceneNow(options.Scene))
+            return true;
+        Console.Error.WriteLine($"Outrider: scene {options.Scene} could not be loaded");
+        return false;
+    }
+
+    private bool ShouldStop(World world, int framesDone) =>
+        _stopRequested || world.Application.QuitRequested || (options.Frames is { } limit && framesDone >= limit);
+
+    private int Finish(World world, FrameRecorder recorder, RunStats stats, bool? screenshotSaved)
+    {
+        var code = screenshotSaved == false ? ExitCodes.Failed : ExitCodes.Ok;
+        if (options.ReportPath is null)
+            return code;
+
+        var report = new RunReport
+        {
+            Frames = recorder.Count,
+            SimSeconds = world.Time.TimeAsDouble,
+            WallSeconds = stats.WallSeconds,
+            FrameMsP50 = recorder.FrameMsPercentile(0.50),
+            FrameMsP99 = recorder.FrameMsPercentile(0.99),
+            AllocBytesPerFrame = recorder.AllocatedBytesPerFrameSecondHalf(),
+            Scene = world.Scenes.ActiveBuildIndex,
+            SceneName = world.Scenes.ActiveScene.Name,
+            LogLines = world.Log.LineCount,
+            Warnings = world.Log.WarningCount,
+            Errors = world.Log.ErrorCount,
+            FixedSteps = world.Time.FixedStepCount,
+            Headless = options.Headless,
+            Width = world.Renderer.Width,
+            Height = world.Renderer.Height,
+            GcCollections = stats.Collections,
+            Screenshot = options.ScreenshotPath,
+            ScreenshotSaved = screenshotSaved,
+        };
+        if (report.TrySave(options.ReportPath, out var error))
+            return code;
+        Console.Error.WriteLine($"Outrider: could not write the report to {options.ReportPath}: {error}");
+        return ExitCodes.Failed;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Text.Json;
+
+namespace Outrider.App;
+
+/// <summary>What a run measured, written as JSON for CI and benchmarks; add a property and a line in <see cref="Write"/> for a new figure.</summary>
+internal sealed class RunReport
+{
+    public int Frames { get; set; }
+
+    public double SimSeconds { get; set; }
+
+    public double WallSeconds { get; set; }
+
+    public double FrameMsP50 { get; set; }
+
+    public double FrameMsP99 { get; set; }
+
+    public double AllocBytesPerFrame { get; set; }
+
+    public int Scene { get; set; }
+
+    public string SceneName { get; set; } = "";
+
+    public int LogLines { get; set; }
+
+    public int Warnings { get; set; }
+
+    public int Errors { get; set; }
+
+    public long FixedSteps { get; set; }
+
+    public bool Headless { get; set; }
+
+    public int Width { get; set; }
+
+    public int Height { get; set; }
+
+    public int[] GcCollections { get; set; } = [0, 0, 0];
+
+    public string? Screenshot { get; set; }
+
+    public bool? ScreenshotSaved { get; set; }
+
+    public void Write(Utf8JsonWriter json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        json.WriteStartObject();
+        json.WriteNumber("frames", Frames);
+        json.WriteNumber("simSeconds", Round(SimSeconds, 6));
+        json.WriteNumber("wallSeconds", Round(WallSeconds, 6));
+        json.WriteNumber("frameMsP50", Round(FrameMsP50, 4));
+        json.WriteNumber("frameMsP99", Round(FrameMsP99, 4));
+        json.WriteNumber("allocBytesPerFrame", Round(AllocBytesPerFrame, 2));
+        json.WriteNumber("scene", Scene);
+        json.WriteString("sceneName", SceneName);
+        json.WriteNumber("logLines", LogLines);
+        json.WriteNumber("warnings", Warnings);
+        json.WriteNumber("errors", Errors);
+        json.WriteNumber("fixedSteps", FixedSteps);
+        json.WriteBoolean("headless", Headless);
+        json.WriteNumber("width", Width);
+        json.WriteNumber("height", Height);
+        json.WriteStartObject("gcCollections");
+        for (var gen = 0; gen < GcCollections.Length; gen++)
+            json.WriteNumber("gen" + gen, GcCollections[gen]);
+        json.WriteEndObject();
+        if (Screenshot is not null)
+        {
+            json.WriteString("screenshot", Screenshot);
+            json.WriteBoolean("screenshotSaved", ScreenshotSaved ?? false);
+        }
+
+        json.WriteEndObject();
+    }
+
+    /// <summary>Writes the report to <paramref name="path"/> (aside first, then moved in); false with the reason on failure.</summary>
+    public bool TrySave(string path, out string? error)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            var temporary = full + ".tmp";
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                Write(json);
+            File.Move(temporary, full, overwrite: true);
+            error = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private static double Round(double value, int digits) => double.IsFinite(value) ? Math.Round(value, digits) : 0;
+}

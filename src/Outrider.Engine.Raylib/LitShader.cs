@@ -1,0 +1,125 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Outrider.Engine.Raylib;
+
+/// <summary>
+/// The one shader every mesh is drawn with: vertex colour times material colour, a directional
+/// sun, a sky/ground ambient, and squared-exponential fog; unlit materials skip light and fog.
+/// </summary>
+/// <remarks>
+/// Colours are authored as they should look on screen, so the shader takes them to linear light,
+/// lights them there and goes back: a surface in full sun shows close to its own colour and the
+/// falloff into shade looks natural instead of muddy.
+/// </remarks>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out float fragDistance;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragDistance = length((matView * world).xyz);
+            fragNormal = mat3(matNormal) * vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in float fragDistance;
+        uniform vec4 materialColor;
+        uniform float unlit;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = fragColor * materialColor;
+            if (unlit > 0.5)
+            {
+                finalColor = base;
+                return;
+            }
+            vec3 n = normalize(fragNormal);
+            float sun = max(dot(n, -sunDirection), 0.0);
+            // faces turned to the sky get more of the ambient than faces turned to the ground
+            float hemisphere = 0.8 + 0.2 * n.y;
+            vec3 light = ambientColor * hemisphere + sunColor * sun;
+            vec3 lit = pow(pow(base.rgb, vec3(2.2)) * light, vec3(1.0 / 2.2));
+            float f = fogDensity * fragDistance;
+            lit = mix(fogColor, lit, exp(-f * f));
+            finalColor = vec4(lit, base.a);
+        }
+        """;
+
+    private readonly int _materialColor;
+    private readonly int _unlit;
+    private readonly int _sunDirection;
+    private readonly int _sunColor;
+    private readonly int _ambientColor;
+    private readonly int _fogColor;
+    private readonly int _fogDensity;
+
+    private LitShader(Shader shader)
+    {
+        Shader = shader;
+        _materialColor = RL.GetShaderLocation(shader, "materialColor");
+        _unlit = RL.GetShaderLocation(shader, "unlit");
+        _sunDirection = RL.GetShaderLocation(shader, "sunDirection");
+        _sunColor = RL.GetShaderLocation(shader, "sunColor");
+        _ambientColor = RL.GetShaderLocation(shader, "ambientColor");
+        _fogColor = RL.GetShaderLocation(shader, "fogColor");
+        _fogDensity = RL.GetShaderLocation(shader, "fogDensity");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Compiles the shader; null when the driver rejects it (raylib has logged why).</summary>
+    public static LitShader? TryLoad()
+    {
+        var shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        // a failed compile hands back raylib's default shader, which knows nothing of our light
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            return null;
+        return new LitShader(shader);
+    }
+
+    public void SetScene(Vector3 sunDirection, Vector3 sunColor, Vector3 ambientColor, Vector3 fogColor, float fogDensity)
+    {
+        Set(_sunDirection, sunDirection);
+        Set(_sunColor, sunColor);
+        Set(_ambientColor, ambientColor);
+        Set(_fogColor, fogColor);
+        Set(_fogDensity, fogDensity);
+    }
+
+    public void SetMaterial(Vector4 color, bool unlit)
+    {
+        RL.SetShaderValue(Shader, _materialColor, &color, ShaderUniformDataType.Vec4);
+        Set(_unlit, unlit ? 1f : 0f);
+    }
+
+    public void Dispose() => RL.UnloadShader(Shader);
+
+    private void Set(int location, Vector3 value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+
+    private void Set(int location, float value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
+}

@@ -1,0 +1,355 @@
+using System.Numerics;
+using Outrider.Engine.Core;
+using Outrider.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Outrider.Engine.Raylib;
+
+/// <summary>
+/// Draws a world into the desktop window: the main camera's view (sky, then every mesh lit and
+/// fogged) into an off-screen target scaled to the window, then the immediate-mode GUI on top
+/// at the window's own resolution.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly RaylibWindow _window;
+    private readonly Log _log;
+    private readonly MeshCache _meshes;
+    private readonly GuiTextRenderer _text;
+    private readonly LitShader? _shader;
+    private RlMaterial _material;
+    private RenderTexture2D _sceneTarget;
+    private (int Width, int Height)? _sceneResolution;
+    private int _appliedFrameRate = int.MinValue;
+    private long _frame;
+    private World? _lastWorld;
+    private bool _disposed;
+
+    public RaylibRenderer(RaylibWindow window, Log log, string? fontPath = null)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        ArgumentNullException.ThrowIfNull(log);
+        _window = window;
+        _log = log;
+        _meshes = new MeshCache(log);
+        _text = new GuiTextRenderer(log, fontPath);
+        _material = RL.LoadMaterialDefault();
+        _shader = LitShader.TryLoad();
+        if (_shader is null)
+            log.Error("The lighting shader did not compile; meshes are drawn unlit.");
+        else
+            _material.Shader = _shader.Shader;
+    }
+
+    public int Width => _window.Width;
+
+    public int Height => _window.Height;
+
+    /// <summary>
+    /// Size of the off-screen target the 3D scene is drawn at; null follows the window. The picture
+    /// is always scaled to fill the window, so a smaller size trades sharpness for speed.
+    /// </summary>
+    public (int Width, int Height)? SceneResolution
+    {
+        get => _sceneResolution;
+        set => _sceneResolution = value is { } size ? (Math.Clamp(size.Width, 16, 16384), Math.Clamp(size.Height, 16, 16384)) : null;
+    }
+
+    /// <summary>Size the scene target has now (0 before the first frame).</summary>
+    public (int Width, int Height) SceneTargetSize => (_sceneTarget.Texture.Width, _sceneTarget.Texture.Height);
+
+    /// <summary>GPU meshes held right now.</summary>
+    public int CachedMeshCount => _meshes.Count;
+
+    public string? FontPath => _text.FontPath;
+
+    public bool TextShadows
+    {
+        get => _text.Shadows;
+        set => _text.Shadows = value;
+    }
+
+    public void Render(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _frame++;
+        _lastWorld = world;
+        ApplyFrameRate(world.Application.TargetFrameRate);
+
+        if (_window.IsMinimized)
+        {
+            // nothing to see; keep the window's events and pacing going
+            RL.BeginDrawing();
+            RL.EndDrawing();
+            return;
+        }
+
+        EnsureSceneTarget();
+        RL.BeginTextureMode(_sceneTarget);
+        DrawScene(world);
+        RL.EndTextureMode();
+
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        DrawComposite(world);
+        RL.EndDrawing();
+        _meshes.Sweep(_frame);
+    }
+
+    /// <summary>
+    /// Saves the last frame as a PNG at window size. The frame is composed again off screen from
+    /// the scene target and the GUI labels it showed, since the window's own buffer is gone once
+    /// it has been presented.
+    /// </summary>
+    public bool TrySaveScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (_disposed || _lastWorld is null || _sceneTarget.Id == 0)
+            return false;
+        var width = Width;
+        var height = Height;
+        var target = RL.LoadRenderTexture(width, height);
+        if (target.Id == 0)
+            return false;
+        var image = default(Image);
+        try
+        {
+            RL.BeginTextureMode(target);
+            RL.ClearBackground(Raylib_cs.Color.Black);
+            DrawComposite(_lastWorld);
+            RL.EndTextureMode();
+            image = RL.LoadImageFromTexture(target.Texture);
+            if (image.Data == null)
+                return false;
+            // render targets come back bottom row first; the GUI's blending leaves alpha below 1 at glyph edges
+            RL.ImageFlipVertical(&image);
+            RL.ImageFormat(&image, PixelFormat.UncompressedR8G8B8);
+            return WritePng(image, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Error($"Could not save the screenshot '{path}': {e.Message}");
+            return false;
+        }
+        finally
+        {
+            if (image.Data != null)
+                RL.UnloadImage(image);
+            RL.UnloadRenderTexture(target);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _meshes.Dispose();
+        _text.Dispose();
+        if (_sceneTarget.Id != 0)
+            RL.UnloadRenderTexture(_sceneTarget);
+        _sceneTarget = default;
+        // the maps belong to the material; the shader is ours and goes on its own
+        RL.MemFree(_material.Maps);
+        _material = default;
+        _shader?.Dispose();
+    }
+
+    private bool WritePng(Image image, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        var size = 0;
+        byte* png;
+        // raylib picks the encoder by the extension it is given
+        ReadOnlySpan<byte> extension = ".png\0"u8;
+        fixed (byte* ext = extension)
+            png = (byte*)RL.ExportImageToMemory(image, (sbyte*)ext, &size);
+        if (png == null || size <= 0)
+        {
+            _log.Error($"Could not encode the screenshot '{path}'.");
+            return false;
+        }
+
+        try
+        {
+            // written aside and moved in, so a failed save never leaves half a picture
+            var temporary = full + ".tmp";
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+                file.Write(new ReadOnlySpan<byte>(png, size));
+            File.Move(temporary, full, overwrite: true);
+            return true;
+        }
+        finally
+        {
+            RL.MemFree(png);
+        }
+    }
+
+    private void ApplyFrameRate(int target)
+    {
+        if (target == _appliedFrameRate)
+            return;
+        _appliedFrameRate = target;
+        RL.SetTargetFPS(Math.Max(0, target));
+    }
+
+    private void EnsureSceneTarget()
+    {
+        var (width, height) = _sceneResolution ?? (Width, Height);
+        if (_sceneTarget.Id != 0 && _sceneTarget.Texture.Width == width && _sceneTarget.Texture.Height == height)
+            return;
+        if (_sceneTarget.Id != 0)
+            RL.UnloadRenderTexture(_sceneTarget);
+        _sceneTarget = RL.LoadRenderTexture(width, height);
+        // scaled up or down to the window, so smooth it
+        RL.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>The scene target stretched over the window, then the GUI.</summary>
+    private void DrawComposite(World world)
+    {
+        var width = Width;
+        var height = Height;
+        var texture = _sceneTarget.Texture;
+        // copied as is: the scene's alpha must not let the cleared window show through
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        _text.Draw(world.Gui, _frame);
+    }
+
+    private void DrawScene(World world)
+    {
+        var settings = world.Scenes.ActiveScene.RenderSettings;
+        var camera = PickCamera(world.Rendering);
+        var width = _sceneTarget.Texture.Width;
+        var height = _sceneTarget.Texture.Height;
+        if (camera?.BackgroundColor is { } background)
+        {
+            RL.ClearBackground(GlSpace.ToRaylib(background));
+        }
+        else
+        {
+            RL.ClearBackground(GlSpace.ToRaylib(settings.HorizonColor));
+            var forward = camera?.Transform.Forward ?? Vector3.UnitZ;
+            var fov = (camera?.FieldOfView ?? 60f) * Mathf.Deg2Rad;
+            SkyPainter.Paint(settings, SkyPainter.Pitch(forward), fov, camera?.Orthographic ?? false, width, height);
+        }
+
+        if (camera is null)
+            return;
+
+        // the view keeps the window's shape whatever the target's resolution
+        var aspect = Width / (double)Height;
+        Begin3D(camera, aspect);
+        SetSceneUniforms(world, settings);
+        var renderers = world.Rendering.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var mesh = renderer.Mesh;
+            if (mesh is null || !renderer.Enabled || !renderer.GameObject.ActiveInHierarchy)
+                continue;
+            if (!_meshes.TryGet(mesh, _frame, out var gpu))
+                continue;
+            var material = renderer.Material;
+            _shader?.SetMaterial(material is null ? Vector4.One : GlSpace.ToVector4(material.Color), material?.Unlit ?? false);
+            if (_shader is null)
+                _material.Maps[(int)MaterialMapIndex.Diffuse].Color = material is null ? Raylib_cs.Color.White : GlSpace.ToRaylib(material.Color);
+            RL.DrawMesh(gpu, _material, GlSpace.ModelMatrix(renderer.Transform.LocalToWorldMatrix));
+        }
+
+        End3D();
+    }
+
+    /// <summary>The main camera, else the enabled camera of lowest depth.</summary>
+    private static Rendering.Camera? PickCamera(RenderRegistry registry)
+    {
+        var main = registry.MainCamera;
+        if (main is not null)
+            return main;
+        Rendering.Camera? best = null;
+        var cameras = registry.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (best is null || cameras[i].Depth < best.Depth)
+                best = cameras[i];
+        }
+
+        return best;
+    }
+
+    private static void Begin3D(Rendering.Camera camera, double aspect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        var near = Math.Max(0.01, camera.NearClipPlane);
+        var far = Math.Max(near * 1.001, camera.FarClipPlane);
+        if (camera.Orthographic)
+        {
+            var top = Math.Max(1e-3, camera.OrthographicSize);
+            Rlgl.Ortho(-top * aspect, top * aspect, -top, top, near, far);
+        }
+        else
+        {
+            var fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * (Math.PI / 180.0);
+            var top = near * Math.Tan(fov * 0.5);
+            Rlgl.Frustum(-top * aspect, top * aspect, -top, top, near, far);
+        }
+
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        var transform = camera.Transform;
+        var eye = transform.Position;
+        var view = Raymath.MatrixLookAt(GlSpace.Mirror(eye), GlSpace.Mirror(eye + transform.Forward), GlSpace.Mirror(transform.Up));
+        Rlgl.MultMatrixf(view);
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void SetSceneUniforms(World world, RenderSettings settings)
+    {
+        if (_shader is null)
+            return;
+        var direction = settings.DefaultSunDirection;
+        var sunColor = Vector3.One;
+        var lights = world.Rendering.Lights;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (light.Type != LightType.Directional || !light.Enabled || !light.GameObject.ActiveInHierarchy)
+                continue;
+            direction = light.Transform.Forward;
+            sunColor = GlSpace.ToVector3(light.Color) * Math.Max(0f, light.Intensity);
+            break;
+        }
+
+        if (direction.LengthSquared() < 1e-12f)
+            direction = -Vector3.UnitY;
+        _shader.SetScene(
+            Vector3.Normalize(GlSpace.Mirror(direction)),
+            sunColor,
+            GlSpace.ToVector3(settings.AmbientColor),
+            GlSpace.ToVector3(settings.FogColor),
+            settings.Fog ? Math.Max(0f, settings.FogDensity) : 0f);
+    }
+}

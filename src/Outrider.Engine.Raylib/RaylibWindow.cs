@@ -1,0 +1,71 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Outrider.Engine.Raylib;
+
+/// <summary>The game's one desktop window and its GL context; closing it ends the graphics.</summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private bool _closed;
+
+    private RaylibWindow(WindowOptions options) => Options = options;
+
+    public WindowOptions Options { get; }
+
+    /// <summary>Width of the window's drawing area in pixels (never below 1, even when minimised).</summary>
+    public int Width => Math.Max(1, RL.GetScreenWidth());
+
+    public int Height => Math.Max(1, RL.GetScreenHeight());
+
+    public bool IsMinimized => !_closed && RL.IsWindowMinimized();
+
+    /// <summary>True once the player closed the window (its close button or the window manager).</summary>
+    public bool ShouldClose => _closed || RL.WindowShouldClose();
+
+    /// <summary>Opens the window, or returns null with a reason when there is no display to open it on.</summary>
+    public static RaylibWindow? TryOpen(WindowOptions options, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        error = null;
+        if (RL.IsWindowReady())
+            throw new InvalidOperationException("A window is already open; raylib drives one window per process.");
+
+        // raylib's own chatter goes to stdout; keep its warnings and errors only
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var width = Math.Max(options.MinWidth, options.Width);
+        var height = Math.Max(options.MinHeight, options.Height);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Multisample)
+            flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(width, height, options.Title);
+        if (!RL.IsWindowReady() && options.Multisample)
+        {
+            // some drivers have no multisampled visual; a plain window is better than none
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+            RL.InitWindow(width, height, options.Title);
+        }
+
+        if (!RL.IsWindowReady())
+        {
+            error = "could not open a window (no display, or no OpenGL 3.3 driver); use --headless to run without one";
+            return null;
+        }
+
+        RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        // Escape belongs to the game's menus, not to raylib's quit shortcut
+        RL.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen)
+            RL.ToggleBorderlessWindowed();
+        RL.SetTargetFPS(60);
+        return new RaylibWindow(options);
+    }
+
+    public void Dispose()
+    {
+        if (_closed)
+            return;
+        _closed = true;
+        RL.CloseWindow();
+    }
+}

@@ -37,8 +37,9 @@ internal sealed class GameRunner(AppOptions options)
 
     private void OnStopSignal(PosixSignalContext context)
     {
-        // finish the frame under way, then close down normally so the preferences are saved
-        context.Cancel = true;
+        // finish the frame under way, then close down normally so the preferences are saved;
+        // a second signal is not held back, in case the game is stuck
+        context.Cancel = !_stopRequested;
         _stopRequested = true;
     }
 
@@ -62,7 +63,7 @@ internal sealed class GameRunner(AppOptions options)
         var renderer = new NullRenderer(options.Width ?? WindowOptions.DefaultWidth, options.Height ?? WindowOptions.DefaultHeight);
         var world = CreateWorld(dataDir, renderer, headless: true);
         world.Application.UrlOpener = new UrlLauncher(world.Log).Open;
-        var recorder = new FrameRecorder(Math.Min(options.Frames ?? FrameRecorder.DefaultCapacity, FrameRecorder.DefaultCapacity * 16));
+        var recorder = NewRecorder();
         var stats = new RunStats();
         try
         {
@@ -83,7 +84,7 @@ internal sealed class GameRunner(AppOptions options)
             world.Shutdown();
         }
 
-        return Finish(world, recorder, stats, screenshotSaved: null);
+        return Finish(Measure(world, recorder, stats, screenshotSaved: null));
     }
 
     private int RunWindowed(string? dataDir)
@@ -103,13 +104,13 @@ internal sealed class GameRunner(AppOptions options)
         }
 
         bool? screenshotSaved = null;
-        World world;
-        var recorder = new FrameRecorder(Math.Min(options.Frames ?? FrameRecorder.DefaultCapacity, FrameRecorder.DefaultCapacity * 16));
+        RunReport report;
+        var recorder = NewRecorder();
         var stats = new RunStats();
         using (window)
         {
             // the world comes first so the renderer reports into its log; the renderer then takes over the drawing
-            world = CreateWorld(dataDir, new NullRenderer(window.Width, window.Height), headless: false);
+            var world = CreateWorld(dataDir, new NullRenderer(window.Width, window.Height), headless: false);
             using var renderer = new RaylibRenderer(window, world.Log);
             world.Renderer = renderer;
             world.Application.UrlOpener = new UrlLauncher(world.Log).Open;
@@ -147,10 +148,16 @@ internal sealed class GameRunner(AppOptions options)
             {
                 world.Shutdown();
             }
+
+            // measured while the window is still open: its size is part of the report
+            report = Measure(world, recorder, stats, screenshotSaved);
         }
 
-        return Finish(world, recorder, stats, screenshotSaved);
+        return Finish(report);
     }
+
+    /// <summary>Room for every frame of a counted run (up to a bound), or for the last minutes of an open-ended one.</summary>
+    private FrameRecorder NewRecorder() => new(Math.Min(options.Frames ?? FrameRecorder.DefaultCapacity, FrameRecorder.DefaultCapacity * 16));
 
     private bool StartScene(World world)
     {
@@ -163,33 +170,33 @@ internal sealed class GameRunner(AppOptions options)
     private bool ShouldStop(World world, int framesDone) =>
         _stopRequested || world.Application.QuitRequested || (options.Frames is { } limit && framesDone >= limit);
 
-    private int Finish(World world, FrameRecorder recorder, RunStats stats, bool? screenshotSaved)
+    private RunReport Measure(World world, FrameRecorder recorder, RunStats stats, bool? screenshotSaved) => new()
     {
-        var code = screenshotSaved == false ? ExitCodes.Failed : ExitCodes.Ok;
+        Frames = recorder.Count,
+        SimSeconds = world.Time.TimeAsDouble,
+        WallSeconds = stats.WallSeconds,
+        FrameMsP50 = recorder.FrameMsPercentile(0.50),
+        FrameMsP99 = recorder.FrameMsPercentile(0.99),
+        AllocBytesPerFrame = recorder.AllocatedBytesPerFrameSecondHalf(),
+        Scene = world.Scenes.ActiveBuildIndex,
+        SceneName = world.Scenes.ActiveScene.Name,
+        LogLines = world.Log.LineCount,
+        Warnings = world.Log.WarningCount,
+        Errors = world.Log.ErrorCount,
+        FixedSteps = world.Time.FixedStepCount,
+        Headless = options.Headless,
+        Width = world.Renderer.Width,
+        Height = world.Renderer.Height,
+        GcCollections = stats.Collections,
+        Screenshot = options.ScreenshotPath,
+        ScreenshotSaved = screenshotSaved,
+    };
+
+    private int Finish(RunReport report)
+    {
+        var code = report.ScreenshotSaved == false ? ExitCodes.Failed : ExitCodes.Ok;
         if (options.ReportPath is null)
             return code;
-
-        var report = new RunReport
-        {
-            Frames = recorder.Count,
-            SimSeconds = world.Time.TimeAsDouble,
-            WallSeconds = stats.WallSeconds,
-            FrameMsP50 = recorder.FrameMsPercentile(0.50),
-            FrameMsP99 = recorder.FrameMsPercentile(0.99),
-            AllocBytesPerFrame = recorder.AllocatedBytesPerFrameSecondHalf(),
-            Scene = world.Scenes.ActiveBuildIndex,
-            SceneName = world.Scenes.ActiveScene.Name,
-            LogLines = world.Log.LineCount,
-            Warnings = world.Log.WarningCount,
-            Errors = world.Log.ErrorCount,
-            FixedSteps = world.Time.FixedStepCount,
-            Headless = options.Headless,
-            Width = world.Renderer.Width,
-            Height = world.Renderer.Height,
-            GcCollections = stats.Collections,
-            Screenshot = options.ScreenshotPath,
-            ScreenshotSaved = screenshotSaved,
-        };
         if (report.TrySave(options.ReportPath, out var error))
             return code;
         Console.Error.WriteLine($"Outrider: could not write the report to {options.ReportPath}: {error}");

@@ -165,7 +165,8 @@ internal sealed unsafe class GuiTextRenderer : IDisposable
         var color = GlSpace.ToRaylib(label.Color);
         var shadow = Shadows && Luminance(label.Color) > 0.5f;
         var shadowOffset = MathF.Max(1f, MathF.Round(size / 24f));
-        var shadowColor = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, GlSpace.ToByte(label.Color.A * 0.45f));
+        // see-through text would show its shadow through itself, so the shadow fades faster than the text
+        var shadowColor = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, GlSpace.ToByte(label.Color.A * label.Color.A * 0.45f));
         foreach (var line in _lines)
         {
             if (line.Length > 0)

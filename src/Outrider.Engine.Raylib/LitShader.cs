@@ -26,11 +26,10 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matNormal;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out float fragDistance;
+        out vec3 fragViewPosition;
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragDistance = length((matView * world).xyz);
+            fragViewPosition = (matView * matModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = mat3(matNormal) * vertexNormal;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -41,7 +40,7 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 fragNormal;
         in vec4 fragColor;
-        in float fragDistance;
+        in vec3 fragViewPosition;
         uniform vec4 materialColor;
         uniform float unlit;
         uniform vec3 sunDirection;
@@ -64,7 +63,8 @@ internal sealed unsafe class LitShader : IDisposable
             float hemisphere = 0.8 + 0.2 * n.y;
             vec3 light = ambientColor * hemisphere + sunColor * sun;
             vec3 lit = pow(pow(base.rgb, vec3(2.2)) * light, vec3(1.0 / 2.2));
-            float f = fogDensity * fragDistance;
+            // distance per pixel, not per vertex: big ground cells would show the fog in rings
+            float f = fogDensity * length(fragViewPosition);
             lit = mix(fogColor, lit, exp(-f * f));
             finalColor = vec4(lit, base.a);
         }

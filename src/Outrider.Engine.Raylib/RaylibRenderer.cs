@@ -169,7 +169,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // raylib picks the encoder by the extension it is given
         ReadOnlySpan<byte> extension = ".png\0"u8;
         fixed (byte* ext = extension)
-            png = (byte*)RL.ExportImageToMemory(image, (sbyte*)ext, &size);
+            png = RL.ExportImageToMemory(image, (sbyte*)ext, &size);
         if (png == null || size <= 0)
         {
             _log.Error($"Could not encode the screenshot '{path}'.");

@@ -30,6 +30,13 @@ public sealed class RaylibWindow : IDisposable
         if (RL.IsWindowReady())
             throw new InvalidOperationException("A window is already open; raylib drives one window per process.");
 
+        var problem = DisplayProbe.FindProblem();
+        if (problem is not null)
+        {
+            error = $"could not open a window: {problem}; use --headless to run without one";
+            return null;
+        }
+
         // raylib's own chatter goes to stdout; keep its warnings and errors only
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var width = Math.Max(options.MinWidth, options.Width);
@@ -39,16 +46,9 @@ public sealed class RaylibWindow : IDisposable
             flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(width, height, options.Title);
-        if (!RL.IsWindowReady() && options.Multisample)
-        {
-            // some drivers have no multisampled visual; a plain window is better than none
-            RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-            RL.InitWindow(width, height, options.Title);
-        }
-
         if (!RL.IsWindowReady())
         {
-            error = "could not open a window (no display, or no OpenGL 3.3 driver); use --headless to run without one";
+            error = "could not open a window (no OpenGL 3.3 driver?); use --headless to run without one";
             return null;
         }
 

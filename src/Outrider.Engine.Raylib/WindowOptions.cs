@@ -21,8 +21,8 @@ public sealed class WindowOptions
     public int MinHeight { get; init; } = 180;
 
     /// <summary>
-    /// Asks for a 4x multisampled window. The 3D scene is drawn off screen and does not gain
-    /// from it, so it is off unless asked for; the window opens without it when the driver refuses.
+    /// Asks for a 4x multisampled window (Mesa grants it). The 3D scene is drawn off screen and
+    /// does not gain from it, only the window's own drawing would, so it is off unless asked for.
     /// </summary>
     public bool Multisample { get; init; }
 }

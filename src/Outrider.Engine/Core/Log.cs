@@ -26,14 +26,13 @@ public interface ILogSink
 /// </summary>
 public sealed class Log
 {
-    private readonly List<LogLine> _lines = [];
-    private readonly int _capacity;
+    private readonly RingBuffer<LogLine> _lines;
     private Func<long>? _frameSource;
 
     public Log(int capacity = 10_000)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
-        _capacity = capacity;
+        _lines = new RingBuffer<LogLine>(capacity);
     }
 
     /// <summary>The most recent lines, oldest first (at most the capacity given at construction).</summary>
@@ -68,9 +67,9 @@ public sealed class Log
     /// <summary>True when some kept line contains <paramref name="fragment"/> (ordinal).</summary>
     public bool Contains(string fragment)
     {
-        foreach (var line in _lines)
+        for (var i = 0; i < _lines.Count; i++)
         {
-            if (line.Text.Contains(fragment, StringComparison.Ordinal))
+            if (_lines[i].Text.Contains(fragment, StringComparison.Ordinal))
                 return true;
         }
 
@@ -81,8 +80,6 @@ public sealed class Log
     {
         ArgumentNullException.ThrowIfNull(text);
         var line = new LogLine(level, text, _frameSource?.Invoke() ?? 0);
-        if (_lines.Count == _capacity)
-            _lines.RemoveAt(0);
         _lines.Add(line);
         LineCount++;
         if (level == LogLevel.Warning)

@@ -118,6 +118,8 @@ public sealed class SceneManager
         if (!BuildAll(scene))
             return false;
         Activate(scene, mode);
+        if (!_world.Time.InFrame)
+            _world.CompactLists();
         return true;
     }
 

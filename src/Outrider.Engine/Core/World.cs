@@ -101,9 +101,7 @@ public sealed class World
         Scheduler.RunPhase(CoroutineWait.EndOfFrame);
         Lifecycle.FlushDestroyQueue();
         Scenes.ProcessRequests();
-        Lifecycle.Compact();
-        CompactObjects();
-        Scheduler.Compact();
+        CompactLists();
         Time.EndFrame();
     }
 
@@ -291,25 +289,34 @@ public sealed class World
     private void Dispatch<THook>(BehaviourList list) where THook : struct, IBehaviourHook
     {
         var count = list.Count;
-        var i = 0;
-        while (i < count)
+        var next = 0;
+        while (next < count)
         {
+            var current = next;
             try
             {
-                var items = list.Items;
-                for (; i < count; i++)
-                {
-                    var b = items[i];
-                    if (b is { Tickable: true })
-                        default(THook).Call(b);
-                }
+                RunHook<THook>(list.Items, count, ref current);
+                next = count;
             }
             catch (Exception e)
             {
                 // One faulty behaviour must not stop the others; report it and go on with the next.
-                Lifecycle.Report(list[i], default(THook).Name, e);
-                i++;
+                Lifecycle.Report(list[current], default(THook).Name, e);
+                next = current + 1;
             }
+        }
+    }
+
+    // Kept apart from the handler above: a loop index that a catch block reads lives in memory,
+    // which made dispatch cost nearly twice a plain loop; here it stays in a register.
+    private static void RunHook<THook>(Behaviour?[] items, int count, ref int cursor) where THook : struct, IBehaviourHook
+    {
+        for (var i = cursor; i < count; i++)
+        {
+            cursor = i;
+            var b = items[i];
+            if (b is { Tickable: true })
+                default(THook).Call(b);
         }
     }
 
@@ -326,6 +333,14 @@ public sealed class World
             _delayedDestroys.RemoveAt(i);
             Destroy(target);
         }
+    }
+
+    /// <summary>Drops destroyed objects and behaviours from the world's lists (end of frame, or after a load between frames).</summary>
+    internal void CompactLists()
+    {
+        Lifecycle.Compact();
+        CompactObjects();
+        Scheduler.Compact();
     }
 
     private void CompactObjects()

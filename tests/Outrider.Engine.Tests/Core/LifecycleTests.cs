@@ -212,3 +212,20 @@ internal sealed class Callback : Behaviour
 
     protected internal override void Update() => OnUpdate?.Invoke();
 }
+
+public class LogTests
+{
+    [Fact]
+    public void The_log_keeps_its_latest_lines_in_order_and_counts_every_line()
+    {
+        var log = new Log(capacity: 3);
+        for (var i = 0; i < 5; i++)
+            log.Write(i == 4 ? LogLevel.Error : LogLevel.Info, $"line {i}");
+
+        Assert.Equal(["line 2", "line 3", "line 4"], log.Lines.Select(l => l.Text));
+        Assert.Equal(5, log.LineCount);
+        Assert.Equal(1, log.ErrorCount);
+        Assert.False(log.Contains("line 1"));
+        Assert.True(log.Contains("line 3"));
+    }
+}

@@ -19,6 +19,9 @@ internal static class PlainScene
         (new Vector3(-14f, 0f, 150f), 13f),
     ];
 
+    private const float FarClip = 2500f;
+    private const float GroundSize = FarClip * 2.4f;
+
     public static void Build(Scene scene, int buildIndex)
     {
         var world = scene.World;
@@ -26,7 +29,8 @@ internal static class PlainScene
         look.ApplyTo(scene.RenderSettings);
 
         var ground = world.CreateObject("Ground");
-        ground.AddComponent<MeshRenderer>().Mesh = MeshFactory.Plane(400f, 400f, 8, 8, look.Ground);
+        // wider than the far clip plane, so the haze meets the ground instead of the ground's edge
+        ground.AddComponent<MeshRenderer>().Mesh = MeshFactory.Plane(GroundSize, GroundSize, 32, 32, look.Ground);
 
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(look.SunElevation, look.SunAzimuth, 0f);
@@ -41,7 +45,7 @@ internal static class PlainScene
         camera.Tag = Tags.MainCamera;
         camera.Transform.Position = new Vector3(0f, 6f, -14f);
         camera.Transform.LookAt(new Vector3(0f, 1f, 0f));
-        camera.AddComponent<Camera>();
+        camera.AddComponent<Camera>().FarClipPlane = FarClip;
 
         var caption = world.CreateObject("Caption");
         caption.AddComponent<SceneCaption>().Text = $"{buildIndex}  {scene.Name}";

@@ -29,4 +29,7 @@ internal sealed class AppOptions
     public int? Height { get; set; }
 
     public bool Fullscreen { get; set; }
+
+    /// <summary>Puts the frame-time readout on screen for the whole run.</summary>
+    public bool ShowFrameRate { get; set; }
 }

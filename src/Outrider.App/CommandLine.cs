@@ -19,6 +19,7 @@ internal static class CommandLine
         ("--width W", $"window width in pixels ({AppOptions.MinWidth}..{AppOptions.MaxWidth}; default 1280)"),
         ("--height H", $"window height in pixels ({AppOptions.MinHeight}..{AppOptions.MaxHeight}; default 720)"),
         ("--fullscreen", "fill the whole monitor (borderless)"),
+        ("--fps", "show the frame time and frame rate in the top-left corner"),
     ];
 
     public static string HelpText()
@@ -80,6 +81,11 @@ internal static class CommandLine
                     if (!NoValue(name, inline, out error))
                         return null;
                     options.Fullscreen = true;
+                    break;
+                case "--fps":
+                    if (!NoValue(name, inline, out error))
+                        return null;
+                    options.ShowFrameRate = true;
                     break;
                 case "--scene":
                     if (!Int(args, ref i, name, inline, 0, LevelCatalogue.SceneCount - 1, out var scene, out error))

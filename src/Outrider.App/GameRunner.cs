@@ -5,6 +5,7 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Persistence;
 using Outrider.Engine.Raylib;
 using Outrider.Engine.Rendering;
+using Outrider.Game.Housekeeping;
 
 namespace Outrider.App;
 
@@ -161,6 +162,14 @@ internal sealed class GameRunner(AppOptions options)
 
     private bool StartScene(World world)
     {
+        if (options.ShowFrameRate)
+        {
+            // a readout of its own that outlives every scene change
+            var readout = world.CreateObject("FrameRateReadout");
+            readout.AddComponent<DontDestroyOnLoad>();
+            readout.AddComponent<FPSdisplay>();
+        }
+
         if (world.Scenes.LoadSceneNow(options.Scene))
             return true;
         Console.Error.WriteLine($"Outrider: scene {options.Scene} could not be loaded");

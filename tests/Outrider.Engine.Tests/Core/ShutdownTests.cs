@@ -4,18 +4,16 @@ namespace Outrider.Engine.Tests.Core;
 
 public sealed class ShutdownTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "outrider-shutdown-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _temp = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-            Directory.Delete(_dir, recursive: true);
-    }
+    private string Dir => _temp.Path;
+
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void Closing_the_game_saves_settings_that_were_never_saved_explicitly_and_runs_quit_hooks()
     {
-        var world = new World(new WorldOptions { PrefsDirectory = _dir });
+        var world = new World(new WorldOptions { PrefsDirectory = Dir });
         var quitter = world.CreateObject("q").AddComponent<QuitProbe>();
         world.Step();
         world.Prefs.SetFloat("CurrMus", 0.25f);
@@ -24,7 +22,7 @@ public sealed class ShutdownTests : IDisposable
         world.Shutdown();
 
         Assert.True(quitter.Quit);
-        var reopened = new World(new WorldOptions { PrefsDirectory = _dir });
+        var reopened = new World(new WorldOptions { PrefsDirectory = Dir });
         Assert.Equal(0.25f, reopened.Prefs.GetFloat("CurrMus", 0.6f));
         Assert.Equal(0, reopened.Log.ErrorCount + reopened.Log.WarningCount);
     }
@@ -32,14 +30,13 @@ public sealed class ShutdownTests : IDisposable
     [Fact]
     public void A_damaged_save_is_reported_in_the_world_log_and_the_world_starts_on_defaults()
     {
-        Directory.CreateDirectory(_dir);
-        File.WriteAllText(Path.Combine(_dir, "prefs.json"), "{\"format\":\"outrider-prefs\",\"ver");
+        File.WriteAllText(_temp.File("prefs.json"), "{\"format\":\"outrider-prefs\",\"ver");
 
-        var world = new World(new WorldOptions { PrefsDirectory = _dir });
+        var world = new World(new WorldOptions { PrefsDirectory = Dir });
 
         Assert.Equal(9999f, world.Prefs.GetFloat("DSTT1b", 9999f));
         Assert.True(world.Log.WarningCount + world.Log.ErrorCount > 0);
-        Assert.Single(Directory.GetFiles(_dir, "prefs.damaged-*"));
+        Assert.Single(Directory.GetFiles(Dir, "prefs.damaged-*"));
     }
 
     private sealed class QuitProbe : Behaviour

@@ -1,7 +1,6 @@
 using Outrider.Engine.Core;
 using Outrider.Engine.Persistence;
 using Outrider.Game.SaveData;
-using Outrider.Game.Tests.Support;
 
 namespace Outrider.Game.Tests.SaveData;
 

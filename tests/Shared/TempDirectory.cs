@@ -1,11 +1,11 @@
-namespace Outrider.Engine.Tests.Persistence;
+namespace Outrider.Tests.Support;
 
 /// <summary>A fresh directory per test, removed afterwards.</summary>
 internal sealed class TempDirectory : IDisposable
 {
     public TempDirectory()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "outrider-prefs-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "outrider-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 

@@ -7,7 +7,6 @@ namespace Outrider.Engine.Core;
 internal sealed class BehaviourList
 {
     private Behaviour?[] _items = new Behaviour?[64];
-    private int _holes;
 
     public int Count { get; private set; }
 
@@ -23,13 +22,9 @@ internal sealed class BehaviourList
         _items[Count++] = behaviour;
     }
 
-    /// <summary>Notes that some member was destroyed; it leaves the list at the next <see cref="Compact"/>.</summary>
-    public void MarkRemoved() => _holes++;
-
+    /// <summary>Drops destroyed members, keeping the order of the rest.</summary>
     public void Compact()
     {
-        if (_holes == 0)
-            return;
         var w = 0;
         for (var r = 0; r < Count; r++)
         {
@@ -40,6 +35,5 @@ internal sealed class BehaviourList
 
         Array.Clear(_items, w, Count - w);
         Count = w;
-        _holes = 0;
     }
 }

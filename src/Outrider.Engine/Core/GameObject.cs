@@ -213,7 +213,22 @@ public sealed class GameObject
         return null;
     }
 
-    internal int RootSiblingIndex() => 0;
+    /// <summary>A root's place among its scene's roots, which keep the order they were created in.</summary>
+    internal int RootSiblingIndex()
+    {
+        if (IsTemplate)
+            return 0;
+        var index = 0;
+        foreach (var go in World.Objects)
+        {
+            if (go == this)
+                return index;
+            if (go.Scene == Scene && go.Transform.Parent is null && !go.IsDestroyed)
+                index++;
+        }
+
+        return index;
+    }
 
     internal void OnParentChanged()
     {

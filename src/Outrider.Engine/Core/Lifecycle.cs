@@ -7,13 +7,18 @@ namespace Outrider.Engine.Core;
 internal sealed class Lifecycle
 {
     private readonly World _world;
+    private readonly BehaviourList[] _lists;
     private readonly List<Behaviour> _pendingStarts = [];
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
     private int _deferDepth;
     private bool _anyDestroyed;
 
-    public Lifecycle(World world) => _world = world;
+    public Lifecycle(World world)
+    {
+        _world = world;
+        _lists = [All, FixedUpdates, Updates, LateUpdates, Guis, LevelLoaded, ApplicationQuit];
+    }
 
     public BehaviourList All { get; } = new();
     public BehaviourList FixedUpdates { get; } = new();
@@ -325,20 +330,8 @@ internal sealed class Lifecycle
         if (!_anyDestroyed)
             return;
         _anyDestroyed = false;
-        All.MarkRemoved();
-        FixedUpdates.MarkRemoved();
-        Updates.MarkRemoved();
-        LateUpdates.MarkRemoved();
-        Guis.MarkRemoved();
-        LevelLoaded.MarkRemoved();
-        ApplicationQuit.MarkRemoved();
-        All.Compact();
-        FixedUpdates.Compact();
-        Updates.Compact();
-        LateUpdates.Compact();
-        Guis.Compact();
-        LevelLoaded.Compact();
-        ApplicationQuit.Compact();
+        foreach (var list in _lists)
+            list.Compact();
     }
 
     private void Call(Behaviour b, Action<Behaviour> hook, string name)

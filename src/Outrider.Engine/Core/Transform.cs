@@ -245,6 +245,7 @@ public sealed class Transform : Component
 
     public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? GameObject.RootSiblingIndex();
 
+    /// <summary>Moves among its siblings; a root keeps its place (roots stay in creation order).</summary>
     public void SetSiblingIndex(int index)
     {
         if (_parent is null)

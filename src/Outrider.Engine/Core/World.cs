@@ -118,28 +118,21 @@ public sealed class World
 
     public GameObject Instantiate(GameObject template) => Instantiate(template, null);
 
-    public GameObject Instantiate(GameObject template, Transform? parent)
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        var first = Lifecycle.BeginDefer();
-        try
-        {
-            return Cloner.Clone(this, template, parent);
-        }
-        finally
-        {
-            Lifecycle.EndDefer(first);
-        }
-    }
+    public GameObject Instantiate(GameObject template, Transform? parent) => Copy(template, parent, null);
 
-    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation)
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation) =>
+        Copy(template, null, (position, rotation));
+
+    // The copy is placed before it wakes, so its Awake already sees where it stands.
+    private GameObject Copy(GameObject template, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose)
     {
         ArgumentNullException.ThrowIfNull(template);
         var first = Lifecycle.BeginDefer();
         try
         {
-            var copy = Cloner.Clone(this, template, null);
-            copy.Transform.SetPositionAndRotation(position, rotation);
+            var copy = Cloner.Clone(this, template, parent);
+            if (pose is { } p)
+                copy.Transform.SetPositionAndRotation(p.Position, p.Rotation);
             return copy;
         }
         finally

@@ -117,3 +117,22 @@ public class TransformTests
         Assert.Null(root.Transform.Find("a/none"));
     }
 }
+
+public class RootOrderTests
+{
+    [Fact]
+    public void Roots_report_their_place_among_their_scene_roots()
+    {
+        var world = new World();
+        var a = world.CreateObject("a");
+        var child = a.CreateChild("child");
+        var b = world.CreateObject("b");
+        var c = world.CreateObject("c");
+        world.Destroy(b);
+        world.Step();
+
+        Assert.Equal(0, a.Transform.GetSiblingIndex());
+        Assert.Equal(0, child.Transform.GetSiblingIndex());
+        Assert.Equal(1, c.Transform.GetSiblingIndex());
+    }
+}

@@ -80,6 +80,26 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>A collider entered a trigger this object (or its body) has, or this object entered one.</summary>
+    protected internal virtual void OnTriggerEnter(Physics.Collider other)
+    {
+    }
+
+    /// <summary>The other side of an earlier <see cref="OnTriggerEnter"/> has left.</summary>
+    protected internal virtual void OnTriggerExit(Physics.Collider other)
+    {
+    }
+
+    /// <summary>This object's body (or collider) began touching another solid collider.</summary>
+    protected internal virtual void OnCollisionEnter(Physics.Collision collision)
+    {
+    }
+
+    /// <summary>The contact of an earlier <see cref="OnCollisionEnter"/> has ended.</summary>
+    protected internal virtual void OnCollisionExit(Physics.Collision collision)
+    {
+    }
+
     protected internal virtual void OnDisable()
     {
     }

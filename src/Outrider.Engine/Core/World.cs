@@ -15,6 +15,8 @@ public sealed class World
     private readonly List<IFixedStepSystem> _fixedStepSystems = [];
     private readonly List<IFrameSystem> _frameSystems = [];
     private readonly List<(GameObject Target, double Due)> _delayedDestroys = [];
+    private readonly Dictionary<Type, object> _services = [];
+    private Physics.PhysicsWorld? _physics;
     private long _nextCreationOrder;
     private bool _objectsDirty;
     private bool _shutDown;
@@ -33,6 +35,8 @@ public sealed class World
         Renderer = options.Renderer ?? new NullRenderer();
         Application = new Application(Log, options.DataPath, options.PersistentDataPath, options.Headless);
         Random = new Random(options.RandomSeed);
+        Input = new Input.InputSystem(this);
+        AddSystem(Input);
     }
 
     public GameTime Time { get; } = new();
@@ -54,6 +58,27 @@ public sealed class World
 
     /// <summary>Cameras, lights and renderers that are switched on, for the renderer to draw.</summary>
     public RenderRegistry Rendering { get; } = new();
+
+    /// <summary>The rigid-body world; made on first use, so worlds that never simulate pay nothing for it.</summary>
+    public Physics.PhysicsWorld Physics => _physics ??= new Physics.PhysicsWorld(this);
+
+    /// <summary>True once something has used <see cref="Physics"/>.</summary>
+    public bool HasPhysics => _physics is not null;
+
+    /// <summary>Device axes, buttons, touches and acceleration, polled at the start of each frame.</summary>
+    public Input.InputSystem Input { get; }
+
+    /// <summary>One shared instance of <typeparamref name="T"/> for this world (tables the game keeps per run).</summary>
+    public T GetService<T>() where T : class, new()
+    {
+        if (!_services.TryGetValue(typeof(T), out var service))
+        {
+            service = new T();
+            _services.Add(typeof(T), service);
+        }
+
+        return (T)service;
+    }
 
     internal Lifecycle Lifecycle { get; }
 

@@ -1,0 +1,19 @@
+using System.Numerics;
+using Outrider.Engine.Rendering;
+
+namespace Outrider.Engine.Physics;
+
+/// <summary>The solid ground of a height field, at its object's position (no rotation or scale).</summary>
+public sealed class TerrainCollider : Collider
+{
+    public TerrainData? Data;
+
+    /// <summary>The surface's material under a point: its terrain surface, else the collider's own.</summary>
+    public override PhysicsMaterial? MaterialAt(Vector3 worldPoint)
+    {
+        if (Data is null)
+            return Material;
+        var local = worldPoint - Transform.Position;
+        return Data.SurfaceAt(local.X, local.Z)?.Material ?? Material;
+    }
+}

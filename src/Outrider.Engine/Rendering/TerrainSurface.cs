@@ -1,0 +1,21 @@
+using Outrider.Engine.Core;
+using Outrider.Engine.Physics;
+
+namespace Outrider.Engine.Rendering;
+
+/// <summary>One kind of ground on a terrain: how it looks and how it grips.</summary>
+public sealed class TerrainSurface
+{
+    public TerrainSurface(string name, PhysicsMaterial material, Color color)
+    {
+        Name = name;
+        Material = material;
+        Color = color;
+    }
+
+    public string Name { get; }
+
+    public PhysicsMaterial Material { get; }
+
+    public Color Color { get; }
+}

@@ -26,6 +26,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers) =>
         Raycast(origin, direction, out _, maxDistance, layerMask);
 
+    /// <summary>Registers a hook that runs inside every sub-step (wheels do, while enabled).</summary>
+    internal void AddStepHook(IPhysicsStepHook hook) => throw new NotImplementedException();
+
+    internal void RemoveStepHook(IPhysicsStepHook hook) => throw new NotImplementedException();
+
     public void Step(float deltaTime)
     {
         _ = _world;

@@ -43,6 +43,12 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Velocity of the body at a world point, spin included.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
 
+    /// <summary>1 / mass, 0 for kinematic bodies.</summary>
+    internal float InverseMass => IsKinematic || Mass <= 0f ? 0f : 1f / Mass;
+
+    /// <summary>The world-space inverse inertia tensor applied to <paramref name="v"/> (zero for kinematic bodies).</summary>
+    internal System.Numerics.Vector3 MultiplyWorldInverseInertia(System.Numerics.Vector3 v) => throw new NotImplementedException();
+
     public bool IsSleeping() => false;
 
     public void WakeUp()

@@ -1,0 +1,95 @@
+using Outrider.Engine.Core;
+
+namespace Outrider.Content.Vehicles;
+
+/// <summary>How the suspension of one vehicle's axles and its visible parts are laid out.</summary>
+internal enum SuspensionLayout
+{
+    /// <summary>Independent arms at both ends.</summary>
+    Arms,
+
+    /// <summary>Arms in front, a solid axle behind.</summary>
+    ArmsAndRearAxle,
+
+    /// <summary>Solid axles at both ends.</summary>
+    SolidAxles,
+
+    /// <summary>Arms in front, trailing hubs behind.</summary>
+    ArmsAndRearHubs,
+}
+
+/// <summary>What the body looks like; the builder draws each from our own boxes and bars.</summary>
+internal enum BodyStyle
+{
+    Pickup,
+    SandRail,
+    Monster,
+    Baja,
+    RockBuggy,
+    Dragster,
+    Coupe,
+}
+
+/// <summary>Everything that makes one of the seven vehicles look and drive like itself.</summary>
+internal sealed record VehicleSpec
+{
+    public required int Code { get; init; }
+    public required string Name { get; init; }
+    public required BodyStyle Style { get; init; }
+    public required SuspensionLayout Suspension { get; init; }
+
+    /// <summary>Kilograms.</summary>
+    public required float Mass { get; init; }
+
+    public required float WheelRadius { get; init; }
+    public required float WheelWidth { get; init; }
+
+    /// <summary>Centre-to-centre distance of the front and rear wheels, metres.</summary>
+    public required float Wheelbase { get; init; }
+
+    /// <summary>Centre-to-centre distance of the left and right wheels, metres.</summary>
+    public required float Track { get; init; }
+
+    /// <summary>Height of the chassis' underside above the wheel centres, metres.</summary>
+    public required float RideHeight { get; init; }
+
+    /// <summary>The chassis box the physics sees: width, height, length.</summary>
+    public required float BodyWidth { get; init; }
+    public required float BodyHeight { get; init; }
+    public required float BodyLength { get; init; }
+
+    /// <summary>Height of the centre of mass above the wheel centres.</summary>
+    public required float CenterOfMassHeight { get; init; }
+
+    public required float SuspensionTravel { get; init; }
+    public required float Spring { get; init; }
+    public required float Damper { get; init; }
+    public float SpringTarget { get; init; } = 0.5f;
+
+    /// <summary>Base motor torque per wheel (doubled at standstill by the drive's table).</summary>
+    public required float MaxTorque { get; init; }
+
+    /// <summary>Speed (m/s) above which the drive's extra drag sets in: the vehicle's top speed.</summary>
+    public required float LockedTopSpeed { get; init; }
+
+    public required float SlowSteer { get; init; }
+    public required float FastSteer { get; init; }
+    public float SteerSpeed { get; init; } = 60f;
+
+    public required float ForwardGrip { get; init; }
+    public required float SidewaysGrip { get; init; }
+
+    public required float AntiRoll { get; init; }
+    public float Downforce { get; init; } = 10f;
+    public float SteerHelper { get; init; } = 0.3f;
+
+    /// <summary>The audio gears' top speed in mph (the engine note's range).</summary>
+    public required float AudioTopSpeed { get; init; }
+
+    public required Color Paint { get; init; }
+    public required Color Trim { get; init; }
+
+    /// <summary>What CONTENT.md aims at, for the tuning table: top speed (mph) and 0–60 mph (s).</summary>
+    public required float TargetTopSpeedMph { get; init; }
+    public required float TargetZeroToSixty { get; init; }
+}

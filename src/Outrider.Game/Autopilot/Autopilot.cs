@@ -1,0 +1,188 @@
+using System.Numerics;
+using Outrider.Engine.Core;
+using Outrider.Engine.Physics;
+using Outrider.Game.Controls;
+using Outrider.Game.SaveData;
+
+namespace Outrider.Game.Autopilot;
+
+/// <summary>
+/// The built-in driver: steers the player's vehicle through a list of points by writing the control
+/// axes, as a player on the keyboard would, slowing for sharp turns and backing out when stuck.
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    private const float MphPerMetrePerSecond = 2.2369363f;
+
+    /// <summary>Points to drive through; empty means the scene's <see cref="AutopilotRoute"/>.</summary>
+    public Vector3[] Waypoints = [];
+
+    public bool Loop = true;
+
+    /// <summary>How close (metres, on the ground plane) counts as through a point.</summary>
+    public float ReachRadius = 14f;
+
+    /// <summary>Heading error (degrees) that gives full lock.</summary>
+    public float FullLockAngle = 25f;
+
+    /// <summary>Sideways grip the driver counts on when judging corner speed, in g.</summary>
+    public float CornerGrip = 0.7f;
+
+    /// <summary>Seconds without progress before backing out.</summary>
+    public float StuckSeconds = 2.5f;
+
+    [NonSerialized] private int _next;
+    [NonSerialized] private GameObject? _player;
+    [NonSerialized] private Rigidbody? _body;
+    [NonSerialized] private float _stuckFor;
+    [NonSerialized] private float _reverseFor;
+    [NonSerialized] private int _lapsDone;
+    [NonSerialized] private AutopilotRoute? _route;
+
+    /// <summary>Index of the point being driven to.</summary>
+    public int NextWaypoint => _next;
+
+    /// <summary>Times the last point has been passed.</summary>
+    public int LapsDone => _lapsDone;
+
+    public float Throttle { get; private set; }
+
+    public float Steering { get; private set; }
+
+    protected override void FixedUpdate()
+    {
+        if (!FindVehicle() || _body is null)
+            return;
+        var points = Points();
+        var axes = ControlAxes.Of(World);
+        if (points.Length == 0)
+        {
+            Write(axes, 0f, 0f);
+            return;
+        }
+
+        var dt = Time.FixedDeltaTime;
+        var position = _body.Transform.Position;
+        var target = points[_next];
+        if (Flat(target - position).Length() < ReachRadius)
+        {
+            Advance(points.Length);
+            target = points[_next];
+        }
+
+        var forward = Flat(_body.Transform.Forward);
+        var toTarget = Flat(target - position);
+        var heading = SignedAngle(forward, toTarget);
+        var speed = _body.Velocity.Length();
+        var forwardSpeed = Vector3.Dot(_body.Velocity, _body.Transform.Forward);
+
+        if (_reverseFor > 0f)
+        {
+            _reverseFor -= dt;
+            // back out with the wheels turned away from the target, so the nose swings towards it
+            Write(axes, -1f, -Math.Sign(heading));
+            return;
+        }
+
+        var steer = Math.Clamp(heading / FullLockAngle, -1f, 1f);
+        var wanted = WantedSpeed(points, toTarget.Length(), MathF.Abs(heading));
+        float throttle;
+        if (speed < wanted)
+            throttle = 1f;
+        else if (speed > wanted + 4f && forwardSpeed > 2f)
+            throttle = -1f;
+        else
+            throttle = 0.2f;
+
+        _stuckFor = throttle > 0.5f && speed < 1f ? _stuckFor + dt : 0f;
+        if (_stuckFor > StuckSeconds)
+        {
+            _stuckFor = 0f;
+            _reverseFor = 1.6f;
+        }
+
+        Write(axes, throttle, steer);
+    }
+
+    protected override void OnDisable()
+    {
+        if (World.GetService<ControlAxes>() is { } axes && _player is not null)
+            Write(axes, 0f, 0f);
+    }
+
+    private void Write(ControlAxes axes, float throttle, float steer)
+    {
+        Throttle = throttle;
+        Steering = steer;
+        axes.SetAxis("Vertical", throttle);
+        axes.SetAxis("Horizontal", steer);
+        axes.SetAxis("Jump", 0f);
+    }
+
+    /// <summary>Fast on straights; before a bend, slow enough that the grip holds its radius.</summary>
+    private float WantedSpeed(Vector3[] points, float distance, float headingError)
+    {
+        if (headingError > 60f)
+            return 8f;
+        var turn = TurnAngleAt(points, _next);
+        if (turn < 8f)
+            return 200f;
+        // the bend's radius from the turn over the reach circle; v² = a·r
+        var radius = ReachRadius / MathF.Max(MathF.Tan(turn * MathF.PI / 360f), 0.05f);
+        var cornerSpeed = MathF.Sqrt(CornerGrip * 9.81f * MathF.Max(radius, 5f));
+        // braking at about half a g from here to the bend
+        var approach = MathF.Sqrt(cornerSpeed * cornerSpeed + 2f * 4.5f * MathF.Max(distance - ReachRadius, 0f));
+        return MathF.Max(6f, approach);
+    }
+
+    private float TurnAngleAt(Vector3[] points, int index)
+    {
+        var count = points.Length;
+        if (count < 3 || (!IsLooping && (index == 0 || index == count - 1)))
+            return 0f;
+        var before = points[(index - 1 + count) % count];
+        var after = points[(index + 1) % count];
+        return MathF.Abs(SignedAngle(Flat(points[index] - before), Flat(after - points[index])));
+    }
+
+    private void Advance(int count)
+    {
+        _next++;
+        if (_next < count)
+            return;
+        _lapsDone++;
+        _next = IsLooping ? 0 : count - 1;
+    }
+
+    private bool IsLooping => Waypoints.Length > 0 ? Loop : Route()?.Loop ?? Loop;
+
+    private Vector3[] Points() => Waypoints.Length > 0 ? Waypoints : Route()?.Waypoints ?? [];
+
+    private AutopilotRoute? Route()
+    {
+        if (_route is null || !IsAlive(_route))
+            _route = World.FindObjectOfType<AutopilotRoute>();
+        return _route;
+    }
+
+    private bool FindVehicle()
+    {
+        if (_player is { IsDestroyed: false, ActiveInHierarchy: true } && _body is not null)
+            return true;
+        _player = World.FindWithTag(Tags.Player);
+        _body = _player?.GetComponent<Rigidbody>();
+        return _body is not null;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>Degrees from <paramref name="from"/> to <paramref name="to"/> about world up, positive to the right.</summary>
+    internal static float SignedAngle(Vector3 from, Vector3 to)
+    {
+        var cross = from.Z * to.X - from.X * to.Z;
+        var dot = from.X * to.X + from.Z * to.Z;
+        return MathF.Atan2(cross, dot) * (180f / MathF.PI);
+    }
+
+    internal static float ToMph(float metresPerSecond) => metresPerSecond * MphPerMetrePerSecond;
+}

@@ -32,4 +32,7 @@ internal sealed class AppOptions
 
     /// <summary>Puts the frame-time readout on screen for the whole run.</summary>
     public bool ShowFrameRate { get; set; }
+
+    /// <summary>The built-in driver drives the player's vehicle round the level's route.</summary>
+    public bool Autopilot { get; set; }
 }

@@ -20,6 +20,7 @@ internal static class CommandLine
         ("--height H", $"window height in pixels ({AppOptions.MinHeight}..{AppOptions.MaxHeight}; default 720)"),
         ("--fullscreen", "fill the whole monitor (borderless)"),
         ("--fps", "show the frame time and frame rate in the top-left corner"),
+        ("--autopilot", "let the built-in driver drive the vehicle round the level's route"),
     ];
 
     public static string HelpText()
@@ -86,6 +87,11 @@ internal static class CommandLine
                     if (!NoValue(name, inline, out error))
                         return null;
                     options.ShowFrameRate = true;
+                    break;
+                case "--autopilot":
+                    if (!NoValue(name, inline, out error))
+                        return null;
+                    options.Autopilot = true;
                     break;
                 case "--scene":
                     if (!Int(args, ref i, name, inline, 0, LevelCatalogue.SceneCount - 1, out var scene, out error))

@@ -5,6 +5,7 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Persistence;
 using Outrider.Engine.Raylib;
 using Outrider.Engine.Rendering;
+using Outrider.Game.Autopilot;
 using Outrider.Game.Housekeeping;
 
 namespace Outrider.App;
@@ -16,6 +17,7 @@ internal sealed class GameRunner(AppOptions options)
     public const float HeadlessFrameSeconds = 1f / 60f;
 
     private volatile bool _stopRequested;
+    private DriveRecorder? _drive;
 
     public int Run()
     {
@@ -170,6 +172,13 @@ internal sealed class GameRunner(AppOptions options)
             readout.AddComponent<FPSdisplay>();
         }
 
+        // the driving figures of the report, and the built-in driver when asked for, outlive scene changes too
+        var driving = world.CreateObject("DriveRecorder");
+        driving.AddComponent<DontDestroyOnLoad>();
+        _drive = driving.AddComponent<DriveRecorder>();
+        if (options.Autopilot)
+            driving.AddComponent<Autopilot>();
+
         if (world.Scenes.LoadSceneNow(options.Scene))
             return true;
         Console.Error.WriteLine($"Outrider: scene {options.Scene} could not be loaded");
@@ -199,6 +208,11 @@ internal sealed class GameRunner(AppOptions options)
         GcCollections = stats.Collections,
         Screenshot = options.ScreenshotPath,
         ScreenshotSaved = screenshotSaved,
+        Distance = _drive?.Distance ?? 0,
+        MaxSpeedMph = _drive?.MaxSpeedMph ?? 0,
+        ZeroToSixty = _drive?.ZeroToSixty ?? -1,
+        Flips = _drive?.Flips ?? 0,
+        FellThrough = _drive?.FellThrough ?? false,
     };
 
     private int Finish(RunReport report)

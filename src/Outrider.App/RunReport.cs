@@ -39,6 +39,19 @@ internal sealed class RunReport
 
     public string? Screenshot { get; set; }
 
+    /// <summary>Metres the player's vehicle covered.</summary>
+    public double Distance { get; set; }
+
+    public double MaxSpeedMph { get; set; }
+
+    /// <summary>Seconds to 60 mph, −1 when never reached.</summary>
+    public double ZeroToSixty { get; set; } = -1;
+
+    public int Flips { get; set; }
+
+    /// <summary>Whether the vehicle ever ended up below the terrain's surface.</summary>
+    public bool FellThrough { get; set; }
+
     public bool? ScreenshotSaved { get; set; }
 
     public void Write(Utf8JsonWriter json)
@@ -64,6 +77,11 @@ internal sealed class RunReport
         for (var gen = 0; gen < GcCollections.Length; gen++)
             json.WriteNumber("gen" + gen, GcCollections[gen]);
         json.WriteEndObject();
+        json.WriteNumber("distance", Round(Distance, 2));
+        json.WriteNumber("maxSpeedMph", Round(MaxSpeedMph, 2));
+        json.WriteNumber("zeroToSixtySeconds", Round(ZeroToSixty, 3));
+        json.WriteNumber("flips", Flips);
+        json.WriteBoolean("fellThrough", FellThrough);
         if (Screenshot is not null)
         {
             json.WriteString("screenshot", Screenshot);

@@ -1,0 +1,91 @@
+using Outrider.Engine.Core;
+using Outrider.Game.SaveData;
+
+namespace Outrider.Game.Vehicle;
+
+/// <summary>
+/// Keeps the saved air-control choices applied: switches the vehicle's <see cref="AirTilt"/> on or
+/// off and shows the settings menu's indicators, re-read every frame so a change anywhere shows at once.
+/// </summary>
+public sealed class AirtiltToggle : Behaviour
+{
+    public GameObject? onLight1;
+    public GameObject? onLight2;
+    public GameObject? onLight3;
+    private int ATtoggle;
+    public int AirPref;
+
+    protected override void Awake() => Refresh();
+
+    protected override void LateUpdate() => Refresh();
+
+    public void AirtiltON()
+    {
+        Prefs.SetInt(SaveKeys.AirTilt, 1);
+        Prefs.Save();
+        if (!SetAirTilt(true))
+            return;
+        onLight1?.SetActive(false);
+    }
+
+    public void AirtiltOFF()
+    {
+        Prefs.SetInt(SaveKeys.AirTilt, 0);
+        Prefs.Save();
+        if (!SetAirTilt(false))
+            return;
+        onLight1?.SetActive(true);
+    }
+
+    public void AirPrefONE()
+    {
+        Prefs.SetInt(SaveKeys.AirPref, SaveKeys.AirPrefDeviceTilt);
+        Prefs.Save();
+    }
+
+    public void AirPrefTWO()
+    {
+        Prefs.SetInt(SaveKeys.AirPref, SaveKeys.AirPrefSticks);
+        Prefs.Save();
+    }
+
+    private void Refresh()
+    {
+        AirPref = Prefs.GetInt(SaveKeys.AirPref, SaveKeys.AirPrefDefault);
+        ATtoggle = Prefs.GetInt(SaveKeys.AirTilt, SaveKeys.AirTiltDefault);
+        if (ATtoggle == 1)
+        {
+            if (!SetAirTilt(true))
+                return;
+            onLight1?.SetActive(false);
+            if (AirPref is SaveKeys.AirPrefDeviceTilt or SaveKeys.AirPrefSticks)
+            {
+                onLight2?.SetActive(false);
+                onLight3?.SetActive(true);
+                // while air control is on it always runs on the sticks; the stored choice is left alone
+                if (AirPref == SaveKeys.AirPrefDeviceTilt)
+                    AirPref = SaveKeys.AirPrefSticks;
+            }
+        }
+        else if (ATtoggle == 0)
+        {
+            if (!SetAirTilt(false))
+                return;
+            onLight1?.SetActive(true);
+            onLight2?.SetActive(false);
+            onLight3?.SetActive(false);
+        }
+    }
+
+    // false when there is no vehicle to switch
+    private bool SetAirTilt(bool enabled)
+    {
+        var player = World.FindWithTag(Tags.Player);
+        if (player is null)
+            return false;
+        var airTilt = player.GetComponent<AirTilt>();
+        if (airTilt is not null)
+            airTilt.Enabled = enabled;
+        return true;
+    }
+}

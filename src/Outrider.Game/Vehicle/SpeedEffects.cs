@@ -1,0 +1,36 @@
+using Outrider.Engine.Core;
+using Outrider.Engine.Physics;
+using Outrider.Engine.Rendering;
+using Outrider.Game.SaveData;
+
+namespace Outrider.Game.Vehicle;
+
+/// <summary>Widens the camera's view and raises the image blur as the player's vehicle speeds up.</summary>
+public sealed class SpeedEffects : Behaviour
+{
+    private const float FisheyeExtraFov = 45f;
+
+    public Camera? Camera;
+    public float originalFov;
+    private float playerspeed;
+    public float blur;
+    private float blurfactor = 0.014f;
+    public float FOVfactor = 5f;
+    private float blurlimit = 0.64f;
+    public bool Fisheye;
+
+    protected override void FixedUpdate()
+    {
+        var body = World.FindWithTag(Tags.Player)?.GetComponent<Rigidbody>();
+        if (body is null)
+            return;
+        var v = body.Velocity.Length();
+        playerspeed = v;
+        blur = MathF.Min(v * blurfactor, blurlimit);
+        if (Camera is null)
+            return;
+        var baseFov = Fisheye ? originalFov + FisheyeExtraFov : originalFov;
+        // a zero factor would mean an endless widening: leave the speed out instead
+        Camera.FieldOfView = baseFov + (FOVfactor != 0f ? v / FOVfactor : 0f);
+    }
+}

@@ -7,19 +7,54 @@ namespace Outrider.Engine.Physics;
 /// A ray-cast wheel on a child of a rigid body: suspension along the object's down axis from its
 /// <see cref="Center"/>, tyre forces from two friction curves, motor and brake torque, steering.
 /// </summary>
-public sealed class WheelCollider : Behaviour
+/// <remarks>
+/// Works inside every physics sub-step, before the solver: one ray, then the suspension's and the tyre's
+/// impulses on the body at once, so they belong to the step they were computed in. Wheels of one body run
+/// one after another and each sees the velocity the previous ones left, which keeps four wheels holding
+/// one body from adding up to four times the impulse it needs.
+/// </remarks>
+public sealed class WheelCollider : Behaviour, IPhysicsStepHook
 {
+    // Below this contact speed, with no motor torque, the tyre holds the ground like static friction.
+    private const float StickySpeed = 0.3f;
+
+    // Slips divide by the rolling speed, never by less than this (m/s), so they stay finite at a standstill.
+    private const float MinSlipSpeed = 1f;
+
+    private const int MaxSpinSubSteps = 16;
+
+    // Share of the drift from a held contact point taken back per sub-step, and the most it may drift
+    // before the hold lets go of the old point.
+    private const float AnchorBias = 0.2f;
+    private const float MaxAnchorDrift = 0.05f;
+
+    // Pushed past full compression, the stop pushes the wheel back out at this share of the depth per
+    // sub-step, never faster than the cap.
+    private const float BumpStopBias = 0.2f;
+    private const float MaxBumpStopSpeed = 2f;
+
+    // A free wheel under full throttle in the air would spin up for ever.
+    private const float MaxAngularSpeed = 2000f;
+
+    // Ground steeper than this to the suspension axis (the cosine) is a wall, not something to stand on.
+    private const float MinGroundCosine = 0.05f;
+
+    /// <summary>Top of the suspension (the wheel centre at full compression), in the object's local space.</summary>
     public Vector3 Center;
 
+    /// <summary>Metres.</summary>
     public float Radius = 0.5f;
 
-    /// <summary>Mass of the wheel and its share of axle, kg.</summary>
+    /// <summary>Mass of the wheel and its share of axle, kg; its spin inertia is Mass·Radius²/2.</summary>
     public float Mass = 20f;
 
-    /// <summary>Suspension travel, metres.</summary>
+    /// <summary>Suspension travel, metres: the wheel centre hangs from <see cref="Center"/> down to this far below it.</summary>
     public float SuspensionDistance = 0.3f;
 
-    /// <summary>Where along the suspension the tyre forces act: 0 at the wheel centre's rest point.</summary>
+    /// <summary>
+    /// Where the suspension and tyre forces act, metres up the suspension axis from the tyre's contact: 0 at
+    /// the ground; toward the height of the centre of mass the body leans and pitches less.
+    /// </summary>
     public float ForceAppPointDistance;
 
     public JointSpring SuspensionSpring = new() { Spring = 35000f, Damper = 4500f, TargetPosition = 0.5f };
@@ -40,13 +75,425 @@ public sealed class WheelCollider : Behaviour
     /// <summary>Layers the wheel stands on.</summary>
     public int LayerMask = Layers.DefaultRaycastLayers & ~Layers.Mask(Layers.Vehicle);
 
-    public float Rpm { get; internal set; }
+    [NonSerialized] private PhysicsWorld? _physics;
+    [NonSerialized] private Rigidbody? _body;
+    [NonSerialized] private bool _hooked;
 
-    public bool IsGrounded { get; internal set; }
+    // Spin about the axle, rad/s (positive rolls forwards), and the angle it has turned through.
+    [NonSerialized] private float _angularVelocity;
+    [NonSerialized] private float _spinAngle;
+
+    // The wheel centre's distance below Center, 0 … SuspensionDistance.
+    [NonSerialized] private float _travel = float.NaN;
+
+    [NonSerialized] private bool _grounded;
+    [NonSerialized] private WheelHit _hit;
+
+    // The ground point a slow tyre holds on to.
+    [NonSerialized] private bool _anchored;
+    [NonSerialized] private Vector3 _anchor;
+
+    [NonSerialized] private float _steerCachedFor;
+    [NonSerialized] private Quaternion _steerRotation = Quaternion.Identity;
+
+    /// <summary>Spin in revolutions per minute; positive rolls forwards.</summary>
+    public float Rpm => _angularVelocity * (60f / (2f * MathF.PI));
+
+    /// <summary>Touching the ground in the last physics sub-step.</summary>
+    public bool IsGrounded => _grounded;
 
     public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
 
-    public bool GetGroundHit(out WheelHit hit) => throw new NotImplementedException();
+    /// <summary>
+    /// Where the tyre touches the ground; false and a default hit (zero normal) when it does not.
+    /// <see cref="WheelHit.ForwardSlip"/> is (ωr − v)/max(|v|, 1 m/s), positive when the tyre spins faster than
+    /// the ground moves; <see cref="WheelHit.SidewaysSlip"/> is atan(v_side/max(|v|, 1 m/s)) in radians,
+    /// positive when the contact slides to the right.
+    /// </summary>
+    public bool GetGroundHit(out WheelHit hit)
+    {
+        if (!_grounded)
+        {
+            hit = default;
+            return false;
+        }
 
-    public void GetWorldPose(out Vector3 position, out Quaternion rotation) => throw new NotImplementedException();
+        hit = _hit;
+        hit.Material = _hit.Collider?.MaterialAt(_hit.Point);
+        return true;
+    }
+
+    /// <summary>The visible tyre: at the suspension's current length below <see cref="Center"/>, steered, turned through its spin.</summary>
+    public void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    {
+        var mount = Transform.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, mount);
+        var travel = float.IsNaN(_travel) ? RestTravel() : _travel;
+        position = Transform.TransformPoint(Center) - up * travel;
+        rotation = mount * SteerRotation() * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spinAngle);
+    }
+
+    protected internal override void OnEnable()
+    {
+        _physics = World.Physics;
+        _body = AttachedRigidbody;
+        _physics.AddStepHook(this);
+        _hooked = true;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_hooked)
+            _physics?.RemoveStepHook(this);
+        _hooked = false;
+        _grounded = false;
+        _hit = default;
+        _anchored = false;
+    }
+
+    void IPhysicsStepHook.BeforeSolve(float deltaTime)
+    {
+        if (!(deltaTime > 0f) || _physics is null)
+            return;
+        var body = _body;
+        if (body is not null && !IsAlive(body))
+            body = _body = AttachedRigidbody;
+
+        ReadMount(out var top, out var mount);
+        var up = Vector3.Transform(Vector3.UnitY, mount);
+        var radius = MathF.Max(Radius, 0.01f);
+        var travel = MathF.Max(SuspensionDistance, 0f);
+
+        // The ray starts a radius above the top of a fully compressed wheel, so a wheel shoved into the
+        // ground still finds it.
+        var origin = top + up * radius;
+        if (!_physics.Raycast(origin, -up, out var ray, travel + 2f * radius, LayerMask) ||
+            (body is not null && ray.Rigidbody == body))
+        {
+            InAir(deltaTime, travel);
+            return;
+        }
+
+        Vector3 normal, point;
+        float offset;
+        if (ray.Normal == Vector3.Zero)
+        {
+            // Started inside the ground: as deep as the ray can tell.
+            normal = up;
+            point = top - up * radius;
+            offset = -radius;
+        }
+        else
+        {
+            normal = ray.Normal;
+            point = ray.Point;
+            offset = ray.Distance - 2f * radius;
+        }
+
+        if (Vector3.Dot(up, normal) < MinGroundCosine)
+        {
+            InAir(deltaTime, travel);
+            return;
+        }
+
+        _travel = Math.Clamp(offset, 0f, travel);
+        _grounded = true;
+        _hit.Point = point;
+        _hit.Normal = normal;
+        _hit.Collider = ray.Collider;
+
+        var ground = ray.Rigidbody;
+        if (ground is not null && ground.InverseMass <= 0f)
+            ground = null;
+        if (body is null || body.InverseMass <= 0f)
+        {
+            // Nothing to push: report the ground and let the wheel roll with it.
+            ReportOnly(deltaTime, mount, normal, radius);
+            return;
+        }
+
+        var at = point + up * ForceAppPointDistance;
+        var r = at - body.WorldCenterOfMass;
+        var gr = ground is null ? Vector3.Zero : at - ground.WorldCenterOfMass;
+
+        var normalImpulse = Suspension(deltaTime, body, ground, at, r, gr, normal, offset, travel);
+        _hit.Force = normalImpulse / deltaTime;
+        Tyre(deltaTime, body, ground, at, r, gr, mount, normal, normalImpulse, radius);
+    }
+
+    void IPhysicsStepHook.AfterSolve(float deltaTime)
+    {
+        _spinAngle += _angularVelocity * deltaTime;
+        if (_spinAngle > MathF.Tau || _spinAngle < -MathF.Tau)
+            _spinAngle %= MathF.Tau;
+    }
+
+    private float Suspension(float dt, Rigidbody body, Rigidbody? ground, Vector3 at, Vector3 r, Vector3 gr, Vector3 normal, float offset, float travel)
+    {
+        var inverseMass = InverseEffectiveMass(body, r, normal) + (ground is null ? 0f : InverseEffectiveMass(ground, gr, normal));
+        var normalSpeed = Vector3.Dot(RelativeVelocity(body, ground, at), normal);
+        var compression = travel - Math.Clamp(offset, 0f, travel);
+        var target = Mathf.Clamp01(SuspensionSpring.TargetPosition) * travel;
+
+        // Spring explicit, damper implicit: the damper can never overshoot, however light the body or long the step.
+        var damping = MathF.Max(SuspensionSpring.Damper, 0f) * dt;
+        var impulse = SuspensionSpring.Spring * (compression - target) * dt - damping * normalSpeed / (1f + damping * inverseMass);
+        impulse = MathF.Max(impulse, 0f);
+
+        if (offset <= 0f && inverseMass > 0f)
+        {
+            // On the bump stop: no further in, gravity included, and back out of any depth.
+            var outSpeed = MathF.Min(BumpStopBias * -offset / dt, MaxBumpStopSpeed);
+            var after = normalSpeed + impulse * inverseMass + Vector3.Dot(GravityStep(body, dt), normal);
+            if (after < outSpeed)
+                impulse += (outSpeed - after) / inverseMass;
+        }
+
+        if (impulse > 0f)
+            Push(body, ground, normal * impulse, at);
+        return impulse;
+    }
+
+    private void Tyre(float dt, Rigidbody body, Rigidbody? ground, Vector3 at, Vector3 r, Vector3 gr, Quaternion mount, Vector3 normal, float load, float radius)
+    {
+        var heading = Vector3.Transform(Vector3.UnitZ, mount * SteerRotation());
+        var forward = heading - normal * Vector3.Dot(heading, normal);
+        var length = forward.Length();
+        if (length < 1e-3f)
+        {
+            // The wheel points straight into the ground: no rolling direction.
+            _hit.ForwardDir = Vector3.Zero;
+            _hit.SidewaysDir = Vector3.Zero;
+            _hit.ForwardSlip = 0f;
+            _hit.SidewaysSlip = 0f;
+            SpinFree(dt, radius);
+            return;
+        }
+
+        forward /= length;
+        var side = Vector3.Cross(normal, forward);
+        _hit.ForwardDir = forward;
+        _hit.SidewaysDir = side;
+
+        // Velocity the contact will have once this sub-step's gravity is in, so holding it holds against gravity.
+        var velocity = RelativeVelocity(body, ground, at) + GravityStep(body, dt);
+        var forwardSpeed = Vector3.Dot(velocity, forward);
+        var sideSpeed = Vector3.Dot(velocity, side);
+        var forwardMass = 1f / (InverseEffectiveMass(body, r, forward) + (ground is null ? 0f : InverseEffectiveMass(ground, gr, forward)));
+        var sideMass = 1f / (InverseEffectiveMass(body, r, side) + (ground is null ? 0f : InverseEffectiveMass(ground, gr, side)));
+
+        // The wheel's spin seen at the tread, as a mass: I/r² with I = m·r²/2.
+        var rimMass = MathF.Max(Mass, 0.1f) * 0.5f;
+        var rim = _angularVelocity * radius;
+        var motor = MotorTorque * dt / radius;
+        var brake = MathF.Abs(BrakeTorque) * dt / radius;
+
+        var slipSpeed = MathF.Max(MathF.Abs(forwardSpeed), MinSlipSpeed);
+        _hit.ForwardSlip = (rim - forwardSpeed) / slipSpeed;
+        _hit.SidewaysSlip = MathF.Atan(sideSpeed / slipSpeed);
+
+        float forwardImpulse, sideImpulse;
+        if (load > 0f && MathF.Abs(MotorTorque) < 1e-3f && forwardSpeed * forwardSpeed + sideSpeed * sideSpeed < StickySpeed * StickySpeed)
+        {
+            Hold(dt, forward, side, forwardSpeed, sideSpeed, forwardMass, sideMass, rimMass, ref rim, motor, brake, load,
+                out forwardImpulse, out sideImpulse);
+        }
+        else
+        {
+            _anchored = false;
+            Slide(forwardSpeed, sideSpeed, forwardMass, sideMass, rimMass, ref rim, motor, brake, load, out forwardImpulse, out sideImpulse);
+        }
+
+        _angularVelocity = Math.Clamp(rim / radius, -MaxAngularSpeed, MaxAngularSpeed);
+        if (forwardImpulse != 0f || sideImpulse != 0f)
+            Push(body, ground, forward * forwardImpulse + side * sideImpulse, at);
+    }
+
+    /// <summary>
+    /// Slow tyre: grips like static friction. Sideways it holds a ground point; along the tread it either
+    /// stops dead (the brake can hold body and wheel together) or rolls without slip against what the brake
+    /// can take; both within the grip the load allows.
+    /// </summary>
+    private void Hold(float dt, Vector3 forward, Vector3 side, float forwardSpeed, float sideSpeed, float forwardMass, float sideMass, float rimMass,
+        ref float rim, float motor, float brake, float load, out float forwardImpulse, out float sideImpulse)
+    {
+        if (!_anchored)
+        {
+            _anchor = _hit.Point;
+            _anchored = true;
+        }
+
+        var drift = _hit.Point - _anchor;
+        var forwardDrift = Vector3.Dot(drift, forward);
+        var sideDrift = Vector3.Dot(drift, side);
+        sideImpulse = (-AnchorBias * sideDrift / dt - sideSpeed) * sideMass;
+
+        // Momentum along the tread of the body's share and the wheel's rim together.
+        var momentum = forwardMass * forwardSpeed + rimMass * rim + motor;
+        bool locked;
+        if (MathF.Abs(momentum) <= brake)
+        {
+            forwardImpulse = (-AnchorBias * forwardDrift / dt - forwardSpeed) * forwardMass;
+            locked = true;
+        }
+        else
+        {
+            var brakeImpulse = -MathF.Sign(momentum) * brake;
+            forwardImpulse = (rim - forwardSpeed + (motor + brakeImpulse) / rimMass) / (1f / forwardMass + 1f / rimMass);
+            _anchor += forward * forwardDrift;
+            locked = false;
+        }
+
+        var maxForward = load * ForwardFriction.Peak;
+        var maxSide = load * SidewaysFriction.Peak;
+        var demand = Ratio(forwardImpulse, maxForward) + Ratio(sideImpulse, maxSide);
+        if (demand > 1f)
+        {
+            // More than the tyre can give: it slips, and lets go of the point it held.
+            var scale = 1f / MathF.Sqrt(demand);
+            forwardImpulse *= scale;
+            sideImpulse *= scale;
+            _anchor = _hit.Point;
+            locked = false;
+        }
+        else if (MathF.Abs(forwardDrift) > MaxAnchorDrift || MathF.Abs(sideDrift) > MaxAnchorDrift)
+        {
+            _anchor = _hit.Point - forward * Math.Clamp(forwardDrift, -MaxAnchorDrift, MaxAnchorDrift) - side * Math.Clamp(sideDrift, -MaxAnchorDrift, MaxAnchorDrift);
+        }
+
+        rim = locked ? 0f : Brake(rim + (motor - forwardImpulse) / rimMass, brake, rimMass);
+    }
+
+    /// <summary>
+    /// Moving tyre: grip from the friction curves on the combined slip. The spin and the contact velocities it
+    /// sees advance together in small steps where the tyre is stiff against them (slow, heavily loaded, light
+    /// wheel), and no step may carry a slip past zero.
+    /// </summary>
+    private void Slide(float forwardSpeed, float sideSpeed, float forwardMass, float sideMass, float rimMass,
+        ref float rim, float motor, float brake, float load, out float forwardImpulse, out float sideImpulse)
+    {
+        var forwardExtremum = MathF.Max(ForwardFriction.ExtremumSlip, 1e-3f);
+        var sideExtremum = MathF.Max(SidewaysFriction.ExtremumSlip, 1e-3f);
+        var inverseTread = 1f / forwardMass + 1f / rimMass;
+
+        // How far one step would move each slip velocity per unit of itself at the curve's steepest:
+        // above about 1 a single step overshoots, so split it.
+        var slipSpeed = MathF.Max(MathF.Abs(forwardSpeed), MinSlipSpeed);
+        var stiffness = MathF.Max(
+            load * ForwardFriction.InitialSlope * inverseTread,
+            load * SidewaysFriction.InitialSlope / sideMass) / slipSpeed;
+        var steps = stiffness <= 1f ? 1 : (int)MathF.Min(MathF.Ceiling(stiffness), MaxSpinSubSteps);
+        var share = 1f / steps;
+        var stepLoad = load * share;
+        var stepMotor = motor * share;
+        var stepBrake = brake * share;
+
+        forwardImpulse = 0f;
+        sideImpulse = 0f;
+        for (var i = 0; i < steps; i++)
+        {
+            rim += stepMotor;
+            if (stepLoad > 0f)
+            {
+                var speed = MathF.Max(MathF.Abs(forwardSpeed), MinSlipSpeed);
+                var forwardSlip = (rim - forwardSpeed) / speed / forwardExtremum;
+                var sideSlip = MathF.Atan(sideSpeed / speed) / sideExtremum;
+                var slip = MathF.Sqrt(forwardSlip * forwardSlip + sideSlip * sideSlip);
+                if (slip > 1e-6f)
+                {
+                    var fx = stepLoad * ForwardFriction.Evaluate(slip * forwardExtremum) * (forwardSlip / slip);
+                    var fy = -stepLoad * SidewaysFriction.Evaluate(slip * sideExtremum) * (sideSlip / slip);
+                    var stopX = (rim - forwardSpeed) / inverseTread;
+                    var stopY = -sideSpeed * sideMass;
+                    if (MathF.Abs(fx) > MathF.Abs(stopX))
+                        fx = stopX;
+                    if (MathF.Abs(fy) > MathF.Abs(stopY))
+                        fy = stopY;
+                    forwardSpeed += fx / forwardMass;
+                    sideSpeed += fy / sideMass;
+                    rim -= fx / rimMass;
+                    forwardImpulse += fx;
+                    sideImpulse += fy;
+                }
+            }
+
+            rim = Brake(rim, stepBrake, rimMass);
+        }
+    }
+
+    private void InAir(float dt, float travel)
+    {
+        _grounded = false;
+        _anchored = false;
+        _travel = travel;
+        _hit = default;
+        SpinFree(dt, MathF.Max(Radius, 0.01f));
+    }
+
+    private void ReportOnly(float dt, Quaternion mount, Vector3 normal, float radius)
+    {
+        var heading = Vector3.Transform(Vector3.UnitZ, mount * SteerRotation());
+        var forward = heading - normal * Vector3.Dot(heading, normal);
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.Zero;
+        _hit.ForwardDir = forward;
+        _hit.SidewaysDir = Vector3.Cross(normal, forward);
+        _hit.Force = 0f;
+        _hit.ForwardSlip = 0f;
+        _hit.SidewaysSlip = 0f;
+        SpinFree(dt, radius);
+    }
+
+    private void SpinFree(float dt, float radius)
+    {
+        var rimMass = MathF.Max(Mass, 0.1f) * 0.5f;
+        var rim = _angularVelocity * radius + MotorTorque * dt / radius / rimMass;
+        rim = Brake(rim, MathF.Abs(BrakeTorque) * dt / radius, rimMass);
+        _angularVelocity = Math.Clamp(rim / radius, -MaxAngularSpeed, MaxAngularSpeed);
+    }
+
+    /// <summary>The brake takes up to <paramref name="impulse"/> of the rim's momentum and stops it, never reverses it.</summary>
+    private static float Brake(float rim, float impulse, float rimMass)
+    {
+        var change = impulse / rimMass;
+        return MathF.Abs(rim) <= change ? 0f : rim - MathF.Sign(rim) * change;
+    }
+
+    private static float Ratio(float value, float limit) => limit > 0f ? value * value / (limit * limit) : value != 0f ? float.PositiveInfinity : 0f;
+
+    private static float InverseEffectiveMass(Rigidbody body, Vector3 r, Vector3 direction)
+    {
+        var arm = Vector3.Cross(r, direction);
+        return body.InverseMass + Vector3.Dot(arm, body.MultiplyWorldInverseInertia(arm));
+    }
+
+    private static Vector3 RelativeVelocity(Rigidbody body, Rigidbody? ground, Vector3 at) =>
+        ground is null ? body.GetPointVelocity(at) : body.GetPointVelocity(at) - ground.GetPointVelocity(at);
+
+    private Vector3 GravityStep(Rigidbody body, float dt) => body.UseGravity ? _physics!.Gravity * dt : Vector3.Zero;
+
+    private static void Push(Rigidbody body, Rigidbody? ground, Vector3 impulse, Vector3 at)
+    {
+        body.AddForceAtPosition(impulse, at, ForceMode.Impulse);
+        ground?.AddForceAtPosition(-impulse, at, ForceMode.Impulse);
+    }
+
+    private float RestTravel() => MathF.Max(SuspensionDistance, 0f) * (1f - Mathf.Clamp01(SuspensionSpring.TargetPosition));
+
+    private Quaternion SteerRotation()
+    {
+        if (SteerAngle != _steerCachedFor)
+        {
+            _steerCachedFor = SteerAngle;
+            _steerRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * Mathf.Deg2Rad);
+        }
+
+        return _steerRotation;
+    }
+
+    /// <summary>Top of the suspension and the wheel object's rotation, in the world, now.</summary>
+    private void ReadMount(out Vector3 top, out Quaternion rotation)
+    {
+        rotation = Transform.Rotation;
+        top = Transform.TransformPoint(Center);
+    }
 }

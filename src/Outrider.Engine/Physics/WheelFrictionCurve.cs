@@ -2,7 +2,8 @@ namespace Outrider.Engine.Physics;
 
 /// <summary>
 /// Tyre grip against slip: rises from 0 to the extremum, falls to the asymptote and stays there;
-/// every value is multiplied by <see cref="Stiffness"/>.
+/// every value is multiplied by <see cref="Stiffness"/>. Values are force per unit of normal load
+/// (1 = the tyre pushes as hard as it is pressed on the ground).
 /// </summary>
 public struct WheelFrictionCurve
 {
@@ -15,4 +16,44 @@ public struct WheelFrictionCurve
     public static WheelFrictionCurve DefaultForward => new() { ExtremumSlip = 0.4f, ExtremumValue = 1f, AsymptoteSlip = 0.8f, AsymptoteValue = 0.5f, Stiffness = 1f };
 
     public static WheelFrictionCurve DefaultSideways => new() { ExtremumSlip = 0.2f, ExtremumValue = 1f, AsymptoteSlip = 0.5f, AsymptoteValue = 0.75f, Stiffness = 1f };
+
+    /// <summary>
+    /// Grip at <paramref name="slip"/>, <see cref="Stiffness"/> included, with the slip's sign: an eased rise
+    /// (steepest at 0, flat at the extremum), a smooth step down to the asymptote, flat beyond it.
+    /// </summary>
+    public readonly float Evaluate(float slip)
+    {
+        var s = MathF.Abs(slip);
+        if (!(s > 0f))
+            return 0f;
+        float value;
+        if (s >= AsymptoteSlip && AsymptoteSlip > ExtremumSlip)
+        {
+            value = AsymptoteValue;
+        }
+        else if (s < ExtremumSlip)
+        {
+            var t = s / ExtremumSlip;
+            value = ExtremumValue * t * (2f - t);
+        }
+        else if (AsymptoteSlip > ExtremumSlip)
+        {
+            var u = (s - ExtremumSlip) / (AsymptoteSlip - ExtremumSlip);
+            value = ExtremumValue + (AsymptoteValue - ExtremumValue) * u * u * (3f - 2f * u);
+        }
+        else
+        {
+            // An asymptote at or before the extremum: the peak is a single point, then the asymptote.
+            value = s > ExtremumSlip ? AsymptoteValue : ExtremumValue;
+        }
+
+        value *= Stiffness;
+        return slip < 0f ? -value : value;
+    }
+
+    /// <summary>The most grip the curve gives at any slip, <see cref="Stiffness"/> included.</summary>
+    public readonly float Peak => MathF.Max(MathF.Max(ExtremumValue, AsymptoteValue), 0f) * MathF.Max(Stiffness, 0f);
+
+    /// <summary>Grip per unit slip near zero slip, the curve's steepest part (used to size the wheel's sub-steps).</summary>
+    internal readonly float InitialSlope => ExtremumSlip > 0f ? 2f * MathF.Abs(ExtremumValue * Stiffness) / ExtremumSlip : 0f;
 }

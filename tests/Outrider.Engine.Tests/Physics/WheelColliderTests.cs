@@ -1,0 +1,354 @@
+using System.Numerics;
+using Outrider.Engine.Core;
+using Outrider.Engine.Physics;
+using Outrider.Engine.Rendering;
+
+namespace Outrider.Engine.Tests.Physics;
+
+public class WheelColliderTests
+{
+    private const float Gravity = 9.81f;
+
+    // The plain 60 Hz step, the super slow-motion step, and the double-speed step the physics splits.
+    public static TheoryData<float> Steps => new() { 1f / 60f, 0.0058f, 0.0222f };
+
+    [Theory]
+    [InlineData(0f, 1f / 60f)]
+    [InlineData(180f, 1f / 60f)]
+    [InlineData(90f, 1f / 60f)]
+    [InlineData(0f, 0.0058f)]
+    [InlineData(0f, 0.0222f)]
+    [InlineData(35f, 0.0222f)]
+    public void Parked_on_a_15_degree_slope_with_the_brakes_on_it_stays_put(float heading, float dt)
+    {
+        var rig = WheelTestRig.Slope(15f, heading);
+        rig.SetBrake(3000f);
+        rig.Step(0.5f, dt);
+        var start = rig.Body.Transform.Position;
+
+        rig.Step(10f, dt);
+
+        var moved = Vector3.Distance(rig.Body.Transform.Position, start);
+        Assert.True(moved < 0.1f, $"moved {moved:F3} m in 10 s (heading {heading}°, dt {dt})");
+        Assert.All(rig.Wheels, w => Assert.True(w.IsGrounded, $"{w.Name} lost the ground"));
+    }
+
+    [Fact]
+    public void Released_on_the_slope_it_rolls_downhill()
+    {
+        var rig = WheelTestRig.Slope(15f, 0f);
+        rig.Step(0.5f);
+        var start = rig.Body.Transform.Position;
+
+        rig.Step(3f);
+
+        // Facing uphill with the brakes off, it rolls back down, wheels turning backwards.
+        Assert.True(rig.Body.Transform.Position.Z < start.Z - 2f, $"z went {start.Z:F2} → {rig.Body.Transform.Position.Z:F2}");
+        Assert.True(rig.ForwardSpeed < -1f, $"forward speed {rig.ForwardSpeed:F2}");
+        Assert.All(rig.Wheels, w => Assert.True(w.Rpm < 0f, $"{w.Name} rpm {w.Rpm:F1}"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void At_rest_on_flat_ground_it_settles_without_jitter(float dt)
+    {
+        var rig = WheelTestRig.Flat();
+        rig.Step(2f, dt);
+        var start = rig.Body.Transform.Position;
+        var fastest = 0f;
+        var fastestSpin = 0f;
+
+        rig.Run(3f, dt, () =>
+        {
+            fastest = MathF.Max(fastest, rig.Body.Velocity.Length());
+            fastestSpin = MathF.Max(fastestSpin, rig.Body.AngularVelocity.Length());
+        });
+
+        Assert.True(fastest < 0.01f, $"max |v| {fastest:F4} m/s after settling");
+        Assert.True(fastestSpin < 0.01f, $"max |ω| {fastestSpin:F4} rad/s after settling");
+        Assert.True(Vector3.Distance(start, rig.Body.Transform.Position) < 0.005f, "crept while at rest");
+    }
+
+    [Theory]
+    [InlineData(20000f)]
+    [InlineData(40000f)]
+    [InlineData(80000f)]
+    public void At_rest_each_spring_is_compressed_past_its_target_by_its_share_of_the_weight(float spring)
+    {
+        var rig = WheelTestRig.Flat(spring, damper: spring / 10f);
+        rig.Step(3f);
+        var share = WheelTestRig.BodyMass * Gravity / 4f;
+
+        foreach (var wheel in rig.Wheels)
+        {
+            Assert.True(wheel.GetGroundHit(out var hit));
+            wheel.GetWorldPose(out var pose, out _);
+            var travel = Vector3.Dot(wheel.Transform.TransformPoint(wheel.Center) - pose, wheel.Transform.Up);
+            var pastTarget = wheel.SuspensionDistance - travel - wheel.SuspensionSpring.TargetPosition * wheel.SuspensionDistance;
+            Assert.InRange(pastTarget, share / spring * 0.95f, share / spring * 1.05f);
+            Assert.InRange(hit.Force, share * 0.97f, share * 1.03f);
+        }
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.0222f)]
+    public void At_120_ms_over_rolling_ground_neither_wheels_nor_body_end_below_the_surface(float dt)
+    {
+        var rig = WheelTestRig.Rolling();
+        rig.Place(new Vector3(0f, 0f, -600f), Quaternion.Identity);
+        rig.Step(0.5f, dt);
+        rig.Body.Velocity = new Vector3(0f, 0f, 120f);
+        var lowestWheel = float.PositiveInfinity;
+        var lowestBody = float.PositiveInfinity;
+
+        rig.Run(9f, dt, () =>
+        {
+            foreach (var w in rig.Wheels)
+                lowestWheel = MathF.Min(lowestWheel, rig.WheelClearance(w));
+            lowestBody = MathF.Min(lowestBody, rig.BoxClearance());
+        });
+
+        Assert.True(rig.Body.Transform.Position.Z > 300f, $"only got to z = {rig.Body.Transform.Position.Z:F0}");
+        Assert.True(lowestWheel > 0f, $"a wheel centre went {-lowestWheel:F3} m below the ground");
+        Assert.True(lowestBody > -0.05f, $"the body went {-lowestBody:F3} m below the ground");
+    }
+
+    [Theory]
+    [InlineData(600f)]
+    [InlineData(-600f)]
+    public void Motor_torque_drives_the_way_it_points_and_the_brakes_stop_without_reversing(float torque)
+    {
+        var rig = WheelTestRig.Flat();
+        rig.Step(1f);
+        rig.SetMotor(torque);
+
+        rig.Step(3f);
+
+        var direction = MathF.Sign(torque);
+        var speed = rig.ForwardSpeed * direction;
+        // Four wheels of 600 N·m at 0.4 m pull 6 kN: about 4 m/s² on 1.5 t, less what the slip costs.
+        Assert.InRange(speed, 9f, 12.5f);
+        Assert.All(rig.Wheels, w => Assert.True(w.Rpm * direction > 0f, $"{w.Name} rpm {w.Rpm:F0}"));
+
+        rig.SetMotor(0f);
+        rig.SetBrake(2500f);
+        var previous = speed;
+        var backwards = 0f;
+        rig.Run(4f, 1f / 60f, () =>
+        {
+            var now = rig.ForwardSpeed * direction;
+            backwards = MathF.Min(backwards, now);
+            Assert.True(now <= previous + 0.02f, $"speed rose from {previous:F3} to {now:F3} under braking");
+            previous = now;
+        });
+
+        Assert.True(backwards > -0.02f, $"went {backwards:F3} m/s the wrong way under braking");
+        Assert.True(MathF.Abs(rig.ForwardSpeed) < 0.01f, $"still moving at {rig.ForwardSpeed:F3} m/s");
+        Assert.All(rig.Wheels, w => Assert.Equal(0f, w.Rpm));
+    }
+
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(-20f)]
+    public void Steering_turns_the_way_the_angle_says(float steer)
+    {
+        var rig = WheelTestRig.Flat();
+        rig.Step(0.5f);
+        rig.Body.Velocity = new Vector3(0f, 0f, 10f);
+        rig.SetMotor(150f);
+        rig.SetSteer(steer);
+
+        rig.Step(2f);
+
+        var yaw = Mathf.DeltaAngle(0f, rig.Body.Transform.EulerAngles.Y);
+        var x = rig.Body.Transform.Position.X;
+        Assert.True(yaw * MathF.Sign(steer) > 20f, $"yaw {yaw:F1}° with steer {steer}°");
+        Assert.True(x * MathF.Sign(steer) > 1f, $"x {x:F2} with steer {steer}°");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.1f, 0.4375f)]
+    [InlineData(0.2f, 0.75f)]
+    [InlineData(0.4f, 1f)]
+    [InlineData(0.6f, 0.75f)]
+    [InlineData(0.8f, 0.5f)]
+    [InlineData(3f, 0.5f)]
+    [InlineData(-0.2f, -0.75f)]
+    [InlineData(-5f, -0.5f)]
+    public void The_forward_curve_rises_to_its_extremum_eases_to_its_asymptote_and_stays(float slip, float value)
+    {
+        Assert.Equal(value, WheelFrictionCurve.DefaultForward.Evaluate(slip), 4);
+
+        var stiffer = WheelFrictionCurve.DefaultForward;
+        stiffer.Stiffness = 2f;
+        Assert.Equal(2f * value, stiffer.Evaluate(slip), 4);
+    }
+
+    [Fact]
+    public void The_curve_climbs_steadily_to_the_extremum_and_never_passes_it()
+    {
+        var curve = WheelFrictionCurve.DefaultSideways;
+        var previous = 0f;
+        for (var slip = 0.005f; slip <= curve.ExtremumSlip; slip += 0.005f)
+        {
+            var value = curve.Evaluate(slip);
+            Assert.True(value > previous, $"not rising at {slip}");
+            previous = value;
+        }
+
+        for (var slip = 0f; slip < 4f; slip += 0.01f)
+            Assert.InRange(curve.Evaluate(slip), 0f, curve.ExtremumValue);
+        Assert.Equal(curve.ExtremumValue, curve.Peak);
+    }
+
+    [Fact]
+    public void The_ground_hit_reports_collider_surface_material_and_slips()
+    {
+        var tarmac = new TerrainSurface("tarmac", new PhysicsMaterial("tarmac", 0.9f, 0.8f), Color.Black);
+        var sand = new TerrainSurface("sand", new PhysicsMaterial("sand", 0.5f, 0.4f), Color.White);
+        var rig = WheelTestRig.Flat(surfaces: [tarmac, sand]);
+        rig.Step(1f);
+
+        Assert.True(rig.Wheels[0].GetGroundHit(out var left));
+        Assert.True(rig.Wheels[1].GetGroundHit(out var right));
+        Assert.Same(rig.Ground, left.Collider);
+        Assert.Same(tarmac.Material, left.Material);
+        Assert.Same(sand.Material, right.Material);
+        Assert.Equal(Vector3.UnitY, left.Normal);
+        Assert.Equal(0f, left.Point.Y, 3);
+        Assert.True(Vector3.Distance(left.ForwardDir, Vector3.UnitZ) < 1e-4f && Vector3.Distance(left.SidewaysDir, Vector3.UnitX) < 1e-4f);
+
+        // Full throttle from a standstill: the tyres spin faster than the ground goes by.
+        rig.SetMotor(1500f);
+        rig.Step(0.2f);
+        Assert.True(rig.Wheels[2].GetGroundHit(out var spinning));
+        Assert.True(spinning.ForwardSlip > 0.05f, $"forward slip {spinning.ForwardSlip:F3} under full throttle");
+
+        // Brakes locked at speed: the tyres turn slower than the ground.
+        rig.SetMotor(0f);
+        rig.Step(2f);
+        rig.SetBrake(5000f);
+        rig.Step(0.1f);
+        Assert.True(rig.Wheels[2].GetGroundHit(out var locked));
+        Assert.True(locked.ForwardSlip < -0.5f, $"forward slip {locked.ForwardSlip:F3} with the brakes locked");
+
+        // Shoved to the right: the contact slides right.
+        rig.SetBrake(0f);
+        rig.Body.Velocity = new Vector3(3f, rig.Body.Velocity.Y, 10f);
+        rig.Step(1f / 60f);
+        Assert.True(rig.Wheels[0].GetGroundHit(out var sliding));
+        Assert.True(sliding.SidewaysSlip > 0.1f, $"sideways slip {sliding.SidewaysSlip:F3} sliding right");
+    }
+
+    [Fact]
+    public void The_world_pose_follows_the_suspension_the_steering_and_the_spin()
+    {
+        var rig = WheelTestRig.Flat();
+        rig.Step(2f);
+        var wheel = rig.Wheels[0];
+        var top = wheel.Transform.TransformPoint(wheel.Center);
+        Assert.True(wheel.GetGroundHit(out var hit));
+        wheel.GetWorldPose(out var resting, out var rotation);
+        // The tyre sits on the ground under the mount.
+        Assert.Equal(hit.Point.Y + wheel.Radius, resting.Y, 3);
+        Assert.Equal(top.X, resting.X, 3);
+        Assert.Equal(top.Z, resting.Z, 3);
+
+        wheel.SteerAngle = 30f;
+        wheel.GetWorldPose(out _, out var steered);
+        var heading = Vector3.Transform(Vector3.UnitZ, steered);
+        Assert.Equal(MathF.Sin(30f * Mathf.Deg2Rad), heading.X, 3);
+        Assert.Equal(MathF.Cos(30f * Mathf.Deg2Rad), heading.Z, 3);
+        wheel.SteerAngle = 0f;
+
+        // Lifted clear, the wheel hangs at full travel.
+        rig.Place(Vector3.Zero, Quaternion.Identity);
+        rig.Body.Transform.Position += new Vector3(0f, 3f, 0f);
+        rig.Step(1f / 60f);
+        wheel.GetWorldPose(out var hanging, out _);
+        var liftedTop = wheel.Transform.TransformPoint(wheel.Center);
+        Assert.Equal(liftedTop.Y - wheel.SuspensionDistance, hanging.Y, 3);
+
+        // Rolled forward, the tyre turns through distance / radius about its axle, top going forward.
+        rig = WheelTestRig.Flat();
+        rig.Step(1f);
+        wheel = rig.Wheels[2];
+        wheel.GetWorldPose(out _, out var before);
+        rig.Body.Velocity = new Vector3(0f, 0f, 0.6f);
+        rig.Step(0.25f);
+        var distance = rig.Body.Transform.Position.Z;
+        wheel.GetWorldPose(out _, out var after);
+        var turned = Quaternion.Inverse(before) * after;
+        var topPoint = Vector3.Transform(Vector3.UnitY, turned);
+        Assert.True(topPoint.Z > 0f, "spun backwards");
+        Assert.Equal(MathF.Sin(distance / wheel.Radius), topPoint.Z, 1);
+        Assert.Equal(0f, topPoint.X, 3);
+    }
+
+    [Fact]
+    public void A_wheel_in_the_air_reports_no_contact()
+    {
+        var rig = WheelTestRig.Flat();
+        rig.Body.Transform.Position += new Vector3(0f, 5f, 0f);
+        rig.Step(1f / 60f);
+
+        foreach (var wheel in rig.Wheels)
+        {
+            Assert.False(wheel.IsGrounded);
+            Assert.False(wheel.GetGroundHit(out var hit));
+            Assert.Equal(Vector3.Zero, hit.Normal);
+            Assert.Null(hit.Collider);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_switched_off_wheel_pushes_nothing(bool deactivateObject)
+    {
+        var rig = WheelTestRig.Flat();
+        rig.Step(1f);
+        foreach (var wheel in rig.Wheels)
+        {
+            if (deactivateObject)
+                wheel.GameObject.SetActive(false);
+            else
+                wheel.Enabled = false;
+        }
+
+        rig.Step(0.2f);
+
+        // Nothing holds the body up: it falls as if there were no wheels.
+        Assert.InRange(rig.Body.Velocity.Y, -Gravity * 0.2f * 1.05f, -Gravity * 0.2f * 0.9f);
+        Assert.All(rig.Wheels, w => Assert.False(w.IsGrounded));
+
+        foreach (var wheel in rig.Wheels)
+        {
+            wheel.GameObject.SetActive(true);
+            wheel.Enabled = true;
+        }
+
+        rig.Step(2f);
+        Assert.All(rig.Wheels, w => Assert.True(w.IsGrounded));
+        Assert.True(rig.BoxClearance() > 0.2f, "did not stand back up on its wheels");
+    }
+
+    [Fact]
+    public void A_wheel_started_inside_the_ground_counts_as_fully_compressed_and_pushes_out()
+    {
+        var rig = WheelTestRig.Flat();
+        // Sunk so deep that every ray starts below the surface.
+        rig.Body.Transform.Position = new Vector3(0f, -0.6f, 0f);
+        rig.Step(1f / 60f);
+        Assert.All(rig.Wheels, w =>
+        {
+            Assert.True(w.GetGroundHit(out var hit));
+            Assert.True(hit.Force > WheelTestRig.BodyMass * Gravity / 4f, $"{w.Name} pushes with {hit.Force:F0} N");
+        });
+
+        rig.Step(2f);
+        Assert.All(rig.Wheels, w => Assert.True(rig.WheelClearance(w) > w.Radius * 0.9f, $"{w.Name} still sunk"));
+    }
+}

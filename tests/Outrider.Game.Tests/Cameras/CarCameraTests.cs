@@ -1,0 +1,94 @@
+using System.Numerics;
+using Outrider.Engine.Core;
+using Outrider.Engine.Physics;
+using Outrider.Engine.Rendering;
+using Outrider.Game.Cameras;
+using Outrider.Game.Tests.Support;
+
+namespace Outrider.Game.Tests.Cameras;
+
+public sealed class CarCameraTests
+{
+    [Theory]
+    [InlineData(35f, 63.5f, 7.0f)]
+    [InlineData(70f, 72f, 6.5f)]
+    [InlineData(120f, 72f, 6.5f)]
+    public void Camera_pulls_in_and_widens_its_view_with_speed(float speed, float fov, float pullBack)
+    {
+        var (world, body, camera) = Chase();
+        body.Velocity = new Vector3(0f, 0f, speed);
+
+        world.Frames(3);
+
+        Assert.Equal(fov, camera.FieldOfView, 3);
+        AssertBehind(body, camera, Vector3.UnitZ, pullBack);
+    }
+
+    [Fact]
+    public void Camera_that_has_stopped_still_trails_the_last_direction_at_full_pull_back()
+    {
+        var (world, body, camera) = Chase();
+        body.Velocity = new Vector3(-20f, 0f, 0f);
+        world.Frames(10);
+
+        body.Velocity = Vector3.Zero;
+        world.Frame(HeadlessWorld.FrameTime);
+
+        Assert.Equal(55f, camera.FieldOfView, 3);
+        AssertBehind(body, camera, -Vector3.UnitX, 7.5f);
+    }
+
+    [Fact]
+    public void Camera_turns_round_at_the_damping_rate_when_the_vehicle_reverses()
+    {
+        var (world, body, camera) = Chase();
+        body.Velocity = new Vector3(0f, 0f, 10f);
+        world.Frames(30);
+
+        body.Velocity = new Vector3(0f, 0f, -10f);
+        // the smoothed velocity falls by velocityDamping × step (5 %) of the gap each step
+        world.Frames(10);
+        Assert.True(camera.Transform.Position.Z < body.Transform.Position.Z, "still behind the old direction after 10 steps");
+        world.Frames(20);
+        AssertBehind(body, camera, -Vector3.UnitZ, 7.5f - 10f / 70f);
+    }
+
+    [Fact]
+    public void Vertical_motion_alone_leaves_the_camera_on_the_anchor()
+    {
+        var (world, body, camera) = Chase();
+        body.Velocity = new Vector3(0f, 5f, 0f);
+
+        world.Frames(2);
+
+        Assert.Equal(body.Transform.Position + new Vector3(0f, 3.5f, 0f), camera.Transform.Position);
+    }
+
+    internal static (World World, Rigidbody Body, Camera Camera) Chase(int ignoreLayers = Layers.AllLayers)
+    {
+        var world = HeadlessWorld.Create();
+        var vehicle = world.CreateObject("Vehicle");
+        vehicle.Transform.Position = new Vector3(10f, 2f, -5f);
+        var body = vehicle.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        var mount = vehicle.CreateChild("CamTarget");
+        mount.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+
+        var cameraObject = world.CreateObject("Chase Camera");
+        cameraObject.SetActive(false);
+        var camera = cameraObject.AddComponent<Camera>();
+        var chase = cameraObject.AddComponent<CarCamera>();
+        chase.target = mount.Transform;
+        chase.ignoreLayers = ignoreLayers;
+        cameraObject.SetActive(true);
+        return (world, body, camera);
+    }
+
+    internal static void AssertBehind(Rigidbody body, Camera camera, Vector3 travel, float pullBack)
+    {
+        var anchor = body.Transform.Position + new Vector3(0f, 3.5f, 0f);
+        var expected = anchor - travel * pullBack;
+        Assert.True(Vector3.Distance(expected, camera.Transform.Position) < 1e-3f, $"camera at {camera.Transform.Position}, expected {expected}");
+        Assert.True(Vector3.Distance(travel, camera.Transform.Forward) < 1e-3f, $"camera looks along {camera.Transform.Forward}");
+    }
+}

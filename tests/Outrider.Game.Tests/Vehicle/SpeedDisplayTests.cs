@@ -1,0 +1,97 @@
+using System.Numerics;
+using Outrider.Engine.Core;
+using Outrider.Engine.Physics;
+using Outrider.Engine.Rendering;
+using Outrider.Engine.UI;
+using Outrider.Game.SaveData;
+using Outrider.Game.Tests.Support;
+using Outrider.Game.Vehicle;
+
+namespace Outrider.Game.Tests.Vehicle;
+
+public sealed class SpeedDisplayTests
+{
+    [Theory]
+    [InlineData(0f, false, 60f, 0f)]
+    [InlineData(0f, true, 105f, 0f)]
+    [InlineData(20f, false, 64f, 0.28f)]
+    [InlineData(50f, false, 70f, 0.64f)]
+    [InlineData(50f, true, 115f, 0.64f)]
+    public void View_widens_a_degree_per_five_metres_a_second_and_blur_rises_to_its_limit(float speed, bool fisheye, float fov, float blur)
+    {
+        var world = HeadlessWorld.Create();
+        Coasting(world, speed, Tags.Player);
+        var cameraObject = world.CreateObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        var effects = cameraObject.AddComponent<SpeedEffects>();
+        (effects.Camera, effects.originalFov, effects.Fisheye) = (camera, 60f, fisheye);
+
+        world.Frame(HeadlessWorld.FrameTime);
+
+        Assert.Equal(fov, camera.FieldOfView, 3);
+        Assert.Equal(blur, effects.blur, 5);
+    }
+
+    [Theory]
+    [InlineData(0.5f, "0 MPH")]
+    [InlineData(1.5f, "2 MPH")]
+    [InlineData(2.5f, "2 MPH")]
+    [InlineData(2.6f, "3 MPH")]
+    public void Speedometer_rounds_halves_to_the_even_number(float mph, string label)
+    {
+        var world = HeadlessWorld.Create();
+        Coasting(world, MetresPerSecondGiving(mph, 2.237f), "Untagged");
+        var speedo = Speedometer(world);
+
+        world.Frame(HeadlessWorld.FrameTime);
+
+        Assert.Equal(label, speedo.ToString());
+    }
+
+    [Fact]
+    public void Speedometer_reads_zero_at_rest_and_follows_the_speed()
+    {
+        var world = HeadlessWorld.Create();
+        var body = Coasting(world, 0f, "Untagged");
+        var speedo = Speedometer(world);
+
+        world.Frame(HeadlessWorld.FrameTime);
+        Assert.Equal("0 MPH", speedo.ToString());
+
+        body.Velocity = new Vector3(30f, 0f, 40f);
+        world.Frame(HeadlessWorld.FrameTime);
+        Assert.Equal("112 MPH", speedo.ToString());
+
+        body.Velocity = Vector3.Zero;
+        world.Frame(HeadlessWorld.FrameTime);
+        Assert.Equal("0 MPH", speedo.ToString());
+    }
+
+    /// <summary>A float speed whose product with the factor is exactly <paramref name="mph"/>, so halves really are halves.</summary>
+    internal static float MetresPerSecondGiving(float mph, float factor)
+    {
+        var v = mph / factor;
+        for (var i = 0; i < 16 && v * factor != mph; i++)
+            v = v * factor < mph ? MathF.BitIncrement(v) : MathF.BitDecrement(v);
+        Assert.Equal(mph, v * factor);
+        return v;
+    }
+
+    private static Rigidbody Coasting(World world, float speed, string tag)
+    {
+        var vehicle = world.CreateObject("Vehicle");
+        vehicle.Tag = tag;
+        var body = vehicle.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0f, 0f, speed);
+        return body;
+    }
+
+    private static Text Speedometer(World world)
+    {
+        var label = world.CreateObject("Speedo");
+        var text = label.AddComponent<Text>();
+        label.AddComponent<DigiSpeedo>();
+        return text;
+    }
+}

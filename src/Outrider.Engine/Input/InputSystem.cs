@@ -9,36 +9,299 @@ namespace Outrider.Engine.Input;
 /// </summary>
 public sealed class InputSystem : IFrameSystem
 {
-    private readonly World _world;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int MouseButtonCount = Enum.GetValues<MouseButton>().Length;
 
-    internal InputSystem(World world) => _world = world;
+    private readonly World _world;
+    private readonly InputDeviceState _state = new();
+    private readonly bool[] _keysBefore = new bool[KeyCount];
+    private readonly bool[] _mouseBefore = new bool[MouseButtonCount];
+    private readonly Dictionary<string, NamedInput> _byName = new(StringComparer.Ordinal);
+    private readonly List<NamedInput> _named = [];
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private readonly TouchTracker _touches = new();
+    private InputSettings _settings = InputSettings.CreateDefault();
+    private NamedInput? _tiltX;
+    private NamedInput? _tiltY;
+    private Vector3 _acceleration;
+
+    internal InputSystem(World world)
+    {
+        _world = world;
+        Rebuild();
+    }
+
+    /// <summary>Where device input comes from; null (headless) leaves everything at rest.</summary>
+    public IInputSource? Source { get; set; }
+
+    /// <summary>The table of named axes and buttons; replacing it starts every axis from rest.</summary>
+    public InputSettings Settings
+    {
+        get => _settings;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _settings = value;
+            Rebuild();
+        }
+    }
 
     /// <summary>Value of the named device axis this frame (0 when nothing drives it or the name is unknown).</summary>
-    public float GetAxis(string name) => 0f;
+    public float GetAxis(string name) => Find(name)?.Value ?? 0f;
+
+    /// <summary>As <see cref="GetAxis"/> without easing: −1, 0 or 1 for keys, the dead-zoned reading for sticks.</summary>
+    public float GetAxisRaw(string name) => Find(name)?.RawValue ?? 0f;
 
     /// <summary>Whether the named device button is held this frame.</summary>
-    public bool GetButton(string name) => false;
+    public bool GetButton(string name) => Find(name)?.Held ?? false;
 
     /// <summary>Whether the named device button went down this frame.</summary>
-    public bool GetButtonDown(string name) => false;
+    public bool GetButtonDown(string name) => Find(name) is { Held: true, WasHeld: false };
 
     /// <summary>Whether the named device button was released this frame.</summary>
-    public bool GetButtonUp(string name) => false;
+    public bool GetButtonUp(string name) => Find(name) is { Held: false, WasHeld: true };
+
+    /// <summary>Whether the key is held this frame.</summary>
+    public bool GetKey(Key key) => _state.IsKeyDown(key);
+
+    /// <summary>Whether the key went down this frame.</summary>
+    public bool GetKeyDown(Key key) => _state.IsKeyDown(key) && !Before(_keysBefore, (int)key);
+
+    public bool GetKeyUp(Key key) => !_state.IsKeyDown(key) && Before(_keysBefore, (int)key);
+
+    public bool GetMouseButton(MouseButton button) => _state.IsMouseButtonDown(button);
+
+    public bool GetMouseButtonDown(MouseButton button) => _state.IsMouseButtonDown(button) && !Before(_mouseBefore, (int)button);
+
+    public bool GetMouseButtonUp(MouseButton button) => !_state.IsMouseButtonDown(button) && Before(_mouseBefore, (int)button);
 
     /// <summary>Number of fingers on the screen this frame (the mouse's left button is finger 0).</summary>
-    public int TouchCount => 0;
+    public int TouchCount => _touches.Count;
 
     /// <summary>Touch <paramref name="index"/> of this frame, 0 ≤ index &lt; <see cref="TouchCount"/>.</summary>
-    public Touch GetTouch(int index) => throw new ArgumentOutOfRangeException(nameof(index));
+    public Touch GetTouch(int index) => _touches.Get(index);
 
-    /// <summary>The device's acceleration in units of gravity (x right, y up, z towards the player).</summary>
-    public Vector3 Acceleration => default;
+    /// <summary>
+    /// The device's acceleration in units of gravity (x right, y up, z towards the player). Without a
+    /// tilt sensor it is made up from the tilt axes of the settings, resting at y = −0.75.
+    /// </summary>
+    public Vector3 Acceleration => _acceleration;
 
     /// <summary>Pointer position in window pixels, origin at the bottom left.</summary>
-    public Vector2 MousePosition => default;
+    public Vector2 MousePosition => _state.MousePosition;
+
+    /// <summary>Whether a pad sits in <paramref name="slot"/> (0..3) this frame.</summary>
+    public bool IsPadConnected(int slot) => (uint)slot < InputDeviceState.PadSlots && _state.Pad(slot).Connected;
 
     void IFrameSystem.BeginFrame()
     {
-        _ = _world;
+        for (var i = 0; i < _keysBefore.Length; i++)
+            _keysBefore[i] = _state.IsKeyDown((Key)i);
+        for (var i = 0; i < _mouseBefore.Length; i++)
+            _mouseBefore[i] = _state.IsMouseButtonDown((MouseButton)i);
+
+        _state.Clear();
+        Source?.Poll(_state);
+        if (!_state.HasFocus)
+            ReleaseKeyboardAndPointer();
+
+        ApplyOverrides();
+        var dt = _world.Time.UnscaledDeltaTime;
+        foreach (var named in _named)
+            Evaluate(named, dt);
+        _touches.Update(_state);
+        _acceleration = _state.Acceleration ?? MadeUpAcceleration();
+    }
+
+    private static bool Before(bool[] states, int index) => (uint)index < (uint)states.Length && states[index];
+
+    /// <summary>A digital value moves towards its target; pressed the other way it snaps through 0 first.</summary>
+    internal static float Ease(float value, float target, InputAxis axis, float dt)
+    {
+        if (target == 0f)
+            return Mathf.MoveTowards(value, 0f, Rate(axis.Gravity, dt));
+        if (axis.Snap && value != 0f && MathF.Sign(value) != MathF.Sign(target))
+            value = 0f;
+        return Mathf.MoveTowards(value, target, Rate(axis.Sensitivity, dt));
+    }
+
+    /// <summary>Readings inside the dead zone are 0; the rest of the travel is stretched to fill 0..1 again.</summary>
+    internal static float ApplyDeadZone(float value, float deadZone)
+    {
+        deadZone = Math.Clamp(deadZone, 0f, 1f);
+        var magnitude = MathF.Abs(value);
+        if (magnitude <= deadZone)
+            return 0f;
+        return MathF.CopySign(MathF.Min(1f, (magnitude - deadZone) / (1f - deadZone)), value);
+    }
+
+    private static float Rate(float perSecond, float dt) => perSecond > 0f ? perSecond * dt : float.PositiveInfinity;
+
+    private NamedInput? Find(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (_byName.TryGetValue(name, out var named))
+            return named;
+        // once per name: a misspelt axis read every frame would otherwise flood the log
+        if (_warned.Add(name))
+            _world.Log.Warning($"Input: nothing named \"{name}\" in the input settings; it reads 0.");
+        return null;
+    }
+
+    private void Rebuild()
+    {
+        _byName.Clear();
+        _named.Clear();
+        var grouped = new Dictionary<string, List<InputEntry>>(StringComparer.Ordinal);
+        foreach (var axis in _settings.Axes)
+        {
+            if (!grouped.TryGetValue(axis.Name, out var entries))
+            {
+                entries = [];
+                grouped.Add(axis.Name, entries);
+            }
+
+            entries.Add(new InputEntry(axis));
+        }
+
+        foreach (var (name, entries) in grouped)
+            Add(new NamedInput(name, [.. entries]));
+        _tiltX = _byName.GetValueOrDefault(InputSettings.TiltX);
+        _tiltY = _byName.GetValueOrDefault(InputSettings.TiltY);
+    }
+
+    private NamedInput Add(NamedInput named)
+    {
+        _byName.Add(named.Name, named);
+        _named.Add(named);
+        return named;
+    }
+
+    private void ApplyOverrides()
+    {
+        foreach (var named in _named)
+        {
+            named.HasAxisOverride = false;
+            named.HasButtonOverride = false;
+        }
+
+        // names a script sets are readable even when the settings lack them
+        foreach (var (name, value) in _state.AxisOverrides)
+        {
+            var named = _byName.GetValueOrDefault(name) ?? Add(new NamedInput(name, []));
+            named.HasAxisOverride = true;
+            named.AxisOverride = value;
+        }
+
+        foreach (var (name, down) in _state.ButtonOverrides)
+        {
+            var named = _byName.GetValueOrDefault(name) ?? Add(new NamedInput(name, []));
+            named.HasButtonOverride = true;
+            named.ButtonOverride = down;
+        }
+    }
+
+    private void ReleaseKeyboardAndPointer()
+    {
+        for (var i = 0; i < KeyCount; i++)
+            _state.SetKey((Key)i, false);
+        for (var i = 0; i < MouseButtonCount; i++)
+            _state.SetMouseButton((MouseButton)i, false);
+    }
+
+    private void Evaluate(NamedInput named, float dt)
+    {
+        named.WasHeld = named.Held;
+        var value = 0f;
+        var raw = 0f;
+        var held = false;
+        foreach (var entry in named.Entries)
+        {
+            float entryValue;
+            float entryRaw;
+            if (entry.Axis.Kind == InputAxisKind.Digital)
+            {
+                var positive = AnyKey(entry.PositiveKeys) || AnyButton(entry.PositiveButtons, entry.Axis.Pad);
+                var negative = AnyKey(entry.NegativeKeys) || AnyButton(entry.NegativeButtons, entry.Axis.Pad);
+                entryRaw = (positive ? 1f : 0f) - (negative ? 1f : 0f);
+                entry.Value = Ease(entry.Value, entryRaw, entry.Axis, dt);
+                entryValue = entry.Value;
+                held |= positive;
+            }
+            else
+            {
+                entryValue = entryRaw = ReadPadAxis(entry.Axis);
+            }
+
+            if (MathF.Abs(entryValue) > MathF.Abs(value))
+                value = entryValue;
+            if (MathF.Abs(entryRaw) > MathF.Abs(raw))
+                raw = entryRaw;
+        }
+
+        named.Value = named.HasAxisOverride ? named.AxisOverride : value;
+        named.RawValue = named.HasAxisOverride ? named.AxisOverride : raw;
+        named.Held = named.HasButtonOverride ? named.ButtonOverride : held;
+    }
+
+    private bool AnyKey(Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            if (_state.IsKeyDown(key))
+                return true;
+        }
+
+        return false;
+    }
+
+    private bool AnyButton(PadButton[] buttons, int slot)
+    {
+        if (buttons.Length == 0)
+            return false;
+        for (var s = 0; s < InputDeviceState.PadSlots; s++)
+        {
+            if (slot != InputAxis.AnyPad && s != slot)
+                continue;
+            var pad = _state.Pad(s);
+            foreach (var button in buttons)
+            {
+                if (pad.GetButton(button))
+                    return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The entry's reading on its pad, or on whichever connected pad reads furthest from rest.</summary>
+    private float ReadPadAxis(InputAxis axis)
+    {
+        var best = 0f;
+        for (var s = 0; s < InputDeviceState.PadSlots; s++)
+        {
+            if (axis.Pad != InputAxis.AnyPad && s != axis.Pad)
+                continue;
+            var pad = _state.Pad(s);
+            if (!pad.Connected)
+                continue;
+            var reading = pad.GetAxis(axis.Axis) - (axis.NegativeAxis is { } negative ? pad.GetAxis(negative) : 0f);
+            if (axis.Invert)
+                reading = -reading;
+            reading = ApplyDeadZone(reading, axis.DeadZone);
+            if (MathF.Abs(reading) > MathF.Abs(best))
+                best = reading;
+        }
+
+        return best;
+    }
+
+    /// <summary>Tilt from the tilt axes: x as read, y about its resting pose, z what gravity leaves.</summary>
+    private Vector3 MadeUpAcceleration()
+    {
+        var x = _tiltX?.Value ?? 0f;
+        var y = _settings.RestingAccelerationY + (_tiltY?.Value ?? 0f);
+        var z = -MathF.Sqrt(MathF.Max(0f, 1f - x * x - y * y));
+        return new Vector3(x, y, z);
     }
 }

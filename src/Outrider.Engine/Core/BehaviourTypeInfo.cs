@@ -13,6 +13,7 @@ internal sealed class BehaviourTypeInfo
 
     private readonly Type _type;
     private readonly ConcurrentDictionary<string, MethodInfo?> _methods = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, MethodInfo[]> _receivers = new(StringComparer.Ordinal);
 
     private BehaviourTypeInfo(Type type)
     {
@@ -25,6 +26,10 @@ internal sealed class BehaviourTypeInfo
             HasOnGui = Overrides(type, nameof(Behaviour.OnGUI));
             HasLevelLoaded = Overrides(type, nameof(Behaviour.OnLevelWasLoaded));
             HasApplicationQuit = Overrides(type, nameof(Behaviour.OnApplicationQuit));
+            HasTriggerEnter = Overrides(type, nameof(Behaviour.OnTriggerEnter), typeof(Physics.Collider));
+            HasTriggerExit = Overrides(type, nameof(Behaviour.OnTriggerExit), typeof(Physics.Collider));
+            HasCollisionEnter = Overrides(type, nameof(Behaviour.OnCollisionEnter), typeof(Physics.Collision));
+            HasCollisionExit = Overrides(type, nameof(Behaviour.OnCollisionExit), typeof(Physics.Collision));
         }
 
         CopiedFields = CollectCopiedFields(type);
@@ -36,6 +41,13 @@ internal sealed class BehaviourTypeInfo
     public bool HasOnGui { get; }
     public bool HasLevelLoaded { get; }
     public bool HasApplicationQuit { get; }
+    public bool HasTriggerEnter { get; }
+    public bool HasTriggerExit { get; }
+    public bool HasCollisionEnter { get; }
+    public bool HasCollisionExit { get; }
+
+    /// <summary>Overrides any of the four trigger and collision hooks.</summary>
+    public bool HasPhysicsHooks => HasTriggerEnter || HasTriggerExit || HasCollisionEnter || HasCollisionExit;
 
     /// <summary>Fields a copy carries over: every instance field below the engine's base classes, except [NonSerialized] ones.</summary>
     public FieldInfo[] CopiedFields { get; }
@@ -55,10 +67,29 @@ internal sealed class BehaviourTypeInfo
             return null;
         });
 
-    private static bool Overrides(Type type, string name)
+    /// <summary>Void methods named <paramref name="name"/> with no parameter or one, most derived first: the receivers of a message.</summary>
+    public MethodInfo[] FindMessageReceivers(string name) =>
+        _receivers.GetOrAdd(name, n =>
+        {
+            var found = new List<MethodInfo>();
+            for (var t = _type; t is not null && t != typeof(object); t = t.BaseType)
+            {
+                foreach (var m in t.GetMethods(InstanceMembers | BindingFlags.DeclaredOnly))
+                {
+                    if (m.Name == n && m.ReturnType == typeof(void) && !m.ContainsGenericParameters && m.GetParameters().Length <= 1
+                        && !found.Exists(f => f.GetBaseDefinition() == m.GetBaseDefinition()))
+                        found.Add(m);
+                }
+            }
+
+            return [.. found];
+        });
+
+    private static bool Overrides(Type type, string name, Type? parameter = null)
     {
-        var m = type.GetMethod(name, InstanceMembers, Type.EmptyTypes)
-            ?? type.GetMethod(name, InstanceMembers, [typeof(int)]);
+        var m = parameter is not null
+            ? type.GetMethod(name, InstanceMembers, [parameter])
+            : type.GetMethod(name, InstanceMembers, Type.EmptyTypes) ?? type.GetMethod(name, InstanceMembers, [typeof(int)]);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
     }
 

@@ -84,6 +84,9 @@ public sealed class GameObject
 
     internal long CreationOrder { get; set; }
 
+    /// <summary>Bumped whenever a component is added or removed, so per-object caches (physics hook lists) know to rebuild.</summary>
+    internal int ComponentVersion { get; private set; }
+
     public IReadOnlyList<Component> Components => _components;
 
     public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
@@ -125,12 +128,17 @@ public sealed class GameObject
             throw new InvalidOperationException("An object has exactly one transform.");
         component.Attach(this);
         _components.Add(component);
+        ComponentVersion++;
         if (component is Behaviour behaviour)
             World.Lifecycle.OnBehaviourAdded(behaviour);
         return component;
     }
 
-    internal void RemoveComponentInternal(Component component) => _components.Remove(component);
+    internal void RemoveComponentInternal(Component component)
+    {
+        _components.Remove(component);
+        ComponentVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -211,6 +219,61 @@ public sealed class GameObject
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Calls the method <paramref name="methodName"/> (public or private, taking <paramref name="argument"/>
+    /// or nothing) on every behaviour of this object, switched off or not; no receiver is no error.
+    /// A receiver that throws is reported in the log and the others still hear the message.
+    /// </summary>
+    public void SendMessage(string methodName, object? argument = null)
+    {
+        ArgumentNullException.ThrowIfNull(methodName);
+        // templates and switched-off objects hear nothing, as they run nothing
+        if (!IsLive || !ActiveInHierarchy)
+            return;
+        // components a receiver adds do not hear this message; removals wait for the end of the frame
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            if (_components[i] is not Behaviour b || b.IsDestroyed)
+                continue;
+            var receivers = BehaviourTypeInfo.Get(b.GetType()).FindMessageReceivers(methodName);
+            if (receivers.Length == 0)
+                continue;
+            var target = Pick(receivers, argument);
+            if (target is null)
+                continue;
+            try
+            {
+                target.Invoke(b, target.GetParameters().Length == 0 ? null : [argument]);
+            }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
+            {
+                World.Log.Exception(e.InnerException, $"{methodName} of {b}");
+            }
+        }
+    }
+
+    /// <summary>The overload that takes the argument, else the one that takes nothing.</summary>
+    private static System.Reflection.MethodInfo? Pick(System.Reflection.MethodInfo[] receivers, object? argument)
+    {
+        System.Reflection.MethodInfo? bare = null;
+        foreach (var m in receivers)
+        {
+            var parameters = m.GetParameters();
+            if (parameters.Length == 0)
+            {
+                bare ??= m;
+                continue;
+            }
+
+            var type = parameters[0].ParameterType;
+            if (argument is null ? !type.IsValueType || Nullable.GetUnderlyingType(type) is not null : type.IsInstanceOfType(argument))
+                return m;
+        }
+
+        return bare;
     }
 
     /// <summary>A root's place among its scene's roots, which keep the order they were created in.</summary>

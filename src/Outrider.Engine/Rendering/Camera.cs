@@ -1,3 +1,4 @@
+using System.Numerics;
 using Outrider.Engine.Core;
 
 namespace Outrider.Engine.Rendering;
@@ -25,6 +26,31 @@ public sealed class Camera : Behaviour
 
     /// <summary>When set, the view is cleared to this colour instead of the scene's sky.</summary>
     public Color? BackgroundColor;
+
+    /// <summary>
+    /// The ray from this camera through a screen point (pixels, origin at the bottom left of a
+    /// <paramref name="screenWidth"/>×<paramref name="screenHeight"/> view), starting on the near plane.
+    /// </summary>
+    public Ray ScreenPointToRay(Vector2 screenPixelsBottomLeft, int screenWidth, int screenHeight)
+    {
+        var width = Math.Max(1, screenWidth);
+        var height = Math.Max(1, screenHeight);
+        var x = 2f * screenPixelsBottomLeft.X / width - 1f;
+        var y = 2f * screenPixelsBottomLeft.Y / height - 1f;
+        var aspect = width / (float)height;
+        var t = Transform;
+        var (right, up, forward) = (t.Right, t.Up, t.Forward);
+        if (Orthographic)
+        {
+            var origin = t.Position + right * (x * OrthographicSize * aspect) + up * (y * OrthographicSize) + forward * NearClipPlane;
+            return new Ray(origin, forward);
+        }
+
+        // the same clamp the renderer puts on the field of view
+        var tan = MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * Mathf.Deg2Rad * 0.5f);
+        var through = right * (x * tan * aspect) + up * (y * tan) + forward;
+        return new Ray(t.Position + through * NearClipPlane, Vector3.Normalize(through));
+    }
 
     protected internal override void OnEnable() => World.Rendering.Add(this);
 

@@ -116,6 +116,7 @@ internal sealed class GameRunner(AppOptions options)
             var world = CreateWorld(dataDir, new NullRenderer(window.Width, window.Height), headless: false);
             using var renderer = new RaylibRenderer(window, world.Log);
             world.Renderer = renderer;
+            world.Input.Source = new RaylibInputSource(window);
             world.Application.UrlOpener = new UrlLauncher(world.Log).Open;
             try
             {

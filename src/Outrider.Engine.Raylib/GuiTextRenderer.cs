@@ -7,7 +7,7 @@ using RL = Raylib_cs.Raylib;
 namespace Outrider.Engine.Raylib;
 
 /// <summary>
-/// Draws the immediate-mode GUI's labels: wraps and aligns each inside its rectangle and draws
+/// Draws the immediate-mode GUI's labels, over its boxes: wraps and aligns each inside its rectangle and draws
 /// it with the font rasterised at its size. Text goes to raylib as UTF-8 through one reused
 /// buffer, so a steady frame allocates nothing.
 /// </summary>
@@ -29,6 +29,7 @@ internal sealed unsafe class GuiTextRenderer : IDisposable
 
     public void Draw(ImmediateGui gui, long frame)
     {
+        GuiBoxRenderer.Draw(gui);
         _fonts.Trim();
         var labels = gui.Labels;
         for (var i = 0; i < labels.Count; i++)

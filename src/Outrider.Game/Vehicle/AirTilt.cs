@@ -55,13 +55,13 @@ public sealed class AirTilt : Behaviour
     }
 
     public bool isGrounded() =>
-        GCa is not null && World.Physics.Raycast(GCa.Position, -GCa.Up, ACheckH, Layers.DefaultRaycastLayers);
+        GCa is not null && World.Physics.Raycast(GCa.Position, -GCa.Up, ACheckH, GroundRays.Mask);
 
     public bool isGrounded2() =>
-        GCa is not null && World.Physics.Raycast(GCa.Position + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, ACheckH + 1f, Layers.DefaultRaycastLayers);
+        GCa is not null && World.Physics.Raycast(GCa.Position + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, ACheckH + 1f, GroundRays.Mask);
 
     public bool isGrounded3() =>
-        GCa is not null && World.Physics.Raycast(GCa.Position + new Vector3(0f, InversionTestHeight, 0f), -Vector3.UnitY, 3f, Layers.DefaultRaycastLayers);
+        GCa is not null && World.Physics.Raycast(GCa.Position + new Vector3(0f, InversionTestHeight, 0f), -Vector3.UnitY, 3f, GroundRays.Mask);
 
     /// <summary>Tilted more than about 83 degrees from upright.</summary>
     public bool isInverted() => Transform.Up.Y < InvertedUpY;

@@ -243,7 +243,7 @@ public sealed partial class CarController : Behaviour
     {
         if (GC1 is null)
             return false;
-        return World.Physics.Raycast(GC1.Position, -GC1.Up, length, Layers.DefaultRaycastLayers);
+        return World.Physics.Raycast(GC1.Position, -GC1.Up, length, GroundRays.Mask);
     }
 
     private void WallKick()

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Outrider.Engine.Core;
-using Outrider.Engine.Physics;
 
 namespace Outrider.Game.Vehicle;
 
@@ -23,5 +22,5 @@ public sealed class VehiclePos : Behaviour
     public bool IsNearLevel() => Transform.Up.Y > NearLevelUpY;
 
     private bool GroundRay(float length) =>
-        GC1 is not null && World.Physics.Raycast(GC1.Position, -GC1.Up, length, Layers.DefaultRaycastLayers);
+        GC1 is not null && World.Physics.Raycast(GC1.Position, -GC1.Up, length, GroundRays.Mask);
 }

@@ -81,8 +81,6 @@ public sealed partial class CarController : Behaviour
 
     internal float OldRotation => m_OldRotation;
 
-    internal float LerpSteer => lerpSteer;
-
     protected override void Awake()
     {
         m_rigidBody = GetComponent<Rigidbody>();

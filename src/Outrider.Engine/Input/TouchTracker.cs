@@ -16,6 +16,7 @@ internal sealed class TouchTracker
         public Vector2 Delta;
         public TouchPhase Phase;
         public bool Seen;
+        public bool IsMouse;
     }
 
     private readonly Finger[] _fingers = new Finger[InputDeviceState.MaxTouches];
@@ -53,20 +54,24 @@ internal sealed class TouchTracker
             for (var i = 0; i < state.TouchCount; i++)
             {
                 var raw = state.GetTouch(i);
-                See(raw.FingerId, raw.Position);
+                See(raw.FingerId, raw.Position, isMouse: false);
             }
         }
         else if (state.IsMouseButtonDown(MouseButton.Left))
         {
-            See(0, state.MousePosition);
+            See(0, state.MousePosition, isMouse: true);
         }
 
         for (var i = 0; i < _count; i++)
         {
-            if (_fingers[i].Seen)
+            ref var f = ref _fingers[i];
+            if (f.Seen)
                 continue;
-            _fingers[i].Phase = TouchPhase.Ended;
-            _fingers[i].Delta = Vector2.Zero;
+            f.Phase = TouchPhase.Ended;
+            // a finger lifts where it was last seen; the mouse button comes up where the pointer is now
+            var lifted = f.IsMouse ? state.MousePosition : f.Position;
+            f.Delta = lifted - f.Position;
+            f.Position = lifted;
         }
     }
 
@@ -83,7 +88,7 @@ internal sealed class TouchTracker
         _count = kept;
     }
 
-    private void See(int id, Vector2 position)
+    private void See(int id, Vector2 position, bool isMouse)
     {
         for (var i = 0; i < _count; i++)
         {
@@ -96,11 +101,12 @@ internal sealed class TouchTracker
             f.Phase = f.Delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
             f.Position = position;
             f.Seen = true;
+            f.IsMouse = isMouse;
             return;
         }
 
         if (_count == _fingers.Length)
             return;
-        _fingers[_count++] = new Finger { Id = id, Position = position, Phase = TouchPhase.Began, Seen = true };
+        _fingers[_count++] = new Finger { Id = id, Position = position, Phase = TouchPhase.Began, Seen = true, IsMouse = isMouse };
     }
 }

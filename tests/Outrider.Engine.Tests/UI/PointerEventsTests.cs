@@ -42,11 +42,11 @@ public sealed class PointerEventsTests
         _world.Frame(Frame);
         MouseAt(400, 500, down: true);
         _world.Frame(Frame);
-        MouseAt(400, 500, down: false);
+        MouseAt(410, 500, down: false);
         _world.Frame(Frame);
 
         // the finger keeps talking to the image it went down on, wherever it goes
-        Assert.Equal(["Button down <150, 600> 0", "Button drag <400, 220> <250, -380>", "Button up <400, 220>"], _heard);
+        Assert.Equal(["Button down <150, 600> 0", "Button drag <400, 220> <250, -380>", "Button up <410, 220>"], _heard);
     }
 
     [Fact]

@@ -1,0 +1,13 @@
+using Outrider.Engine.Core;
+using Outrider.Game.SaveData;
+
+namespace Outrider.Game.Controls;
+
+/// <summary>Menu buttons that choose the on-screen controls of the next level: touch buttons or tilt steering.</summary>
+public sealed class ControlSwitcher : Behaviour
+{
+    // the store is saved with everything else when the game closes; the choice shows from the next level on
+    public void SetTouch() => Prefs.SetInt(SaveKeys.TurnControls, SaveKeys.TurnControlsButtons);
+
+    public void SetTilt() => Prefs.SetInt(SaveKeys.TurnControls, SaveKeys.TurnControlsTilt);
+}

@@ -139,6 +139,7 @@ public sealed class World
         Lifecycle.SendApplicationQuit();
         if (Prefs.IsDirty)
             Prefs.Save();
+        _physics?.Dispose();
     }
 
     public GameObject Instantiate(GameObject template) => Instantiate(template, null);

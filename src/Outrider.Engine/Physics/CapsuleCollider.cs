@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Outrider.Engine.Physics;
 
@@ -12,4 +13,19 @@ public sealed class CapsuleCollider : Collider
     public float Height = 2f;
 
     public int Direction = 1;
+
+    internal override ShapeParts? BuildShape(Vector3 scale)
+    {
+        var s = Vector3.Abs(scale);
+        var (axis, radial, rotation) = Direction switch
+        {
+            // the solver's capsule runs along its Y axis; turn it onto X or Z
+            0 => (s.X, MathF.Max(s.Y, s.Z), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f)),
+            2 => (s.Z, MathF.Max(s.X, s.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f)),
+            _ => (s.Y, MathF.Max(s.X, s.Z), Quaternion.Identity),
+        };
+        var r = MathF.Max(MathF.Abs(Radius) * radial, 1e-3f);
+        var length = MathF.Max(MathF.Abs(Height) * axis - 2f * r, 0f);
+        return new ShapeParts(new CapsuleShape(r, length), Center * scale, rotation, ContactKind.Capsule, Radius: r, HalfLength: length * 0.5f);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Outrider.Engine.Physics;
 
@@ -8,4 +9,11 @@ public sealed class SphereCollider : Collider
     public Vector3 Center;
 
     public float Radius = 0.5f;
+
+    internal override ShapeParts? BuildShape(Vector3 scale)
+    {
+        var s = Vector3.Abs(scale);
+        var r = MathF.Max(MathF.Abs(Radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), 1e-3f);
+        return new ShapeParts(new SphereShape(r), Center * scale, Quaternion.Identity, ContactKind.Sphere, Radius: r);
+    }
 }

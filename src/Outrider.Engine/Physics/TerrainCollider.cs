@@ -8,6 +8,8 @@ public sealed class TerrainCollider : Collider
 {
     public TerrainData? Data;
 
+    [NonSerialized] internal TerrainProxy? Proxy;
+
     /// <summary>The surface's material under a point: its terrain surface, else the collider's own.</summary>
     public override PhysicsMaterial? MaterialAt(Vector3 worldPoint)
     {

@@ -47,7 +47,7 @@ public sealed partial class PhysicsWorld
             UnregisterBody(rb);
     }
 
-    private void FlushPending()
+    internal void FlushPending()
     {
         if (_pendingBodies.Count == 0 && _pendingColliders.Count == 0)
             return;
@@ -188,6 +188,7 @@ public sealed partial class PhysicsWorld
             var rotation = Quaternion.Normalize(inv * t.Rotation * parts.Rotation);
             shape = MakeShape(c, parts, translation, rotation);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Shape = shape;
             owner.Colliders.Add(c);
             c.Owner = owner;
             UpdateMassProperties(owner);

@@ -157,6 +157,7 @@ public sealed class Rigidbody : Behaviour
     {
         if (_isKinematic || !IsFinite(force))
             return;
+        EnsureSimulated();
         switch (mode)
         {
             case ForceMode.Force:
@@ -186,6 +187,7 @@ public sealed class Rigidbody : Behaviour
     {
         if (_isKinematic || !IsFinite(force) || !IsFinite(position))
             return;
+        EnsureSimulated();
         var arm = position - WorldCenterOfMass;
         switch (mode)
         {
@@ -214,6 +216,7 @@ public sealed class Rigidbody : Behaviour
     {
         if (_isKinematic || !IsFinite(torque))
             return;
+        EnsureSimulated();
         switch (mode)
         {
             case ForceMode.Force:
@@ -246,6 +249,7 @@ public sealed class Rigidbody : Behaviour
     {
         if (IsKinematic || Mass <= 0f)
             return Vector3.Zero;
+        EnsureSimulated();
         if (Body is { } b)
             return JitterMath.Mul(b.Data.InverseInertiaWorld, v);
         // not simulated yet: the tensor in the body's axes, turned by the object's rotation
@@ -259,6 +263,7 @@ public sealed class Rigidbody : Behaviour
 
     public void WakeUp()
     {
+        EnsureSimulated();
         SleepRequested = false;
         Body?.SetActivationState(true);
     }
@@ -266,6 +271,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Stops the body and lets it sleep from the next step until something touches or pushes it.</summary>
     public void Sleep()
     {
+        EnsureSimulated();
         if (Body is not { } b || _isKinematic)
             return;
         SleepRequested = true;
@@ -273,6 +279,13 @@ public sealed class Rigidbody : Behaviour
         b.AngularVelocity = JVector.Zero;
         PendingForce = PendingTorque = PendingAcceleration = PendingAngularAcceleration = Vector3.Zero;
         b.SetActivationState(false);
+    }
+
+    /// <summary>A body switched on this frame is made now, with the colliders set up so far, so its inertia is known.</summary>
+    private void EnsureSimulated()
+    {
+        if (Pending)
+            World.Physics.FlushPending();
     }
 
     internal void ClearPendingForces() => PendingForce = PendingTorque = PendingAcceleration = PendingAngularAcceleration = Vector3.Zero;

@@ -64,6 +64,24 @@ public sealed class CarCameraTests
         Assert.Equal(body.Transform.Position + new Vector3(0f, 3.5f, 0f), camera.Transform.Position);
     }
 
+    [Fact]
+    public void Wall_between_the_vehicle_and_the_camera_pulls_the_camera_to_the_wall()
+    {
+        var (world, body, camera) = Chase(ignoreLayers: Layers.Mask(Layers.Vehicle));
+        var wall = world.CreateObject("Wall");
+        wall.SetActive(false);
+        wall.Transform.Position = new Vector3(10f, 5.5f, -9f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 0.5f);
+        wall.SetActive(true);
+        body.Velocity = new Vector3(0f, 0f, 35f);
+
+        world.Frames(3);
+
+        var anchor = body.Transform.Position + new Vector3(0f, 3.5f, 0f);
+        Assert.True(Vector3.Distance(new Vector3(anchor.X, anchor.Y, -8.75f), camera.Transform.Position) < 1e-3f, $"camera at {camera.Transform.Position}");
+        Assert.True(Vector3.Distance(Vector3.UnitZ, camera.Transform.Forward) < 1e-3f, $"camera looks along {camera.Transform.Forward}");
+    }
+
     internal static (World World, Rigidbody Body, Camera Camera) Chase(int ignoreLayers = Layers.AllLayers)
     {
         var world = HeadlessWorld.Create();

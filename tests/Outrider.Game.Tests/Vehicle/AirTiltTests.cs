@@ -1,0 +1,109 @@
+using System.Numerics;
+using Outrider.Engine.Core;
+using Outrider.Game.SaveData;
+using Outrider.Game.Tests.Support;
+using Outrider.Game.Vehicle;
+
+namespace Outrider.Game.Tests.Vehicle;
+
+public sealed class AirTiltTests
+{
+    private const float Step = HeadlessWorld.FrameTime;
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, true)]
+    [InlineData(null, false)]
+    public void In_the_air_the_sticks_pitch_and_roll_the_vehicle_whatever_the_stored_mode(int? storedPref, bool menu)
+    {
+        var rig = AirControl(floor: false, storedPref, menu);
+        rig.Axes.SetAxis("Vertical", 1f);
+        rig.Axes.SetAxis("Horizontal", 0.5f);
+
+        rig.Frame();
+
+        // throttle pitches the nose down (+x), steering right rolls right (−z), 4 rad/s² at full input
+        var expected = menu ? new Vector3(4f * Step, 0f, -2f * Step) : Vector3.Zero;
+        AssertNear(expected, rig.Body.AngularVelocity);
+    }
+
+    [Fact]
+    public void Ground_checks_from_inside_the_body_see_past_the_vehicle_itself()
+    {
+        var rig = AirControl(floor: false);
+        rig.Root.GetComponent<AirTilt>()!.GCa = rig.Root.Transform;
+        rig.Axes.SetAxis("Vertical", -1f);
+
+        rig.Frame();
+
+        AssertNear(new Vector3(-4f * Step, 0f, 0f), rig.Body.AngularVelocity);
+    }
+
+    [Fact]
+    public void Handbrake_in_the_air_spins_about_the_vehicle_up_axis_instead()
+    {
+        var rig = AirControl(floor: false, yaw: 0f, roll: 30f);
+        rig.Axes.SetAxis("Jump", 1f);
+        rig.Axes.SetAxis("Horizontal", 1f);
+        rig.Axes.SetAxis("Vertical", 1f);
+
+        rig.Frame();
+
+        AssertNear(rig.Root.Transform.Up * Step, rig.Body.AngularVelocity);
+    }
+
+    [Fact]
+    public void On_the_ground_the_sticks_do_not_turn_the_vehicle()
+    {
+        // twins settle alike; only one gets stick input
+        var (still, steered) = (AirControl(floor: true), AirControl(floor: true));
+        still.Frames(60);
+        steered.Frames(60);
+        steered.Axes.SetAxis("Vertical", 1f);
+        steered.Axes.SetAxis("Horizontal", 1f);
+
+        still.Frames(10);
+        steered.Frames(10);
+
+        AssertNear(still.Body.AngularVelocity, steered.Body.AngularVelocity);
+    }
+
+    [Theory]
+    [InlineData(180f, 1.6f, 2f)]
+    [InlineData(100f, 1.6f, 2f)]
+    [InlineData(180f, 40f, 0.05f)]
+    [InlineData(0f, VehicleRig.RestHeight, 0.05f)]
+    public void Vehicle_on_its_roof_or_side_near_the_ground_gets_heavy_angular_drag(float roll, float height, float angularDrag)
+    {
+        var rig = AirControl(floor: true, roll: roll, height: height);
+
+        rig.Frame();
+
+        Assert.Equal(angularDrag, rig.Body.AngularDrag);
+    }
+
+    private static VehicleRig AirControl(bool floor, int? storedPref = null, bool menu = true, float yaw = 0f, float roll = 0f, float? height = null)
+    {
+        var world = HeadlessWorld.Create();
+        if (storedPref is { } pref)
+            world.Prefs.SetInt(SaveKeys.AirPref, pref);
+        var rig = VehicleRig.Create(floor, controller: false, world: world, setUp: car =>
+        {
+            car.AddComponent<AirTilt>().GCa = car.Transform.Find("GC1");
+            if (height is { } h)
+                car.Transform.Position = new Vector3(0f, h, 0f);
+            car.Transform.Rotation = Rotations.Euler(0f, yaw, roll);
+        });
+        if (menu)
+        {
+            var root = world.CreateObject(ObjectNames.MenuRoot);
+            root.Tag = Tags.MainMenu;
+            root.AddComponent<AirtiltToggle>();
+        }
+
+        return rig;
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 2e-4f, $"expected {expected}, got {actual}");
+}

@@ -11,8 +11,15 @@ public sealed class BoxCollider : Collider
 
     public Vector3 Size = Vector3.One;
 
+    [NonSerialized] private Vector3 _builtCenter;
+    [NonSerialized] private Vector3 _builtSize;
+
+    internal override bool ShapeStale() => Center != _builtCenter || Size != _builtSize;
+
     internal override ShapeParts? BuildShape(Vector3 scale)
     {
+        _builtCenter = Center;
+        _builtSize = Size;
         var size = Vector3.Max(Vector3.Abs(Size * scale), new Vector3(1e-3f));
         var h = (size * 0.5f).ToJ();
         var corners = new JVector[8];

@@ -14,8 +14,15 @@ public sealed class CapsuleCollider : Collider
 
     public int Direction = 1;
 
+    [NonSerialized] private Vector3 _builtCenter;
+    [NonSerialized] private Vector4 _builtSize;
+
+    internal override bool ShapeStale() => Center != _builtCenter || new Vector4(Radius, Height, Direction, 0f) != _builtSize;
+
     internal override ShapeParts? BuildShape(Vector3 scale)
     {
+        _builtCenter = Center;
+        _builtSize = new Vector4(Radius, Height, Direction, 0f);
         var s = Vector3.Abs(scale);
         var (axis, radial, rotation) = Direction switch
         {

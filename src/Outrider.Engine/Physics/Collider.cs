@@ -44,6 +44,9 @@ public abstract class Collider : Behaviour
     /// <summary>The plain shape for the object's world scale, or null when there is nothing solid to build.</summary>
     internal virtual ShapeParts? BuildShape(Vector3 scale) => null;
 
+    /// <summary>True when the fields the shape was built from have changed since (checked each step; cheap compares only).</summary>
+    internal virtual bool ShapeStale() => false;
+
     protected internal override void OnEnable() => World.Physics.OnColliderEnabled(this);
 
     protected internal override void OnDisable()

@@ -13,8 +13,15 @@ public sealed class MeshCollider : Collider
 
     public Mesh? Mesh;
 
+    [NonSerialized] private Mesh? _builtMesh;
+    [NonSerialized] private int _builtVersion;
+
+    internal override bool ShapeStale() => !ReferenceEquals(Mesh, _builtMesh) || (Mesh is not null && Mesh.Version != _builtVersion);
+
     internal override ShapeParts? BuildShape(Vector3 scale)
     {
+        _builtMesh = Mesh;
+        _builtVersion = Mesh?.Version ?? 0;
         var vertices = Mesh?.Vertices;
         if (vertices is null || vertices.Count < 4)
             return null;

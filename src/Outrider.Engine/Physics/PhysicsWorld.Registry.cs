@@ -170,12 +170,19 @@ public sealed partial class PhysicsWorld
                 _collidersById[proxy.ContactId] = c;
                 _jitter.DynamicTree.AddProxy(proxy, active: false);
             }
+            else
+            {
+                _shapeless.Add(c);
+            }
 
             return;
         }
 
         if (c.BuildShape(c.SyncedScale) is not { } parts)
+        {
+            _shapeless.Add(c);
             return;
+        }
         var owner = OwnerOf(c);
         ColliderShape shape;
         if (owner is not null)
@@ -223,6 +230,7 @@ public sealed partial class PhysicsWorld
 
     private void Unregister(Collider c)
     {
+        _shapeless.Remove(c);
         DropPairs(c);
         DropHooks(c.GameObject);
         if (c is TerrainCollider terrain && terrain.Proxy is { } proxy)

@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<Rigidbody> _pendingBodies = [];
     private readonly List<Collider> _pendingColliders = [];
     private readonly List<Collider> _scratchColliders = [];
+    private readonly List<Collider> _shapeless = []; // registered, but nothing to build yet (no mesh, no height field)
     private readonly Dictionary<ulong, Collider> _collidersById = [];
     private readonly Filters _filters;
     private readonly Action<Arbiter> _onBeginCollide;
@@ -205,11 +206,26 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             return;
         _disposed = true;
         foreach (var rb in _bodies)
+        {
+            foreach (var c in rb.Colliders)
+                ResetCollider(c);
+            rb.Colliders.Clear();
             rb.Body = null;
-        foreach (var c in _collidersById.Values)
+        }
+
+        foreach (var c in _staticColliders)
             ResetCollider(c);
         foreach (var t in _terrains)
             ResetCollider(t.Collider);
+        foreach (var c in _shapeless)
+            ResetCollider(c);
+        foreach (var rb in _pendingBodies)
+            rb.Pending = false;
+        foreach (var c in _pendingColliders)
+            c.Pending = false;
+        _pendingBodies.Clear();
+        _pendingColliders.Clear();
+        _shapeless.Clear();
         _bodies.Clear();
         _staticColliders.Clear();
         _terrains.Clear();
@@ -230,6 +246,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private void SyncIn(float dt)
     {
+        RebuildStaleShapes();
         foreach (var rb in _bodies)
         {
             var body = rb.Body!;
@@ -279,6 +296,49 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             c.StaticBody!.Position = t.Position.ToJ();
             c.StaticBody.Orientation = t.Rotation.ToJ();
             c.SyncedVersion = t.Version;
+        }
+    }
+
+    // Size, centre or mesh changed since the shape was built: build it again.
+    private void RebuildStaleShapes()
+    {
+        _scratchColliders.Clear();
+        foreach (var rb in _bodies)
+        {
+            foreach (var c in rb.Colliders)
+            {
+                if (c.ShapeStale())
+                    _scratchColliders.Add(c);
+            }
+        }
+
+        foreach (var c in _staticColliders)
+        {
+            if (c.ShapeStale())
+                _scratchColliders.Add(c);
+        }
+
+        foreach (var t in _terrains)
+        {
+            if (t.Collider.ShapeStale())
+                _scratchColliders.Add(t.Collider);
+        }
+
+        foreach (var c in _shapeless)
+        {
+            if (c.ShapeStale())
+                _scratchColliders.Add(c);
+        }
+
+        if (_scratchColliders.Count == 0)
+            return;
+        // a copy: re-registering uses the scratch list too
+        var stale = _scratchColliders.ToArray();
+        _scratchColliders.Clear();
+        foreach (var c in stale)
+        {
+            Unregister(c);
+            Register(c);
         }
     }
 

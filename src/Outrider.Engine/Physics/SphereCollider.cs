@@ -10,8 +10,15 @@ public sealed class SphereCollider : Collider
 
     public float Radius = 0.5f;
 
+    [NonSerialized] private Vector3 _builtCenter;
+    [NonSerialized] private float _builtRadius;
+
+    internal override bool ShapeStale() => Center != _builtCenter || Radius != _builtRadius;
+
     internal override ShapeParts? BuildShape(Vector3 scale)
     {
+        _builtCenter = Center;
+        _builtRadius = Radius;
         var s = Vector3.Abs(scale);
         var r = MathF.Max(MathF.Abs(Radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), 1e-3f);
         return new ShapeParts(new SphereShape(r), Center * scale, Quaternion.Identity, ContactKind.Sphere, Radius: r);

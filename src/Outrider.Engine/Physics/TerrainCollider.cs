@@ -10,6 +10,8 @@ public sealed class TerrainCollider : Collider
 
     [NonSerialized] internal TerrainProxy? Proxy;
 
+    internal override bool ShapeStale() => !ReferenceEquals(Data, Proxy?.Data);
+
     /// <summary>The surface's material under a point: its terrain surface, else the collider's own.</summary>
     public override PhysicsMaterial? MaterialAt(Vector3 worldPoint)
     {

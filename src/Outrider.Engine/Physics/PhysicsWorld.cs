@@ -78,6 +78,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal JWorld Jitter => _jitter;
 
+    /// <summary>Whether resting bodies may sleep (benchmarks switch it off to measure an awake body).</summary>
+    internal bool AllowSleeping
+    {
+        get => _jitter.AllowDeactivation;
+        set => _jitter.AllowDeactivation = value;
+    }
+
     /// <summary>The sub-step being solved, for contacts that look ahead.</summary>
     internal float StepDt => _stepDt;
 

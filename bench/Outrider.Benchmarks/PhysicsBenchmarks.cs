@@ -1,0 +1,88 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Outrider.Engine.Core;
+using Outrider.Engine.Physics;
+
+namespace Outrider.Benchmarks;
+
+/// <summary>
+/// Ray casts against the 512×512 noisy terrain (the baseline a wheel's ray is compared with) and a box,
+/// and one fixed step of a 1.5 t box resting on that terrain, beside the bare solver stepping the same box on a
+/// static floor box. Steady steps must not allocate.
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsBenchmarks
+{
+    private const float Step = 1f / 60f;
+
+    private World _world = null!;
+    private World _flatWorld = null!;
+    private BareJitterScene _bare = null!;
+    private Vector3[] _points = null!;
+    private int _next;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = new World();
+        var ground = PhysicsFixtures.NoisyTerrain(_world);
+        var wall = _world.CreateObject("wall");
+        wall.Transform.Position = new Vector3(300f, 40f, 300f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 4f);
+        _world.Physics.AllowSleeping = false;
+        PhysicsFixtures.RestingBox(_world, ground, 511f, 511f);
+        _points = PhysicsFixtures.ScatteredPoints(1024, 30f);
+
+        // the same box on a static floor box, through our world
+        _flatWorld = new World();
+        _flatWorld.Physics.AllowSleeping = false;
+        var floor = _flatWorld.CreateObject("floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        var box = _flatWorld.CreateObject("box");
+        box.Transform.Position = new Vector3(0f, 0.7f, 0f);
+        box.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.4f, 4.5f);
+        box.AddComponent<Rigidbody>().Mass = 1500f;
+        for (var i = 0; i < 120; i++)
+            _flatWorld.Physics.Step(Step);
+
+        _bare = new BareJitterScene();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _world.Shutdown();
+        _flatWorld.Shutdown();
+        _bare.Dispose();
+    }
+
+    private Vector3 NextPoint() => _points[_next++ & 1023];
+
+    /// <summary>Straight down from 30 m onto the height field, a different spot each call.</summary>
+    [Benchmark]
+    public bool RaycastTerrainDown() => _world.Physics.Raycast(NextPoint(), -Vector3.UnitY, out _, 100f);
+
+    /// <summary>A wheel-length ray (1 m) that ends above the ground: what a wheel in the air pays.</summary>
+    [Benchmark]
+    public bool RaycastTerrainShortMiss() => _world.Physics.Raycast(NextPoint(), -Vector3.UnitY, out _, 1f);
+
+    /// <summary>A slanted 200 m ray, as a camera's line of sight, walking many cells.</summary>
+    [Benchmark]
+    public bool RaycastTerrainSlanted() => _world.Physics.Raycast(NextPoint() + new Vector3(0f, -10f, 0f), new Vector3(1f, -0.05f, 0.3f), out _, 200f);
+
+    [Benchmark]
+    public bool RaycastBox() => _world.Physics.Raycast(new Vector3(290f, 40.5f, 300.5f), Vector3.UnitX, out _, 50f);
+
+    /// <summary>One fixed step: the box on the terrain (awake), its contacts made from the height field.</summary>
+    [Benchmark]
+    public void StepBoxOnTerrain() => _world.Physics.Step(Step);
+
+    /// <summary>One fixed step of the box on a floor box through our world.</summary>
+    [Benchmark]
+    public void StepBoxOnFloorBox() => _flatWorld.Physics.Step(Step);
+
+    /// <summary>The bare solver's step of the same box on a floor box.</summary>
+    [Benchmark(Baseline = true)]
+    public void BareSolverStepBoxOnFloorBox() => _bare.Step(Step);
+}

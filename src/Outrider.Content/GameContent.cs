@@ -12,7 +12,9 @@ public static class GameContent
         for (var i = 0; i < list.Length; i++)
         {
             var index = i;
-            list[i] = new SceneDefinition(LevelCatalogue.SceneName(i), scene => Scenes.PlainScene.Build(scene, index));
+            list[i] = LevelCatalogue.IsHub(index)
+                ? new SceneDefinition(LevelCatalogue.SceneName(i), scene => Hubs.HubLevel.Build(scene, index))
+                : new SceneDefinition(LevelCatalogue.SceneName(i), scene => Scenes.PlainScene.Build(scene, index));
         }
 
         return list;

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Outrider.Content.Scenes;
+using Outrider.Content.Terrain;
+using Outrider.Content.Vehicles;
+using Outrider.Engine.Core;
+using Outrider.Engine.Physics;
+using Outrider.Engine.Rendering;
+using Outrider.Engine.UI;
+using Outrider.Game.Autopilot;
+using Outrider.Game.SaveData;
+using Outrider.Game.Vehicle;
+
+namespace Outrider.Content.Hubs;
+
+/// <summary>
+/// A region's free-roaming hub as a drivable level: the region's terrain with a driving loop, the seven
+/// vehicles of which the chosen one is switched on, a chase camera, the speedometer, boosts and the
+/// boundary walls that throw the vehicle back in.
+/// </summary>
+internal static class HubLevel
+{
+    public const string WallKickTargetTag = "WallKickTarget";
+    private const float WallInset = 140f;
+    private const float FarClip = 2500f;
+
+    public static void Build(Scene scene, int buildIndex)
+    {
+        var world = scene.World;
+        var region = LevelCatalogue.RegionOf(buildIndex) ?? Region.Desert;
+        var look = RegionLooks.ForScene(buildIndex);
+        look.ApplyTo(scene.RenderSettings);
+
+        // the level's own rules first, so their Start runs before the camera and gauges look for the vehicle
+        var rules = world.CreateObject("LevelRules");
+        if (region == Region.Moon)
+            rules.AddComponent<MoonGrav>();
+        else
+            rules.AddComponent<EarthGrav>();
+
+        var data = RegionTerrains.Build(region, RegionTerrains.DefaultSeed(region));
+        var origin = RegionTerrains.Origin;
+        var spawn = RegionTerrains.SpawnPoint(region);
+        var loop = HubRoute.Loop(spawn);
+        HubRoute.Carve(data, origin, loop, look.Ground * 0.82f);
+        HubRoute.Drape(loop, data, origin);
+        var spawnHeight = origin.Y + data.SampleHeight(spawn.X - origin.X, spawn.Z - origin.Z);
+
+        var ground = world.CreateObject("Terrain");
+        ground.Transform.Position = origin;
+        ground.AddComponent<Engine.Rendering.Terrain>().Data = data;
+        ground.AddComponent<TerrainCollider>().Data = data;
+
+        // the land beyond the hub, under its hills, so the haze meets ground rather than the terrain's edge
+        var beyond = world.CreateObject("Ground");
+        beyond.Transform.Position = new Vector3(0f, origin.Y + data.MinHeight - 2f, 0f);
+        beyond.AddComponent<MeshRenderer>().Mesh = MeshFactory.Plane(FarClip * 2.4f, FarClip * 2.4f, 32, 32, look.Ground);
+
+        AddSun(world, look);
+
+        var vehicles = new GameObject[VehicleCatalogue.Count];
+        for (var i = 0; i < vehicles.Length; i++)
+        {
+            var spec = VehicleCatalogue.Vehicles[i];
+            var v = VehicleFactory.Build(world, spec);
+            v.Transform.Position = new Vector3(spawn.X, spawnHeight + spec.WheelRadius + spec.SuspensionTravel * 0.5f + 0.3f, spawn.Z);
+            vehicles[i] = v;
+        }
+
+        var pref = rules.AddComponent<CarPref>();
+        pref.V1 = vehicles[0];
+        pref.V2 = vehicles[1];
+        pref.V3 = vehicles[2];
+        pref.V4 = vehicles[3];
+        pref.V5 = vehicles[4];
+        pref.V6 = vehicles[5];
+        pref.V7 = vehicles[6];
+
+        world.CreateObject("AutopilotRoute").AddComponent<AutopilotRoute>().Waypoints = loop;
+
+        AddBoosts(world, loop);
+        AddWalls(world, data, origin, spawn with { Y = spawnHeight + 8f });
+        HubCamera.Add(world, vehicles[0].Transform, FarClip);
+        AddSpeedometer(world);
+        MenuRootStandIn.AddIfMissing(world);
+    }
+
+    private static void AddSun(World world, RegionLook look)
+    {
+        var sun = world.CreateObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(look.SunElevation, look.SunAzimuth, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = look.Sun;
+        light.Intensity = look.SunIntensity;
+    }
+
+    /// <summary>A boost pad on each straight, a third of the way along.</summary>
+    private static void AddBoosts(World world, Vector3[] loop)
+    {
+        var pads = world.CreateObject("Boosts");
+        var mesh = HubProps.BoostPad();
+        int[] at = [3, loop.Length / 2 + 3];
+        foreach (var i in at)
+        {
+            var p = loop[Math.Clamp(i, 0, loop.Length - 1)];
+            var next = loop[Math.Clamp(i + 1, 0, loop.Length - 1)];
+            var pad = pads.CreateChild("BoostPickup");
+            pad.Tag = Tags.BoostPickup;
+            pad.Transform.Position = p + new Vector3(0f, 1f, 0f);
+            pad.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize((next - p) with { Y = 0f }));
+            var trigger = pad.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Size = new Vector3(8f, 3f, 4f);
+            pad.AddComponent<MeshRenderer>().Mesh = mesh;
+        }
+    }
+
+    /// <summary>Four trigger walls inside the terrain's edge; crossing one throws the vehicle towards the kick target.</summary>
+    private static void AddWalls(World world, TerrainData data, Vector3 origin, Vector3 kickTarget)
+    {
+        var target = world.CreateObject("WallKickTarget");
+        target.Tag = WallKickTargetTag;
+        target.Transform.Position = kickTarget;
+
+        var walls = world.CreateObject("Walls");
+        var size = data.Size;
+        var inner = size - 2f * WallInset;
+        var centre = origin + new Vector3(size / 2f, 0f, size / 2f);
+        var height = data.MaxHeight + 80f;
+        var fence = HubProps.FencePost();
+        (Vector3 Offset, Vector3 Size)[] sides =
+        [
+            (new Vector3(0f, 0f, inner / 2f + 5f), new Vector3(inner + 20f, height * 2f, 10f)),
+            (new Vector3(0f, 0f, -inner / 2f - 5f), new Vector3(inner + 20f, height * 2f, 10f)),
+            (new Vector3(inner / 2f + 5f, 0f, 0f), new Vector3(10f, height * 2f, inner + 20f)),
+            (new Vector3(-inner / 2f - 5f, 0f, 0f), new Vector3(10f, height * 2f, inner + 20f)),
+        ];
+        foreach (var (offset, extent) in sides)
+        {
+            var wall = walls.CreateChild("Wall");
+            wall.Tag = Tags.Wall;
+            wall.Transform.Position = centre + offset;
+            var box = wall.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = extent;
+        }
+
+        // marker posts along the boundary so the player sees the edge coming
+        var posts = walls.CreateChild("Posts");
+        var half = inner / 2f;
+        for (var t = -half; t <= half; t += 40f)
+        {
+            foreach (var p in new[] { new Vector3(t, 0f, half), new Vector3(t, 0f, -half), new Vector3(half, 0f, t), new Vector3(-half, 0f, t) })
+            {
+                var at = centre + p;
+                var post = posts.CreateChild("Post");
+                post.Transform.Position = at with { Y = origin.Y + data.SampleHeight(at.X - origin.X, at.Z - origin.Z) + 1.5f };
+                post.AddComponent<MeshRenderer>().Mesh = fence;
+            }
+        }
+    }
+
+    private static void AddSpeedometer(World world)
+    {
+        var speedo = world.CreateObject("Speedometer");
+        var text = speedo.AddComponent<Text>();
+        text.Rect = new Rect(980f, 640f, 280f, 60f);
+        text.FontSize = 40;
+        text.Alignment = TextAnchor.LowerRight;
+        text.Color = Color.White;
+        speedo.AddComponent<DigiSpeedo>();
+    }
+}

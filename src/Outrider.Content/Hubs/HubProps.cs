@@ -1,0 +1,36 @@
+using System.Numerics;
+using Outrider.Content.Meshes;
+using Outrider.Engine.Core;
+using Outrider.Engine.Rendering;
+
+namespace Outrider.Content.Hubs;
+
+/// <summary>The hub's small props, built from our own shapes.</summary>
+internal static class HubProps
+{
+    private static readonly Color Accent = Color.FromHex("#FF8A2A");
+    private static readonly Color Glow = Color.FromHex("#FFD23F");
+    private static readonly Color Slate = Color.FromHex("#1E2430");
+
+    /// <summary>A boost pad: a dark plate with three bright chevrons pointing forward (+Z).</summary>
+    public static Mesh BoostPad()
+    {
+        var b = new MeshBuilder();
+        b.Box(new Vector3(0f, -0.9f, 0f), new Vector3(7f, 0.12f, 5f), Slate);
+        for (var k = 0; k < 3; k++)
+        {
+            var z = -1.6f + k * 1.4f;
+            b.Box(new Vector3(-1.2f, -0.8f, z), new Vector3(2.6f, 0.1f, 0.45f), Glow, Rotations.Euler(0f, -35f, 0f));
+            b.Box(new Vector3(1.2f, -0.8f, z), new Vector3(2.6f, 0.1f, 0.45f), Glow, Rotations.Euler(0f, 35f, 0f));
+        }
+
+        return b.Build("boost-pad");
+    }
+
+    /// <summary>A striped boundary post.</summary>
+    public static Mesh FencePost() =>
+        new MeshBuilder()
+            .Box(new Vector3(0f, -0.5f, 0f), new Vector3(0.4f, 2f, 0.4f), Color.FromHex("#E8ECEF"))
+            .Box(new Vector3(0f, 0.75f, 0f), new Vector3(0.45f, 0.5f, 0.45f), Accent)
+            .Build("fence-post");
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Outrider.Engine.Core;
+using Outrider.Engine.Physics;
+using Outrider.Engine.Rendering;
+using Outrider.Game.SaveData;
+using Outrider.Game.Vehicle;
+
+namespace Outrider.Content.Vehicles;
+
+/// <summary>
+/// Builds one of the seven vehicles as an object tree: body, chassis collider, four wheels with their
+/// tyres and visible suspension, the markers other parts look for, and the drive components tuned
+/// from its <see cref="VehicleSpec"/>.
+/// </summary>
+internal static class VehicleFactory
+{
+    public const string HoodCamName = "HoodCam";
+    public const string LightsName = "LightsProj";
+
+    // Wheel order is fixed: 0 front left, 1 front right, 2 rear left, 3 rear right.
+    private static readonly string[] WheelNames = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
+
+    /// <summary>Builds vehicle <paramref name="spec"/> in the scene being built (or as a template).</summary>
+    public static GameObject Build(World world, VehicleSpec spec, bool asTemplate = false)
+    {
+        var root = asTemplate ? GameObject.CreateTemplate(world, spec.Name) : world.CreateObject(spec.Name);
+        root.Tag = Tags.Player;
+        root.Layer = Layers.IgnoreRaycast;
+
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = spec.Mass;
+        body.AngularDrag = 0.13f;
+
+        var chassis = root.AddComponent<BoxCollider>();
+        chassis.Size = new Vector3(spec.BodyWidth, spec.BodyHeight, spec.BodyLength);
+        chassis.Center = new Vector3(0f, spec.RideHeight + spec.BodyHeight / 2f, 0f);
+        chassis.Material = new PhysicsMaterial("chassis", 0.5f, 0.4f, 0.05f);
+
+        var look = root.CreateChild("Body");
+        look.Layer = Layers.IgnoreRaycast;
+        look.AddComponent<MeshRenderer>().Mesh = VehicleBodies.Build(spec);
+
+        var com = Marker(root, "CenterOfMass", new Vector3(0f, spec.CenterOfMassHeight, 0.05f));
+        // just under the chassis box, so the ground rays never start inside the vehicle
+        var gc1 = Marker(root, "GC1", new Vector3(0f, spec.RideHeight - 0.05f, 0f));
+        Marker(root, HoodCamName, new Vector3(0f, spec.RideHeight + spec.BodyHeight + 0.55f, spec.BodyLength * 0.2f));
+        var lights = root.CreateChild(LightsName);
+        lights.Transform.LocalPosition = new Vector3(0f, spec.RideHeight + 0.5f, spec.BodyLength / 2f);
+        lights.SetActive(false);
+
+        var wheels = new WheelCollider[4];
+        var tyres = new Transform[4];
+        var tyreMesh = VehicleBodies.Tyre(spec);
+        for (var i = 0; i < 4; i++)
+        {
+            var x = (i % 2 == 0 ? -1f : 1f) * spec.Track / 2f;
+            var z = (i < 2 ? 1f : -1f) * spec.Wheelbase / 2f;
+            var wheelObject = root.CreateChild(WheelNames[i]);
+            wheelObject.Layer = Layers.IgnoreRaycast;
+            // the wheel object is the top of the suspension: the wheel hangs SuspensionDistance below it when unloaded
+            wheelObject.Transform.LocalPosition = new Vector3(x, spec.SuspensionTravel * (1f - spec.SpringTarget), z);
+            var wheel = wheelObject.AddComponent<WheelCollider>();
+            wheel.Radius = spec.WheelRadius;
+            wheel.Mass = 20f + spec.WheelRadius * spec.WheelRadius * 60f;
+            wheel.SuspensionDistance = spec.SuspensionTravel;
+            wheel.SuspensionSpring = new JointSpring { Spring = spec.Spring, Damper = spec.Damper, TargetPosition = spec.SpringTarget };
+            wheel.ForwardFriction = WheelFrictionCurve.DefaultForward with { ExtremumValue = spec.ForwardGrip, AsymptoteValue = spec.ForwardGrip * 0.75f };
+            wheel.SidewaysFriction = WheelFrictionCurve.DefaultSideways with { ExtremumValue = spec.SidewaysGrip, AsymptoteValue = spec.SidewaysGrip * 0.8f };
+            wheelObject.AddComponent<TireFriction>();
+            wheels[i] = wheel;
+
+            var tyre = root.CreateChild(WheelNames[i] + "Tyre");
+            tyre.Layer = Layers.IgnoreRaycast;
+            tyre.Transform.LocalPosition = new Vector3(x, 0f, z);
+            tyre.AddComponent<MeshRenderer>().Mesh = tyreMesh;
+            tyres[i] = tyre.Transform;
+        }
+
+        AddSuspension(root, spec, tyres);
+
+        var controller = root.AddComponent<CarController>();
+        controller.maxTorque = spec.MaxTorque;
+        controller.centerOfMass = com.Transform;
+        controller.wheelColliders = wheels;
+        controller.tireMeshes = tyres;
+        controller.SteerSpeed = spec.SteerSpeed;
+        controller.FastSteer = spec.FastSteer;
+        controller.SlowSteer = spec.SlowSteer;
+        controller.GC1 = gc1.Transform;
+        controller.AcheckHeight = spec.WheelRadius + 0.35f;
+        controller.AcheckHeight2 = spec.WheelRadius + spec.SuspensionTravel + 0.6f;
+        // brakes scale with the vehicle's weight and wheel size; the handbrake locks the rear wheels
+        controller.FrBrakes = spec.Mass * spec.WheelRadius * 2.2f;
+        controller.ReBrakes = spec.Mass * spec.WheelRadius * 1.4f;
+        controller.downforce = spec.Downforce;
+        controller.maxSpeed = spec.LockedTopSpeed;
+        controller.LockedTopSpeed = spec.LockedTopSpeed;
+        controller.LockedTopTorque = spec.MaxTorque;
+        controller.m_AuTopspeed = spec.AudioTopSpeed;
+        controller.DFsteerHelper = spec.SteerHelper;
+
+        var front = root.AddComponent<AntiRollBar>();
+        front.WheelL = wheels[0];
+        front.WheelR = wheels[1];
+        front.AntiRoll = spec.AntiRoll;
+        var rear = root.AddComponent<AntiRollBar>();
+        rear.WheelL = wheels[2];
+        rear.WheelR = wheels[3];
+        rear.AntiRoll = spec.AntiRoll;
+
+        var air = root.AddComponent<AirTilt>();
+        air.GCa = gc1.Transform;
+        air.ACheckH = spec.WheelRadius + spec.SuspensionTravel + 1.2f;
+        air.InversionTestHeight = -1.5f;
+        air.rotatespeed = 3.5f;
+
+        var level = root.AddComponent<VehiclePos>();
+        level.GC1 = gc1.Transform;
+        level.AcheckHeight = spec.WheelRadius + spec.SuspensionTravel + 1.2f;
+        level.AcheckHeight2 = level.AcheckHeight;
+
+        VehicleDust.Add(root, spec, tyres);
+        return root;
+    }
+
+    private static GameObject Marker(GameObject root, string name, Vector3 localPosition)
+    {
+        var marker = root.CreateChild(name);
+        marker.Transform.LocalPosition = localPosition;
+        return marker;
+    }
+
+    /// <summary>Axles, arms and hubs that follow the tyres, so the suspension's work shows.</summary>
+    private static void AddSuspension(GameObject root, VehicleSpec spec, Transform[] tyres)
+    {
+        var frontAxle = spec.Suspension == SuspensionLayout.SolidAxles;
+        var rearAxle = spec.Suspension is SuspensionLayout.SolidAxles or SuspensionLayout.ArmsAndRearAxle;
+        var rearHubs = spec.Suspension == SuspensionLayout.ArmsAndRearHubs;
+        var thickness = MathF.Max(0.08f, spec.WheelRadius * 0.16f);
+
+        if (frontAxle)
+            Axle(root, "FrontAxle", tyres[0], tyres[1], spec.Track, thickness);
+        else
+            Arms(root, "Front", tyres[0], tyres[1], spec, thickness);
+
+        if (rearAxle)
+            Axle(root, "RearAxle", tyres[2], tyres[3], spec.Track, thickness);
+        else
+            Arms(root, "Rear", tyres[2], tyres[3], spec, thickness);
+
+        if (rearHubs)
+        {
+            for (var i = 2; i < 4; i++)
+            {
+                var hub = root.CreateChild(i == 2 ? "RearHubL" : "RearHubR");
+                hub.Layer = Layers.IgnoreRaycast;
+                var inward = i == 2 ? 1f : -1f;
+                hub.Transform.LocalPosition = tyres[i].LocalPosition + new Vector3(inward * (spec.WheelWidth / 2f + 0.12f), 0f, 0f);
+                hub.AddComponent<MeshRenderer>().Mesh = VehicleBodies.Hub(spec.WheelRadius * 0.7f);
+                hub.AddComponent<SusRearHub>().wheel = tyres[i].GameObject;
+            }
+        }
+    }
+
+    private static void Axle(GameObject root, string name, Transform left, Transform right, float track, float thickness)
+    {
+        var axle = root.CreateChild(name);
+        axle.Layer = Layers.IgnoreRaycast;
+        axle.Transform.LocalPosition = left.LocalPosition;
+        axle.Transform.LocalRotation = Rotations.LookRotation(Vector3.UnitX);
+        axle.AddComponent<MeshRenderer>().Mesh = VehicleBodies.Link(track, thickness * 1.3f);
+        var sus = axle.AddComponent<AxleSus>();
+        sus.wheel = left.GameObject;
+        sus.OtherWheel = right;
+    }
+
+    /// <summary>Two arms per wheel from the chassis' centre line out to the tyre.</summary>
+    private static void Arms(GameObject root, string prefix, Transform left, Transform right, VehicleSpec spec, float thickness)
+    {
+        foreach (var (tyre, side) in new[] { (left, -1f), (right, 1f) })
+        {
+            for (var k = 0; k < 2; k++)
+            {
+                var arm = root.CreateChild($"{prefix}Arm{(side < 0 ? "L" : "R")}{k}");
+                arm.Layer = Layers.IgnoreRaycast;
+                var pivot = new Vector3(side * 0.25f, spec.RideHeight * 0.5f + (k == 0 ? 0.12f : -0.05f), tyre.LocalPosition.Z + (k == 0 ? 0.12f : -0.12f));
+                arm.Transform.LocalPosition = pivot;
+                var length = MathF.Max(0.1f, spec.Track / 2f - 0.25f - spec.WheelWidth / 2f);
+                arm.AddComponent<MeshRenderer>().Mesh = VehicleBodies.Link(length, thickness);
+                if (k == 0)
+                    arm.AddComponent<Sus1>().target = tyre;
+                else
+                    arm.AddComponent<Sus2>().target = tyre;
+            }
+        }
+    }
+}

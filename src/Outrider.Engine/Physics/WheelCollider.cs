@@ -13,7 +13,7 @@ namespace Outrider.Engine.Physics;
 /// one after another and each sees the velocity the previous ones left, which keeps four wheels holding
 /// one body from adding up to four times the impulse it needs.
 /// </remarks>
-public sealed class WheelCollider : Behaviour, IPhysicsStepHook
+public sealed class WheelCollider : Behaviour
 {
     // Below this contact speed, with no motor torque, the tyre holds the ground like static friction.
     private const float StickySpeed = 0.3f;
@@ -22,6 +22,10 @@ public sealed class WheelCollider : Behaviour, IPhysicsStepHook
     private const float MinSlipSpeed = 1f;
 
     private const int MaxSpinSubSteps = 16;
+
+    // Below the sticky speed a free wheel still meets some rolling resistance (a share of its load), so a
+    // coasting car comes to rest instead of creeping on for ever.
+    private const float CrawlRollingResistance = 0.02f;
 
     // Share of the drift from a held contact point taken back per sub-step, and the most it may drift
     // before the hold lets go of the old point.
@@ -77,7 +81,17 @@ public sealed class WheelCollider : Behaviour, IPhysicsStepHook
 
     [NonSerialized] private PhysicsWorld? _physics;
     [NonSerialized] private Rigidbody? _body;
-    [NonSerialized] private bool _hooked;
+    [NonSerialized] private WheelGroup? _group;
+
+    // What the suspension half of this sub-step found, for the tyre half.
+    [NonSerialized] private GripPhase _phase;
+    [NonSerialized] private Quaternion _mount;
+    [NonSerialized] private float _radius;
+    [NonSerialized] private Rigidbody? _ground;
+    [NonSerialized] private Vector3 _at;
+    [NonSerialized] private Vector3 _arm;
+    [NonSerialized] private Vector3 _groundArm;
+    [NonSerialized] private float _load;
 
     // Spin about the axle, rad/s (positive rolls forwards), and the angle it has turned through.
     [NonSerialized] private float _angularVelocity;
@@ -86,12 +100,16 @@ public sealed class WheelCollider : Behaviour, IPhysicsStepHook
     // The wheel centre's distance below Center, 0 … SuspensionDistance.
     [NonSerialized] private float _travel = float.NaN;
 
+    [NonSerialized] private float _lastCompression;
+
     [NonSerialized] private bool _grounded;
     [NonSerialized] private WheelHit _hit;
 
     // The ground point a slow tyre holds on to.
     [NonSerialized] private bool _anchored;
     [NonSerialized] private Vector3 _anchor;
+
+    [NonSerialized] private float _brakeAtRest;
 
     [NonSerialized] private float _steerCachedFor;
     [NonSerialized] private Quaternion _steerRotation = Quaternion.Identity;
@@ -137,40 +155,50 @@ public sealed class WheelCollider : Behaviour, IPhysicsStepHook
     {
         _physics = World.Physics;
         _body = AttachedRigidbody;
-        _physics.AddStepHook(this);
-        _hooked = true;
+        _group = World.GetService<WheelGroups>().Join(this, _body, _physics);
     }
 
     protected internal override void OnDisable()
     {
-        if (_hooked)
-            _physics?.RemoveStepHook(this);
-        _hooked = false;
+        if (_group is not null && _physics is not null)
+            World.GetService<WheelGroups>().Leave(this, _group, _physics);
+        _group = null;
         _grounded = false;
         _hit = default;
         _anchored = false;
+        _lastCompression = 0f;
+        _phase = GripPhase.None;
     }
 
-    void IPhysicsStepHook.BeforeSolve(float deltaTime)
+    /// <summary>A driver's torque, or a brake eased off since the body went to rest, should wake it.</summary>
+    internal bool WantsToWake() => MotorTorque != 0f || BrakeTorque < _brakeAtRest;
+
+    /// <summary>The body sleeps: the wheel keeps what it last found and pushes nothing.</summary>
+    internal void Rest() => _phase = GripPhase.None;
+
+    /// <summary>First half of a sub-step: the ray, then the suspension's push on the body.</summary>
+    internal void Suspend(float deltaTime)
     {
+        _phase = GripPhase.None;
         if (!(deltaTime > 0f) || _physics is null)
             return;
         var body = _body;
-        if (body is not null && !IsAlive(body))
-            body = _body = AttachedRigidbody;
+        _brakeAtRest = BrakeTorque;
 
         ReadMount(out var top, out var mount);
         var up = Vector3.Transform(Vector3.UnitY, mount);
         var radius = MathF.Max(Radius, 0.01f);
         var travel = MathF.Max(SuspensionDistance, 0f);
+        _mount = mount;
+        _radius = radius;
 
         // The ray starts a radius above the top of a fully compressed wheel, so a wheel shoved into the
         // ground still finds it.
         var origin = top + up * radius;
         if (!_physics.Raycast(origin, -up, out var ray, travel + 2f * radius, LayerMask) ||
-            (body is not null && ray.Rigidbody == body))
+            (body is not null && ray.Collider?.Owner == body))
         {
-            InAir(deltaTime, travel);
+            InAir(travel);
             return;
         }
 
@@ -192,7 +220,7 @@ public sealed class WheelCollider : Behaviour, IPhysicsStepHook
 
         if (Vector3.Dot(up, normal) < MinGroundCosine)
         {
-            InAir(deltaTime, travel);
+            InAir(travel);
             return;
         }
 
@@ -202,27 +230,50 @@ public sealed class WheelCollider : Behaviour, IPhysicsStepHook
         _hit.Normal = normal;
         _hit.Collider = ray.Collider;
 
-        var ground = ray.Rigidbody;
+        var ground = ray.Collider?.Owner;
         if (ground is not null && ground.InverseMass <= 0f)
             ground = null;
+        else if (ground is not null && ground.IsSleeping())
+            ground.WakeUp();
+        _ground = ground;
         if (body is null || body.InverseMass <= 0f)
         {
             // Nothing to push: report the ground and let the wheel roll with it.
-            ReportOnly(deltaTime, mount, normal, radius);
+            _hit.Force = 0f;
+            _phase = GripPhase.ReportOnly;
             return;
         }
 
-        var at = point + up * ForceAppPointDistance;
-        var r = at - body.WorldCenterOfMass;
-        var gr = ground is null ? Vector3.Zero : at - ground.WorldCenterOfMass;
-
-        var normalImpulse = Suspension(deltaTime, body, ground, at, r, gr, normal, offset, travel);
-        _hit.Force = normalImpulse / deltaTime;
-        Tyre(deltaTime, body, ground, at, r, gr, mount, normal, normalImpulse, radius);
+        _at = point + up * ForceAppPointDistance;
+        _arm = _at - body.WorldCenterOfMass;
+        _groundArm = ground is null ? Vector3.Zero : _at - ground.WorldCenterOfMass;
+        _load = Suspension(deltaTime, body, ground, _at, _arm, _groundArm, normal, offset, travel);
+        _hit.Force = _load / deltaTime;
+        _phase = GripPhase.Tyre;
     }
 
-    void IPhysicsStepHook.AfterSolve(float deltaTime)
+    /// <summary>Second half, once every wheel of the body has pushed: the tyre, and the spin it leaves.</summary>
+    internal void Grip(float deltaTime)
     {
+        switch (_phase)
+        {
+            case GripPhase.Air:
+                SpinFree(deltaTime, _radius);
+                break;
+            case GripPhase.ReportOnly:
+                ReportOnly(deltaTime, _mount, _hit.Normal, _radius);
+                break;
+            case GripPhase.Tyre:
+                Tyre(deltaTime, _body!, _ground, _at, _arm, _groundArm, _mount, _hit.Normal, _load, _radius);
+                break;
+        }
+    }
+
+    /// <summary>After the solver: the tyre turns through its spin.</summary>
+    internal void Spin(float deltaTime)
+    {
+        if (_phase == GripPhase.None)
+            return;
         _spinAngle += _angularVelocity * deltaTime;
         if (_spinAngle > MathF.Tau || _spinAngle < -MathF.Tau)
             _spinAngle %= MathF.Tau;
@@ -235,10 +286,17 @@ public sealed class WheelCollider : Behaviour, IPhysicsStepHook
         var compression = travel - Math.Clamp(offset, 0f, travel);
         var target = Mathf.Clamp01(SuspensionSpring.TargetPosition) * travel;
 
-        // Spring explicit, damper implicit: the damper can never overshoot, however light the body or long the step.
+        // The damper works on how fast the suspension itself moved over the last sub-step, not on the body's
+        // velocity now, which the wheels before this one have already pushed: that would make the result depend
+        // on wheel order and leave a resting body leaning. Weighted by the effective mass so a stiff damper on a
+        // light body cannot overshoot, and never more than stops (or lets go of) the contact's own motion.
+        var rate = (compression - _lastCompression) / dt;
+        _lastCompression = compression;
         var damping = MathF.Max(SuspensionSpring.Damper, 0f) * dt;
-        var impulse = SuspensionSpring.Spring * (compression - target) * dt - damping * normalSpeed / (1f + damping * inverseMass);
-        impulse = MathF.Max(impulse, 0f);
+        var damper = damping * rate / (1f + damping * inverseMass);
+        if (inverseMass > 0f)
+            damper = damper > 0f ? MathF.Min(damper, MathF.Max(-normalSpeed, 0f) / inverseMass) : MathF.Max(damper, -MathF.Max(normalSpeed, 0f) / inverseMass);
+        var impulse = MathF.Max(SuspensionSpring.Spring * (compression - target) * dt + damper, 0f);
 
         if (offset <= 0f && inverseMass > 0f)
         {
@@ -329,6 +387,7 @@ public sealed class WheelCollider : Behaviour, IPhysicsStepHook
         sideImpulse = (-AnchorBias * sideDrift / dt - sideSpeed) * sideMass;
 
         // Momentum along the tread of the body's share and the wheel's rim together.
+        brake += CrawlRollingResistance * load;
         var momentum = forwardMass * forwardSpeed + rimMass * rim + motor;
         bool locked;
         if (MathF.Abs(momentum) <= brake)
@@ -390,14 +449,20 @@ public sealed class WheelCollider : Behaviour, IPhysicsStepHook
 
         forwardImpulse = 0f;
         sideImpulse = 0f;
+        var forwardSlipSum = 0f;
+        var sideSlipSum = 0f;
         for (var i = 0; i < steps; i++)
         {
-            rim += stepMotor;
+            rim += stepMotor / rimMass;
             if (stepLoad > 0f)
             {
                 var speed = MathF.Max(MathF.Abs(forwardSpeed), MinSlipSpeed);
-                var forwardSlip = (rim - forwardSpeed) / speed / forwardExtremum;
-                var sideSlip = MathF.Atan(sideSpeed / speed) / sideExtremum;
+                var forwardSlip = (rim - forwardSpeed) / speed;
+                var sideSlip = MathF.Atan(sideSpeed / speed);
+                forwardSlipSum += forwardSlip;
+                sideSlipSum += sideSlip;
+                forwardSlip /= forwardExtremum;
+                sideSlip /= sideExtremum;
                 var slip = MathF.Sqrt(forwardSlip * forwardSlip + sideSlip * sideSlip);
                 if (slip > 1e-6f)
                 {
@@ -419,15 +484,23 @@ public sealed class WheelCollider : Behaviour, IPhysicsStepHook
 
             rim = Brake(rim, stepBrake, rimMass);
         }
+
+        // Report the slip the grip was worked out from, the mean over the small steps.
+        if (stepLoad > 0f)
+        {
+            _hit.ForwardSlip = forwardSlipSum * share;
+            _hit.SidewaysSlip = sideSlipSum * share;
+        }
     }
 
-    private void InAir(float dt, float travel)
+    private void InAir(float travel)
     {
         _grounded = false;
         _anchored = false;
         _travel = travel;
+        _lastCompression = 0f;
         _hit = default;
-        SpinFree(dt, MathF.Max(Radius, 0.01f));
+        _phase = GripPhase.Air;
     }
 
     private void ReportOnly(float dt, Quaternion mount, Vector3 normal, float radius)
@@ -437,7 +510,6 @@ public sealed class WheelCollider : Behaviour, IPhysicsStepHook
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.Zero;
         _hit.ForwardDir = forward;
         _hit.SidewaysDir = Vector3.Cross(normal, forward);
-        _hit.Force = 0f;
         _hit.ForwardSlip = 0f;
         _hit.SidewaysSlip = 0f;
         SpinFree(dt, radius);
@@ -495,5 +567,13 @@ public sealed class WheelCollider : Behaviour, IPhysicsStepHook
     {
         rotation = Transform.Rotation;
         top = Transform.TransformPoint(Center);
+    }
+
+    private enum GripPhase : byte
+    {
+        None,
+        Air,
+        ReportOnly,
+        Tyre,
     }
 }

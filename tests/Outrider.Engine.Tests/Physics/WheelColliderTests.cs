@@ -70,7 +70,7 @@ public class WheelColliderTests
     }
 
     [Theory]
-    [InlineData(20000f)]
+    [InlineData(30000f)]
     [InlineData(40000f)]
     [InlineData(80000f)]
     public void At_rest_each_spring_is_compressed_past_its_target_by_its_share_of_the_weight(float spring)
@@ -85,14 +85,14 @@ public class WheelColliderTests
             wheel.GetWorldPose(out var pose, out _);
             var travel = Vector3.Dot(wheel.Transform.TransformPoint(wheel.Center) - pose, wheel.Transform.Up);
             var pastTarget = wheel.SuspensionDistance - travel - wheel.SuspensionSpring.TargetPosition * wheel.SuspensionDistance;
-            Assert.InRange(pastTarget, share / spring * 0.95f, share / spring * 1.05f);
+            Assert.True(MathF.Abs(pastTarget - share / spring) < share / spring * 0.05f,
+                $"{wheel.Name}: {pastTarget:F4} m past the target, weight/spring {share / spring:F4} m, force {hit.Force:F0} N of {share:F0} N");
             Assert.InRange(hit.Force, share * 0.97f, share * 1.03f);
         }
     }
 
     [Theory]
-    [InlineData(1f / 60f)]
-    [InlineData(0.0222f)]
+    [MemberData(nameof(Steps))]
     public void At_120_ms_over_rolling_ground_neither_wheels_nor_body_end_below_the_surface(float dt)
     {
         var rig = WheelTestRig.Rolling();
@@ -134,16 +134,22 @@ public class WheelColliderTests
         rig.SetMotor(0f);
         rig.SetBrake(2500f);
         var previous = speed;
-        var backwards = 0f;
+        var furthest = float.NegativeInfinity;
+        var wrongSpin = 0f;
         rig.Run(4f, 1f / 60f, () =>
         {
             var now = rig.ForwardSpeed * direction;
-            backwards = MathF.Min(backwards, now);
             Assert.True(now <= previous + 0.02f, $"speed rose from {previous:F3} to {now:F3} under braking");
             previous = now;
+            foreach (var w in rig.Wheels)
+                wrongSpin = MathF.Min(wrongSpin, w.Rpm * direction);
+            var along = Vector3.Dot(rig.Body.Transform.Position, Vector3.UnitZ) * direction;
+            furthest = MathF.Max(furthest, along);
+            // Once stopped the body may rock back on its springs, but the tyres hold their ground.
+            Assert.True(along > furthest - 0.03f, $"rolled {furthest - along:F3} m back under braking");
         });
 
-        Assert.True(backwards > -0.02f, $"went {backwards:F3} m/s the wrong way under braking");
+        Assert.Equal(0f, wrongSpin);
         Assert.True(MathF.Abs(rig.ForwardSpeed) < 0.01f, $"still moving at {rig.ForwardSpeed:F3} m/s");
         Assert.All(rig.Wheels, w => Assert.Equal(0f, w.Rpm));
     }

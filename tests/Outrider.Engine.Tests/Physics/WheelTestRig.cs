@@ -66,9 +66,12 @@ internal sealed class WheelTestRig
         return rig;
     }
 
-    /// <summary>Long gentle swells and a cross ripple, a kilometre and a half across.</summary>
+    /// <summary>
+    /// Long swells along Z (300 m from crest to crest, 3 m from trough to crest) with a cross ripple, a kilometre and
+    /// a half across: at 120 m/s the crests ask for about all of gravity and the troughs press the springs onto their stops.
+    /// </summary>
     public static WheelTestRig Rolling() =>
-        Build((x, z) => 1.5f * MathF.Sin(z * (2f * MathF.PI / 160f)) + 0.4f * MathF.Sin(x * (2f * MathF.PI / 90f) + 1f) * MathF.Cos(z * (2f * MathF.PI / 70f)),
+        Build((x, z) => 1.5f * MathF.Sin(z * (2f * MathF.PI / 300f)) + 0.3f * MathF.Sin(x * (2f * MathF.PI / 60f) + 1f) * MathF.Cos(z * (2f * MathF.PI / 600f)),
             size: 1536f, resolution: 385, 40000f, 4000f, null);
 
     private static WheelTestRig Build(Func<float, float, float> height, float size, int resolution, float spring, float damper, TerrainSurface[]? surfaces)

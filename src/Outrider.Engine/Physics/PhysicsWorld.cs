@@ -78,6 +78,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal JWorld Jitter => _jitter;
 
+    /// <summary>Sets the solver's sub-steps and iterations (for measuring other settings than the chosen ones).</summary>
+    internal void SetSolver(int substeps, int iterations, int relaxation)
+    {
+        _jitter.SubstepCount = substeps;
+        _jitter.SolverIterations = (iterations, relaxation);
+    }
+
     /// <summary>Whether resting bodies may sleep (benchmarks switch it off to measure an awake body).</summary>
     internal bool AllowSleeping
     {

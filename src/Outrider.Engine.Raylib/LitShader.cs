@@ -36,6 +36,28 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    /// <summary>
+    /// Sun, sky ambient and fog for a colour on screen, shared by every lit shader so meshes and the
+    /// ground are lit alike. Takes the normal and the eye distance in view or world units alike.
+    /// </summary>
+    public const string ShadeSource = """
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        vec3 shade(vec3 base, vec3 n, float distance)
+        {
+            float sun = max(dot(n, -sunDirection), 0.0);
+            // faces turned to the sky get more of the ambient than faces turned to the ground
+            float hemisphere = 0.8 + 0.2 * n.y;
+            vec3 light = ambientColor * hemisphere + sunColor * sun;
+            vec3 lit = pow(pow(base, vec3(2.2)) * light, vec3(1.0 / 2.2));
+            float f = fogDensity * distance;
+            return mix(fogColor, lit, exp(-f * f));
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec3 fragNormal;
@@ -43,12 +65,8 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragViewPosition;
         uniform vec4 materialColor;
         uniform float unlit;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
         out vec4 finalColor;
+        """ + "\n" + ShadeSource + "\n" + """
         void main()
         {
             vec4 base = fragColor * materialColor;
@@ -57,16 +75,8 @@ internal sealed unsafe class LitShader : IDisposable
                 finalColor = base;
                 return;
             }
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, -sunDirection), 0.0);
-            // faces turned to the sky get more of the ambient than faces turned to the ground
-            float hemisphere = 0.8 + 0.2 * n.y;
-            vec3 light = ambientColor * hemisphere + sunColor * sun;
-            vec3 lit = pow(pow(base.rgb, vec3(2.2)) * light, vec3(1.0 / 2.2));
             // distance per pixel, not per vertex: big ground cells would show the fog in rings
-            float f = fogDensity * length(fragViewPosition);
-            lit = mix(fogColor, lit, exp(-f * f));
-            finalColor = vec4(lit, base.a);
+            finalColor = vec4(shade(base.rgb, normalize(fragNormal), length(fragViewPosition)), base.a);
         }
         """;
 
@@ -102,13 +112,13 @@ internal sealed unsafe class LitShader : IDisposable
         return new LitShader(shader);
     }
 
-    public void SetScene(Vector3 sunDirection, Vector3 sunColor, Vector3 ambientColor, Vector3 fogColor, float fogDensity)
+    public void SetScene(in SceneLight light)
     {
-        Set(_sunDirection, sunDirection);
-        Set(_sunColor, sunColor);
-        Set(_ambientColor, ambientColor);
-        Set(_fogColor, fogColor);
-        Set(_fogDensity, fogDensity);
+        Set(_sunDirection, light.SunDirection);
+        Set(_sunColor, light.SunColor);
+        Set(_ambientColor, light.AmbientColor);
+        Set(_fogColor, light.FogColor);
+        Set(_fogDensity, light.FogDensity);
     }
 
     public void SetMaterial(Vector4 color, bool unlit)

@@ -8,9 +8,10 @@ using RlMaterial = Raylib_cs.Material;
 namespace Outrider.Engine.Raylib;
 
 /// <summary>
-/// Draws a world into the desktop window: the main camera's view (sky, then every mesh lit and
-/// fogged) into an off-screen target scaled to the window, then the immediate-mode GUI on top
-/// at the window's own resolution.
+/// Draws a world into the desktop window: the main camera's view (sky and stars, the terrains,
+/// every mesh lit and fogged, then the particles) into an off-screen target, through the camera's
+/// image effects when it has any, scaled to the window, then the immediate-mode GUI on top at the
+/// window's own resolution.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -19,8 +20,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly MeshCache _meshes;
     private readonly GuiTextRenderer _text;
     private readonly LitShader? _shader;
+    private readonly TerrainDrawer _terrain;
+    private readonly ParticleDrawer _particles = new();
+    private readonly StarPainter _stars = new();
+    private readonly PostEffects? _post;
     private RlMaterial _material;
     private RenderTexture2D _sceneTarget;
+    private Texture2D _presented;
     private (int Width, int Height)? _sceneResolution;
     private int _appliedFrameRate = int.MinValue;
     private long _frame;
@@ -41,6 +47,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             log.Error("The lighting shader did not compile; meshes are drawn unlit.");
         else
             _material.Shader = _shader.Shader;
+        _terrain = new TerrainDrawer(log, _material.Shader);
+        _post = PostEffects.TryLoad();
+        if (_post is null)
+            log.Error("The image-effect shader did not compile; cameras are drawn without their effects.");
     }
 
     public int Width => _window.Width;
@@ -62,6 +72,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>GPU meshes held right now.</summary>
     public int CachedMeshCount => _meshes.Count;
+
+    /// <summary>Terrain chunks drawn in the last frame.</summary>
+    public int TerrainChunksDrawn => _terrain.ChunksDrawn;
+
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int ParticlesDrawn => _particles.ParticlesDrawn;
+
+    /// <summary>Whether the last frame went through the camera's image effects.</summary>
+    public bool PostEffectsApplied { get; private set; }
 
     public string? FontPath => _text.FontPath;
 
@@ -89,14 +108,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         EnsureSceneTarget();
         RL.BeginTextureMode(_sceneTarget);
-        DrawScene(world);
+        var camera = DrawScene(world);
         RL.EndTextureMode();
+        _presented = _sceneTarget.Texture;
+        PostEffectsApplied = false;
+        // only a camera whose effects would change the picture pays for the extra pass
+        if (_post is not null && camera is not null && PostEffects.Find(camera, out var effect, out var fisheye))
+        {
+            _presented = _post.Apply(_sceneTarget.Texture, effect, fisheye, Width / (float)Height);
+            PostEffectsApplied = true;
+        }
 
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
         DrawComposite(world);
         RL.EndDrawing();
         _meshes.Sweep(_frame);
+        _terrain.Sweep(_frame);
     }
 
     /// <summary>
@@ -148,6 +176,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         _disposed = true;
         _meshes.Dispose();
+        _terrain.Dispose();
+        _particles.Dispose();
+        _post?.Dispose();
         _text.Dispose();
         if (_sceneTarget.Id != 0)
             RL.UnloadRenderTexture(_sceneTarget);
@@ -207,8 +238,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_sceneTarget.Id != 0)
             RL.UnloadRenderTexture(_sceneTarget);
         _sceneTarget = RL.LoadRenderTexture(width, height);
-        // scaled up or down to the window, so smooth it
+        // scaled up or down to the window, so smooth it; image effects read a little past its edges
         RL.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(_sceneTarget.Texture, TextureWrap.Clamp);
     }
 
     /// <summary>The scene target stretched over the window, then the GUI.</summary>
@@ -216,7 +248,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var width = Width;
         var height = Height;
-        var texture = _sceneTarget.Texture;
+        var texture = _presented.Id != 0 ? _presented : _sceneTarget.Texture;
         // copied as is: the scene's alpha must not let the cleared window show through
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -226,7 +258,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _text.Draw(world.Gui, _frame);
     }
 
-    private void DrawScene(World world)
+    /// <summary>Draws the view of the camera it picks and returns that camera, or null when there is none.</summary>
+    private Rendering.Camera? DrawScene(World world)
     {
         var settings = world.Scenes.ActiveScene.RenderSettings;
         var camera = PickCamera(world.Rendering);
@@ -245,12 +278,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         if (camera is null)
-            return;
+            return null;
 
         // the view keeps the window's shape whatever the target's resolution
         var aspect = Width / (double)Height;
         Begin3D(camera, aspect);
-        SetSceneUniforms(world, settings);
+        var light = SceneLightOf(world, settings);
+        _shader?.SetScene(light);
+        _terrain.SetScene(light);
+        _stars.Paint(camera, settings.Stars, height);
+        _terrain.Draw(world.Rendering, camera, (float)aspect, height, _frame);
         var renderers = world.Rendering.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -267,7 +304,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             RL.DrawMesh(gpu, _material, GlSpace.ModelMatrix(renderer.Transform.LocalToWorldMatrix));
         }
 
+        _particles.Draw(world.Rendering, camera, light);
         End3D();
+        return camera;
     }
 
     /// <summary>The main camera, else the enabled camera of lowest depth.</summary>
@@ -326,10 +365,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void SetSceneUniforms(World world, RenderSettings settings)
+    private static SceneLight SceneLightOf(World world, RenderSettings settings)
     {
-        if (_shader is null)
-            return;
         var direction = settings.DefaultSunDirection;
         var sunColor = Vector3.One;
         var lights = world.Rendering.Lights;
@@ -345,7 +382,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         if (direction.LengthSquared() < 1e-12f)
             direction = -Vector3.UnitY;
-        _shader.SetScene(
+        return new SceneLight(
             Vector3.Normalize(GlSpace.Mirror(direction)),
             sunColor,
             GlSpace.ToVector3(settings.AmbientColor),

@@ -6,7 +6,8 @@ namespace Outrider.Content.Scenes;
 
 /// <summary>
 /// How a region's scenes look before their terrain arrives: sky, sun, fog, ground, and the colour and
-/// proportions of a few landmark blocks. No fog when <see cref="FogDensity"/> is 0; no blocks when <see cref="Prop"/> is null.
+/// proportions of a few landmark blocks. No fog when <see cref="FogDensity"/> is 0; no blocks when <see cref="Prop"/> is null;
+/// a sky of stars as bright as <see cref="Stars"/> (0: none).
 /// </summary>
 internal sealed record RegionLook(
     Color Sky,
@@ -19,7 +20,8 @@ internal sealed record RegionLook(
     float SunElevation,
     float SunAzimuth,
     Color? Prop,
-    Vector3 PropShape)
+    Vector3 PropShape,
+    float Stars = 0f)
 {
     public void ApplyTo(RenderSettings settings)
     {
@@ -30,5 +32,6 @@ internal sealed record RegionLook(
         // fog fades into the horizon so distant ground meets the sky without a seam
         settings.FogColor = Horizon;
         settings.FogDensity = FogDensity;
+        settings.Stars = Stars;
     }
 }

@@ -39,7 +39,7 @@ internal static class RegionLooks
         Sky: new Color(0.64f, 0.72f, 0.8f),
         Horizon: new Color(0.84f, 0.87f, 0.91f),
         Ambient: new Color(0.5f, 0.55f, 0.62f),
-        FogDensity: 0.005f,
+        FogDensity: 0.0035f,
         Ground: new Color(0.92f, 0.94f, 0.97f),
         Sun: new Color(0.9f, 0.95f, 1f),
         SunIntensity: 0.9f,
@@ -60,7 +60,8 @@ internal static class RegionLooks
         SunElevation: 22f,
         SunAzimuth: -50f,
         Prop: new Color(0.38f, 0.38f, 0.37f),
-        PropShape: new Vector3(1.3f, 0.45f, 1.1f));
+        PropShape: new Vector3(1.3f, 0.45f, 1.1f),
+        Stars: 0.9f);
 
     // golden dunes in a warm evening with orange haze; palm clusters
     public static RegionLook Dunes { get; } = new(

@@ -1,17 +1,26 @@
 namespace Outrider.Engine.Rendering;
 
-/// <summary>The cameras, lights and mesh renderers of a world that are switched on, in the order they were switched on.</summary>
+/// <summary>The cameras, lights, mesh renderers, terrains and particle emitters of a world that are switched on, in the order they were switched on.</summary>
 public sealed class RenderRegistry
 {
     private readonly List<Camera> _cameras = [];
     private readonly List<Light> _lights = [];
     private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<Terrain> _terrains = [];
+    private readonly List<ParticleEmitter> _emitters = [];
 
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     public IReadOnlyList<Light> Lights => _lights;
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    public IReadOnlyList<Terrain> Terrains => _terrains;
+
+    public IReadOnlyList<ParticleEmitter> ParticleEmitters => _emitters;
+
+    /// <summary>The first terrain switched on, the one quality settings adjust; null when there is none.</summary>
+    public Terrain? ActiveTerrain => _terrains.Count > 0 ? _terrains[0] : null;
 
     /// <summary>The first enabled camera tagged "MainCamera".</summary>
     public Camera? MainCamera
@@ -39,4 +48,12 @@ public sealed class RenderRegistry
     internal void Add(MeshRenderer renderer) => _renderers.Add(renderer);
 
     internal void Remove(MeshRenderer renderer) => _renderers.Remove(renderer);
+
+    internal void Add(Terrain terrain) => _terrains.Add(terrain);
+
+    internal void Remove(Terrain terrain) => _terrains.Remove(terrain);
+
+    internal void Add(ParticleEmitter emitter) => _emitters.Add(emitter);
+
+    internal void Remove(ParticleEmitter emitter) => _emitters.Remove(emitter);
 }

@@ -20,6 +20,9 @@ public sealed class RenderSettings
     /// <summary>Exponential-squared fog density per metre.</summary>
     public float FogDensity { get; set; } = 0.0025f;
 
+    /// <summary>Brightness of a sky of stars behind everything (0: none), for places without air.</summary>
+    public float Stars { get; set; }
+
     /// <summary>Fallback sun when the scene has no directional light.</summary>
     public Vector3 DefaultSunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
 }

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Outrider.Engine.Core;
+using Outrider.Engine.Physics;
+using Outrider.Engine.Rendering;
+using Outrider.Game.SaveData;
+using EngineTerrain = Outrider.Engine.Rendering.Terrain;
+
+namespace Outrider.Content.Terrain;
+
+/// <summary>
+/// The ground of each region's hub: <see cref="Size"/> metres square at 3 m between samples, shaped
+/// from a seed, coloured by height and slope, with the region's surfaces and their grip. The hub's
+/// centre is a flat pad at <see cref="SpawnHeight"/> where vehicles start; toward the edges the ground
+/// rises, so the horizon is hills rather than the end of the world.
+/// </summary>
+/// <remarks>
+/// Place the terrain object at <see cref="Origin"/> (as <see cref="CreateObject"/> does) and the hub's
+/// centre is the world's origin. A terrain's drawing and its collider share one <see cref="TerrainData"/>.
+/// </remarks>
+public static class RegionTerrains
+{
+    public const int Resolution = 513;
+
+    public const float Size = 1536f;
+
+    /// <summary>Local X and Z of the hub's centre.</summary>
+    public const float Centre = Size / 2f;
+
+    /// <summary>Within this distance of the centre the ground is dead flat.</summary>
+    public const float SpawnFlatRadius = 50f;
+
+    /// <summary>From the flat pad out to this distance the region's own ground blends in.</summary>
+    public const float SpawnBlendRadius = 170f;
+
+    /// <summary>Height of the flat pad, in the terrain's and the world's terms alike.</summary>
+    public const float SpawnHeight = 0f;
+
+    /// <summary>How far in from the edges the ground starts to rise.</summary>
+    public const float RimWidth = 160f;
+
+    /// <summary>Where the terrain object goes so that the hub's centre is the world's origin.</summary>
+    public static Vector3 Origin => new(-Centre, 0f, -Centre);
+
+    /// <summary>The middle of the flat pad in world space, for a terrain at <see cref="Origin"/>; vehicles start around it.</summary>
+    public static Vector3 SpawnPoint(Region region) => region switch
+    {
+        Region.Desert or Region.Arctic or Region.Moon or Region.Dunes => new Vector3(0f, SpawnHeight, 0f),
+        _ => throw new ArgumentOutOfRangeException(nameof(region), region, null),
+    };
+
+    /// <summary>The seed each region's hub is built from.</summary>
+    public static int DefaultSeed(Region region) => 7919 * ((int)region + 1);
+
+    /// <summary>The region's new surfaces (fresh materials each call), index 0 first.</summary>
+    public static TerrainSurface[] SurfacesOf(Region region) => ShaperFor(region, 0).CreateSurfaces();
+
+    /// <summary>Builds the hub ground of <paramref name="region"/> from <paramref name="seed"/>: the same seed, the same ground.</summary>
+    public static TerrainData Build(Region region, int seed)
+    {
+        var shaper = ShaperFor(region, seed);
+        const int n = Resolution;
+        var cell = Size / (n - 1);
+        var heights = new float[n * n];
+        var marks = new GroundMarks[n * n];
+        // every sample stands alone, so rows can be shaped side by side and still come out the same
+        Parallel.For(0, n, z =>
+        {
+            for (var x = 0; x < n; x++)
+                heights[z * n + x] = shaper.Height(x * cell, z * cell, out marks[z * n + x]);
+        });
+        shaper.Stamp(heights, marks, n, cell);
+
+        var rim = new Noise(seed).Derive(900);
+        var rimHeight = shaper.RimHeight;
+        Parallel.For(0, n, z =>
+        {
+            for (var x = 0; x < n; x++)
+                heights[z * n + x] = Frame(heights[z * n + x], x * cell, z * cell, rimHeight, rim);
+        });
+
+        var colors = new Color[n * n];
+        Parallel.For(0, n, z =>
+        {
+            for (var x = 0; x < n; x++)
+            {
+                var i = z * n + x;
+                int xl = Math.Max(x - 1, 0), xr = Math.Min(x + 1, n - 1);
+                int zd = Math.Max(z - 1, 0), zu = Math.Min(z + 1, n - 1);
+                var dhdx = (heights[z * n + xr] - heights[z * n + xl]) / ((xr - xl) * cell);
+                var dhdz = (heights[zu * n + x] - heights[zd * n + x]) / ((zu - zd) * cell);
+                colors[i] = shaper.Paint(x * cell, z * cell, heights[i], SlopeDegrees(dhdx, dhdz), marks[i]);
+            }
+        });
+
+        const int cells = n - 1;
+        var surfaces = new byte[cells * cells];
+        Parallel.For(0, cells, z =>
+        {
+            for (var x = 0; x < cells; x++)
+            {
+                int i00 = z * n + x, i10 = i00 + 1, i01 = i00 + n, i11 = i01 + 1;
+                var dhdx = (heights[i10] - heights[i00] + heights[i11] - heights[i01]) / (2f * cell);
+                var dhdz = (heights[i01] - heights[i00] + heights[i11] - heights[i10]) / (2f * cell);
+                var mean = 0.25f * (heights[i00] + heights[i10] + heights[i01] + heights[i11]);
+                var mark = new GroundMarks(
+                    0.25f * (marks[i00].A + marks[i10].A + marks[i01].A + marks[i11].A),
+                    0.25f * (marks[i00].B + marks[i10].B + marks[i01].B + marks[i11].B));
+                surfaces[z * cells + x] = shaper.SurfaceOf(mean, SlopeDegrees(dhdx, dhdz), mark);
+            }
+        });
+
+        var data = new TerrainData(n, Size) { Surfaces = shaper.CreateSurfaces(), Colors = colors };
+        data.SetHeights(heights, surfaces);
+        return data;
+    }
+
+    /// <summary>
+    /// A terrain object for the region at <see cref="Origin"/>, drawn and solid: a <see cref="EngineTerrain"/>
+    /// and a <see cref="TerrainCollider"/> sharing one height field.
+    /// </summary>
+    public static GameObject CreateObject(World world, Region region, int seed, string name = "Terrain")
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var data = Build(region, seed);
+        var ground = world.CreateObject(name);
+        ground.Transform.Position = Origin;
+        ground.AddComponent<EngineTerrain>().Data = data;
+        ground.AddComponent<TerrainCollider>().Data = data;
+        return ground;
+    }
+
+    /// <summary>Distance in metres from the hub's centre, in the terrain's local X and Z.</summary>
+    internal static float DistanceFromCentre(float x, float z)
+    {
+        var dx = x - Centre;
+        var dz = z - Centre;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    internal static RegionShaper ShaperFor(Region region, int seed) => region switch
+    {
+        Region.Desert => new DesertShaper(seed),
+        Region.Arctic => new ArcticShaper(seed),
+        Region.Moon => new MoonShaper(seed),
+        Region.Dunes => new DunesShaper(seed),
+        _ => throw new ArgumentOutOfRangeException(nameof(region), region, null),
+    };
+
+    /// <summary>The hub's frame over the region's ground: the flat pad in the middle, the rising rim at the edges.</summary>
+    private static float Frame(float height, float x, float z, float rimHeight, Noise rim)
+    {
+        var pad = 1f - SmoothStep(SpawnFlatRadius, SpawnBlendRadius, DistanceFromCentre(x, z));
+        height += (SpawnHeight - height) * pad;
+        // the two axes' rises combined, not the nearest edge's alone, so the corners round off without a crease
+        var riseX = 1f - SmoothStep(0f, RimWidth, MathF.Min(x, Size - x));
+        var riseZ = 1f - SmoothStep(0f, RimWidth, MathF.Min(z, Size - z));
+        var rise = 1f - (1f - riseX * riseX) * (1f - riseZ * riseZ);
+        return height + rimHeight * rise * (0.65f + 0.35f * rim.Fbm(x / 110f, z / 110f, 3));
+    }
+
+    private static float SlopeDegrees(float dhdx, float dhdz) => MathF.Atan(MathF.Sqrt(dhdx * dhdx + dhdz * dhdz)) * Mathf.Rad2Deg;
+
+    private static float SmoothStep(float edge0, float edge1, float x)
+    {
+        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+}

@@ -1,0 +1,79 @@
+using RL = Raylib_cs.Raylib;
+using EngineMesh = Outrider.Engine.Rendering.Mesh;
+using GpuMesh = Raylib_cs.Mesh;
+
+namespace Outrider.Engine.Raylib;
+
+/// <summary>Uploads engine meshes to the GPU and frees them again.</summary>
+internal static unsafe class GpuMeshes
+{
+    /// <summary>
+    /// Puts <paramref name="mesh"/> on the GPU. False with <paramref name="failed"/> unset when there is
+    /// nothing to draw; false with it set when the driver refused the upload.
+    /// </summary>
+    public static bool TryUpload(EngineMesh mesh, out GpuMesh gpu, out bool failed)
+    {
+        var vertices = mesh.Vertices;
+        var normals = mesh.Normals;
+        var colors = mesh.Colors;
+        var triangles = mesh.Triangles;
+        gpu = default;
+        failed = false;
+        if (vertices.Count == 0 || triangles.Count < 3 || vertices.Count > EngineMesh.MaxVertices)
+            return false;
+
+        gpu = new GpuMesh { VertexCount = vertices.Count, TriangleCount = triangles.Count / 3 };
+        gpu.Vertices = (float*)RL.MemAlloc((uint)(vertices.Count * 3 * sizeof(float)));
+        gpu.Normals = (float*)RL.MemAlloc((uint)(vertices.Count * 3 * sizeof(float)));
+        gpu.Colors = (byte*)RL.MemAlloc((uint)(vertices.Count * 4));
+        gpu.Indices = (ushort*)RL.MemAlloc((uint)(triangles.Count * sizeof(ushort)));
+        for (var i = 0; i < vertices.Count; i++)
+        {
+            // vertices go up in the object's own space; the model matrix takes them to GL's mirrored axes
+            var v = vertices[i];
+            var n = normals[i];
+            gpu.Vertices[i * 3] = v.X;
+            gpu.Vertices[i * 3 + 1] = v.Y;
+            gpu.Vertices[i * 3 + 2] = v.Z;
+            gpu.Normals[i * 3] = n.X;
+            gpu.Normals[i * 3 + 1] = n.Y;
+            gpu.Normals[i * 3 + 2] = n.Z;
+            var c = GlSpace.ToRaylib(colors[i]);
+            gpu.Colors[i * 4] = c.R;
+            gpu.Colors[i * 4 + 1] = c.G;
+            gpu.Colors[i * 4 + 2] = c.B;
+            gpu.Colors[i * 4 + 3] = c.A;
+        }
+
+        for (var t = 0; t + 2 < triangles.Count; t += 3)
+        {
+            // Front faces are clockwise on screen in the engine; GL keeps counter-clockwise ones,
+            // so each triangle goes up with its last two corners swapped.
+            gpu.Indices[t] = (ushort)triangles[t];
+            gpu.Indices[t + 1] = (ushort)triangles[t + 2];
+            gpu.Indices[t + 2] = (ushort)triangles[t + 1];
+        }
+
+        RL.UploadMesh(ref gpu, false);
+
+        // the GPU holds the vertices now; only the index pointer must stay, as raylib draws indexed meshes by it
+        RL.MemFree(gpu.Vertices);
+        RL.MemFree(gpu.Normals);
+        RL.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.Colors = null;
+
+        if (gpu.VaoId == 0)
+        {
+            RL.UnloadMesh(gpu);
+            gpu = default;
+            failed = true;
+            return false;
+        }
+
+        return true;
+    }
+
+    public static void Unload(GpuMesh gpu) => RL.UnloadMesh(gpu);
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Outrider.Engine.Core;
+using Outrider.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using GpuMesh = Raylib_cs.Mesh;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Outrider.Engine.Raylib;
+
+/// <summary>
+/// Draws the world's terrains: every chunk's levels of detail go to the GPU once, then each frame
+/// the chunks in view are drawn nearest first, each at the coarsest level whose error stays within
+/// the terrain's pixel error.
+/// </summary>
+internal sealed unsafe class TerrainDrawer : IDisposable
+{
+    /// <summary>Frames a terrain may go undrawn before its GPU copy is freed.</summary>
+    private const int EvictAfterFrames = 120;
+
+    private const int SweepEveryFrames = 30;
+
+    /// <summary>Share of the far-detail distance over which the grain is at full strength.</summary>
+    private const float DetailFullShare = 0.2f;
+
+    private readonly Dictionary<Rendering.Terrain, Uploaded> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Rendering.Terrain> _stale = [];
+    private readonly Log _log;
+    private readonly TerrainShader? _shader;
+    private readonly Texture2D _grain;
+    private RlMaterial _material;
+    private ChunkDraw[] _order = new ChunkDraw[64];
+    private bool _reportedFailure;
+
+    public TerrainDrawer(Log log, Shader fallback)
+    {
+        _log = log;
+        _shader = TerrainShader.TryLoad();
+        if (_shader is null)
+            log.Error("The terrain shader did not compile; the ground is drawn with the plain lit shader.");
+        _grain = DetailTexture.Grain();
+        _material = RL.LoadMaterialDefault();
+        _material.Shader = _shader?.Shader ?? fallback;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _grain;
+    }
+
+    /// <summary>Chunks drawn in the last frame, over every terrain.</summary>
+    public int ChunksDrawn { get; private set; }
+
+    /// <summary>Sets the shader's light for the frame; call before <see cref="Draw"/>.</summary>
+    public void SetScene(in SceneLight light) => _shader?.SetScene(light);
+
+    public void Draw(RenderRegistry registry, Rendering.Camera camera, float aspect, int screenHeight, long frame)
+    {
+        ChunksDrawn = 0;
+        var terrains = registry.Terrains;
+        if (terrains.Count == 0)
+            return;
+        var frustum = Frustum.Of(camera, aspect);
+        var eye = camera.Transform.Position;
+        // a flat view shows an error at the same size at any distance
+        var scale = camera.Orthographic
+            ? screenHeight / (2f * MathF.Max(1e-3f, camera.OrthographicSize))
+            : TerrainMesh.ProjectionScale(screenHeight, camera.FieldOfView);
+        for (var t = 0; t < terrains.Count; t++)
+        {
+            var terrain = terrains[t];
+            if (!terrain.Enabled || !terrain.GameObject.ActiveInHierarchy)
+                continue;
+            var mesh = terrain.GetMesh();
+            if (mesh is null)
+                continue;
+            var uploaded = Upload(terrain, mesh);
+            uploaded.LastUsedFrame = frame;
+            if (!uploaded.Drawable)
+                continue;
+            DrawOne(terrain, mesh, uploaded, frustum, eye, scale, camera.Orthographic);
+        }
+    }
+
+    /// <summary>Frees the copies of terrains that were not drawn lately.</summary>
+    public void Sweep(long frame)
+    {
+        if (frame % SweepEveryFrames != 0)
+            return;
+        foreach (var (terrain, uploaded) in _uploaded)
+        {
+            if (frame - uploaded.LastUsedFrame > EvictAfterFrames)
+                _stale.Add(terrain);
+        }
+
+        foreach (var terrain in _stale)
+        {
+            Release(_uploaded[terrain]);
+            _uploaded.Remove(terrain);
+        }
+
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var uploaded in _uploaded.Values)
+            Release(uploaded);
+        _uploaded.Clear();
+        // the maps belong to the material; the texture and shader are ours and go on their own
+        RL.MemFree(_material.Maps);
+        _material = default;
+        RL.UnloadTexture(_grain);
+        _shader?.Dispose();
+    }
+
+    private void DrawOne(Rendering.Terrain terrain, TerrainMesh mesh, Uploaded uploaded, in Frustum frustum, Vector3 eye, float scale, bool orthographic)
+    {
+        var origin = terrain.Transform.Position;
+        var local = eye - origin;
+        var chunks = mesh.Chunks;
+        if (_order.Length < chunks.Count)
+            _order = new ChunkDraw[chunks.Count];
+        var count = 0;
+        for (var c = 0; c < chunks.Count; c++)
+        {
+            var chunk = chunks[c];
+            if (!frustum.Intersects(chunk.BoundsMin + origin, chunk.BoundsMax + origin))
+                continue;
+            var distance = chunk.DistanceTo(local);
+            var lod = TerrainMesh.SelectLod(chunk, orthographic ? 1f : distance, terrain.HeightmapPixelError, scale);
+            // nearest first, so the ground close by hides what lies behind it before that is shaded
+            var i = count++;
+            while (i > 0 && _order[i - 1].Distance > distance)
+            {
+                _order[i] = _order[i - 1];
+                i--;
+            }
+
+            _order[i] = new ChunkDraw(c * TerrainMesh.LodCount + lod, distance);
+        }
+
+        var far = MathF.Max(1f, terrain.BasemapDistance);
+        _shader?.SetDetail(terrain.DetailStrength, terrain.DetailSize, far * DetailFullShare, far);
+        var model = GlSpace.ModelMatrix(Matrix4x4.CreateTranslation(origin));
+        for (var i = 0; i < count; i++)
+            RL.DrawMesh(uploaded.Meshes[_order[i].Mesh], _material, model);
+        ChunksDrawn += count;
+    }
+
+    private Uploaded Upload(Rendering.Terrain terrain, TerrainMesh mesh)
+    {
+        if (_uploaded.TryGetValue(terrain, out var uploaded))
+        {
+            if (ReferenceEquals(uploaded.Source, mesh))
+                return uploaded;
+            Release(uploaded);
+            _uploaded.Remove(terrain);
+        }
+
+        var chunks = mesh.Chunks;
+        uploaded = new Uploaded(mesh, new GpuMesh[chunks.Count * TerrainMesh.LodCount]);
+        var ok = true;
+        for (var c = 0; c < chunks.Count && ok; c++)
+        {
+            for (var lod = 0; lod < TerrainMesh.LodCount && ok; lod++)
+            {
+                ok = GpuMeshes.TryUpload(chunks[c].GetLod(lod), out var gpu, out _);
+                uploaded.Meshes[c * TerrainMesh.LodCount + lod] = gpu;
+            }
+        }
+
+        uploaded.Drawable = ok;
+        if (!ok)
+        {
+            Release(uploaded);
+            if (!_reportedFailure)
+                _log.Error($"Could not upload the terrain of '{terrain.GameObject.Name}' to the GPU; it is not drawn.");
+            _reportedFailure = true;
+        }
+
+        _uploaded.Add(terrain, uploaded);
+        return uploaded;
+    }
+
+    private static void Release(Uploaded uploaded)
+    {
+        for (var i = 0; i < uploaded.Meshes.Length; i++)
+        {
+            if (uploaded.Meshes[i].VaoId != 0)
+                GpuMeshes.Unload(uploaded.Meshes[i]);
+            uploaded.Meshes[i] = default;
+        }
+
+        uploaded.Drawable = false;
+    }
+
+    private readonly record struct ChunkDraw(int Mesh, float Distance);
+
+    private sealed class Uploaded(TerrainMesh source, GpuMesh[] meshes)
+    {
+        public TerrainMesh Source { get; } = source;
+
+        public GpuMesh[] Meshes { get; } = meshes;
+
+        public long LastUsedFrame;
+
+        public bool Drawable;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Outrider.Engine.Raylib;
+
+/// <summary>
+/// The ground's shader: vertex colours lit like every other mesh, with a fine grain laid over them
+/// in world space (on the ground plane, and up the faces of steep rock) that fades out with
+/// distance, so the eye has something to track when driving fast over plain ground.
+/// </summary>
+internal sealed unsafe class TerrainShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec3 fragViewPosition;
+        out vec3 fragWorldPosition;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragWorldPosition = world.xyz;
+            fragViewPosition = (matView * world).xyz;
+            fragNormal = mat3(matNormal) * vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec3 fragViewPosition;
+        in vec3 fragWorldPosition;
+        // a tiling grain, mid-grey on average
+        uniform sampler2D texture0;
+        // strength, 1 / pattern size (per metre), fade start, fade end (metres)
+        uniform vec4 detail;
+        out vec4 finalColor;
+        """ + "\n" + LitShader.ShadeSource + "\n" + """
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 base = fragColor.rgb;
+            float distance = length(fragViewPosition);
+            float fade = detail.x * (1.0 - smoothstep(detail.z, detail.w, distance));
+            if (fade > 0.003)
+            {
+                vec2 ground = fragWorldPosition.xz * detail.y;
+                // three layers at unrelated scales: the fine one is the grain that shows speed close by,
+                // the wider two drift over it so that no repeat lines up into a grid
+                float grain = texture(texture0, ground * 6.57).r * 0.4
+                    + texture(texture0, ground + vec2(0.61, 0.13)).r * 0.35
+                    + texture(texture0, ground * 0.23 + vec2(0.37, 0.71)).r * 0.25;
+                // the ground projection smears down a cliff, so steep faces take theirs from the side
+                float steep = smoothstep(0.45, 0.75, 1.0 - abs(n.y));
+                if (steep > 0.0)
+                {
+                    vec2 wall = (abs(n.x) > abs(n.z) ? fragWorldPosition.zy : fragWorldPosition.xy) * vec2(1.0, 2.5) * detail.y;
+                    grain = mix(grain, texture(texture0, wall).r, steep);
+                }
+                base *= 1.0 + (grain - 0.5) * 0.7 * fade;
+            }
+            finalColor = vec4(shade(base, n, distance), 1.0);
+        }
+        """;
+
+    private readonly int _detail;
+    private readonly int _sunDirection;
+    private readonly int _sunColor;
+    private readonly int _ambientColor;
+    private readonly int _fogColor;
+    private readonly int _fogDensity;
+
+    private TerrainShader(Shader shader)
+    {
+        Shader = shader;
+        _detail = RL.GetShaderLocation(shader, "detail");
+        _sunDirection = RL.GetShaderLocation(shader, "sunDirection");
+        _sunColor = RL.GetShaderLocation(shader, "sunColor");
+        _ambientColor = RL.GetShaderLocation(shader, "ambientColor");
+        _fogColor = RL.GetShaderLocation(shader, "fogColor");
+        _fogDensity = RL.GetShaderLocation(shader, "fogDensity");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Compiles the shader; null when the driver rejects it (raylib has logged why).</summary>
+    public static TerrainShader? TryLoad()
+    {
+        var shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            return null;
+        return new TerrainShader(shader);
+    }
+
+    public void SetScene(in SceneLight light)
+    {
+        Set(_sunDirection, light.SunDirection);
+        Set(_sunColor, light.SunColor);
+        Set(_ambientColor, light.AmbientColor);
+        Set(_fogColor, light.FogColor);
+        Set(_fogDensity, light.FogDensity);
+    }
+
+    /// <summary>The pattern for the next terrain: how strong, the metres one repeat covers, and the distances over which it fades out.</summary>
+    public void SetDetail(float strength, float size, float fadeStart, float fadeEnd)
+    {
+        var value = new Vector4(Math.Max(0f, strength), 1f / Math.Max(0.05f, size), fadeStart, Math.Max(fadeStart + 1f, fadeEnd));
+        RL.SetShaderValue(Shader, _detail, &value, ShaderUniformDataType.Vec4);
+    }
+
+    public void Dispose() => RL.UnloadShader(Shader);
+
+    private void Set(int location, Vector3 value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+
+    private void Set(int location, float value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
+}

@@ -1,0 +1,280 @@
+using System.Numerics;
+using Outrider.Engine.Core;
+
+namespace Outrider.Engine.Rendering;
+
+/// <summary>
+/// A height field cut into square chunks of meshes for drawing. Each chunk has a few levels of
+/// detail (every sample, then every 2nd, 4th, 8th and 16th), all split along the same (x, z)–(x+1, z+1)
+/// diagonal as <see cref="TerrainData"/>, and skirts that hang from its edges so that neighbours
+/// drawn at different levels leave no cracks to see through.
+/// </summary>
+public sealed class TerrainMesh
+{
+    /// <summary>Small enough that a cliff keeps only its own chunk at full detail, big enough to stay under a hundred draws.</summary>
+    public const int DefaultChunkCells = 32;
+
+    /// <summary>Levels of detail of every chunk: steps of 1, 2, 4, 8 and 16 samples.</summary>
+    public const int LodCount = 5;
+
+    /// <summary>The largest chunk whose full-detail mesh, skirts included, still fits <see cref="Mesh.MaxVertices"/>.</summary>
+    public const int MaxChunkCells = 250;
+
+    private readonly TerrainChunk[] _chunks;
+
+    public TerrainMesh(TerrainData data, int chunkCells = DefaultChunkCells)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentOutOfRangeException.ThrowIfLessThan(chunkCells, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(chunkCells, MaxChunkCells);
+        Data = data;
+        Version = data.Version;
+        ChunkCells = chunkCells;
+        var cells = data.CellsPerSide;
+        ChunksPerSide = (cells + chunkCells - 1) / chunkCells;
+        _chunks = new TerrainChunk[ChunksPerSide * ChunksPerSide];
+        var colors = data.Colors is { } c && c.Length == data.Resolution * data.Resolution ? c : null;
+        var perSide = ChunksPerSide;
+        // chunks only read the height field, so they are built side by side
+        Parallel.For(0, _chunks.Length, () => new Builder(data, colors), (index, _, builder) =>
+        {
+            var x0 = index % perSide * chunkCells;
+            var z0 = index / perSide * chunkCells;
+            _chunks[index] = builder.Build(x0, z0, Math.Min(chunkCells, cells - x0), Math.Min(chunkCells, cells - z0));
+            return builder;
+        }, static _ => { });
+    }
+
+    public TerrainData Data { get; }
+
+    /// <summary>The data's version these meshes were built from.</summary>
+    public int Version { get; }
+
+    public int ChunkCells { get; }
+
+    public int ChunksPerSide { get; }
+
+    public IReadOnlyList<TerrainChunk> Chunks => _chunks;
+
+    /// <summary>Samples skipped per step at level <paramref name="lod"/>.</summary>
+    public static int StepOf(int lod) => 1 << lod;
+
+    /// <summary>Pixels on screen per metre at one metre's distance, for a view this many pixels high with this vertical field of view.</summary>
+    public static float ProjectionScale(float screenHeight, float fieldOfViewDegrees)
+    {
+        var half = Math.Clamp(fieldOfViewDegrees, 1f, 179f) * 0.5f * Mathf.Deg2Rad;
+        return screenHeight / (2f * MathF.Tan(half));
+    }
+
+    /// <summary>
+    /// The coarsest level whose height error, seen from <paramref name="distance"/> metres, stays within
+    /// <paramref name="pixelError"/> pixels on a view of <paramref name="projectionScale"/> (see <see cref="ProjectionScale"/>).
+    /// </summary>
+    public static int SelectLod(TerrainChunk chunk, float distance, float pixelError, float projectionScale)
+    {
+        ArgumentNullException.ThrowIfNull(chunk);
+        var d = MathF.Max(distance, 1e-3f);
+        for (var lod = chunk.LodCount - 1; lod > 0; lod--)
+        {
+            if (chunk.GeometricError(lod) * projectionScale <= pixelError * d)
+                return lod;
+        }
+
+        return 0;
+    }
+
+    /// <summary>Builds the chunks of one height field; keeps the sample lists between chunks.</summary>
+    private sealed class Builder
+    {
+        private readonly TerrainData _data;
+        private readonly Color[]? _colors;
+        private readonly int _resolution;
+        private readonly float _cell;
+        private readonly int[] _xs;
+        private readonly int[] _zs;
+
+        /// <param name="colors">One colour per sample, or null to colour by surface.</param>
+        public Builder(TerrainData data, Color[]? colors)
+        {
+            _data = data;
+            _resolution = data.Resolution;
+            _cell = data.CellSize;
+            _colors = colors;
+            _xs = new int[MaxChunkCells + 1];
+            _zs = new int[MaxChunkCells + 1];
+        }
+
+        public TerrainChunk Build(int x0, int z0, int cellsX, int cellsZ)
+        {
+            var errors = new float[LodCount];
+            var worst = 0f;
+            for (var lod = 1; lod < LodCount; lod++)
+            {
+                errors[lod] = MeasureError(x0, z0, cellsX, cellsZ, StepOf(lod));
+                worst = MathF.Max(worst, errors[lod]);
+            }
+
+            // Two neighbours at different levels part by at most the sum of their errors along the shared
+            // edge, and the edge's error at a level is the same for both, so twice the worst covers any pair.
+            var skirt = 2f * worst + MathF.Max(0.5f, 0.25f * _cell);
+            var lods = new Mesh[LodCount];
+            for (var lod = 0; lod < LodCount; lod++)
+                lods[lod] = BuildMesh(x0, z0, cellsX, cellsZ, StepOf(lod), skirt);
+            return new TerrainChunk(x0, z0, cellsX, cellsZ, lods, errors, skirt);
+        }
+
+        /// <summary>Sample indices along one side at this step, the far edge always included; returns how many.</summary>
+        private static int Samples(int first, int cells, int step, int[] into)
+        {
+            var n = 0;
+            for (var i = 0; i < cells; i += step)
+                into[n++] = first + i;
+            into[n++] = first + cells;
+            return n;
+        }
+
+        private float MeasureError(int x0, int z0, int cellsX, int cellsZ, int step)
+        {
+            var nx = Samples(x0, cellsX, step, _xs);
+            var nz = Samples(z0, cellsZ, step, _zs);
+            var heights = _data.Heights;
+            var worst = 0f;
+            for (var j = 0; j + 1 < nz; j++)
+            {
+                int za = _zs[j], zb = _zs[j + 1];
+                for (var i = 0; i + 1 < nx; i++)
+                {
+                    int xa = _xs[i], xb = _xs[i + 1];
+                    var h00 = heights[za * _resolution + xa];
+                    var h10 = heights[za * _resolution + xb];
+                    var h01 = heights[zb * _resolution + xa];
+                    var h11 = heights[zb * _resolution + xb];
+                    for (var z = za; z <= zb; z++)
+                    {
+                        var v = (z - za) / (float)(zb - za);
+                        for (var x = xa; x <= xb; x++)
+                        {
+                            var u = (x - xa) / (float)(xb - xa);
+                            var coarse = u >= v
+                                ? h00 + u * (h10 - h00) + v * (h11 - h10)
+                                : h00 + v * (h01 - h00) + u * (h11 - h01);
+                            worst = MathF.Max(worst, MathF.Abs(heights[z * _resolution + x] - coarse));
+                        }
+                    }
+                }
+            }
+
+            return worst;
+        }
+
+        private Mesh BuildMesh(int x0, int z0, int cellsX, int cellsZ, int step, float skirt)
+        {
+            var nx = Samples(x0, cellsX, step, _xs);
+            var nz = Samples(z0, cellsZ, step, _zs);
+            var grid = nx * nz;
+            var skirtVertices = 2 * (nx + nz);
+            var vertices = new Vector3[grid + skirtVertices];
+            var normals = new Vector3[vertices.Length];
+            var colors = new Color[vertices.Length];
+            var triangles = new int[((nx - 1) * (nz - 1) + (nx - 1) * 2 + (nz - 1) * 2) * 6];
+            var heights = _data.Heights;
+            var last = _resolution - 1;
+            for (var j = 0; j < nz; j++)
+            {
+                var z = _zs[j];
+                for (var i = 0; i < nx; i++)
+                {
+                    var x = _xs[i];
+                    var k = j * nx + i;
+                    vertices[k] = new Vector3(x * _cell, heights[z * _resolution + x], z * _cell);
+                    // slopes over the level's own step, so a coarse chunk is shaded like the shape it has
+                    int xl = Math.Max(x - step, 0), xr = Math.Min(x + step, last);
+                    int zd = Math.Max(z - step, 0), zu = Math.Min(z + step, last);
+                    var dhdx = (heights[z * _resolution + xr] - heights[z * _resolution + xl]) / ((xr - xl) * _cell);
+                    var dhdz = (heights[zu * _resolution + x] - heights[zd * _resolution + x]) / ((zu - zd) * _cell);
+                    normals[k] = Vector3.Normalize(new Vector3(-dhdx, 1f, -dhdz));
+                    colors[k] = ColorAt(x, z);
+                }
+            }
+
+            var t = 0;
+            for (var j = 0; j + 1 < nz; j++)
+            {
+                for (var i = 0; i + 1 < nx; i++)
+                {
+                    var a = j * nx + i;
+                    var b = a + 1;
+                    var c = a + nx;
+                    var d = c + 1;
+                    // clockwise from above, split along the (x, z)–(x+1, z+1) diagonal
+                    triangles[t++] = a;
+                    triangles[t++] = d;
+                    triangles[t++] = b;
+                    triangles[t++] = a;
+                    triangles[t++] = c;
+                    triangles[t++] = d;
+                }
+            }
+
+            var s = grid;
+            // south, north, west, east edges, each facing away from the chunk
+            AddSkirt(0, 1, nx, new Vector3(0f, 0f, -1f));
+            AddSkirt((nz - 1) * nx, 1, nx, new Vector3(0f, 0f, 1f));
+            AddSkirt(0, nx, nz, new Vector3(-1f, 0f, 0f));
+            AddSkirt(nx - 1, nx, nz, new Vector3(1f, 0f, 0f));
+
+            var mesh = new Mesh("terrain chunk");
+            mesh.Set(vertices, triangles, normals, colors);
+            return mesh;
+
+            void AddSkirt(int start, int stride, int count, Vector3 outward)
+            {
+                var first = s;
+                for (var n = 0; n < count; n++)
+                {
+                    var top = start + n * stride;
+                    vertices[s] = vertices[top] - new Vector3(0f, skirt, 0f);
+                    normals[s] = normals[top];
+                    colors[s] = colors[top];
+                    s++;
+                }
+
+                for (var n = 0; n + 1 < count; n++)
+                {
+                    int p = start + n * stride, q = p + stride;
+                    int pl = first + n, ql = pl + 1;
+                    var facing = Vector3.Dot(Vector3.Cross(vertices[q] - vertices[p], vertices[ql] - vertices[p]), outward);
+                    if (facing >= 0f)
+                    {
+                        triangles[t++] = p;
+                        triangles[t++] = q;
+                        triangles[t++] = ql;
+                        triangles[t++] = p;
+                        triangles[t++] = ql;
+                        triangles[t++] = pl;
+                    }
+                    else
+                    {
+                        triangles[t++] = p;
+                        triangles[t++] = ql;
+                        triangles[t++] = q;
+                        triangles[t++] = p;
+                        triangles[t++] = pl;
+                        triangles[t++] = ql;
+                    }
+                }
+            }
+        }
+
+        private Color ColorAt(int x, int z)
+        {
+            if (_colors is not null)
+                return _colors[z * _resolution + x];
+            var surfaces = _data.Surfaces;
+            if (surfaces.Length == 0)
+                return new Color(0.6f, 0.6f, 0.6f);
+            var index = _data.GetSurfaceIndex(x, z);
+            return (index < surfaces.Length ? surfaces[index] : surfaces[0]).Color;
+        }
+    }
+}

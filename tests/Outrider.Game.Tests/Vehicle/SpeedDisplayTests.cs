@@ -3,6 +3,7 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
+using Outrider.Game.Cameras;
 using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Support;
 using Outrider.Game.Vehicle;
@@ -30,6 +31,40 @@ public sealed class SpeedDisplayTests
 
         Assert.Equal(fov, camera.FieldOfView, 3);
         Assert.Equal(blur, effects.blur, 5);
+    }
+
+    [Fact]
+    public void Main_camera_effect_takes_the_speed_blur_every_frame()
+    {
+        var world = HeadlessWorld.Create();
+        var body = Coasting(world, 20f, Tags.Player);
+        var cameraObject = world.CreateObject("Main Camera");
+        cameraObject.Tag = Tags.MainCamera;
+        cameraObject.AddComponent<Camera>();
+        cameraObject.AddComponent<SpeedEffects>();
+        var vignette = cameraObject.AddComponent<VignetteAndChromaticAberration>();
+        cameraObject.AddComponent<SpeedBlurLink>();
+
+        world.Frame(HeadlessWorld.FrameTime);
+        Assert.Equal(0.28f, vignette.Blur, 5);
+
+        body.Velocity = new Vector3(0f, 0f, 60f);
+        world.Frame(HeadlessWorld.FrameTime);
+        Assert.Equal(0.64f, vignette.Blur, 5);
+    }
+
+    [Fact]
+    public void Dust_emits_at_the_scene_rate_times_the_scene_speed()
+    {
+        var world = HeadlessWorld.Create();
+        var dust = world.CreateObject("Dust");
+        var emitter = dust.AddComponent<ParticleEmitter>();
+        var control = dust.AddComponent<DustControlScript>();
+        (control.Speed, control.exhaustRate) = (12f, 2.5f);
+
+        world.Frame(HeadlessWorld.FrameTime);
+
+        Assert.Equal(30f, emitter.EmissionRate);
     }
 
     [Theory]

@@ -45,9 +45,9 @@ internal static class HubRoute
         var profile = new float[dense.Length];
         for (var i = 0; i < dense.Length; i++)
             profile[i] = data.SampleHeight(dense[i].X - terrainOrigin.X, dense[i].Z - terrainOrigin.Z);
-        // two box passes over ±60 m of track: long rises stay, bumps go
-        for (var pass = 0; pass < 2; pass++)
-            profile = Smooth(profile, 12);
+        // three box passes over ±150 m of track: the road rolls with the land but has no crests to take off from
+        for (var pass = 0; pass < 3; pass++)
+            profile = Smooth(profile, 30);
 
         var n = data.Resolution;
         var heights = data.Heights.ToArray();

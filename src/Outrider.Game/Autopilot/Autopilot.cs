@@ -124,15 +124,42 @@ public sealed class Autopilot : Behaviour
     {
         if (headingError > 60f)
             return 8f;
+        var gravity = MathF.Max(World.Physics.Gravity.Length(), 0.5f);
+        var cornerSpeed = MathF.Min(CrestSpeed(points, _next, gravity), CrestSpeed(points, (_next + 1) % points.Length, gravity));
         var turn = TurnAngleAt(points, _next);
-        if (turn < 8f)
+        if (turn >= 8f)
+        {
+            // the bend's radius from the turn over the reach circle; v² = a·r
+            var radius = ReachRadius / MathF.Max(MathF.Tan(turn * MathF.PI / 360f), 0.05f);
+            cornerSpeed = MathF.Min(cornerSpeed, MathF.Sqrt(CornerGrip * gravity * MathF.Max(radius, 5f)));
+        }
+
+        if (cornerSpeed >= 200f)
             return 200f;
-        // the bend's radius from the turn over the reach circle; v² = a·r
-        var radius = ReachRadius / MathF.Max(MathF.Tan(turn * MathF.PI / 360f), 0.05f);
-        var cornerSpeed = MathF.Sqrt(CornerGrip * 9.81f * MathF.Max(radius, 5f));
         // braking at about half a g from here to the bend
         var approach = MathF.Sqrt(cornerSpeed * cornerSpeed + 2f * 4.5f * MathF.Max(distance - ReachRadius, 0f));
         return MathF.Max(6f, approach);
+    }
+
+    /// <summary>Over a crest the wheels leave the ground once v² exceeds g·r, r the crest's radius.</summary>
+    private float CrestSpeed(Vector3[] points, int index, float gravity)
+    {
+        var count = points.Length;
+        if (count < 3 || (!IsLooping && (index == 0 || index == count - 1)))
+            return 200f;
+        var before = points[(index - 1 + count) % count];
+        var at = points[index];
+        var after = points[(index + 1) % count];
+        var inRun = Flat(at - before).Length();
+        var outRun = Flat(after - at).Length();
+        if (inRun < 1f || outRun < 1f)
+            return 200f;
+        var gradeDrop = (at.Y - before.Y) / inRun - (after.Y - at.Y) / outRun;
+        if (gradeDrop < 0.02f)
+            return 200f;
+        var radius = 0.5f * (inRun + outRun) / gradeDrop;
+        // a little under the take-off speed, so the wheels stay loaded
+        return 0.85f * MathF.Sqrt(gravity * radius);
     }
 
     private float TurnAngleAt(Vector3[] points, int index)

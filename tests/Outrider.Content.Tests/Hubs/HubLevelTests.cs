@@ -1,0 +1,52 @@
+using Outrider.Engine.Physics;
+using Outrider.Engine.UI;
+using Outrider.Game.Cameras;
+using Outrider.Game.SaveData;
+using Outrider.Game.Vehicle;
+
+namespace Outrider.Content.Tests.Hubs;
+
+public class HubLevelTests
+{
+    [Theory]
+    [InlineData(Region.Desert, -9.81f)]
+    [InlineData(Region.Arctic, -9.81f)]
+    [InlineData(Region.Moon, -1.62f)]
+    [InlineData(Region.Dunes, -9.81f)]
+    public void A_hub_switches_on_the_chosen_vehicle_under_its_region_s_gravity_with_the_camera_and_gauge_on_it(Region region, float gravity)
+    {
+        var world = ContentWorld.Create();
+        world.Prefs.SetInt(SaveKeys.ActiveCar, 4);
+        Assert.True(world.Scenes.LoadSceneNow(LevelCatalogue.HubIndex(region)), world.Errors());
+        world.Step(30);
+
+        var players = world.FindGameObjectsWithTag(Tags.Player);
+        var player = Assert.Single(players);
+        Assert.Equal("Baja", player.Name);
+        Assert.Equal(gravity, world.Physics.Gravity.Y, 3);
+        var camera = world.FindWithTag(Tags.MainCamera)!.GetComponent<CarCamera>();
+        Assert.Same(player.Transform, camera!.target);
+        Assert.NotNull(world.FindObjectOfType<DigiSpeedo>());
+        Assert.NotNull(world.FindObjectOfType<TerrainCollider>());
+        Assert.NotNull(world.FindObjectOfType<Engine.Rendering.Terrain>());
+        Assert.NotEmpty(world.FindGameObjectsWithTag(Tags.BoostPickup));
+        Assert.Equal(4, world.FindGameObjectsWithTag(Tags.Wall).Length);
+        Assert.NotNull(world.FindWithTag("WallKickTarget"));
+        Assert.True(world.Log.ErrorCount == 0, world.Errors());
+    }
+
+    [Fact]
+    public void The_speedometer_reads_the_vehicle_s_speed_once_it_drives()
+    {
+        var world = ContentWorld.Create();
+        Assert.True(world.Scenes.LoadSceneNow(LevelCatalogue.HubIndex(Region.Desert)), world.Errors());
+        // dropped onto its wheels at the start; let it settle
+        world.Step(180);
+        Assert.Equal("0 MPH", world.FindObjectOfType<DigiSpeedo>()!.GetComponent<Text>()!.ToString());
+        Game.Controls.ControlAxes.Of(world).SetAxis("Vertical", 1f);
+        world.Step(240);
+        var reading = world.FindObjectOfType<DigiSpeedo>()!.GetComponent<Text>()!.ToString();
+        Assert.EndsWith(" MPH", reading, StringComparison.Ordinal);
+        Assert.True(int.Parse(reading.AsSpan(0, reading.Length - 4), System.Globalization.CultureInfo.InvariantCulture) > 20, $"After 4 s of full throttle the gauge reads {reading}.");
+    }
+}

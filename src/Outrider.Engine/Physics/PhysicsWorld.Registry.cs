@@ -147,10 +147,10 @@ public sealed partial class PhysicsWorld
         _scratchColliders.Clear();
         DropHooks(rb.GameObject);
         _bodies.Remove(rb);
+        rb.StoreVelocities(body.Velocity.ToN(), body.AngularVelocity.ToN());
         _jitter.Remove(body);
         rb.Body = null;
         rb.KinematicMoving = false;
-        rb.SleepRequested = false;
     }
 
     private void Register(Collider c)

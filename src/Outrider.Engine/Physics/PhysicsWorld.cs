@@ -85,6 +85,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _jitter.SolverIterations = (iterations, relaxation);
     }
 
+    /// <summary>Puts a body, and whatever rests against it, to sleep now.</summary>
+    internal void ForceSleep(Rigidbody rb)
+    {
+        if (rb.Body is { } body)
+            _jitter.ForceSleepIsland(body.Island);
+    }
+
     /// <summary>Whether resting bodies may sleep (benchmarks switch it off to measure an awake body).</summary>
     internal bool AllowSleeping
     {
@@ -196,10 +203,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
 
         foreach (var rb in _bodies)
-        {
             rb.ClearPendingForces();
-            rb.SleepRequested = false;
-        }
 
         DispatchEvents();
         Lap(ref t, ref timings.CallbacksTicks);

@@ -28,7 +28,6 @@ public sealed class Rigidbody : Behaviour
     [NonSerialized] internal bool Pending;
     [NonSerialized] internal int SyncedVersion;
     [NonSerialized] internal bool KinematicMoving;
-    [NonSerialized] internal bool SleepRequested;
 
     /// <summary>Centre of mass scaled by the object's world scale, in its rotated frame (body origin = transform origin + rotation·this).</summary>
     [NonSerialized] internal Vector3 ScaledCenterOfMass;
@@ -79,10 +78,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             if (Body is { } b)
-            {
-                SleepRequested = false;
                 b.Velocity = value.ToJ();
-            }
             else
             {
                 _velocity = value;
@@ -97,10 +93,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             if (Body is { } b)
-            {
-                SleepRequested = false;
                 b.AngularVelocity = value.ToJ();
-            }
             else
             {
                 _angularVelocity = value;
@@ -152,6 +145,13 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 StoredVelocity => _velocity;
 
     internal Vector3 StoredAngularVelocity => _angularVelocity;
+
+    /// <summary>Keeps the body's motion when the solver's body goes away, for when it comes back.</summary>
+    internal void StoreVelocities(Vector3 velocity, Vector3 angularVelocity)
+    {
+        _velocity = velocity;
+        _angularVelocity = angularVelocity;
+    }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -258,27 +258,23 @@ public sealed class Rigidbody : Behaviour
         return Vector3.Transform(JitterMath.Mul(LocalInverseInertia, local), q);
     }
 
-    /// <summary>True while the body rests and the solver skips it (or has been told to sleep at the next step).</summary>
-    public bool IsSleeping() => Body is { } b && (SleepRequested || !b.IsActive);
+    /// <summary>True while the body rests and the solver skips it.</summary>
+    public bool IsSleeping() => Body is { IsActive: false };
 
     public void WakeUp()
     {
         EnsureSimulated();
-        SleepRequested = false;
         Body?.SetActivationState(true);
     }
 
-    /// <summary>Stops the body and lets it sleep from the next step until something touches or pushes it.</summary>
+    /// <summary>Stops the body and puts it to sleep now (with whatever rests against it) until something touches or pushes it.</summary>
     public void Sleep()
     {
         EnsureSimulated();
-        if (Body is not { } b || _isKinematic)
+        if (Body is null || _isKinematic)
             return;
-        SleepRequested = true;
-        b.Velocity = JVector.Zero;
-        b.AngularVelocity = JVector.Zero;
-        PendingForce = PendingTorque = PendingAcceleration = PendingAngularAcceleration = Vector3.Zero;
-        b.SetActivationState(false);
+        ClearPendingForces();
+        World.Physics.ForceSleep(this);
     }
 
     /// <summary>A body switched on this frame is made now, with the colliders set up so far, so its inertia is known.</summary>
@@ -292,11 +288,8 @@ public sealed class Rigidbody : Behaviour
 
     private void Wake()
     {
-        if (Body is { } b && (SleepRequested || !b.IsActive))
-        {
-            SleepRequested = false;
+        if (Body is { IsActive: false } b)
             b.SetActivationState(true);
-        }
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

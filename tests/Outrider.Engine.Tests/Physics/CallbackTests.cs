@@ -152,4 +152,42 @@ public sealed class CallbackTests
         Assert.True(box.Velocity.Length() > 8f, $"only {box.Velocity}");
         Assert.Equal(["terrain hit+ box"], lines);
     }
+
+    [Fact]
+    public void HooksOfOneStepGoOutInTheOrderTheCollidersCameIn()
+    {
+        using var scene = new PhysicsScene();
+        var lines = new List<string>();
+        var floor = scene.StaticBox(new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), "floor");
+        Log(floor.GameObject, lines);
+        // made in one order, placed so the later ones land no later
+        foreach (var (name, x) in new[] { ("c", 4f), ("a", -4f), ("b", 0f) })
+            Log(scene.Box(new Vector3(x, 2f, 0f), Vector3.One, name: name).GameObject, lines);
+        scene.Run(1f);
+        Assert.Equal(["floor hit+ c", "c hit+ floor", "floor hit+ a", "a hit+ floor", "floor hit+ b", "b hit+ floor"], lines);
+    }
+
+    [Fact]
+    public void SleepAndWakeUp()
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox(new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), "floor");
+        var box = scene.Box(new Vector3(0f, 3f, 0f), Vector3.One);
+        scene.Run(0.2f);
+        Assert.False(box.IsSleeping());
+        box.Sleep();
+        Assert.True(box.IsSleeping());
+        Assert.Equal(Vector3.Zero, box.Velocity);
+        var y = box.Transform.Position.Y;
+        scene.Run(0.5f);
+        Assert.True(box.IsSleeping());
+        Assert.Equal(y, box.Transform.Position.Y);
+        box.WakeUp();
+        scene.Run(0.5f);
+        Assert.True(box.Transform.Position.Y < y - 0.5f, "woken, it falls again");
+        box.Enabled = false;
+        box.Enabled = true;
+        scene.Run(PhysicsScene.Step);
+        Assert.True(box.Velocity.Y < -1f, "switched off and on, it keeps its speed");
+    }
 }

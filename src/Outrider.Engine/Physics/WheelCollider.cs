@@ -545,8 +545,24 @@ public sealed class WheelCollider : Behaviour
 
     private static void Push(Rigidbody body, Rigidbody? ground, Vector3 impulse, Vector3 at)
     {
-        body.AddForceAtPosition(impulse, at, ForceMode.Impulse);
-        ground?.AddForceAtPosition(-impulse, at, ForceMode.Impulse);
+        Kick(body, impulse, at);
+        if (ground is not null)
+            Kick(ground, -impulse, at);
+    }
+
+    /// <summary>An impulse at a point, straight into the solver's body: the public path checks and converts more than a wheel needs twice a sub-step.</summary>
+    private static void Kick(Rigidbody body, Vector3 impulse, Vector3 at)
+    {
+        if (body.Body is not { } solver)
+        {
+            body.AddForceAtPosition(impulse, at, ForceMode.Impulse);
+            return;
+        }
+
+        // Through the solver body's own setters, which keep a pushed body awake.
+        var arm = at - solver.Position.ToN();
+        solver.Velocity += (impulse * body.InverseMass).ToJ();
+        solver.AngularVelocity += JitterMath.Mul(solver.Data.InverseInertiaWorld, Vector3.Cross(arm, impulse)).ToJ();
     }
 
     private float RestTravel() => MathF.Max(SuspensionDistance, 0f) * (1f - Mathf.Clamp01(SuspensionSpring.TargetPosition));
@@ -565,8 +581,20 @@ public sealed class WheelCollider : Behaviour
     /// <summary>Top of the suspension and the wheel object's rotation, in the world, now.</summary>
     private void ReadMount(out Vector3 top, out Quaternion rotation)
     {
-        rotation = Transform.Rotation;
-        top = Transform.TransformPoint(Center);
+        var t = Transform;
+        if (_body is { Body: { } solver } body && t.Parent == body.Transform)
+        {
+            // On the body itself: its solver pose and our local placement, without rebuilding the two
+            // transform matrices the last sub-step's pose write left stale.
+            var q = solver.Orientation.ToN();
+            var local = t.LocalPosition + Vector3.Transform(Center * t.LocalScale, t.LocalRotation);
+            top = solver.Position.ToN() + Vector3.Transform(local * body.Transform.LossyScale - body.ScaledCenterOfMass, q);
+            rotation = q * t.LocalRotation;
+            return;
+        }
+
+        rotation = t.Rotation;
+        top = t.TransformPoint(Center);
     }
 
     private enum GripPhase : byte

@@ -49,6 +49,31 @@ public class WheelColliderTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sleeping_car_stays_put_until_the_brakes_come_off_or_the_throttle_goes_on(bool throttle)
+    {
+        var rig = throttle ? WheelTestRig.Flat() : WheelTestRig.Slope(15f, 0f);
+        rig.SetBrake(3000f);
+        rig.Step(1f);
+        rig.Body.Sleep();
+        var parked = rig.Body.Transform.Position;
+
+        rig.Step(1f);
+        Assert.True(rig.Body.IsSleeping());
+        Assert.Equal(parked, rig.Body.Transform.Position);
+        Assert.All(rig.Wheels, w => Assert.True(w.IsGrounded, $"{w.Name} forgot its ground while asleep"));
+
+        rig.SetBrake(0f);
+        if (throttle)
+            rig.SetMotor(400f);
+        rig.Step(2f);
+        Assert.False(rig.Body.IsSleeping());
+        var moved = rig.Body.Transform.Position.Z - parked.Z;
+        Assert.True(throttle ? moved > 1f : moved < -1f, $"moved {moved:F2} m along the slope's rise");
+    }
+
+    [Theory]
     [MemberData(nameof(Steps))]
     public void At_rest_on_flat_ground_it_settles_without_jitter(float dt)
     {

@@ -17,6 +17,10 @@ public class PhysicsBenchmarks
 
     private World _world = null!;
     private World _flatWorld = null!;
+    private World _hookWorld = null!;
+    private Transform _sensor = null!;
+    private Rigidbody _dropped = null!;
+    private int _toggle;
     private BareJitterScene _bare = null!;
     private Vector3[] _points = null!;
     private int _next;
@@ -47,6 +51,32 @@ public class PhysicsBenchmarks
             _flatWorld.Physics.Step(Step);
 
         _bare = new BareJitterScene();
+
+        // a kinematic sensor in and out of a trigger zone and a box on and off a floor, every other step: hooks each step
+        _hookWorld = new World();
+        var hookFloor = _hookWorld.CreateObject("floor");
+        hookFloor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        hookFloor.AddComponent<BoxCollider>().Size = new Vector3(50f, 1f, 50f);
+        hookFloor.AddComponent<HookCounter>();
+        var zone = _hookWorld.CreateObject("zone");
+        zone.Transform.Position = new Vector3(10f, 2f, 0f);
+        zone.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 2f);
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        zone.AddComponent<HookCounter>();
+        var sensor = _hookWorld.CreateObject("sensor");
+        sensor.Transform.Position = new Vector3(10f, 6f, 0f);
+        sensor.AddComponent<SphereCollider>().Radius = 0.3f;
+        sensor.AddComponent<Rigidbody>().IsKinematic = true;
+        sensor.AddComponent<HookCounter>();
+        _sensor = sensor.Transform;
+        var dropped = _hookWorld.CreateObject("dropped");
+        dropped.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        dropped.AddComponent<BoxCollider>();
+        _dropped = dropped.AddComponent<Rigidbody>();
+        dropped.AddComponent<HookCounter>();
+        _hookWorld.Physics.AllowSleeping = false;
+        for (var i = 0; i < 64; i++)
+            StepWithHooks();
     }
 
     [GlobalCleanup]
@@ -55,6 +85,7 @@ public class PhysicsBenchmarks
         _world.Shutdown();
         _flatWorld.Shutdown();
         _bare.Dispose();
+        _hookWorld.Shutdown();
     }
 
     private Vector3 NextPoint() => _points[_next++ & 1023];
@@ -82,7 +113,36 @@ public class PhysicsBenchmarks
     [Benchmark]
     public void StepBoxOnFloorBox() => _flatWorld.Physics.Step(Step);
 
+    /// <summary>A step in which trigger and contact pairs begin or end, with receivers on every side.</summary>
+    [Benchmark]
+    public void StepWithHooks()
+    {
+        var step = _toggle++;
+        _sensor.Position = new Vector3(10f, (step & 1) == 0 ? 2f : 6f, 0f);
+        // a box lifted off the floor for three steps, then put back (a shorter hop counts as the same touch)
+        if (step % 4 < 2)
+        {
+            _dropped.Position = new Vector3(0f, step % 4 == 0 ? 0.49f : 2f, 0f);
+            _dropped.Velocity = Vector3.Zero;
+        }
+        _hookWorld.Physics.Step(Step);
+    }
+
     /// <summary>The bare solver's step of the same box on a floor box.</summary>
     [Benchmark(Baseline = true)]
     public void BareSolverStepBoxOnFloorBox() => _bare.Step(Step);
+}
+
+/// <summary>Counts the physics hooks it hears.</summary>
+internal sealed class HookCounter : Behaviour
+{
+    public int Heard;
+
+    protected internal override void OnTriggerEnter(Collider other) => Heard++;
+
+    protected internal override void OnTriggerExit(Collider other) => Heard++;
+
+    protected internal override void OnCollisionEnter(Collision collision) => Heard++;
+
+    protected internal override void OnCollisionExit(Collision collision) => Heard++;
 }

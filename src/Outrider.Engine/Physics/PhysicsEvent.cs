@@ -38,7 +38,7 @@ internal sealed class PhysicsEventOrder : IComparer<PhysicsEvent>
         var c = x.Step.CompareTo(y.Step);
         if (c != 0)
             return c;
-        c = x.Kind.CompareTo(y.Kind);
+        c = ((int)x.Kind).CompareTo((int)y.Kind); // as numbers: an enum's CompareTo boxes
         if (c != 0)
             return c;
         c = x.A.PhysicsId.CompareTo(y.A.PhysicsId);

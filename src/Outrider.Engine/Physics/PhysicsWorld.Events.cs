@@ -8,9 +8,9 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Outrider.Engine.Physics;
 
 /// <summary>
-/// Trigger overlaps and contact pairs, turned into enter and exit hooks sent after the step. A contact that the
-/// solver drops and makes again in the next sub-step (sliding, or a speculative contact landing) is one touch, so
-/// an exit is only sent once a pair has stayed apart for a whole sub-step.
+/// Trigger overlaps and contact pairs, turned into enter and exit hooks sent after the step. The solver ends a pair
+/// one sub-step after its last contact broke; a pair that touches again in the sub-step after that (a hop over a
+/// bump while sliding) is still the same touch, so an exit goes out once a pair has been apart for two sub-steps.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -212,7 +212,7 @@ public sealed partial class PhysicsWorld
     {
         if (_events.Count == 0)
             return;
-        _events.Sort(PhysicsEventOrder.Instance);
+        SortEvents();
         // a hook may switch things off or step nothing, but it must not see this batch again
         for (var i = 0; i < _events.Count; i++)
         {
@@ -234,6 +234,24 @@ public sealed partial class PhysicsWorld
         }
 
         _events.Clear();
+    }
+
+    // Insertion sort: a step has few events, it is stable, and List.Sort with a comparer allocates a delegate.
+    private void SortEvents()
+    {
+        var order = PhysicsEventOrder.Instance;
+        for (var i = 1; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            var j = i - 1;
+            while (j >= 0 && order.Compare(_events[j], e) > 0)
+            {
+                _events[j + 1] = _events[j];
+                j--;
+            }
+
+            _events[j + 1] = e;
+        }
     }
 
     private void SendTrigger(Collider self, Collider other, bool enter)

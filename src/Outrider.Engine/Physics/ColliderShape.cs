@@ -41,6 +41,9 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Points tested against the terrain (hull vertices, box corners), in the plain shape's frame.</summary>
     public JVector[] ContactPoints { get; init; } = [];
 
+    /// <summary>The sub-step whose terrain contacts this shape has had (the continuous pass asks again).</summary>
+    public int TerrainStep { get; set; } = -1;
+
     /// <summary>The plain shape's rotation in the body's frame.</summary>
     public JQuaternion LocalRotation { get; private set; }
 

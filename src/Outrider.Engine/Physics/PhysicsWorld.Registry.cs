@@ -104,6 +104,9 @@ public sealed partial class PhysicsWorld
         body.Position = (t.Position + Vector3.Transform(rb.ScaledCenterOfMass, rot)).ToJ();
         body.Orientation = rot.ToJ();
         body.Tag = rb;
+        body.EnableCcd = rb.ContinuousCollisionDetection;
+        // sleep only when truly still; the solver's default lets a slow roll stop dead
+        body.DeactivationThreshold = (0.08f, 0.08f);
         body.BeginCollide += _onBeginCollide;
         body.EndCollide += _onEndCollide;
         rb.Body = body;

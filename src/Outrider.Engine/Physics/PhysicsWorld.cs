@@ -412,6 +412,15 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
+    private void CollideWithTerrain(TerrainProxy terrain, ColliderShape shape)
+    {
+        // the terrain makes its own speculative contacts, so the solver's continuous pass must not double them
+        if (shape.Owner.IsTrigger || shape.TerrainStep == _stepIndex)
+            return;
+        shape.TerrainStep = _stepIndex;
+        terrain.Collide(shape, _stepDt);
+    }
+
     private bool RayFilter(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape s && !s.Owner.IsTrigger && (_rayMask & (1 << s.Owner.GameObject.Layer)) != 0;
 
@@ -434,15 +443,15 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             if (proxyA is TerrainProxy ta)
             {
-                if (proxyB is ColliderShape s && !s.Owner.IsTrigger)
-                    ta.Collide(s, owner._stepDt);
+                if (proxyB is ColliderShape s)
+                    owner.CollideWithTerrain(ta, s);
                 return false;
             }
 
             if (proxyB is TerrainProxy tb)
             {
-                if (proxyA is ColliderShape s && !s.Owner.IsTrigger)
-                    tb.Collide(s, owner._stepDt);
+                if (proxyA is ColliderShape s)
+                    owner.CollideWithTerrain(tb, s);
                 return false;
             }
 

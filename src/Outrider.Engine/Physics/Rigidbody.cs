@@ -18,6 +18,7 @@ public sealed class Rigidbody : Behaviour
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
     private bool _isKinematic;
+    private bool _continuous;
 
     /// <summary>The solver's body while this rigid body is registered.</summary>
     [NonSerialized] internal JBody? Body;
@@ -102,6 +103,21 @@ public sealed class Rigidbody : Behaviour
     }
 
     public bool UseGravity { get; set; } = true;
+
+    /// <summary>
+    /// Sweeps the body's shapes against other shapes between steps, so it cannot pass through a thin wall at speed
+    /// (the terrain never lets anything through, with or without this). Costs a little per step; off by default.
+    /// </summary>
+    public bool ContinuousCollisionDetection
+    {
+        get => _continuous;
+        set
+        {
+            _continuous = value;
+            if (Body is { } b)
+                b.EnableCcd = value;
+        }
+    }
 
     /// <summary>Moved only by its transform; pushes dynamic bodies but is not pushed.</summary>
     public bool IsKinematic

@@ -51,7 +51,10 @@ internal sealed class ArcticShaper : RegionShaper
 
         var toLake = Vector2.Distance(new Vector2(x, z), _lake);
         var lake = Noise.Derive(2).Fbm(x / 380f, z / 380f, 3) - 0.1f + 0.55f * MathF.Exp(-(toLake * toLake) / (170f * 170f));
+        // none on the spawn, and none up in the rim, which would tilt the ice
         lake -= 0.8f * (1f - SmoothStep(120f, 260f, RegionTerrains.DistanceFromCentre(x, z)));
+        var edge = MathF.Min(MathF.Min(x, z), MathF.Min(RegionTerrains.Size - x, RegionTerrains.Size - z));
+        lake -= 0.8f * (1f - SmoothStep(RegionTerrains.RimWidth, RegionTerrains.RimWidth + 60f, edge));
         h -= 6f * SmoothStep(0.05f, 0.28f, lake);
         h = Lerp(h, LakeLevel, SmoothStep(0.2f, 0.3f, lake));
         // the shore never dips below the ice, so the lake stays a lake

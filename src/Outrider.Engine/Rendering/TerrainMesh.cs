@@ -11,7 +11,10 @@ namespace Outrider.Engine.Rendering;
 /// </summary>
 public sealed class TerrainMesh
 {
-    /// <summary>Small enough that a cliff keeps only its own chunk at full detail, big enough to stay under a hundred draws.</summary>
+    /// <summary>
+    /// Small, so that a cliff keeps only the ground right round it at full detail; a hub of 512 cells a
+    /// side is 256 chunks, of which a view draws about half.
+    /// </summary>
     public const int DefaultChunkCells = 32;
 
     /// <summary>Levels of detail of every chunk: steps of 1, 2, 4, 8 and 16 samples.</summary>
@@ -35,8 +38,9 @@ public sealed class TerrainMesh
         _chunks = new TerrainChunk[ChunksPerSide * ChunksPerSide];
         var colors = data.Colors is { } c && c.Length == data.Resolution * data.Resolution ? c : null;
         var perSide = ChunksPerSide;
+        var topologies = new Topologies();
         // chunks only read the height field, so they are built side by side
-        Parallel.For(0, _chunks.Length, () => new Builder(data, colors), (index, _, builder) =>
+        Parallel.For(0, _chunks.Length, () => new Builder(data, colors, topologies), (index, _, builder) =>
         {
             var x0 = index % perSide * chunkCells;
             var z0 = index / perSide * chunkCells;
@@ -92,10 +96,12 @@ public sealed class TerrainMesh
         private readonly float _cell;
         private readonly int[] _xs;
         private readonly int[] _zs;
+        private readonly Topologies _topologies;
 
         /// <param name="colors">One colour per sample, or null to colour by surface.</param>
-        public Builder(TerrainData data, Color[]? colors)
+        public Builder(TerrainData data, Color[]? colors, Topologies topologies)
         {
+            _topologies = topologies;
             _data = data;
             _resolution = data.Resolution;
             _cell = data.CellSize;
@@ -176,7 +182,6 @@ public sealed class TerrainMesh
             var vertices = new Vector3[grid + skirtVertices];
             var normals = new Vector3[vertices.Length];
             var colors = new Color[vertices.Length];
-            var triangles = new int[((nx - 1) * (nz - 1) + (nx - 1) * 2 + (nz - 1) * 2) * 6];
             var heights = _data.Heights;
             var last = _resolution - 1;
             for (var j = 0; j < nz; j++)
@@ -197,6 +202,68 @@ public sealed class TerrainMesh
                 }
             }
 
+            var s = grid;
+            // skirts along the south, north, west and east edges, in the order the topology joins them
+            AddSkirt(0, 1, nx);
+            AddSkirt((nz - 1) * nx, 1, nx);
+            AddSkirt(0, nx, nz);
+            AddSkirt(nx - 1, nx, nz);
+
+            var mesh = new Mesh("terrain chunk");
+            mesh.Set(vertices, _topologies.For(nx, nz), normals, colors);
+            return mesh;
+
+            void AddSkirt(int start, int stride, int count)
+            {
+                for (var n = 0; n < count; n++)
+                {
+                    var top = start + n * stride;
+                    vertices[s] = vertices[top] - new Vector3(0f, skirt, 0f);
+                    normals[s] = normals[top];
+                    colors[s] = colors[top];
+                    s++;
+                }
+            }
+        }
+
+        private Color ColorAt(int x, int z)
+        {
+            if (_colors is not null)
+                return _colors[z * _resolution + x];
+            var surfaces = _data.Surfaces;
+            if (surfaces.Length == 0)
+                return new Color(0.6f, 0.6f, 0.6f);
+            var index = _data.GetSurfaceIndex(x, z);
+            return (index < surfaces.Length ? surfaces[index] : surfaces[0]).Color;
+        }
+    }
+
+    /// <summary>
+    /// The triangles of a chunk mesh of nx × nz vertices and its skirts. Every chunk of one size and
+    /// level shares them, so one array serves them all.
+    /// </summary>
+    private sealed class Topologies
+    {
+        private readonly Dictionary<(int, int), int[]> _built = [];
+        private readonly Lock _lock = new();
+
+        public int[] For(int nx, int nz)
+        {
+            lock (_lock)
+            {
+                if (!_built.TryGetValue((nx, nz), out var triangles))
+                {
+                    triangles = Build(nx, nz);
+                    _built.Add((nx, nz), triangles);
+                }
+
+                return triangles;
+            }
+        }
+
+        private static int[] Build(int nx, int nz)
+        {
+            var triangles = new int[((nx - 1) * (nz - 1) + (nx - 1) * 2 + (nz - 1) * 2) * 6];
             var t = 0;
             for (var j = 0; j + 1 < nz; j++)
             {
@@ -207,44 +274,37 @@ public sealed class TerrainMesh
                     var c = a + nx;
                     var d = c + 1;
                     // clockwise from above, split along the (x, z)–(x+1, z+1) diagonal
-                    triangles[t++] = a;
-                    triangles[t++] = d;
-                    triangles[t++] = b;
-                    triangles[t++] = a;
-                    triangles[t++] = c;
-                    triangles[t++] = d;
+                    Quad(a, d, b, c);
                 }
             }
 
-            var s = grid;
-            // south, north, west, east edges, each facing away from the chunk
-            AddSkirt(0, 1, nx, new Vector3(0f, 0f, -1f));
-            AddSkirt((nz - 1) * nx, 1, nx, new Vector3(0f, 0f, 1f));
-            AddSkirt(0, nx, nz, new Vector3(-1f, 0f, 0f));
-            AddSkirt(nx - 1, nx, nz, new Vector3(1f, 0f, 0f));
+            // Each skirt hangs below its edge, its lowered copy of the edge's vertices following the
+            // grid's (south, north, west, east). Edges run toward +X or +Z; the quad is wound so it faces
+            // away from the chunk: south and east one way round, north and west the other.
+            var s = nx * nz;
+            Skirt(0, 1, nx, s, outwardFirst: true);
+            Skirt((nz - 1) * nx, 1, nx, s + nx, outwardFirst: false);
+            Skirt(0, nx, nz, s + 2 * nx, outwardFirst: false);
+            Skirt(nx - 1, nx, nz, s + 2 * nx + nz, outwardFirst: true);
+            return triangles;
 
-            var mesh = new Mesh("terrain chunk");
-            mesh.Set(vertices, triangles, normals, colors);
-            return mesh;
-
-            void AddSkirt(int start, int stride, int count, Vector3 outward)
+            void Quad(int a, int d, int b, int c)
             {
-                var first = s;
-                for (var n = 0; n < count; n++)
-                {
-                    var top = start + n * stride;
-                    vertices[s] = vertices[top] - new Vector3(0f, skirt, 0f);
-                    normals[s] = normals[top];
-                    colors[s] = colors[top];
-                    s++;
-                }
+                triangles[t++] = a;
+                triangles[t++] = d;
+                triangles[t++] = b;
+                triangles[t++] = a;
+                triangles[t++] = c;
+                triangles[t++] = d;
+            }
 
+            void Skirt(int start, int stride, int count, int lowered, bool outwardFirst)
+            {
                 for (var n = 0; n + 1 < count; n++)
                 {
                     int p = start + n * stride, q = p + stride;
-                    int pl = first + n, ql = pl + 1;
-                    var facing = Vector3.Dot(Vector3.Cross(vertices[q] - vertices[p], vertices[ql] - vertices[p]), outward);
-                    if (facing >= 0f)
+                    int pl = lowered + n, ql = pl + 1;
+                    if (outwardFirst)
                     {
                         triangles[t++] = p;
                         triangles[t++] = q;
@@ -264,17 +324,6 @@ public sealed class TerrainMesh
                     }
                 }
             }
-        }
-
-        private Color ColorAt(int x, int z)
-        {
-            if (_colors is not null)
-                return _colors[z * _resolution + x];
-            var surfaces = _data.Surfaces;
-            if (surfaces.Length == 0)
-                return new Color(0.6f, 0.6f, 0.6f);
-            var index = _data.GetSurfaceIndex(x, z);
-            return (index < surfaces.Length ? surfaces[index] : surfaces[0]).Color;
         }
     }
 }

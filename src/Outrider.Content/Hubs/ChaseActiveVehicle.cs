@@ -17,9 +17,9 @@ internal sealed class ChaseActiveVehicle : Behaviour
         _camera ??= GetComponent<CarCamera>();
         if (_camera is null)
             return;
-        if (_camera.target is { } t && IsAlive(t) && t.GameObject.ActiveInHierarchy)
+        if (_camera.target is { } t && IsAlive(t) && t.GameObject.ActiveInHierarchy && t.Name == Vehicles.VehicleFactory.CameraTargetName)
             return;
         if (World.FindWithTag(Tags.Player) is { } player)
-            _camera.target = player.Transform;
+            _camera.target = player.Transform.Find(Vehicles.VehicleFactory.CameraTargetName) ?? player.Transform;
     }
 }

@@ -40,8 +40,10 @@ internal sealed class DustBySpeed : Behaviour
             var surface = data.SurfaceAt(local.X, local.Z);
             if (surface is not null)
             {
-                _emitter.StartColor = surface.Color.WithAlpha(0.45f);
-                _emitter.EndColor = surface.Color.WithAlpha(0f);
+                // paler than the ground it rises from, or it vanishes against it
+                var dust = Color.Lerp(surface.Color, Color.White, 0.45f);
+                _emitter.StartColor = dust.WithAlpha(0.6f);
+                _emitter.EndColor = dust.WithAlpha(0f);
             }
         }
     }

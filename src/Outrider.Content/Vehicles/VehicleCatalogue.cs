@@ -14,8 +14,8 @@ internal static class VehicleCatalogue
         new()
         {
             Code = 1, Name = "Truck", Style = BodyStyle.Pickup, Suspension = SuspensionLayout.ArmsAndRearAxle,
-            Mass = 1800f, WheelRadius = 0.45f, WheelWidth = 0.32f, Wheelbase = 3.2f, Track = 1.75f, RideHeight = 0.15f,
-            BodyWidth = 1.9f, BodyHeight = 0.9f, BodyLength = 5.2f, CenterOfMassHeight = 0.25f,
+            Mass = 1800f, WheelRadius = 0.45f, WheelWidth = 0.34f, Wheelbase = 3.2f, Track = 1.85f, RideHeight = 0.15f,
+            BodyWidth = 1.6f, BodyHeight = 0.9f, BodyLength = 5.2f, CenterOfMassHeight = 0.25f,
             SuspensionTravel = 0.35f, Spring = 30000f, Damper = 2600f,
             MaxTorque = 540f, LockedTopSpeed = 42.5f, SlowSteer = 34f, FastSteer = 9f, SteerSpeed = 45f,
             ForwardGrip = 1.1f, SidewaysGrip = 1.05f, AntiRoll = 9000f, AudioTopSpeed = 110f,
@@ -36,7 +36,7 @@ internal static class VehicleCatalogue
             Code = 3, Name = "Monster", Style = BodyStyle.Monster, Suspension = SuspensionLayout.SolidAxles,
             Mass = 4000f, WheelRadius = 1.0f, WheelWidth = 0.8f, Wheelbase = 3.6f, Track = 2.9f, RideHeight = 0.6f,
             BodyWidth = 2.3f, BodyHeight = 1.1f, BodyLength = 5.0f, CenterOfMassHeight = 0.45f,
-            SuspensionTravel = 0.6f, Spring = 34000f, Damper = 1900f, SpringTarget = 0.45f,
+            SuspensionTravel = 0.6f, Spring = 34000f, Damper = 1900f, SpringTarget = 0.45f, CameraLift = 1.4f,
             MaxTorque = 2400f, LockedTopSpeed = 34f, SlowSteer = 30f, FastSteer = 10f, SteerSpeed = 40f,
             ForwardGrip = 1.2f, SidewaysGrip = 1.1f, AntiRoll = 16000f, AudioTopSpeed = 90f,
             Paint = Color.FromHex("#2E7BD6"), Trim = Color.FromHex("#E8ECEF"), TargetTopSpeedMph = 80f, TargetZeroToSixty = 8f,
@@ -56,7 +56,7 @@ internal static class VehicleCatalogue
             Code = 5, Name = "Rock Buggy", Style = BodyStyle.RockBuggy, Suspension = SuspensionLayout.SolidAxles,
             Mass = 1300f, WheelRadius = 0.55f, WheelWidth = 0.42f, Wheelbase = 2.4f, Track = 1.8f, RideHeight = 0.2f,
             BodyWidth = 1.5f, BodyHeight = 0.9f, BodyLength = 3.4f, CenterOfMassHeight = 0.15f,
-            SuspensionTravel = 0.45f, Spring = 15500f, Damper = 1800f,
+            SuspensionTravel = 0.45f, Spring = 15500f, Damper = 1800f, CameraLift = 0.3f,
             MaxTorque = 350f, LockedTopSpeed = 24.5f, SlowSteer = 38f, FastSteer = 14f, SteerSpeed = 30f,
             ForwardGrip = 1.6f, SidewaysGrip = 1.45f, AntiRoll = 5000f, AudioTopSpeed = 70f,
             Paint = Color.FromHex("#6B8E23"), Trim = Color.FromHex("#30343A"), TargetTopSpeedMph = 60f, TargetZeroToSixty = 10f,

@@ -21,14 +21,14 @@ internal static class VehicleDust
             emitter.MaxParticles = 160;
             emitter.StartLifetime = 1.6f;
             emitter.StartSpeed = 2.5f;
-            emitter.StartSize = spec.WheelRadius * 0.9f;
-            emitter.EndSize = spec.WheelRadius * 4f;
+            emitter.StartSize = spec.WheelRadius * 1.3f;
+            emitter.EndSize = spec.WheelRadius * 5f;
             emitter.Direction = Vector3.Normalize(new Vector3(0f, 0.6f, -1f));
             emitter.Spread = 35f;
             emitter.Drag = 1.2f;
             emitter.GravityModifier = -0.02f;
             var script = dust.AddComponent<DustControlScript>();
-            script.exhaustRate = 1.4f;
+            script.exhaustRate = 2.2f;
             dust.AddComponent<DustBySpeed>().Wheel = i;
         }
     }

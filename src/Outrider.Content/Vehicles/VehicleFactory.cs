@@ -16,6 +16,7 @@ internal static class VehicleFactory
 {
     public const string HoodCamName = "HoodCam";
     public const string LightsName = "LightsProj";
+    public const string CameraTargetName = "CameraTarget";
 
     // Wheel order is fixed: 0 front left, 1 front right, 2 rear left, 3 rear right.
     private static readonly string[] WheelNames = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
@@ -44,6 +45,7 @@ internal static class VehicleFactory
         // just under the chassis box, so the ground rays never start inside the vehicle
         var gc1 = Marker(root, "GC1", new Vector3(0f, spec.RideHeight - 0.05f, 0f));
         Marker(root, HoodCamName, new Vector3(0f, spec.RideHeight + spec.BodyHeight + 0.55f, spec.BodyLength * 0.2f));
+        Marker(root, CameraTargetName, new Vector3(0f, spec.CameraLift, 0f));
         var lights = root.CreateChild(LightsName);
         lights.Transform.LocalPosition = new Vector3(0f, spec.RideHeight + 0.5f, spec.BodyLength / 2f);
         lights.SetActive(false);

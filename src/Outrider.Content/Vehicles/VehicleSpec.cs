@@ -83,6 +83,9 @@ internal sealed record VehicleSpec
     public float Downforce { get; init; } = 10f;
     public float SteerHelper { get; init; } = 0.3f;
 
+    /// <summary>How far above the body's origin the chase camera aims, so a tall vehicle is seen over its roof.</summary>
+    public float CameraLift { get; init; }
+
     /// <summary>The audio gears' top speed in mph (the engine note's range).</summary>
     public required float AudioTopSpeed { get; init; }
 

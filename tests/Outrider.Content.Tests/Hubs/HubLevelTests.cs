@@ -25,7 +25,7 @@ public class HubLevelTests
         Assert.Equal("Baja", player.Name);
         Assert.Equal(gravity, world.Physics.Gravity.Y, 3);
         var camera = world.FindWithTag(Tags.MainCamera)!.GetComponent<CarCamera>();
-        Assert.Same(player.Transform, camera!.target);
+        Assert.Same(player.Transform, camera!.target!.Root);
         Assert.NotNull(world.FindObjectOfType<DigiSpeedo>());
         Assert.NotNull(world.FindObjectOfType<TerrainCollider>());
         Assert.NotNull(world.FindObjectOfType<Engine.Rendering.Terrain>());

@@ -6,10 +6,11 @@ using RL = Raylib_cs.Raylib;
 namespace Outrider.Engine.Raylib;
 
 /// <summary>
-/// The camera's image effects, drawn in one pass over the finished scene picture before it is
-/// scaled to the window: barrel distortion for the wide view, then a blur that leaves the centre
-/// sharp and pulls toward it at the edges, red and blue parted toward the edges, and darkened
-/// corners. A camera without effects (or with all of them at zero) costs no pass at all.
+/// The camera's image effects, applied to the finished scene picture in the same draw that scales
+/// it to the window, so they cost no pass of their own: barrel distortion for the wide view, then a
+/// blur that leaves the centre sharp and pulls toward it at the edges, red and blue parted toward the
+/// edges, and darkened corners. A camera without effects (or with all of them at zero) draws through
+/// the plain shader.
 /// </summary>
 internal sealed unsafe class PostEffects : IDisposable
 {
@@ -54,11 +55,12 @@ internal sealed unsafe class PostEffects : IDisposable
             float r = length(d) / corner;
             vec3 color;
             float blur = clamp(effect.z, 0.0, 1.0) * effect.w;
-            if (blur > 0.0)
+            // the blur grows with r², so the middle of the picture needs no taps at all
+            if (blur * r * r > 0.02)
             {
                 // radial: samples along the line to the centre, spread wider the further out the pixel is;
                 // a per-pixel shift of where they start turns the steps between taps into fine grain
-                vec2 stepUv = (d / aspect) * blur * r * r * (0.09 / float(Taps));
+                vec2 stepUv = (d / aspect) * blur * r * r * (0.14 / float(Taps));
                 float jitter = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
                 vec3 sum = vec3(0.0);
                 for (int i = 0; i < Taps; i++)
@@ -69,7 +71,7 @@ internal sealed unsafe class PostEffects : IDisposable
             {
                 color = texture(texture0, uv).rgb;
             }
-            if (effect.y > 0.0)
+            if (effect.y * r * r > 0.01)
             {
                 vec2 part = (d / max(length(d), 1e-5)) / aspect * (effect.y * 0.01 * view.y) * r * r;
                 color.r = mix(color.r, texture(texture0, uv - part).r, 0.85);
@@ -83,7 +85,6 @@ internal sealed unsafe class PostEffects : IDisposable
     private readonly Shader _shader;
     private readonly int _effect;
     private readonly int _view;
-    private RenderTexture2D _target;
 
     private PostEffects(Shader shader)
     {
@@ -115,43 +116,21 @@ internal sealed unsafe class PostEffects : IDisposable
         return effect != Vector4.Zero || fisheye > 0f;
     }
 
-    /// <summary>Draws <paramref name="scene"/> through the effects into a picture of the same size and returns that.</summary>
-    public Texture2D Apply(Texture2D scene, Vector4 effect, float fisheye, float aspect)
+    /// <summary>Switches the effects on for the draws that follow, until <see cref="End"/>.</summary>
+    public void Begin(Vector4 effect, float fisheye, float aspect)
     {
-        EnsureTarget(scene.Width, scene.Height);
-        RL.BeginTextureMode(_target);
+        Rlgl.DrawRenderBatchActive();
         RL.BeginShaderMode(_shader);
         var view = new Vector2(fisheye, aspect);
         RL.SetShaderValue(_shader, _effect, &effect, ShaderUniformDataType.Vec4);
         RL.SetShaderValue(_shader, _view, &view, ShaderUniformDataType.Vec2);
-        // every pixel is replaced, alpha included
+    }
+
+    public void End()
+    {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        RL.DrawTextureRec(scene, new Rectangle(0, 0, scene.Width, -scene.Height), Vector2.Zero, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
         RL.EndShaderMode();
-        RL.EndTextureMode();
-        return _target.Texture;
     }
 
-    public void Dispose()
-    {
-        if (_target.Id != 0)
-            RL.UnloadRenderTexture(_target);
-        _target = default;
-        RL.UnloadShader(_shader);
-    }
-
-    private void EnsureTarget(int width, int height)
-    {
-        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height)
-            return;
-        if (_target.Id != 0)
-            RL.UnloadRenderTexture(_target);
-        _target = RL.LoadRenderTexture(width, height);
-        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        // the blur and the lens read past the picture's edge; repeat the border instead of wrapping round
-        RL.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-    }
+    public void Dispose() => RL.UnloadShader(_shader);
 }

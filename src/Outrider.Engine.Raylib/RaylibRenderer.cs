@@ -26,7 +26,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly PostEffects? _post;
     private RlMaterial _material;
     private RenderTexture2D _sceneTarget;
-    private Texture2D _presented;
+    private Vector4 _effect;
+    private float _fisheye;
     private (int Width, int Height)? _sceneResolution;
     private int _appliedFrameRate = int.MinValue;
     private long _frame;
@@ -79,7 +80,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Particles drawn in the last frame.</summary>
     public int ParticlesDrawn => _particles.ParticlesDrawn;
 
-    /// <summary>Whether the last frame went through the camera's image effects.</summary>
+    /// <summary>Whether the last frame was drawn through the camera's image effects.</summary>
     public bool PostEffectsApplied { get; private set; }
 
     public string? FontPath => _text.FontPath;
@@ -110,14 +111,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.BeginTextureMode(_sceneTarget);
         var camera = DrawScene(world);
         RL.EndTextureMode();
-        _presented = _sceneTarget.Texture;
-        PostEffectsApplied = false;
-        // only a camera whose effects would change the picture pays for the extra pass
-        if (_post is not null && camera is not null && PostEffects.Find(camera, out var effect, out var fisheye))
-        {
-            _presented = _post.Apply(_sceneTarget.Texture, effect, fisheye, Width / (float)Height);
-            PostEffectsApplied = true;
-        }
+        // kept for the screenshot, which composes the frame again
+        PostEffectsApplied = _post is not null && camera is not null && PostEffects.Find(camera, out _effect, out _fisheye);
 
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
@@ -248,11 +243,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var width = Width;
         var height = Height;
-        var texture = _presented.Id != 0 ? _presented : _sceneTarget.Texture;
+        var texture = _sceneTarget.Texture;
         // copied as is: the scene's alpha must not let the cleared window show through
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        if (PostEffectsApplied)
+            _post!.Begin(_effect, _fisheye, width / (float)height);
         RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (PostEffectsApplied)
+            _post!.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         _text.Draw(world.Gui, _frame);

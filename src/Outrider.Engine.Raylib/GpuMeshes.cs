@@ -1,3 +1,4 @@
+using System.Numerics;
 using RL = Raylib_cs.Raylib;
 using EngineMesh = Outrider.Engine.Rendering.Mesh;
 using GpuMesh = Raylib_cs.Mesh;
@@ -23,21 +24,10 @@ internal static unsafe class GpuMeshes
             return false;
 
         gpu = new GpuMesh { VertexCount = vertices.Count, TriangleCount = triangles.Count / 3 };
-        gpu.Vertices = (float*)RL.MemAlloc((uint)(vertices.Count * 3 * sizeof(float)));
-        gpu.Normals = (float*)RL.MemAlloc((uint)(vertices.Count * 3 * sizeof(float)));
         gpu.Colors = (byte*)RL.MemAlloc((uint)(vertices.Count * 4));
         gpu.Indices = (ushort*)RL.MemAlloc((uint)(triangles.Count * sizeof(ushort)));
         for (var i = 0; i < vertices.Count; i++)
         {
-            // vertices go up in the object's own space; the model matrix takes them to GL's mirrored axes
-            var v = vertices[i];
-            var n = normals[i];
-            gpu.Vertices[i * 3] = v.X;
-            gpu.Vertices[i * 3 + 1] = v.Y;
-            gpu.Vertices[i * 3 + 2] = v.Z;
-            gpu.Normals[i * 3] = n.X;
-            gpu.Normals[i * 3 + 1] = n.Y;
-            gpu.Normals[i * 3 + 2] = n.Z;
             var c = GlSpace.ToRaylib(colors[i]);
             gpu.Colors[i * 4] = c.R;
             gpu.Colors[i * 4 + 1] = c.G;
@@ -54,14 +44,22 @@ internal static unsafe class GpuMeshes
             gpu.Indices[t + 2] = (ushort)triangles[t + 1];
         }
 
-        RL.UploadMesh(ref gpu, false);
+        // Positions and normals go up as they lie in memory, in the object's own space (the model
+        // matrix takes them to GL's mirrored axes); GL copies them, so pinning them for the call is enough.
+        var positions = vertices as Vector3[] ?? [.. vertices];
+        var directions = normals as Vector3[] ?? [.. normals];
+        fixed (Vector3* p = positions)
+        fixed (Vector3* n = directions)
+        {
+            gpu.Vertices = (float*)p;
+            gpu.Normals = (float*)n;
+            RL.UploadMesh(ref gpu, false);
+            gpu.Vertices = null;
+            gpu.Normals = null;
+        }
 
-        // the GPU holds the vertices now; only the index pointer must stay, as raylib draws indexed meshes by it
-        RL.MemFree(gpu.Vertices);
-        RL.MemFree(gpu.Normals);
+        // the GPU holds the colours now; only the index pointer must stay, as raylib draws indexed meshes by it
         RL.MemFree(gpu.Colors);
-        gpu.Vertices = null;
-        gpu.Normals = null;
         gpu.Colors = null;
 
         if (gpu.VaoId == 0)

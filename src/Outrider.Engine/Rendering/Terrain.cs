@@ -17,6 +17,9 @@ public sealed class Terrain : Core.Behaviour
     /// <summary>Metres one repeat of the ground pattern covers; its finest grain is about a sixtieth of that.</summary>
     public float DetailSize = 40f;
 
+    /// <summary>The quality settings' instanced-drawing switch; this renderer draws the chunks the same way either way.</summary>
+    public bool DrawInstanced;
+
     [NonSerialized] private TerrainMesh? _mesh;
 
     /// <summary>

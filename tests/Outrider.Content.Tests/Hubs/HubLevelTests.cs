@@ -1,3 +1,5 @@
+using System.Numerics;
+using Outrider.Engine.Input;
 using Outrider.Engine.Physics;
 using Outrider.Engine.UI;
 using Outrider.Game.Cameras;
@@ -48,5 +50,30 @@ public class HubLevelTests
         var reading = world.FindObjectOfType<DigiSpeedo>()!.GetComponent<Text>()!.ToString();
         Assert.EndsWith(" MPH", reading, StringComparison.Ordinal);
         Assert.True(int.Parse(reading.AsSpan(0, reading.Length - 4), System.Globalization.CultureInfo.InvariantCulture) > 20, $"After 4 s of full throttle the gauge reads {reading}.");
+    }
+
+    [Theory]
+    [InlineData(Key.UpArrow, Key.RightArrow, 1f)]
+    [InlineData(Key.W, Key.A, -1f)]
+    public void The_keyboard_drives_the_chosen_vehicle_forwards_and_round_a_turn(Key throttle, Key steer, float side)
+    {
+        var world = ContentWorld.Create();
+        var keys = new ScriptedInputSource();
+        world.Input.Source = keys;
+        Assert.True(world.Scenes.LoadSceneNow(LevelCatalogue.HubIndex(Region.Desert)), world.Errors());
+        world.Step(120);
+        var body = world.FindWithTag(Tags.Player)!.GetComponent<Rigidbody>()!;
+        var start = body.Transform.Position;
+        var forward = body.Transform.Forward;
+
+        keys.Press(throttle);
+        world.Step(180);
+        var ahead = Vector3.Dot(body.Transform.Position - start, forward);
+        Assert.True(ahead > 15f, $"Three seconds of throttle moved the vehicle {ahead:F1} m forwards.");
+
+        keys.Press(steer);
+        world.Step(90);
+        var right = Vector3.Dot(body.Transform.Position - start, Vector3.Cross(Vector3.UnitY, forward));
+        Assert.True(side * right > 2f, $"Steering moved the vehicle {right:F1} m to the right of its line.");
     }
 }

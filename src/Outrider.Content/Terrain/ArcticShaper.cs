@@ -35,7 +35,30 @@ internal sealed class ArcticShaper : RegionShaper
         _lake = new Vector2(RegionTerrains.Centre, RegionTerrains.Centre) + 330f * new Vector2(MathF.Cos(lakeAngle), MathF.Sin(lakeAngle));
     }
 
+    private CoarseField _lakes = null!;
+    private CoarseField _drifts = null!;
+
     public override float RimHeight => 40f;
+
+    public override void Prepare()
+    {
+        // drifts are long along the wind and narrow across it, so their grid is finer
+        _drifts = new CoarseField(6f, (x, z) =>
+        {
+            var along = x * _wind.X + z * _wind.Y;
+            var across = -x * _wind.Y + z * _wind.X;
+            return 10f * Noise.Fbm(along / 260f, across / 85f, 4) + 2.5f * Noise.Derive(1).Fbm(x / 90f, z / 90f, 3);
+        });
+        _lakes = new CoarseField(12f, (x, z) =>
+        {
+            var toLake = Vector2.Distance(new Vector2(x, z), _lake);
+            var lake = Noise.Derive(2).Fbm(x / 380f, z / 380f, 3) - 0.1f + 0.55f * MathF.Exp(-(toLake * toLake) / (170f * 170f));
+            // none on the spawn, and none up in the rim, which would tilt the ice
+            lake -= 0.8f * (1f - SmoothStep(120f, 260f, RegionTerrains.DistanceFromCentre(x, z)));
+            var edge = MathF.Min(MathF.Min(x, z), MathF.Min(RegionTerrains.Size - x, RegionTerrains.Size - z));
+            return lake - 0.8f * (1f - SmoothStep(RegionTerrains.RimWidth, RegionTerrains.RimWidth + 60f, edge));
+        });
+    }
 
     public override TerrainSurface[] CreateSurfaces() =>
     [
@@ -45,16 +68,9 @@ internal sealed class ArcticShaper : RegionShaper
 
     public override float Height(float x, float z, out GroundMarks marks)
     {
-        var along = x * _wind.X + z * _wind.Y;
-        var across = -x * _wind.Y + z * _wind.X;
-        var h = 10f * Noise.Fbm(along / 260f, across / 85f, 4) + 2.5f * Noise.Derive(1).Fbm(x / 90f, z / 90f, 3);
+        var h = _drifts.At(x, z);
 
-        var toLake = Vector2.Distance(new Vector2(x, z), _lake);
-        var lake = Noise.Derive(2).Fbm(x / 380f, z / 380f, 3) - 0.1f + 0.55f * MathF.Exp(-(toLake * toLake) / (170f * 170f));
-        // none on the spawn, and none up in the rim, which would tilt the ice
-        lake -= 0.8f * (1f - SmoothStep(120f, 260f, RegionTerrains.DistanceFromCentre(x, z)));
-        var edge = MathF.Min(MathF.Min(x, z), MathF.Min(RegionTerrains.Size - x, RegionTerrains.Size - z));
-        lake -= 0.8f * (1f - SmoothStep(RegionTerrains.RimWidth, RegionTerrains.RimWidth + 60f, edge));
+        var lake = _lakes.At(x, z);
         h -= 6f * SmoothStep(0.05f, 0.28f, lake);
         h = Lerp(h, LakeLevel, SmoothStep(0.2f, 0.3f, lake));
         // the shore never dips below the ice, so the lake stays a lake

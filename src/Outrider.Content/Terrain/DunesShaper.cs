@@ -32,7 +32,23 @@ internal sealed class DunesShaper : RegionShaper
         _spacing = 95f + 35f * Noise.Hash01(7, 8);
     }
 
+    private CoarseField _bend = null!;
+    private CoarseField _amplitude = null!;
+    private CoarseField _swell = null!;
+
     public override float RimHeight => 50f;
+
+    public override void Prepare()
+    {
+        _bend = new CoarseField(12f, (x, z) => 0.9f * Noise.Derive(1).Fbm(x / 500f, z / 500f, 2) + 0.25f * Noise.Derive(2).Fbm(x / 150f, z / 150f, 2));
+        _amplitude = new CoarseField(12f, (x, z) =>
+        {
+            var along = x * _wind.X + z * _wind.Y;
+            var across = -x * _wind.Y + z * _wind.X;
+            return (7f + 5f * Noise.Derive(3).Fbm(x / 600f, z / 600f, 2)) * (0.7f + 0.3f * Noise.Derive(4).Sample(across / 200f, along / 900f));
+        });
+        _swell = new CoarseField(12f, (x, z) => 3f * Noise.Fbm(x / 400f, z / 400f, 3));
+    }
 
     public override TerrainSurface[] CreateSurfaces() =>
     [
@@ -42,13 +58,12 @@ internal sealed class DunesShaper : RegionShaper
     public override float Height(float x, float z, out GroundMarks marks)
     {
         var along = x * _wind.X + z * _wind.Y;
-        var across = -x * _wind.Y + z * _wind.X;
         // bent crests: the phase wanders slowly over the field
-        var phase = along / _spacing + 0.9f * Noise.Derive(1).Fbm(x / 500f, z / 500f, 2) + 0.25f * Noise.Derive(2).Fbm(x / 150f, z / 150f, 2);
+        var phase = along / _spacing + _bend.At(x, z);
         var f = phase - MathF.Floor(phase);
         var profile = f < Windward ? SmoothStep(0f, 1f, f / Windward) : 1f - SmoothStep(0f, 1f, (f - Windward) / (1f - Windward));
-        var amplitude = (7f + 5f * Noise.Derive(3).Fbm(x / 600f, z / 600f, 2)) * (0.7f + 0.3f * Noise.Derive(4).Sample(across / 200f, along / 900f));
-        var swell = 3f * Noise.Fbm(x / 400f, z / 400f, 3);
+        var amplitude = _amplitude.At(x, z);
+        var swell = _swell.At(x, z);
         marks = new GroundMarks(profile, 0f);
         return MathF.Max(0f, amplitude) * profile + swell;
     }

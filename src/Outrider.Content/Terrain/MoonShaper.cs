@@ -36,7 +36,11 @@ internal sealed class MoonShaper : RegionShaper
         _craters = [.. craters];
     }
 
+    private CoarseField _rolling = null!;
+
     public override float RimHeight => 55f;
+
+    public override void Prepare() => _rolling = new CoarseField(12f, (x, z) => 8f * Noise.Fbm(x / 350f, z / 350f, 4));
 
     public override TerrainSurface[] CreateSurfaces() =>
     [
@@ -47,7 +51,7 @@ internal sealed class MoonShaper : RegionShaper
     public override float Height(float x, float z, out GroundMarks marks)
     {
         marks = default;
-        return 8f * Noise.Fbm(x / 350f, z / 350f, 4) + 2f * Noise.Derive(1).Fbm(x / 80f, z / 80f, 3) + 0.5f * Noise.Derive(2).Fbm(x / 20f, z / 20f, 2);
+        return _rolling.At(x, z) + 2f * Noise.Derive(1).Fbm(x / 80f, z / 80f, 3) + 0.5f * Noise.Derive(2).Fbm(x / 20f, z / 20f, 2);
     }
 
     public override void Stamp(float[] heights, GroundMarks[] marks, int resolution, float cellSize)

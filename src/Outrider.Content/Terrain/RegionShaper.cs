@@ -20,6 +20,11 @@ internal abstract class RegionShaper(int seed)
     /// <summary>Metres the ground rises toward the edge of the hub, so the horizon is hills, not the world's end.</summary>
     public virtual float RimHeight => 45f;
 
+    /// <summary>Works out what the shaper needs before the first <see cref="Height"/>, such as its broad fields.</summary>
+    public virtual void Prepare()
+    {
+    }
+
     /// <summary>New surfaces, index 0 first; the surface map holds indices into them.</summary>
     public abstract TerrainSurface[] CreateSurfaces();
 

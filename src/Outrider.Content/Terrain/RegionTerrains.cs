@@ -58,6 +58,7 @@ public static class RegionTerrains
     public static TerrainData Build(Region region, int seed)
     {
         var shaper = ShaperFor(region, seed);
+        shaper.Prepare();
         const int n = Resolution;
         var cell = Size / (n - 1);
         var heights = new float[n * n];
@@ -155,7 +156,7 @@ public static class RegionTerrains
         var riseX = 1f - SmoothStep(0f, RimWidth, MathF.Min(x, Size - x));
         var riseZ = 1f - SmoothStep(0f, RimWidth, MathF.Min(z, Size - z));
         var rise = 1f - (1f - riseX * riseX) * (1f - riseZ * riseZ);
-        return height + rimHeight * rise * (0.65f + 0.35f * rim.Fbm(x / 110f, z / 110f, 3));
+        return rise > 0f ? height + rimHeight * rise * (0.65f + 0.35f * rim.Fbm(x / 110f, z / 110f, 3)) : height;
     }
 
     private static float SlopeDegrees(float dhdx, float dhdz) => MathF.Atan(MathF.Sqrt(dhdx * dhdx + dhdz * dhdz)) * Mathf.Rad2Deg;

@@ -8,11 +8,21 @@ using EngineTerrain = Outrider.Engine.Rendering.Terrain;
 
 namespace Outrider.Content.Tests.Terrain;
 
-public class RegionTerrainTests
+/// <summary>Each region's hub ground, built once for the tests that only read it.</summary>
+public sealed class HubGrounds
+{
+    private readonly Dictionary<Region, Lazy<TerrainData>> _grounds = LevelCatalogue.Regions.ToDictionary(
+        r => r,
+        r => new Lazy<TerrainData>(() => RegionTerrains.Build(r, RegionTerrains.DefaultSeed(r))));
+
+    public TerrainData this[Region region] => _grounds[region].Value;
+}
+
+public class RegionTerrainTests(HubGrounds grounds) : IClassFixture<HubGrounds>
 {
     public static TheoryData<Region> Regions => [.. LevelCatalogue.Regions];
 
-    private static TerrainData Hub(Region region) => RegionTerrains.Build(region, RegionTerrains.DefaultSeed(region));
+    private TerrainData Hub(Region region) => grounds[region];
 
     [Theory]
     [MemberData(nameof(Regions))]
@@ -31,6 +41,8 @@ public class RegionTerrainTests
         }
 
         Assert.False(a.Heights.SequenceEqual(c.Heights), "Another seed built the same ground.");
+        // two builds never share materials, so tuning one hub's grip cannot change another's
+        Assert.NotSame(a.Surfaces[0].Material, b.Surfaces[0].Material);
     }
 
     [Fact]
@@ -119,8 +131,6 @@ public class RegionTerrainTests
         }
 
         Assert.All(used, n => Assert.True(n > 100, $"{region}: a surface covers only {n} cells."));
-        // two builds never share materials, so tuning one hub's grip cannot change another's
-        Assert.NotSame(data.Surfaces[0].Material, Hub(region).Surfaces[0].Material);
     }
 
     [Theory]

@@ -8,10 +8,11 @@ namespace Outrider.Engine.Physics;
 /// <see cref="Center"/>, tyre forces from two friction curves, motor and brake torque, steering.
 /// </summary>
 /// <remarks>
-/// Works inside every physics sub-step, before the solver: one ray, then the suspension's and the tyre's
-/// impulses on the body at once, so they belong to the step they were computed in. Wheels of one body run
-/// one after another and each sees the velocity the previous ones left, which keeps four wheels holding
-/// one body from adding up to four times the impulse it needs.
+/// Works inside every physics sub-step, before the solver, with the other wheels of its body: every
+/// suspension pushes first, then every tyre grips, all as impulses that belong to that sub-step. Tyres
+/// run one after another and each sees the velocity the ones before it left, so four tyres holding one
+/// body never add up to four times what it needs. The ray ignores the layers outside
+/// <see cref="LayerMask"/> (by default the vehicle's own layer), and a hit on its own body counts as air.
 /// </remarks>
 public sealed class WheelCollider : Behaviour
 {
@@ -433,7 +434,12 @@ public sealed class WheelCollider : Behaviour
     {
         var forwardExtremum = MathF.Max(ForwardFriction.ExtremumSlip, 1e-3f);
         var sideExtremum = MathF.Max(SidewaysFriction.ExtremumSlip, 1e-3f);
-        var inverseTread = 1f / forwardMass + 1f / rimMass;
+        var toForwardSlip = 1f / forwardExtremum;
+        var toSideSlip = 1f / sideExtremum;
+        var inverseForward = 1f / forwardMass;
+        var inverseRim = 1f / rimMass;
+        var inverseTread = inverseForward + inverseRim;
+        var treadMass = 1f / inverseTread;
 
         // How far one step would move each slip velocity per unit of itself at the curve's steepest:
         // above about 1 a single step overshoots, so split it.
@@ -444,7 +450,7 @@ public sealed class WheelCollider : Behaviour
         var steps = stiffness <= 1f ? 1 : (int)MathF.Min(MathF.Ceiling(stiffness), MaxSpinSubSteps);
         var share = 1f / steps;
         var stepLoad = load * share;
-        var stepMotor = motor * share;
+        var stepSpin = motor * share * inverseRim;
         var stepBrake = brake * share;
 
         forwardImpulse = 0f;
@@ -453,30 +459,31 @@ public sealed class WheelCollider : Behaviour
         var sideSlipSum = 0f;
         for (var i = 0; i < steps; i++)
         {
-            rim += stepMotor / rimMass;
+            rim += stepSpin;
             if (stepLoad > 0f)
             {
-                var speed = MathF.Max(MathF.Abs(forwardSpeed), MinSlipSpeed);
-                var forwardSlip = (rim - forwardSpeed) / speed;
-                var sideSlip = MathF.Atan(sideSpeed / speed);
+                var perSpeed = 1f / MathF.Max(MathF.Abs(forwardSpeed), MinSlipSpeed);
+                var forwardSlip = (rim - forwardSpeed) * perSpeed;
+                var sideSlip = MathF.Atan(sideSpeed * perSpeed);
                 forwardSlipSum += forwardSlip;
                 sideSlipSum += sideSlip;
-                forwardSlip /= forwardExtremum;
-                sideSlip /= sideExtremum;
+                forwardSlip *= toForwardSlip;
+                sideSlip *= toSideSlip;
                 var slip = MathF.Sqrt(forwardSlip * forwardSlip + sideSlip * sideSlip);
                 if (slip > 1e-6f)
                 {
-                    var fx = stepLoad * ForwardFriction.Evaluate(slip * forwardExtremum) * (forwardSlip / slip);
-                    var fy = -stepLoad * SidewaysFriction.Evaluate(slip * sideExtremum) * (sideSlip / slip);
-                    var stopX = (rim - forwardSpeed) / inverseTread;
+                    var perSlip = stepLoad / slip;
+                    var fx = ForwardFriction.Evaluate(slip * forwardExtremum) * forwardSlip * perSlip;
+                    var fy = -SidewaysFriction.Evaluate(slip * sideExtremum) * sideSlip * perSlip;
+                    var stopX = (rim - forwardSpeed) * treadMass;
                     var stopY = -sideSpeed * sideMass;
                     if (MathF.Abs(fx) > MathF.Abs(stopX))
                         fx = stopX;
                     if (MathF.Abs(fy) > MathF.Abs(stopY))
                         fy = stopY;
-                    forwardSpeed += fx / forwardMass;
+                    forwardSpeed += fx * inverseForward;
                     sideSpeed += fy / sideMass;
-                    rim -= fx / rimMass;
+                    rim -= fx * inverseRim;
                     forwardImpulse += fx;
                     sideImpulse += fy;
                 }

@@ -13,23 +13,28 @@ public class WheelColliderTests
     public static TheoryData<float> Steps => new() { 1f / 60f, 0.0058f, 0.0222f };
 
     [Theory]
-    [InlineData(0f, 1f / 60f)]
-    [InlineData(180f, 1f / 60f)]
-    [InlineData(90f, 1f / 60f)]
-    [InlineData(0f, 0.0058f)]
-    [InlineData(0f, 0.0222f)]
-    [InlineData(35f, 0.0222f)]
-    public void Parked_on_a_15_degree_slope_with_the_brakes_on_it_stays_put(float heading, float dt)
+    [InlineData("standard", 0f, 1f / 60f)]
+    [InlineData("standard", 180f, 1f / 60f)]
+    [InlineData("standard", 90f, 1f / 60f)]
+    [InlineData("standard", 0f, 0.0058f)]
+    [InlineData("standard", 0f, 0.0222f)]
+    [InlineData("standard", 35f, 0.0222f)]
+    [InlineData("light", 0f, 1f / 60f)]
+    [InlineData("light", 90f, 0.0222f)]
+    [InlineData("heavy", 0f, 1f / 60f)]
+    [InlineData("heavy", 180f, 0.0058f)]
+    public void Parked_on_a_15_degree_slope_with_the_brakes_on_it_stays_put(string car, float heading, float dt)
     {
-        var rig = WheelTestRig.Slope(15f, heading);
-        rig.SetBrake(3000f);
+        var rig = WheelTestRig.Slope(15f, heading, WheelRigCar.Named(car));
+        rig.World.Physics.AllowSleeping = false;
+        rig.SetBrake(rig.Body.Mass * 2f);
         rig.Step(0.5f, dt);
         var start = rig.Body.Transform.Position;
 
         rig.Step(10f, dt);
 
         var moved = Vector3.Distance(rig.Body.Transform.Position, start);
-        Assert.True(moved < 0.1f, $"moved {moved:F3} m in 10 s (heading {heading}°, dt {dt})");
+        Assert.True(moved < 0.1f, $"moved {moved:F3} m in 10 s ({car}, heading {heading}°, dt {dt})");
         Assert.All(rig.Wheels, w => Assert.True(w.IsGrounded, $"{w.Name} lost the ground"));
     }
 
@@ -74,11 +79,17 @@ public class WheelColliderTests
     }
 
     [Theory]
-    [MemberData(nameof(Steps))]
-    public void At_rest_on_flat_ground_it_settles_without_jitter(float dt)
+    [InlineData("standard", 1f / 60f, 2f)]
+    [InlineData("standard", 0.0058f, 2f)]
+    [InlineData("standard", 0.0222f, 2f)]
+    [InlineData("light", 1f / 60f, 2f)]
+    [InlineData("light", 0.0222f, 2f)]
+    [InlineData("heavy", 1f / 60f, 8f)] // an underdamped ride takes longer to settle
+    public void At_rest_on_flat_ground_it_settles_without_jitter(string car, float dt, float settle)
     {
-        var rig = WheelTestRig.Flat();
-        rig.Step(2f, dt);
+        var rig = WheelTestRig.Flat(WheelRigCar.Named(car));
+        rig.World.Physics.AllowSleeping = false;
+        rig.Step(settle, dt);
         var start = rig.Body.Transform.Position;
         var fastest = 0f;
         var fastestSpin = 0f;
@@ -95,14 +106,21 @@ public class WheelColliderTests
     }
 
     [Theory]
-    [InlineData(30000f)]
-    [InlineData(40000f)]
-    [InlineData(80000f)]
-    public void At_rest_each_spring_is_compressed_past_its_target_by_its_share_of_the_weight(float spring)
+    [InlineData("standard", 30000f)]
+    [InlineData("standard", 40000f)]
+    [InlineData("standard", 80000f)]
+    [InlineData("light", 0f)]
+    [InlineData("heavy", 0f)]
+    public void At_rest_each_spring_is_compressed_past_its_target_by_its_share_of_the_weight(string car, float spring)
     {
-        var rig = WheelTestRig.Flat(spring, damper: spring / 10f);
-        rig.Step(3f);
-        var share = WheelTestRig.BodyMass * Gravity / 4f;
+        var spec = WheelRigCar.Named(car);
+        if (spring > 0f)
+            spec = spec with { Spring = spring, Damper = spring / 10f };
+        var rig = WheelTestRig.Flat(spec);
+        rig.World.Physics.AllowSleeping = false;
+        rig.Step(10f);
+        var share = spec.Mass * Gravity / 4f;
+        spring = spec.Spring;
 
         foreach (var wheel in rig.Wheels)
         {
@@ -376,7 +394,7 @@ public class WheelColliderTests
         Assert.All(rig.Wheels, w =>
         {
             Assert.True(w.GetGroundHit(out var hit));
-            Assert.True(hit.Force > WheelTestRig.BodyMass * Gravity / 4f, $"{w.Name} pushes with {hit.Force:F0} N");
+            Assert.True(hit.Force > rig.Body.Mass * Gravity / 4f, $"{w.Name} pushes with {hit.Force:F0} N");
         });
 
         rig.Step(2f);

@@ -6,12 +6,11 @@ using Outrider.Engine.Rendering;
 namespace Outrider.Engine.Tests.Physics;
 
 /// <summary>
-/// A 1.5 t box on four ray-cast wheels over a terrain built from a height function, centred on the
+/// A box body (1.5 t unless told otherwise) on four ray-cast wheels over a terrain built from a height function, centred on the
 /// world's origin. Wheels: 0 front left, 1 front right, 2 rear left, 3 rear right.
 /// </summary>
 internal sealed class WheelTestRig
 {
-    public const float BodyMass = 1500f;
     public const float HalfTrack = 0.8f;
     public const float HalfWheelbase = 1.4f;
 
@@ -52,13 +51,16 @@ internal sealed class WheelTestRig
 
     /// <summary>Flat ground at height 0.</summary>
     public static WheelTestRig Flat(float spring = 40000f, float damper = 4000f, TerrainSurface[]? surfaces = null) =>
-        Build((_, _) => 0f, size: 256f, resolution: 65, spring, damper, surfaces);
+        Flat(WheelRigCar.Standard with { Spring = spring, Damper = damper }, surfaces);
+
+    public static WheelTestRig Flat(WheelRigCar car, TerrainSurface[]? surfaces = null) =>
+        Build((_, _) => 0f, size: 256f, resolution: 65, car, surfaces);
 
     /// <summary>A plane rising along +Z at <paramref name="degrees"/>; the body faces <paramref name="headingDegrees"/> (0 = uphill).</summary>
-    public static WheelTestRig Slope(float degrees, float headingDegrees)
+    public static WheelTestRig Slope(float degrees, float headingDegrees, WheelRigCar? car = null)
     {
         var tan = MathF.Tan(degrees * Mathf.Deg2Rad);
-        var rig = Build((_, z) => z * tan, size: 256f, resolution: 65, 40000f, 4000f, null);
+        var rig = Build((_, z) => z * tan, size: 256f, resolution: 65, car ?? WheelRigCar.Standard, null);
         // Lie on the slope: pitch the nose up, then turn about the slope's normal.
         var onSlope = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -degrees * Mathf.Deg2Rad);
         var normal = Vector3.Transform(Vector3.UnitY, onSlope);
@@ -72,9 +74,9 @@ internal sealed class WheelTestRig
     /// </summary>
     public static WheelTestRig Rolling() =>
         Build((x, z) => 1.5f * MathF.Sin(z * (2f * MathF.PI / 300f)) + 0.3f * MathF.Sin(x * (2f * MathF.PI / 60f) + 1f) * MathF.Cos(z * (2f * MathF.PI / 600f)),
-            size: 1536f, resolution: 385, 40000f, 4000f, null);
+            size: 1536f, resolution: 385, WheelRigCar.Standard, null);
 
-    private static WheelTestRig Build(Func<float, float, float> height, float size, int resolution, float spring, float damper, TerrainSurface[]? surfaces)
+    private static WheelTestRig Build(Func<float, float, float> height, float size, int resolution, WheelRigCar spec, TerrainSurface[]? surfaces)
     {
         var world = new World();
         var data = new TerrainData(resolution, size);
@@ -113,7 +115,7 @@ internal sealed class WheelTestRig
         car.SetActive(false);
         car.Layer = Layers.Vehicle;
         var body = car.AddComponent<Rigidbody>();
-        body.Mass = BodyMass;
+        body.Mass = spec.Mass;
         var box = car.AddComponent<BoxCollider>();
         box.Size = BoxSize;
 
@@ -124,10 +126,10 @@ internal sealed class WheelTestRig
             wheelObject.Layer = Layers.Vehicle;
             wheelObject.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -HalfTrack : HalfTrack, -MountDrop, i < 2 ? HalfWheelbase : -HalfWheelbase);
             var wheel = wheelObject.AddComponent<WheelCollider>();
-            wheel.Radius = 0.4f;
+            wheel.Radius = spec.Radius;
             wheel.Mass = 20f;
-            wheel.SuspensionDistance = 0.3f;
-            wheel.SuspensionSpring = new JointSpring { Spring = spring, Damper = damper, TargetPosition = 0.5f };
+            wheel.SuspensionDistance = spec.Travel;
+            wheel.SuspensionSpring = new JointSpring { Spring = spec.Spring, Damper = spec.Damper, TargetPosition = spec.TargetPosition };
             wheels[i] = wheel;
         }
 
@@ -143,7 +145,7 @@ internal sealed class WheelTestRig
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var ground = Height(over.X, over.Z);
         var wheel = Wheels[0];
-        var hang = MountDrop + wheel.SuspensionDistance * 0.5f + wheel.Radius;
+        var hang = MountDrop + wheel.SuspensionDistance * (1f - wheel.SuspensionSpring.TargetPosition) + wheel.Radius;
         Body.Transform.SetPositionAndRotation(new Vector3(over.X, ground, over.Z) + up * hang, rotation);
         Body.Velocity = Vector3.Zero;
         Body.AngularVelocity = Vector3.Zero;

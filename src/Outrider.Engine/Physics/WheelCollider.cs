@@ -465,8 +465,8 @@ public sealed class WheelCollider : Behaviour
                 var perSpeed = 1f / MathF.Max(MathF.Abs(forwardSpeed), MinSlipSpeed);
                 var forwardSlip = (rim - forwardSpeed) * perSpeed;
                 var sideSlip = MathF.Atan(sideSpeed * perSpeed);
-                forwardSlipSum += forwardSlip;
-                sideSlipSum += sideSlip;
+                var shownForward = forwardSlip;
+                var shownSide = sideSlip;
                 forwardSlip *= toForwardSlip;
                 sideSlip *= toSideSlip;
                 var slip = MathF.Sqrt(forwardSlip * forwardSlip + sideSlip * sideSlip);
@@ -477,22 +477,35 @@ public sealed class WheelCollider : Behaviour
                     var fy = -SidewaysFriction.Evaluate(slip * sideExtremum) * sideSlip * perSlip;
                     var stopX = (rim - forwardSpeed) * treadMass;
                     var stopY = -sideSpeed * sideMass;
+                    // Where the tyre could stop the slip outright it grips: what it shows is then the slip that
+                    // carries this force, not the passing slip of this small step's torque.
                     if (MathF.Abs(fx) > MathF.Abs(stopX))
+                    {
                         fx = stopX;
+                        shownForward = MathF.CopySign(ForwardFriction.SlipFor(MathF.Abs(fx) / stepLoad), fx);
+                    }
+
                     if (MathF.Abs(fy) > MathF.Abs(stopY))
+                    {
                         fy = stopY;
+                        shownSide = MathF.CopySign(SidewaysFriction.SlipFor(MathF.Abs(fy) / stepLoad), -fy);
+                    }
+
                     forwardSpeed += fx * inverseForward;
                     sideSpeed += fy / sideMass;
                     rim -= fx * inverseRim;
                     forwardImpulse += fx;
                     sideImpulse += fy;
                 }
+
+                forwardSlipSum += shownForward;
+                sideSlipSum += shownSide;
             }
 
             rim = Brake(rim, stepBrake, rimMass);
         }
 
-        // Report the slip the grip was worked out from, the mean over the small steps.
+        // Report the mean over the small steps.
         if (stepLoad > 0f)
         {
             _hit.ForwardSlip = forwardSlipSum * share;

@@ -54,6 +54,15 @@ public struct WheelFrictionCurve
     /// <summary>The most grip the curve gives at any slip, <see cref="Stiffness"/> included.</summary>
     public readonly float Peak => MathF.Max(MathF.Max(ExtremumValue, AsymptoteValue), 0f) * MathF.Max(Stiffness, 0f);
 
+    /// <summary>The slip on the rising part of the curve that gives <paramref name="grip"/> (the extremum's slip for more than it gives).</summary>
+    internal readonly float SlipFor(float grip)
+    {
+        var peak = ExtremumValue * Stiffness;
+        if (!(peak > 0f) || grip >= peak)
+            return ExtremumSlip;
+        return grip <= 0f ? 0f : ExtremumSlip * (1f - MathF.Sqrt(1f - grip / peak));
+    }
+
     /// <summary>Grip per unit slip near zero slip, the curve's steepest part (used to size the wheel's sub-steps).</summary>
     internal readonly float InitialSlope => ExtremumSlip > 0f ? 2f * MathF.Abs(ExtremumValue * Stiffness) / ExtremumSlip : 0f;
 }

@@ -198,6 +198,36 @@ public class WheelColliderTests
     }
 
     [Theory]
+    [InlineData(20f, 1f / 60f)]
+    [InlineData(2f, 1f / 60f)]
+    [InlineData(2f, 0.0222f)]
+    [InlineData(50f, 0.0058f)]
+    public void Under_steady_throttle_the_tyre_shows_the_slip_that_carries_the_pull_however_light_the_wheel(float wheelMass, float dt)
+    {
+        var rig = WheelTestRig.Flat();
+        foreach (var w in rig.Wheels)
+            w.Mass = wheelMass;
+        rig.Step(1f, dt);
+        const float torque = 300f;
+        rig.SetMotor(torque);
+        var speeds = new List<float>();
+
+        rig.Run(1.5f, dt, () => speeds.Add(rig.ForwardSpeed));
+
+        // Pulling a quarter of the weight's worth of grip or less, the tyre sits on the rising part of its curve.
+        var wheel = rig.Wheels[2];
+        Assert.True(wheel.GetGroundHit(out var hit));
+        var pull = torque / wheel.Radius;
+        var expected = wheel.ForwardFriction.SlipFor(pull / hit.Force);
+        Assert.InRange(hit.ForwardSlip, expected * 0.85f, expected * 1.15f);
+        // Four such pulls on 1.5 t (and four light wheels to spin up), no surging.
+        var acceleration = (speeds[^1] - speeds[speeds.Count / 2]) / (0.75f - dt);
+        Assert.InRange(acceleration, 4f * pull / (rig.Body.Mass + 4f * wheelMass / 2f) * 0.95f, 4f * pull / rig.Body.Mass * 1.02f);
+        for (var i = 1; i < speeds.Count; i++)
+            Assert.True(speeds[i] > speeds[i - 1], $"speed fell from {speeds[i - 1]:F4} to {speeds[i]:F4} under throttle");
+    }
+
+    [Theory]
     [InlineData(20f)]
     [InlineData(-20f)]
     public void Steering_turns_the_way_the_angle_says(float steer)

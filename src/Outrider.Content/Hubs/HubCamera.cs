@@ -33,7 +33,8 @@ internal static class HubCamera
         effects.Camera = camera;
         effects.originalFov = RestFieldOfView;
 
-        cameraObject.AddComponent<VignetteAndChromaticAberration>();
+        // a faint colour parting: enough to feel speed, not enough to fringe the mesas at rest
+        cameraObject.AddComponent<VignetteAndChromaticAberration>().ChromaticAberration = 0.08f;
         cameraObject.AddComponent<SpeedBlurLink>();
         cameraObject.AddComponent<ChaseActiveVehicle>();
         return cameraObject;

@@ -56,6 +56,15 @@ internal static class HubLevel
         beyond.AddComponent<MeshRenderer>().Mesh = MeshFactory.Plane(FarClip * 2.4f, FarClip * 2.4f, 32, 32, look.Ground);
 
         AddSun(world, look);
+        if (region == Region.Moon)
+        {
+            // home, low over the horizon ahead of the start, lit by the same sun
+            var earth = world.CreateObject("Earth");
+            earth.Transform.Position = new Vector3(-600f, 300f, 2150f);
+            // the disc's axis is its local X: turn it to face the hub
+            earth.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(-earth.Transform.Position)) * Rotations.Euler(0f, -90f, 0f);
+            earth.AddComponent<MeshRenderer>().Mesh = HubProps.Earth(70f);
+        }
 
         var vehicles = new GameObject[VehicleCatalogue.Count];
         for (var i = 0; i < vehicles.Length; i++)

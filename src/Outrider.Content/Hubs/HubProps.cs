@@ -27,6 +27,16 @@ internal static class HubProps
         return b.Build("boost-pad");
     }
 
+    /// <summary>The Earth as seen from the Moon: a blue disc with lighter cloud bands, facing −Z.</summary>
+    public static Mesh Earth(float radius)
+    {
+        var b = new MeshBuilder();
+        b.CylinderX(Vector3.Zero, radius, radius * 0.02f, 40, Color.FromHex("#2F5FB8"), Color.FromHex("#3A6FD8"));
+        b.CylinderX(new Vector3(0.01f * radius, radius * 0.35f, radius * 0.2f), radius * 0.38f, radius * 0.025f, 24, Color.FromHex("#DCE6F2"), Color.FromHex("#E8EEF6"));
+        b.CylinderX(new Vector3(0.01f * radius, -radius * 0.3f, -radius * 0.25f), radius * 0.3f, radius * 0.025f, 24, Color.FromHex("#4F8A4A"), Color.FromHex("#5C9A52"));
+        return b.Build("earth");
+    }
+
     /// <summary>A striped boundary post.</summary>
     public static Mesh FencePost() =>
         new MeshBuilder()

@@ -57,7 +57,9 @@ public sealed class CarCamera : Behaviour
             _camera.FieldOfView = RestFov + FovGain * s;
 
         var length = currentVelocity.Length();
-        currentVelocity = length > 0.00001f ? currentVelocity / length : Vector3.Zero;
+        // with no travel to trail (parked at the start, or moving straight up or down) the camera would
+        // sit inside the vehicle; it trails the vehicle's heading instead
+        currentVelocity = length > 0.00001f ? currentVelocity / length : Heading(target.Root);
 
         var anchor = target.Position + new Vector3(0f, height, 0f);
         var d = RestDistance - s;
@@ -73,6 +75,13 @@ public sealed class CarCamera : Behaviour
 
         Transform.Position = wanted;
         Transform.LookAt(anchor);
+    }
+
+    private static Vector3 Heading(Transform vehicle)
+    {
+        var forward = vehicle.Forward with { Y = 0f };
+        var length = forward.Length();
+        return length > 0.00001f ? forward / length : Vector3.Zero;
     }
 
     private Rigidbody? TargetBody() => target?.Root.GameObject.GetComponent<Rigidbody>();

@@ -53,15 +53,19 @@ public sealed class CarCameraTests
         AssertBehind(body, camera, -Vector3.UnitZ, 7.5f - 10f / 70f);
     }
 
-    [Fact]
-    public void Vertical_motion_alone_leaves_the_camera_on_the_anchor()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(5f)]
+    public void Without_travel_to_trail_the_camera_sits_behind_the_vehicle_s_heading_not_inside_it(float climb)
     {
         var (world, body, camera) = Chase();
-        body.Velocity = new Vector3(0f, 5f, 0f);
+        body.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
+        body.Velocity = new Vector3(0f, climb, 0f);
 
         world.Frames(2);
 
-        Assert.Equal(body.Transform.Position + new Vector3(0f, 3.5f, 0f), camera.Transform.Position);
+        var anchor = body.Transform.Position + new Vector3(0f, 3.5f, 0f);
+        Assert.True(Vector3.Distance(anchor - Vector3.UnitX * 7.5f, camera.Transform.Position) < 0.2f, $"camera at {camera.Transform.Position}, anchor {anchor}");
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outrider.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Outrider.Engine.Physics;
 
@@ -88,7 +89,11 @@ public sealed class WheelCollider : Behaviour
     [NonSerialized] private GripPhase _phase;
     [NonSerialized] private Quaternion _mount;
     [NonSerialized] private float _radius;
-    [NonSerialized] private Rigidbody? _ground;
+    [NonSerialized] private JBody? _solver;
+    [NonSerialized] private float _inverseMass;
+    [NonSerialized] private JBody? _groundSolver;
+    [NonSerialized] private float _groundInverseMass;
+    [NonSerialized] private Vector3 _gravityStep;
     [NonSerialized] private Vector3 _at;
     [NonSerialized] private Vector3 _arm;
     [NonSerialized] private Vector3 _groundArm;
@@ -114,6 +119,7 @@ public sealed class WheelCollider : Behaviour
 
     [NonSerialized] private float _steerCachedFor;
     [NonSerialized] private Quaternion _steerRotation = Quaternion.Identity;
+    [NonSerialized] private Vector3 _steerForward = Vector3.UnitZ;
 
     /// <summary>Spin in revolutions per minute; positive rolls forwards.</summary>
     public float Rpm => _angularVelocity * (60f / (2f * MathF.PI));
@@ -231,13 +237,22 @@ public sealed class WheelCollider : Behaviour
         _hit.Normal = normal;
         _hit.Collider = ray.Collider;
 
+        // Something that moves under the wheel is pushed back; anything else is as good as static ground.
         var ground = ray.Collider?.Owner;
-        if (ground is not null && ground.InverseMass <= 0f)
-            ground = null;
-        else if (ground is not null && ground.IsSleeping())
-            ground.WakeUp();
-        _ground = ground;
-        if (body is null || body.InverseMass <= 0f)
+        if (ground is { Body: not null } && ground.InverseMass > 0f)
+        {
+            if (ground.IsSleeping())
+                ground.WakeUp();
+            _groundSolver = ground.Body;
+            _groundInverseMass = ground.InverseMass;
+        }
+        else
+        {
+            _groundSolver = null;
+            _groundInverseMass = 0f;
+        }
+
+        if (body is not { Body: { } solver } || body.InverseMass <= 0f)
         {
             // Nothing to push: report the ground and let the wheel roll with it.
             _hit.Force = 0f;
@@ -245,10 +260,13 @@ public sealed class WheelCollider : Behaviour
             return;
         }
 
+        _solver = solver;
+        _inverseMass = body.InverseMass;
+        _gravityStep = body.UseGravity ? _physics.Gravity * deltaTime : Vector3.Zero;
         _at = point + up * ForceAppPointDistance;
-        _arm = _at - body.WorldCenterOfMass;
-        _groundArm = ground is null ? Vector3.Zero : _at - ground.WorldCenterOfMass;
-        _load = Suspension(deltaTime, body, ground, _at, _arm, _groundArm, normal, offset, travel);
+        _arm = _at - solver.Position.ToN();
+        _groundArm = _groundSolver is null ? Vector3.Zero : _at - _groundSolver.Position.ToN();
+        _load = Suspension(deltaTime, normal, offset, travel);
         _hit.Force = _load / deltaTime;
         _phase = GripPhase.Tyre;
     }
@@ -265,7 +283,7 @@ public sealed class WheelCollider : Behaviour
                 ReportOnly(deltaTime, _mount, _hit.Normal, _radius);
                 break;
             case GripPhase.Tyre:
-                Tyre(deltaTime, _body!, _ground, _at, _arm, _groundArm, _mount, _hit.Normal, _load, _radius);
+                Tyre(deltaTime, _hit.Normal, _load, _radius);
                 break;
         }
     }
@@ -280,10 +298,10 @@ public sealed class WheelCollider : Behaviour
             _spinAngle %= MathF.Tau;
     }
 
-    private float Suspension(float dt, Rigidbody body, Rigidbody? ground, Vector3 at, Vector3 r, Vector3 gr, Vector3 normal, float offset, float travel)
+    private float Suspension(float dt, Vector3 normal, float offset, float travel)
     {
-        var inverseMass = InverseEffectiveMass(body, r, normal) + (ground is null ? 0f : InverseEffectiveMass(ground, gr, normal));
-        var normalSpeed = Vector3.Dot(RelativeVelocity(body, ground, at), normal);
+        var inverseMass = InverseEffectiveMass(normal);
+        var normalSpeed = Vector3.Dot(ContactVelocity(), normal);
         var compression = travel - Math.Clamp(offset, 0f, travel);
         var target = Mathf.Clamp01(SuspensionSpring.TargetPosition) * travel;
 
@@ -303,19 +321,19 @@ public sealed class WheelCollider : Behaviour
         {
             // On the bump stop: no further in, gravity included, and back out of any depth.
             var outSpeed = MathF.Min(BumpStopBias * -offset / dt, MaxBumpStopSpeed);
-            var after = normalSpeed + impulse * inverseMass + Vector3.Dot(GravityStep(body, dt), normal);
+            var after = normalSpeed + impulse * inverseMass + Vector3.Dot(_gravityStep, normal);
             if (after < outSpeed)
                 impulse += (outSpeed - after) / inverseMass;
         }
 
         if (impulse > 0f)
-            Push(body, ground, normal * impulse, at);
+            Push(normal * impulse);
         return impulse;
     }
 
-    private void Tyre(float dt, Rigidbody body, Rigidbody? ground, Vector3 at, Vector3 r, Vector3 gr, Quaternion mount, Vector3 normal, float load, float radius)
+    private void Tyre(float dt, Vector3 normal, float load, float radius)
     {
-        var heading = Vector3.Transform(Vector3.UnitZ, mount * SteerRotation());
+        var heading = Vector3.Transform(SteerForward(), _mount);
         var forward = heading - normal * Vector3.Dot(heading, normal);
         var length = forward.Length();
         if (length < 1e-3f)
@@ -335,11 +353,11 @@ public sealed class WheelCollider : Behaviour
         _hit.SidewaysDir = side;
 
         // Velocity the contact will have once this sub-step's gravity is in, so holding it holds against gravity.
-        var velocity = RelativeVelocity(body, ground, at) + GravityStep(body, dt);
+        var velocity = ContactVelocity() + _gravityStep;
         var forwardSpeed = Vector3.Dot(velocity, forward);
         var sideSpeed = Vector3.Dot(velocity, side);
-        var forwardMass = 1f / (InverseEffectiveMass(body, r, forward) + (ground is null ? 0f : InverseEffectiveMass(ground, gr, forward)));
-        var sideMass = 1f / (InverseEffectiveMass(body, r, side) + (ground is null ? 0f : InverseEffectiveMass(ground, gr, side)));
+        var inverseForward = InverseEffectiveMass(forward);
+        var inverseSide = InverseEffectiveMass(side);
 
         // The wheel's spin seen at the tread, as a mass: I/r² with I = m·r²/2.
         var rimMass = MathF.Max(Mass, 0.1f) * 0.5f;
@@ -347,25 +365,24 @@ public sealed class WheelCollider : Behaviour
         var motor = MotorTorque * dt / radius;
         var brake = MathF.Abs(BrakeTorque) * dt / radius;
 
-        var slipSpeed = MathF.Max(MathF.Abs(forwardSpeed), MinSlipSpeed);
-        _hit.ForwardSlip = (rim - forwardSpeed) / slipSpeed;
-        _hit.SidewaysSlip = MathF.Atan(sideSpeed / slipSpeed);
-
         float forwardImpulse, sideImpulse;
         if (load > 0f && MathF.Abs(MotorTorque) < 1e-3f && forwardSpeed * forwardSpeed + sideSpeed * sideSpeed < StickySpeed * StickySpeed)
         {
-            Hold(dt, forward, side, forwardSpeed, sideSpeed, forwardMass, sideMass, rimMass, ref rim, motor, brake, load,
+            var slipSpeed = MathF.Max(MathF.Abs(forwardSpeed), MinSlipSpeed);
+            _hit.ForwardSlip = (rim - forwardSpeed) / slipSpeed;
+            _hit.SidewaysSlip = MathF.Atan(sideSpeed / slipSpeed);
+            Hold(dt, forward, side, forwardSpeed, sideSpeed, 1f / inverseForward, 1f / inverseSide, rimMass, ref rim, motor, brake, load,
                 out forwardImpulse, out sideImpulse);
         }
         else
         {
             _anchored = false;
-            Slide(forwardSpeed, sideSpeed, forwardMass, sideMass, rimMass, ref rim, motor, brake, load, out forwardImpulse, out sideImpulse);
+            Slide(forwardSpeed, sideSpeed, inverseForward, inverseSide, rimMass, ref rim, motor, brake, load, out forwardImpulse, out sideImpulse);
         }
 
         _angularVelocity = Math.Clamp(rim / radius, -MaxAngularSpeed, MaxAngularSpeed);
         if (forwardImpulse != 0f || sideImpulse != 0f)
-            Push(body, ground, forward * forwardImpulse + side * sideImpulse, at);
+            Push(forward * forwardImpulse + side * sideImpulse);
     }
 
     /// <summary>
@@ -429,26 +446,26 @@ public sealed class WheelCollider : Behaviour
     /// sees advance together in small steps where the tyre is stiff against them (slow, heavily loaded, light
     /// wheel), and no step may carry a slip past zero.
     /// </summary>
-    private void Slide(float forwardSpeed, float sideSpeed, float forwardMass, float sideMass, float rimMass,
+    private void Slide(float forwardSpeed, float sideSpeed, float inverseForward, float inverseSide, float rimMass,
         ref float rim, float motor, float brake, float load, out float forwardImpulse, out float sideImpulse)
     {
         var forwardExtremum = MathF.Max(ForwardFriction.ExtremumSlip, 1e-3f);
         var sideExtremum = MathF.Max(SidewaysFriction.ExtremumSlip, 1e-3f);
         var toForwardSlip = 1f / forwardExtremum;
         var toSideSlip = 1f / sideExtremum;
-        var inverseForward = 1f / forwardMass;
         var inverseRim = 1f / rimMass;
         var inverseTread = inverseForward + inverseRim;
         var treadMass = 1f / inverseTread;
+        var sideMass = 1f / inverseSide;
 
-        // How far one step would move each slip velocity per unit of itself at the curve's steepest:
-        // above about 1 a single step overshoots, so split it.
-        var slipSpeed = MathF.Max(MathF.Abs(forwardSpeed), MinSlipSpeed);
-        var stiffness = MathF.Max(
-            load * ForwardFriction.InitialSlope * inverseTread,
-            load * SidewaysFriction.InitialSlope / sideMass) / slipSpeed;
+        // How far one step would move each slip velocity per unit of itself at the curve's steepest (twice
+        // the extremum's value over its slip): above about 1 a single step overshoots, so split it.
+        var perSpeed = 1f / MathF.Max(MathF.Abs(forwardSpeed), MinSlipSpeed);
+        var stiffness = 2f * load * perSpeed * MathF.Max(
+            MathF.Abs(ForwardFriction.ExtremumValue * ForwardFriction.Stiffness) * toForwardSlip * inverseTread,
+            MathF.Abs(SidewaysFriction.ExtremumValue * SidewaysFriction.Stiffness) * toSideSlip * inverseSide);
         var steps = stiffness <= 1f ? 1 : (int)MathF.Min(MathF.Ceiling(stiffness), MaxSpinSubSteps);
-        var share = 1f / steps;
+        var share = steps == 1 ? 1f : 1f / steps;
         var stepLoad = load * share;
         var stepSpin = motor * share * inverseRim;
         var stepBrake = brake * share;
@@ -460,13 +477,14 @@ public sealed class WheelCollider : Behaviour
         for (var i = 0; i < steps; i++)
         {
             rim += stepSpin;
+            if (i > 0)
+                perSpeed = 1f / MathF.Max(MathF.Abs(forwardSpeed), MinSlipSpeed);
+            var forwardSlip = (rim - forwardSpeed) * perSpeed;
+            var sideSlip = MathF.Atan(sideSpeed * perSpeed);
+            var shownForward = forwardSlip;
+            var shownSide = sideSlip;
             if (stepLoad > 0f)
             {
-                var perSpeed = 1f / MathF.Max(MathF.Abs(forwardSpeed), MinSlipSpeed);
-                var forwardSlip = (rim - forwardSpeed) * perSpeed;
-                var sideSlip = MathF.Atan(sideSpeed * perSpeed);
-                var shownForward = forwardSlip;
-                var shownSide = sideSlip;
                 forwardSlip *= toForwardSlip;
                 sideSlip *= toSideSlip;
                 var slip = MathF.Sqrt(forwardSlip * forwardSlip + sideSlip * sideSlip);
@@ -492,25 +510,21 @@ public sealed class WheelCollider : Behaviour
                     }
 
                     forwardSpeed += fx * inverseForward;
-                    sideSpeed += fy / sideMass;
+                    sideSpeed += fy * inverseSide;
                     rim -= fx * inverseRim;
                     forwardImpulse += fx;
                     sideImpulse += fy;
                 }
-
-                forwardSlipSum += shownForward;
-                sideSlipSum += shownSide;
             }
 
+            forwardSlipSum += shownForward;
+            sideSlipSum += shownSide;
             rim = Brake(rim, stepBrake, rimMass);
         }
 
         // Report the mean over the small steps.
-        if (stepLoad > 0f)
-        {
-            _hit.ForwardSlip = forwardSlipSum * share;
-            _hit.SidewaysSlip = sideSlipSum * share;
-        }
+        _hit.ForwardSlip = forwardSlipSum * share;
+        _hit.SidewaysSlip = sideSlipSum * share;
     }
 
     private void InAir(float travel)
@@ -525,7 +539,7 @@ public sealed class WheelCollider : Behaviour
 
     private void ReportOnly(float dt, Quaternion mount, Vector3 normal, float radius)
     {
-        var heading = Vector3.Transform(Vector3.UnitZ, mount * SteerRotation());
+        var heading = Vector3.Transform(SteerForward(), mount);
         var forward = heading - normal * Vector3.Dot(heading, normal);
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.Zero;
         _hit.ForwardDir = forward;
@@ -552,36 +566,45 @@ public sealed class WheelCollider : Behaviour
 
     private static float Ratio(float value, float limit) => limit > 0f ? value * value / (limit * limit) : value != 0f ? float.PositiveInfinity : 0f;
 
-    private static float InverseEffectiveMass(Rigidbody body, Vector3 r, Vector3 direction)
+    /// <summary>1 / the mass the contact feels along <paramref name="direction"/>: the body's (and a moving ground's), spin included.</summary>
+    private float InverseEffectiveMass(Vector3 direction)
     {
-        var arm = Vector3.Cross(r, direction);
-        return body.InverseMass + Vector3.Dot(arm, body.MultiplyWorldInverseInertia(arm));
-    }
-
-    private static Vector3 RelativeVelocity(Rigidbody body, Rigidbody? ground, Vector3 at) =>
-        ground is null ? body.GetPointVelocity(at) : body.GetPointVelocity(at) - ground.GetPointVelocity(at);
-
-    private Vector3 GravityStep(Rigidbody body, float dt) => body.UseGravity ? _physics!.Gravity * dt : Vector3.Zero;
-
-    private static void Push(Rigidbody body, Rigidbody? ground, Vector3 impulse, Vector3 at)
-    {
-        Kick(body, impulse, at);
-        if (ground is not null)
-            Kick(ground, -impulse, at);
-    }
-
-    /// <summary>An impulse at a point, straight into the solver's body: the public path checks and converts more than a wheel needs twice a sub-step.</summary>
-    private static void Kick(Rigidbody body, Vector3 impulse, Vector3 at)
-    {
-        if (body.Body is not { } solver)
+        var arm = Vector3.Cross(_arm, direction);
+        var k = _inverseMass + Vector3.Dot(arm, JitterMath.Mul(_solver!.Data.InverseInertiaWorld, arm));
+        if (_groundSolver is { } ground)
         {
-            body.AddForceAtPosition(impulse, at, ForceMode.Impulse);
-            return;
+            arm = Vector3.Cross(_groundArm, direction);
+            k += _groundInverseMass + Vector3.Dot(arm, JitterMath.Mul(ground.Data.InverseInertiaWorld, arm));
         }
 
-        // Through the solver body's own setters, which keep a pushed body awake.
+        return k;
+    }
+
+    /// <summary>How fast the body's point at the contact moves over the ground.</summary>
+    private Vector3 ContactVelocity()
+    {
+        var velocity = PointVelocity(_solver!, _at);
+        return _groundSolver is { } ground ? velocity - PointVelocity(ground, _at) : velocity;
+    }
+
+    private static Vector3 PointVelocity(JBody solver, Vector3 at)
+    {
+        ref var data = ref solver.Data;
+        return data.Velocity.ToN() + Vector3.Cross(data.AngularVelocity.ToN(), at - data.Position.ToN());
+    }
+
+    private void Push(Vector3 impulse)
+    {
+        Kick(_solver!, _inverseMass, impulse, _at);
+        if (_groundSolver is { } ground)
+            Kick(ground, _groundInverseMass, -impulse, _at);
+    }
+
+    /// <summary>An impulse at a point on the solver's body, through its own setters (which keep a pushed body awake).</summary>
+    private static void Kick(JBody solver, float inverseMass, Vector3 impulse, Vector3 at)
+    {
         var arm = at - solver.Position.ToN();
-        solver.Velocity += (impulse * body.InverseMass).ToJ();
+        solver.Velocity += (impulse * inverseMass).ToJ();
         solver.AngularVelocity += JitterMath.Mul(solver.Data.InverseInertiaWorld, Vector3.Cross(arm, impulse)).ToJ();
     }
 
@@ -592,10 +615,19 @@ public sealed class WheelCollider : Behaviour
         if (SteerAngle != _steerCachedFor)
         {
             _steerCachedFor = SteerAngle;
-            _steerRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * Mathf.Deg2Rad);
+            var angle = SteerAngle * Mathf.Deg2Rad;
+            _steerRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
+            _steerForward = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
         }
 
         return _steerRotation;
+    }
+
+    /// <summary>The steered rolling direction in the wheel object's space.</summary>
+    private Vector3 SteerForward()
+    {
+        SteerRotation();
+        return _steerForward;
     }
 
     /// <summary>Top of the suspension and the wheel object's rotation, in the world, now.</summary>

@@ -62,7 +62,4 @@ public struct WheelFrictionCurve
             return ExtremumSlip;
         return grip <= 0f ? 0f : ExtremumSlip * (1f - MathF.Sqrt(1f - grip / peak));
     }
-
-    /// <summary>Grip per unit slip near zero slip, the curve's steepest part (used to size the wheel's sub-steps).</summary>
-    internal readonly float InitialSlope => ExtremumSlip > 0f ? 2f * MathF.Abs(ExtremumValue * Stiffness) / ExtremumSlip : 0f;
 }

@@ -367,6 +367,36 @@ public class WheelColliderTests
     }
 
     [Fact]
+    public void Driving_off_a_free_platform_pushes_the_platform_back()
+    {
+        var rig = WheelTestRig.Flat();
+        rig.World.Physics.AllowSleeping = false;
+        var ice = new PhysicsMaterial("ice", 0f, 0f);
+        rig.Ground.Material = ice;
+        var deck = rig.World.CreateObject("deck");
+        deck.SetActive(false);
+        deck.Transform.Position = new Vector3(0f, 0.2f, 0f);
+        var box = deck.AddComponent<BoxCollider>();
+        box.Size = new Vector3(6f, 0.4f, 40f);
+        box.Material = ice;
+        var platform = deck.AddComponent<Rigidbody>();
+        platform.Mass = 3000f;
+        deck.SetActive(true);
+        rig.Body.Transform.Position += new Vector3(0f, 0.4f, 0f);
+        rig.Step(1f);
+        Assert.True(rig.Wheels[0].GetGroundHit(out var hit) && hit.Collider == box, "the car does not stand on the deck");
+
+        rig.SetMotor(400f);
+        rig.Step(2f);
+
+        // The tyres push the deck back as hard as they push the car on: momentum stays where it was.
+        var car = rig.Body.Mass * rig.Body.Velocity.Z;
+        var back = platform.Mass * platform.Velocity.Z;
+        Assert.True(car > 1500f * 2f, $"car momentum {car:F0}");
+        Assert.True(MathF.Abs(car + back) < car * 0.05f, $"car {car:F0} N·s, deck {back:F0} N·s");
+    }
+
+    [Fact]
     public void A_wheel_in_the_air_reports_no_contact()
     {
         var rig = WheelTestRig.Flat();

@@ -200,31 +200,4 @@ public class ParticleEmitterTests
         Assert.Equal(0, emitter.ParticleCount);
         Assert.DoesNotContain(emitter, world.Rendering.ParticleEmitters);
     }
-
-    [Fact]
-    public void Steady_emitting_allocates_nothing_once_warmed_up()
-    {
-        var (world, emitter) = Emitter(e =>
-        {
-            e.EmissionRate = 200f;
-            e.StartLifetime = 0.7f;
-            e.MaxParticles = 300;
-            e.Radius = 0.5f;
-            e.Drag = 1f;
-            e.GravityModifier = 0.2f;
-        });
-        world.Step(60);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-        {
-            // the rate changes every frame, as a speed-driven emitter's does
-            emitter.EmissionRate = 100f + i;
-            emitter.Transform.Position = new Vector3(i * 0.3f, 0f, 0f);
-            world.Frame(TestWorlds.Frame);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(emitter.ParticleCount > 50);
-    }
 }

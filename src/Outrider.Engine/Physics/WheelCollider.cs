@@ -14,6 +14,7 @@ namespace Outrider.Engine.Physics;
 /// run one after another and each sees the velocity the ones before it left, so four tyres holding one
 /// body never add up to four times what it needs. The ray ignores the layers outside
 /// <see cref="LayerMask"/> (by default the vehicle's own layer), and a hit on its own body counts as air.
+/// The wheel finds its rigid body when it is switched on, so the body must be in place by then.
 /// </remarks>
 public sealed class WheelCollider : Behaviour
 {

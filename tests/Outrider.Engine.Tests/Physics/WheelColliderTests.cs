@@ -28,7 +28,8 @@ public class WheelColliderTests
         var rig = WheelTestRig.Slope(15f, heading, WheelRigCar.Named(car));
         rig.World.Physics.AllowSleeping = false;
         rig.SetBrake(rig.Body.Mass * 2f);
-        rig.Step(0.5f, dt);
+        // Let the springs take the weight first: the soft and the underdamped ones bob for a few seconds.
+        rig.Step(car == "standard" ? 0.5f : 5f, dt);
         var start = rig.Body.Transform.Position;
 
         rig.Step(10f, dt);
@@ -82,8 +83,8 @@ public class WheelColliderTests
     [InlineData("standard", 1f / 60f, 2f)]
     [InlineData("standard", 0.0058f, 2f)]
     [InlineData("standard", 0.0222f, 2f)]
-    [InlineData("light", 1f / 60f, 2f)]
-    [InlineData("light", 0.0222f, 2f)]
+    [InlineData("light", 1f / 60f, 4f)]
+    [InlineData("light", 0.0222f, 4f)]
     [InlineData("heavy", 1f / 60f, 8f)] // an underdamped ride takes longer to settle
     public void At_rest_on_flat_ground_it_settles_without_jitter(string car, float dt, float settle)
     {

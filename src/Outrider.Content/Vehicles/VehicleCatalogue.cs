@@ -36,7 +36,7 @@ internal static class VehicleCatalogue
             Code = 3, Name = "Monster", Style = BodyStyle.Monster, Suspension = SuspensionLayout.SolidAxles,
             Mass = 4000f, WheelRadius = 1.0f, WheelWidth = 0.8f, Wheelbase = 3.6f, Track = 2.9f, RideHeight = 0.6f,
             BodyWidth = 2.3f, BodyHeight = 1.1f, BodyLength = 5.0f, CenterOfMassHeight = 0.45f,
-            SuspensionTravel = 0.6f, Spring = 34000f, Damper = 1900f, SpringTarget = 0.45f, CameraLift = 1.4f,
+            SuspensionTravel = 0.8f, Spring = 38000f, Damper = 2500f, CameraLift = 1.4f,
             MaxTorque = 2400f, LockedTopSpeed = 34f, SlowSteer = 30f, FastSteer = 10f, SteerSpeed = 40f,
             ForwardGrip = 1.2f, SidewaysGrip = 1.1f, AntiRoll = 16000f, AudioTopSpeed = 90f,
             Paint = Color.FromHex("#2E7BD6"), Trim = Color.FromHex("#E8ECEF"), TargetTopSpeedMph = 80f, TargetZeroToSixty = 8f,

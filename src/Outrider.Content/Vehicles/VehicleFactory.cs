@@ -59,8 +59,10 @@ internal static class VehicleFactory
             var z = (i < 2 ? 1f : -1f) * spec.Wheelbase / 2f;
             var wheelObject = root.CreateChild(WheelNames[i]);
             wheelObject.Layer = Layers.IgnoreRaycast;
-            // the wheel object is the top of the suspension: the wheel hangs SuspensionDistance below it when unloaded
-            wheelObject.Transform.LocalPosition = new Vector3(x, spec.SuspensionTravel * (1f - spec.SpringTarget), z);
+            // the wheel object is the top of the travel; at rest the wheel has come up by the target and the
+            // sag, which puts its centre level with the vehicle's origin
+            var restTravel = spec.SuspensionTravel * (1f - spec.SpringTarget) - spec.Sag;
+            wheelObject.Transform.LocalPosition = new Vector3(x, restTravel, z);
             var wheel = wheelObject.AddComponent<WheelCollider>();
             wheel.Radius = spec.WheelRadius;
             wheel.Mass = 20f + spec.WheelRadius * spec.WheelRadius * 60f;

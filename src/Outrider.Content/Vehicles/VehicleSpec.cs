@@ -64,7 +64,14 @@ internal sealed record VehicleSpec
     public required float SuspensionTravel { get; init; }
     public required float Spring { get; init; }
     public required float Damper { get; init; }
-    public float SpringTarget { get; init; } = 0.5f;
+    /// <summary>
+    /// Where the spring stops pushing (0 = fully extended, 1 = fully compressed); the load compresses it
+    /// further by its sag, so both together stay well inside the travel.
+    /// </summary>
+    public float SpringTarget { get; init; } = 0.2f;
+
+    /// <summary>How far the suspension settles under the vehicle's weight on Earth, metres.</summary>
+    public float Sag => Mass * 9.81f / 4f / Spring;
 
     /// <summary>Base motor torque per wheel (doubled at standstill by the drive's table).</summary>
     public required float MaxTorque { get; init; }

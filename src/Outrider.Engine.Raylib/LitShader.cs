@@ -82,23 +82,16 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly int _materialColor;
     private readonly int _unlit;
-    private readonly int _sunDirection;
-    private readonly int _sunColor;
-    private readonly int _ambientColor;
-    private readonly int _fogColor;
-    private readonly int _fogDensity;
 
     private LitShader(Shader shader)
     {
         Shader = shader;
+        _light = new SceneLightUniforms(shader);
         _materialColor = RL.GetShaderLocation(shader, "materialColor");
         _unlit = RL.GetShaderLocation(shader, "unlit");
-        _sunDirection = RL.GetShaderLocation(shader, "sunDirection");
-        _sunColor = RL.GetShaderLocation(shader, "sunColor");
-        _ambientColor = RL.GetShaderLocation(shader, "ambientColor");
-        _fogColor = RL.GetShaderLocation(shader, "fogColor");
-        _fogDensity = RL.GetShaderLocation(shader, "fogDensity");
     }
+
+    private readonly SceneLightUniforms _light;
 
     public Shader Shader { get; }
 
@@ -112,14 +105,7 @@ internal sealed unsafe class LitShader : IDisposable
         return new LitShader(shader);
     }
 
-    public void SetScene(in SceneLight light)
-    {
-        Set(_sunDirection, light.SunDirection);
-        Set(_sunColor, light.SunColor);
-        Set(_ambientColor, light.AmbientColor);
-        Set(_fogColor, light.FogColor);
-        Set(_fogDensity, light.FogDensity);
-    }
+    public void SetScene(in SceneLight light) => _light.Apply(Shader, light);
 
     public void SetMaterial(Vector4 color, bool unlit)
     {

@@ -75,22 +75,15 @@ internal sealed unsafe class TerrainShader : IDisposable
         """;
 
     private readonly int _detail;
-    private readonly int _sunDirection;
-    private readonly int _sunColor;
-    private readonly int _ambientColor;
-    private readonly int _fogColor;
-    private readonly int _fogDensity;
 
     private TerrainShader(Shader shader)
     {
         Shader = shader;
+        _light = new SceneLightUniforms(shader);
         _detail = RL.GetShaderLocation(shader, "detail");
-        _sunDirection = RL.GetShaderLocation(shader, "sunDirection");
-        _sunColor = RL.GetShaderLocation(shader, "sunColor");
-        _ambientColor = RL.GetShaderLocation(shader, "ambientColor");
-        _fogColor = RL.GetShaderLocation(shader, "fogColor");
-        _fogDensity = RL.GetShaderLocation(shader, "fogDensity");
     }
+
+    private readonly SceneLightUniforms _light;
 
     public Shader Shader { get; }
 
@@ -103,14 +96,7 @@ internal sealed unsafe class TerrainShader : IDisposable
         return new TerrainShader(shader);
     }
 
-    public void SetScene(in SceneLight light)
-    {
-        Set(_sunDirection, light.SunDirection);
-        Set(_sunColor, light.SunColor);
-        Set(_ambientColor, light.AmbientColor);
-        Set(_fogColor, light.FogColor);
-        Set(_fogDensity, light.FogDensity);
-    }
+    public void SetScene(in SceneLight light) => _light.Apply(Shader, light);
 
     /// <summary>The pattern for the next terrain: how strong, the metres one repeat covers, and the distances over which it fades out.</summary>
     public void SetDetail(float strength, float size, float fadeStart, float fadeEnd)

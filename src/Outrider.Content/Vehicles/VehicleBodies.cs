@@ -18,7 +18,7 @@ internal static class VehicleBodies
     private static readonly Color Tail = Color.FromHex("#C0282D");
     private static readonly Color Seat = Color.FromHex("#3B3F45");
 
-    public static Mesh Build(VehicleSpec s)
+    public static Mesh Build(VehicleTuning s)
     {
         var b = new MeshBuilder();
         var floor = s.RideHeight;
@@ -96,7 +96,7 @@ internal static class VehicleBodies
     }
 
     /// <summary>A tyre: black tread with banding so its spin shows, a hub in the trim colour.</summary>
-    public static Mesh Tyre(VehicleSpec s) =>
+    public static Mesh Tyre(VehicleTuning s) =>
         new MeshBuilder()
             .CylinderX(Vector3.Zero, s.WheelRadius, s.WheelWidth, 16, Color.FromHex("#26282B"), Color.FromHex("#33363A"), s.WheelRadius * 0.45f, s.Trim)
             .Build($"tyre-{s.Code}");
@@ -108,7 +108,7 @@ internal static class VehicleBodies
     /// <summary>A hub carrier box.</summary>
     public static Mesh Hub(float size) => new MeshBuilder().Box(Vector3.Zero, new Vector3(size * 0.6f, size, size), Steel).Build("hub");
 
-    private static void AddLamps(MeshBuilder b, VehicleSpec s, float y)
+    private static void AddLamps(MeshBuilder b, VehicleTuning s, float y)
     {
         var front = s.BodyLength / 2f + 0.01f;
         var x = s.BodyWidth / 2f - 0.25f;
@@ -119,7 +119,7 @@ internal static class VehicleBodies
     }
 
     /// <summary>A tube roll cage over the seat: hoops, roof rails and a nose.</summary>
-    private static void Cage(MeshBuilder b, VehicleSpec s, float floor, float halfWidth, float halfLength, float height)
+    private static void Cage(MeshBuilder b, VehicleTuning s, float floor, float halfWidth, float halfLength, float height)
     {
         var t = 0.07f;
         var top = floor + height;

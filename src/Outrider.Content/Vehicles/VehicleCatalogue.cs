@@ -9,7 +9,7 @@ internal static class VehicleCatalogue
 
     // Torques are per wheel: four wheels at twice the base torque pull mass·a₀ from standstill, so
     // MaxTorque ≈ mass·a₀·radius/8. Springs give each a ride frequency: k ≈ (mass/4)(2πf)².
-    private static readonly VehicleSpec[] All =
+    private static readonly VehicleTuning[] All =
     [
         new()
         {
@@ -84,8 +84,8 @@ internal static class VehicleCatalogue
     ];
 
     /// <summary>The vehicle with code 1…7.</summary>
-    public static VehicleSpec ForCode(int code) =>
+    public static VehicleTuning ForCode(int code) =>
         code is >= 1 and <= Count ? All[code - 1] : throw new ArgumentOutOfRangeException(nameof(code), code, "Vehicle codes run from 1 to 7.");
 
-    public static IReadOnlyList<VehicleSpec> Vehicles => All;
+    public static IReadOnlyList<VehicleTuning> Vehicles => All;
 }

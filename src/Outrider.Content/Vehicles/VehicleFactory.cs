@@ -10,7 +10,7 @@ namespace Outrider.Content.Vehicles;
 /// <summary>
 /// Builds one of the seven vehicles as an object tree: body, chassis collider, four wheels with their
 /// tyres and visible suspension, the markers other parts look for, and the drive components tuned
-/// from its <see cref="VehicleSpec"/>.
+/// from its <see cref="VehicleTuning"/>.
 /// </summary>
 internal static class VehicleFactory
 {
@@ -21,55 +21,55 @@ internal static class VehicleFactory
     // Wheel order is fixed: 0 front left, 1 front right, 2 rear left, 3 rear right.
     private static readonly string[] WheelNames = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
 
-    /// <summary>Builds vehicle <paramref name="spec"/> in the scene being built (or as a template).</summary>
-    public static GameObject Build(World world, VehicleSpec spec, bool asTemplate = false)
+    /// <summary>Builds vehicle <paramref name="tuning"/> in the scene being built (or as a template).</summary>
+    public static GameObject Build(World world, VehicleTuning tuning, bool asTemplate = false)
     {
-        var root = asTemplate ? GameObject.CreateTemplate(world, spec.Name) : world.CreateObject(spec.Name);
+        var root = asTemplate ? GameObject.CreateTemplate(world, tuning.Name) : world.CreateObject(tuning.Name);
         root.Tag = Tags.Player;
         root.Layer = Layers.IgnoreRaycast;
 
         var body = root.AddComponent<Rigidbody>();
-        body.Mass = spec.Mass;
+        body.Mass = tuning.Mass;
         body.AngularDrag = 0.13f;
 
         var chassis = root.AddComponent<BoxCollider>();
-        chassis.Size = new Vector3(spec.BodyWidth, spec.BodyHeight, spec.BodyLength);
-        chassis.Center = new Vector3(0f, spec.RideHeight + spec.BodyHeight / 2f, 0f);
+        chassis.Size = new Vector3(tuning.BodyWidth, tuning.BodyHeight, tuning.BodyLength);
+        chassis.Center = new Vector3(0f, tuning.RideHeight + tuning.BodyHeight / 2f, 0f);
         chassis.Material = new PhysicsMaterial("chassis", 0.5f, 0.4f, 0.05f);
 
         var look = root.CreateChild("Body");
         look.Layer = Layers.IgnoreRaycast;
-        look.AddComponent<MeshRenderer>().Mesh = VehicleBodies.Build(spec);
+        look.AddComponent<MeshRenderer>().Mesh = VehicleBodies.Build(tuning);
 
-        var com = Marker(root, "CenterOfMass", new Vector3(0f, spec.CenterOfMassHeight, 0.05f));
+        var com = Marker(root, "CenterOfMass", new Vector3(0f, tuning.CenterOfMassHeight, 0.05f));
         // just under the chassis box, so the ground rays never start inside the vehicle
-        var gc1 = Marker(root, "GC1", new Vector3(0f, spec.RideHeight - 0.05f, 0f));
-        Marker(root, HoodCamName, new Vector3(0f, spec.RideHeight + spec.BodyHeight + 0.55f, spec.BodyLength * 0.2f));
-        Marker(root, CameraTargetName, new Vector3(0f, spec.CameraLift, 0f));
+        var gc1 = Marker(root, "GC1", new Vector3(0f, tuning.RideHeight - 0.05f, 0f));
+        Marker(root, HoodCamName, new Vector3(0f, tuning.RideHeight + tuning.BodyHeight + 0.55f, tuning.BodyLength * 0.2f));
+        Marker(root, CameraTargetName, new Vector3(0f, tuning.CameraLift, 0f));
         var lights = root.CreateChild(LightsName);
-        lights.Transform.LocalPosition = new Vector3(0f, spec.RideHeight + 0.5f, spec.BodyLength / 2f);
+        lights.Transform.LocalPosition = new Vector3(0f, tuning.RideHeight + 0.5f, tuning.BodyLength / 2f);
         lights.SetActive(false);
 
         var wheels = new WheelCollider[4];
         var tyres = new Transform[4];
-        var tyreMesh = VehicleBodies.Tyre(spec);
+        var tyreMesh = VehicleBodies.Tyre(tuning);
         for (var i = 0; i < 4; i++)
         {
-            var x = (i % 2 == 0 ? -1f : 1f) * spec.Track / 2f;
-            var z = (i < 2 ? 1f : -1f) * spec.Wheelbase / 2f;
+            var x = (i % 2 == 0 ? -1f : 1f) * tuning.Track / 2f;
+            var z = (i < 2 ? 1f : -1f) * tuning.Wheelbase / 2f;
             var wheelObject = root.CreateChild(WheelNames[i]);
             wheelObject.Layer = Layers.IgnoreRaycast;
             // the wheel object is the top of the travel; at rest the wheel has come up by the target and the
             // sag, which puts its centre level with the vehicle's origin
-            var restTravel = spec.SuspensionTravel * (1f - spec.SpringTarget) - spec.Sag;
+            var restTravel = tuning.SuspensionTravel * (1f - tuning.SpringTarget) - tuning.Sag;
             wheelObject.Transform.LocalPosition = new Vector3(x, restTravel, z);
             var wheel = wheelObject.AddComponent<WheelCollider>();
-            wheel.Radius = spec.WheelRadius;
-            wheel.Mass = 20f + spec.WheelRadius * spec.WheelRadius * 60f;
-            wheel.SuspensionDistance = spec.SuspensionTravel;
-            wheel.SuspensionSpring = new JointSpring { Spring = spec.Spring, Damper = spec.Damper, TargetPosition = spec.SpringTarget };
-            wheel.ForwardFriction = WheelFrictionCurve.DefaultForward with { ExtremumValue = spec.ForwardGrip, AsymptoteValue = spec.ForwardGrip * 0.75f };
-            wheel.SidewaysFriction = WheelFrictionCurve.DefaultSideways with { ExtremumValue = spec.SidewaysGrip, AsymptoteValue = spec.SidewaysGrip * 0.8f };
+            wheel.Radius = tuning.WheelRadius;
+            wheel.Mass = 20f + tuning.WheelRadius * tuning.WheelRadius * 60f;
+            wheel.SuspensionDistance = tuning.SuspensionTravel;
+            wheel.SuspensionSpring = new JointSpring { Spring = tuning.Spring, Damper = tuning.Damper, TargetPosition = tuning.SpringTarget };
+            wheel.ForwardFriction = WheelFrictionCurve.DefaultForward with { ExtremumValue = tuning.ForwardGrip, AsymptoteValue = tuning.ForwardGrip * 0.75f };
+            wheel.SidewaysFriction = WheelFrictionCurve.DefaultSideways with { ExtremumValue = tuning.SidewaysGrip, AsymptoteValue = tuning.SidewaysGrip * 0.8f };
             wheelObject.AddComponent<TireFriction>();
             wheels[i] = wheel;
 
@@ -80,50 +80,50 @@ internal static class VehicleFactory
             tyres[i] = tyre.Transform;
         }
 
-        AddSuspension(root, spec, tyres);
+        AddSuspension(root, tuning, tyres);
 
         var controller = root.AddComponent<CarController>();
-        controller.maxTorque = spec.MaxTorque;
+        controller.maxTorque = tuning.MaxTorque;
         controller.centerOfMass = com.Transform;
         controller.wheelColliders = wheels;
         controller.tireMeshes = tyres;
-        controller.SteerSpeed = spec.SteerSpeed;
-        controller.FastSteer = spec.FastSteer;
-        controller.SlowSteer = spec.SlowSteer;
+        controller.SteerSpeed = tuning.SteerSpeed;
+        controller.FastSteer = tuning.FastSteer;
+        controller.SlowSteer = tuning.SlowSteer;
         controller.GC1 = gc1.Transform;
-        controller.AcheckHeight = spec.WheelRadius + 0.35f;
-        controller.AcheckHeight2 = spec.WheelRadius + spec.SuspensionTravel + 0.6f;
+        controller.AcheckHeight = tuning.WheelRadius + 0.35f;
+        controller.AcheckHeight2 = tuning.WheelRadius + tuning.SuspensionTravel + 0.6f;
         // brakes scale with the vehicle's weight and wheel size; the handbrake locks the rear wheels
-        controller.FrBrakes = spec.Mass * spec.WheelRadius * 2.2f;
-        controller.ReBrakes = spec.Mass * spec.WheelRadius * 1.4f;
-        controller.downforce = spec.Downforce;
-        controller.maxSpeed = spec.LockedTopSpeed;
-        controller.LockedTopSpeed = spec.LockedTopSpeed;
-        controller.LockedTopTorque = spec.MaxTorque;
-        controller.m_AuTopspeed = spec.AudioTopSpeed;
-        controller.DFsteerHelper = spec.SteerHelper;
+        controller.FrBrakes = tuning.Mass * tuning.WheelRadius * 2.2f;
+        controller.ReBrakes = tuning.Mass * tuning.WheelRadius * 1.4f;
+        controller.downforce = tuning.Downforce;
+        controller.maxSpeed = tuning.LockedTopSpeed;
+        controller.LockedTopSpeed = tuning.LockedTopSpeed;
+        controller.LockedTopTorque = tuning.MaxTorque;
+        controller.m_AuTopspeed = tuning.AudioTopSpeed;
+        controller.DFsteerHelper = tuning.SteerHelper;
 
         var front = root.AddComponent<AntiRollBar>();
         front.WheelL = wheels[0];
         front.WheelR = wheels[1];
-        front.AntiRoll = spec.AntiRoll;
+        front.AntiRoll = tuning.AntiRoll;
         var rear = root.AddComponent<AntiRollBar>();
         rear.WheelL = wheels[2];
         rear.WheelR = wheels[3];
-        rear.AntiRoll = spec.AntiRoll;
+        rear.AntiRoll = tuning.AntiRoll;
 
         var air = root.AddComponent<AirTilt>();
         air.GCa = gc1.Transform;
-        air.ACheckH = spec.WheelRadius + spec.SuspensionTravel + 1.2f;
+        air.ACheckH = tuning.WheelRadius + tuning.SuspensionTravel + 1.2f;
         air.InversionTestHeight = -1.5f;
         air.rotatespeed = 3.5f;
 
         var level = root.AddComponent<VehiclePos>();
         level.GC1 = gc1.Transform;
-        level.AcheckHeight = spec.WheelRadius + spec.SuspensionTravel + 1.2f;
+        level.AcheckHeight = tuning.WheelRadius + tuning.SuspensionTravel + 1.2f;
         level.AcheckHeight2 = level.AcheckHeight;
 
-        VehicleDust.Add(root, spec, tyres);
+        VehicleDust.Add(root, tuning, tyres);
         return root;
     }
 
@@ -135,22 +135,22 @@ internal static class VehicleFactory
     }
 
     /// <summary>Axles, arms and hubs that follow the tyres, so the suspension's work shows.</summary>
-    private static void AddSuspension(GameObject root, VehicleSpec spec, Transform[] tyres)
+    private static void AddSuspension(GameObject root, VehicleTuning tuning, Transform[] tyres)
     {
-        var frontAxle = spec.Suspension == SuspensionLayout.SolidAxles;
-        var rearAxle = spec.Suspension is SuspensionLayout.SolidAxles or SuspensionLayout.ArmsAndRearAxle;
-        var rearHubs = spec.Suspension == SuspensionLayout.ArmsAndRearHubs;
-        var thickness = MathF.Max(0.08f, spec.WheelRadius * 0.16f);
+        var frontAxle = tuning.Suspension == SuspensionLayout.SolidAxles;
+        var rearAxle = tuning.Suspension is SuspensionLayout.SolidAxles or SuspensionLayout.ArmsAndRearAxle;
+        var rearHubs = tuning.Suspension == SuspensionLayout.ArmsAndRearHubs;
+        var thickness = MathF.Max(0.08f, tuning.WheelRadius * 0.16f);
 
         if (frontAxle)
-            Axle(root, "FrontAxle", tyres[0], tyres[1], spec.Track, thickness);
+            Axle(root, "FrontAxle", tyres[0], tyres[1], tuning.Track, thickness);
         else
-            Arms(root, "Front", tyres[0], tyres[1], spec, thickness);
+            Arms(root, "Front", tyres[0], tyres[1], tuning, thickness);
 
         if (rearAxle)
-            Axle(root, "RearAxle", tyres[2], tyres[3], spec.Track, thickness);
+            Axle(root, "RearAxle", tyres[2], tyres[3], tuning.Track, thickness);
         else
-            Arms(root, "Rear", tyres[2], tyres[3], spec, thickness);
+            Arms(root, "Rear", tyres[2], tyres[3], tuning, thickness);
 
         if (rearHubs)
         {
@@ -159,8 +159,8 @@ internal static class VehicleFactory
                 var hub = root.CreateChild(i == 2 ? "RearHubL" : "RearHubR");
                 hub.Layer = Layers.IgnoreRaycast;
                 var inward = i == 2 ? 1f : -1f;
-                hub.Transform.LocalPosition = tyres[i].LocalPosition + new Vector3(inward * (spec.WheelWidth / 2f + 0.12f), 0f, 0f);
-                hub.AddComponent<MeshRenderer>().Mesh = VehicleBodies.Hub(spec.WheelRadius * 0.7f);
+                hub.Transform.LocalPosition = tyres[i].LocalPosition + new Vector3(inward * (tuning.WheelWidth / 2f + 0.12f), 0f, 0f);
+                hub.AddComponent<MeshRenderer>().Mesh = VehicleBodies.Hub(tuning.WheelRadius * 0.7f);
                 hub.AddComponent<SusRearHub>().wheel = tyres[i].GameObject;
             }
         }
@@ -179,7 +179,7 @@ internal static class VehicleFactory
     }
 
     /// <summary>Two arms per wheel from the chassis' centre line out to the tyre.</summary>
-    private static void Arms(GameObject root, string prefix, Transform left, Transform right, VehicleSpec spec, float thickness)
+    private static void Arms(GameObject root, string prefix, Transform left, Transform right, VehicleTuning tuning, float thickness)
     {
         foreach (var (tyre, side) in new[] { (left, -1f), (right, 1f) })
         {
@@ -187,9 +187,9 @@ internal static class VehicleFactory
             {
                 var arm = root.CreateChild($"{prefix}Arm{(side < 0 ? "L" : "R")}{k}");
                 arm.Layer = Layers.IgnoreRaycast;
-                var pivot = new Vector3(side * 0.25f, spec.RideHeight * 0.5f + (k == 0 ? 0.12f : -0.05f), tyre.LocalPosition.Z + (k == 0 ? 0.12f : -0.12f));
+                var pivot = new Vector3(side * 0.25f, tuning.RideHeight * 0.5f + (k == 0 ? 0.12f : -0.05f), tyre.LocalPosition.Z + (k == 0 ? 0.12f : -0.12f));
                 arm.Transform.LocalPosition = pivot;
-                var length = MathF.Max(0.1f, spec.Track / 2f - 0.25f - spec.WheelWidth / 2f);
+                var length = MathF.Max(0.1f, tuning.Track / 2f - 0.25f - tuning.WheelWidth / 2f);
                 arm.AddComponent<MeshRenderer>().Mesh = VehicleBodies.Link(length, thickness);
                 if (k == 0)
                     arm.AddComponent<Sus1>().target = tyre;

@@ -114,14 +114,14 @@ public class WheelColliderTests
     [InlineData("heavy", 0f)]
     public void At_rest_each_spring_is_compressed_past_its_target_by_its_share_of_the_weight(string car, float spring)
     {
-        var spec = WheelRigCar.Named(car);
+        var tuning = WheelRigCar.Named(car);
         if (spring > 0f)
-            spec = spec with { Spring = spring, Damper = spring / 10f };
-        var rig = WheelTestRig.Flat(spec);
+            tuning = tuning with { Spring = spring, Damper = spring / 10f };
+        var rig = WheelTestRig.Flat(tuning);
         rig.World.Physics.AllowSleeping = false;
         rig.Step(10f);
-        var share = spec.Mass * Gravity / 4f;
-        spring = spec.Spring;
+        var share = tuning.Mass * Gravity / 4f;
+        spring = tuning.Spring;
 
         foreach (var wheel in rig.Wheels)
         {

@@ -76,7 +76,7 @@ internal sealed class WheelTestRig
         Build((x, z) => 1.5f * MathF.Sin(z * (2f * MathF.PI / 300f)) + 0.3f * MathF.Sin(x * (2f * MathF.PI / 60f) + 1f) * MathF.Cos(z * (2f * MathF.PI / 600f)),
             size: 1536f, resolution: 385, WheelRigCar.Standard, null);
 
-    private static WheelTestRig Build(Func<float, float, float> height, float size, int resolution, WheelRigCar spec, TerrainSurface[]? surfaces)
+    private static WheelTestRig Build(Func<float, float, float> height, float size, int resolution, WheelRigCar tuning, TerrainSurface[]? surfaces)
     {
         var world = new World();
         var data = new TerrainData(resolution, size);
@@ -115,7 +115,7 @@ internal sealed class WheelTestRig
         car.SetActive(false);
         car.Layer = Layers.Vehicle;
         var body = car.AddComponent<Rigidbody>();
-        body.Mass = spec.Mass;
+        body.Mass = tuning.Mass;
         var box = car.AddComponent<BoxCollider>();
         box.Size = BoxSize;
 
@@ -126,10 +126,10 @@ internal sealed class WheelTestRig
             wheelObject.Layer = Layers.Vehicle;
             wheelObject.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -HalfTrack : HalfTrack, -MountDrop, i < 2 ? HalfWheelbase : -HalfWheelbase);
             var wheel = wheelObject.AddComponent<WheelCollider>();
-            wheel.Radius = spec.Radius;
+            wheel.Radius = tuning.Radius;
             wheel.Mass = 20f;
-            wheel.SuspensionDistance = spec.Travel;
-            wheel.SuspensionSpring = new JointSpring { Spring = spec.Spring, Damper = spec.Damper, TargetPosition = spec.TargetPosition };
+            wheel.SuspensionDistance = tuning.Travel;
+            wheel.SuspensionSpring = new JointSpring { Spring = tuning.Spring, Damper = tuning.Damper, TargetPosition = tuning.TargetPosition };
             wheels[i] = wheel;
         }
 

@@ -31,7 +31,7 @@ internal enum BodyStyle
 }
 
 /// <summary>Everything that makes one of the seven vehicles look and drive like itself.</summary>
-internal sealed record VehicleSpec
+internal sealed record VehicleTuning
 {
     public required int Code { get; init; }
     public required string Name { get; init; }

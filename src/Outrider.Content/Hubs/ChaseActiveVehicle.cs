@@ -11,15 +11,15 @@ namespace Outrider.Content.Hubs;
 internal sealed class ChaseActiveVehicle : Behaviour
 {
     [NonSerialized] private CarCamera? _camera;
+    [NonSerialized] private GameObject? _vehicle;
 
     protected override void Update()
     {
         _camera ??= GetComponent<CarCamera>();
-        if (_camera is null)
+        if (_camera is null || _vehicle is { IsDestroyed: false, ActiveInHierarchy: true })
             return;
-        if (_camera.target is { } t && IsAlive(t) && t.GameObject.ActiveInHierarchy && t.Name == Vehicles.VehicleFactory.CameraTargetName)
-            return;
-        if (World.FindWithTag(Tags.Player) is { } player)
-            _camera.target = player.Transform.Find(Vehicles.VehicleFactory.CameraTargetName) ?? player.Transform;
+        _vehicle = World.FindWithTag(Tags.Player);
+        if (_vehicle is not null)
+            _camera.target = _vehicle.Transform.Find(Vehicles.VehicleFactory.CameraTargetName) ?? _vehicle.Transform;
     }
 }

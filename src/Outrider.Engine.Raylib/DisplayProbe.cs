@@ -9,36 +9,45 @@ namespace Outrider.Engine.Raylib;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
-    /// <summary>Why no window can be opened, or null when it looks possible (always null off X11 systems).</summary>
-    public static string? FindProblem()
+    /// <summary>
+    /// Why no window can be opened (null when it looks possible; always null off X11 systems), with the
+    /// probe's connection still open: dispose it once the window exists. An X server that resets when its
+    /// last client leaves (Xvfb does by default) would otherwise be mid-reset when the window connects.
+    /// </summary>
+    public static Held Check()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-            return null;
+            return default;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
-            return "the X11 client library (libX11.so.6) is missing; install libx11-6";
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                return "the X11 client library (libX11.so.6) is unusable";
-            var display = ((delegate* unmanaged<byte*, nint>)open)(null);
-            if (display == 0)
-            {
-                var name = Environment.GetEnvironmentVariable("DISPLAY");
-                return string.IsNullOrEmpty(name) ? "no display (DISPLAY is not set)" : $"cannot connect to the display '{name}'";
-            }
-
-            try
-            {
-                return FindGlProblem(display);
-            }
-            finally
-            {
-                ((delegate* unmanaged<nint, int>)close)(display);
-            }
-        }
-        finally
+            return new Held("the X11 client library (libX11.so.6) is missing; install libx11-6", 0, 0, 0);
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
         {
             NativeLibrary.Free(x11);
+            return new Held("the X11 client library (libX11.so.6) is unusable", 0, 0, 0);
+        }
+
+        var display = ((delegate* unmanaged<byte*, nint>)open)(null);
+        if (display == 0)
+        {
+            NativeLibrary.Free(x11);
+            var name = Environment.GetEnvironmentVariable("DISPLAY");
+            return new Held(string.IsNullOrEmpty(name) ? "no display (DISPLAY is not set)" : $"cannot connect to the display '{name}'", 0, 0, 0);
+        }
+
+        return new Held(FindGlProblem(display), x11, display, close);
+    }
+
+    /// <summary>The probe's verdict and its open connection to the display.</summary>
+    public readonly struct Held(string? problem, nint library, nint display, nint close) : IDisposable
+    {
+        public string? Problem { get; } = problem;
+
+        public void Dispose()
+        {
+            if (display != 0)
+                ((delegate* unmanaged<nint, int>)close)(display);
+            if (library != 0)
+                NativeLibrary.Free(library);
         }
     }
 

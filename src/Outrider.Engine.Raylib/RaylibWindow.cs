@@ -30,8 +30,9 @@ public sealed class RaylibWindow : IDisposable
         if (RL.IsWindowReady())
             throw new InvalidOperationException("A window is already open; raylib drives one window per process.");
 
-        var problem = DisplayProbe.FindProblem();
-        if (problem is not null)
+        // held open until the window has its own connection
+        using var probe = DisplayProbe.Check();
+        if (probe.Problem is { } problem)
         {
             error = $"could not open a window: {problem}; use --headless to run without one";
             return null;

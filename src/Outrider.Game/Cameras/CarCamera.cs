@@ -28,6 +28,8 @@ public sealed class CarCamera : Behaviour
     private Vector3 currentVelocity;
 
     [NonSerialized] private Camera? _camera;
+    [NonSerialized] private Transform? _bodyOf;
+    [NonSerialized] private Rigidbody? _targetBody;
 
     protected override void Awake()
     {
@@ -84,5 +86,17 @@ public sealed class CarCamera : Behaviour
         return length > 0.00001f ? forward / length : Vector3.Zero;
     }
 
-    private Rigidbody? TargetBody() => target?.Root.GameObject.GetComponent<Rigidbody>();
+    private Rigidbody? TargetBody()
+    {
+        if (target is null)
+            return null;
+        // the body of the target's root, looked up again only when the target or its body changes
+        if (!ReferenceEquals(target, _bodyOf) || _targetBody is null || !IsAlive(_targetBody))
+        {
+            _bodyOf = target;
+            _targetBody = target.Root.GameObject.GetComponent<Rigidbody>();
+        }
+
+        return _targetBody;
+    }
 }

@@ -9,13 +9,14 @@ namespace Outrider.Game.Cameras;
 public sealed class SpeedBlurLink : Behaviour
 {
     [NonSerialized] private VignetteAndChromaticAberration? _effect;
+    [NonSerialized] private TaggedLookup<SpeedEffects> _camera;
 
     protected override void Update()
     {
         _effect ??= GetComponent<VignetteAndChromaticAberration>();
         if (_effect is null)
             return;
-        var speed = World.FindWithTag(Tags.MainCamera)?.GetComponent<SpeedEffects>();
+        var speed = _camera.Get(World, Tags.MainCamera);
         if (speed is not null)
             _effect.Blur = speed.blur;
     }

@@ -25,6 +25,8 @@ public sealed class AirTilt : Behaviour
 
     public float CurrentSpeed => m_rigidBody is null ? 0f : m_rigidBody.Velocity.Length() * CarController.MetresPerSecondToMph;
 
+    [NonSerialized] private TaggedLookup<AirtiltToggle> _menu;
+
     protected override void FixedUpdate()
     {
         m_rigidBody ??= GetComponent<Rigidbody>();
@@ -32,7 +34,7 @@ public sealed class AirTilt : Behaviour
         if (body is null)
             return;
 
-        var toggle = World.FindWithTag(Tags.MainMenu)?.GetComponent<AirtiltToggle>();
+        var toggle = _menu.Get(World, Tags.MainMenu);
         if (toggle is null)
             return;
         airPref = toggle.AirPref;

@@ -77,13 +77,14 @@ public sealed class AirtiltToggle : Behaviour
         }
     }
 
+    [NonSerialized] private TaggedLookup<AirTilt> _airTilt;
+
     // false when there is no vehicle to switch
     private bool SetAirTilt(bool enabled)
     {
-        var player = World.FindWithTag(Tags.Player);
+        var airTilt = _airTilt.Get(World, Tags.Player, out var player);
         if (player is null)
             return false;
-        var airTilt = player.GetComponent<AirTilt>();
         if (airTilt is not null)
             airTilt.Enabled = enabled;
         return true;

@@ -8,9 +8,11 @@ namespace Outrider.Game.Vehicle;
 /// <summary>Holds the showroom vehicle still.</summary>
 public sealed class CarSelectStopper : Behaviour
 {
+    [NonSerialized] private TaggedLookup<Rigidbody> _player;
+
     protected override void Update()
     {
-        var body = World.FindWithTag(Tags.Player)?.GetComponent<Rigidbody>();
+        var body = _player.Get(World, Tags.Player);
         if (body is not null)
             body.Velocity = Vector3.Zero;
     }

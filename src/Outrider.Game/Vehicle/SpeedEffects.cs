@@ -19,9 +19,11 @@ public sealed class SpeedEffects : Behaviour
     private float blurlimit = 0.64f;
     public bool Fisheye;
 
+    [NonSerialized] private TaggedLookup<Rigidbody> _player;
+
     protected override void FixedUpdate()
     {
-        var body = World.FindWithTag(Tags.Player)?.GetComponent<Rigidbody>();
+        var body = _player.Get(World, Tags.Player);
         if (body is null)
             return;
         var v = body.Velocity.Length();

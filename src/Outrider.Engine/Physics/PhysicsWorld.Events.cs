@@ -254,28 +254,24 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void SendTrigger(Collider self, Collider other, bool enter)
+    private void SendTrigger(Collider self, Collider other, bool enter) => Send(self, new TriggerCall(other, enter));
+
+    private void SendCollision(Collider self, in Collision collision, bool enter) => Send(self, new CollisionCall(collision, enter));
+
+    /// <summary>To the collider's own object, then to its body's object when that is another one.</summary>
+    private void Send<TCall>(Collider self, in TCall call) where TCall : struct, IPhysicsCall
     {
-        SendTrigger(self.GameObject, other, enter);
+        Send(self.GameObject, call);
         var bodyObject = self.Owner?.GameObject;
         if (bodyObject is not null && bodyObject != self.GameObject)
-            SendTrigger(bodyObject, other, enter);
+            Send(bodyObject, call);
     }
 
-    private void SendCollision(Collider self, in Collision collision, bool enter)
-    {
-        SendCollision(self.GameObject, collision, enter);
-        var bodyObject = self.Owner?.GameObject;
-        if (bodyObject is not null && bodyObject != self.GameObject)
-            SendCollision(bodyObject, collision, enter);
-    }
-
-    private void SendTrigger(GameObject go, Collider other, bool enter)
+    private void Send<TCall>(GameObject go, in TCall call) where TCall : struct, IPhysicsCall
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy)
             return;
-        var hooks = HooksOf(go);
-        var list = enter ? hooks.TriggerEnter : hooks.TriggerExit;
+        var list = call.ListOf(HooksOf(go));
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
@@ -283,40 +279,52 @@ public sealed partial class PhysicsWorld
                 continue;
             try
             {
-                if (enter)
-                    b.OnTriggerEnter(other);
-                else
-                    b.OnTriggerExit(other);
+                call.Invoke(b);
             }
             catch (Exception ex)
             {
-                _world.Lifecycle.Report(b, enter ? nameof(Behaviour.OnTriggerEnter) : nameof(Behaviour.OnTriggerExit), ex);
+                _world.Lifecycle.Report(b, call.HookName, ex);
             }
         }
     }
 
-    private void SendCollision(GameObject go, in Collision collision, bool enter)
+    // One struct per hook kind, so the send loop is written once and still makes no allocation or virtual call.
+    private interface IPhysicsCall
     {
-        if (go.IsDestroyed || !go.ActiveInHierarchy)
-            return;
-        var hooks = HooksOf(go);
-        var list = enter ? hooks.CollisionEnter : hooks.CollisionExit;
-        for (var i = 0; i < list.Count; i++)
+        string HookName { get; }
+
+        List<Behaviour> ListOf(PhysicsHookList hooks);
+
+        void Invoke(Behaviour behaviour);
+    }
+
+    private readonly struct TriggerCall(Collider other, bool enter) : IPhysicsCall
+    {
+        public string HookName => enter ? nameof(Behaviour.OnTriggerEnter) : nameof(Behaviour.OnTriggerExit);
+
+        public List<Behaviour> ListOf(PhysicsHookList hooks) => enter ? hooks.TriggerEnter : hooks.TriggerExit;
+
+        public void Invoke(Behaviour behaviour)
         {
-            var b = list[i];
-            if (!b.IsActiveAndEnabled || b.IsDestroyed)
-                continue;
-            try
-            {
-                if (enter)
-                    b.OnCollisionEnter(collision);
-                else
-                    b.OnCollisionExit(collision);
-            }
-            catch (Exception ex)
-            {
-                _world.Lifecycle.Report(b, enter ? nameof(Behaviour.OnCollisionEnter) : nameof(Behaviour.OnCollisionExit), ex);
-            }
+            if (enter)
+                behaviour.OnTriggerEnter(other);
+            else
+                behaviour.OnTriggerExit(other);
+        }
+    }
+
+    private readonly struct CollisionCall(Collision collision, bool enter) : IPhysicsCall
+    {
+        public string HookName => enter ? nameof(Behaviour.OnCollisionEnter) : nameof(Behaviour.OnCollisionExit);
+
+        public List<Behaviour> ListOf(PhysicsHookList hooks) => enter ? hooks.CollisionEnter : hooks.CollisionExit;
+
+        public void Invoke(Behaviour behaviour)
+        {
+            if (enter)
+                behaviour.OnCollisionEnter(collision);
+            else
+                behaviour.OnCollisionExit(collision);
         }
     }
 

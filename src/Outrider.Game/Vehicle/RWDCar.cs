@@ -1,61 +1,14 @@
-using Outrider.Engine.Core;
 using Outrider.Engine.Physics;
 using Outrider.Game.Controls;
-using Outrider.Game.SaveData;
 
 namespace Outrider.Game.Vehicle;
 
 /// <summary>A plain rear-wheel-drive controller: direct steering and a hard speed cap, no handbrake.</summary>
-public sealed class RWDCar : Behaviour
+public sealed class RWDCar : PlainCar
 {
-    public float maxTorque = 50f;
-    public Transform? centerOfMass;
-    public WheelCollider?[] wheelColliders = new WheelCollider?[4];
-    public Transform?[] tireMeshes = new Transform?[4];
-    public float TorqueTimer = 6f;
-    public float TopSpeed = 100f;
-    public float FastSteer = 15f;
-    public float SlowSteer = 35f;
-    public float maxSpeed = 200f;
-    private Rigidbody? m_rigidBody;
-
-    protected override void Awake() => m_rigidBody = SimpleDrive.SetUpBody(this, centerOfMass);
-
-    protected override void Update() => WheelMeshes.Follow(wheelColliders, tireMeshes);
-
-    protected override void FixedUpdate()
+    private protected override void Drive(ControlAxes axes, float motorTorque, WheelCollider w0, WheelCollider w1, WheelCollider w2, WheelCollider w3)
     {
-        var body = m_rigidBody;
-        if (body is null || !WheelMeshes.TryGetFour(wheelColliders, out var w0, out var w1, out var w2, out var w3))
-            return;
-        var axes = ControlAxes.Of(World);
-        var throttle = axes.GetAxis("Vertical");
-        var steering = axes.GetAxis("Horizontal");
-
-        var angle = steering * SimpleDrive.SteerRange(body, TopSpeed, SlowSteer, FastSteer);
-        w0.SteerAngle = angle;
-        w1.SteerAngle = angle;
-
-        var motor = throttle * maxTorque;
-        w2.MotorTorque = motor;
-        w3.MotorTorque = motor;
-
-        SimpleDrive.CapSpeed(body, maxSpeed);
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!other.CompareTag(Tags.BoostPickup))
-            return;
-        maxSpeed = 90f;
-        maxTorque = 2f * maxTorque;
-        Invoke(nameof(ResetTorque), TorqueTimer);
-        other.GameObject.SetActive(false);
-    }
-
-    public void ResetTorque()
-    {
-        maxTorque = SimpleDrive.ResetTorque;
-        maxSpeed = SimpleDrive.ResetSpeed;
+        w2.MotorTorque = motorTorque;
+        w3.MotorTorque = motorTorque;
     }
 }

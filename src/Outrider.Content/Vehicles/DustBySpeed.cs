@@ -32,9 +32,10 @@ internal sealed class DustBySpeed : Behaviour
     {
         if (_script is null || _body is null)
             return;
-        var grounded = _wheel is null || _wheel.GetGroundHit(out _);
+        var hit = default(WheelHit);
+        var grounded = _wheel is null || _wheel.GetGroundHit(out hit);
         _script.Speed = grounded ? _body.Velocity.Length() : 0f;
-        if (_emitter is not null && grounded && _wheel is not null && _wheel.GetGroundHit(out var hit) && hit.Collider is TerrainCollider { Data: { } data } terrain)
+        if (_emitter is not null && grounded && hit.Collider is TerrainCollider { Data: { } data } terrain)
         {
             var local = hit.Point - terrain.Transform.Position;
             var surface = data.SurfaceAt(local.X, local.Z);

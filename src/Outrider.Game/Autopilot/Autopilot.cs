@@ -106,8 +106,9 @@ public sealed class Autopilot : Behaviour
 
     protected override void OnDisable()
     {
-        if (World.GetService<ControlAxes>() is { } axes && _player is not null)
-            Write(axes, 0f, 0f);
+        // let go of the controls it was holding
+        if (_player is not null)
+            Write(ControlAxes.Of(World), 0f, 0f);
     }
 
     private void Write(ControlAxes axes, float throttle, float steer)

@@ -7,8 +7,8 @@ using RL = Raylib_cs.Raylib;
 namespace Outrider.Engine.Raylib;
 
 /// <summary>
-/// Draws the immediate-mode GUI's labels, over its boxes: wraps and aligns each inside its rectangle and draws
-/// it with the font rasterised at its size. Text goes to raylib as UTF-8 through one reused
+/// Draws the immediate-mode GUI in order; labels are wrapped and aligned inside their rectangles and drawn
+/// with the font rasterised at their size. Text goes to raylib as UTF-8 through one reused
 /// buffer, so a steady frame allocates nothing.
 /// </summary>
 internal sealed unsafe class GuiTextRenderer : IDisposable
@@ -27,18 +27,32 @@ internal sealed unsafe class GuiTextRenderer : IDisposable
 
     public string? FontPath => _fonts.FontPath;
 
-    public void Draw(ImmediateGui gui, long frame)
+    /// <summary>Draws the frame's GUI in the order it was added: boxes, pictures and labels interleaved.</summary>
+    public void Draw(ImmediateGui gui, TextureCache textures, long frame)
     {
-        GuiBoxRenderer.Draw(gui);
         _fonts.Trim();
+        var commands = gui.Commands;
+        var boxes = gui.Boxes;
+        var pictures = gui.Textures;
         var labels = gui.Labels;
-        for (var i = 0; i < labels.Count; i++)
+        for (var i = 0; i < commands.Count; i++)
         {
-            var label = labels[i];
-            var text = gui.TextOf(label);
-            if (text.IsEmpty || label.Color.A <= 0f)
-                continue;
-            DrawLabel(label, text, _fonts.Get(label.FontSize, frame));
+            var command = commands[i];
+            switch (command.Kind)
+            {
+                case GuiCommandKind.Box:
+                    GuiBoxRenderer.Draw(boxes[command.Index]);
+                    break;
+                case GuiCommandKind.Texture:
+                    GuiBoxRenderer.Draw(pictures[command.Index], textures, frame);
+                    break;
+                case GuiCommandKind.Label:
+                    var label = labels[command.Index];
+                    var text = gui.TextOf(label);
+                    if (!text.IsEmpty && label.Color.A > 0f)
+                        DrawLabel(label, text, _fonts.Get(label.FontSize, frame));
+                    break;
+            }
         }
     }
 

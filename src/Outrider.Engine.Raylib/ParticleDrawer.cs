@@ -2,6 +2,7 @@ using System.Numerics;
 using Outrider.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace Outrider.Engine.Raylib;
 

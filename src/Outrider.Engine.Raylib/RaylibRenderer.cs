@@ -19,6 +19,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Log _log;
     private readonly MeshCache _meshes;
     private readonly GuiTextRenderer _text;
+    private readonly TextureCache _textures;
+    private readonly SpriteDrawer _sprites = new();
     private readonly LitShader? _shader;
     private readonly TerrainDrawer _terrain;
     private readonly ParticleDrawer _particles = new();
@@ -42,6 +44,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _log = log;
         _meshes = new MeshCache(log);
         _text = new GuiTextRenderer(log, fontPath);
+        _textures = new TextureCache(log);
         _material = RL.LoadMaterialDefault();
         _shader = LitShader.TryLoad();
         if (_shader is null)
@@ -120,6 +123,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.EndDrawing();
         _meshes.Sweep(_frame);
         _terrain.Sweep(_frame);
+        _textures.Sweep(_frame);
     }
 
     /// <summary>
@@ -175,6 +179,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _particles.Dispose();
         _post?.Dispose();
         _text.Dispose();
+        _textures.Dispose();
         if (_sceneTarget.Id != 0)
             RL.UnloadRenderTexture(_sceneTarget);
         _sceneTarget = default;
@@ -254,7 +259,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _post!.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        _text.Draw(world.Gui, _frame);
+        _text.Draw(world.Gui, _textures, _frame);
     }
 
     /// <summary>Draws the view of the camera it picks and returns that camera, or null when there is none.</summary>
@@ -303,6 +308,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             RL.DrawMesh(gpu, _material, GlSpace.ModelMatrix(renderer.Transform.LocalToWorldMatrix));
         }
 
+        _sprites.Draw(world.Rendering, _textures, _frame);
         _particles.Draw(world.Rendering, camera, light);
         End3D();
         return camera;

@@ -3,6 +3,7 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Texture2D = Raylib_cs.Texture2D;
 using GpuMesh = Raylib_cs.Mesh;
 using RlMaterial = Raylib_cs.Material;
 

@@ -119,7 +119,7 @@ public sealed class World
         Scheduler.RunFramePhase();
         Dispatch<LateUpdateHook>(Lifecycle.LateUpdates);
 
-        Gui.BeginFrame(Renderer.Width, Renderer.Height);
+        Gui.BeginFrame(Renderer.Width, Renderer.Height, Input);
         Dispatch<GuiHook>(Lifecycle.Guis);
         Renderer.Render(this);
 

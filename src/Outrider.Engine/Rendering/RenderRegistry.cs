@@ -1,6 +1,6 @@
 namespace Outrider.Engine.Rendering;
 
-/// <summary>The cameras, lights, mesh renderers, terrains and particle emitters of a world that are switched on, in the order they were switched on.</summary>
+/// <summary>The cameras, lights, mesh renderers, terrains, particle emitters and sprites of a world that are switched on, in the order they were switched on.</summary>
 public sealed class RenderRegistry
 {
     private readonly List<Camera> _cameras = [];
@@ -8,6 +8,7 @@ public sealed class RenderRegistry
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Terrain> _terrains = [];
     private readonly List<ParticleEmitter> _emitters = [];
+    private readonly List<SpriteRenderer> _sprites = [];
 
     public IReadOnlyList<Camera> Cameras => _cameras;
 
@@ -18,6 +19,8 @@ public sealed class RenderRegistry
     public IReadOnlyList<Terrain> Terrains => _terrains;
 
     public IReadOnlyList<ParticleEmitter> ParticleEmitters => _emitters;
+
+    public IReadOnlyList<SpriteRenderer> Sprites => _sprites;
 
     /// <summary>The first terrain switched on, the one quality settings adjust; null when there is none.</summary>
     public Terrain? ActiveTerrain => _terrains.Count > 0 ? _terrains[0] : null;
@@ -56,4 +59,8 @@ public sealed class RenderRegistry
     internal void Add(ParticleEmitter emitter) => _emitters.Add(emitter);
 
     internal void Remove(ParticleEmitter emitter) => _emitters.Remove(emitter);
+
+    internal void Add(SpriteRenderer sprite) => _sprites.Add(sprite);
+
+    internal void Remove(SpriteRenderer sprite) => _sprites.Remove(sprite);
 }

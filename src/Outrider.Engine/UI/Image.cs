@@ -1,29 +1,28 @@
 using System.Numerics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Rendering;
 
 namespace Outrider.Engine.UI;
 
 /// <summary>
-/// A filled rectangle on screen, laid out in the 1280×720 reference frame like <see cref="Text"/>,
-/// optionally turned about its centre. Drawn images take pointers, the last drawn on top.
+/// A filled rectangle, or a sprite, tinted by its colour; optionally turned about its centre or
+/// with rounded corners. Drawn images take pointers, the last drawn on top.
 /// </summary>
-public sealed class Image : Behaviour
+public sealed class Image : Graphic
 {
-    /// <summary>Where the image sits, in reference pixels from the top left.</summary>
-    public Rect Rect = new(0f, 0f, 100f, 100f);
-
-    public Color Color = Color.White;
+    /// <summary>The picture drawn; none draws a plain box.</summary>
+    public Sprite? Sprite;
 
     /// <summary>Degrees the image is turned about its centre, anticlockwise as seen on screen.</summary>
     public float Rotation;
 
-    /// <summary>Whether pointers stop at this image (invisible ones too); false lets them through to what is below.</summary>
-    public bool RaycastTarget = true;
-
-    [NonSerialized] private PointerDispatcher? _pointers;
+    /// <summary>Corner rounding in canvas units (plain boxes only).</summary>
+    public float CornerRadius;
 
     /// <summary>The image's rectangle in screen pixels, top left origin, unturned.</summary>
-    public Rect ScreenRect => ReferenceFrame.ToScreen(Rect, World.Renderer.Width, World.Renderer.Height);
+    public Rect ScreenRect => LastDrawnFrame >= 0 && Canvas.Of(Transform) is not null
+        ? LastScreenRect
+        : ReferenceFrame.ToScreen(Rect, World.Renderer.Width, World.Renderer.Height);
 
     /// <summary>
     /// The unturned rectangle's corners in window pixels with the origin at the bottom left:
@@ -40,8 +39,7 @@ public sealed class Image : Behaviour
         corners[3] = new Vector2(r.XMax, height - r.YMax);
     }
 
-    /// <summary>Whether a point in screen pixels (top left origin) falls on the turned rectangle <paramref name="screenRect"/>.</summary>
-    internal bool Covers(Rect screenRect, Vector2 point)
+    internal override bool Covers(Rect screenRect, Vector2 point)
     {
         var centre = new Vector2(screenRect.X + screenRect.Width * 0.5f, screenRect.Y + screenRect.Height * 0.5f);
         var d = point - centre;
@@ -55,14 +53,14 @@ public sealed class Image : Behaviour
         return MathF.Abs(d.X) <= screenRect.Width * 0.5f && MathF.Abs(d.Y) <= screenRect.Height * 0.5f;
     }
 
-    protected internal override void Awake() => _pointers = PointerDispatcher.Of(World);
-
-    protected internal override void OnGUI()
+    protected override void Draw(ImmediateGui gui, Rect screenRect, float scale, float groupAlpha)
     {
-        var r = ReferenceFrame.ToScreen(Rect, Gui.ScreenWidth, Gui.ScreenHeight);
-        if (Color.A > 0f)
-            Gui.Box(r, Color, Rotation);
-        if (RaycastTarget)
-            _pointers?.NoteDrawn(this, r);
+        var color = DrawColor(groupAlpha);
+        if (color.A <= 0f)
+            return;
+        if (Sprite is { } sprite)
+            gui.DrawTexture(screenRect, sprite.Texture, sprite.Uv, color);
+        else
+            gui.Box(screenRect, color, Rotation, CornerRadius * scale);
     }
 }

@@ -19,6 +19,9 @@ public sealed class PointerEventData
     /// <summary>Where the finger went down.</summary>
     public Vector2 PressPosition { get; set; }
 
-    /// <summary>The image the finger went down on.</summary>
-    public Image? Target { get; set; }
+    /// <summary>The graphic the finger went down on.</summary>
+    public Graphic? Target { get; set; }
+
+    /// <summary>On a release: whether the finger lifted over the widget it went down on (a click).</summary>
+    public bool ReleasedOverTarget { get; set; }
 }

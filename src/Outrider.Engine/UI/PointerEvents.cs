@@ -3,10 +3,10 @@ using Outrider.Engine.Core;
 namespace Outrider.Engine.UI;
 
 /// <summary>
-/// Calls its entries when a pointer goes down on, drags from or lifts from an <see cref="Image"/> of
+/// Calls its entries when a pointer goes down on, drags from or lifts from a <see cref="Graphic"/> of
 /// this object or of one below it that has no handler of its own.
 /// </summary>
-public sealed class PointerEvents : Behaviour
+public sealed class PointerEvents : Behaviour, IPointerHandler
 {
     /// <summary>The entries, in the order they are called; null reads as none.</summary>
     public List<PointerEventEntry>? Triggers = [];
@@ -32,6 +32,10 @@ public sealed class PointerEvents : Behaviour
         return false;
     }
 
+    bool IPointerHandler.TakesPointer => true;
+
+    void IPointerHandler.OnPointer(PointerEventType eventId, PointerEventData data) => Dispatch(eventId, data);
+
     internal void Dispatch(PointerEventType eventId, PointerEventData data)
     {
         var triggers = Triggers;
@@ -56,5 +60,5 @@ public sealed class PointerEvents : Behaviour
         }
     }
 
-    protected internal override void Awake() => PointerDispatcher.Of(World);
+    protected internal override void Awake() => EventSystem.Of(World);
 }

@@ -3,10 +3,11 @@ using Outrider.Engine.Core;
 namespace Outrider.Engine.UI;
 
 /// <summary>
-/// A line of text on screen, laid out in a 1280×720 reference frame and scaled to the window.
-/// Its characters live in a reused buffer, so changing the text every frame allocates nothing.
+/// Text on screen: font size in canvas units (reference pixels), colour, alignment and wrapping
+/// inside its rectangle. Its characters live in a reused buffer, so changing the text every frame
+/// allocates nothing.
 /// </summary>
-public sealed class Text : Behaviour
+public sealed class Text : Graphic
 {
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
@@ -14,16 +15,20 @@ public sealed class Text : Behaviour
     [NonSerialized] private char[] _buffer = new char[32];
     private string _initial = string.Empty;
     [NonSerialized] private int _length;
-    [NonSerialized] private GuiStyle? _style;
 
-    /// <summary>Where the text sits, in reference pixels from the top left.</summary>
-    public Rect Rect = new(0f, 0f, 200f, 40f);
+    public Text()
+    {
+        Rect = new Rect(0f, 0f, 200f, 40f);
+        // a label should not swallow the press meant for the button it sits on... unless asked to
+        RaycastTarget = false;
+    }
 
     public int FontSize = 24;
 
-    public Color Color = Color.White;
-
     public TextAnchor Alignment = TextAnchor.UpperLeft;
+
+    /// <summary>Breaks lines at spaces to fit the rectangle's width.</summary>
+    public bool WordWrap;
 
     /// <summary>The current text as a span over the buffer (valid until the next change).</summary>
     public ReadOnlySpan<char> Value => _buffer.AsSpan(0, _length);
@@ -55,22 +60,18 @@ public sealed class Text : Behaviour
 
     protected internal override void Awake()
     {
+        base.Awake();
         if (_initial.Length > 0 && _length == 0)
             SetText(_initial);
     }
 
-    protected internal override void OnGUI()
+    protected override void Draw(ImmediateGui gui, Rect screenRect, float scale, float groupAlpha)
     {
         if (_length == 0)
             return;
-        var scale = MathF.Min(Gui.ScreenWidth / ReferenceWidth, Gui.ScreenHeight / ReferenceHeight);
-        var offsetX = (Gui.ScreenWidth - ReferenceWidth * scale) * 0.5f;
-        var offsetY = (Gui.ScreenHeight - ReferenceHeight * scale) * 0.5f;
-        _style ??= new GuiStyle();
-        _style.FontSize = Math.Max(1, (int)MathF.Round(FontSize * scale));
-        _style.TextColor = Color;
-        _style.Alignment = Alignment;
-        var r = new Rect(offsetX + Rect.X * scale, offsetY + Rect.Y * scale, Rect.Width * scale, Rect.Height * scale);
-        Gui.Label(r, Value, _style);
+        var color = DrawColor(groupAlpha);
+        if (color.A <= 0f)
+            return;
+        gui.Label(screenRect, Value, Math.Max(1, (int)MathF.Round(FontSize * scale)), color, Alignment, WordWrap);
     }
 }

@@ -55,6 +55,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been activated and its level-loaded hooks have run.</summary>
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
 
+    /// <summary>The asynchronous load under way (its progress for a loading bar), or null.</summary>
+    public AsyncOperation? CurrentAsyncLoad => _asyncJobs.TryPeek(out var job) && !job.Operation.IsDone ? job.Operation : null;
+
     internal Scene TargetScene => _building ?? ActiveScene;
 
     internal bool HasPendingLoads => _requests.Count > 0 || _asyncJobs.Count > 0;

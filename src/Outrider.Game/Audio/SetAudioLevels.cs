@@ -1,0 +1,216 @@
+using Outrider.Engine.Audio;
+using Outrider.Engine.Core;
+using Outrider.Engine.UI;
+using Outrider.Game.SaveData;
+
+namespace Outrider.Game.Audio;
+
+/// <summary>
+/// The music and effects volume settings: a level slider and a mute toggle for each. Applies
+/// them to the mixer's "musicVol" and "sfxVol", keeps them in the saved preferences and
+/// silences the effects while the game is paused. Lives on the menu root.
+/// </summary>
+public sealed class SetAudioLevels : Behaviour
+{
+    /// <summary>What mute and the pause silence set a parameter to.</summary>
+    public const float MutedDb = -80f;
+
+    // how a slider value bends into decibels: 0 is full volume, 0.6 barely quieter, 5 near silence
+    private const float LevelExponent = 2.7f;
+
+    /// <summary>The game's mixer; the world's own when left unset.</summary>
+    public AudioMixer? mainMixer;
+
+    private int MusMute;
+    private int SfxMute;
+
+    public bool mutemus;
+    public bool mutesfx;
+
+    public Slider? sliderMusiclvl;
+    public Slider? sliderSfxlvl;
+    public Toggle? Mustog;
+    public Toggle? Sfxtog;
+
+    /// <summary>Fixed handle image shown in place of the music slider's handle while music is muted.</summary>
+    public GameObject? MusFake;
+    public GameObject? MusHandle;
+    public GameObject? SfxFake;
+    public GameObject? SfxHandle;
+
+    private readonly Action<float> _onMusicSlider;
+    private readonly Action<float> _onSfxSlider;
+    private Slider? _listenedMusicSlider;
+    private Slider? _listenedSfxSlider;
+
+    public SetAudioLevels()
+    {
+        _onMusicSlider = _ => MusChange();
+        _onSfxSlider = _ => SfxChange();
+    }
+
+    private AudioMixer Mixer => mainMixer ??= AudioMixer.Of(World);
+
+    /// <summary>The mixer attenuation of a slider value: −(v^2.7) dB; anything below 0 counts as 0.</summary>
+    public static float LevelToDb(float value) => value > 0f ? -MathF.Pow(value, LevelExponent) : 0f;
+
+    protected override void Awake() => CheckPrefs();
+
+    protected override void Start() => CheckPrefs();
+
+    /// <summary>Brings the mixer and the widgets in line with the saved settings.</summary>
+    public void CheckPrefs()
+    {
+        MusMute = Prefs.GetInt(SaveKeys.MusMast, SaveKeys.MasterDefault);
+        SfxMute = Prefs.GetInt(SaveKeys.SfxMast, SaveKeys.MasterDefault);
+
+        if (sliderMusiclvl is not null)
+            sliderMusiclvl.Value = Prefs.GetFloat(SaveKeys.CurrMus, SaveKeys.VolumeDefault);
+        if (sliderSfxlvl is not null)
+            sliderSfxlvl.Value = Prefs.GetFloat(SaveKeys.CurrSfx, SaveKeys.VolumeDefault);
+
+        ListenToSliders();
+
+        if (MusMute == 1)
+        {
+            Mixer.SetFloat(AudioMixer.MusicVolumeParameter, MutedDb);
+            if (Mustog is not null)
+                Mustog.IsOn = true;
+            ShowMuted(MusFake, MusHandle, muted: true);
+        }
+        else
+        {
+            Prefs.SetInt(SaveKeys.MusMast, 0);
+            var level = Prefs.GetFloat(SaveKeys.CurrMus, SaveKeys.VolumeDefault);
+            ShowMuted(MusFake, MusHandle, muted: false);
+            SetMusicLevel(SetSlider(sliderMusiclvl, level));
+        }
+
+        if (SfxMute == 1)
+        {
+            Mixer.SetFloat(AudioMixer.SfxVolumeParameter, MutedDb);
+            if (Sfxtog is not null)
+                Sfxtog.IsOn = true;
+            ShowMuted(SfxFake, SfxHandle, muted: true);
+        }
+        else
+        {
+            Prefs.SetInt(SaveKeys.SfxMast, 0);
+            var level = Prefs.GetFloat(SaveKeys.CurrSfx, SaveKeys.VolumeDefault);
+            ShowMuted(SfxFake, SfxHandle, muted: false);
+            SetSfxLevel(SetSlider(sliderSfxlvl, level));
+        }
+
+        Prefs.Save();
+    }
+
+    public void SetMusicLevel(float value) => Mixer.SetFloat(AudioMixer.MusicVolumeParameter, LevelToDb(value));
+
+    public void SetSfxLevel(float value) => Mixer.SetFloat(AudioMixer.SfxVolumeParameter, LevelToDb(value));
+
+    public void MuteMus()
+    {
+        var wasMuted = mutemus;
+        mutemus = !mutemus;
+        if (wasMuted)
+        {
+            Prefs.SetInt(SaveKeys.MusMast, 0);
+            var level = SetSlider(sliderMusiclvl, Prefs.GetFloat(SaveKeys.CurrMus, SaveKeys.VolumeDefaultWhenMuting));
+            ShowMuted(MusFake, MusHandle, muted: false);
+            SetMusicLevel(level);
+        }
+        else
+        {
+            Mixer.SetFloat(AudioMixer.MusicVolumeParameter, MutedDb);
+            Prefs.SetInt(SaveKeys.MusMast, 1);
+            ShowMuted(MusFake, MusHandle, muted: true);
+        }
+
+        Prefs.Save();
+    }
+
+    public void MuteSfx()
+    {
+        var wasMuted = mutesfx;
+        mutesfx = !mutesfx;
+        if (wasMuted)
+        {
+            Prefs.SetInt(SaveKeys.SfxMast, 0);
+            var level = SetSlider(sliderSfxlvl, Prefs.GetFloat(SaveKeys.CurrSfx, SaveKeys.VolumeDefaultWhenMuting));
+            ShowMuted(SfxFake, SfxHandle, muted: false);
+            SetSfxLevel(level);
+        }
+        else
+        {
+            Mixer.SetFloat(AudioMixer.SfxVolumeParameter, MutedDb);
+            Prefs.SetInt(SaveKeys.SfxMast, 1);
+            ShowMuted(SfxFake, SfxHandle, muted: true);
+        }
+
+        Prefs.Save();
+    }
+
+    /// <summary>Keeps the music slider's value; saved with the next save anywhere in the game.</summary>
+    public void MusChange()
+    {
+        if (sliderMusiclvl is not null)
+            Prefs.SetFloat(SaveKeys.CurrMus, sliderMusiclvl.Value);
+    }
+
+    /// <summary>Keeps the effects slider's value; saved with the next save anywhere in the game.</summary>
+    public void SfxChange()
+    {
+        if (sliderSfxlvl is not null)
+            Prefs.SetFloat(SaveKeys.CurrSfx, sliderSfxlvl.Value);
+    }
+
+    /// <summary>Silences the effects while paused; the settings are left as they are.</summary>
+    public void PauseSFX() => Mixer.SetFloat(AudioMixer.SfxVolumeParameter, MutedDb);
+
+    /// <summary>Brings the effects back after a pause, unless the player muted them.</summary>
+    public void UnpauseSFX()
+    {
+        if (mutesfx)
+        {
+            Mixer.SetFloat(AudioMixer.SfxVolumeParameter, MutedDb);
+            Prefs.SetInt(SaveKeys.SfxMast, 1);
+            return;
+        }
+
+        SetSfxLevel(SetSlider(sliderSfxlvl, Prefs.GetFloat(SaveKeys.CurrSfx, SaveKeys.VolumeDefaultWhenMuting)));
+    }
+
+    // Every later slider move is written to the store. Subscribes once per slider, though the
+    // settings are checked both on creation and on start.
+    private void ListenToSliders()
+    {
+        if (sliderMusiclvl is not null && sliderMusiclvl != _listenedMusicSlider)
+        {
+            _listenedMusicSlider?.OnValueChanged.RemoveListener(_onMusicSlider);
+            sliderMusiclvl.OnValueChanged.AddListener(_onMusicSlider);
+            _listenedMusicSlider = sliderMusiclvl;
+        }
+
+        if (sliderSfxlvl is not null && sliderSfxlvl != _listenedSfxSlider)
+        {
+            _listenedSfxSlider?.OnValueChanged.RemoveListener(_onSfxSlider);
+            sliderSfxlvl.OnValueChanged.AddListener(_onSfxSlider);
+            _listenedSfxSlider = sliderSfxlvl;
+        }
+    }
+
+    // The level to apply is the slider's (it may clamp or round); without a slider, the saved value.
+    private static float SetSlider(Slider? slider, float value)
+    {
+        if (slider is null)
+            return value;
+        slider.Value = value;
+        return slider.Value;
+    }
+
+    private static void ShowMuted(GameObject? fake, GameObject? handle, bool muted)
+    {
+        fake?.SetActive(muted);
+        handle?.SetActive(!muted);
+    }
+}

@@ -35,4 +35,7 @@ internal sealed class AppOptions
 
     /// <summary>The built-in driver drives the player's vehicle round the level's route.</summary>
     public bool Autopilot { get; set; }
+
+    /// <summary>A scripted walk through the game to play instead of the player's input.</summary>
+    public string? ScriptPath { get; set; }
 }

@@ -21,6 +21,7 @@ internal static class CommandLine
         ("--fullscreen", "fill the whole monitor (borderless)"),
         ("--fps", "show the frame time and frame rate in the top-left corner"),
         ("--autopilot", "let the built-in driver drive the vehicle round the level's route"),
+        ("--script PATH", "play a scripted walk (frames, key, click LABEL, scene N, shot PATH) instead of the player's input"),
     ];
 
     public static string HelpText()
@@ -123,6 +124,11 @@ internal static class CommandLine
                         return null;
                     options.ScreenshotPath = shot;
                     break;
+                case "--script":
+                    if (!PathValue(args, ref i, name, inline, out var script, out error))
+                        return null;
+                    options.ScriptPath = script;
+                    break;
                 case "--report":
                     if (!PathValue(args, ref i, name, inline, out var report, out error))
                         return null;
@@ -150,8 +156,8 @@ internal static class CommandLine
             return "--screenshot needs a window and cannot be used with --headless";
         if (options.Headless && options.Fullscreen)
             return "--fullscreen needs a window and cannot be used with --headless";
-        if (options.Headless && options.Frames is null)
-            return "--headless needs --frames N, or it would never stop";
+        if (options.Headless && options.Frames is null && options.ScriptPath is null)
+            return "--headless needs --frames N (or --script PATH), or it would never stop";
         return null;
     }
 

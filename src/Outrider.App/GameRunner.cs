@@ -18,9 +18,20 @@ internal sealed class GameRunner(AppOptions options)
 
     private volatile bool _stopRequested;
     private DriveRecorder? _drive;
+    private MenuScript? _script;
 
     public int Run()
     {
+        if (options.ScriptPath is not null)
+        {
+            _script = MenuScript.Load(options.ScriptPath, out var scriptError);
+            if (_script is null)
+            {
+                Console.Error.WriteLine($"Outrider: {scriptError}");
+                return ExitCodes.Failed;
+            }
+        }
+
         var dataDir = ResolveDataDir();
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
@@ -75,6 +86,9 @@ internal sealed class GameRunner(AppOptions options)
             stats.Begin(recorder);
             while (!ShouldStop(world, recorder.Count))
             {
+                // without a window there is no picture to save; the walk goes on
+                if (_script is not null && !_script.BeforeFrame(world, static _ => true))
+                    break;
                 recorder.BeginFrame();
                 world.Frame(HeadlessFrameSeconds);
                 recorder.EndFrame();
@@ -133,9 +147,13 @@ internal sealed class GameRunner(AppOptions options)
                     var delta = first ? 1f / Math.Max(1, world.Application.TargetFrameRate) : (float)(now - last).TotalSeconds;
                     first = false;
                     last = now;
+                    if (_script is not null && !_script.BeforeFrame(world, renderer.TrySaveScreenshot))
+                        break;
                     recorder.BeginFrame();
                     world.Frame(delta);
                     recorder.EndFrame();
+                    if (world.Input.GetKeyDown(Engine.Input.Key.F11))
+                        window.ToggleFullscreen();
                 }
 
                 stats.End();
@@ -180,6 +198,7 @@ internal sealed class GameRunner(AppOptions options)
         if (options.Autopilot)
             driving.AddComponent<Autopilot>();
 
+        _script?.Attach(world);
         if (world.Scenes.LoadSceneNow(options.Scene))
             return true;
         Console.Error.WriteLine($"Outrider: scene {options.Scene} could not be loaded");
@@ -187,7 +206,8 @@ internal sealed class GameRunner(AppOptions options)
     }
 
     private bool ShouldStop(World world, int framesDone) =>
-        _stopRequested || world.Application.QuitRequested || (options.Frames is { } limit && framesDone >= limit);
+        _stopRequested || world.Application.QuitRequested || (options.Frames is { } limit && framesDone >= limit)
+        || _script is { Finished: true };
 
     private RunReport Measure(World world, FrameRecorder recorder, RunStats stats, bool? screenshotSaved) => new()
     {
@@ -219,6 +239,12 @@ internal sealed class GameRunner(AppOptions options)
     private int Finish(RunReport report)
     {
         var code = report.ScreenshotSaved == false ? ExitCodes.Failed : ExitCodes.Ok;
+        if (_script?.Failure is { } failure)
+        {
+            Console.Error.WriteLine($"Outrider: {failure}");
+            code = ExitCodes.Failed;
+        }
+
         if (options.ReportPath is null)
             return code;
         if (report.TrySave(options.ReportPath, out var error))

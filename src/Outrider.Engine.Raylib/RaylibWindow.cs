@@ -62,6 +62,16 @@ public sealed class RaylibWindow : IDisposable
         return new RaylibWindow(options);
     }
 
+    /// <summary>Whether the window fills the monitor (borderless).</summary>
+    public bool IsFullscreen => !_closed && RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Switches between a window and the whole monitor; the player's choice (F11).</summary>
+    public void ToggleFullscreen()
+    {
+        if (!_closed)
+            RL.ToggleBorderlessWindowed();
+    }
+
     public void Dispose()
     {
         if (_closed)

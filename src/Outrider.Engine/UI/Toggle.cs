@@ -23,7 +23,16 @@ public sealed class Toggle : Selectable
     protected internal override void Awake()
     {
         base.Awake();
-        Graphic?.SetActive(_isOn);
+        SyncGraphic();
+    }
+
+    // scene data may hand over the check mark after the toggle woke
+    protected internal override void Start() => SyncGraphic();
+
+    private void SyncGraphic()
+    {
+        if (Graphic is not null && GameObject.IsAlive(Graphic) && Graphic.ActiveSelf != _isOn)
+            Graphic.SetActive(_isOn);
     }
 
     protected override void OnPointerClick()

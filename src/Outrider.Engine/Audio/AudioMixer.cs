@@ -204,13 +204,13 @@ public sealed class AudioMixer : IFrameSystem
 
         if (!(seconds > 0f))
         {
-            foreach (var (group, db) in snapshot.Values)
+            foreach (var (group, db) in snapshot.ValueList)
                 group.SetSnapshotValue(db);
             _transitioning = false;
             return;
         }
 
-        foreach (var (group, db) in snapshot.Values)
+        foreach (var (group, db) in snapshot.ValueList)
         {
             group.TransitionFromDb = group.SnapshotVolumeDb;
             group.TransitionToDb = db;

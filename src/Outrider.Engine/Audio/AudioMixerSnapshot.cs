@@ -18,6 +18,8 @@ public sealed class AudioMixerSnapshot
     /// <summary>The groups this snapshot controls and their attenuations in decibels.</summary>
     public IReadOnlyList<(AudioMixerGroup Group, float Db)> Values => _values;
 
+    internal List<(AudioMixerGroup Group, float Db)> ValueList => _values;
+
     /// <summary>Makes this snapshot control <paramref name="group"/>'s attenuation.</summary>
     public void SetVolume(AudioMixerGroup group, float db)
     {

@@ -1,0 +1,16 @@
+using Outrider.Engine.Core;
+
+namespace Outrider.Game.Menus;
+
+/// <summary>Placed in scenes: after each load both pause icons start hidden until something shows one.</summary>
+public sealed class HidePauseIconThingy : Behaviour
+{
+    protected override void OnLevelWasLoaded(int level)
+    {
+        var panels = MenuRoot.ByName<ShowPanelsExt>(this);
+        if (panels is null)
+            return;
+        panels.HidePauseIcon();
+        panels.HideUnPauseIcon();
+    }
+}

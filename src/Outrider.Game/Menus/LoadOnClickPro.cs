@@ -1,0 +1,93 @@
+using Outrider.Engine.Core;
+using Outrider.Engine.UI;
+
+namespace Outrider.Game.Menus;
+
+/// <summary>
+/// Scene changes for buttons: by index, next or previous in the region's block, or back to the
+/// block's menu or time-trial selection. Each fades to colour and loads halfway through the fade,
+/// on the game clock, so a load asked for while time stands still waits for it to run again.
+/// </summary>
+public sealed class LoadOnClickPro : Behaviour
+{
+    public Animator? animColorFade;
+    public AnimationClip? fadeColorAnimationClip;
+    private int scenetostart;
+
+    /// <summary>Loads at once, without a fade.</summary>
+    public void QuickLoad(int sceneIndex) => World.Scenes.LoadScene(sceneIndex);
+
+    public void LoadScene(int sceneIndex) => LoadAfterFade(sceneIndex);
+
+    public void LoadCurrentScene() => LoadAfterFade(World.Scenes.ActiveBuildIndex);
+
+    public void LoadNextScene() => LoadAfterFade(NextScene(World.Scenes.ActiveBuildIndex));
+
+    public void LoadPrevScene() => LoadAfterFade(World.Scenes.ActiveBuildIndex - 1);
+
+    public void LoadContextScene()
+    {
+        var target = ContextScene(World.Scenes.ActiveBuildIndex);
+        if (target is { } index)
+            LoadAfterFade(index);
+    }
+
+    public void LoadTTContext()
+    {
+        // outside the track ranges the last target stands, so the load goes wherever this component last pointed
+        if (TimeTrialContextScene(World.Scenes.ActiveBuildIndex) is { } index)
+            scenetostart = index;
+        LoadAfterFade(scenetostart);
+    }
+
+    public void LoadDelayed() => World.Scenes.LoadScene(scenetostart);
+
+    /// <summary>The scene after <paramref name="index"/>: the last scene of a region wraps to its first.</summary>
+    public static int NextScene(int index) => index switch
+    {
+        12 => 1,
+        24 => 13,
+        36 => 25,
+        48 => 37,
+        _ => index + 1,
+    };
+
+    /// <summary>The first scene of the block holding <paramref name="index"/> (the title counts with the Desert), or null outside the build.</summary>
+    public static int? ContextScene(int index) => index switch
+    {
+        >= 0 and <= 12 => 1,
+        >= 13 and <= 24 => 13,
+        >= 25 and <= 36 => 25,
+        >= 37 and <= 48 => 37,
+        _ => null,
+    };
+
+    /// <summary>The time-trial selection a track returns to; every Dunes scene goes to the Dunes selection. Null elsewhere.</summary>
+    public static int? TimeTrialContextScene(int index) => index switch
+    {
+        >= 5 and <= 12 => 2,
+        >= 17 and <= 24 => 14,
+        >= 29 and <= 36 => 26,
+        >= 37 and <= 48 => 38,
+        _ => null,
+    };
+
+    private void LoadAfterFade(int target)
+    {
+        scenetostart = target;
+        if (fadeColorAnimationClip is null)
+        {
+            Log.Error($"LoadOnClickPro on {Name}: fadeColorAnimationClip is not set.");
+            return;
+        }
+
+        Invoke(nameof(LoadDelayed), fadeColorAnimationClip.Length * 0.5f);
+        if (animColorFade is null)
+        {
+            Log.Error($"LoadOnClickPro on {Name}: animColorFade is not set.");
+            return;
+        }
+
+        animColorFade.SetTrigger(StartOptions2.FadeTrigger);
+    }
+}

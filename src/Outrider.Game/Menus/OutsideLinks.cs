@@ -1,0 +1,180 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Outrider.Engine.Core;
+
+namespace Outrider.Game.Menus;
+
+/// <summary>
+/// The store pages, social page and privacy pages the menus open. They are settings: read from
+/// "links.json" in the player's data folder, written there with the defaults when it is missing so
+/// it can be edited. A damaged file is reported once and the defaults are used; it is left as it is.
+/// </summary>
+public sealed partial class OutsideLinks
+{
+    public const string FileName = "links.json";
+    public const string StorePrefix = "market://details?id=";
+
+    public const string DefaultFullEditionPackage = "com.outrider.offroad";
+    public const string DefaultLiteEditionPackage = "com.outrider.offroad.lite";
+    public const string DefaultSocialPage = "https://www.facebook.com/outridergame";
+    public const string DefaultPrivacyFull = "https://outrider.example/privacy";
+    public const string DefaultPrivacyLite = "https://outrider.example/privacy-lite";
+
+    private bool _loaded;
+
+    public string FullEditionPackage { get; private set; } = DefaultFullEditionPackage;
+
+    public string LiteEditionPackage { get; private set; } = DefaultLiteEditionPackage;
+
+    public string SocialPage { get; private set; } = DefaultSocialPage;
+
+    public string PrivacyFull { get; private set; } = DefaultPrivacyFull;
+
+    public string PrivacyLite { get; private set; } = DefaultPrivacyLite;
+
+    /// <summary>The links of <paramref name="world"/>, read from its data folder on first use.</summary>
+    public static OutsideLinks Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var links = world.GetService<OutsideLinks>();
+        if (!links._loaded)
+        {
+            links._loaded = true;
+            links.Load(world.Application.PersistentDataPath, world.Log);
+        }
+
+        return links;
+    }
+
+    /// <summary>The store address of an edition: <see cref="StorePrefix"/> and its package identifier.</summary>
+    public static string StoreAddress(string package) => StorePrefix + package;
+
+    /// <summary>Letters, digits, dots and underscores only, so the identifier cannot change what the address says.</summary>
+    public static bool IsValidPackage(string? package)
+    {
+        if (string.IsNullOrEmpty(package))
+            return false;
+        foreach (var c in package)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != '.' && c != '_')
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="address"/> may be handed to the system: an absolute http or https
+    /// address, or a store address for a valid package identifier. Nothing else leaves the game.
+    /// </summary>
+    public static bool IsAllowedAddress(string? address)
+    {
+        if (string.IsNullOrEmpty(address) || address.Trim().Length != address.Length)
+            return false;
+        if (address.StartsWith(StorePrefix, StringComparison.Ordinal))
+            return IsValidPackage(address[StorePrefix.Length..]);
+        return Uri.TryCreate(address, UriKind.Absolute, out var uri)
+            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            && uri.Host.Length > 0;
+    }
+
+    private void Load(string folder, Log log)
+    {
+        if (string.IsNullOrEmpty(folder))
+            return;
+        var path = Path.Combine(folder, FileName);
+        if (!File.Exists(path))
+        {
+            WriteDefaults(folder, path, log);
+            return;
+        }
+
+        LinksFile? file;
+        try
+        {
+            file = JsonSerializer.Deserialize(File.ReadAllText(path), LinksJson.Default.LinksFile);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Error($"Outside links: {path} could not be read ({e.Message}); using the built-in links.");
+            return;
+        }
+
+        if (file is null)
+        {
+            log.Error($"Outside links: {path} holds no links; using the built-in links.");
+            return;
+        }
+
+        // an entry left out keeps its default
+        FullEditionPackage = file.FullEditionPackage ?? FullEditionPackage;
+        LiteEditionPackage = file.LiteEditionPackage ?? LiteEditionPackage;
+        SocialPage = file.SocialPage ?? SocialPage;
+        PrivacyFull = file.PrivacyFull ?? PrivacyFull;
+        PrivacyLite = file.PrivacyLite ?? PrivacyLite;
+    }
+
+    private static void WriteDefaults(string folder, string path, Log log)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var json = JsonSerializer.Serialize(LinksFile.Defaults, LinksJson.Default.LinksFile);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var writer = new StreamWriter(stream))
+            {
+                writer.Write(json);
+                writer.Flush();
+                stream.Flush(flushToDisk: true);
+            }
+
+            // written aside and renamed, so the player never finds half a file
+            File.Move(temp, path, overwrite: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Outside links: could not write {path} ({e.Message}); using the built-in links.");
+            TryDelete(temp);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a leftover temporary file is harmless: the next write replaces it
+        }
+    }
+
+    /// <summary>The contents of the links file.</summary>
+    private sealed class LinksFile
+    {
+        public static readonly LinksFile Defaults = new()
+        {
+            FullEditionPackage = OutsideLinks.DefaultFullEditionPackage,
+            LiteEditionPackage = OutsideLinks.DefaultLiteEditionPackage,
+            SocialPage = OutsideLinks.DefaultSocialPage,
+            PrivacyFull = OutsideLinks.DefaultPrivacyFull,
+            PrivacyLite = OutsideLinks.DefaultPrivacyLite,
+        };
+
+        public string? FullEditionPackage { get; set; }
+
+        public string? LiteEditionPackage { get; set; }
+
+        public string? SocialPage { get; set; }
+
+        public string? PrivacyFull { get; set; }
+
+        public string? PrivacyLite { get; set; }
+    }
+
+    [JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, PropertyNameCaseInsensitive = true)]
+    [JsonSerializable(typeof(LinksFile))]
+    private sealed partial class LinksJson : JsonSerializerContext;
+}

@@ -1,0 +1,23 @@
+using Outrider.Engine.Core;
+using Outrider.Game.SaveData;
+
+namespace Outrider.Game.Menus;
+
+/// <summary>After a load, opens the promotion panel on the counts of its schedule and moves the count past them.</summary>
+public sealed class PromoOpener : Behaviour
+{
+    private int Startcounts;
+
+    protected override void OnLevelWasLoaded(int level)
+    {
+        Startcounts = Prefs.GetInt(SaveKeys.StartCounts);
+        if (Startcounts is not (3 or 6 or 10 or 14 or 18))
+            return;
+        var root = MenuRoot.ByTag(this);
+        var panels = MenuRoot.Component<ShowPanelsExt>(root, this);
+        if (panels is null)
+            return;
+        panels.ShowPromoPanel();
+        MenuRoot.Component<PromoCounter>(root, this)?.PromoCountPlusOne();
+    }
+}

@@ -1,0 +1,34 @@
+using Outrider.Engine.Core;
+using Outrider.Game.SaveData;
+
+namespace Outrider.Game.Menus;
+
+/// <summary>
+/// After a load, asks for a rating on the third count (and on the ninth while not yet rated), and
+/// shows the promotion panel on its counts; each moves the count on so it shows once.
+/// </summary>
+public sealed class RatingOpener : Behaviour
+{
+    private int Startcounts;
+    private int HasRated;
+
+    protected override void OnLevelWasLoaded(int level)
+    {
+        Startcounts = Prefs.GetInt(SaveKeys.StartCount);
+        HasRated = Prefs.GetInt(SaveKeys.HasRated);
+        if (Startcounts == 3 || (Startcounts == 9 && HasRated == 0))
+            Open(static p => p.ShowRateCheck());
+        if (Startcounts is 6 or 14 or 19)
+            Open(static p => p.ShowPromoPanel());
+    }
+
+    private void Open(Action<ShowPanelsExt> show)
+    {
+        var root = MenuRoot.ByTag(this);
+        var panels = MenuRoot.Component<ShowPanelsExt>(root, this);
+        if (panels is null)
+            return;
+        show(panels);
+        MenuRoot.Component<StartCounter>(root, this)?.StartCountPlusOne();
+    }
+}

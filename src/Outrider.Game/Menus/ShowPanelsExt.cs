@@ -1,0 +1,269 @@
+using System.Runtime.CompilerServices;
+using Outrider.Engine.Core;
+using Outrider.Engine.UI;
+using Outrider.Game.SaveData;
+
+namespace Outrider.Game.Menus;
+
+/// <summary>
+/// Opens and closes every menu panel. Lives on the menu root; which panels are open is only whether
+/// their objects are active. Operations that bring to front move the whole menu root to the end of
+/// its siblings so it draws over the rest of the interface.
+/// </summary>
+public sealed class ShowPanelsExt : Behaviour
+{
+    public GameObject? optionsTint;
+    public GameObject? menuPanel;
+    public GameObject? pausePanel;
+    public GameObject? pauseexit;
+    public GameObject? settingsexit;
+    public GameObject? FRstartpanel;
+    public GameObject? FRendpanel;
+    public GameObject? TTstartpanel;
+    public GameObject? TTendpanel;
+    public GameObject? PauseIcon;
+    public GameObject? UnPauseIcon;
+    public GameObject? RegionMenu;
+    public GameObject? DesertHubMenu;
+    public GameObject? DesertTTSelectMenu;
+    public GameObject? ArcticHubMenu;
+    public GameObject? ArcticTTSelectMenu;
+    public GameObject? MoonHubMenu;
+    public GameObject? MoonTTSelectMenu;
+    public GameObject? DuneHubMenu;
+    public GameObject? DuneTTSelectMenu;
+    public GameObject? Infopanel;
+    public GameObject? Ratecheck;
+    public GameObject? FullAppDisp;
+    public GameObject? CheatsUnlocker;
+    public GameObject? PrivacyPanel;
+    public GameObject? ResetSpawnPanel;
+    public GameObject? ResetConfirmPanel;
+    public GameObject? PromoPanel;
+    [NonSerialized] private RectTransform? panel;
+
+    public void ShowMenu()
+    {
+        TakeNode();
+        if (On(menuPanel))
+            BringToFront();
+    }
+
+    public void HideMenu() => Off(menuPanel);
+
+    public void ShowPausePanel()
+    {
+        TakeNode();
+        if (!On(pausePanel) || !On(optionsTint) || !BringToFront())
+            return;
+        var index = World.Scenes.ActiveBuildIndex;
+        // the title and the first three region menus leave through the settings exit; the Dunes menu (37) does not
+        var settingsScene = index is 0 or 1 or 13 or 25;
+        if (!Switch(settingsexit, settingsScene) || !Switch(pauseexit, !settingsScene))
+            return;
+        Switch(ResetSpawnPanel, LevelCatalogue.IsHub(index));
+    }
+
+    public void HidePausePanel()
+    {
+        _ = Off(pausePanel) && Off(optionsTint) && Off(ResetSpawnPanel);
+    }
+
+    public void ShowRegionMenu()
+    {
+        TakeNode();
+        if (On(RegionMenu) && On(optionsTint))
+            BringToFront();
+    }
+
+    public void HideRegionMenu()
+    {
+        _ = Off(RegionMenu) && Off(optionsTint);
+    }
+
+    public void ShowFRstartpanel() => ShowInFront(FRstartpanel);
+
+    public void HideFRstartpanel() => Off(FRstartpanel);
+
+    public void ShowFRendpanel() => ShowInFront(FRendpanel);
+
+    public void HideFRendpanel() => Off(FRendpanel);
+
+    public void ShowTTstartpanel() => ShowInFront(TTstartpanel);
+
+    public void HideTTstartpanel() => Off(TTstartpanel);
+
+    public void ShowTTendpanel() => On(TTendpanel);
+
+    public void HideTTendpanel() => Off(TTendpanel);
+
+    public void ShowInfopanel()
+    {
+        TakeNode();
+        if (On(Infopanel) && Off(Ratecheck))
+            BringToFront();
+    }
+
+    public void HideInfopanel() => Off(Infopanel);
+
+    public void ShowRateCheck() => ShowInFront(Ratecheck);
+
+    public void HideRateCheck() => Off(Ratecheck);
+
+    public void ShowFullAppDisp()
+    {
+        TakeNode();
+        if (On(FullAppDisp) && Off(Ratecheck))
+            BringToFront();
+    }
+
+    public void HideFullAppDisp() => Off(FullAppDisp);
+
+    public void ShowPauseIcon() => On(PauseIcon);
+
+    public void HidePauseIcon() => Off(PauseIcon);
+
+    public void ShowUnPauseIcon() => On(UnPauseIcon);
+
+    public void HideUnPauseIcon() => Off(UnPauseIcon);
+
+    public void ShowDesertHubMenu() => On(DesertHubMenu);
+
+    public void HideDesertHubMenu() => Off(DesertHubMenu);
+
+    public void ShowDesertTTSelectMenu() => On(DesertTTSelectMenu);
+
+    public void HideDesertTTSelectMenu() => Off(DesertTTSelectMenu);
+
+    public void ShowArcticHubMenu() => On(ArcticHubMenu);
+
+    public void HideArcticHubMenu() => Off(ArcticHubMenu);
+
+    public void ShowArcticTTSelectMenu() => On(ArcticTTSelectMenu);
+
+    public void HideArcticTTSelectMenu() => Off(ArcticTTSelectMenu);
+
+    public void ShowMoonHubMenu() => On(MoonHubMenu);
+
+    public void HideMoonHubMenu() => Off(MoonHubMenu);
+
+    public void ShowMoonTTSelectMenu() => On(MoonTTSelectMenu);
+
+    public void HideMoonTTSelectMenu() => Off(MoonTTSelectMenu);
+
+    public void ShowDuneHubMenu() => On(DuneHubMenu);
+
+    public void HideDuneHubMenu() => Off(DuneHubMenu);
+
+    public void ShowDuneTTSelectMenu() => On(DuneTTSelectMenu);
+
+    public void HideDuneTTSelectMenu() => Off(DuneTTSelectMenu);
+
+    // the cheat shop and the unlocks screen are one panel reached from two places
+    public void ShowCheatsMenu() => On(CheatsUnlocker);
+
+    public void HideCheatsMenu() => Off(CheatsUnlocker);
+
+    public void ShowUnlocksMenu() => On(CheatsUnlocker);
+
+    public void HideUnlocksMenu() => Off(CheatsUnlocker);
+
+    public void ShowPrivacyMenu() => On(PrivacyPanel);
+
+    public void HidePrivacyMenu() => Off(PrivacyPanel);
+
+    public void ShowConfirmResetPanel() => On(ResetConfirmPanel);
+
+    public void HideConfirmResetPanel() => Off(ResetConfirmPanel);
+
+    public void ShowPromoPanel() => On(PromoPanel);
+
+    public void HidePromoPanel() => Off(PromoPanel);
+
+    /// <summary>Closes the play and selection panels; the Dunes selection, hub menus and side panels stay as they are.</summary>
+    public void ClearMostPanels() => ClearPlayPanels();
+
+    /// <summary>As <see cref="ClearMostPanels"/>, and the information, rating and full-edition panels too.</summary>
+    public void ClearPanels()
+    {
+        _ = ClearPlayPanels() && Off(Infopanel) && Off(Ratecheck) && Off(FullAppDisp);
+    }
+
+    /// <summary>Closes the pause panel back to the menu of the scene it was opened in; elsewhere leaves it open.</summary>
+    public void ContextHideSettingsMenu()
+    {
+        switch (World.Scenes.ActiveBuildIndex)
+        {
+            case 0:
+                CloseSettingsTo(menuPanel);
+                break;
+            case 1:
+                CloseSettingsTo(DesertHubMenu);
+                break;
+            case 13:
+                CloseSettingsTo(ArcticHubMenu);
+                break;
+            case 25:
+                CloseSettingsTo(MoonHubMenu);
+                break;
+            case 37:
+                CloseSettingsTo(DuneHubMenu);
+                break;
+        }
+    }
+
+    /// <summary>The player went to rate the game: stop asking.</summary>
+    public void RatingClicked()
+    {
+        Prefs.SetInt(SaveKeys.HasRated, 1);
+        Prefs.Save();
+    }
+
+    private bool ClearPlayPanels() =>
+        Off(optionsTint) && Off(pausePanel) && Off(RegionMenu) && Off(FRstartpanel) && Off(FRendpanel)
+        && Off(TTstartpanel) && Off(TTendpanel) && Off(DesertTTSelectMenu) && Off(ArcticTTSelectMenu) && Off(MoonTTSelectMenu);
+
+    private void CloseSettingsTo(GameObject? menu, [CallerArgumentExpression(nameof(menu))] string field = "")
+    {
+        if (Off(pausePanel))
+            Switch(menu, true, field);
+    }
+
+    private void ShowInFront(GameObject? target, [CallerArgumentExpression(nameof(target))] string field = "")
+    {
+        TakeNode();
+        if (Switch(target, true, field))
+            BringToFront();
+    }
+
+    private void TakeNode() => panel = GetComponent<RectTransform>();
+
+    private bool BringToFront()
+    {
+        if (panel is null)
+        {
+            Log.Error($"ShowPanelsExt on {Name}: the menu root has no RectTransform to bring to the front.");
+            return false;
+        }
+
+        panel.Transform.SetAsLastSibling();
+        return true;
+    }
+
+    private bool On(GameObject? target, [CallerArgumentExpression(nameof(target))] string field = "") => Switch(target, true, field);
+
+    private bool Off(GameObject? target, [CallerArgumentExpression(nameof(target))] string field = "") => Switch(target, false, field);
+
+    // an unset panel stops the operation here: what earlier steps switched stays switched
+    private bool Switch(GameObject? target, bool active, [CallerArgumentExpression(nameof(target))] string field = "")
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            Log.Error($"ShowPanelsExt on {Name}: {field} is not set.");
+            return false;
+        }
+
+        target.SetActive(active);
+        return true;
+    }
+}

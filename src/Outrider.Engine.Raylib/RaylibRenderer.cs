@@ -31,6 +31,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Vector4 _effect;
     private float _fisheye;
     private (int Width, int Height)? _sceneResolution;
+    private (int Width, int Height)? _requestedResolution;
     private int _appliedFrameRate = int.MinValue;
     private long _frame;
     private World? _lastWorld;
@@ -98,6 +99,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         ArgumentNullException.ThrowIfNull(world);
         ObjectDisposedException.ThrowIf(_disposed, this);
+        // the game's resolution choice sizes the scene target; only a new request replaces what was set
+        if (world.Application.RequestedResolution != _requestedResolution)
+        {
+            _requestedResolution = world.Application.RequestedResolution;
+            SceneResolution = _requestedResolution;
+        }
+
         _frame++;
         _lastWorld = world;
         ApplyFrameRate(world.Application.TargetFrameRate);

@@ -27,6 +27,9 @@ public sealed class Camera : Behaviour
     /// <summary>When set, the view is cleared to this colour instead of the scene's sky.</summary>
     public Color? BackgroundColor;
 
+    /// <summary>Width over height of the view: the screen's, as the camera fills it.</summary>
+    public float Aspect => Math.Max(1, World.Renderer.Width) / (float)Math.Max(1, World.Renderer.Height);
+
     /// <summary>
     /// The ray from this camera through a screen point (pixels, origin at the bottom left of a
     /// <paramref name="screenWidth"/>×<paramref name="screenHeight"/> view), starting on the near plane.

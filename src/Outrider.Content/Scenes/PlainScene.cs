@@ -5,7 +5,10 @@ using Outrider.Game.SaveData;
 
 namespace Outrider.Content.Scenes;
 
-/// <summary>A scene with lit ground, a sun, a camera and a caption naming it; the start of every scene.</summary>
+/// <summary>
+/// A region's open view: its sky, fog and light over wide flat ground with a few landmarks, and a
+/// camera looking out over it. The scenes whose own ground is still to come stand in it.
+/// </summary>
 internal static class PlainScene
 {
     // Landmark blocks in front of the camera, near to far, so the fog and the light read at a glance.
@@ -19,36 +22,59 @@ internal static class PlainScene
         (new Vector3(-14f, 0f, 150f), 13f),
     ];
 
-    private const float FarClip = 2500f;
+    public const float FarClip = 2500f;
     private const float GroundSize = FarClip * 2.4f;
 
     public static void Build(Scene scene, int buildIndex)
+    {
+        AddVista(scene, buildIndex);
+        AddCamera(scene.World, new Vector3(0f, 6f, -14f), new Vector3(0f, 1f, 0f));
+    }
+
+    /// <summary>The region's sky, ground, sun and landmarks; the look it applied.</summary>
+    public static RegionLook AddVista(Scene scene, int buildIndex, bool props = true)
     {
         var world = scene.World;
         var look = RegionLooks.ForScene(buildIndex);
         look.ApplyTo(scene.RenderSettings);
 
-        var ground = world.CreateObject("Ground");
-        // wider than the far clip plane, so the haze meets the ground instead of the ground's edge
-        ground.AddComponent<MeshRenderer>().Mesh = MeshFactory.Plane(GroundSize, GroundSize, 32, 32, look.Ground);
+        AddGround(world, look, 0f);
+        AddSun(world, look);
+        if (props && look.Prop is { } propColor)
+            AddProps(world, propColor, look.PropShape);
+        return look;
+    }
 
+    /// <summary>Flat ground at <paramref name="height"/>, wider than the far clip plane, so the haze meets it instead of its edge.</summary>
+    public static GameObject AddGround(World world, RegionLook look, float height)
+    {
+        var ground = world.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, height, 0f);
+        ground.AddComponent<MeshRenderer>().Mesh = MeshFactory.Plane(GroundSize, GroundSize, 32, 32, look.Ground);
+        return ground;
+    }
+
+    public static Light AddSun(World world, RegionLook look)
+    {
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(look.SunElevation, look.SunAzimuth, 0f);
         var light = sun.AddComponent<Light>();
         light.Color = look.Sun;
         light.Intensity = look.SunIntensity;
+        return light;
+    }
 
-        if (look.Prop is { } propColor)
-            AddProps(world, propColor, look.PropShape);
-
-        var camera = world.CreateObject("Main Camera");
-        camera.Tag = Tags.MainCamera;
-        camera.Transform.Position = new Vector3(0f, 6f, -14f);
-        camera.Transform.LookAt(new Vector3(0f, 1f, 0f));
-        camera.AddComponent<Camera>().FarClipPlane = FarClip;
-
-        var caption = world.CreateObject("Caption");
-        caption.AddComponent<SceneCaption>().Text = $"{buildIndex}  {scene.Name}";
+    /// <summary>The scene's main camera at <paramref name="position"/>, looking at <paramref name="lookAt"/>.</summary>
+    public static Camera AddCamera(World world, Vector3 position, Vector3 lookAt, float fieldOfView = 60f)
+    {
+        var go = world.CreateObject("Main Camera");
+        go.Tag = Tags.MainCamera;
+        go.Transform.Position = position;
+        go.Transform.LookAt(lookAt);
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = fieldOfView;
+        camera.FarClipPlane = FarClip;
+        return camera;
     }
 
     private static void AddProps(World world, Color color, Vector3 shape)

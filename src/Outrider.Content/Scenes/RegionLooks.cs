@@ -4,19 +4,20 @@ using Outrider.Game.SaveData;
 
 namespace Outrider.Content.Scenes;
 
-/// <summary>The look of each region's scenes, and the neutral one of the title scene.</summary>
+/// <summary>The look of each region's scenes, and the title scene's own.</summary>
 internal static class RegionLooks
 {
+    // the title's backdrop: the dunes at dusk, cooler and later than the Dunes region's own evening
     public static RegionLook Title { get; } = new(
-        Sky: new Color(0.36f, 0.42f, 0.5f),
-        Horizon: new Color(0.62f, 0.65f, 0.7f),
-        Ambient: new Color(0.4f, 0.41f, 0.43f),
-        FogDensity: 0.002f,
-        Ground: new Color(0.42f, 0.44f, 0.46f),
-        Sun: Color.White,
-        SunIntensity: 1f,
-        SunElevation: 50f,
-        SunAzimuth: -30f,
+        Sky: new Color(0.2f, 0.24f, 0.42f),
+        Horizon: new Color(0.9f, 0.6f, 0.46f),
+        Ambient: new Color(0.4f, 0.34f, 0.36f),
+        FogDensity: 0.0018f,
+        Ground: new Color(0.7f, 0.5f, 0.32f),
+        Sun: new Color(1f, 0.6f, 0.42f),
+        SunIntensity: 0.95f,
+        SunElevation: 8f,
+        SunAzimuth: -40f,
         Prop: null,
         PropShape: Vector3.Zero);
 

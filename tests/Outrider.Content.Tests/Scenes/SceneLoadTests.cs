@@ -8,7 +8,7 @@ public class SceneLoadTests
 {
     [Theory]
     [MemberData(nameof(ContentWorld.BuildIndices), MemberType = typeof(ContentWorld))]
-    public void Every_scene_loads_headless_and_runs_with_a_main_camera_a_light_and_its_caption_or_gauge(int buildIndex)
+    public void Every_scene_loads_headless_and_runs_with_a_main_camera_and_a_light_and_no_debug_caption(int buildIndex)
     {
         var world = ContentWorld.Create();
         var name = world.Scenes.BuildList[buildIndex].Name;
@@ -25,12 +25,11 @@ public class SceneLoadTests
         Assert.Same(camera, world.Rendering.MainCamera);
         Assert.True(world.Rendering.Lights.Count > 0, $"Scene {buildIndex} '{name}' has no light switched on.");
 
-        // scenes still to be built out name themselves on screen; a driving level shows its speedometer instead
-        var labels = world.Gui.Labels.Select(l => world.Gui.TextOf(l).ToString());
+        // the player never sees a scene's build-list name; a driving level shows its speedometer
+        var labels = world.Gui.Labels.Select(l => world.Gui.TextOf(l).ToString()).ToList();
+        Assert.DoesNotContain(labels, text => text.Contains(name, StringComparison.Ordinal));
         if (LevelCatalogue.IsHub(buildIndex))
             Assert.Contains(labels, text => text.EndsWith(" MPH", StringComparison.Ordinal));
-        else
-            Assert.Contains(labels, text => text.Contains(name, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Outrider.Engine.Core;
+
+namespace Outrider.Content.Scenes;
+
+/// <summary>
+/// Circles its object slowly round a point, looking at it: the title's view. It runs on the real clock,
+/// so it keeps turning behind a menu that froze the game's time.
+/// </summary>
+internal sealed class OrbitingCamera : Behaviour
+{
+    public Vector3 Centre;
+
+    public float Radius = 14f;
+
+    public float Height = 3.5f;
+
+    /// <summary>How far above <see cref="Centre"/> the camera aims.</summary>
+    public float AimHeight = 1.2f;
+
+    public float DegreesPerSecond = 4f;
+
+    /// <summary>Where on the circle it starts, degrees (0: on the −Z side, looking +Z).</summary>
+    public float StartAngle = 30f;
+
+    [NonSerialized] private float _angle;
+
+    protected override void Awake()
+    {
+        _angle = StartAngle;
+        Place();
+    }
+
+    protected override void LateUpdate()
+    {
+        _angle = (_angle + DegreesPerSecond * Time.UnscaledDeltaTime) % 360f;
+        Place();
+    }
+
+    private void Place()
+    {
+        var (sin, cos) = MathF.SinCos(_angle * Mathf.Deg2Rad);
+        Transform.Position = Centre + new Vector3(sin * Radius, Height, -cos * Radius);
+        Transform.LookAt(Centre + new Vector3(0f, AimHeight, 0f));
+    }
+}

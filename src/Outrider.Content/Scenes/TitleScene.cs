@@ -1,0 +1,42 @@
+using System.Numerics;
+using Outrider.Content.Showroom;
+using Outrider.Content.Terrain;
+using Outrider.Content.Vehicles;
+using Outrider.Engine.Core;
+using Outrider.Game.SaveData;
+using EngineTerrain = Outrider.Engine.Rendering.Terrain;
+
+namespace Outrider.Content.Scenes;
+
+/// <summary>
+/// The title's backdrop: the dunes at dusk, the chosen vehicle parked on the flat in the middle, and a
+/// camera circling it slowly behind the title menu.
+/// </summary>
+internal static class TitleScene
+{
+    public static void Build(Scene scene)
+    {
+        var world = scene.World;
+        var look = RegionLooks.Title;
+        look.ApplyTo(scene.RenderSettings);
+
+        // drawn only: nothing drives here, so the ground needs no collider
+        var data = RegionTerrains.Build(Region.Dunes, RegionTerrains.DefaultSeed(Region.Dunes));
+        var ground = world.CreateObject("Terrain");
+        ground.Transform.Position = RegionTerrains.Origin;
+        ground.AddComponent<EngineTerrain>().Data = data;
+        PlainScene.AddGround(world, look, RegionTerrains.Origin.Y + data.MinHeight - 2f);
+        PlainScene.AddSun(world, look);
+
+        var centre = RegionTerrains.SpawnPoint(Region.Dunes);
+        var stand = world.CreateObject("Parked");
+        stand.Transform.Position = centre;
+        stand.Transform.Rotation = Rotations.Euler(0f, -25f, 0f);
+        var code = world.Prefs.GetInt(SaveKeys.ActiveCar, SaveKeys.ActiveCarDefault);
+        DisplayModel.Build(stand, VehicleCatalogue.ForCode(code is >= 1 and <= VehicleCatalogue.Count ? code : SaveKeys.ActiveCarDefault));
+
+        var camera = PlainScene.AddCamera(world, centre + new Vector3(0f, 3.5f, -14f), centre, 50f);
+        var orbit = camera.GameObject.AddComponent<OrbitingCamera>();
+        orbit.Centre = centre;
+    }
+}

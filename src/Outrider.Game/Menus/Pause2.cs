@@ -1,0 +1,72 @@
+using Outrider.Engine.Core;
+using Outrider.Game.Audio;
+using Outrider.Game.SaveData;
+
+namespace Outrider.Game.Menus;
+
+/// <summary>
+/// Pauses and resumes play on the cancel button (or a widget): freezes the game clock, silences
+/// the effects and opens the pause panel, and undoes all three. Does nothing on the title menu.
+/// </summary>
+public sealed class Pause2 : Behaviour
+{
+    public const string CancelButton = "Cancel";
+
+    [NonSerialized] private ShowPanelsExt? showPanels;
+    private bool isPaused;
+    [NonSerialized] private StartOptions2? startScript;
+
+    protected override void Awake()
+    {
+        showPanels = GetComponent<ShowPanelsExt>();
+        startScript = GetComponent<StartOptions2>();
+    }
+
+    protected override void Update()
+    {
+        if (!World.Input.GetButtonDown(CancelButton))
+            return;
+        startScript ??= GetComponent<StartOptions2>();
+        if (startScript is null)
+        {
+            Log.Error($"Pause2 on {Name}: there is no StartOptions2 beside it to tell whether play has started.");
+            return;
+        }
+
+        if (startScript.inMainMenu)
+            return;
+        if (!isPaused)
+            DoPause();
+        else
+            UnPause();
+    }
+
+    public void DoPause()
+    {
+        AudioLevels()?.PauseSFX();
+        isPaused = true;
+        Time.TimeScale = 0f;
+        Panels()?.ShowPausePanel();
+    }
+
+    public void UnPause()
+    {
+        AudioLevels()?.UnpauseSFX();
+        isPaused = false;
+        Time.TimeScale = 1f;
+        Panels()?.HidePausePanel();
+    }
+
+    /// <summary>Restarts the clock only; the pause panel and the paused state stay.</summary>
+    public void StartTime() => Time.TimeScale = 1f;
+
+    private SetAudioLevels? AudioLevels() => World.FindWithTag(Tags.MainMenu)?.GetComponent<SetAudioLevels>();
+
+    private ShowPanelsExt? Panels()
+    {
+        showPanels ??= GetComponent<ShowPanelsExt>();
+        if (showPanels is null)
+            Log.Error($"Pause2 on {Name}: there is no ShowPanelsExt beside it for the pause panel.");
+        return showPanels;
+    }
+}

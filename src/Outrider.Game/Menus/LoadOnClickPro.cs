@@ -43,7 +43,7 @@ public sealed class LoadOnClickPro : Behaviour
     public void LoadDelayed() => World.Scenes.LoadScene(scenetostart);
 
     /// <summary>The scene after <paramref name="index"/>: the last scene of a region wraps to its first.</summary>
-    public static int NextScene(int index) => index switch
+    internal static int NextScene(int index) => index switch
     {
         12 => 1,
         24 => 13,
@@ -53,7 +53,7 @@ public sealed class LoadOnClickPro : Behaviour
     };
 
     /// <summary>The first scene of the block holding <paramref name="index"/> (the title counts with the Desert), or null outside the build.</summary>
-    public static int? ContextScene(int index) => index switch
+    internal static int? ContextScene(int index) => index switch
     {
         >= 0 and <= 12 => 1,
         >= 13 and <= 24 => 13,
@@ -63,7 +63,7 @@ public sealed class LoadOnClickPro : Behaviour
     };
 
     /// <summary>The time-trial selection a track returns to; every Dunes scene goes to the Dunes selection. Null elsewhere.</summary>
-    public static int? TimeTrialContextScene(int index) => index switch
+    internal static int? TimeTrialContextScene(int index) => index switch
     {
         >= 5 and <= 12 => 2,
         >= 17 and <= 24 => 14,

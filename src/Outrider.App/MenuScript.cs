@@ -168,6 +168,18 @@ internal sealed class MenuScript
         return false;
     }
 
+    /// <summary>Whether any label on the button reads <paramref name="label"/> (a card has a caption and a name).</summary>
+    private static bool Shows(Button button, string label)
+    {
+        foreach (var text in button.GetComponentsInChildren<Text>())
+        {
+            if (text.IsActiveAndEnabled && string.Equals(text.ToString().Trim(), label, StringComparison.OrdinalIgnoreCase))
+                return true;
+        }
+
+        return false;
+    }
+
     /// <summary>Presses the mouse on the centre of the topmost drawn button whose label reads <paramref name="label"/>.</summary>
     private bool Click(World world, string label)
     {
@@ -178,8 +190,7 @@ internal sealed class MenuScript
                 continue;
             if (graphic.LastDrawnFrame < world.Time.FrameCount - 1)
                 continue;
-            var text = button.GetComponentInChildren<Text>();
-            if (text is null || !string.Equals(text.ToString().Trim(), label, StringComparison.OrdinalIgnoreCase))
+            if (!Shows(button, label))
                 continue;
             // several panels may show the same word; the one drawn last is on top
             if (found is null || graphic.LastDrawnFrame >= found.TargetGraphic!.LastDrawnFrame)

@@ -90,7 +90,8 @@ internal static class HubLevel
         AddWalls(world, data, origin, spawn with { Y = spawnHeight + 8f });
         HubCamera.Add(world, vehicles[0].Transform, FarClip);
         AddSpeedometer(world);
-        MenuRootStandIn.AddIfMissing(world);
+        // a hub started on its own (no title before it) still needs the menus, with play already under way
+        Menus.MenuRoot.EnsureExists(world, atTitle: false);
     }
 
     private static void AddSun(World world, RegionLook look)

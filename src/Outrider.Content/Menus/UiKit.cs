@@ -34,6 +34,8 @@ public static class UiKit
     public static readonly Color Dim = new(0.02f, 0.03f, 0.05f, 0.62f);
 
     // type scale
+    /// <summary>The game's name on the title screen: the one display size above the scale.</summary>
+    public const int LogoSize = 104;
     public const int TitleSize = 48;
     public const int HeadingSize = 32;
     public const int ButtonTextSize = 24;
@@ -182,6 +184,25 @@ public static class UiKit
         var button = ButtonBase(parent, name, style == ButtonStyle.Primary ? Accent : Raised, ButtonRadius);
         Label(button.GameObject, "Label", label, textSize, style == ButtonStyle.Primary ? Slate : TextColor, TextAnchor.MiddleCenter)
             .Stretch(10f, 0f, 10f, 0f);
+        return button;
+    }
+
+    /// <summary>A rounded button with no word of its own, for cards that lay out their own content on the face.</summary>
+    public static Button CardButton(GameObject parent, string name, Color? face = null) => ButtonBase(parent, name, face ?? Raised, ButtonRadius);
+
+    /// <summary>Stores a call to <paramref name="target"/>'s operation on the button's click (scene data, not a listener).</summary>
+    public static Button Calls(this Button button, Component target, string operation)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        button.OnClick.AddPersistent(target, operation);
+        return button;
+    }
+
+    /// <summary>Stores a call passing <paramref name="argument"/> (a scene index, say) on the button's click.</summary>
+    public static Button Calls(this Button button, Component target, string operation, int argument)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        button.OnClick.AddPersistent(target, operation, argument);
         return button;
     }
 

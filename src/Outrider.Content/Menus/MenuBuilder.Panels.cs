@@ -1,0 +1,230 @@
+using System.Numerics;
+using Outrider.Engine.Core;
+using Outrider.Engine.Rendering;
+using Outrider.Engine.UI;
+using Outrider.Game.Menus;
+using Outrider.Game.Props;
+using static Outrider.Content.Menus.UiKit;
+
+namespace Outrider.Content.Menus;
+
+internal sealed partial class MenuBuilder
+{
+    private static readonly Vector2 PromptSize = new(620f, 320f);
+    private static readonly Vector2 WideButton = new(240f, 56f);
+
+    // the eight cheats as the shop will sell them
+    private static readonly string[] CheatNames =
+    [
+        "No gravity", "Low gravity", "Slow motion", "Super slow motion",
+        "Super grip", "Super slip", "Extra power", "Jump",
+    ];
+
+    // what the info panel lists: action, keyboard, gamepad
+    private static readonly (string Action, string Keys, string Pad)[] Controls =
+    [
+        ("Throttle, brake and reverse", "Up / Down, or W / S", "Triggers, or left stick"),
+        ("Steer", "Left / Right, or A / D", "Left stick"),
+        ("Handbrake (in the air: spin)", "Space", "A"),
+        ("Pitch and roll in the air", "Throttle and steering keys", "Left stick"),
+        ("Tilt (tilt layout)", "I / K / J / L", "Right stick"),
+        ("Pause", "Escape", "Start or B"),
+        ("Menus", "Arrows and Enter, or the mouse", "D-pad and A"),
+    ];
+
+    /// <summary>The start and end panels of fuel runs and time trials; their run details arrive with the runs themselves.</summary>
+    private void BuildRunPanels()
+    {
+        var size = new Vector2(600f, 300f);
+        var layer = Modal("FRstartpanel", "Fuel run", size, out var card);
+        Body(card, "Drive through fuel cans to keep the tank from running dry.", TopCenter, new Vector2(0f, 92f), new Vector2(520f, 70f));
+        // the run's panel stands with the clock stopped; starting lets it run
+        Button(card, "Start", "Start", ButtonStyle.Primary).Place(BottomCenter, new Vector2(0f, -28f), WideButton)
+            .Calls(_panels, nameof(ShowPanelsExt.HideFRstartpanel))
+            .Calls(_pause, nameof(Pause2.StartTime));
+        _panels.FRstartpanel = Hidden(layer);
+
+        layer = Modal("FRendpanel", "Out of fuel", size, out card);
+        Body(card, "The tank ran dry. Go again, or back to the region.", TopCenter, new Vector2(0f, 92f), new Vector2(520f, 70f));
+        EndButtons(card, nameof(ShowPanelsExt.HideFRendpanel), "Region menu", nameof(LoadOnClickPro.LoadContextScene));
+        _panels.FRendpanel = Hidden(layer);
+
+        layer = Modal("TTstartpanel", "Time trial", size, out card);
+        Body(card, "Drive through every gate to the finish. The clock starts with you.", TopCenter, new Vector2(0f, 92f), new Vector2(520f, 70f));
+        Button(card, "Start", "Start", ButtonStyle.Primary).Place(BottomCenter, new Vector2(0f, -28f), WideButton)
+            .Calls(_panels, nameof(ShowPanelsExt.HideTTstartpanel))
+            .Calls(_pause, nameof(Pause2.StartTime));
+        _panels.TTstartpanel = Hidden(layer);
+
+        layer = Modal("TTendpanel", "Finished", size, out card);
+        Body(card, "Run it again for a better time, or pick another track.", TopCenter, new Vector2(0f, 92f), new Vector2(520f, 70f));
+        EndButtons(card, nameof(ShowPanelsExt.HideTTendpanel), "Time trials", nameof(LoadOnClickPro.LoadTTContext));
+        _panels.TTendpanel = Hidden(layer);
+    }
+
+    // the clock stands still behind an end panel; it runs again so the delayed load can fire
+    private void EndButtons(GameObject card, string hide, string backLabel, string backLoad)
+    {
+        Button(card, "Retry", "Retry", ButtonStyle.Primary).Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
+            .Calls(_panels, hide).Calls(_pause, nameof(Pause2.StartTime)).Calls(_loader, nameof(LoadOnClickPro.LoadCurrentScene));
+        Button(card, "Back", backLabel).Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
+            .Calls(_panels, hide).Calls(_pause, nameof(Pause2.StartTime)).Calls(_loader, backLoad);
+    }
+
+    /// <summary>Round pause and resume buttons at the top right, each swapping for the other.</summary>
+    private void BuildPauseIcons()
+    {
+        var pause = IconButton(_root, "PauseIcon", UiIcons.Pause(), 64f).Place(TopRight, new Vector2(-24f, 24f), new Vector2(64f, 64f))
+            .Calls(_pause, nameof(Pause2.DoPause))
+            .Calls(_panels, nameof(ShowPanelsExt.HidePauseIcon))
+            .Calls(_panels, nameof(ShowPanelsExt.ShowUnPauseIcon));
+        var resume = IconButton(_root, "UnPauseIcon", UiIcons.Play(), 64f, ButtonStyle.Primary).Place(TopRight, new Vector2(-24f, 24f), new Vector2(64f, 64f))
+            .Calls(_pause, nameof(Pause2.UnPause))
+            .Calls(_panels, nameof(ShowPanelsExt.HideUnPauseIcon))
+            .Calls(_panels, nameof(ShowPanelsExt.ShowPauseIcon));
+        _panels.PauseIcon = Hidden(pause.GameObject);
+        _panels.UnPauseIcon = Hidden(resume.GameObject);
+    }
+
+    /// <summary>The eight cheats, locked until the shop sells them.</summary>
+    private void BuildCheats()
+    {
+        var layer = Modal("CheatsUnlocker", "Cheats", new Vector2(1040f, 600f), out var card);
+        _panels.CheatsUnlocker = layer;
+        var cardSize = new Vector2(220f, 170f);
+        for (var i = 0; i < CheatNames.Length; i++)
+        {
+            var column = i % 4;
+            var row = i / 4;
+            var cheat = Box(card, CheatNames[i], Raised with { A = 0.55f }, ButtonRadius)
+                .Place(TopCenter, new Vector2((column - 1.5f) * 240f, 96f + row * 190f), cardSize);
+            Icon(cheat.GameObject, "Lock", _lockIcon, TextMuted).Place(TopCenter, new Vector2(0f, 22f), new Vector2(56f, 56f));
+            Label(cheat.GameObject, "Name", CheatNames[i], ButtonTextSize, TextMuted, TextAnchor.MiddleCenter, wordWrap: true)
+                .Place(TopCenter, new Vector2(0f, 92f), new Vector2(200f, 62f));
+        }
+
+        Label(card, "Note", "Win medals and collect cheat points to unlock them.", SmallSize, TextMuted, TextAnchor.MiddleCenter)
+            .Place(BottomCenter, new Vector2(0f, -96f), new Vector2(900f, 28f));
+        // opened from a hub the clock may have been stopped for the shop: closing lets it run
+        Button(card, "Close", "Close", ButtonStyle.Primary).Place(BottomCenter, new Vector2(0f, -24f), new Vector2(220f, 56f))
+            .Calls(_panels, nameof(ShowPanelsExt.HideCheatsMenu))
+            .Calls(_pause, nameof(Pause2.StartTime));
+        Hidden(layer);
+    }
+
+    /// <summary>How to play: each action on the keyboard and on a pad.</summary>
+    private void BuildInfo()
+    {
+        var layer = Modal("Infopanel", "How to play", new Vector2(1000f, 600f), out var card);
+        _panels.Infopanel = layer;
+        const float top = 96f;
+        const float rowHeight = 48f;
+        var columns = new (string Heading, float X, float Width)[] { ("", 48f, 340f), ("Keyboard", 400f, 300f), ("Gamepad", 712f, 260f) };
+        foreach (var (heading, x, width) in columns)
+        {
+            if (heading.Length > 0)
+                Label(card, heading, heading, ButtonTextSize, Accent).Place(TopLeft, new Vector2(x, top), new Vector2(width, 32f));
+        }
+
+        for (var i = 0; i < Controls.Length; i++)
+        {
+            var y = top + 40f + i * rowHeight;
+            var (action, keys, pad) = Controls[i];
+            Label(card, "Action" + i, action, SmallSize, TextMuted).Place(TopLeft, new Vector2(columns[0].X, y), new Vector2(columns[0].Width, 40f));
+            Label(card, "Keys" + i, keys, SmallSize, TextColor).Place(TopLeft, new Vector2(columns[1].X, y), new Vector2(columns[1].Width, 40f));
+            Label(card, "Pad" + i, pad, SmallSize, TextColor).Place(TopLeft, new Vector2(columns[2].X, y), new Vector2(columns[2].Width, 40f));
+        }
+
+        Button(card, "FullEdition", "Full edition").Place(BottomCenter, new Vector2(-130f, -24f), new Vector2(220f, 56f))
+            .Calls(_panels, nameof(ShowPanelsExt.ShowFullAppDisp));
+        Button(card, "Close", "Close", ButtonStyle.Primary).Place(BottomCenter, new Vector2(130f, -24f), new Vector2(220f, 56f))
+            .Calls(_panels, nameof(ShowPanelsExt.HideInfopanel));
+        Hidden(layer);
+    }
+
+    private void BuildFullEdition()
+    {
+        var layer = Modal("FullAppDisp", "Full edition", PromptSize, out var card);
+        _panels.FullAppDisp = layer;
+        Body(card, "Every region, every track and the whole garage, with no breaks.", TopCenter, new Vector2(0f, 92f), new Vector2(540f, 80f));
+        Button(card, "Store", "Open the store", ButtonStyle.Primary).Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
+            .Calls(_links, nameof(URLloader.OpenPlayStore));
+        Button(card, "Close", "Close").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
+            .Calls(_panels, nameof(ShowPanelsExt.HideFullAppDisp));
+        Hidden(layer);
+    }
+
+    private void BuildPrivacy()
+    {
+        var layer = Modal("PrivacyPanel", "Privacy", new Vector2(760f, 340f), out var card);
+        _panels.PrivacyPanel = layer;
+        Body(card, "Progress and settings stay on this computer. Each edition's privacy policy is online.", TopCenter,
+            new Vector2(0f, 92f), new Vector2(680f, 80f));
+        var size = new Vector2(220f, 56f);
+        Button(card, "Full", "Full edition").Place(BottomCenter, new Vector2(-240f, -28f), size)
+            .Calls(_links, nameof(URLloader.OpenPrivacyFull));
+        Button(card, "Lite", "Lite edition").Place(BottomCenter, new Vector2(0f, -28f), size)
+            .Calls(_links, nameof(URLloader.OpenPrivacyLite));
+        Button(card, "Close", "Close", ButtonStyle.Primary).Place(BottomCenter, new Vector2(240f, -28f), size)
+            .Calls(_panels, nameof(ShowPanelsExt.HidePrivacyMenu));
+        Hidden(layer);
+    }
+
+    /// <summary>The promotion: a strip of the four regions sliding past, and the way to follow the game.</summary>
+    private void BuildPromo()
+    {
+        var layer = Modal("PromoPanel", "More to come", new Vector2(780f, 440f), out var card);
+        _panels.PromoPanel = layer;
+        var strip = Node(card, "Strip").GameObject.AddComponent<RawImage>();
+        strip.Texture = PromoStrip();
+        strip.RaycastTarget = false;
+        strip.Place(TopCenter, new Vector2(0f, 92f), new Vector2(700f, 140f));
+        var scroll = strip.GameObject.AddComponent<ScrollImage>();
+        scroll.promos = strip;
+        scroll.scrollSpeed = 0.08f;
+        Body(card, "New regions and vehicles are on the way. Follow the game to hear first.", TopCenter,
+            new Vector2(0f, 248f), new Vector2(700f, 70f));
+        Button(card, "Follow", "Follow", ButtonStyle.Primary).Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
+            .Calls(_links, nameof(URLloader.OpenFacebook));
+        Button(card, "Close", "Close").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
+            .Calls(_panels, nameof(ShowPanelsExt.HidePromoPanel));
+        Hidden(layer);
+    }
+
+    private void BuildRatingPrompt()
+    {
+        var layer = Modal("Ratecheck", "Enjoying the ride?", PromptSize, out var card);
+        _panels.Ratecheck = layer;
+        Body(card, "A rating helps other drivers find the game.", TopCenter, new Vector2(0f, 92f), new Vector2(540f, 70f));
+        Button(card, "RateNow", "Rate now", ButtonStyle.Primary).Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
+            .Calls(_links, nameof(URLloader.OpenGoogleRatings))
+            .Calls(_panels, nameof(ShowPanelsExt.RatingClicked))
+            .Calls(_panels, nameof(ShowPanelsExt.HideRateCheck));
+        Button(card, "Later", "Later").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
+            .Calls(_panels, nameof(ShowPanelsExt.HideRateCheck));
+        Hidden(layer);
+    }
+
+    /// <summary>The four regions' skies and grounds side by side with slanted seams; repeats sideways.</summary>
+    private static Texture2D PromoStrip()
+    {
+        var texture = new Texture2D(512, 128, "promo-strip") { WrapMode = TextureWrapMode.Repeat };
+        var regions = RegionEntry.All;
+        texture.Fill((u, v) =>
+        {
+            // slanted seams between the regions' panels
+            var slot = (u + (1f - v) * 0.06f) * regions.Count;
+            var region = regions[(int)MathF.Floor(slot) % regions.Count];
+            var local = slot - MathF.Floor(slot);
+            var up = 1f - v;
+            var skyline = region.Skyline(local);
+            var color = up > skyline
+                ? Color.Lerp(region.Horizon, region.Sky, (up - skyline) / (1f - skyline))
+                : Color.Lerp(region.Ground, region.Ground * 0.6f, (skyline - up) / skyline) with { A = 1f };
+            // a thin accent line on each seam
+            return local < 0.012f ? Accent : color;
+        });
+        texture.Apply();
+        return texture;
+    }
+}

@@ -1,0 +1,222 @@
+using System.Globalization;
+using System.Numerics;
+using Outrider.Engine.Core;
+using Outrider.Engine.Rendering;
+using Outrider.Engine.UI;
+using Outrider.Game.Menus;
+using Outrider.Game.SaveData;
+using static Outrider.Content.Menus.UiKit;
+
+namespace Outrider.Content.Menus;
+
+internal sealed partial class MenuBuilder
+{
+    private static readonly Vector2 RegionCardSize = new(250f, 380f);
+    private static readonly Vector2 TrackCardSize = new(220f, 190f);
+
+    /// <summary>Four region cards over the tint; each loads its region's menu scene and clears the menus on the way.</summary>
+    private void BuildRegionMenu()
+    {
+        var layer = Overlay(_root, "RegionMenu", dim: false);
+        _panels.RegionMenu = layer;
+        var card = Panel(layer, "Card", "Choose a region", new Vector2(1140f, 580f), TitleSize);
+        for (var i = 0; i < RegionEntry.All.Count; i++)
+        {
+            var region = RegionEntry.All[i];
+            var button = CardButton(card, region.Title).Place(TopCenter, new Vector2((i - 1.5f) * 270f, 96f), RegionCardSize)
+                .Calls(_loader, nameof(LoadOnClickPro.LoadScene), region.FirstIndex)
+                .Calls(_panels, nameof(ShowPanelsExt.ClearMostPanels));
+            // a region card can be pressed from any region's hub menu: none of them may stay behind
+            foreach (var other in RegionEntry.All)
+                button.Calls(_panels, other.HideHub);
+
+            // the name first: a card reads as the first words on it
+            Label(button.GameObject, "Name", region.Title, HeadingSize, TextColor, TextAnchor.MiddleCenter)
+                .Place(TopCenter, new Vector2(0f, 222f), new Vector2(RegionCardSize.X - 20f, 44f));
+            var picture = Node(button.GameObject, "Picture").GameObject.AddComponent<RawImage>();
+            picture.Texture = RegionPicture(region);
+            picture.RaycastTarget = false;
+            picture.Place(TopCenter, new Vector2(0f, 10f), new Vector2(RegionCardSize.X - 20f, 200f));
+            Label(button.GameObject, "Blurb", region.Blurb, SmallSize, TextMuted, TextAnchor.UpperCenter, wordWrap: true)
+                .Place(TopCenter, new Vector2(0f, 272f), new Vector2(RegionCardSize.X - 36f, 60f));
+            if (region.Region == Region.Dunes)
+                _duneNew.NEWsign = NewBadge(picture.GameObject, new Vector2(-8f, 8f), TopRight);
+        }
+
+        // from a hub menu the player may change their mind; on the title there is nothing to go back to
+        var back = Button(card, "Back", "Back").Place(BottomCenter, new Vector2(0f, -22f), new Vector2(220f, 56f))
+            .Calls(_panels, nameof(ShowPanelsExt.HideRegionMenu));
+        var hide = layer.AddComponent<HideInScenes>();
+        hide.Target = back.GameObject;
+        hide.Scenes.Add(LevelCatalogue.TitleSceneIndex);
+        Hidden(layer);
+    }
+
+    /// <summary>Each region's menu: free roam, time trials, fuel run, the showroom, cheats, settings and the region choice.</summary>
+    private void BuildHubMenus()
+    {
+        foreach (var region in RegionEntry.All)
+        {
+            var menu = Overlay(_root, region.Region + "HubMenu", dim: false);
+            var card = Panel(menu, "Card", region.Title, new Vector2(420f, 620f), TitleSize).Place(MiddleLeft, new Vector2(48f, 0f), new Vector2(420f, 620f));
+            Label(card, "Subtitle", region.Blurb, SmallSize, TextMuted, TextAnchor.MiddleCenter).Place(TopCenter, new Vector2(0f, 84f), new Vector2(380f, 26f));
+
+            var first = region.FirstIndex;
+            var size = new Vector2(340f, 56f);
+            var freeRoam = Button(card, "FreeRoam", "Free roam", ButtonStyle.Primary).Place(TopCenter, new Vector2(0f, 124f), size)
+                .Calls(_panels, region.HideHub).Calls(_loader, nameof(LoadOnClickPro.LoadScene), first + 2);
+            var trials = Button(card, "TimeTrials", "Time trials").Place(TopCenter, new Vector2(0f, 190f), size)
+                .Calls(_panels, region.HideHub).Calls(_loader, nameof(LoadOnClickPro.LoadScene), first + 1);
+            var fuel = Button(card, "FuelRun", "Fuel run").Place(TopCenter, new Vector2(0f, 256f), size)
+                .Calls(_panels, region.HideHub).Calls(_loader, nameof(LoadOnClickPro.LoadScene), first + 3);
+
+            var (bar, barCard) = ShowroomBar(region);
+            var barSwitch = bar.AddComponent<ObjectSwitch>();
+            barSwitch.Target = bar;
+            Button(card, "Showroom", "Showroom").Place(TopCenter, new Vector2(0f, 336f), size)
+                .Calls(_panels, region.HideHub).Calls(barSwitch, nameof(ObjectSwitch.Show));
+            Button(barCard, "Done", "Done", ButtonStyle.Primary).Place(MiddleRight, new Vector2(-24f, 0f), new Vector2(160f, 56f))
+                .Calls(_panels, region.ShowHub).Calls(barSwitch, nameof(ObjectSwitch.Hide));
+
+            Button(card, "Cheats", "Cheats").Place(TopCenter, new Vector2(0f, 402f), size)
+                .Calls(_panels, nameof(ShowPanelsExt.ShowCheatsMenu));
+            Button(card, "Settings", "Settings").Place(TopCenter, new Vector2(0f, 468f), size)
+                .Calls(_panels, nameof(ShowPanelsExt.ShowPausePanel));
+            Button(card, "Regions", "Regions").Place(TopCenter, new Vector2(0f, 534f), size)
+                .Calls(_panels, nameof(ShowPanelsExt.ShowRegionMenu));
+
+            if (region.Region == Region.Dunes)
+            {
+                _duneNew.NEWsign2 = NewBadge(freeRoam.GameObject, new Vector2(-12f, 0f), MiddleRight);
+                _duneNew.NEWsign3 = NewBadge(trials.GameObject, new Vector2(-12f, 0f), MiddleRight);
+                _duneNew.NEWsign4 = NewBadge(fuel.GameObject, new Vector2(-12f, 0f), MiddleRight);
+            }
+
+            AssignHubMenu(region.Region, Hidden(menu));
+            Hidden(bar);
+        }
+    }
+
+    /// <summary>Under the showroom's vehicle: a short hint and the button back to the hub menu.</summary>
+    private (GameObject Bar, GameObject Card) ShowroomBar(RegionEntry region)
+    {
+        // not "Showroom": the scene's own showroom object goes by that name
+        var bar = Overlay(_root, region.Region + "ShowroomBar", dim: false);
+        var card = Panel(bar, "Card", "", new Vector2(600f, 96f)).Place(BottomCenter, new Vector2(0f, -32f), new Vector2(600f, 96f));
+        Label(card, "Hint", "Pick your vehicle, then Done.", ButtonTextSize, TextColor).Place(MiddleLeft, new Vector2(28f, 0f), new Vector2(380f, 40f));
+        return (bar, card);
+    }
+
+    /// <summary>Per region, eight track cards in two rows with room for a best time and a medal, and the way back.</summary>
+    private void BuildTimeTrialMenus()
+    {
+        foreach (var region in RegionEntry.All)
+        {
+            var menu = Overlay(_root, region.Region + "TTSelectMenu", dim: false);
+            var card = Panel(menu, "Card", region.Title + " time trials", new Vector2(1040f, 620f), TitleSize);
+            for (var track = 1; track <= LevelCatalogue.TracksPerRegion; track++)
+            {
+                var column = (track - 1) % 4;
+                var row = (track - 1) / 4;
+                var number = track.ToString(CultureInfo.InvariantCulture);
+                var button = CardButton(card, "Track" + number)
+                    .Place(TopCenter, new Vector2((column - 1.5f) * 240f, 100f + row * 212f), TrackCardSize)
+                    .Calls(_panels, region.HideTimeTrials)
+                    .Calls(_loader, nameof(LoadOnClickPro.LoadScene), LevelCatalogue.TrackIndex(region.Region, track));
+                Label(button.GameObject, "Label", number, TitleSize, TextColor, TextAnchor.MiddleCenter)
+                    .Place(TopCenter, new Vector2(0f, 36f), new Vector2(180f, 60f));
+                Label(button.GameObject, "Caption", "Track", SmallSize, TextMuted, TextAnchor.MiddleCenter)
+                    .Place(TopCenter, new Vector2(0f, 12f), new Vector2(180f, 24f));
+                // filled in by the track records: the best time and the medal won
+                Label(button.GameObject, "BestTime", "", ButtonTextSize, TextColor, TextAnchor.MiddleCenter)
+                    .Place(TopCenter, new Vector2(0f, 106f), new Vector2(200f, 32f));
+                Box(button.GameObject, "Medal", Sunken, 16f).Place(BottomCenter, new Vector2(0f, -12f), new Vector2(32f, 32f));
+            }
+
+            Button(card, "Back", "Back").Place(BottomCenter, new Vector2(0f, -22f), new Vector2(220f, 56f))
+                .Calls(_panels, region.HideTimeTrials)
+                .Calls(_loader, nameof(LoadOnClickPro.LoadContextScene));
+            AssignTimeTrialMenu(region.Region, Hidden(menu));
+        }
+    }
+
+    private void AssignHubMenu(Region region, GameObject menu)
+    {
+        switch (region)
+        {
+            case Region.Desert:
+                _panels.DesertHubMenu = menu;
+                break;
+            case Region.Arctic:
+                _panels.ArcticHubMenu = menu;
+                break;
+            case Region.Moon:
+                _panels.MoonHubMenu = menu;
+                break;
+            default:
+                _panels.DuneHubMenu = menu;
+                break;
+        }
+    }
+
+    private void AssignTimeTrialMenu(Region region, GameObject menu)
+    {
+        switch (region)
+        {
+            case Region.Desert:
+                _panels.DesertTTSelectMenu = menu;
+                break;
+            case Region.Arctic:
+                _panels.ArcticTTSelectMenu = menu;
+                break;
+            case Region.Moon:
+                _panels.MoonTTSelectMenu = menu;
+                break;
+            default:
+                _panels.DuneTTSelectMenu = menu;
+                break;
+        }
+    }
+
+    /// <summary>An accent "NEW" pill on an entry; the Dunes indicator shows and hides it.</summary>
+    private static GameObject NewBadge(GameObject on, Vector2 position, Vector2 anchor)
+    {
+        var badge = Box(on, "New", Accent, 12f).Place(anchor, position, new Vector2(72f, 28f));
+        Label(badge.GameObject, "Label", "NEW", SmallSize, Slate, TextAnchor.MiddleCenter);
+        return badge.GameObject;
+    }
+
+    /// <summary>A small landscape of the region: its sky down to the horizon over its skyline and ground.</summary>
+    private static Texture2D RegionPicture(RegionEntry region)
+    {
+        var texture = new Texture2D(128, 80, "region-" + region.Title);
+        texture.Fill((u, v) =>
+        {
+            var up = 1f - v;
+            var skyline = region.Skyline(u);
+            if (up > skyline)
+            {
+                var sky = Color.Lerp(region.Horizon, region.Sky, MathF.Pow((up - skyline) / (1f - skyline), 0.6f));
+                if (region.Region == Region.Moon)
+                    sky = MoonSky(u, v, sky);
+                return sky;
+            }
+
+            // the ground darkens towards the viewer and a little under the skyline's edge
+            var depth = (skyline - up) / skyline;
+            return Color.Lerp(region.Ground, region.Ground * 0.55f, depth) with { A = 1f };
+        });
+        texture.Apply();
+        return texture;
+    }
+
+    // a few stars and the Earth low over the horizon
+    private static Color MoonSky(float u, float v, Color sky)
+    {
+        var earth = new Vector2((u - 0.74f) * 1.6f, v - 0.3f);
+        if (earth.Length() < 0.09f)
+            return Color.Lerp(Color.FromHex("#3F7BD8"), Color.FromHex("#E8F0FA"), MathF.Max(0f, -earth.X * 8f));
+        var hash = MathF.Abs(MathF.Sin(u * 12.9898f * 80f + v * 78.233f * 50f) * 43758.547f) % 1f;
+        return hash > 0.985f ? Color.White : sky;
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Outrider.Engine.Core;
+using Outrider.Engine.UI;
+using Outrider.Game.Audio;
+using Outrider.Game.Controls;
+using Outrider.Game.Menus;
+using Outrider.Game.Quality;
+using Outrider.Game.SaveData;
+using Outrider.Game.Vehicle;
+using static Outrider.Content.Menus.UiKit;
+
+namespace Outrider.Content.Menus;
+
+internal sealed partial class MenuBuilder
+{
+    private const float LeftColumn = 48f;
+    private const float RightColumn = 600f;
+    private static readonly Vector2 ChoiceSize = new(220f, 52f);
+
+    /// <summary>
+    /// The pause and settings panel: graphics, sound, controls and air control, the spawn reset of
+    /// the hubs, and two sets of exits of which the panel manager shows one by scene.
+    /// </summary>
+    private void BuildPausePanel()
+    {
+        var layer = Overlay(_root, "PausePanel", dim: false);
+        _panels.pausePanel = layer;
+        var card = Panel(layer, "Card", "Settings", new Vector2(1120f, 660f), TitleSize);
+
+        Section(card, "Graphics", LeftColumn, 96f);
+        (string Label, string Op)[] levels =
+        [
+            ("Standard", nameof(QualityScript.StandardQuality)),
+            ("High", nameof(QualityScript.HighQuality)),
+            ("Highest", nameof(QualityScript.HighestQuality)),
+        ];
+        var lights = new GameObject[levels.Length];
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var button = Button(card, levels[i].Label, levels[i].Label).Place(TopLeft, new Vector2(LeftColumn + i * 172f, 132f), new Vector2(160f, 52f))
+                .Calls(_quality, levels[i].Op);
+            lights[i] = WithLight(button, i == 0 ? "onLight" : "onLight" + (i + 1));
+        }
+
+        _quality.onLight = lights[0];
+        _quality.onLight2 = lights[1];
+        _quality.onLight3 = lights[2];
+
+        Section(card, "Sound", LeftColumn, 206f);
+        var (music, musicFake, musicMute) = VolumeRow(card, "Music", 246f);
+        var (effects, effectsFake, effectsMute) = VolumeRow(card, "Effects", 306f);
+        music.OnValueChanged.AddPersistentDynamic(_audio, nameof(SetAudioLevels.SetMusicLevel));
+        effects.OnValueChanged.AddPersistentDynamic(_audio, nameof(SetAudioLevels.SetSfxLevel));
+        musicMute.OnValueChanged.AddPersistent(_audio, nameof(SetAudioLevels.MuteMus));
+        effectsMute.OnValueChanged.AddPersistent(_audio, nameof(SetAudioLevels.MuteSfx));
+        _audio.sliderMusiclvl = music;
+        _audio.sliderSfxlvl = effects;
+        _audio.Mustog = musicMute;
+        _audio.Sfxtog = effectsMute;
+        _audio.MusHandle = music.HandleRect!.GameObject;
+        _audio.SfxHandle = effects.HandleRect!.GameObject;
+        _audio.MusFake = musicFake;
+        _audio.SfxFake = effectsFake;
+
+        Section(card, "Controls", RightColumn, 96f);
+        Button(card, "Touch", "Touch buttons").Place(TopLeft, new Vector2(RightColumn, 132f), ChoiceSize)
+            .Calls(_controls, nameof(ControlSwitcher.SetTouch));
+        Button(card, "Tilt", "Tilt").Place(TopLeft, new Vector2(RightColumn + 236f, 132f), ChoiceSize)
+            .Calls(_controls, nameof(ControlSwitcher.SetTilt));
+        Label(card, "ControlsNote", "Used from the next level on.", SmallSize, TextMuted).Place(TopLeft, new Vector2(RightColumn, 188f), new Vector2(456f, 26f));
+
+        // the air-control lights: "off" by Off, "on" (on the sticks) by On, the tilt mode by Tilt
+        Section(card, "Air control", RightColumn, 226f);
+        var on = Button(card, "AirOn", "On").Place(TopLeft, new Vector2(RightColumn, 262f), ChoiceSize)
+            .Calls(_air, nameof(AirtiltToggle.AirtiltON));
+        var off = Button(card, "AirOff", "Off").Place(TopLeft, new Vector2(RightColumn + 236f, 262f), ChoiceSize)
+            .Calls(_air, nameof(AirtiltToggle.AirtiltOFF));
+        Label(card, "AirSteering", "Steer in the air with", SmallSize, TextMuted).Place(TopLeft, new Vector2(RightColumn, 322f), new Vector2(456f, 26f));
+        var tilt = Button(card, "AirTiltMode", "Tilt").Place(TopLeft, new Vector2(RightColumn, 352f), ChoiceSize)
+            .Calls(_air, nameof(AirtiltToggle.AirPrefONE));
+        Button(card, "AirSticks", "Sticks").Place(TopLeft, new Vector2(RightColumn + 236f, 352f), ChoiceSize)
+            .Calls(_air, nameof(AirtiltToggle.AirPrefTWO));
+        _air.onLight1 = WithLight(off, "onLight1");
+        _air.onLight2 = WithLight(tilt, "onLight2");
+        _air.onLight3 = WithLight(on, "onLight3");
+
+        var reset = Node(card, "ResetSpawnPanel").GameObject.Place(TopLeft, new Vector2(LeftColumn, 470f), new Vector2(620f, 56f));
+        Button(reset, "ResetPosition", "Reset position").Place(MiddleLeft, Vector2.Zero, new Vector2(260f, 56f))
+            .Calls(_panels, nameof(ShowPanelsExt.ShowConfirmResetPanel));
+        Label(reset, "Note", "Back to the hub's start point.", SmallSize, TextMuted).Place(MiddleLeft, new Vector2(280f, 0f), new Vector2(340f, 40f));
+        _panels.ResetSpawnPanel = Hidden(reset);
+
+        BuildPauseExits(card);
+        Hidden(layer);
+    }
+
+    /// <summary>Play scenes leave the pause panel by resuming, restarting or going back; the title and region menus just close it.</summary>
+    private void BuildPauseExits(GameObject card)
+    {
+        var exits = Node(card, "PauseExit").GameObject.Place(BottomCenter, new Vector2(0f, -28f), new Vector2(1020f, 56f));
+        var size = new Vector2(240f, 56f);
+        Button(exits, "Resume", "Resume", ButtonStyle.Primary).Place(Center, new Vector2(-390f, 0f), size)
+            .Calls(_pause, nameof(Pause2.UnPause));
+        // the loads below wait on the game clock, so time runs again first
+        Button(exits, "Restart", "Restart").Place(Center, new Vector2(-130f, 0f), size)
+            .Calls(_pause, nameof(Pause2.UnPause)).Calls(_loader, nameof(LoadOnClickPro.LoadCurrentScene));
+        Button(exits, "RegionMenu", "Region menu").Place(Center, new Vector2(130f, 0f), size)
+            .Calls(_pause, nameof(Pause2.UnPause)).Calls(_loader, nameof(LoadOnClickPro.LoadContextScene));
+        var trials = Button(exits, "TimeTrials", "Time trials").Place(Center, new Vector2(390f, 0f), size)
+            .Calls(_pause, nameof(Pause2.UnPause)).Calls(_loader, nameof(LoadOnClickPro.LoadTTContext));
+        // only tracks (and every Dunes scene) have a selection to go back to; elsewhere the button would load a stale target
+        var hide = exits.AddComponent<HideInScenes>();
+        hide.Target = trials.GameObject;
+        for (var i = 0; i < LevelCatalogue.SceneCount; i++)
+        {
+            if (!LevelCatalogue.IsTrack(i) && LevelCatalogue.RegionOf(i) != Region.Dunes)
+                hide.Scenes.Add(i);
+        }
+
+        _panels.pauseexit = exits;
+
+        var settings = Node(card, "SettingsExit").GameObject.Place(BottomCenter, new Vector2(0f, -28f), new Vector2(240f, 56f));
+        // back to the scene's menu, then the clock runs again and the tint goes: the panel may have been opened by the cancel button
+        Button(settings, "Close", "Close", ButtonStyle.Primary).Stretch()
+            .Calls(_panels, nameof(ShowPanelsExt.ContextHideSettingsMenu))
+            .Calls(_pause, nameof(Pause2.UnPause));
+        _panels.settingsexit = settings;
+    }
+
+    /// <summary>Asks before the vehicle is put back at the hub's start.</summary>
+    private void BuildResetConfirm()
+    {
+        var layer = Modal("ResetConfirmPanel", "Reset position?", new Vector2(580f, 300f), out var card);
+        _panels.ResetConfirmPanel = layer;
+        Body(card, "Your vehicle goes back to the hub's start point.", TopCenter, new Vector2(0f, 92f), new Vector2(500f, 70f));
+        Button(card, "Yes", "Yes", ButtonStyle.Primary).Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
+            .Calls(_panels, nameof(ShowPanelsExt.HideConfirmResetPanel));
+        Button(card, "No", "No").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
+            .Calls(_panels, nameof(ShowPanelsExt.HideConfirmResetPanel));
+        Hidden(layer);
+    }
+
+    /// <summary>A row with a word, a level slider whose right end is loudest, and a mute box; plus the muted stand-in for the slider.</summary>
+    private static (Slider Slider, GameObject Fake, Toggle Mute) VolumeRow(GameObject card, string name, float y)
+    {
+        Label(card, name + "Label", name, ButtonTextSize, TextColor).Place(TopLeft, new Vector2(LeftColumn, y), new Vector2(110f, 44f));
+        var at = new Vector2(LeftColumn + 120f, y);
+        var sliderSize = new Vector2(270f, 44f);
+        // slider value 0 is full volume and 5 near silence; held right to left, the right end is loud and the lit
+        // part runs from the left up to the handle
+        var slider = Slider(card, name + "Slider", 0f, 5f, SliderDirection.RightToLeft, fillColor: Sunken, trackColor: Accent)
+            .Place(TopLeft, at, sliderSize);
+
+        // while muted: a dimmed track that takes the presses, with a fixed handle at the quiet end
+        var fake = Node(card, name + "Fake").GameObject.Place(TopLeft, at, sliderSize);
+        Box(fake, "Cover", PanelColor with { A = 0.7f }, 6f, takesPointer: true);
+        Box(fake, "Knob", TextMuted, 17f).Place(MiddleLeft, Vector2.Zero, new Vector2(34f, 34f));
+        fake.SetActive(false);
+
+        var mute = Toggle(card, name + "Mute", "Mute").Place(TopLeft, new Vector2(LeftColumn + 408f, y), new Vector2(120f, 44f));
+        return (slider, fake, mute);
+    }
+
+    private static void Section(GameObject card, string title, float x, float y) =>
+        Label(card, title, title, ButtonTextSize, Accent).Place(TopLeft, new Vector2(x, y), new Vector2(480f, 32f));
+
+    /// <summary>An indicator light at the button's left, its word moved over to make room.</summary>
+    private static GameObject WithLight(Button button, string name)
+    {
+        var light = IndicatorLight(button.GameObject, name, MiddleLeft, new Vector2(14f, 0f));
+        button.GetComponentInChildren<Text>(includeInactive: true)!.Stretch(40f, 0f, 10f, 0f);
+        return light;
+    }
+}

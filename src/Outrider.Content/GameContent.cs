@@ -12,11 +12,18 @@ public static class GameContent
         for (var i = 0; i < list.Length; i++)
         {
             var index = i;
-            list[i] = LevelCatalogue.IsHub(index)
-                ? new SceneDefinition(LevelCatalogue.SceneName(i), scene => Hubs.HubLevel.Build(scene, index))
-                : new SceneDefinition(LevelCatalogue.SceneName(i), scene => Scenes.PlainScene.Build(scene, index));
+            list[i] = new SceneDefinition(LevelCatalogue.SceneName(i), Builder(index));
         }
 
         return list;
     }
+
+    private static Action<Scene> Builder(int index) => LevelCatalogue.PositionOf(index) switch
+    {
+        null => scene => Scenes.TitleScene.Build(scene),
+        ScenePosition.Menu => scene => Showroom.ShowroomScene.Build(scene, index),
+        ScenePosition.TimeTrialSelection => scene => Scenes.TimeTrialSelectionScene.Build(scene, index),
+        ScenePosition.Hub => scene => Hubs.HubLevel.Build(scene, index),
+        _ => scene => Scenes.DrivingScene.Build(scene, index),
+    };
 }

@@ -90,6 +90,7 @@ internal static class HubLevel
         AddWalls(world, data, origin, spawn with { Y = spawnHeight + 8f });
         HubCamera.Add(world, vehicles[0].Transform, FarClip);
         AddSpeedometer(world);
+        Controls.DrivingHud.Build(world);
         // a hub started on its own (no title before it) still needs the menus, with play already under way
         Menus.MenuRoot.EnsureExists(world, atTitle: false);
     }

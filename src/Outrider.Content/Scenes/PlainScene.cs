@@ -31,8 +31,11 @@ internal static class PlainScene
         AddCamera(scene.World, new Vector3(0f, 6f, -14f), new Vector3(0f, 1f, 0f));
     }
 
-    /// <summary>The region's sky, ground, sun and landmarks; the look it applied.</summary>
-    public static RegionLook AddVista(Scene scene, int buildIndex, bool props = true)
+    /// <summary>
+    /// The region's sky, ground, sun and landmarks, the landmarks <paramref name="propDistance"/> times
+    /// as far out as usual; the look it applied.
+    /// </summary>
+    public static RegionLook AddVista(Scene scene, int buildIndex, float propDistance = 1f)
     {
         var world = scene.World;
         var look = RegionLooks.ForScene(buildIndex);
@@ -40,8 +43,8 @@ internal static class PlainScene
 
         AddGround(world, look, 0f);
         AddSun(world, look);
-        if (props && look.Prop is { } propColor)
-            AddProps(world, propColor, look.PropShape);
+        if (look.Prop is { } propColor)
+            AddProps(world, propColor, look.PropShape, propDistance);
         return look;
     }
 
@@ -77,7 +80,7 @@ internal static class PlainScene
         return camera;
     }
 
-    private static void AddProps(World world, Color color, Vector3 shape)
+    private static void AddProps(World world, Color color, Vector3 shape, float distance)
     {
         var props = world.CreateObject("Props");
         for (var i = 0; i < PropLayout.Count; i++)
@@ -86,7 +89,7 @@ internal static class PlainScene
             var extent = shape * size;
             var prop = props.CreateChild("Prop");
             // resting on the ground: the box is centred on its origin
-            prop.Transform.LocalPosition = position + new Vector3(0f, extent.Y / 2f, 0f);
+            prop.Transform.LocalPosition = position * distance + new Vector3(0f, extent.Y / 2f, 0f);
             prop.AddComponent<MeshRenderer>().Mesh = MeshFactory.Box(extent, color);
         }
     }

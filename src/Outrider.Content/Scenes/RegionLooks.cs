@@ -12,7 +12,8 @@ internal static class RegionLooks
         Sky: new Color(0.2f, 0.24f, 0.42f),
         Horizon: new Color(0.9f, 0.6f, 0.46f),
         Ambient: new Color(0.4f, 0.34f, 0.36f),
-        FogDensity: 0.0018f,
+        // thick enough that the title's kilometre of dunes is lost in the haze before its edge
+        FogDensity: 0.0028f,
         Ground: new Color(0.7f, 0.5f, 0.32f),
         Sun: new Color(1f, 0.6f, 0.42f),
         SunIntensity: 0.95f,

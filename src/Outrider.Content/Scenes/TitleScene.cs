@@ -17,15 +17,17 @@ internal static class TitleScene
     public static void Build(Scene scene)
     {
         var world = scene.World;
+        Menus.MenuRoot.EnsureExists(world);
         var look = RegionLooks.Title;
         look.ApplyTo(scene.RenderSettings);
 
         // drawn only: nothing drives here, so the ground needs no collider
-        var data = RegionTerrains.Build(Region.Dunes, RegionTerrains.DefaultSeed(Region.Dunes));
+        var data = TitleGround.Build(RegionTerrains.DefaultSeed(Region.Dunes));
         var ground = world.CreateObject("Terrain");
-        ground.Transform.Position = RegionTerrains.Origin;
+        ground.Transform.Position = TitleGround.Origin;
         ground.AddComponent<EngineTerrain>().Data = data;
-        PlainScene.AddGround(world, look, RegionTerrains.Origin.Y + data.MinHeight - 2f);
+        // level sand beyond, just under where the dunes ease out, so the haze meets ground rather than an edge
+        PlainScene.AddGround(world, look, TitleGround.Origin.Y + TitleGround.EdgeHeight(data) - 0.05f);
         PlainScene.AddSun(world, look);
 
         var centre = RegionTerrains.SpawnPoint(Region.Dunes);
@@ -38,5 +40,10 @@ internal static class TitleScene
         var camera = PlainScene.AddCamera(world, centre + new Vector3(0f, 3.5f, -14f), centre, 50f);
         var orbit = camera.GameObject.AddComponent<OrbitingCamera>();
         orbit.Centre = centre;
+        orbit.Radius = 11f;
+        orbit.Height = 2.4f;
+        orbit.AimHeight = 1f;
+        // first in front and to one side of the parked vehicle, then round it
+        orbit.StartAngle = 200f;
     }
 }

@@ -38,7 +38,9 @@ public class SceneLoadTests
         var world = ContentWorld.Create();
         world.Scenes.LoadSceneNow(LevelCatalogue.TitleSceneIndex);
         world.Step(2);
-        var before = world.FindObjectsOfType<Transform>().Select(t => t.GameObject).ToHashSet();
+        // the menu root and what it keeps are meant to outlive the load
+        var kept = world.FindObjectsOfType<Transform>().Select(t => t.GameObject).Where(go => go.Scene == world.Scenes.KeptScene).ToHashSet();
+        var before = world.FindObjectsOfType<Transform>().Select(t => t.GameObject).Where(go => !kept.Contains(go)).ToHashSet();
         var oldCamera = world.Rendering.MainCamera;
         Assert.NotEmpty(before);
 
@@ -47,7 +49,7 @@ public class SceneLoadTests
 
         Assert.Equal(LevelCatalogue.HubIndex(Region.Desert), world.Scenes.ActiveBuildIndex);
         Assert.All(before, go => Assert.True(go.IsDestroyed, $"'{go.Name}' of the title scene outlived the load."));
-        var after = world.FindObjectsOfType<Transform>().Select(t => t.GameObject).ToList();
+        var after = world.FindObjectsOfType<Transform>().Select(t => t.GameObject).Where(go => !kept.Contains(go)).ToList();
         Assert.NotEmpty(after);
         Assert.DoesNotContain(after, before.Contains);
         // the same names exist in both scenes; finding must give the new ones

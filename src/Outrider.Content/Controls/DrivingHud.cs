@@ -1,0 +1,120 @@
+using System.Numerics;
+using Outrider.Content.Menus;
+using Outrider.Engine.Core;
+using Outrider.Engine.UI;
+using Outrider.Game.Controls;
+using Outrider.Game.Menus;
+
+namespace Outrider.Content.Controls;
+
+/// <summary>
+/// A driving scene's own overlay: the two on-screen control layouts (touch buttons, tilt steering) of
+/// which the saved choice is shown when the level starts, and the pause button. The controls sit in the
+/// bottom corners, see-through, and leave the middle of the screen to the road; the bottom-right strip
+/// stays clear for the speedometer.
+/// </summary>
+internal static class DrivingHud
+{
+    public const string CanvasName = "DrivingHud";
+    public const string TouchLayoutName = "CarHUD1";
+    public const string TiltLayoutName = "CarHUD2";
+
+    private const float Margin = 36f;
+    private const float Gap = 20f;
+
+    // above the speedometer's line in the bottom-right corner
+    private const float RightLift = 96f;
+
+    private static readonly Vector2 PedalSize = new(150f, 190f);
+    private static readonly Vector2 ButtonSize = new(150f, 150f);
+    private static readonly Vector2 HandbrakeSize = new(150f, 96f);
+
+    private static readonly Color Face = UiKit.Slate.WithAlpha(0.45f);
+    private static readonly Color Mark = UiKit.TextColor.WithAlpha(0.85f);
+
+    public static Canvas Build(World world)
+    {
+        var canvas = UiKit.Canvas(world, CanvasName, 0);
+        var root = canvas.GameObject;
+
+        var touch = UiKit.Node(root, TouchLayoutName).GameObject;
+        Hold(touch, "SteerLeft", "\u2190", "Horizontal", -1f, UiKit.BottomLeft, new Vector2(Margin, -Margin), ButtonSize);
+        Hold(touch, "SteerRight", "\u2192", "Horizontal", 1f, UiKit.BottomLeft, new Vector2(Margin + ButtonSize.X + Gap, -Margin), ButtonSize);
+        RightCluster(touch);
+        touch.SetActive(false);
+
+        var tilt = UiKit.Node(root, TiltLayoutName).GameObject;
+        tilt.AddComponent<TiltInput>();
+        // steering is the whole device, so the left thumb brakes and the right one drives
+        Hold(tilt, "Brake", "\u2193", "Vertical", -1f, UiKit.BottomLeft, new Vector2(Margin, -Margin), ButtonSize);
+        Hold(tilt, "Throttle", "\u2191", "Vertical", 1f, UiKit.BottomRight, new Vector2(-Margin, -RightLift), PedalSize);
+        Hold(tilt, "Handbrake", "HANDBRAKE", "Jump", 1f, UiKit.BottomRight, new Vector2(-Margin - PedalSize.X - Gap, -RightLift), HandbrakeSize, UiKit.SmallSize);
+        tilt.SetActive(false);
+
+        var loader = root.AddComponent<UILoader>();
+        loader.CarHUD1 = touch;
+        loader.CarHUD2 = tilt;
+        root.AddComponent<HidePauseIconThingy>();
+        root.AddComponent<GenericData>();
+
+        AddPauseButton(world, root);
+        return canvas;
+    }
+
+    private static void RightCluster(GameObject layout)
+    {
+        Hold(layout, "Throttle", "\u2191", "Vertical", 1f, UiKit.BottomRight, new Vector2(-Margin, -RightLift), PedalSize);
+        var brakeX = -Margin - PedalSize.X - Gap;
+        Hold(layout, "Brake", "\u2193", "Vertical", -1f, UiKit.BottomRight, new Vector2(brakeX, -RightLift), ButtonSize);
+        Hold(layout, "Handbrake", "HANDBRAKE", "Jump", 1f, UiKit.BottomRight, new Vector2(brakeX, -RightLift - ButtonSize.Y - Gap), HandbrakeSize, UiKit.SmallSize);
+    }
+
+    /// <summary>A see-through hold button writing <paramref name="value"/> to <paramref name="axis"/> while held.</summary>
+    private static AxisTouchButton Hold(GameObject parent, string name, string mark, string axis, float value,
+        Vector2 anchor, Vector2 position, Vector2 size, int markSize = UiKit.HeadingSize + 16)
+    {
+        var node = UiKit.Node(parent, name);
+        node.Place(anchor, position, size);
+        var outline = UiKit.Box(node.GameObject, "Outline", UiKit.Accent.WithAlpha(0.8f), UiKit.CardRadius + UiKit.OutlineWidth);
+        outline.Stretch(-UiKit.OutlineWidth, -UiKit.OutlineWidth, -UiKit.OutlineWidth, -UiKit.OutlineWidth);
+        outline.GameObject.SetActive(false);
+        var face = UiKit.Box(node.GameObject, "Face", Face, UiKit.CardRadius, takesPointer: true);
+        UiKit.Label(node.GameObject, "Mark", mark, markSize, Mark, TextAnchor.MiddleCenter);
+
+        var button = node.GameObject.AddComponent<AxisTouchButton>();
+        button.AxisName = axis;
+        button.AxisValue = value;
+        button.TargetGraphic = face;
+        button.HighlightObject = outline.GameObject;
+        button.Colors = UiKit.WidgetColors();
+        button.Navigable = false;
+        return button;
+    }
+
+    /// <summary>The pause button calls the pause of the menu root, which a level started on its own builds here.</summary>
+    private static void AddPauseButton(World world, GameObject root)
+    {
+        var pause = MenuRoot.EnsureExists(world, atTitle: false).GetComponent<Pause2>();
+        if (pause is null)
+        {
+            world.Log.Warning("Driving overlay: the menu root has no pause; the overlay has no pause button.");
+            return;
+        }
+
+        var button = UiKit.IconButton(root, "PauseButton", world.GetService<HudIcons>().Pause, 64f);
+        button.Place(UiKit.TopRight, new Vector2(-24f, 24f), new Vector2(64f, 64f));
+        if (button.TargetGraphic is { } face)
+            face.Color = Face;
+        // the arrow keys drive; the cancel key pauses
+        button.Navigable = false;
+        button.OnClick.AddPersistent(pause, nameof(Pause2.DoPause));
+    }
+
+    /// <summary>The overlay's pictures, drawn once per world rather than at every load.</summary>
+    private sealed class HudIcons
+    {
+        private Engine.Rendering.Sprite? _pause;
+
+        public Engine.Rendering.Sprite Pause => _pause ??= UiIcons.Pause();
+    }
+}

@@ -1,0 +1,39 @@
+using Outrider.Engine.Core;
+using Outrider.Game.Menus;
+using Outrider.Game.SaveData;
+
+namespace Outrider.Content.Showroom;
+
+/// <summary>
+/// Keeps the showroom's arrows and name card out of the way while the region's hub menu is up, which
+/// covers that side of the screen; once the player leaves the menu for the showroom they come back.
+/// </summary>
+internal sealed class ShowroomControls : Behaviour
+{
+    /// <summary>The arrows and the card (scene data).</summary>
+    public GameObject? Controls;
+
+    public Region Region;
+
+    [NonSerialized] private ShowPanelsExt? _panels;
+
+    protected override void Update()
+    {
+        if (Controls is null || Controls.IsDestroyed)
+            return;
+        if (!Component.IsAlive(_panels))
+            _panels = World.Find(ObjectNames.MenuRoot)?.GetComponent<ShowPanelsExt>();
+        var menu = _panels is null ? null : HubMenu(_panels);
+        var show = menu is null || menu.IsDestroyed || !menu.ActiveInHierarchy;
+        if (Controls.ActiveSelf != show)
+            Controls.SetActive(show);
+    }
+
+    private GameObject? HubMenu(ShowPanelsExt panels) => Region switch
+    {
+        Region.Desert => panels.DesertHubMenu,
+        Region.Arctic => panels.ArcticHubMenu,
+        Region.Moon => panels.MoonHubMenu,
+        _ => panels.DuneHubMenu,
+    };
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Outrider.Content.Controls;
+using Outrider.Engine.Core;
+using Outrider.Engine.Input;
+using Outrider.Engine.Rendering;
+using Outrider.Game.Controls;
+using Outrider.Game.Menus;
+using Outrider.Game.SaveData;
+
+namespace Outrider.Content.Tests.Scenes;
+
+public class DrivingHudTests
+{
+    // a hub, a fuel run and a track of different regions
+    public static TheoryData<int> DrivingScenes =>
+    [
+        LevelCatalogue.HubIndex(Region.Arctic),
+        LevelCatalogue.FuelRunIndex(Region.Moon),
+        LevelCatalogue.TrackIndex(Region.Dunes, 1),
+        LevelCatalogue.TrackIndex(Region.Desert, 8),
+    ];
+
+    private static (World World, ScriptedInputSource Input) Load(int buildIndex, int? turnControls = null, int width = 1280, int height = 720)
+    {
+        var world = new World(new WorldOptions { Scenes = GameContent.BuildList(), Renderer = new NullRenderer(width, height) });
+        var input = new ScriptedInputSource();
+        world.Input.Source = input;
+        if (turnControls is { } choice)
+            world.Prefs.SetInt(SaveKeys.TurnControls, choice);
+        Assert.True(world.Scenes.LoadSceneNow(buildIndex), world.Errors());
+        world.Step(2);
+        return (world, input);
+    }
+
+    private static GameObject Layout(World world, string name) =>
+        world.Find(DrivingHud.CanvasName)!.Transform.Find(name)!.GameObject;
+
+    [Theory]
+    [MemberData(nameof(DrivingScenes))]
+    public void The_touch_buttons_show_unless_tilt_steering_was_chosen(int buildIndex)
+    {
+        foreach (var (choice, shown, hidden) in new (int?, string, string)[]
+                 {
+                     (null, DrivingHud.TouchLayoutName, DrivingHud.TiltLayoutName),
+                     (SaveKeys.TurnControlsButtons, DrivingHud.TouchLayoutName, DrivingHud.TiltLayoutName),
+                     (SaveKeys.TurnControlsTilt, DrivingHud.TiltLayoutName, DrivingHud.TouchLayoutName),
+                 })
+        {
+            var (world, _) = Load(buildIndex, choice);
+            Assert.NotNull(world.Find(DrivingHud.CanvasName)!.GetComponent<UILoader>());
+            Assert.NotNull(world.Find(DrivingHud.CanvasName)!.GetComponent<GenericData>());
+            Assert.True(Layout(world, shown).ActiveSelf, $"TurnControls {choice?.ToString() ?? "unset"}: {shown} is hidden.");
+            Assert.False(Layout(world, hidden).ActiveSelf, $"TurnControls {choice?.ToString() ?? "unset"}: {hidden} shows too.");
+            Assert.True(world.Log.ErrorCount == 0, world.Errors());
+        }
+    }
+
+    [Fact]
+    public void Holding_the_on_screen_throttle_with_the_mouse_drives_and_letting_go_stops()
+    {
+        var (world, input) = Load(LevelCatalogue.TrackIndex(Region.Desert, 1));
+        var throttle = Button(world, DrivingHud.TouchLayoutName, "Throttle");
+        var at = Centre(world, throttle);
+
+        input.Mouse(at, leftDown: true);
+        world.Step(3);
+        Assert.Equal(1f, ControlAxes.Of(world).GetAxis("Vertical"));
+
+        input.Mouse(at, leftDown: false);
+        world.Step();
+        Assert.Equal(0f, ControlAxes.Of(world).GetAxis("Vertical"));
+    }
+
+    [Theory]
+    [InlineData(DrivingHud.TouchLayoutName, "SteerLeft", "Horizontal", -1f)]
+    [InlineData(DrivingHud.TouchLayoutName, "SteerRight", "Horizontal", 1f)]
+    [InlineData(DrivingHud.TouchLayoutName, "Brake", "Vertical", -1f)]
+    [InlineData(DrivingHud.TouchLayoutName, "Handbrake", "Jump", 1f)]
+    [InlineData(DrivingHud.TiltLayoutName, "Throttle", "Vertical", 1f)]
+    [InlineData(DrivingHud.TiltLayoutName, "Brake", "Vertical", -1f)]
+    [InlineData(DrivingHud.TiltLayoutName, "Handbrake", "Jump", 1f)]
+    public void Each_on_screen_button_holds_its_axis_while_a_finger_is_on_it(string layout, string name, string axis, float value)
+    {
+        var (world, input) = Load(LevelCatalogue.FuelRunIndex(Region.Arctic), layout == DrivingHud.TiltLayoutName ? 1 : 0);
+        var button = Button(world, layout, name);
+
+        input.SetTouch(2, Centre(world, button));
+        world.Step();
+        Assert.Equal(value, ControlAxes.Of(world).GetAxis(axis));
+        input.ReleaseTouch(2);
+        world.Step();
+        Assert.Equal(0f, ControlAxes.Of(world).GetAxis(axis));
+    }
+
+    [Fact]
+    public void With_tilt_steering_the_lean_steers()
+    {
+        var (world, input) = Load(LevelCatalogue.TrackIndex(Region.Moon, 3), SaveKeys.TurnControlsTilt);
+
+        input.Acceleration = new Vector3(-0.5f, -0.86f, 0f);
+        world.Step();
+
+        Assert.Equal(-1f, ControlAxes.Of(world).GetAxis("Horizontal"));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(1024, 768)]
+    public void The_controls_sit_in_the_bottom_corners_leave_the_middle_clear_and_stay_out_of_key_navigation(int width, int height)
+    {
+        foreach (var choice in new[] { SaveKeys.TurnControlsButtons, SaveKeys.TurnControlsTilt })
+        {
+            var (world, _) = Load(LevelCatalogue.FuelRunIndex(Region.Desert), choice, width, height);
+            var buttons = world.FindObjectsOfType<AxisTouchButton>().Where(b => b.IsActiveAndEnabled).ToList();
+            Assert.Equal(choice == SaveKeys.TurnControlsButtons ? 5 : 3, buttons.Count);
+            foreach (var button in buttons)
+            {
+                var r = button.TargetGraphic!.LastScreenRect;
+                Assert.False(button.Navigable, $"{button.Name} can be reached with the arrow keys.");
+                Assert.True(r.XMax < width * 0.35f || r.X > width * 0.65f, $"{button.Name} at {r} reaches into the middle of a {width}×{height} screen.");
+                Assert.True(r.Y > height * 0.4f, $"{button.Name} at {r} is not in the lower part of a {width}×{height} screen.");
+                Assert.True(r.X >= 0f && r.XMax <= width && r.YMax <= height, $"{button.Name} at {r} is off a {width}×{height} screen.");
+                var face = button.TargetGraphic!.Color;
+                Assert.True(face.A is > 0.2f and < 0.7f, $"{button.Name}'s face is not see-through: {face}.");
+            }
+        }
+    }
+
+    private static AxisTouchButton Button(World world, string layout, string name) =>
+        Layout(world, layout).Transform.Find(name)!.GameObject.GetComponent<AxisTouchButton>()!;
+
+    /// <summary>The button's middle as a finger would press it: window pixels, origin at the bottom left.</summary>
+    private static Vector2 Centre(World world, AxisTouchButton button)
+    {
+        var r = button.TargetGraphic!.LastScreenRect;
+        return new Vector2(r.X + r.Width / 2f, world.Renderer.Height - (r.Y + r.Height / 2f));
+    }
+}

@@ -53,9 +53,21 @@ public sealed class QualityScript : Behaviour
         return Resolutions[row, level];
     }
 
-    protected override void Start() => Restore(Prefs.GetInt(SaveKeys.QualityInt, SaveKeys.QualityDefault));
+    [NonSerialized] private bool _started;
 
-    protected override void OnLevelWasLoaded(int level) => Restore(Prefs.GetInt(SaveKeys.QualityInt, SaveKeys.QualityDefaultAfterLoad));
+    protected override void Start()
+    {
+        _started = true;
+        Restore(Prefs.GetInt(SaveKeys.QualityInt, SaveKeys.QualityDefault));
+    }
+
+    // The load that built this component reports in before its Start; the start-up read covers that
+    // load, or a first run would come up at the after-load default instead of the start-up one.
+    protected override void OnLevelWasLoaded(int level)
+    {
+        if (_started)
+            Restore(Prefs.GetInt(SaveKeys.QualityInt, SaveKeys.QualityDefaultAfterLoad));
+    }
 
     public void StandardQuality() => Select(0);
 

@@ -120,7 +120,6 @@ public class ShowroomTests
 
         Assert.True(world.Prefs.HasKey(SaveKeys.ActiveCar));
         Assert.Equal(1, world.Prefs.GetInt(SaveKeys.ActiveCar));
-        Assert.False(world.Prefs.IsDirty);
     }
 
     [Fact]

@@ -11,8 +11,10 @@ namespace Outrider.Content.Menus;
 
 internal sealed partial class MenuBuilder
 {
-    private static readonly Vector2 RegionCardSize = new(250f, 380f);
+    private static readonly Vector2 RegionCardSize = new(250f, 340f);
     private static readonly Vector2 TrackCardSize = new(220f, 190f);
+    private const int PictureWidth = 138;
+    private const int PictureHeight = 120;
 
     /// <summary>Four region cards over the tint; each loads its region's menu scene and clears the menus on the way.</summary>
     private void BuildRegionMenu()
@@ -178,10 +180,10 @@ internal sealed partial class MenuBuilder
         }
     }
 
-    /// <summary>An accent "NEW" pill on an entry; the Dunes indicator shows and hides it.</summary>
+    /// <summary>A green "NEW" pill on an entry (green, so it shows on accent buttons too); the Dunes indicator shows and hides it.</summary>
     private static GameObject NewBadge(GameObject on, Vector2 position, Vector2 anchor)
     {
-        var badge = Box(on, "New", Accent, 12f).Place(anchor, position, new Vector2(72f, 28f));
+        var badge = Box(on, "New", Success, 12f).Place(anchor, position, new Vector2(72f, 28f));
         Label(badge.GameObject, "Label", "NEW", SmallSize, Slate, TextAnchor.MiddleCenter);
         return badge.GameObject;
     }
@@ -189,14 +191,16 @@ internal sealed partial class MenuBuilder
     /// <summary>A small landscape of the region: its sky down to the horizon over its skyline and ground.</summary>
     private static Texture2D RegionPicture(RegionEntry region)
     {
-        var texture = new Texture2D(128, 80, "region-" + region.Title);
+        // about the card picture's shape, so the Earth on the Moon stays round
+        var texture = new Texture2D(PictureWidth, PictureHeight, "region-" + region.Title);
         texture.Fill((u, v) =>
         {
             var up = 1f - v;
             var skyline = region.Skyline(u);
             if (up > skyline)
             {
-                var sky = Color.Lerp(region.Horizon, region.Sky, MathF.Pow((up - skyline) / (1f - skyline), 0.6f));
+                // the sky brightens towards the horizon at one height for the whole picture, mesa tops included
+                var sky = Color.Lerp(region.Horizon, region.Sky, MathF.Pow(Math.Clamp((up - 0.3f) / 0.7f, 0f, 1f), 0.6f));
                 if (region.Region == Region.Moon)
                     sky = MoonSky(u, v, sky);
                 return sky;
@@ -213,7 +217,7 @@ internal sealed partial class MenuBuilder
     // a few stars and the Earth low over the horizon
     private static Color MoonSky(float u, float v, Color sky)
     {
-        var earth = new Vector2((u - 0.74f) * 1.6f, v - 0.3f);
+        var earth = new Vector2((u - 0.74f) * PictureWidth / PictureHeight, v - 0.3f);
         if (earth.Length() < 0.09f)
             return Color.Lerp(Color.FromHex("#3F7BD8"), Color.FromHex("#E8F0FA"), MathF.Max(0f, -earth.X * 8f));
         var hash = MathF.Abs(MathF.Sin(u * 12.9898f * 80f + v * 78.233f * 50f) * 43758.547f) % 1f;

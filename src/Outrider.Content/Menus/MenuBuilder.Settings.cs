@@ -69,12 +69,10 @@ internal sealed partial class MenuBuilder
             .Calls(_controls, nameof(ControlSwitcher.SetTilt));
         Label(card, "ControlsNote", "Used from the next level on.", SmallSize, TextMuted).Place(TopLeft, new Vector2(RightColumn, 188f), new Vector2(456f, 26f));
 
-        // the air-control lights: "off" by Off, "on" (on the sticks) by On, the tilt mode by Tilt
+        // the air-control lights: "off" on Off, "on" (which always steers with the sticks) on On, the tilt mode on Tilt
         Section(card, "Air control", RightColumn, 226f);
-        var on = Button(card, "AirOn", "On").Place(TopLeft, new Vector2(RightColumn, 262f), ChoiceSize)
-            .Calls(_air, nameof(AirtiltToggle.AirtiltON));
-        var off = Button(card, "AirOff", "Off").Place(TopLeft, new Vector2(RightColumn + 236f, 262f), ChoiceSize)
-            .Calls(_air, nameof(AirtiltToggle.AirtiltOFF));
+        var on = Button(card, "AirOn", "On").Place(TopLeft, new Vector2(RightColumn, 262f), ChoiceSize);
+        var off = Button(card, "AirOff", "Off").Place(TopLeft, new Vector2(RightColumn + 236f, 262f), ChoiceSize);
         Label(card, "AirSteering", "Steer in the air with", SmallSize, TextMuted).Place(TopLeft, new Vector2(RightColumn, 322f), new Vector2(456f, 26f));
         var tilt = Button(card, "AirTiltMode", "Tilt").Place(TopLeft, new Vector2(RightColumn, 352f), ChoiceSize)
             .Calls(_air, nameof(AirtiltToggle.AirPrefONE));
@@ -83,6 +81,15 @@ internal sealed partial class MenuBuilder
         _air.onLight1 = WithLight(off, "onLight1");
         _air.onLight2 = WithLight(tilt, "onLight2");
         _air.onLight3 = WithLight(on, "onLight3");
+        // the settings keep these lit only while a vehicle is about; in the menus the buttons move them too
+        var offLight = LightSwitch(_air.onLight1);
+        var onLight = LightSwitch(_air.onLight3);
+        on.Calls(_air, nameof(AirtiltToggle.AirtiltON)).Calls(onLight, nameof(ObjectSwitch.Show)).Calls(offLight, nameof(ObjectSwitch.Hide));
+        off.Calls(_air, nameof(AirtiltToggle.AirtiltOFF)).Calls(offLight, nameof(ObjectSwitch.Show)).Calls(onLight, nameof(ObjectSwitch.Hide));
+        var airOn = _world.Prefs.GetInt(SaveKeys.AirTilt, SaveKeys.AirTiltDefault) != 0;
+        _air.onLight1.SetActive(!airOn);
+        _air.onLight2.SetActive(false);
+        _air.onLight3.SetActive(airOn);
 
         var reset = Node(card, "ResetSpawnPanel").GameObject.Place(TopLeft, new Vector2(LeftColumn, 470f), new Vector2(620f, 56f));
         Button(reset, "ResetPosition", "Reset position").Place(MiddleLeft, Vector2.Zero, new Vector2(260f, 56f))
@@ -159,6 +166,13 @@ internal sealed partial class MenuBuilder
 
         var mute = Toggle(card, name + "Mute", "Mute").Place(TopLeft, new Vector2(LeftColumn + 408f, y), new Vector2(120f, 44f));
         return (slider, fake, mute);
+    }
+
+    private static ObjectSwitch LightSwitch(GameObject light)
+    {
+        var lightSwitch = light.AddComponent<ObjectSwitch>();
+        lightSwitch.Target = light;
+        return lightSwitch;
     }
 
     private static void Section(GameObject card, string title, float x, float y) =>

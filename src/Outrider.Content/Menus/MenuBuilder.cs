@@ -146,7 +146,7 @@ internal sealed partial class MenuBuilder
     private GameObject Modal(string name, string title, Vector2 size, out GameObject card)
     {
         var layer = Overlay(_root, name, dim: true);
-        card = Panel(layer, "Card", title, size);
+        card = Panel(layer, "Card", title, size, TitleSize);
         return layer;
     }
 

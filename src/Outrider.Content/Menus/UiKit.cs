@@ -254,6 +254,8 @@ public static class UiKit
     {
         var root = Node(parent, name).GameObject;
         var half = handleSize * 0.5f;
+        // the whole row takes presses, so one just past an end sets that end
+        Box(root, "Hit", Color.Clear, takesPointer: true);
         var track = Box(root, "Track", trackColor ?? Sunken, 6f, takesPointer: true);
         // the handle's centre reaches the ends of the track, not its edge
         track.Rect().AnchorMin = new Vector2(0f, 0.5f);
@@ -265,12 +267,14 @@ public static class UiKit
         fill.Rect().SizeDelta = Vector2.Zero;
 
         var area = Node(root, "HandleArea").Stretch(half, 0f, half, 0f);
+        // the slider sets the handle's anchors to the value across the full height; the knob keeps round in its middle
         var handle = Node(area.GameObject, "Handle");
         handle.SizeDelta = new Vector2(handleSize, 0f);
         var outline = Box(handle.GameObject, "Outline", Accent, half + OutlineWidth);
-        outline.Stretch(-OutlineWidth, -OutlineWidth, -OutlineWidth, -OutlineWidth);
+        outline.Place(Center, Vector2.Zero, new Vector2(handleSize + 2f * OutlineWidth, handleSize + 2f * OutlineWidth));
         outline.GameObject.SetActive(false);
         var knob = Box(handle.GameObject, "Knob", TextColor, half, takesPointer: true);
+        knob.Place(Center, Vector2.Zero, new Vector2(handleSize, handleSize));
 
         var slider = root.AddComponent<Slider>();
         slider.MinValue = min;

@@ -16,8 +16,9 @@ internal sealed class MenuWorld
     {
         World = new World(new WorldOptions { Scenes = GameContent.BuildList(), Renderer = new NullRenderer(width, height) });
         World.Input.Source = Input;
-        Assert.True(World.Scenes.LoadSceneNow(scene), World.Errors());
+        // as in the game, the menus are there before the scene wakes (its menu activators look for them)
         Root = MenuRoot.EnsureExists(World, atTitle: scene == LevelCatalogue.TitleSceneIndex);
+        Assert.True(World.Scenes.LoadSceneNow(scene), World.Errors());
         // one frame draws the menus, so the pointer has something to hit
         World.Step();
     }

@@ -21,7 +21,7 @@ internal sealed partial class MenuBuilder
     {
         var layer = Overlay(_root, "RegionMenu", dim: false);
         _panels.RegionMenu = layer;
-        var card = Panel(layer, "Card", "Choose a region", new Vector2(1140f, 580f), TitleSize);
+        var card = Panel(layer, "Card", "Choose a region", new Vector2(1140f, 540f), TitleSize);
         for (var i = 0; i < RegionEntry.All.Count; i++)
         {
             var region = RegionEntry.All[i];

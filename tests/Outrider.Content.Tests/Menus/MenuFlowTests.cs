@@ -78,6 +78,23 @@ public class MenuFlowTests
         Assert.True(menus.World.Log.ErrorCount == 0, menus.World.Errors());
     }
 
+    [Fact]
+    public void From_a_hub_menu_the_region_menu_can_be_left_again_by_its_back_button()
+    {
+        var menus = new MenuWorld(scene: 1);
+        menus.Panels.ShowDesertHubMenu();
+        menus.Step();
+
+        menus.Click(menus.Button("DesertHubMenu/Card/Regions"));
+        Assert.True(menus.Panels.RegionMenu!.ActiveSelf);
+        menus.Click(menus.Button("RegionMenu/Card/Back"));
+
+        Assert.False(menus.Panels.RegionMenu.ActiveSelf);
+        Assert.False(menus.Panels.optionsTint!.ActiveSelf);
+        Assert.True(menus.Panels.DesertHubMenu!.ActiveSelf);
+        Assert.Equal(1, menus.World.Scenes.ActiveBuildIndex);
+    }
+
     [Theory]
     [InlineData("Resume", 5)]
     [InlineData("Restart", 5)]

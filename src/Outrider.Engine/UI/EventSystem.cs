@@ -41,6 +41,9 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>The widget under the mouse, or null.</summary>
     public Selectable? Hovered => _hovered;
 
+    /// <summary>Whether the selection should show: it came from the keys or a pad, not from a click.</summary>
+    public bool ShowsSelection { get; private set; }
+
     /// <summary>The event system of <paramref name="world"/>, joining its frame once on first use.</summary>
     public static EventSystem Of(World world)
     {
@@ -60,7 +63,7 @@ public sealed class EventSystem : IFrameSystem
     internal void SetSelected(Selectable? selectable, bool fromPointer)
     {
         // a click selects quietly: the outline is for keys and pads, which then go on from there
-        _ = fromPointer;
+        ShowsSelection = !fromPointer;
         Selected = selectable;
     }
 
@@ -132,7 +135,10 @@ public sealed class EventSystem : IFrameSystem
             _hovered.IsHighlighted = true;
             // pointing at a widget moves the keyboard's place there too
             if (moved && Selected is not null)
+            {
                 Selected = _hovered;
+                ShowsSelection = false;
+            }
         }
     }
 
@@ -155,12 +161,16 @@ public sealed class EventSystem : IFrameSystem
         if (_candidates.Count == 0)
             return;
         var current = Selected;
-        if (current is null || !_candidates.Contains(current))
+        if (current is null || !_candidates.Contains(current) || (!ShowsSelection && !submit))
         {
             // the first key press only shows where the keyboard is
-            Selected = FirstCandidate();
+            if (current is null || !_candidates.Contains(current))
+                Selected = FirstCandidate();
+            ShowsSelection = true;
             return;
         }
+
+        ShowsSelection = true;
 
         if (submit)
         {
@@ -186,9 +196,18 @@ public sealed class EventSystem : IFrameSystem
                 continue;
             var selectable = HandlerOf(graphic) as Selectable;
             if (selectable is { Navigable: true } && selectable.IsActiveAndEnabled && selectable.IsInteractable
-                && ReferenceEquals(selectable.TargetGraphic, graphic) && !_candidates.Contains(selectable))
+                && ReferenceEquals(selectable.TargetGraphic, graphic) && !_candidates.Contains(selectable) && IsUncovered(selectable))
                 _candidates.Add(selectable);
         }
+    }
+
+    /// <summary>Whether the widget's centre is not under another panel drawn over it (a modal dialog, say).</summary>
+    private bool IsUncovered(Selectable selectable)
+    {
+        var r = selectable.NavigationRect;
+        var centre = new Vector2(r.X + r.Width * 0.5f, _hitScreenHeight - (r.Y + r.Height * 0.5f));
+        var top = RaycastAt(centre);
+        return top is not null && ReferenceEquals(HandlerOf(top), selectable);
     }
 
     private Selectable FirstCandidate()

@@ -60,7 +60,7 @@ public abstract class Selectable : Behaviour, IPointerHandler
     public SelectionState State => !IsInteractable ? SelectionState.Disabled
         : IsPressed ? SelectionState.Pressed
         : IsHighlighted ? SelectionState.Highlighted
-        : IsSelected ? SelectionState.Selected
+        : IsSelected && EventSystem.Of(World).ShowsSelection ? SelectionState.Selected
         : SelectionState.Normal;
 
     /// <summary>Where it was drawn last, in screen pixels; used to find neighbours for navigation.</summary>
@@ -152,7 +152,7 @@ public abstract class Selectable : Behaviour, IPointerHandler
             TargetGraphic.Tint = _tint;
         if (HighlightObject is not null)
         {
-            var show = IsInteractable && (IsHighlighted || IsSelected || IsPressed);
+            var show = IsInteractable && (IsHighlighted || IsPressed || (IsSelected && EventSystem.Of(World).ShowsSelection));
             if (HighlightObject.ActiveSelf != show)
                 HighlightObject.SetActive(show);
         }

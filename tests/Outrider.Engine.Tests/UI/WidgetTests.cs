@@ -186,3 +186,33 @@ public sealed class WidgetTests
         }
     }
 }
+
+public sealed class NavigationTests
+{
+    [Fact]
+    public void A_click_selects_without_the_outline_and_keys_skip_widgets_under_a_dialog()
+    {
+        var ui = new UiFixture();
+        var back = ui.Button("Back", new Vector2(100f, 100f), new Vector2(200f, 60f));
+        var outline = back.GameObject.CreateChild("Outline");
+        back.HighlightObject = outline;
+        var hidden = ui.Button("Hidden", new Vector2(500f, 300f), new Vector2(200f, 60f));
+        // a dialog drawn over the second button
+        ui.Widget("Dialog", new Vector2(400f, 250f), new Vector2(400f, 200f));
+        var ok = ui.Button("Ok", new Vector2(500f, 380f), new Vector2(200f, 40f));
+        ui.Frames();
+
+        ui.ClickAt(150f, 120f);
+        ui.MouseAt(900f, 650f, down: false);
+        ui.Frames();
+        Assert.Same(back, EventSystem.Of(ui.World).Selected);
+        Assert.False(outline.ActiveSelf);
+
+        // the first key shows the selection where the click left it; the next moves on, past the covered one
+        ui.Tap(Key.DownArrow);
+        Assert.True(outline.ActiveSelf);
+        ui.Tap(Key.DownArrow);
+        Assert.Same(ok, EventSystem.Of(ui.World).Selected);
+        Assert.NotSame(hidden, EventSystem.Of(ui.World).Selected);
+    }
+}

@@ -86,8 +86,7 @@ internal sealed class GameRunner(AppOptions options)
             stats.Begin(recorder);
             while (!ShouldStop(world, recorder.Count))
             {
-                // without a window there is no picture to save; the walk goes on
-                if (_script is not null && !_script.BeforeFrame(world, static _ => true))
+                if (_script is not null && !_script.BeforeFrame(world, screenshot: null))
                     break;
                 recorder.BeginFrame();
                 world.Frame(HeadlessFrameSeconds);

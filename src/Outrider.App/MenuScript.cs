@@ -72,7 +72,7 @@ internal sealed class MenuScript
     public void Attach(World world) => world.Input.Source = _input;
 
     /// <summary>Sets up the input for the coming frame; false once the script has failed.</summary>
-    public bool BeforeFrame(World world, Func<string, bool> screenshot)
+    public bool BeforeFrame(World world, Func<string, bool>? screenshot)
     {
         if (Failure is not null)
             return false;
@@ -118,9 +118,13 @@ internal sealed class MenuScript
                     _next++;
                     return true;
                 case "shot":
-                    if (!screenshot(words[1]))
+                    // without a window there is no picture to save; the walk goes on
+                    if (screenshot is null)
+                        Console.Out.WriteLine($"No window: not saving {words[1]}");
+                    else if (screenshot(words[1]))
+                        Console.Out.WriteLine($"Screenshot saved to {Path.GetFullPath(words[1])}");
+                    else
                         return Fail(line, $"could not save the screenshot {words[1]}");
-                    Console.Out.WriteLine($"Screenshot saved to {Path.GetFullPath(words[1])}");
                     _next++;
                     continue;
                 case "scene":

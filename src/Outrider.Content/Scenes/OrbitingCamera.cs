@@ -20,6 +20,9 @@ internal sealed class OrbitingCamera : Behaviour
 
     public float DegreesPerSecond = 4f;
 
+    /// <summary>Metres the aim is moved to the camera's left, so the subject sits right of a centred menu.</summary>
+    public float SideOffset;
+
     /// <summary>Where on the circle it starts, degrees (0: on the −Z side, looking +Z).</summary>
     public float StartAngle = 30f;
 
@@ -41,6 +44,9 @@ internal sealed class OrbitingCamera : Behaviour
     {
         var (sin, cos) = MathF.SinCos(_angle * Mathf.Deg2Rad);
         Transform.Position = Centre + new Vector3(sin * Radius, Height, -cos * Radius);
-        Transform.LookAt(Centre + new Vector3(0f, AimHeight, 0f));
+        var aim = Centre + new Vector3(0f, AimHeight, 0f);
+        Transform.LookAt(aim);
+        if (SideOffset != 0f)
+            Transform.LookAt(aim - Transform.Right * SideOffset);
     }
 }

@@ -42,7 +42,9 @@ internal static class TitleScene
         orbit.Centre = centre;
         orbit.Radius = 11f;
         orbit.Height = 2.4f;
-        orbit.AimHeight = 1f;
+        orbit.AimHeight = 1.6f;
+        // the menu card takes the middle of the screen; the vehicle stands to its right
+        orbit.SideOffset = 5.5f;
         // first in front and to one side of the parked vehicle, then round it
         orbit.StartAngle = 200f;
     }

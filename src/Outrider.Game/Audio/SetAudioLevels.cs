@@ -108,47 +108,11 @@ public sealed class SetAudioLevels : Behaviour
 
     public void SetSfxLevel(float value) => Mixer.SetFloat(AudioMixer.SfxVolumeParameter, LevelToDb(value));
 
-    public void MuteMus()
-    {
-        var wasMuted = mutemus;
-        mutemus = !mutemus;
-        if (wasMuted)
-        {
-            Prefs.SetInt(SaveKeys.MusMast, 0);
-            var level = SetSlider(sliderMusiclvl, Prefs.GetFloat(SaveKeys.CurrMus, SaveKeys.VolumeDefaultWhenMuting));
-            ShowMuted(MusFake, MusHandle, muted: false);
-            SetMusicLevel(level);
-        }
-        else
-        {
-            Mixer.SetFloat(AudioMixer.MusicVolumeParameter, MutedDb);
-            Prefs.SetInt(SaveKeys.MusMast, 1);
-            ShowMuted(MusFake, MusHandle, muted: true);
-        }
+    public void MuteMus() =>
+        FlipMute(ref mutemus, SaveKeys.MusMast, SaveKeys.CurrMus, sliderMusiclvl, MusFake, MusHandle, AudioMixer.MusicVolumeParameter);
 
-        Prefs.Save();
-    }
-
-    public void MuteSfx()
-    {
-        var wasMuted = mutesfx;
-        mutesfx = !mutesfx;
-        if (wasMuted)
-        {
-            Prefs.SetInt(SaveKeys.SfxMast, 0);
-            var level = SetSlider(sliderSfxlvl, Prefs.GetFloat(SaveKeys.CurrSfx, SaveKeys.VolumeDefaultWhenMuting));
-            ShowMuted(SfxFake, SfxHandle, muted: false);
-            SetSfxLevel(level);
-        }
-        else
-        {
-            Mixer.SetFloat(AudioMixer.SfxVolumeParameter, MutedDb);
-            Prefs.SetInt(SaveKeys.SfxMast, 1);
-            ShowMuted(SfxFake, SfxHandle, muted: true);
-        }
-
-        Prefs.Save();
-    }
+    public void MuteSfx() =>
+        FlipMute(ref mutesfx, SaveKeys.SfxMast, SaveKeys.CurrSfx, sliderSfxlvl, SfxFake, SfxHandle, AudioMixer.SfxVolumeParameter);
 
     /// <summary>Keeps the music slider's value; saved with the next save anywhere in the game.</summary>
     public void MusChange()
@@ -212,5 +176,27 @@ public sealed class SetAudioLevels : Behaviour
     {
         fake?.SetActive(muted);
         handle?.SetActive(!muted);
+    }
+
+    // music and effects mute alike, each with its own keys, widgets and mixer parameter
+    private void FlipMute(ref bool muted, string mastKey, string levelKey, Slider? slider, GameObject? fake, GameObject? handle, string parameter)
+    {
+        var wasMuted = muted;
+        muted = !muted;
+        if (wasMuted)
+        {
+            Prefs.SetInt(mastKey, 0);
+            var level = SetSlider(slider, Prefs.GetFloat(levelKey, SaveKeys.VolumeDefaultWhenMuting));
+            ShowMuted(fake, handle, muted: false);
+            Mixer.SetFloat(parameter, LevelToDb(level));
+        }
+        else
+        {
+            Mixer.SetFloat(parameter, MutedDb);
+            Prefs.SetInt(mastKey, 1);
+            ShowMuted(fake, handle, muted: true);
+        }
+
+        Prefs.Save();
     }
 }

@@ -70,7 +70,12 @@ public sealed class FadeSprite : Behaviour
     }
 
     /// <summary>Raises the opacity to the top at <see cref="m_fadeSpeed"/> per second of game time; start it, or yield it to wait for the end.</summary>
-    public IEnumerator FadeIn()
+    public IEnumerator FadeIn() => Fade(up: true);
+
+    /// <summary>Lowers the opacity to the bottom at <see cref="m_fadeSpeed"/> per second of game time; start it, or yield it to wait for the end.</summary>
+    public IEnumerator FadeOut() => Fade(up: false);
+
+    private IEnumerator Fade(bool up)
     {
         var sprite = FindSprite();
         if (sprite is null)
@@ -79,48 +84,21 @@ public sealed class FadeSprite : Behaviour
         var colour = sprite.Color;
         var alpha = colour.A;
         var waited = false;
-        while (alpha < m_maxAlpha)
+        while (up ? alpha < m_maxAlpha : alpha > m_minAlpha)
         {
             yield return null;
             waited = true;
-            alpha += m_fadeSpeed * Time.DeltaTime;
+            alpha += (up ? m_fadeSpeed : -m_fadeSpeed) * Time.DeltaTime;
             sprite.Color = colour.WithAlpha(alpha);
         }
 
-        sprite.Color = colour.WithAlpha(m_maxAlpha);
+        sprite.Color = colour.WithAlpha(up ? m_maxAlpha : m_minAlpha);
         if (m_continuous)
         {
             // With the limits crossed or equal neither fade waits, and the two would call each other for ever within one frame.
             if (!waited && m_maxAlpha <= m_minAlpha)
                 yield return null;
-            StartCoroutine(FadeOut());
-        }
-    }
-
-    /// <summary>Lowers the opacity to the bottom at <see cref="m_fadeSpeed"/> per second of game time; start it, or yield it to wait for the end.</summary>
-    public IEnumerator FadeOut()
-    {
-        var sprite = FindSprite();
-        if (sprite is null)
-            yield break;
-
-        var colour = sprite.Color;
-        var alpha = colour.A;
-        var waited = false;
-        while (alpha > m_minAlpha)
-        {
-            yield return null;
-            waited = true;
-            alpha -= m_fadeSpeed * Time.DeltaTime;
-            sprite.Color = colour.WithAlpha(alpha);
-        }
-
-        sprite.Color = colour.WithAlpha(m_minAlpha);
-        if (m_continuous)
-        {
-            if (!waited && m_maxAlpha <= m_minAlpha)
-                yield return null;
-            StartCoroutine(FadeIn());
+            StartCoroutine(Fade(!up));
         }
     }
 

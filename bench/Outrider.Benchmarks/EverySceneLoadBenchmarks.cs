@@ -11,6 +11,7 @@ namespace Outrider.Benchmarks;
 /// under 150 ms for each.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 7)]
 public class EverySceneLoadBenchmarks
 {

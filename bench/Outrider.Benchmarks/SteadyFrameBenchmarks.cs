@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Outrider.Content;
 using Outrider.Engine.Core;
+using Outrider.Game.Menus;
+using Outrider.Game.SaveData;
 
 namespace Outrider.Benchmarks;
 
@@ -10,9 +12,13 @@ public class SteadyFrameBenchmarks
 {
     private World _world = null!;
 
-    /// <summary>The title scene and a region scene with props.</summary>
-    [Params(0, 3)]
+    /// <summary>The title, the Desert menu with its showroom, the Desert hub and a Dunes track with the driving overlay.</summary>
+    [Params(0, 1, 3, 41)]
     public int BuildIndex { get; set; }
+
+    /// <summary>With the settings panel open over the scene: the most widgets the menus draw at once.</summary>
+    [Params(false, true)]
+    public bool Settings { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -20,6 +26,8 @@ public class SteadyFrameBenchmarks
         _world = new World(new WorldOptions { Scenes = GameContent.BuildList() });
         if (!_world.Scenes.LoadSceneNow(BuildIndex))
             throw new InvalidOperationException($"Scene {BuildIndex} did not load.");
+        if (Settings)
+            _world.Find(ObjectNames.MenuRoot)!.GetComponent<ShowPanelsExt>()!.ShowPausePanel();
         for (var i = 0; i < 10; i++)
             _world.Frame(1f / 60f);
     }

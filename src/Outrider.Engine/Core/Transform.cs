@@ -240,6 +240,7 @@ public sealed class Transform : Component
         }
 
         MarkDirty();
+        GameObject.World.NoteHierarchyChanged();
         GameObject.OnParentChanged();
     }
 

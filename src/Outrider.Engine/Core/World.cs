@@ -86,6 +86,11 @@ public sealed class World
 
     internal IReadOnlyList<GameObject> Objects => _objects;
 
+    /// <summary>Rises whenever an object changes parent or a canvas comes or goes, so lookups up the hierarchy can be kept.</summary>
+    internal long HierarchyVersion { get; private set; }
+
+    internal void NoteHierarchyChanged() => HierarchyVersion++;
+
     public void AddSystem(IFixedStepSystem system) => _fixedStepSystems.Add(system);
 
     public void AddSystem(IFrameSystem system) => _frameSystems.Add(system);

@@ -36,11 +36,25 @@ public sealed class Canvas : Behaviour
         return null;
     }
 
-    protected internal override void OnEnable() => CanvasDrawer.Of(World).Add(this);
+    [NonSerialized] private CanvasDrawer? _drawer;
 
-    protected internal override void OnDisable() => CanvasDrawer.Of(World).Remove(this);
+    protected internal override void Awake() => World.NoteHierarchyChanged();
 
-    protected internal override void OnGUI() => CanvasDrawer.Of(World).DrawAll(World.Time.FrameCount);
+    protected internal override void OnEnable()
+    {
+        World.NoteHierarchyChanged();
+        (_drawer ??= CanvasDrawer.Of(World)).Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        World.NoteHierarchyChanged();
+        (_drawer ??= CanvasDrawer.Of(World)).Remove(this);
+    }
+
+    protected internal override void OnDestroy() => World.NoteHierarchyChanged();
+
+    protected internal override void OnGUI() => (_drawer ??= CanvasDrawer.Of(World)).DrawAll(World.Time.FrameCount);
 
     internal void DrawTree(ImmediateGui gui)
     {

@@ -12,6 +12,8 @@ namespace Outrider.Engine.UI;
 public abstract class Graphic : Behaviour
 {
     [NonSerialized] private EventSystem? _pointers;
+    [NonSerialized] private Canvas? _canvas;
+    [NonSerialized] private long _canvasVersion = -1;
 
     /// <summary>Where a graphic without a canvas sits, in reference pixels from the top left.</summary>
     public Rect Rect = new(0f, 0f, 100f, 100f);
@@ -29,6 +31,22 @@ public abstract class Graphic : Behaviour
 
     /// <summary>The frame this graphic was last drawn in (-1 never).</summary>
     public long LastDrawnFrame { get; private set; } = -1;
+
+    /// <summary>The canvas that draws this graphic, or null; kept until the hierarchy changes.</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            var version = World.HierarchyVersion;
+            if (version != _canvasVersion)
+            {
+                _canvas = UI.Canvas.Of(Transform);
+                _canvasVersion = version;
+            }
+
+            return _canvas;
+        }
+    }
 
     /// <summary>The colour as drawn: colour × tint, with the alpha of the groups above.</summary>
     protected Color DrawColor(float groupAlpha) =>
@@ -54,7 +72,7 @@ public abstract class Graphic : Behaviour
     protected internal override void OnGUI()
     {
         // under a canvas, the canvas draws it in hierarchy order
-        if (Canvas.Of(Transform) is not null)
+        if (Canvas is not null)
             return;
         var scale = ReferenceFrame.Scale(Gui.ScreenWidth, Gui.ScreenHeight);
         DrawAt(ReferenceFrame.ToScreen(Rect, Gui.ScreenWidth, Gui.ScreenHeight), scale, 1f, blocksRaycasts: true);

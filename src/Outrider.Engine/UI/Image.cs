@@ -20,7 +20,7 @@ public sealed class Image : Graphic
     public float CornerRadius;
 
     /// <summary>The image's rectangle in screen pixels, top left origin, unturned.</summary>
-    public Rect ScreenRect => LastDrawnFrame >= 0 && Canvas.Of(Transform) is not null
+    public Rect ScreenRect => LastDrawnFrame >= 0 && Canvas is not null
         ? LastScreenRect
         : ReferenceFrame.ToScreen(Rect, World.Renderer.Width, World.Renderer.Height);
 

@@ -24,6 +24,7 @@ public abstract class Selectable : Behaviour, IPointerHandler
     public GameObject? HighlightObject;
 
     [NonSerialized] private Color _tint = Color.White;
+    [NonSerialized] private EventSystem? _events;
 
     public bool Interactable
     {
@@ -38,7 +39,7 @@ public abstract class Selectable : Behaviour, IPointerHandler
     public bool IsPressed { get; internal set; }
 
     /// <summary>Keyboard and pad presses go to it.</summary>
-    public bool IsSelected => EventSystem.Of(World).Selected == this;
+    public bool IsSelected => Events.Selected == this;
 
     /// <summary>Takes presses when interactable and not in a group that switched interaction off.</summary>
     public bool IsInteractable
@@ -60,8 +61,10 @@ public abstract class Selectable : Behaviour, IPointerHandler
     public SelectionState State => !IsInteractable ? SelectionState.Disabled
         : IsPressed ? SelectionState.Pressed
         : IsHighlighted ? SelectionState.Highlighted
-        : IsSelected && EventSystem.Of(World).ShowsSelection ? SelectionState.Selected
+        : IsSelected && Events.ShowsSelection ? SelectionState.Selected
         : SelectionState.Normal;
+
+    private EventSystem Events => _events ??= EventSystem.Of(World);
 
     /// <summary>Where it was drawn last, in screen pixels; used to find neighbours for navigation.</summary>
     internal Rect NavigationRect => TargetGraphic?.LastScreenRect ?? default;
@@ -71,7 +74,7 @@ public abstract class Selectable : Behaviour, IPointerHandler
     bool IPointerHandler.TakesPointer => true;
 
     /// <summary>Makes this the widget keyboard and pad presses go to.</summary>
-    public void Select() => EventSystem.Of(World).SetSelected(this);
+    public void Select() => Events.SetSelected(this);
 
     void IPointerHandler.OnPointer(PointerEventType eventId, PointerEventData data)
     {
@@ -85,7 +88,7 @@ public abstract class Selectable : Behaviour, IPointerHandler
         {
             case PointerEventType.PointerDown:
                 IsPressed = true;
-                EventSystem.Of(World).SetSelected(this, fromPointer: true);
+                Events.SetSelected(this, fromPointer: true);
                 OnPress(data);
                 break;
             case PointerEventType.Drag:
@@ -126,7 +129,7 @@ public abstract class Selectable : Behaviour, IPointerHandler
 
     protected internal override void Awake()
     {
-        EventSystem.Of(World);
+        _events = EventSystem.Of(World);
         TargetGraphic ??= GetComponent<Graphic>();
     }
 
@@ -152,7 +155,7 @@ public abstract class Selectable : Behaviour, IPointerHandler
             TargetGraphic.Tint = _tint;
         if (HighlightObject is not null)
         {
-            var show = IsInteractable && (IsHighlighted || IsPressed || (IsSelected && EventSystem.Of(World).ShowsSelection));
+            var show = IsInteractable && (IsHighlighted || IsPressed || (IsSelected && Events.ShowsSelection));
             if (HighlightObject.ActiveSelf != show)
                 HighlightObject.SetActive(show);
         }

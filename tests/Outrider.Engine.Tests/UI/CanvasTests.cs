@@ -113,4 +113,24 @@ public sealed class CanvasTests
 
         Assert.Equal([new Color(1f, 0f, 0f, 1f), new Color(0f, 0f, 1f, 1f)], ui.World.Gui.Boxes.Select(b => b.Color));
     }
+
+    [Fact]
+    public void A_graphic_moved_under_a_canvas_is_laid_out_by_it_and_moved_out_draws_on_its_own_again()
+    {
+        var ui = new UiFixture();
+        var image = ui.World.CreateObject("Loose").AddComponent<Image>();
+        image.Rect = new Rect(0f, 0f, 10f, 10f);
+        image.GameObject.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(300f, 200f), new Vector2(50f, 50f));
+
+        ui.Frames();
+        Assert.Equal(new Rect(0f, 0f, 10f, 10f), Assert.Single(ui.World.Gui.Boxes).Rect);
+
+        image.Transform.SetParent(ui.Canvas.Transform);
+        ui.Frames();
+        Assert.Equal(new Rect(300f, 200f, 50f, 50f), Assert.Single(ui.World.Gui.Boxes).Rect);
+
+        image.Transform.SetParent(null);
+        ui.Frames();
+        Assert.Equal(new Rect(0f, 0f, 10f, 10f), Assert.Single(ui.World.Gui.Boxes).Rect);
+    }
 }

@@ -61,10 +61,10 @@ public sealed class Canvas : Behaviour
         var scale = MathF.Min(Math.Max(1, gui.ScreenWidth) / ReferenceWidth, Math.Max(1, gui.ScreenHeight) / ReferenceHeight);
         ScaleFactor = scale;
         Size = new Rect(0f, 0f, gui.ScreenWidth / scale, gui.ScreenHeight / scale);
-        DrawNode(Transform, Size, scale, 1f, blocksRaycasts: true, root: true);
+        DrawNode(Transform, Size, scale, 1f, blocksRaycasts: true, interactable: true, root: true);
     }
 
-    private static void DrawNode(Transform node, Rect parent, float scale, float alpha, bool blocksRaycasts, bool root)
+    private static void DrawNode(Transform node, Rect parent, float scale, float alpha, bool blocksRaycasts, bool interactable, bool root)
     {
         var go = node.GameObject;
         if (!go.ActiveSelf)
@@ -83,6 +83,7 @@ public sealed class Canvas : Behaviour
                 case CanvasGroup group:
                     alpha *= Math.Clamp(group.Alpha, 0f, 1f);
                     blocksRaycasts &= group.BlocksRaycasts;
+                    interactable &= group.Interactable;
                     break;
             }
         }
@@ -93,12 +94,15 @@ public sealed class Canvas : Behaviour
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic { Enabled: true } graphic && !graphic.IsDestroyed)
+            {
+                graphic.GroupInteractable = interactable;
                 graphic.DrawAt(screen, scale, alpha, blocksRaycasts);
+            }
         }
 
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
-            DrawNode(children[i], rect, scale, alpha, blocksRaycasts, root: false);
+            DrawNode(children[i], rect, scale, alpha, blocksRaycasts, interactable, root: false);
     }
 
     private static Rect ToScreen(Rect r, float scale) => new(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);

@@ -29,6 +29,9 @@ public abstract class Graphic : Behaviour
     /// <summary>The rectangle of the last draw, in screen pixels (top left origin).</summary>
     public Rect LastScreenRect { get; private set; }
 
+    /// <summary>Whether the canvas groups above it allowed interaction at its last draw.</summary>
+    internal bool GroupInteractable { get; set; } = true;
+
     /// <summary>The frame this graphic was last drawn in (-1 never).</summary>
     public long LastDrawnFrame { get; private set; } = -1;
 

@@ -48,6 +48,9 @@ public abstract class Selectable : Behaviour, IPointerHandler
         {
             if (!_interactable)
                 return false;
+            // drawn last frame, the canvas has already read the groups above it on the way down
+            if (TargetGraphic is { } graphic && graphic.LastDrawnFrame >= World.Time.FrameCount - 1 && graphic.Canvas is not null)
+                return graphic.GroupInteractable;
             for (var t = Transform; t is not null; t = t.Parent)
             {
                 if (t.GameObject.GetComponent<CanvasGroup>() is { Interactable: false })

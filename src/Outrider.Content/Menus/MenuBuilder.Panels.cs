@@ -36,39 +36,40 @@ internal sealed partial class MenuBuilder
     private void BuildRunPanels()
     {
         var size = new Vector2(600f, 300f);
-        var layer = Modal("FRstartpanel", "Fuel run", size, out var card);
-        Body(card, "Drive through fuel cans to keep the tank from running dry.", TopCenter, new Vector2(0f, 92f), new Vector2(520f, 70f));
-        // the run's panel stands with the clock stopped; starting lets it run
-        Button(card, "Start", "Start", ButtonStyle.Primary).Place(BottomCenter, new Vector2(0f, -28f), WideButton)
-            .Calls(_panels, nameof(ShowPanelsExt.HideFRstartpanel))
-            .Calls(_pause, nameof(Pause2.StartTime));
-        _panels.FRstartpanel = Hidden(layer);
+        _panels.FRstartpanel = StartPanel("FRstartpanel", "Fuel run", "Drive through fuel cans to keep the tank from running dry.", size, nameof(ShowPanelsExt.HideFRstartpanel));
 
-        layer = Modal("FRendpanel", "Out of fuel", size, out card);
-        Body(card, "The tank ran dry. Go again, or back to the region.", TopCenter, new Vector2(0f, 92f), new Vector2(520f, 70f));
-        EndButtons(card, nameof(ShowPanelsExt.HideFRendpanel), "Region menu", nameof(LoadOnClickPro.LoadContextScene));
-        _panels.FRendpanel = Hidden(layer);
+        _panels.FRendpanel = EndPanel("FRendpanel", "Out of fuel", "The tank ran dry. Go again, or back to the region.", size,
+            nameof(ShowPanelsExt.HideFRendpanel), "Region menu", nameof(LoadOnClickPro.LoadContextScene));
 
-        layer = Modal("TTstartpanel", "Time trial", size, out card);
-        Body(card, "Drive through every gate to the finish. The clock starts with you.", TopCenter, new Vector2(0f, 92f), new Vector2(520f, 70f));
-        Button(card, "Start", "Start", ButtonStyle.Primary).Place(BottomCenter, new Vector2(0f, -28f), WideButton)
-            .Calls(_panels, nameof(ShowPanelsExt.HideTTstartpanel))
-            .Calls(_pause, nameof(Pause2.StartTime));
-        _panels.TTstartpanel = Hidden(layer);
+        _panels.TTstartpanel = StartPanel("TTstartpanel", "Time trial", "Drive through every gate to the finish. The clock starts with you.", size, nameof(ShowPanelsExt.HideTTstartpanel));
 
-        layer = Modal("TTendpanel", "Finished", size, out card);
-        Body(card, "Run it again for a better time, or pick another track.", TopCenter, new Vector2(0f, 92f), new Vector2(520f, 70f));
-        EndButtons(card, nameof(ShowPanelsExt.HideTTendpanel), "Time trials", nameof(LoadOnClickPro.LoadTTContext));
-        _panels.TTendpanel = Hidden(layer);
+        _panels.TTendpanel = EndPanel("TTendpanel", "Finished", "Run it again for a better time, or pick another track.", size,
+            nameof(ShowPanelsExt.HideTTendpanel), "Time trials", nameof(LoadOnClickPro.LoadTTContext));
     }
 
-    // the clock stands still behind an end panel; it runs again so the delayed load can fire
-    private void EndButtons(GameObject card, string hide, string backLabel, string backLoad)
+    /// <summary>A run's start panel, hidden: a line on the run and a Start that closes it and lets the clock run.</summary>
+    private GameObject StartPanel(string name, string title, string body, Vector2 size, string hide)
     {
+        var layer = Modal(name, title, size, out var card);
+        Body(card, body, TopCenter, new Vector2(0f, 92f), new Vector2(520f, 70f));
+        // the run's panel stands with the clock stopped; starting lets it run
+        Button(card, "Start", "Start", ButtonStyle.Primary).Place(BottomCenter, new Vector2(0f, -28f), WideButton)
+            .Calls(_panels, hide)
+            .Calls(_pause, nameof(Pause2.StartTime));
+        return Hidden(layer);
+    }
+
+    /// <summary>A run's end panel, hidden: a line on the result, Retry, and a way back.</summary>
+    private GameObject EndPanel(string name, string title, string body, Vector2 size, string hide, string backLabel, string backLoad)
+    {
+        var layer = Modal(name, title, size, out var card);
+        Body(card, body, TopCenter, new Vector2(0f, 92f), new Vector2(520f, 70f));
+        // the clock stands still behind an end panel; it runs again so the delayed load can fire
         Button(card, "Retry", "Retry", ButtonStyle.Primary).Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
             .Calls(_panels, hide).Calls(_pause, nameof(Pause2.StartTime)).Calls(_loader, nameof(LoadOnClickPro.LoadCurrentScene));
         Button(card, "Back", backLabel).Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
             .Calls(_panels, hide).Calls(_pause, nameof(Pause2.StartTime)).Calls(_loader, backLoad);
+        return Hidden(layer);
     }
 
     /// <summary>Round pause and resume buttons at the top right, each swapping for the other.</summary>

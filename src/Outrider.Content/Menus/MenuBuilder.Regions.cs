@@ -94,7 +94,7 @@ internal sealed partial class MenuBuilder
                 _duneNew.NEWsign4 = NewBadge(fuel.GameObject, new Vector2(-12f, 0f), MiddleRight);
             }
 
-            AssignHubMenu(region.Region, Hidden(menu));
+            _panels.HubMenuOf(region.Region) = Hidden(menu);
             Hidden(bar);
         }
     }
@@ -138,45 +138,7 @@ internal sealed partial class MenuBuilder
             Button(card, "Back", "Back").Place(BottomCenter, new Vector2(0f, -22f), new Vector2(220f, 56f))
                 .Calls(_panels, region.HideTimeTrials)
                 .Calls(_loader, nameof(LoadOnClickPro.LoadContextScene));
-            AssignTimeTrialMenu(region.Region, Hidden(menu));
-        }
-    }
-
-    private void AssignHubMenu(Region region, GameObject menu)
-    {
-        switch (region)
-        {
-            case Region.Desert:
-                _panels.DesertHubMenu = menu;
-                break;
-            case Region.Arctic:
-                _panels.ArcticHubMenu = menu;
-                break;
-            case Region.Moon:
-                _panels.MoonHubMenu = menu;
-                break;
-            default:
-                _panels.DuneHubMenu = menu;
-                break;
-        }
-    }
-
-    private void AssignTimeTrialMenu(Region region, GameObject menu)
-    {
-        switch (region)
-        {
-            case Region.Desert:
-                _panels.DesertTTSelectMenu = menu;
-                break;
-            case Region.Arctic:
-                _panels.ArcticTTSelectMenu = menu;
-                break;
-            case Region.Moon:
-                _panels.MoonTTSelectMenu = menu;
-                break;
-            default:
-                _panels.DuneTTSelectMenu = menu;
-                break;
+            _panels.TTSelectMenuOf(region.Region) = Hidden(menu);
         }
     }
 

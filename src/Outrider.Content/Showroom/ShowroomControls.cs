@@ -23,17 +23,9 @@ internal sealed class ShowroomControls : Behaviour
             return;
         if (!Component.IsAlive(_panels))
             _panels = World.Find(ObjectNames.MenuRoot)?.GetComponent<ShowPanelsExt>();
-        var menu = _panels is null ? null : HubMenu(_panels);
+        var menu = _panels?.HubMenuOf(Region);
         var show = menu is null || menu.IsDestroyed || !menu.ActiveInHierarchy;
         if (Controls.ActiveSelf != show)
             Controls.SetActive(show);
     }
-
-    private GameObject? HubMenu(ShowPanelsExt panels) => Region switch
-    {
-        Region.Desert => panels.DesertHubMenu,
-        Region.Arctic => panels.ArcticHubMenu,
-        Region.Moon => panels.MoonHubMenu,
-        _ => panels.DuneHubMenu,
-    };
 }

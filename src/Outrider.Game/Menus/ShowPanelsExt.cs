@@ -127,6 +127,38 @@ public sealed class ShowPanelsExt : Behaviour
 
     public void HideUnPauseIcon() => Off(UnPauseIcon);
 
+    /// <summary>A region's hub menu field, to read or to fill in (for scene builders, not widgets).</summary>
+    public ref GameObject? HubMenuOf(Region region)
+    {
+        switch (region)
+        {
+            case Region.Desert:
+                return ref DesertHubMenu;
+            case Region.Arctic:
+                return ref ArcticHubMenu;
+            case Region.Moon:
+                return ref MoonHubMenu;
+            default:
+                return ref DuneHubMenu;
+        }
+    }
+
+    /// <summary>A region's time-trial selection menu field, to read or to fill in (for scene builders, not widgets).</summary>
+    public ref GameObject? TTSelectMenuOf(Region region)
+    {
+        switch (region)
+        {
+            case Region.Desert:
+                return ref DesertTTSelectMenu;
+            case Region.Arctic:
+                return ref ArcticTTSelectMenu;
+            case Region.Moon:
+                return ref MoonTTSelectMenu;
+            default:
+                return ref DuneTTSelectMenu;
+        }
+    }
+
     public void ShowDesertHubMenu() => On(DesertHubMenu);
 
     public void HideDesertHubMenu() => Off(DesertHubMenu);

@@ -8,9 +8,10 @@ namespace Outrider.Content.Hubs;
 /// <summary>The hub's small props, built from our own shapes.</summary>
 internal static class HubProps
 {
-    private static readonly Color Accent = Color.FromHex("#FF8A2A");
-    private static readonly Color Glow = Color.FromHex("#FFD23F");
-    private static readonly Color Slate = Color.FromHex("#1E2430");
+    // pads and posts in the interface's accent, gold and slate, so they read as the game's own markings
+    private static readonly Color Accent = Menus.UiKit.Accent;
+    private static readonly Color Glow = Menus.UiKit.Gold;
+    private static readonly Color Slate = Menus.UiKit.Slate;
 
     /// <summary>A boost pad: a dark plate with three bright chevrons pointing forward (+Z).</summary>
     public static Mesh BoostPad()

@@ -28,9 +28,10 @@ internal static class ShowroomScene
     private const float TableRadius = 3.8f;
     private const float TableHeight = 0.3f;
 
-    private static readonly Color TableTop = Color.FromHex("#2E3748");
-    private static readonly Color TableSide = Color.FromHex("#1E2430");
-    private static readonly Color Plinth = Color.FromHex("#121720");
+    // the table wears the interface's slates, so the showroom reads as part of the menu
+    private static readonly Color TableTop = UiKit.Raised;
+    private static readonly Color TableSide = UiKit.Slate;
+    private static readonly Color Plinth = UiKit.Sunken;
 
     public static void Build(Scene scene, int buildIndex)
     {

@@ -24,7 +24,7 @@ public sealed class AudioMixer : IFrameSystem
     public const string SfxVolumeParameter = "sfxVol";
     public const string DefaultSnapshotName = "Snapshot";
 
-    private readonly World _world;
+    private readonly SceneWorld _world;
     private readonly List<AudioMixerGroup> _groups = [];
     private readonly List<AudioMixerSnapshot> _snapshots = [];
     private readonly Dictionary<string, AudioMixerGroup> _exposed = new(StringComparer.Ordinal);
@@ -34,7 +34,7 @@ public sealed class AudioMixer : IFrameSystem
     private float _transitionDuration;
 
     /// <summary>An empty mixer with only its master group.</summary>
-    public AudioMixer(World world, string name = "Mixer")
+    public AudioMixer(SceneWorld world, string name = "Mixer")
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(name);
@@ -64,7 +64,7 @@ public sealed class AudioMixer : IFrameSystem
     /// The world's mixer: Master with Music and SFX under it, "musicVol" and "sfxVol" exposing
     /// the attenuation of Music and SFX, and one snapshot "Snapshot" holding all three at 0 dB.
     /// </summary>
-    public static AudioMixer Of(World world)
+    public static AudioMixer Of(SceneWorld world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var slot = world.GetService<WorldMixerSlot>();
@@ -72,7 +72,7 @@ public sealed class AudioMixer : IFrameSystem
     }
 
     /// <summary>A new mixer with the default graph (see <see cref="Of"/>), not the world's own.</summary>
-    public static AudioMixer CreateDefault(World world)
+    public static AudioMixer CreateDefault(SceneWorld world)
     {
         var mixer = new AudioMixer(world, "MainMixer");
         var music = mixer.AddGroup(MusicGroupName, mixer.Master);

@@ -1,3 +1,5 @@
+using Outrider.Engine.Diagnostics;
+
 namespace Outrider.Engine.Core;
 
 /// <summary>What the game may ask of the program around it: quit, open an address, where data lives, frame pacing, quality level and render size, memory clean-up.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Outrider.Engine.Persistence;
-using Outrider.Engine.UI;
+using Outrider.Engine.Diagnostics;
+using Outrider.Engine.Timing;
 
 namespace Outrider.Engine.Core;
 
@@ -42,8 +43,6 @@ public abstract class Behaviour : Component
 
     public PrefsStore Prefs => World.Prefs;
 
-    public ImmediateGui Gui => World.Gui;
-
     /// <summary>Called once, when the behaviour first becomes active.</summary>
     protected internal virtual void Awake()
     {
@@ -70,33 +69,13 @@ public abstract class Behaviour : Component
     {
     }
 
-    /// <summary>Draws immediate-mode GUI through <see cref="Gui"/>; called once a frame.</summary>
+    /// <summary>Draws immediate-mode GUI; called once a frame.</summary>
     protected internal virtual void OnGUI()
     {
     }
 
     /// <summary>Called after a scene has replaced the previous ones, with its build index.</summary>
     protected internal virtual void OnLevelWasLoaded(int level)
-    {
-    }
-
-    /// <summary>A collider entered a trigger this object (or its body) has, or this object entered one.</summary>
-    protected internal virtual void OnTriggerEnter(Physics.Collider other)
-    {
-    }
-
-    /// <summary>The other side of an earlier <see cref="OnTriggerEnter"/> has left.</summary>
-    protected internal virtual void OnTriggerExit(Physics.Collider other)
-    {
-    }
-
-    /// <summary>This object's body (or collider) began touching another solid collider.</summary>
-    protected internal virtual void OnCollisionEnter(Physics.Collision collision)
-    {
-    }
-
-    /// <summary>The contact of an earlier <see cref="OnCollisionEnter"/> has ended.</summary>
-    protected internal virtual void OnCollisionExit(Physics.Collision collision)
     {
     }
 

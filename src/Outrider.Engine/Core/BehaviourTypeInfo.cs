@@ -26,10 +26,6 @@ internal sealed class BehaviourTypeInfo
             HasOnGui = Overrides(type, nameof(Behaviour.OnGUI));
             HasLevelLoaded = Overrides(type, nameof(Behaviour.OnLevelWasLoaded));
             HasApplicationQuit = Overrides(type, nameof(Behaviour.OnApplicationQuit));
-            HasTriggerEnter = Overrides(type, nameof(Behaviour.OnTriggerEnter), typeof(Physics.Collider));
-            HasTriggerExit = Overrides(type, nameof(Behaviour.OnTriggerExit), typeof(Physics.Collider));
-            HasCollisionEnter = Overrides(type, nameof(Behaviour.OnCollisionEnter), typeof(Physics.Collision));
-            HasCollisionExit = Overrides(type, nameof(Behaviour.OnCollisionExit), typeof(Physics.Collision));
         }
 
         CopiedFields = CollectCopiedFields(type);
@@ -41,14 +37,6 @@ internal sealed class BehaviourTypeInfo
     public bool HasOnGui { get; }
     public bool HasLevelLoaded { get; }
     public bool HasApplicationQuit { get; }
-    public bool HasTriggerEnter { get; }
-    public bool HasTriggerExit { get; }
-    public bool HasCollisionEnter { get; }
-    public bool HasCollisionExit { get; }
-
-    /// <summary>Overrides any of the four trigger and collision hooks.</summary>
-    public bool HasPhysicsHooks => HasTriggerEnter || HasTriggerExit || HasCollisionEnter || HasCollisionExit;
-
     /// <summary>Fields a copy carries over: every instance field below the engine's base classes, except [NonSerialized] ones.</summary>
     public FieldInfo[] CopiedFields { get; }
 

@@ -11,7 +11,7 @@ namespace Outrider.Engine.Core;
 /// </summary>
 internal static class Cloner
 {
-    public static GameObject Clone(World world, GameObject source, Transform? parent)
+    public static GameObject Clone(SceneWorld world, GameObject source, Transform? parent)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component Source, Component Copy)>();
@@ -22,7 +22,7 @@ internal static class Cloner
         return copy;
     }
 
-    private static GameObject CreateTree(World world, GameObject source, Transform? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    private static GameObject CreateTree(SceneWorld world, GameObject source, Transform? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
         var copy = new GameObject(world, source.Name) { Tag = source.Tag, Layer = source.Layer };
         if (parent is not null)

@@ -10,7 +10,7 @@ public abstract class Component
 
     public Transform Transform => GameObject.Transform;
 
-    public World World => GameObject.World;
+    public SceneWorld World => GameObject.World;
 
     public string Name => GameObject.Name;
 

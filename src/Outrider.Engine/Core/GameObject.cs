@@ -12,12 +12,12 @@ public sealed class GameObject
     private bool _activeSelf = true;
 
     /// <summary>Creates an object in the scene being built, or else in the active scene.</summary>
-    public GameObject(World world, string name = "GameObject")
+    public GameObject(SceneWorld world, string name = "GameObject")
         : this(world, name, isTemplate: false)
     {
     }
 
-    private GameObject(World world, string name, bool isTemplate)
+    private GameObject(SceneWorld world, string name, bool isTemplate)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(name);
@@ -35,10 +35,10 @@ public sealed class GameObject
         }
     }
 
-    /// <summary>A template never runs, is never found, and only serves as the source of <see cref="World.Instantiate(GameObject)"/>.</summary>
-    public static GameObject CreateTemplate(World world, string name) => new(world, name, isTemplate: true);
+    /// <summary>A template never runs, is never found, and only serves as the source of <see cref="SceneWorld.Instantiate(GameObject)"/>.</summary>
+    public static GameObject CreateTemplate(SceneWorld world, string name) => new(world, name, isTemplate: true);
 
-    public World World { get; }
+    public SceneWorld World { get; }
 
     public Transform Transform { get; }
 

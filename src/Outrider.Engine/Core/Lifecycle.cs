@@ -6,7 +6,7 @@ namespace Outrider.Engine.Core;
 /// </summary>
 internal sealed class Lifecycle
 {
-    private readonly World _world;
+    private readonly SceneWorld _world;
     private readonly BehaviourList[] _lists;
     private readonly List<Behaviour> _pendingStarts = [];
     private readonly List<GameObject> _destroyQueue = [];
@@ -14,7 +14,7 @@ internal sealed class Lifecycle
     private int _deferDepth;
     private bool _anyDestroyed;
 
-    public Lifecycle(World world)
+    public Lifecycle(SceneWorld world)
     {
         _world = world;
         _lists = [All, FixedUpdates, Updates, LateUpdates, Guis, LevelLoaded, ApplicationQuit];

@@ -1,18 +1,16 @@
-using Outrider.Engine.Rendering;
-
 namespace Outrider.Engine.Core;
 
-/// <summary>A loaded (or loading) scene: its place in the build list and its look (sky, light, fog).</summary>
+/// <summary>A loaded (or loading) scene: its place in the build list, and what the systems above keep per scene (its look: sky, light, fog).</summary>
 public sealed class Scene
 {
-    internal Scene(World world, string name, int buildIndex)
+    internal Scene(SceneWorld world, string name, int buildIndex)
     {
         World = world;
         Name = name;
         BuildIndex = buildIndex;
     }
 
-    public World World { get; }
+    public SceneWorld World { get; }
 
     public string Name { get; }
 
@@ -22,7 +20,19 @@ public sealed class Scene
     /// <summary>True once built and activated; objects of a scene still loading do not run and are not found.</summary>
     public bool IsLoaded { get; internal set; }
 
-    public RenderSettings RenderSettings { get; } = new();
+    private readonly Dictionary<Type, object> _features = [];
+
+    /// <summary>This scene's one instance of <typeparamref name="T"/>, made on first use (the drawing's render settings, say).</summary>
+    public T GetFeature<T>() where T : class, new()
+    {
+        if (!_features.TryGetValue(typeof(T), out var feature))
+        {
+            feature = new T();
+            _features.Add(typeof(T), feature);
+        }
+
+        return (T)feature;
+    }
 
     /// <summary>Objects asked to be kept while this scene was still being built.</summary>
     internal List<GameObject> PendingKeep { get; } = [];

@@ -18,14 +18,14 @@ public sealed class SceneManager
         public bool Built;
     }
 
-    private readonly World _world;
+    private readonly SceneWorld _world;
     private readonly SceneDefinition[] _buildList;
     private readonly List<Scene> _open = [];
     private readonly Queue<(int Index, LoadSceneMode Mode)> _requests = new();
     private readonly Queue<AsyncJob> _asyncJobs = new();
     private Scene? _building;
 
-    internal SceneManager(World world, IReadOnlyList<SceneDefinition> buildList)
+    internal SceneManager(SceneWorld world, IReadOnlyList<SceneDefinition> buildList)
     {
         _world = world;
         _buildList = [.. buildList];

@@ -1,4 +1,5 @@
 using System.Collections;
+using Outrider.Engine.Timing;
 
 namespace Outrider.Engine.Core;
 
@@ -16,13 +17,13 @@ internal sealed class Scheduler
         public long LastFrame;
     }
 
-    private readonly World _world;
+    private readonly SceneWorld _world;
     private readonly List<PendingInvoke> _invokes = [];
     private readonly List<Coroutine> _coroutines = [];
     private long _sequence;
     private bool _anyFinished;
 
-    public Scheduler(World world) => _world = world;
+    public Scheduler(SceneWorld world) => _world = world;
 
     public int PendingInvokeCount => _invokes.Count;
 

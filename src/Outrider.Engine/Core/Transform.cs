@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outrider.Engine.Maths;
 
 namespace Outrider.Engine.Core;
 

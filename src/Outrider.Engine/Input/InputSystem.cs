@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 
 namespace Outrider.Engine.Input;
 
@@ -12,7 +13,7 @@ public sealed class InputSystem : IFrameSystem
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private static readonly int MouseButtonCount = Enum.GetValues<MouseButton>().Length;
 
-    private readonly World _world;
+    private readonly SceneWorld _world;
     private readonly InputDeviceState _state = new();
     private readonly bool[] _keysBefore = new bool[KeyCount];
     private readonly bool[] _mouseBefore = new bool[MouseButtonCount];
@@ -25,7 +26,7 @@ public sealed class InputSystem : IFrameSystem
     private NamedInput? _tiltY;
     private Vector3 _acceleration;
 
-    internal InputSystem(World world)
+    internal InputSystem(SceneWorld world)
     {
         _world = world;
         Rebuild();

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Outrider.Engine.Core;
+using Outrider.Engine.Diagnostics;
 
 namespace Outrider.Engine.Persistence;
 

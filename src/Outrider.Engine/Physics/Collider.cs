@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Outrider.Engine.Core;
+using Outrider.Engine.Geometry;
 
 namespace Outrider.Engine.Physics;
 

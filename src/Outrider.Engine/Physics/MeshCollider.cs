@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-using Outrider.Engine.Rendering;
+using Outrider.Engine.Geometry;
 
 namespace Outrider.Engine.Physics;
 

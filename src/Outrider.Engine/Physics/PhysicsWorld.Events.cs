@@ -300,31 +300,33 @@ public sealed partial class PhysicsWorld
 
     private readonly struct TriggerCall(Collider other, bool enter) : IPhysicsCall
     {
-        public string HookName => enter ? nameof(Behaviour.OnTriggerEnter) : nameof(Behaviour.OnTriggerExit);
+        public string HookName => enter ? nameof(ITriggerHandler.OnTriggerEnter) : nameof(ITriggerHandler.OnTriggerExit);
 
         public List<Behaviour> ListOf(PhysicsHookList hooks) => enter ? hooks.TriggerEnter : hooks.TriggerExit;
 
         public void Invoke(Behaviour behaviour)
         {
+            var handler = (ITriggerHandler)behaviour;
             if (enter)
-                behaviour.OnTriggerEnter(other);
+                handler.OnTriggerEnter(other);
             else
-                behaviour.OnTriggerExit(other);
+                handler.OnTriggerExit(other);
         }
     }
 
     private readonly struct CollisionCall(Collision collision, bool enter) : IPhysicsCall
     {
-        public string HookName => enter ? nameof(Behaviour.OnCollisionEnter) : nameof(Behaviour.OnCollisionExit);
+        public string HookName => enter ? nameof(ICollisionHandler.OnCollisionEnter) : nameof(ICollisionHandler.OnCollisionExit);
 
         public List<Behaviour> ListOf(PhysicsHookList hooks) => enter ? hooks.CollisionEnter : hooks.CollisionExit;
 
         public void Invoke(Behaviour behaviour)
         {
+            var handler = (ICollisionHandler)behaviour;
             if (enter)
-                behaviour.OnCollisionEnter(collision);
+                handler.OnCollisionEnter(collision);
             else
-                behaviour.OnCollisionExit(collision);
+                handler.OnCollisionExit(collision);
         }
     }
 

@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Outrider.Engine.Core;
+using Outrider.Engine.Geometry;
 using JWorld = Jitter2.World;
 
 namespace Outrider.Engine.Physics;
@@ -23,7 +24,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>The longest solver step; a longer fixed step (double speed) is cut into equal pieces no longer than this.</summary>
     public const float MaxSubStep = 1f / 60f;
 
-    private readonly World _world;
+    private readonly SceneWorld _world;
     private readonly JWorld _jitter;
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _staticColliders = [];
@@ -43,7 +44,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private float _stepDt = MaxSubStep;
     private bool _disposed;
 
-    internal PhysicsWorld(World world)
+    internal PhysicsWorld(SceneWorld world)
     {
         _world = world;
         _jitter = new JWorld

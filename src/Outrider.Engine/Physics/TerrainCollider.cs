@@ -1,5 +1,5 @@
 using System.Numerics;
-using Outrider.Engine.Rendering;
+using Outrider.Engine.Geometry;
 
 namespace Outrider.Engine.Physics;
 

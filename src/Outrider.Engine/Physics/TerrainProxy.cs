@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Outrider.Engine.Rendering;
+using Outrider.Engine.Geometry;
 using JWorld = Jitter2.World;
 
 namespace Outrider.Engine.Physics;

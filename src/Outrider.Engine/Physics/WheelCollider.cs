@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Outrider.Engine.Physics;

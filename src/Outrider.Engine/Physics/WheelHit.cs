@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outrider.Engine.Geometry;
 
 namespace Outrider.Engine.Physics;
 

@@ -1,5 +1,6 @@
 using Outrider.Engine.Core;
 
+
 namespace Outrider.Engine.Rendering;
 
 /// <summary>Draws a world's frame: its cameras' views, image effects, the canvas and the immediate-mode GUI.</summary>
@@ -10,7 +11,7 @@ public interface IRenderer
 
     int Height { get; }
 
-    void Render(World world);
+    void Render(SceneWorld world);
 
     /// <summary>Saves the last drawn frame as a PNG; false when there is nothing to save.</summary>
     bool TrySaveScreenshot(string path);

@@ -1,3 +1,5 @@
+using Outrider.Engine.Geometry;
+
 namespace Outrider.Engine.Rendering;
 
 /// <summary>Draws a mesh at its object's transform with a material.</summary>

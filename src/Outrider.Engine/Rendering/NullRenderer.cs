@@ -1,5 +1,6 @@
 using Outrider.Engine.Core;
 
+
 namespace Outrider.Engine.Rendering;
 
 /// <summary>The renderer of a headless world: a screen of fixed size on which nothing is drawn.</summary>
@@ -12,7 +13,7 @@ public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
     /// <summary>Frames this renderer was asked to draw.</summary>
     public long FramesRendered { get; private set; }
 
-    public void Render(World world) => FramesRendered++;
+    public void Render(SceneWorld world) => FramesRendered++;
 
     public bool TrySaveScreenshot(string path) => false;
 }

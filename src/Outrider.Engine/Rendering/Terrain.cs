@@ -1,3 +1,5 @@
+using Outrider.Engine.Geometry;
+
 namespace Outrider.Engine.Rendering;
 
 /// <summary>Draws a height field at its object's position, with the detail settings quality levels change.</summary>

@@ -1,5 +1,6 @@
 using Outrider.Engine.Core;
 
+
 namespace Outrider.Engine.UI;
 
 /// <summary>Draws every switched-on top-level canvas once a frame, in sorting order, at the first canvas's GUI call.</summary>
@@ -7,11 +8,11 @@ internal sealed class CanvasDrawer
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _roots = [];
-    private World? _world;
+    private SceneWorld? _world;
     private long _drawnFrame = -1;
     private long _rootsVersion = -1;
 
-    public static CanvasDrawer Of(World world)
+    public static CanvasDrawer Of(SceneWorld world)
     {
         var drawer = world.GetService<CanvasDrawer>();
         drawer._world ??= world;
@@ -36,7 +37,7 @@ internal sealed class CanvasDrawer
         }
 
         for (var i = 0; i < _roots.Count; i++)
-            _roots[i].DrawTree(_roots[i].Gui);
+            _roots[i].DrawTree(_world.Gui);
     }
 
     private void CollectRoots()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Input;
+using Outrider.Engine.Maths;
 
 namespace Outrider.Engine.UI;
 
@@ -30,7 +31,7 @@ public sealed class EventSystem : IFrameSystem
     private List<(Graphic Graphic, Rect Rect)> _drawn = [];
     private List<(Graphic Graphic, Rect Rect)> _hittable = [];
     private readonly List<Selectable> _candidates = [];
-    private World? _world;
+    private SceneWorld? _world;
     private int _hitScreenHeight;
     private Selectable? _hovered;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
@@ -45,7 +46,7 @@ public sealed class EventSystem : IFrameSystem
     public bool ShowsSelection { get; private set; }
 
     /// <summary>The event system of <paramref name="world"/>, joining its frame once on first use.</summary>
-    public static EventSystem Of(World world)
+    public static EventSystem Of(SceneWorld world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var system = world.GetService<EventSystem>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 
 namespace Outrider.Engine.UI;
 
@@ -65,7 +66,7 @@ public abstract class Graphic : Behaviour
     {
         LastScreenRect = screenRect;
         LastDrawnFrame = World.Time.FrameCount;
-        Draw(Gui, screenRect, scale, groupAlpha);
+        Draw(World.Gui, screenRect, scale, groupAlpha);
         if (RaycastTarget && blocksRaycasts)
             (_pointers ??= EventSystem.Of(World)).NoteDrawn(this, screenRect);
     }
@@ -77,8 +78,8 @@ public abstract class Graphic : Behaviour
         // under a canvas, the canvas draws it in hierarchy order
         if (Canvas is not null)
             return;
-        var scale = ReferenceFrame.Scale(Gui.ScreenWidth, Gui.ScreenHeight);
-        DrawAt(ReferenceFrame.ToScreen(Rect, Gui.ScreenWidth, Gui.ScreenHeight), scale, 1f, blocksRaycasts: true);
+        var scale = ReferenceFrame.Scale(World.Gui.ScreenWidth, World.Gui.ScreenHeight);
+        DrawAt(ReferenceFrame.ToScreen(Rect, World.Gui.ScreenWidth, World.Gui.ScreenHeight), scale, 1f, blocksRaycasts: true);
     }
 
     private static bool OnEdge(Rect r, Vector2 p) => p.X >= r.X && p.X <= r.XMax && p.Y >= r.Y && p.Y <= r.YMax;

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Outrider.Engine.Core;
+using Outrider.Engine.Diagnostics;
 
 namespace Outrider.Engine.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Outrider.Engine.Core;
+namespace Outrider.Engine.Maths;
 
 /// <summary>
 /// Rotation helpers for the engine's axes: +X right, +Y up, +Z forward. Euler angles are in

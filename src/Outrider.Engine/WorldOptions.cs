@@ -1,7 +1,9 @@
+using Outrider.Engine.Core;
+using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Persistence;
 using Outrider.Engine.Rendering;
 
-namespace Outrider.Engine.Core;
+namespace Outrider.Engine;
 
 /// <summary>What a new <see cref="World"/> is made of; the defaults give a headless world for tests.</summary>
 public sealed class WorldOptions

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Outrider.Engine.Rendering;
+namespace Outrider.Engine.Maths;
 
 /// <summary>A half line: where it starts and the unit direction it runs in.</summary>
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction)

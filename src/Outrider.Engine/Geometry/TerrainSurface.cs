@@ -1,7 +1,6 @@
-using Outrider.Engine.Core;
-using Outrider.Engine.Physics;
+using Outrider.Engine.Maths;
 
-namespace Outrider.Engine.Rendering;
+namespace Outrider.Engine.Geometry;
 
 /// <summary>One kind of ground on a terrain: how it looks and how it grips.</summary>
 public sealed class TerrainSurface

@@ -1,4 +1,4 @@
-namespace Outrider.Engine.Core;
+namespace Outrider.Engine.Maths;
 
 /// <summary>A screen rectangle in pixels, y growing downwards.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

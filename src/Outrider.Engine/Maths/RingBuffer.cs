@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Outrider.Engine.Core;
+namespace Outrider.Engine.Maths;
 
 /// <summary>The last N items added, oldest first; adding to a full buffer drops the oldest in constant time.</summary>
 internal sealed class RingBuffer<T>(int capacity) : IReadOnlyList<T>

@@ -1,4 +1,4 @@
-namespace Outrider.Engine.Physics;
+namespace Outrider.Engine.Geometry;
 
 /// <summary>How a surface grips and bounces.</summary>
 public sealed class PhysicsMaterial

@@ -1,4 +1,4 @@
-namespace Outrider.Engine.Core;
+namespace Outrider.Engine.Timing;
 
 /// <summary>
 /// The clocks of one world. Scaled time drives everything the game times (frame time, fixed

@@ -1,42 +1,39 @@
 using System.Numerics;
+using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Persistence;
-using Outrider.Engine.Rendering;
-using Outrider.Engine.UI;
+using Outrider.Engine.Timing;
 
 namespace Outrider.Engine.Core;
 
 /// <summary>
-/// Everything a running game has: clocks, scenes and their objects, the log, saved preferences,
-/// the renderer. There is no global state; two worlds in one process never see each other.
+/// The object model of a running game: clocks, scenes and their objects, the log, saved preferences
+/// and the systems the composed world adds (physics, input, drawing). There is no global state; two
+/// worlds in one process never see each other.
 /// </summary>
-public sealed class World
+public abstract class SceneWorld
 {
     private readonly List<GameObject> _objects = [];
     private readonly List<IFixedStepSystem> _fixedStepSystems = [];
     private readonly List<IFrameSystem> _frameSystems = [];
     private readonly List<(GameObject Target, double Due)> _delayedDestroys = [];
     private readonly Dictionary<Type, object> _services = [];
-    private Physics.PhysicsWorld? _physics;
+    private object?[] _systems = new object?[8];
     private long _nextCreationOrder;
     private bool _objectsDirty;
-    private bool _shutDown;
 
-    public World(WorldOptions? options = null)
+    protected SceneWorld(IReadOnlyList<SceneDefinition> scenes, ILogSink? logSink, Func<Log, PrefsStore> prefs,
+        (string DataPath, string PersistentDataPath, bool Headless) application, int randomSeed)
     {
-        options ??= new WorldOptions();
+        ArgumentNullException.ThrowIfNull(prefs);
         Log = new Log();
-        Log.Sink = options.LogSink;
+        Log.Sink = logSink;
         Log.AttachFrameSource(() => Time.FrameCount);
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);
-        Scenes = new SceneManager(this, options.Scenes);
-        Prefs = options.Prefs
-            ?? (string.IsNullOrEmpty(options.PrefsDirectory) ? new PrefsStore() : PrefsStore.Open(options.PrefsDirectory, Log));
-        Renderer = options.Renderer ?? new NullRenderer();
-        Application = new Application(Log, options.DataPath, options.PersistentDataPath, options.Headless);
-        Random = new Random(options.RandomSeed);
-        Input = new Input.InputSystem(this);
-        AddSystem(Input);
+        Scenes = new SceneManager(this, scenes);
+        Prefs = prefs(Log);
+        Application = new Application(Log, application.DataPath, application.PersistentDataPath, application.Headless);
+        Random = new Random(randomSeed);
     }
 
     public GameTime Time { get; } = new();
@@ -49,24 +46,8 @@ public sealed class World
 
     public Application Application { get; }
 
-    public IRenderer Renderer { get; set; }
-
     /// <summary>The world's seeded random numbers, so a run repeats.</summary>
     public Random Random { get; }
-
-    public ImmediateGui Gui { get; } = new();
-
-    /// <summary>Cameras, lights and renderers that are switched on, for the renderer to draw.</summary>
-    public RenderRegistry Rendering { get; } = new();
-
-    /// <summary>The rigid-body world; made on first use, so worlds that never simulate pay nothing for it.</summary>
-    public Physics.PhysicsWorld Physics => _physics ??= new Physics.PhysicsWorld(this);
-
-    /// <summary>True once something has used <see cref="Physics"/>.</summary>
-    public bool HasPhysics => _physics is not null;
-
-    /// <summary>Device axes, buttons, touches and acceleration, polled at the start of each frame.</summary>
-    public Input.InputSystem Input { get; }
 
     /// <summary>One shared instance of <typeparamref name="T"/> for this world (tables the game keeps per run).</summary>
     public T GetService<T>() where T : class, new()
@@ -80,11 +61,50 @@ public sealed class World
         return (T)service;
     }
 
+    /// <summary>The system of type <typeparamref name="T"/> this world was composed with, or null.</summary>
+    public T? TryGetSystem<T>() where T : class
+    {
+        var slot = SystemSlot<T>.Index;
+        return slot < _systems.Length ? (T?)_systems[slot] : null;
+    }
+
+    /// <summary>The system of type <typeparamref name="T"/>; made by <paramref name="create"/> on first use.</summary>
+    public T GetOrAddSystem<T>(Func<SceneWorld, T> create) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        return TryGetSystem<T>() ?? SetSystem(create(this));
+    }
+
+    /// <summary>Puts <paramref name="system"/> in this world's slot for <typeparamref name="T"/>.</summary>
+    public T SetSystem<T>(T system) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        var slot = SystemSlot<T>.Index;
+        if (slot >= _systems.Length)
+            Array.Resize(ref _systems, Math.Max(slot + 1, _systems.Length * 2));
+        _systems[slot] = system;
+        return system;
+    }
+
+    /// <summary>Every system slot that holds something disposable is disposed (the world is closing).</summary>
+    protected void DisposeSystems()
+    {
+        foreach (var system in _systems)
+        {
+            if (system is IDisposable disposable)
+                disposable.Dispose();
+        }
+    }
+
     internal Lifecycle Lifecycle { get; }
 
     internal Scheduler Scheduler { get; }
 
     internal IReadOnlyList<GameObject> Objects => _objects;
+
+    internal IReadOnlyList<IFixedStepSystem> FixedStepSystems => _fixedStepSystems;
+
+    internal IReadOnlyList<IFrameSystem> FrameSystems => _frameSystems;
 
     /// <summary>Rises whenever an object changes parent or a canvas comes or goes, so lookups up the hierarchy can be kept.</summary>
     internal long HierarchyVersion { get; private set; }
@@ -97,55 +117,6 @@ public sealed class World
 
     /// <summary>Creates an empty object in the active scene (or the scene being built).</summary>
     public GameObject CreateObject(string name) => new(this, name);
-
-    /// <summary>Runs one frame: input, fixed steps, Update, delayed calls and sequences, LateUpdate, drawing, end of frame.</summary>
-    public void Frame(float unscaledDeltaSeconds)
-    {
-        Time.BeginFrame(unscaledDeltaSeconds);
-        foreach (var system in _frameSystems)
-            system.BeginFrame();
-        Lifecycle.RunPendingStarts();
-
-        var steps = 0;
-        while (Time.TryBeginFixedStep(steps))
-        {
-            Dispatch<FixedUpdateHook>(Lifecycle.FixedUpdates);
-            foreach (var system in _fixedStepSystems)
-                system.Step(Time.FixedDeltaTime);
-            Time.EndFixedStep();
-            Scheduler.RunPhase(CoroutineWait.FixedUpdate);
-            steps++;
-        }
-
-        Lifecycle.RunPendingStarts();
-        DispatchUpdate();
-        Scheduler.RunDueInvokes();
-        RunDelayedDestroys();
-        Scheduler.RunFramePhase();
-        Dispatch<LateUpdateHook>(Lifecycle.LateUpdates);
-
-        Gui.BeginFrame(Renderer.Width, Renderer.Height, Input);
-        Dispatch<GuiHook>(Lifecycle.Guis);
-        Renderer.Render(this);
-
-        Scheduler.RunPhase(CoroutineWait.EndOfFrame);
-        Lifecycle.FlushDestroyQueue();
-        Scenes.ProcessRequests();
-        CompactLists();
-        Time.EndFrame();
-    }
-
-    /// <summary>The game is closing normally: quit hooks run and the preferences are saved.</summary>
-    public void Shutdown()
-    {
-        if (_shutDown)
-            return;
-        _shutDown = true;
-        Lifecycle.SendApplicationQuit();
-        if (Prefs.IsDirty)
-            Prefs.Save();
-        _physics?.Dispose();
-    }
 
     public GameObject Instantiate(GameObject template) => Instantiate(template, null);
 
@@ -310,7 +281,7 @@ public sealed class World
     /// <summary>The Update pass alone, for measuring dispatch cost.</summary>
     internal void DispatchUpdate() => Dispatch<UpdateHook>(Lifecycle.Updates);
 
-    private void Dispatch<THook>(BehaviourList list) where THook : struct, IBehaviourHook
+    internal void Dispatch<THook>(BehaviourList list) where THook : struct, IBehaviourHook
     {
         var count = list.Count;
         var next = 0;
@@ -344,7 +315,7 @@ public sealed class World
         }
     }
 
-    private void RunDelayedDestroys()
+    internal void RunDelayedDestroys()
     {
         if (_delayedDestroys.Count == 0)
             return;

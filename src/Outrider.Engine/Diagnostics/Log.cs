@@ -1,4 +1,6 @@
-namespace Outrider.Engine.Core;
+using Outrider.Engine.Maths;
+
+namespace Outrider.Engine.Diagnostics;
 
 /// <summary>How serious a developer log line is.</summary>
 public enum LogLevel

@@ -1,7 +1,7 @@
-using Outrider.Engine.Core;
 using System.Numerics;
+using Outrider.Engine.Maths;
 
-namespace Outrider.Engine.Rendering;
+namespace Outrider.Engine.Geometry;
 
 /// <summary>
 /// A square height field: <see cref="Resolution"/>² samples over <see cref="Size"/>×<see cref="Size"/> metres,

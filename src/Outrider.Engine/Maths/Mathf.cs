@@ -1,4 +1,4 @@
-namespace Outrider.Engine.Core;
+namespace Outrider.Engine.Maths;
 
 /// <summary>Float helpers in the shapes game code expects (degrees, clamps, smoothing).</summary>
 public static class Mathf

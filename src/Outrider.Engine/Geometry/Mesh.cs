@@ -1,7 +1,7 @@
 using System.Numerics;
-using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 
-namespace Outrider.Engine.Rendering;
+namespace Outrider.Engine.Geometry;
 
 /// <summary>
 /// Triangles with per-vertex normals and colours, in the object's local space. A mesh holds at

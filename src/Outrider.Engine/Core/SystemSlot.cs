@@ -1,0 +1,16 @@
+
+namespace Outrider.Engine.Core;
+
+// Each system type gets a fixed slot number, so a world finds its systems with an array read.
+// Slot numbers are facts about types shared by every world, not game state.
+internal static class SystemSlot
+{
+    private static int s_next = -1;
+
+    public static int Next() => Interlocked.Increment(ref s_next);
+}
+
+internal static class SystemSlot<T>
+{
+    public static readonly int Index = SystemSlot.Next();
+}

@@ -1,0 +1,16 @@
+using Outrider.Engine.Core;
+
+namespace Outrider.Engine.Physics;
+
+/// <summary>A world's rigid-body simulation.</summary>
+public static class PhysicsAccess
+{
+    extension(SceneWorld world)
+    {
+        /// <summary>The rigid-body world; made on first use, so worlds that never simulate pay nothing for it.</summary>
+        public PhysicsWorld Physics => world.TryGetSystem<PhysicsWorld>() ?? world.SetSystem(new PhysicsWorld(world));
+
+        /// <summary>True once something has used <see cref="get_Physics"/>.</summary>
+        public bool HasPhysics => world.TryGetSystem<PhysicsWorld>() is not null;
+    }
+}

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outrider.Engine.Geometry;
 using Outrider.Engine.Rendering;
 
 namespace Outrider.Benchmarks;

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Outrider.Content;
-using Outrider.Engine.Core;
+using Outrider.Engine;
 using Outrider.Game.SaveData;
 
 namespace Outrider.Benchmarks;

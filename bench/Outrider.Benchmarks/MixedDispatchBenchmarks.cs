@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Outrider.Engine.Core;
+using Outrider.Engine;
 
 namespace Outrider.Benchmarks;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Outrider.Engine.Core;
 using Outrider.Engine.Physics;
+using Outrider.Engine;
 
 namespace Outrider.Benchmarks;
 
@@ -134,15 +135,15 @@ public class PhysicsBenchmarks
 }
 
 /// <summary>Counts the physics hooks it hears.</summary>
-internal sealed class HookCounter : Behaviour
+internal sealed class HookCounter : Behaviour, ITriggerHandler, ICollisionHandler
 {
     public int Heard;
 
-    protected internal override void OnTriggerEnter(Collider other) => Heard++;
+    public void OnTriggerEnter(Collider other) => Heard++;
 
-    protected internal override void OnTriggerExit(Collider other) => Heard++;
+    public void OnTriggerExit(Collider other) => Heard++;
 
-    protected internal override void OnCollisionEnter(Collision collision) => Heard++;
+    public void OnCollisionEnter(Collision collision) => Heard++;
 
-    protected internal override void OnCollisionExit(Collision collision) => Heard++;
+    public void OnCollisionExit(Collision collision) => Heard++;
 }

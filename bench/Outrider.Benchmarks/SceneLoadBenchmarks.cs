@@ -1,7 +1,7 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Outrider.Content;
-using Outrider.Engine.Core;
+using Outrider.Engine;
 
 namespace Outrider.Benchmarks;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Outrider.Content.Terrain;
-using Outrider.Engine.Core;
+using Outrider.Engine.Geometry;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
 using Outrider.Game.SaveData;
 

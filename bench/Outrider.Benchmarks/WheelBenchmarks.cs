@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Outrider.Engine.Core;
 using Outrider.Engine.Physics;
+using Outrider.Engine;
 
 namespace Outrider.Benchmarks;
 

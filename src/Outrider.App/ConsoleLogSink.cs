@@ -1,4 +1,4 @@
-using Outrider.Engine.Core;
+using Outrider.Engine.Diagnostics;
 
 namespace Outrider.App;
 

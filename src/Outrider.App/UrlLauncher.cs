@@ -1,6 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Outrider.Engine.Core;
+using Outrider.Engine.Diagnostics;
 
 namespace Outrider.App;
 

@@ -1,4 +1,4 @@
-using Outrider.Engine.Core;
+using Outrider.Engine.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

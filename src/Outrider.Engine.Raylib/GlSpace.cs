@@ -1,5 +1,5 @@
 using System.Numerics;
-using EngineColor = Outrider.Engine.Core.Color;
+using EngineColor = Outrider.Engine.Maths.Color;
 
 namespace Outrider.Engine.Raylib;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using RL = Raylib_cs.Raylib;
-using EngineMesh = Outrider.Engine.Rendering.Mesh;
+using EngineMesh = Outrider.Engine.Geometry.Mesh;
 using GpuMesh = Raylib_cs.Mesh;
 
 namespace Outrider.Engine.Raylib;

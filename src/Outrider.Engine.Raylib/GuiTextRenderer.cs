@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
-using Outrider.Engine.Core;
+using Outrider.Engine.Diagnostics;
+using Outrider.Engine.Maths;
 using Outrider.Engine.UI;
 using RL = Raylib_cs.Raylib;
 

@@ -1,5 +1,5 @@
-using Outrider.Engine.Core;
-using EngineMesh = Outrider.Engine.Rendering.Mesh;
+using Outrider.Engine.Diagnostics;
+using EngineMesh = Outrider.Engine.Geometry.Mesh;
 using GpuMesh = Raylib_cs.Mesh;
 
 namespace Outrider.Engine.Raylib;

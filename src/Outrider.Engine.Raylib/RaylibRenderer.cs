@@ -1,6 +1,9 @@
 using System.Numerics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Diagnostics;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
+using Outrider.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
@@ -34,7 +37,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private (int Width, int Height)? _requestedResolution;
     private int _appliedFrameRate = int.MinValue;
     private long _frame;
-    private World? _lastWorld;
+    private SceneWorld? _lastWorld;
     private bool _disposed;
 
     public RaylibRenderer(RaylibWindow window, Log log, string? fontPath = null)
@@ -95,7 +98,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         set => _text.Shadows = value;
     }
 
-    public void Render(World world)
+    public void Render(SceneWorld world)
     {
         ArgumentNullException.ThrowIfNull(world);
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -149,7 +152,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var target = RL.LoadRenderTexture(width, height);
         if (target.Id == 0)
             return false;
-        var image = default(Image);
+        var image = default(Raylib_cs.Image);
         try
         {
             RL.BeginTextureMode(target);
@@ -197,7 +200,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _shader?.Dispose();
     }
 
-    private bool WritePng(Image image, string path)
+    private bool WritePng(Raylib_cs.Image image, string path)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
@@ -252,7 +255,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>The scene target stretched over the window, then the GUI.</summary>
-    private void DrawComposite(World world)
+    private void DrawComposite(SceneWorld world)
     {
         var width = Width;
         var height = Height;
@@ -271,7 +274,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Draws the view of the camera it picks and returns that camera, or null when there is none.</summary>
-    private Rendering.Camera? DrawScene(World world)
+    private Rendering.Camera? DrawScene(SceneWorld world)
     {
         var settings = world.Scenes.ActiveScene.RenderSettings;
         var camera = PickCamera(world.Rendering);
@@ -378,7 +381,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private static SceneLight SceneLightOf(World world, RenderSettings settings)
+    private static SceneLight SceneLightOf(SceneWorld world, RenderSettings settings)
     {
         var direction = settings.DefaultSunDirection;
         var sunColor = Vector3.One;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 

@@ -19,7 +19,7 @@ internal sealed class SpriteDrawer
             var sprite = sprites[i];
             if (sprite.Color.A <= 0f || !sprite.GameObject.ActiveInHierarchy)
                 continue;
-            var uv = new Core.Rect(0f, 0f, 1f, 1f);
+            var uv = new Maths.Rect(0f, 0f, 1f, 1f);
             uint textureId = 0;
             if (sprite.Sprite is { } picture && textures.TryGet(picture.Texture, frame, out var gpu))
             {

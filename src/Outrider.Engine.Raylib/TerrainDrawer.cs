@@ -1,5 +1,5 @@
 using System.Numerics;
-using Outrider.Engine.Core;
+using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;

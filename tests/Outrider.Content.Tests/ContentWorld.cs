@@ -1,4 +1,5 @@
-using Outrider.Engine.Core;
+using Outrider.Engine.Diagnostics;
+using Outrider.Engine;
 using Outrider.Game.SaveData;
 
 namespace Outrider.Content.Tests;

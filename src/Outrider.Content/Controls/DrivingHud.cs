@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outrider.Content.Menus;
 using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 using Outrider.Engine.UI;
 using Outrider.Game.Controls;
 using Outrider.Game.Menus;
@@ -32,7 +33,7 @@ internal static class DrivingHud
     private static readonly Color Face = UiKit.Slate.WithAlpha(0.45f);
     private static readonly Color Mark = UiKit.TextColor.WithAlpha(0.85f);
 
-    public static Canvas Build(World world)
+    public static Canvas Build(SceneWorld world)
     {
         var canvas = UiKit.Canvas(world, CanvasName, 0);
         var root = canvas.GameObject;
@@ -92,7 +93,7 @@ internal static class DrivingHud
     }
 
     /// <summary>The pause button calls the pause of the menu root, which a level started on its own builds here.</summary>
-    private static void AddPauseButton(World world, GameObject root)
+    private static void AddPauseButton(SceneWorld world, GameObject root)
     {
         var pause = MenuRoot.EnsureExists(world, atTitle: false).GetComponent<Pause2>();
         if (pause is null)

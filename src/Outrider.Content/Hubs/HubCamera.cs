@@ -13,7 +13,7 @@ internal static class HubCamera
 {
     public const float RestFieldOfView = 55f;
 
-    public static GameObject Add(World world, Transform firstTarget, float farClip)
+    public static GameObject Add(SceneWorld world, Transform firstTarget, float farClip)
     {
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Tag = Tags.MainCamera;

@@ -3,6 +3,8 @@ using Outrider.Content.Scenes;
 using Outrider.Content.Terrain;
 using Outrider.Content.Vehicles;
 using Outrider.Engine.Core;
+using Outrider.Engine.Geometry;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
@@ -95,7 +97,7 @@ internal static class HubLevel
         Menus.MenuRoot.EnsureExists(world, atTitle: false);
     }
 
-    private static void AddSun(World world, RegionLook look)
+    private static void AddSun(SceneWorld world, RegionLook look)
     {
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(look.SunElevation, look.SunAzimuth, 0f);
@@ -105,7 +107,7 @@ internal static class HubLevel
     }
 
     /// <summary>A boost pad on each straight, a third of the way along.</summary>
-    private static void AddBoosts(World world, Vector3[] loop)
+    private static void AddBoosts(SceneWorld world, Vector3[] loop)
     {
         var pads = world.CreateObject("Boosts");
         var mesh = HubProps.BoostPad();
@@ -126,7 +128,7 @@ internal static class HubLevel
     }
 
     /// <summary>Four trigger walls inside the terrain's edge; crossing one throws the vehicle towards the kick target.</summary>
-    private static void AddWalls(World world, TerrainData data, Vector3 origin, Vector3 kickTarget)
+    private static void AddWalls(SceneWorld world, TerrainData data, Vector3 origin, Vector3 kickTarget)
     {
         var target = world.CreateObject("WallKickTarget");
         target.Tag = WallKickTargetTag;
@@ -170,7 +172,7 @@ internal static class HubLevel
         }
     }
 
-    private static void AddSpeedometer(World world)
+    private static void AddSpeedometer(SceneWorld world)
     {
         var speedo = world.CreateObject("Speedometer");
         var text = speedo.AddComponent<Text>();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Outrider.Content.Meshes;
-using Outrider.Engine.Core;
-using Outrider.Engine.Rendering;
+using Outrider.Engine.Geometry;
+using Outrider.Engine.Maths;
 
 namespace Outrider.Content.Hubs;
 

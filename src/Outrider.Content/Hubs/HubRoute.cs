@@ -1,6 +1,6 @@
 using System.Numerics;
-using Outrider.Engine.Core;
-using Outrider.Engine.Rendering;
+using Outrider.Engine.Geometry;
+using Outrider.Engine.Maths;
 
 namespace Outrider.Content.Hubs;
 

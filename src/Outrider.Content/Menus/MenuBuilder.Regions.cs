@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
 using Outrider.Game.Menus;

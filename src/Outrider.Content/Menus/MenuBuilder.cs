@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
 using Outrider.Game.Audio;
@@ -19,7 +20,7 @@ namespace Outrider.Content.Menus;
 /// </summary>
 internal sealed partial class MenuBuilder
 {
-    private readonly World _world;
+    private readonly SceneWorld _world;
     private readonly GameObject _root;
     private readonly ShowPanelsExt _panels;
     private readonly StartOptions2 _start;
@@ -37,7 +38,7 @@ internal sealed partial class MenuBuilder
     private readonly DuneNewIndicator _duneNew;
     private readonly Sprite _lockIcon;
 
-    public MenuBuilder(World world)
+    public MenuBuilder(SceneWorld world)
     {
         _world = world;
         _root = world.CreateObject(ObjectNames.MenuRoot);

@@ -30,14 +30,14 @@ public static class MenuRoot
     /// Builds the menu root once for the title scene: title menu up, play not started. Returns the
     /// existing root when there is one.
     /// </summary>
-    public static GameObject EnsureExists(World world) => EnsureExists(world, atTitle: true);
+    public static GameObject EnsureExists(SceneWorld world) => EnsureExists(world, atTitle: true);
 
     /// <summary>
     /// Builds the menu root once. With <paramref name="atTitle"/> false (a level started on its own,
     /// without the title) the title menu starts hidden and play counts as started, so the cancel
     /// button pauses at once. Returns the existing root when there is one.
     /// </summary>
-    public static GameObject EnsureExists(World world, bool atTitle)
+    public static GameObject EnsureExists(SceneWorld world, bool atTitle)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (world.FindWithTag(Tags.MainMenu) is { } existing)

@@ -1,4 +1,4 @@
-using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
 
@@ -67,7 +68,7 @@ public static class UiKit
     }
 
     /// <summary>A root canvas: scales the reference frame to the window, later sorting orders drawn on top.</summary>
-    public static Canvas Canvas(World world, string name, int sortingOrder)
+    public static Canvas Canvas(SceneWorld world, string name, int sortingOrder)
     {
         ArgumentNullException.ThrowIfNull(world);
         var go = world.CreateObject(name);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
 using Outrider.Game.SaveData;
 
@@ -49,7 +50,7 @@ internal static class PlainScene
     }
 
     /// <summary>Flat ground at <paramref name="height"/>, wider than the far clip plane, so the haze meets it instead of its edge.</summary>
-    public static GameObject AddGround(World world, RegionLook look, float height)
+    public static GameObject AddGround(SceneWorld world, RegionLook look, float height)
     {
         var ground = world.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0f, height, 0f);
@@ -57,7 +58,7 @@ internal static class PlainScene
         return ground;
     }
 
-    public static Light AddSun(World world, RegionLook look)
+    public static Light AddSun(SceneWorld world, RegionLook look)
     {
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(look.SunElevation, look.SunAzimuth, 0f);
@@ -68,7 +69,7 @@ internal static class PlainScene
     }
 
     /// <summary>The scene's main camera at <paramref name="position"/>, looking at <paramref name="lookAt"/>.</summary>
-    public static Camera AddCamera(World world, Vector3 position, Vector3 lookAt, float fieldOfView = 60f)
+    public static Camera AddCamera(SceneWorld world, Vector3 position, Vector3 lookAt, float fieldOfView = 60f)
     {
         var go = world.CreateObject("Main Camera");
         go.Tag = Tags.MainCamera;
@@ -80,7 +81,7 @@ internal static class PlainScene
         return camera;
     }
 
-    private static void AddProps(World world, Color color, Vector3 shape, float distance)
+    private static void AddProps(SceneWorld world, Color color, Vector3 shape, float distance)
     {
         var props = world.CreateObject("Props");
         for (var i = 0; i < PropLayout.Count; i++)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Outrider.Content.Terrain;
-using Outrider.Engine.Core;
-using Outrider.Engine.Rendering;
+using Outrider.Engine.Geometry;
+using Outrider.Engine.Maths;
 using Outrider.Game.SaveData;
 
 namespace Outrider.Content.Scenes;

@@ -3,6 +3,8 @@ using Outrider.Content.Showroom;
 using Outrider.Content.Terrain;
 using Outrider.Content.Vehicles;
 using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
+using Outrider.Engine.Rendering;
 using Outrider.Game.SaveData;
 using EngineTerrain = Outrider.Engine.Rendering.Terrain;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outrider.Content.Vehicles;
 using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
 
 namespace Outrider.Content.Showroom;

@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Outrider.Content.Meshes;
 using Outrider.Content.Menus;
+using Outrider.Content.Meshes;
 using Outrider.Content.Scenes;
 using Outrider.Content.Vehicles;
 using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
 using Outrider.Game.Cameras;
@@ -104,7 +105,7 @@ internal static class ShowroomScene
     }
 
     /// <summary>The step-through arrows at the screen's sides and the name card in the top-left corner.</summary>
-    private static void AddOverlay(World world, CarSwitch stepper, GameObject[] entries, Region region)
+    private static void AddOverlay(SceneWorld world, CarSwitch stepper, GameObject[] entries, Region region)
     {
         var canvas = UiKit.Canvas(world, CanvasName, 0).GameObject;
         var root = UiKit.Node(canvas, ControlsName).GameObject;

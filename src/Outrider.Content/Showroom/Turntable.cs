@@ -1,4 +1,5 @@
 using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 
 namespace Outrider.Content.Showroom;
 

@@ -1,6 +1,5 @@
-using Outrider.Engine.Core;
-using Outrider.Engine.Physics;
-using Outrider.Engine.Rendering;
+using Outrider.Engine.Geometry;
+using Outrider.Engine.Maths;
 
 namespace Outrider.Content.Terrain;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Geometry;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
-using Outrider.Engine.Rendering;
 using Outrider.Game.SaveData;
 using EngineTerrain = Outrider.Engine.Rendering.Terrain;
 
@@ -119,7 +120,7 @@ public static class RegionTerrains
     /// A terrain object for the region at <see cref="Origin"/>, drawn and solid: a <see cref="EngineTerrain"/>
     /// and a <see cref="TerrainCollider"/> sharing one height field.
     /// </summary>
-    public static GameObject CreateObject(World world, Region region, int seed, string name = "Terrain")
+    public static GameObject CreateObject(SceneWorld world, Region region, int seed, string name = "Terrain")
     {
         ArgumentNullException.ThrowIfNull(world);
         var data = Build(region, seed);

@@ -1,4 +1,4 @@
-using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 
 namespace Outrider.Content.Vehicles;
 

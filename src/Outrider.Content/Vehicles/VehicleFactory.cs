@@ -1,5 +1,7 @@
 using System.Numerics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Geometry;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
 using Outrider.Game.SaveData;
@@ -22,7 +24,7 @@ internal static class VehicleFactory
     private static readonly string[] WheelNames = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
 
     /// <summary>Builds vehicle <paramref name="tuning"/> in the scene being built (or as a template).</summary>
-    public static GameObject Build(World world, VehicleTuning tuning, bool asTemplate = false)
+    public static GameObject Build(SceneWorld world, VehicleTuning tuning, bool asTemplate = false)
     {
         var root = asTemplate ? GameObject.CreateTemplate(world, tuning.Name) : world.CreateObject(tuning.Name);
         root.Tag = Tags.Player;

@@ -1,5 +1,7 @@
 using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
+using Outrider.Engine.UI;
 
 namespace Outrider.Game.Cameras;
 
@@ -23,7 +25,7 @@ public sealed class CamSwitch2 : Behaviour
 
     protected override void OnGUI()
     {
-        if (!Gui.Button(ButtonRect, CamButton))
+        if (!World.Gui.Button(ButtonRect, CamButton))
             return;
         if (camer_main is not null)
             camer_main.Enabled = !camer_main.Enabled;

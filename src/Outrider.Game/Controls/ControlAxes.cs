@@ -10,10 +10,10 @@ public sealed class ControlAxes
 {
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ButtonState> _buttons = new(StringComparer.Ordinal);
-    private World? _world;
+    private SceneWorld? _world;
 
     /// <summary>The table of <paramref name="world"/>.</summary>
-    public static ControlAxes Of(World world)
+    public static ControlAxes Of(SceneWorld world)
     {
         var axes = world.GetService<ControlAxes>();
         axes._world ??= world;

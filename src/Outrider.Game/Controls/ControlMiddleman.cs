@@ -1,4 +1,5 @@
 using Outrider.Engine.Core;
+using Outrider.Engine.Input;
 
 namespace Outrider.Game.Controls;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
+using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
 
 namespace Outrider.Game.Controls;

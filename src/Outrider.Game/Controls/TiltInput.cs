@@ -1,4 +1,6 @@
 using Outrider.Engine.Core;
+using Outrider.Engine.Input;
+using Outrider.Engine.Maths;
 
 namespace Outrider.Game.Controls;
 

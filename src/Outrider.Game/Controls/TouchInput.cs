@@ -1,4 +1,5 @@
 using Outrider.Engine.Core;
+using Outrider.Engine.Input;
 using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
 

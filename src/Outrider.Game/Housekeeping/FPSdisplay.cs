@@ -1,5 +1,6 @@
 using System.Globalization;
 using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 using Outrider.Engine.UI;
 
 namespace Outrider.Game.Housekeeping;
@@ -25,8 +26,8 @@ public sealed class FPSdisplay : Behaviour
 
     protected override void OnGUI()
     {
-        var w = Gui.ScreenWidth;
-        var h = Gui.ScreenHeight;
+        var w = World.Gui.ScreenWidth;
+        var h = World.Gui.ScreenHeight;
         _style.FontSize = h * 4 / 60;
         var rect = new Rect(0f, 0f, w, h * 2 / 100);
 
@@ -38,6 +39,6 @@ public sealed class FPSdisplay : Behaviour
             fps = 0f;
 
         if (_text.AsSpan().TryWrite(CultureInfo.InvariantCulture, $"{ms:0.0} ms ({fps:0.} fps)", out var written))
-            Gui.Label(rect, _text.AsSpan(0, written), _style);
+            World.Gui.Label(rect, _text.AsSpan(0, written), _style);
     }
 }

@@ -1,4 +1,5 @@
 using Outrider.Engine.Core;
+using Outrider.Engine.Rendering;
 using Outrider.Game.SaveData;
 
 namespace Outrider.Game.Menus;

@@ -1,6 +1,7 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json;
 using Outrider.Engine.Core;
+using Outrider.Engine.Diagnostics;
 
 namespace Outrider.Game.Menus;
 
@@ -33,7 +34,7 @@ public sealed partial class OutsideLinks
     public string PrivacyLite { get; private set; } = DefaultPrivacyLite;
 
     /// <summary>The links of <paramref name="world"/>, read from its data folder on first use.</summary>
-    public static OutsideLinks Of(World world)
+    public static OutsideLinks Of(SceneWorld world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var links = world.GetService<OutsideLinks>();

@@ -1,4 +1,5 @@
 using Outrider.Engine.Core;
+using Outrider.Engine.Input;
 using Outrider.Game.Audio;
 using Outrider.Game.SaveData;
 

@@ -1,4 +1,5 @@
 using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 using Outrider.Engine.UI;
 
 namespace Outrider.Game.Props;

@@ -11,10 +11,10 @@ internal struct TaggedLookup<T> where T : class
     private GameObject? _object;
     private T? _component;
 
-    public T? Get(World world, string tag) => Get(world, tag, out _);
+    public T? Get(SceneWorld world, string tag) => Get(world, tag, out _);
 
-    /// <summary>As <see cref="Get(World, string)"/>, also giving the tagged object (null when there is none).</summary>
-    public T? Get(World world, string tag, out GameObject? found)
+    /// <summary>As <see cref="Get(SceneWorld, string)"/>, also giving the tagged object (null when there is none).</summary>
+    public T? Get(SceneWorld world, string tag, out GameObject? found)
     {
         if (_object is not { IsDestroyed: false, ActiveInHierarchy: true } || !_object.CompareTag(tag))
         {

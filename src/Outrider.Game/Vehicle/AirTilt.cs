@@ -1,5 +1,7 @@
 using System.Numerics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Input;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Game.Controls;
 using Outrider.Game.SaveData;

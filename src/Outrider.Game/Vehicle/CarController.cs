@@ -1,5 +1,7 @@
 using System.Numerics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Input;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Game.Controls;
 using Outrider.Game.SaveData;
@@ -11,7 +13,7 @@ namespace Outrider.Game.Vehicle;
 /// wheels (0 and 1 steer), shapes drag, adds downforce and a heading-following correction, keeps the
 /// revs and audio gear for the engine sound, and reacts to pickups, walls and checkpoints.
 /// </summary>
-public sealed partial class CarController : Behaviour
+public sealed partial class CarController : Behaviour, ITriggerHandler
 {
     public const float MetresPerSecondToMph = 2.2369363f;
 
@@ -180,7 +182,7 @@ public sealed partial class CarController : Behaviour
         SteerHelper(w0, w1, w2, w3, body);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag(Tags.BoostPickup))
         {

@@ -1,4 +1,5 @@
 using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Game.Controls;
 using Outrider.Game.SaveData;
@@ -9,7 +10,7 @@ namespace Outrider.Game.Vehicle;
 /// What the two plain controllers share: direct steering of the front wheels from the virtual axes,
 /// a hard speed cap, boost pickups and the fixed values a boost settles on.
 /// </summary>
-public abstract class PlainCar : Behaviour
+public abstract class PlainCar : Behaviour, ITriggerHandler
 {
     // after a boost both plain controllers settle on these, whatever they had before
     internal const float ResetTorqueValue = 1600f;
@@ -67,7 +68,7 @@ public abstract class PlainCar : Behaviour
     {
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(Tags.BoostPickup))
             return;

@@ -4,6 +4,7 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Input;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
+using Outrider.Engine;
 using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
 

@@ -1,5 +1,6 @@
-using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
+using Outrider.Engine;
 using Outrider.Game.SaveData;
 
 namespace Outrider.Content.Tests.Scenes;

@@ -1,5 +1,6 @@
 using Outrider.Engine.Core;
 using Outrider.Engine.Rendering;
+using Outrider.Engine.UI;
 using Outrider.Game.SaveData;
 
 namespace Outrider.Content.Tests.Scenes;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Outrider.Content.Terrain;
-using Outrider.Engine.Core;
+using Outrider.Engine.Geometry;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
-using Outrider.Engine.Rendering;
 using Outrider.Game.SaveData;
 using EngineTerrain = Outrider.Engine.Rendering.Terrain;
 

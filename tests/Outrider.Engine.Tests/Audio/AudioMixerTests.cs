@@ -1,5 +1,4 @@
 using Outrider.Engine.Audio;
-using Outrider.Engine.Core;
 
 namespace Outrider.Engine.Tests.Audio;
 

@@ -1,4 +1,3 @@
-using Outrider.Engine.Core;
 using Outrider.Engine.Rendering;
 
 namespace Outrider.Engine.Tests.Core;

@@ -1,4 +1,5 @@
 using Outrider.Engine.Core;
+using Outrider.Engine.Diagnostics;
 
 namespace Outrider.Engine.Tests.Core;
 

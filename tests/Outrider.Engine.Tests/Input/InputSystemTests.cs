@@ -1,5 +1,4 @@
 using System.Numerics;
-using Outrider.Engine.Core;
 using Outrider.Engine.Input;
 
 namespace Outrider.Engine.Tests.Input;

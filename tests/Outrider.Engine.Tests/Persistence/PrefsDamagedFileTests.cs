@@ -1,5 +1,5 @@
 using System.Text;
-using Outrider.Engine.Core;
+using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Persistence;
 
 namespace Outrider.Engine.Tests.Persistence;

@@ -1,4 +1,4 @@
-using Outrider.Engine.Core;
+using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Persistence;
 
 namespace Outrider.Engine.Tests.Persistence;

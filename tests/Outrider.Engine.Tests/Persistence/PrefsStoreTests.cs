@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text.Json;
-using Outrider.Engine.Core;
+using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Persistence;
 
 namespace Outrider.Engine.Tests.Persistence;

@@ -1,26 +1,27 @@
 using System.Numerics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Geometry;
 using Outrider.Engine.Physics;
 
 namespace Outrider.Engine.Tests.Physics;
 
 /// <summary>Writes each trigger and collision hook it hears, with the other side's name.</summary>
-internal sealed class ContactLog : Behaviour
+internal sealed class ContactLog : Behaviour, ITriggerHandler, ICollisionHandler
 {
     public List<string> Lines = [];
     public List<Collision> Collisions = [];
 
-    protected internal override void OnTriggerEnter(Collider other) => Lines.Add($"{Name} trigger+ {other.Name}");
+    public void OnTriggerEnter(Collider other) => Lines.Add($"{Name} trigger+ {other.Name}");
 
-    protected internal override void OnTriggerExit(Collider other) => Lines.Add($"{Name} trigger- {other.Name}");
+    public void OnTriggerExit(Collider other) => Lines.Add($"{Name} trigger- {other.Name}");
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         Lines.Add($"{Name} hit+ {collision.Collider.Name}");
         Collisions.Add(collision);
     }
 
-    protected internal override void OnCollisionExit(Collision collision) => Lines.Add($"{Name} hit- {collision.Collider.Name}");
+    public void OnCollisionExit(Collision collision) => Lines.Add($"{Name} hit- {collision.Collider.Name}");
 }
 
 public sealed class CallbackTests

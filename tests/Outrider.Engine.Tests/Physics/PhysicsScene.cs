@@ -1,7 +1,6 @@
 using System.Numerics;
-using Outrider.Engine.Core;
+using Outrider.Engine.Geometry;
 using Outrider.Engine.Physics;
-using Outrider.Engine.Rendering;
 
 namespace Outrider.Engine.Tests.Physics;
 

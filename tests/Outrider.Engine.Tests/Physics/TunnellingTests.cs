@@ -39,7 +39,7 @@ public sealed class TunnellingTests
         Assert.True(deepest > -0.1f, $"the {shape} went {-deepest:F2} m into the ground");
     }
 
-    private static float LowestCorner(Outrider.Engine.Core.Transform t, Outrider.Engine.Rendering.TerrainData data)
+    private static float LowestCorner(Outrider.Engine.Core.Transform t, Outrider.Engine.Geometry.TerrainData data)
     {
         var lowest = float.PositiveInfinity;
         for (var i = 0; i < 8; i++)

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Outrider.Engine.Core;
-using Outrider.Engine.Physics;
+using Outrider.Engine.Geometry;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.Tests.Core;
 

@@ -1,4 +1,4 @@
-using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 using Outrider.Engine.UI;
 
 namespace Outrider.Engine.Tests.UI;

@@ -1,4 +1,4 @@
-using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
 

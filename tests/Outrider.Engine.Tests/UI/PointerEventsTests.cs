@@ -1,6 +1,6 @@
 using System.Numerics;
-using Outrider.Engine.Core;
 using Outrider.Engine.Input;
+using Outrider.Engine.Maths;
 using Outrider.Engine.UI;
 
 namespace Outrider.Engine.Tests.UI;

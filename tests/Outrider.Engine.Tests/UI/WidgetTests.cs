@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Input;
+using Outrider.Engine.Maths;
 using Outrider.Engine.UI;
 
 namespace Outrider.Engine.Tests.UI;
@@ -181,7 +182,7 @@ public sealed class WidgetTests
 
         protected internal override void OnGUI()
         {
-            if (Gui.Button(new Rect(100f, 40f, 250f, 150f), "Camera", new GuiStyle()))
+            if (World.Gui.Button(new Rect(100f, 40f, 250f, 150f), "Camera", new GuiStyle()))
                 Clicks++;
         }
     }

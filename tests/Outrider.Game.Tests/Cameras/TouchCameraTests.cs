@@ -1,7 +1,8 @@
 using System.Numerics;
-using Outrider.Engine.Core;
 using Outrider.Engine.Input;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
+using Outrider.Engine;
 using Outrider.Game.Cameras;
 using Outrider.Game.Tests.Support;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Outrider.Engine.Core;
 using Outrider.Engine.Input;
+using Outrider.Engine.Maths;
+using Outrider.Engine;
 using Outrider.Game.Controls;
 using Outrider.Game.Tests.Support;
 

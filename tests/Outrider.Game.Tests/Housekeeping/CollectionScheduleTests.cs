@@ -1,4 +1,4 @@
-using Outrider.Engine.Core;
+using Outrider.Engine;
 using Outrider.Game.Housekeeping;
 using Outrider.Game.Tests.Support;
 

@@ -1,4 +1,5 @@
 using Outrider.Engine.Core;
+using Outrider.Engine;
 using Outrider.Game.Quality;
 using Outrider.Game.SaveData;
 

@@ -1,5 +1,6 @@
-using Outrider.Engine.Core;
+using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Persistence;
+using Outrider.Engine;
 using Outrider.Game.SaveData;
 
 namespace Outrider.Game.Tests.SaveData;

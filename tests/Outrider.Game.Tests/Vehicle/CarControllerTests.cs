@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Game.Vehicle;
 

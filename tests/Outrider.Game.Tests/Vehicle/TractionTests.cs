@@ -1,5 +1,7 @@
 using System.Numerics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Geometry;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Game.Tests.Support;
 using Outrider.Game.Vehicle;

@@ -89,9 +89,11 @@ public abstract class SceneWorld
     /// <summary>Every system slot that holds something disposable is disposed (the world is closing).</summary>
     protected void DisposeSystems()
     {
+        // One system may fill several slots (the physics world is also the gravity field): dispose each once.
+        var done = new HashSet<object>(ReferenceEqualityComparer.Instance);
         foreach (var system in _systems)
         {
-            if (system is IDisposable disposable)
+            if (system is IDisposable disposable && done.Add(system))
                 disposable.Dispose();
         }
     }

@@ -19,7 +19,7 @@ namespace Outrider.Engine.Physics;
 /// bounciness (a side without a material counts as 0.6 / 0.6 / 0). Steps longer than
 /// <see cref="MaxSubStep"/> run as equal sub-steps, each with the step hooks and the solver.
 /// </remarks>
-public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
+public sealed partial class PhysicsWorld : IFixedStepSystem, IGravityField, IDisposable
 {
     /// <summary>The longest solver step; a longer fixed step (double speed) is cut into equal pieces no longer than this.</summary>
     public const float MaxSubStep = 1f / 60f;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Maths;
-using Outrider.Engine.Physics;
 
 namespace Outrider.Engine.Rendering;
 
@@ -113,7 +112,7 @@ public sealed class ParticleEmitter : Behaviour
         }
 
         EnsureCapacity();
-        var gravity = (World.HasPhysics ? World.Physics.Gravity : DefaultGravity) * GravityModifier;
+        var gravity = (World.TryGetSystem<IGravityField>()?.Gravity ?? DefaultGravity) * GravityModifier;
         var damping = Drag > 0f ? 1f / (1f + Drag * dt) : 1f;
         var i = 0;
         while (i < _count)

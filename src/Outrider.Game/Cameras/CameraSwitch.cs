@@ -1,5 +1,7 @@
 using Outrider.Engine.Core;
 
+namespace Outrider.Game.Cameras;
+
 /// <summary>Cycles a list of cameras (or camera rigs) for a button, one live at a time.</summary>
 public sealed class CameraSwitch : Behaviour
 {

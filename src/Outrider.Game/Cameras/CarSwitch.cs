@@ -40,7 +40,7 @@ public sealed class CarSwitch : Behaviour
 
     private void Show(int n)
     {
-        global::CameraSwitch.ShowOnly(objects, n);
+        CameraSwitch.ShowOnly(objects, n);
         m_CurrentActiveObject = n;
     }
 }

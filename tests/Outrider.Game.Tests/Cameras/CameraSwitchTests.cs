@@ -25,7 +25,7 @@ public sealed class CameraSwitchTests
         cameras[4].SetActive(false);
         var holder = _world.CreateObject("Switch");
         holder.SetActive(false);
-        var list = holder.AddComponent<global::CameraSwitch>();
+        var list = holder.AddComponent<Outrider.Game.Cameras.CameraSwitch>();
         list.objects = cameras[..4];
         holder.SetActive(true);
 
@@ -45,7 +45,7 @@ public sealed class CameraSwitchTests
         var cameras = Enumerable.Range(0, 6).Select(i => _world.CreateObject($"Camera{i}")).ToArray();
         var holder = _world.CreateObject("Switch");
         holder.SetActive(false);
-        var list = holder.AddComponent<global::CameraSwitch>();
+        var list = holder.AddComponent<Outrider.Game.Cameras.CameraSwitch>();
         list.objects = cameras;
         holder.SetActive(true);
         Assert.Equal([0, 4, 5], Live(cameras));

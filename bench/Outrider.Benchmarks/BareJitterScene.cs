@@ -1,9 +1,10 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Outrider.Engine.Physics;
 using JWorld = Jitter2.World;
 
-namespace Outrider.Engine.Physics;
+namespace Outrider.Benchmarks;
 
 /// <summary>
 /// The solver on its own, set up as <see cref="PhysicsWorld"/> sets it up: a car-sized box resting on a static

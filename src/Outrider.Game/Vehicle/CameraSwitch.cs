@@ -2,7 +2,7 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Rendering;
 using Outrider.Game.Controls;
 
-// Beside the vehicle's own components, apart from the list switcher of the same name.
+// With the vehicle's own components; the camera list switcher of the same name is Cameras.CameraSwitch.
 namespace Outrider.Game.Vehicle;
 
 /// <summary>Swaps the rear and the driver camera each time the virtual button "OnMouseDown" goes down.</summary>

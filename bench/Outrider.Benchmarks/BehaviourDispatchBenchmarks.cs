@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Outrider.Engine.Core;
 using Outrider.Engine;
+using Outrider.Engine.Core;
 
 namespace Outrider.Benchmarks;
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Outrider.Content;
-using Outrider.Engine.Physics;
 using Outrider.Engine;
+using Outrider.Engine.Physics;
 using Outrider.Game.Autopilot;
 using Outrider.Game.Housekeeping;
 using Outrider.Game.SaveData;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Outrider.Engine;
 using Outrider.Engine.Core;
 using Outrider.Engine.Physics;
-using Outrider.Engine;
 
 namespace Outrider.Benchmarks;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Outrider.Engine;
 using Outrider.Engine.Geometry;
 using Outrider.Engine.Physics;
-using Outrider.Engine;
 
 namespace Outrider.Benchmarks;
 

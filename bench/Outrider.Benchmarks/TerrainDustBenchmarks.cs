@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Outrider.Engine.Rendering;
 using Outrider.Engine;
+using Outrider.Engine.Rendering;
 
 namespace Outrider.Benchmarks;
 

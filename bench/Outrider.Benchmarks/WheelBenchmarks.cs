@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Outrider.Engine.Physics;
 using Outrider.Engine;
+using Outrider.Engine.Physics;
 
 namespace Outrider.Benchmarks;
 

@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Outrider.Content;
+using Outrider.Engine;
 using Outrider.Engine.Input;
 using Outrider.Engine.Persistence;
 using Outrider.Engine.Raylib;
 using Outrider.Engine.Rendering;
-using Outrider.Engine;
 using Outrider.Game.Autopilot;
 using Outrider.Game.Housekeeping;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Outrider.Engine;
 using Outrider.Engine.Input;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
-using Outrider.Engine;
 
 namespace Outrider.App;
 

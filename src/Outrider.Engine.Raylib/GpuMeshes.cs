@@ -1,7 +1,7 @@
 using System.Numerics;
-using RL = Raylib_cs.Raylib;
 using EngineMesh = Outrider.Engine.Geometry.Mesh;
 using GpuMesh = Raylib_cs.Mesh;
+using RL = Raylib_cs.Raylib;
 
 namespace Outrider.Engine.Raylib;
 

@@ -2,10 +2,10 @@ using System.Numerics;
 using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Rendering;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
-using Texture2D = Raylib_cs.Texture2D;
 using GpuMesh = Raylib_cs.Mesh;
+using RL = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace Outrider.Engine.Raylib;
 

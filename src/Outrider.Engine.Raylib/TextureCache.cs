@@ -1,8 +1,8 @@
 using Outrider.Engine.Diagnostics;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using EngineTexture = Outrider.Engine.Rendering.Texture2D;
 using GpuTexture = Raylib_cs.Texture2D;
+using RL = Raylib_cs.Raylib;
 
 namespace Outrider.Engine.Raylib;
 

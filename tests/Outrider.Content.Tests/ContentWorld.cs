@@ -1,5 +1,5 @@
-using Outrider.Engine.Diagnostics;
 using Outrider.Engine;
+using Outrider.Engine.Diagnostics;
 using Outrider.Game.SaveData;
 
 namespace Outrider.Content.Tests;

@@ -1,6 +1,6 @@
 using System.Collections;
-using Outrider.Engine.Persistence;
 using Outrider.Engine.Diagnostics;
+using Outrider.Engine.Persistence;
 using Outrider.Engine.Timing;
 
 namespace Outrider.Engine.Core;

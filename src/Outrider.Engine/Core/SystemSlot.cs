@@ -5,9 +5,9 @@ namespace Outrider.Engine.Core;
 // Slot numbers are facts about types shared by every world, not game state.
 internal static class SystemSlot
 {
-    private static int s_next = -1;
+    private static int _next = -1;
 
-    public static int Next() => Interlocked.Increment(ref s_next);
+    public static int Next() => Interlocked.Increment(ref _next);
 }
 
 internal static class SystemSlot<T>

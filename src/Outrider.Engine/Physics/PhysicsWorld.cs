@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Outrider.Engine.Core;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Outrider.Content.Menus;
+using Outrider.Engine;
 using Outrider.Engine.Core;
 using Outrider.Engine.Input;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
-using Outrider.Engine;
 using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Outrider.Content.Menus;
+using Outrider.Engine;
 using Outrider.Engine.Input;
 using Outrider.Engine.Rendering;
-using Outrider.Engine;
 
 namespace Outrider.Content.Tests.Menus;
 

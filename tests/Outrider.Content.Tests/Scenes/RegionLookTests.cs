@@ -1,6 +1,6 @@
+using Outrider.Engine;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
-using Outrider.Engine;
 using Outrider.Game.SaveData;
 
 namespace Outrider.Content.Tests.Scenes;

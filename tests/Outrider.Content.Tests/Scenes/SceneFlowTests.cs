@@ -1,9 +1,9 @@
 using Outrider.Content.Controls;
+using Outrider.Engine;
 using Outrider.Engine.Core;
 using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
-using Outrider.Engine;
 using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Outrider.Content.Showroom;
 using Outrider.Content.Vehicles;
+using Outrider.Engine;
 using Outrider.Engine.Core;
 using Outrider.Engine.Input;
 using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
-using Outrider.Engine;
 using Outrider.Game.Cameras;
 using Outrider.Game.Menus;
 using Outrider.Game.SaveData;

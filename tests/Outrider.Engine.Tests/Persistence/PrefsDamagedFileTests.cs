@@ -8,7 +8,7 @@ public sealed class PrefsDamagedFileTests : IDisposable
 {
     private const string Header = "\"format\":\"outrider-prefs\",\"version\":1";
 
-    private static readonly Dictionary<string, Func<byte[]>> s_damage = new()
+    private static readonly Dictionary<string, Func<byte[]>> Damage = new()
     {
         ["truncated"] = () => ValidFile()[..^9],
         ["random bytes"] = () =>
@@ -43,13 +43,13 @@ public sealed class PrefsDamagedFileTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    public static TheoryData<string> DamageKinds => [.. s_damage.Keys];
+    public static TheoryData<string> DamageKinds => [.. Damage.Keys];
 
     [Theory]
     [MemberData(nameof(DamageKinds))]
     public void DamagedFileIsKeptAsideAndTheStoreStartsOnDefaults(string damage)
     {
-        var bytes = s_damage[damage]();
+        var bytes = Damage[damage]();
         var prefsPath = _dir.File(PrefsStore.FileName);
         File.WriteAllBytes(prefsPath, bytes);
         var log = new Log();

@@ -1,7 +1,7 @@
+using Outrider.Engine;
 using Outrider.Engine.Audio;
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
-using Outrider.Engine;
 using Outrider.Game.Audio;
 using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Support;

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Outrider.Engine;
 using Outrider.Engine.Core;
 using Outrider.Engine.Input;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
-using Outrider.Engine;
 using Outrider.Game.Cameras;
 using Outrider.Game.Controls;
 using Outrider.Game.SaveData;

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Outrider.Engine;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
-using Outrider.Engine;
 using Outrider.Game.Cameras;
 using Outrider.Game.Tests.Support;
 

@@ -1,7 +1,7 @@
+using Outrider.Engine;
 using Outrider.Engine.Core;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
-using Outrider.Engine;
 using Outrider.Game.Cameras;
 using Outrider.Game.Tests.Support;
 

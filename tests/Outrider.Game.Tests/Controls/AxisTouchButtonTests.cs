@@ -1,7 +1,7 @@
 using System.Numerics;
+using Outrider.Engine;
 using Outrider.Engine.Input;
 using Outrider.Engine.UI;
-using Outrider.Engine;
 using Outrider.Game.Controls;
 using Outrider.Game.Tests.Support;
 

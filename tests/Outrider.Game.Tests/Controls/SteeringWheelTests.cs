@@ -1,8 +1,8 @@
 using System.Numerics;
+using Outrider.Engine;
 using Outrider.Engine.Input;
 using Outrider.Engine.Maths;
 using Outrider.Engine.UI;
-using Outrider.Engine;
 using Outrider.Game.Controls;
 using Outrider.Game.Tests.Support;
 

@@ -1,6 +1,6 @@
+using Outrider.Engine;
 using Outrider.Engine.Maths;
 using Outrider.Engine.UI;
-using Outrider.Engine;
 using Outrider.Game.Housekeeping;
 using Outrider.Game.Tests.Support;
 

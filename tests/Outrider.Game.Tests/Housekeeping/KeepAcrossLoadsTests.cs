@@ -1,5 +1,5 @@
-using Outrider.Engine.Core;
 using Outrider.Engine;
+using Outrider.Engine.Core;
 using Outrider.Game.Housekeeping;
 using Outrider.Game.Tests.Support;
 

@@ -1,7 +1,7 @@
 using System.Reflection;
+using Outrider.Engine;
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
-using Outrider.Engine;
 using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Support;

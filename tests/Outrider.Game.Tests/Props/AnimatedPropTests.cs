@@ -1,7 +1,7 @@
 using System.Numerics;
+using Outrider.Engine;
 using Outrider.Engine.Maths;
 using Outrider.Engine.UI;
-using Outrider.Engine;
 using Outrider.Game.Props;
 using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Support;

@@ -1,9 +1,9 @@
 using System.Collections;
+using Outrider.Engine;
 using Outrider.Engine.Core;
 using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
-using Outrider.Engine;
 using Outrider.Game.Props;
 using Outrider.Game.Tests.Support;
 

@@ -1,6 +1,6 @@
+using Outrider.Engine;
 using Outrider.Engine.Core;
 using Outrider.Engine.Rendering;
-using Outrider.Engine;
 using Outrider.Game.Quality;
 using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Support;

@@ -1,5 +1,5 @@
-using Outrider.Engine.Core;
 using Outrider.Engine;
+using Outrider.Engine.Core;
 using Outrider.Game.Quality;
 using Outrider.Game.SaveData;
 

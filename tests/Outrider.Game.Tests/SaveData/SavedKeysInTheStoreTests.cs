@@ -1,6 +1,6 @@
+using Outrider.Engine;
 using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Persistence;
-using Outrider.Engine;
 using Outrider.Game.SaveData;
 
 namespace Outrider.Game.Tests.SaveData;

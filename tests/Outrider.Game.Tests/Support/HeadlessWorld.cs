@@ -1,6 +1,6 @@
+using Outrider.Engine;
 using Outrider.Engine.Core;
 using Outrider.Engine.Rendering;
-using Outrider.Engine;
 
 namespace Outrider.Game.Tests.Support;
 

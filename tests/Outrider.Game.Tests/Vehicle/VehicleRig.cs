@@ -1,9 +1,9 @@
 using System.Numerics;
+using Outrider.Engine;
 using Outrider.Engine.Core;
 using Outrider.Engine.Geometry;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
-using Outrider.Engine;
 using Outrider.Game.Controls;
 using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Support;

@@ -1,8 +1,8 @@
+using Outrider.Engine;
 using Outrider.Engine.Core;
 using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Persistence;
 using Outrider.Engine.Physics;
-using Outrider.Engine;
 using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Support;
 using Outrider.Game.Vehicle;

@@ -34,6 +34,17 @@ public sealed class Scene
         return (T)feature;
     }
 
+    /// <summary>Adds this scene's objects that have no parent, switched on or not, in creation order.</summary>
+    public void GetRootGameObjects(List<GameObject> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        foreach (var go in World.Objects)
+        {
+            if (go.Scene == this && go.IsLive && go.Transform.Parent is null)
+                results.Add(go);
+        }
+    }
+
     /// <summary>Objects asked to be kept while this scene was still being built.</summary>
     internal List<GameObject> PendingKeep { get; } = [];
 

@@ -1,4 +1,5 @@
 using Outrider.Engine.Core;
+using Outrider.Engine.Input;
 
 namespace Outrider.Game.Controls;
 
@@ -11,7 +12,7 @@ namespace Outrider.Game.Controls;
 /// </summary>
 public sealed class TiltInput : Behaviour
 {
-    public string AxisName = "Horizontal";
+    public string AxisName = InputNames.Horizontal;
 
     public float DeadZoneDegrees = 3f;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outrider.Content.Menus;
 using Outrider.Engine.Core;
+using Outrider.Engine.Input;
 using Outrider.Engine.Maths;
 using Outrider.Engine.UI;
 using Outrider.Game.Controls;
@@ -39,17 +40,17 @@ internal static class DrivingHud
         var root = canvas.GameObject;
 
         var touch = UiKit.Node(root, TouchLayoutName).GameObject;
-        Hold(touch, "SteerLeft", "\u2190", "Horizontal", -1f, UiKit.BottomLeft, new Vector2(Margin, -Margin), ButtonSize);
-        Hold(touch, "SteerRight", "\u2192", "Horizontal", 1f, UiKit.BottomLeft, new Vector2(Margin + ButtonSize.X + Gap, -Margin), ButtonSize);
+        Hold(touch, "SteerLeft", "\u2190", InputNames.Horizontal, -1f, UiKit.BottomLeft, new Vector2(Margin, -Margin), ButtonSize);
+        Hold(touch, "SteerRight", "\u2192", InputNames.Horizontal, 1f, UiKit.BottomLeft, new Vector2(Margin + ButtonSize.X + Gap, -Margin), ButtonSize);
         RightCluster(touch);
         touch.SetActive(false);
 
         var tilt = UiKit.Node(root, TiltLayoutName).GameObject;
         tilt.AddComponent<TiltInput>();
         // steering is the whole device, so the left thumb brakes and the right one drives
-        Hold(tilt, "Brake", "\u2193", "Vertical", -1f, UiKit.BottomLeft, new Vector2(Margin, -Margin), ButtonSize);
-        Hold(tilt, "Throttle", "\u2191", "Vertical", 1f, UiKit.BottomRight, new Vector2(-Margin, -RightLift), PedalSize);
-        Hold(tilt, "Handbrake", "HANDBRAKE", "Jump", 1f, UiKit.BottomRight, new Vector2(-Margin - PedalSize.X - Gap, -RightLift), HandbrakeSize, UiKit.SmallSize);
+        Hold(tilt, "Brake", "\u2193", InputNames.Vertical, -1f, UiKit.BottomLeft, new Vector2(Margin, -Margin), ButtonSize);
+        Hold(tilt, "Throttle", "\u2191", InputNames.Vertical, 1f, UiKit.BottomRight, new Vector2(-Margin, -RightLift), PedalSize);
+        Hold(tilt, "Handbrake", "HANDBRAKE", InputNames.Jump, 1f, UiKit.BottomRight, new Vector2(-Margin - PedalSize.X - Gap, -RightLift), HandbrakeSize, UiKit.SmallSize);
         tilt.SetActive(false);
 
         var loader = root.AddComponent<UILoader>();
@@ -64,10 +65,10 @@ internal static class DrivingHud
 
     private static void RightCluster(GameObject layout)
     {
-        Hold(layout, "Throttle", "\u2191", "Vertical", 1f, UiKit.BottomRight, new Vector2(-Margin, -RightLift), PedalSize);
+        Hold(layout, "Throttle", "\u2191", InputNames.Vertical, 1f, UiKit.BottomRight, new Vector2(-Margin, -RightLift), PedalSize);
         var brakeX = -Margin - PedalSize.X - Gap;
-        Hold(layout, "Brake", "\u2193", "Vertical", -1f, UiKit.BottomRight, new Vector2(brakeX, -RightLift), ButtonSize);
-        Hold(layout, "Handbrake", "HANDBRAKE", "Jump", 1f, UiKit.BottomRight, new Vector2(brakeX, -RightLift - ButtonSize.Y - Gap), HandbrakeSize, UiKit.SmallSize);
+        Hold(layout, "Brake", "\u2193", InputNames.Vertical, -1f, UiKit.BottomRight, new Vector2(brakeX, -RightLift), ButtonSize);
+        Hold(layout, "Handbrake", "HANDBRAKE", InputNames.Jump, 1f, UiKit.BottomRight, new Vector2(brakeX, -RightLift - ButtonSize.Y - Gap), HandbrakeSize, UiKit.SmallSize);
     }
 
     /// <summary>A see-through hold button writing <paramref name="value"/> to <paramref name="axis"/> while held.</summary>

@@ -6,12 +6,6 @@ namespace Outrider.Engine.Input;
 /// </summary>
 public sealed class InputSettings
 {
-    /// <summary>The desktop's stand-in for a tilt sensor, side to side (right stick X, or J and L).</summary>
-    public const string TiltX = "TiltX";
-
-    /// <summary>The desktop's stand-in for a tilt sensor, towards and away (right stick Y, or I and K).</summary>
-    public const string TiltY = "TiltY";
-
     public InputSettings(IEnumerable<InputAxis> axes)
     {
         ArgumentNullException.ThrowIfNull(axes);
@@ -36,36 +30,36 @@ public sealed class InputSettings
     [
         new InputAxis
         {
-            Name = "Horizontal",
+            Name = InputNames.Horizontal,
             NegativeKeys = [Key.LeftArrow, Key.A],
             PositiveKeys = [Key.RightArrow, Key.D],
         },
-        new InputAxis { Name = "Horizontal", Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickX },
+        new InputAxis { Name = InputNames.Horizontal, Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickX },
         new InputAxis
         {
-            Name = "Vertical",
+            Name = InputNames.Vertical,
             NegativeKeys = [Key.DownArrow, Key.S],
             PositiveKeys = [Key.UpArrow, Key.W],
         },
-        new InputAxis { Name = "Vertical", Kind = InputAxisKind.PadAxis, Axis = PadAxis.RightTrigger, NegativeAxis = PadAxis.LeftTrigger },
-        new InputAxis { Name = "Vertical", Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickY },
-        Instant("Jump", [Key.Space], [PadButton.South]),
-        new InputAxis { Name = "Horizontal3", Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickX },
-        new InputAxis { Name = "Vertical3", Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickY },
-        new InputAxis { Name = "Horizontal4", Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickX },
-        new InputAxis { Name = "Vertical4", Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickY },
-        new InputAxis { Name = "LStickX", Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickX },
-        new InputAxis { Name = "LStickY", Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickY },
-        Instant("Cancel", [Key.Escape], [PadButton.Start, PadButton.East]),
-        Instant("Submit", [Key.Enter], [PadButton.South]),
-        Instant("NavigateUp", [Key.UpArrow], [PadButton.DPadUp]),
-        Instant("NavigateDown", [Key.DownArrow], [PadButton.DPadDown]),
-        Instant("NavigateLeft", [Key.LeftArrow], [PadButton.DPadLeft]),
-        Instant("NavigateRight", [Key.RightArrow], [PadButton.DPadRight]),
-        new InputAxis { Name = TiltX, NegativeKeys = [Key.J], PositiveKeys = [Key.L] },
-        new InputAxis { Name = TiltX, Kind = InputAxisKind.PadAxis, Axis = PadAxis.RightStickX },
-        new InputAxis { Name = TiltY, NegativeKeys = [Key.K], PositiveKeys = [Key.I] },
-        new InputAxis { Name = TiltY, Kind = InputAxisKind.PadAxis, Axis = PadAxis.RightStickY },
+        new InputAxis { Name = InputNames.Vertical, Kind = InputAxisKind.PadAxis, Axis = PadAxis.RightTrigger, NegativeAxis = PadAxis.LeftTrigger },
+        new InputAxis { Name = InputNames.Vertical, Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickY },
+        Instant(InputNames.Jump, [Key.Space], [PadButton.South]),
+        new InputAxis { Name = InputNames.Horizontal3, Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickX },
+        new InputAxis { Name = InputNames.Vertical3, Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickY },
+        new InputAxis { Name = InputNames.Horizontal4, Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickX },
+        new InputAxis { Name = InputNames.Vertical4, Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickY },
+        new InputAxis { Name = InputNames.LStickX, Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickX },
+        new InputAxis { Name = InputNames.LStickY, Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickY },
+        Instant(InputNames.Cancel, [Key.Escape], [PadButton.Start, PadButton.East]),
+        Instant(InputNames.Submit, [Key.Enter], [PadButton.South]),
+        Instant(InputNames.NavigateUp, [Key.UpArrow], [PadButton.DPadUp]),
+        Instant(InputNames.NavigateDown, [Key.DownArrow], [PadButton.DPadDown]),
+        Instant(InputNames.NavigateLeft, [Key.LeftArrow], [PadButton.DPadLeft]),
+        Instant(InputNames.NavigateRight, [Key.RightArrow], [PadButton.DPadRight]),
+        new InputAxis { Name = InputNames.TiltX, NegativeKeys = [Key.J], PositiveKeys = [Key.L] },
+        new InputAxis { Name = InputNames.TiltX, Kind = InputAxisKind.PadAxis, Axis = PadAxis.RightStickX },
+        new InputAxis { Name = InputNames.TiltY, NegativeKeys = [Key.K], PositiveKeys = [Key.I] },
+        new InputAxis { Name = InputNames.TiltY, Kind = InputAxisKind.PadAxis, Axis = PadAxis.RightStickY },
     ]);
 
     // buttons read at once: easing would only delay a press

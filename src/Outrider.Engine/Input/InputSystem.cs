@@ -47,6 +47,13 @@ public sealed class InputSystem : IFrameSystem
         }
     }
 
+    /// <summary>
+    /// Rises every time the readings may have changed: once a frame when the devices are read, and when
+    /// the settings are replaced. Between two equal values every reading stays the same, so what is made
+    /// from them can be kept.
+    /// </summary>
+    public long Version { get; private set; }
+
     /// <summary>Value of the named device axis this frame (0 when nothing drives it or the name is unknown).</summary>
     public float GetAxis(string name) => Find(name)?.Value ?? 0f;
 
@@ -112,6 +119,7 @@ public sealed class InputSystem : IFrameSystem
             Evaluate(named, dt);
         _touches.Update(_state);
         _acceleration = _state.Acceleration ?? MadeUpAcceleration();
+        Version++;
     }
 
     private static bool Before(bool[] states, int index) => (uint)index < (uint)states.Length && states[index];
@@ -151,6 +159,7 @@ public sealed class InputSystem : IFrameSystem
 
     private void Rebuild()
     {
+        Version++;
         _byName.Clear();
         _named.Clear();
         var grouped = new Dictionary<string, List<InputEntry>>(StringComparer.Ordinal);
@@ -167,8 +176,8 @@ public sealed class InputSystem : IFrameSystem
 
         foreach (var (name, entries) in grouped)
             Add(new NamedInput(name, [.. entries]));
-        _tiltX = _byName.GetValueOrDefault(InputSettings.TiltX);
-        _tiltY = _byName.GetValueOrDefault(InputSettings.TiltY);
+        _tiltX = _byName.GetValueOrDefault(InputNames.TiltX);
+        _tiltY = _byName.GetValueOrDefault(InputNames.TiltY);
     }
 
     private NamedInput Add(NamedInput named)

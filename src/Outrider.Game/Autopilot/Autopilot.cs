@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Input;
 using Outrider.Engine.Physics;
 using Outrider.Game.Controls;
 using Outrider.Game.SaveData;
@@ -8,7 +9,7 @@ namespace Outrider.Game.Autopilot;
 
 /// <summary>
 /// The built-in driver: steers the player's vehicle through a list of points by writing the control
-/// axes, as a player on the keyboard would, slowing for sharp turns and backing out when stuck.
+/// table, as the on-screen controls do, slowing for sharp turns and backing out when stuck.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
@@ -115,9 +116,9 @@ public sealed class Autopilot : Behaviour
     {
         Throttle = throttle;
         Steering = steer;
-        axes.SetAxis("Vertical", throttle);
-        axes.SetAxis("Horizontal", steer);
-        axes.SetAxis("Jump", 0f);
+        axes.SetAxis(InputNames.Vertical, throttle);
+        axes.SetAxis(InputNames.Horizontal, steer);
+        axes.SetAxis(InputNames.Jump, 0f);
     }
 
     /// <summary>Fast on straights; before a bend, slow enough that the grip holds its radius.</summary>

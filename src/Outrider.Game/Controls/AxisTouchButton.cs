@@ -13,7 +13,7 @@ namespace Outrider.Game.Controls;
 /// </summary>
 public sealed class AxisTouchButton : Selectable
 {
-    public string AxisName = "Vertical";
+    public string AxisName = InputNames.Vertical;
 
     public float AxisValue = 1f;
 

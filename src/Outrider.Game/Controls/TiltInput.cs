@@ -13,7 +13,7 @@ namespace Outrider.Game.Controls;
 /// </summary>
 public sealed class TiltInput : Behaviour
 {
-    public string AxisName = "Horizontal";
+    public string AxisName = InputNames.Horizontal;
 
     public float DeadZoneDegrees = 3f;
 

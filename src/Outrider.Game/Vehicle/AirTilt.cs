@@ -1,7 +1,5 @@
 using System.Numerics;
 using Outrider.Engine.Core;
-using Outrider.Engine.Input;
-using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Game.Controls;
 using Outrider.Game.SaveData;
@@ -14,8 +12,6 @@ namespace Outrider.Game.Vehicle;
 /// </summary>
 public sealed class AirTilt : Behaviour
 {
-    // holding the device tilted this far towards the player is level
-    private const float NeutralTiltY = 0.75f;
     private const float InvertedUpY = 0.12f;
 
     private Rigidbody? m_rigidBody;
@@ -41,17 +37,14 @@ public sealed class AirTilt : Behaviour
             return;
         airPref = toggle.AirPref;
 
-        var axes = ControlAxes.Of(World);
-        var input = World.Input;
-        var hb = axes.GetAxis("Jump") + input.GetAxis("Jump");
-        if (hb > 0f)
+        var drive = DriveInputSource.Of(World).Current;
+        if (drive.Handbrake > 0f)
         {
-            var spin = Mathf.Clamp(axes.GetAxis("Horizontal") + input.GetAxis("Horizontal") + input.GetAxis("LStickX"), -1f, 1f);
-            body.AddTorque(Transform.Up * spin, ForceMode.Acceleration);
+            body.AddTorque(Transform.Up * drive.AirRoll, ForceMode.Acceleration);
         }
         else if (GCa is not null && !(isGrounded() && isGrounded2()))
         {
-            Tilt(body, axes);
+            Tilt(body, drive);
         }
 
         if (isGrounded3() && isInverted())
@@ -70,20 +63,16 @@ public sealed class AirTilt : Behaviour
     /// <summary>Tilted more than about 83 degrees from upright.</summary>
     public bool isInverted() => Transform.Up.Y < InvertedUpY;
 
-    private void Tilt(Rigidbody body, ControlAxes axes)
+    private void Tilt(Rigidbody body, in DriveInput drive)
     {
-        var input = World.Input;
         switch (airPref)
         {
             case SaveKeys.AirPrefDeviceTilt:
-                var a = input.Acceleration;
-                body.AddRelativeTorque(new Vector3((a.Y + NeutralTiltY) * rotatespeed, 0f, -a.X * rotatespeed), ForceMode.Acceleration);
+                body.AddRelativeTorque(new Vector3(drive.TiltPitch * rotatespeed, 0f, -drive.TiltRoll * rotatespeed), ForceMode.Acceleration);
                 break;
             case SaveKeys.AirPrefSticks:
                 // throttle pitches the nose down, steering right rolls right
-                var v = Mathf.Clamp(axes.GetAxis("Vertical") + input.GetAxis("LStickY") + input.GetAxis("Vertical"), -1f, 1f);
-                var h = Mathf.Clamp(axes.GetAxis("Horizontal") + input.GetAxis("LStickX") + input.GetAxis("Horizontal"), -1f, 1f);
-                body.AddRelativeTorque(new Vector3(v * rotatespeed, 0f, -h * rotatespeed), ForceMode.Acceleration);
+                body.AddRelativeTorque(new Vector3(drive.AirPitch * rotatespeed, 0f, -drive.AirRoll * rotatespeed), ForceMode.Acceleration);
                 break;
         }
     }

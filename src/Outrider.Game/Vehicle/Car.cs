@@ -10,20 +10,20 @@ public sealed class Car : PlainCar
 
     private float HbDriftForce = 2f;
 
-    private protected override void Drive(ControlAxes axes, float motorTorque, WheelCollider w0, WheelCollider w1, WheelCollider w2, WheelCollider w3)
+    private protected override void Drive(in DriveInput drive, float motorTorque, WheelCollider w0, WheelCollider w1, WheelCollider w2, WheelCollider w3)
     {
         w0.MotorTorque = motorTorque;
         w1.MotorTorque = motorTorque;
         w2.MotorTorque = motorTorque;
         w3.MotorTorque = motorTorque;
-        var handbrake = axes.GetAxis("Jump");
+        var handbrake = drive.Handbrake;
         w2.BrakeTorque = handbrake * HandbrakeTorque;
         w3.BrakeTorque = handbrake * HandbrakeTorque;
     }
 
-    private protected override void AfterSpeedCap(ControlAxes axes, Rigidbody body, float steering)
+    private protected override void AfterSpeedCap(in DriveInput drive, Rigidbody body, float steering)
     {
-        if (axes.GetAxis("Jump") != 0f)
+        if (drive.Handbrake != 0f)
             body.AddTorque(Transform.Up * (HbDriftForce * steering), ForceMode.Acceleration);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Outrider.Engine.Core;
-using Outrider.Engine.Input;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Game.Controls;
@@ -9,7 +8,7 @@ using Outrider.Game.SaveData;
 namespace Outrider.Game.Vehicle;
 
 /// <summary>
-/// The player's drive model: turns the control axes into steering, motor and brake torque on four
+/// The player's drive model: turns the drive input into steering, motor and brake torque on four
 /// wheels (0 and 1 steer), shapes drag, adds downforce and a heading-following correction, keeps the
 /// revs and audio gear for the engine sound, and reacts to pickups, walls and checkpoints.
 /// </summary>
@@ -98,13 +97,12 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
         var body = m_rigidBody;
         if (body is null)
             return;
-        var axes = ControlAxes.Of(World);
-        var input = World.Input;
+        var drive = DriveInputSource.Of(World).Current;
         var dt = Time.DeltaTime;
 
-        var v = Mathf.Clamp(axes.GetAxis("Vertical") + input.GetAxis("Vertical"), -1f, 1f);
-        var hb = axes.GetAxis("Jump") + input.GetAxis("Jump");
-        var steer = Mathf.Clamp(axes.GetAxis("Horizontal") + input.GetAxis("Horizontal"), -1f, 1f);
+        var v = drive.Pedal;
+        var hb = drive.Handbrake;
+        var steer = drive.Steer;
 
         // a zero SteerSpeed means every speed is at or above it
         var steerT = SteerSpeed > 0f ? Mathf.Clamp(body.Velocity.Length() / SteerSpeed, 0f, 1f) : 1f;
@@ -145,7 +143,7 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
         if (hb != 0f)
             body.AddTorque(Transform.Up * (HbDriftForce * steer), ForceMode.Acceleration);
 
-        if (v < 0f)
+        if (drive.Brake > 0f)
         {
             if (speed > BrakingSpeedMph && AngleBetween(Transform.Forward, body.Velocity) < StillRollingForwardDegrees)
             {

@@ -7,7 +7,7 @@ using Outrider.Game.SaveData;
 namespace Outrider.Game.Vehicle;
 
 /// <summary>
-/// What the two plain controllers share: direct steering of the front wheels from the virtual axes,
+/// What the two plain controllers share: direct steering of the front wheels from the drive input,
 /// a hard speed cap, boost pickups and the fixed values a boost settles on.
 /// </summary>
 public abstract class PlainCar : Behaviour, ITriggerHandler
@@ -41,9 +41,9 @@ public abstract class PlainCar : Behaviour, ITriggerHandler
         var body = m_rigidBody;
         if (body is null || !WheelMeshes.TryGetFour(wheelColliders, out var w0, out var w1, out var w2, out var w3))
             return;
-        var axes = ControlAxes.Of(World);
-        var throttle = axes.GetAxis("Vertical");
-        var steering = axes.GetAxis("Horizontal");
+        var drive = DriveInputSource.Of(World).Current;
+        var throttle = drive.Pedal;
+        var steering = drive.Steer;
 
         // wide at standstill, narrow from TopSpeed on; a TopSpeed of 0 or less counts as full speed
         var t = TopSpeed > 0f ? Mathf.Clamp(body.Velocity.Length() / TopSpeed, 0f, 1f) : 1f;
@@ -51,20 +51,20 @@ public abstract class PlainCar : Behaviour, ITriggerHandler
         w0.SteerAngle = angle;
         w1.SteerAngle = angle;
 
-        Drive(axes, throttle * maxTorque, w0, w1, w2, w3);
+        Drive(drive, throttle * maxTorque, w0, w1, w2, w3);
 
         var velocity = body.Velocity;
         var speed = velocity.Length();
         if (speed > maxSpeed && speed > 0f)
             body.Velocity = velocity * (MathF.Max(maxSpeed, 0f) / speed);
 
-        AfterSpeedCap(axes, body, steering);
+        AfterSpeedCap(drive, body, steering);
     }
 
     /// <summary>Motor (and brake) torque for this step's throttle.</summary>
-    private protected abstract void Drive(ControlAxes axes, float motorTorque, WheelCollider w0, WheelCollider w1, WheelCollider w2, WheelCollider w3);
+    private protected abstract void Drive(in DriveInput drive, float motorTorque, WheelCollider w0, WheelCollider w1, WheelCollider w2, WheelCollider w3);
 
-    private protected virtual void AfterSpeedCap(ControlAxes axes, Rigidbody body, float steering)
+    private protected virtual void AfterSpeedCap(in DriveInput drive, Rigidbody body, float steering)
     {
     }
 

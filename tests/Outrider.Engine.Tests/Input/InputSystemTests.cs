@@ -33,8 +33,8 @@ public sealed class InputSystemTests
 
         Frames(world, frames);
 
-        Assert.Equal(expected, world.Input.GetAxis("Horizontal"), 4);
-        Assert.Equal(1f, world.Input.GetAxisRaw("Horizontal"));
+        Assert.Equal(expected, world.Input.GetAxis(InputNames.Horizontal), 4);
+        Assert.Equal(1f, world.Input.GetAxisRaw(InputNames.Horizontal));
     }
 
     [Fact]
@@ -46,17 +46,17 @@ public sealed class InputSystemTests
         input.Release(Key.D);
 
         Frames(world, 5);
-        Assert.Equal(0.75f, world.Input.GetAxis("Horizontal"), 4);
+        Assert.Equal(0.75f, world.Input.GetAxis(InputNames.Horizontal), 4);
 
         // pressed the other way, the value starts again from 0 instead of easing down through it
         input.Press(Key.A);
         world.Frame(Frame);
-        Assert.Equal(-0.05f, world.Input.GetAxis("Horizontal"), 4);
+        Assert.Equal(-0.05f, world.Input.GetAxis(InputNames.Horizontal), 4);
 
         // both ways at once cancel out
         input.Press(Key.D);
         Frames(world, 60);
-        Assert.Equal(0f, world.Input.GetAxis("Horizontal"));
+        Assert.Equal(0f, world.Input.GetAxis(InputNames.Horizontal));
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public sealed class InputSystemTests
 
         Frames(world, 10);
 
-        Assert.Equal(0.5f, world.Input.GetAxis("Vertical"), 4);
+        Assert.Equal(0.5f, world.Input.GetAxis(InputNames.Vertical), 4);
     }
 
     [Theory]
@@ -86,7 +86,7 @@ public sealed class InputSystemTests
 
         world.Frame(Frame);
 
-        foreach (var name in new[] { "Horizontal", "Horizontal3", "Horizontal4", "LStickX" })
+        foreach (var name in new[] { InputNames.Horizontal, InputNames.Horizontal3, InputNames.Horizontal4, InputNames.LStickX })
             Assert.Equal(expected, world.Input.GetAxis(name), 4);
     }
 
@@ -97,12 +97,12 @@ public sealed class InputSystemTests
         input.SetPadAxis(0, PadAxis.RightTrigger, 1f);
         input.SetPadAxis(0, PadAxis.LeftTrigger, 0.405f);
         world.Frame(Frame);
-        Assert.Equal(0.5f, world.Input.GetAxis("Vertical"), 4);
+        Assert.Equal(0.5f, world.Input.GetAxis(InputNames.Vertical), 4);
 
         input.SetPadAxis(0, PadAxis.LeftStickY, -1f);
         world.Frame(Frame);
-        Assert.Equal(-1f, world.Input.GetAxis("Vertical"), 4);
-        Assert.Equal(-1f, world.Input.GetAxis("Vertical3"), 4);
+        Assert.Equal(-1f, world.Input.GetAxis(InputNames.Vertical), 4);
+        Assert.Equal(-1f, world.Input.GetAxis(InputNames.Vertical3), 4);
     }
 
     [Fact]
@@ -116,15 +116,15 @@ public sealed class InputSystemTests
         input.SetPadButton(2, PadButton.South, true);
         world.Frame(Frame);
         Assert.True(world.Input.IsPadConnected(2));
-        Assert.Equal(1f, world.Input.GetAxis("Vertical4"));
-        Assert.True(world.Input.GetButton("Jump"));
+        Assert.Equal(1f, world.Input.GetAxis(InputNames.Vertical4));
+        Assert.True(world.Input.GetButton(InputNames.Jump));
 
         input.DisconnectPad(2);
         world.Frame(Frame);
         Assert.False(world.Input.IsPadConnected(2));
-        Assert.Equal(0f, world.Input.GetAxis("Vertical4"));
-        Assert.False(world.Input.GetButton("Jump"));
-        Assert.True(world.Input.GetButtonUp("Jump"));
+        Assert.Equal(0f, world.Input.GetAxis(InputNames.Vertical4));
+        Assert.False(world.Input.GetButton(InputNames.Jump));
+        Assert.True(world.Input.GetButtonUp(InputNames.Jump));
     }
 
     [Fact]
@@ -136,13 +136,13 @@ public sealed class InputSystemTests
 
         world.Frame(Frame);
 
-        Assert.Equal(-1f, world.Input.GetAxis("LStickX"), 4);
+        Assert.Equal(-1f, world.Input.GetAxis(InputNames.LStickX), 4);
     }
 
     [Theory]
-    [InlineData("Jump", Key.Space, PadButton.South)]
-    [InlineData("Cancel", Key.Escape, PadButton.Start)]
-    [InlineData("Cancel", Key.Escape, PadButton.East)]
+    [InlineData(InputNames.Jump, Key.Space, PadButton.South)]
+    [InlineData(InputNames.Cancel, Key.Escape, PadButton.Start)]
+    [InlineData(InputNames.Cancel, Key.Escape, PadButton.East)]
     public void Buttons_report_down_and_up_once_from_keys_and_pads(string name, Key key, PadButton button)
     {
         var (world, input) = NewWorld();
@@ -175,7 +175,7 @@ public sealed class InputSystemTests
 
         world.Frame(Frame);
 
-        Assert.Equal(1f, world.Input.GetAxis("Jump"));
+        Assert.Equal(1f, world.Input.GetAxis(InputNames.Jump));
     }
 
     [Fact]
@@ -202,20 +202,20 @@ public sealed class InputSystemTests
     {
         var (world, input) = NewWorld();
         input.Press(Key.RightArrow);
-        input.SetAxis("Horizontal", -0.4f);
+        input.SetAxis(InputNames.Horizontal, -0.4f);
         input.SetAxis("MadeUp", 0.25f);
-        input.SetButton("Cancel", true);
+        input.SetButton(InputNames.Cancel, true);
 
         world.Frame(Frame);
 
-        Assert.Equal(-0.4f, world.Input.GetAxis("Horizontal"));
+        Assert.Equal(-0.4f, world.Input.GetAxis(InputNames.Horizontal));
         Assert.Equal(0.25f, world.Input.GetAxis("MadeUp"));
-        Assert.True(world.Input.GetButtonDown("Cancel"));
+        Assert.True(world.Input.GetButtonDown(InputNames.Cancel));
         Assert.Equal(0, world.Log.WarningCount);
 
-        input.ClearAxis("Horizontal");
+        input.ClearAxis(InputNames.Horizontal);
         world.Frame(Frame);
-        Assert.Equal(0.1f, world.Input.GetAxis("Horizontal"), 4);
+        Assert.Equal(0.1f, world.Input.GetAxis(InputNames.Horizontal), 4);
     }
 
     [Fact]
@@ -242,8 +242,8 @@ public sealed class InputSystemTests
 
         world.Frame(Frame);
 
-        Assert.Equal(0f, world.Input.GetAxis("Horizontal"));
-        Assert.False(world.Input.GetButton("Jump"));
+        Assert.Equal(0f, world.Input.GetAxis(InputNames.Horizontal));
+        Assert.False(world.Input.GetButton(InputNames.Jump));
         Assert.Equal(0, world.Input.TouchCount);
         Assert.Equal(-0.75f, world.Input.Acceleration.Y, 4);
     }
@@ -283,18 +283,18 @@ public sealed class InputSystemTests
         var (world, input) = NewWorld();
         world.Input.Settings = new InputSettings(
         [
-            new InputAxis { Name = "Horizontal", PositiveKeys = [Key.E], Sensitivity = 0f, Gravity = 0f },
-            new InputAxis { Name = "Horizontal", Kind = InputAxisKind.PadAxis, Axis = PadAxis.RightStickX, Invert = true, DeadZone = 0f, Pad = 1 },
+            new InputAxis { Name = InputNames.Horizontal, PositiveKeys = [Key.E], Sensitivity = 0f, Gravity = 0f },
+            new InputAxis { Name = InputNames.Horizontal, Kind = InputAxisKind.PadAxis, Axis = PadAxis.RightStickX, Invert = true, DeadZone = 0f, Pad = 1 },
         ]);
         input.Press(Key.E);
         world.Frame(Frame);
-        Assert.Equal(1f, world.Input.GetAxis("Horizontal"));
+        Assert.Equal(1f, world.Input.GetAxis(InputNames.Horizontal));
 
         input.Release(Key.E);
         input.SetPadAxis(0, PadAxis.RightStickX, 1f);
         input.SetPadAxis(1, PadAxis.RightStickX, 0.5f);
         world.Frame(Frame);
-        Assert.Equal(-0.5f, world.Input.GetAxis("Horizontal"), 4);
-        Assert.Equal(0f, world.Input.GetAxis("Vertical"));
+        Assert.Equal(-0.5f, world.Input.GetAxis(InputNames.Horizontal), 4);
+        Assert.Equal(0f, world.Input.GetAxis(InputNames.Vertical));
     }
 }

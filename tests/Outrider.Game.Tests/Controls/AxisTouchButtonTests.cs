@@ -27,10 +27,10 @@ public sealed class AxisTouchButtonTests
     {
         _world.Input.Source = _input;
         _canvas = _world.CreateObject("Canvas").AddComponent<Canvas>();
-        _throttle = Button("Throttle", ThrottleAt, "Vertical", 1f);
-        _brake = Button("Brake", BrakeAt, "Vertical", -1f);
-        _left = Button("Left", LeftAt, "Horizontal", -1f);
-        _right = Button("Right", RightAt, "Horizontal", 1f);
+        _throttle = Button("Throttle", ThrottleAt, InputNames.Vertical, 1f);
+        _brake = Button("Brake", BrakeAt, InputNames.Vertical, -1f);
+        _left = Button("Left", LeftAt, InputNames.Horizontal, -1f);
+        _right = Button("Right", RightAt, InputNames.Horizontal, 1f);
         // drawn once, so the first press has something to land on
         _world.Frames(1);
     }
@@ -55,17 +55,17 @@ public sealed class AxisTouchButtonTests
     {
         _input.Mouse(Screen(ThrottleAt), leftDown: true);
         _world.Frames(3);
-        Assert.Equal(1f, Axis("Vertical"));
+        Assert.Equal(1f, Axis(InputNames.Vertical));
         Assert.True(_throttle.IsHeld);
 
         // sliding off the button while holding it keeps it held: a thumb drifts
         _input.Mouse(Screen(new Vector2(640, 360)), leftDown: true);
         _world.Frames(1);
-        Assert.Equal(1f, Axis("Vertical"));
+        Assert.Equal(1f, Axis(InputNames.Vertical));
 
         _input.Mouse(Screen(new Vector2(640, 360)), leftDown: false);
         _world.Frames(1);
-        Assert.Equal(0f, Axis("Vertical"));
+        Assert.Equal(0f, Axis(InputNames.Vertical));
         Assert.False(_throttle.IsHeld);
     }
 
@@ -76,21 +76,21 @@ public sealed class AxisTouchButtonTests
         _input.SetTouch(5, Screen(ThrottleAt + new Vector2(20, 0)));
         _input.SetTouch(7, Screen(LeftAt));
         _world.Frames(1);
-        Assert.Equal(1f, Axis("Vertical"));
-        Assert.Equal(-1f, Axis("Horizontal"));
+        Assert.Equal(1f, Axis(InputNames.Vertical));
+        Assert.Equal(-1f, Axis(InputNames.Horizontal));
 
         _input.ReleaseTouch(3);
         _world.Frames(1);
-        Assert.Equal(1f, Axis("Vertical"));
+        Assert.Equal(1f, Axis(InputNames.Vertical));
 
         _input.ReleaseTouch(7);
         _world.Frames(1);
-        Assert.Equal(1f, Axis("Vertical"));
-        Assert.Equal(0f, Axis("Horizontal"));
+        Assert.Equal(1f, Axis(InputNames.Vertical));
+        Assert.Equal(0f, Axis(InputNames.Horizontal));
 
         _input.ReleaseTouch(5);
         _world.Frames(1);
-        Assert.Equal(0f, Axis("Vertical"));
+        Assert.Equal(0f, Axis(InputNames.Vertical));
     }
 
     [Theory]
@@ -104,15 +104,15 @@ public sealed class AxisTouchButtonTests
         _world.Frames(1);
         _input.SetTouch(2, Screen(RightAt));
         _world.Frames(1);
-        Assert.Equal(1f, Axis("Horizontal"));
+        Assert.Equal(1f, Axis(InputNames.Horizontal));
 
         _input.ReleaseTouch(liftLaterFirst ? 2 : 1);
         _world.Frames(1);
-        Assert.Equal(liftLaterFirst ? -1f : 1f, Axis("Horizontal"));
+        Assert.Equal(liftLaterFirst ? -1f : 1f, Axis(InputNames.Horizontal));
 
         _input.ReleaseTouch(liftLaterFirst ? 1 : 2);
         _world.Frames(1);
-        Assert.Equal(0f, Axis("Horizontal"));
+        Assert.Equal(0f, Axis(InputNames.Horizontal));
     }
 
     [Fact]
@@ -122,11 +122,11 @@ public sealed class AxisTouchButtonTests
         _world.Frames(1);
         _input.SetTouch(2, Screen(BrakeAt));
         _world.Frames(1);
-        Assert.Equal(-1f, Axis("Vertical"));
+        Assert.Equal(-1f, Axis(InputNames.Vertical));
 
         _input.ReleaseTouch(1);
         _world.Frames(1);
-        Assert.Equal(-1f, Axis("Vertical"));
+        Assert.Equal(-1f, Axis(InputNames.Vertical));
         Assert.True(_brake.IsHeld);
     }
 
@@ -139,7 +139,7 @@ public sealed class AxisTouchButtonTests
     {
         _input.SetTouch(1, Screen(ThrottleAt));
         _world.Frames(1);
-        Assert.Equal(1f, Axis("Vertical"));
+        Assert.Equal(1f, Axis(InputNames.Vertical));
 
         switch (how)
         {
@@ -158,14 +158,14 @@ public sealed class AxisTouchButtonTests
         }
 
         _world.Frames(2);
-        Assert.Equal(0f, Axis("Vertical"));
+        Assert.Equal(0f, Axis(InputNames.Vertical));
         Assert.False(_throttle.IsHeld);
 
         // the finger lifting later finds nothing to release and changes nothing
-        ControlAxes.Of(_world).SetAxis("Vertical", 0.5f);
+        ControlAxes.Of(_world).SetAxis(InputNames.Vertical, 0.5f);
         _input.ReleaseTouch(1);
         _world.Frames(1);
-        Assert.Equal(0.5f, Axis("Vertical"));
+        Assert.Equal(0.5f, Axis(InputNames.Vertical));
     }
 
     [Fact]

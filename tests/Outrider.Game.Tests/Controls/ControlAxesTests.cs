@@ -1,3 +1,4 @@
+using Outrider.Engine.Input;
 using Outrider.Game.Controls;
 using Outrider.Game.Tests.Support;
 
@@ -33,11 +34,11 @@ public sealed class ControlAxesTests
         var world = HeadlessWorld.Create();
         var axes = ControlAxes.Of(world);
 
-        axes.SetAxis("Horizontal", 0.5f);
+        axes.SetAxis(InputNames.Horizontal, 0.5f);
 
-        Assert.Equal(0.5f, axes.GetAxis("Horizontal"));
+        Assert.Equal(0.5f, axes.GetAxis(InputNames.Horizontal));
         Assert.Equal(0f, axes.GetAxis("horizontal"));
-        Assert.Equal(0f, axes.GetAxis("Jump"));
+        Assert.Equal(0f, axes.GetAxis(InputNames.Jump));
         Assert.Same(axes, ControlAxes.Of(world));
         Assert.NotSame(axes, ControlAxes.Of(HeadlessWorld.Create()));
     }

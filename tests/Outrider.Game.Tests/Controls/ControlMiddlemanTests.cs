@@ -14,10 +14,10 @@ public sealed class ControlMiddlemanTests
         var world = HeadlessWorld.Create();
         var input = new ScriptedInputSource();
         world.Input.Source = input;
-        input.SetAxis("Vertical3", 0.25f);
-        input.SetAxis("Horizontal3", -0.5f);
-        input.SetAxis("Vertical4", -0.75f);
-        input.SetAxis("Horizontal4", 1f);
+        input.SetAxis(InputNames.Vertical3, 0.25f);
+        input.SetAxis(InputNames.Horizontal3, -0.5f);
+        input.SetAxis(InputNames.Vertical4, -0.75f);
+        input.SetAxis(InputNames.Horizontal4, 1f);
         world.Frames(1);
         var axes = ControlAxes.Of(world);
 
@@ -27,13 +27,13 @@ public sealed class ControlMiddlemanTests
         go.SetActive(true);
 
         // copied on creation, before any frame has run it
-        Assert.Equal(vertical, axes.GetAxis("Vertical"));
-        Assert.Equal(horizontal, axes.GetAxis("Horizontal"));
+        Assert.Equal(vertical, axes.GetAxis(InputNames.Vertical));
+        Assert.Equal(horizontal, axes.GetAxis(InputNames.Horizontal));
 
-        input.SetAxis("Vertical3", 0.1f);
-        input.SetAxis("Vertical4", 0.1f);
+        input.SetAxis(InputNames.Vertical3, 0.1f);
+        input.SetAxis(InputNames.Vertical4, 0.1f);
         world.Frames(1);
-        Assert.Equal(0.1f, axes.GetAxis("Vertical"));
+        Assert.Equal(0.1f, axes.GetAxis(InputNames.Vertical));
     }
 
     [Fact]
@@ -46,11 +46,11 @@ public sealed class ControlMiddlemanTests
 
         for (var i = 0; i < 3; i++)
         {
-            axes.SetAxis("Horizontal", 0.8f);
-            axes.SetAxis("Vertical", -1f);
+            axes.SetAxis(InputNames.Horizontal, 0.8f);
+            axes.SetAxis(InputNames.Vertical, -1f);
             world.Frames(1);
-            Assert.Equal(0f, axes.GetAxis("Horizontal"));
-            Assert.Equal(0f, axes.GetAxis("Vertical"));
+            Assert.Equal(0f, axes.GetAxis(InputNames.Horizontal));
+            Assert.Equal(0f, axes.GetAxis(InputNames.Vertical));
         }
     }
 
@@ -66,12 +66,12 @@ public sealed class ControlMiddlemanTests
         input.SetPadAxis(1, PadAxis.LeftStickX, 1f);
         input.SetPadAxis(1, PadAxis.LeftStickY, 1f);
         world.Frames(1);
-        Assert.Equal(1f, axes.GetAxis("Horizontal"));
-        Assert.Equal(1f, axes.GetAxis("Vertical"));
+        Assert.Equal(1f, axes.GetAxis(InputNames.Horizontal));
+        Assert.Equal(1f, axes.GetAxis(InputNames.Vertical));
 
         input.DisconnectPad(1);
         world.Frames(1);
-        Assert.Equal(0f, axes.GetAxis("Horizontal"));
-        Assert.Equal(0f, axes.GetAxis("Vertical"));
+        Assert.Equal(0f, axes.GetAxis(InputNames.Horizontal));
+        Assert.Equal(0f, axes.GetAxis(InputNames.Vertical));
     }
 }

@@ -25,7 +25,7 @@ public sealed class TiltInputTests
         // leaning about the long axis moves gravity from y into x
         _input.Acceleration = new Vector3(sin, -cos * 0.75f, -cos * 0.66f);
         _world.Frames(1);
-        return ControlAxes.Of(_world).GetAxis("Horizontal");
+        return ControlAxes.Of(_world).GetAxis(InputNames.Horizontal);
     }
 
     [Theory]
@@ -50,11 +50,11 @@ public sealed class TiltInputTests
     {
         _input.Acceleration = new Vector3(-1.6f, 0.2f, 0f);
         _world.Frames(1);
-        Assert.Equal(-1f, ControlAxes.Of(_world).GetAxis("Horizontal"));
+        Assert.Equal(-1f, ControlAxes.Of(_world).GetAxis(InputNames.Horizontal));
 
         _input.Acceleration = new Vector3(float.NaN, 0f, 0f);
         _world.Frames(1);
-        Assert.Equal(0f, ControlAxes.Of(_world).GetAxis("Horizontal"));
+        Assert.Equal(0f, ControlAxes.Of(_world).GetAxis(InputNames.Horizontal));
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public sealed class TiltInputTests
     {
         _input.Press(Key.L);
         _world.Frames(30);
-        Assert.Equal(1f, ControlAxes.Of(_world).GetAxis("Horizontal"));
+        Assert.Equal(1f, ControlAxes.Of(_world).GetAxis(InputNames.Horizontal));
     }
 
     [Fact]
@@ -73,6 +73,6 @@ public sealed class TiltInputTests
         _tilt.GameObject.SetActive(false);
         _world.Frames(1);
 
-        Assert.Equal(0f, ControlAxes.Of(_world).GetAxis("Horizontal"));
+        Assert.Equal(0f, ControlAxes.Of(_world).GetAxis(InputNames.Horizontal));
     }
 }

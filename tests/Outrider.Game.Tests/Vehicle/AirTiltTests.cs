@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outrider.Engine.Input;
 using Outrider.Engine.Maths;
 using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Support;
@@ -17,8 +18,8 @@ public sealed class AirTiltTests
     public void In_the_air_the_sticks_pitch_and_roll_the_vehicle_whatever_the_stored_mode(int? storedPref, bool menu)
     {
         var rig = AirControl(floor: false, storedPref, menu);
-        rig.Axes.SetAxis("Vertical", 1f);
-        rig.Axes.SetAxis("Horizontal", 0.5f);
+        rig.Axes.SetAxis(InputNames.Vertical, 1f);
+        rig.Axes.SetAxis(InputNames.Horizontal, 0.5f);
 
         rig.Frame();
 
@@ -32,7 +33,7 @@ public sealed class AirTiltTests
     {
         var rig = AirControl(floor: false);
         rig.Root.GetComponent<AirTilt>()!.GCa = rig.Root.Transform;
-        rig.Axes.SetAxis("Vertical", -1f);
+        rig.Axes.SetAxis(InputNames.Vertical, -1f);
 
         rig.Frame();
 
@@ -43,13 +44,32 @@ public sealed class AirTiltTests
     public void Handbrake_in_the_air_spins_about_the_vehicle_up_axis_instead()
     {
         var rig = AirControl(floor: false, yaw: 0f, roll: 30f);
-        rig.Axes.SetAxis("Jump", 1f);
-        rig.Axes.SetAxis("Horizontal", 1f);
-        rig.Axes.SetAxis("Vertical", 1f);
+        rig.Axes.SetAxis(InputNames.Jump, 1f);
+        rig.Axes.SetAxis(InputNames.Horizontal, 1f);
+        rig.Axes.SetAxis(InputNames.Vertical, 1f);
 
         rig.Frame();
 
         AssertNear(rig.Root.Transform.Up * Step, rig.Body.AngularVelocity);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pads_stick_counts_once_in_the_air(bool handbrake)
+    {
+        var rig = AirControl(floor: false);
+        var input = new ScriptedInputSource();
+        rig.World.Input.Source = input;
+        // half the stick's travel past the dead zone, forwards and right
+        input.SetPadAxis(0, PadAxis.LeftStickY, 0.595f);
+        input.SetPadAxis(0, PadAxis.LeftStickX, 0.595f);
+        input.SetPadButton(0, PadButton.South, handbrake);
+
+        rig.Frame();
+
+        var expected = handbrake ? Vector3.UnitY * (0.5f * Step) : new Vector3(2f * Step, 0f, -2f * Step);
+        AssertNear(expected, rig.Body.AngularVelocity);
     }
 
     [Fact]
@@ -59,8 +79,8 @@ public sealed class AirTiltTests
         var (still, steered) = (AirControl(floor: true), AirControl(floor: true));
         still.Frames(60);
         steered.Frames(60);
-        steered.Axes.SetAxis("Vertical", 1f);
-        steered.Axes.SetAxis("Horizontal", 1f);
+        steered.Axes.SetAxis(InputNames.Vertical, 1f);
+        steered.Axes.SetAxis(InputNames.Horizontal, 1f);
 
         still.Frames(10);
         steered.Frames(10);

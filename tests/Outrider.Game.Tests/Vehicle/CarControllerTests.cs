@@ -1,7 +1,9 @@
 using System.Numerics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Input;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
+using Outrider.Game.Controls;
 using Outrider.Game.Vehicle;
 
 namespace Outrider.Game.Tests.Vehicle;
@@ -21,7 +23,7 @@ public sealed class CarControllerTests
     public void Full_throttle_torque_falls_with_speed_band_on_all_four_wheels(float mph, float multiple)
     {
         var rig = VehicleRig.Create(floor: false, setUp: car => car.GetComponent<CarController>()!.maxTorque = 100f);
-        rig.Axes.SetAxis("Vertical", 1f);
+        rig.Axes.SetAxis(InputNames.Vertical, 1f);
         rig.Coast(mph, Vector3.UnitZ);
 
         rig.Frame();
@@ -45,7 +47,7 @@ public sealed class CarControllerTests
             var drive = car.GetComponent<CarController>()!;
             (drive.maxTorque, drive.FrBrakes, drive.ReBrakes, drive.DFsteerHelper) = (100f, 300f, 500f, 0.8f);
         });
-        rig.Axes.SetAxis("Vertical", -1f);
+        rig.Axes.SetAxis(InputNames.Vertical, -1f);
         rig.Coast(mph, Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0f, travel, 0f)));
 
         rig.Frame();
@@ -70,7 +72,7 @@ public sealed class CarControllerTests
         });
         if (floor)
             rig.Frames(30);
-        rig.Axes.SetAxis("Vertical", -1f);
+        rig.Axes.SetAxis(InputNames.Vertical, -1f);
         rig.Coast(30f, rig.Root.Transform.Forward);
 
         rig.Frame();
@@ -84,8 +86,8 @@ public sealed class CarControllerTests
     public void Handbrake_holds_the_rear_wheels_and_swings_the_tail_and_letting_go_frees_every_wheel()
     {
         var rig = VehicleRig.Create(floor: false);
-        rig.Axes.SetAxis("Jump", 0.5f);
-        rig.Axes.SetAxis("Horizontal", 1f);
+        rig.Axes.SetAxis(InputNames.Jump, 0.5f);
+        rig.Axes.SetAxis(InputNames.Horizontal, 1f);
 
         rig.Frame();
 
@@ -94,7 +96,7 @@ public sealed class CarControllerTests
         Assert.Equal(2f / 60f, rig.Body.AngularVelocity.Y, 3);
         Assert.True(MathF.Abs(rig.Body.AngularVelocity.X) + MathF.Abs(rig.Body.AngularVelocity.Z) < 1e-4f);
 
-        rig.Axes.SetAxis("Jump", 0f);
+        rig.Axes.SetAxis(InputNames.Jump, 0f);
         rig.Frame();
 
         Assert.All(rig.Wheels, w => Assert.Equal(0f, w.BrakeTorque));
@@ -115,7 +117,7 @@ public sealed class CarControllerTests
             (drive.maxTorque, drive.LockedTopSpeed, drive.CarAngleDrag) = (100f, 50f, 0.2f);
         });
         rig.Controller!.PowerCheat = power;
-        rig.Axes.SetAxis("Vertical", 1f);
+        rig.Axes.SetAxis(InputNames.Vertical, 1f);
         rig.Coast(mph, Vector3.UnitZ);
 
         rig.Frame();
@@ -164,6 +166,31 @@ public sealed class CarControllerTests
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Half_stick_is_half_torque_with_or_without_the_pad_mapper_beside_the_controller(bool plain, bool mapper)
+    {
+        var rig = VehicleRig.Create(floor: false, controller: !plain, setUp: car =>
+        {
+            if (plain)
+                car.AddComponent<Car>().wheelColliders = car.GetComponentsInChildren<WheelCollider>(includeInactive: true);
+            if (mapper)
+                car.AddComponent<ControlMiddleman>();
+        });
+        var input = new ScriptedInputSource();
+        rig.World.Input.Source = input;
+        input.SetPadAxis(0, PadAxis.LeftStickY, 0.595f);
+
+        rig.Frames(2);
+
+        // the plain controller's torque is its own 50; the drive model's is its geared torque
+        var full = plain ? 50f : rig.Controller!.GearedTorque;
+        Assert.All(rig.Wheels, w => Assert.Equal(0.5f * full, w.MotorTorque, 3));
+    }
+
+    [Theory]
     // speed (mph) → steering response; a scene value never survives the first step
     [InlineData(0f, 16f)]
     [InlineData(120f, 6f)]
@@ -172,7 +199,7 @@ public sealed class CarControllerTests
     public void Steering_follows_the_stick_fastest_at_standstill(float mph, float response)
     {
         var rig = VehicleRig.Create(floor: false, setUp: car => car.GetComponent<CarController>()!.SteerResponse = 50f);
-        rig.Axes.SetAxis("Horizontal", 1f);
+        rig.Axes.SetAxis(InputNames.Horizontal, 1f);
         rig.Coast(mph, Vector3.UnitZ);
 
         rig.Frame();

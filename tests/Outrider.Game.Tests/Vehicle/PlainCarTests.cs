@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outrider.Engine.Input;
 using Outrider.Engine.Physics;
 using Outrider.Game.Vehicle;
 
@@ -24,9 +25,9 @@ public sealed class PlainCarTests
                     break;
             }
         });
-        rig.Axes.SetAxis("Vertical", 0.5f);
-        rig.Axes.SetAxis("Horizontal", -1f);
-        rig.Axes.SetAxis("Jump", 0.5f);
+        rig.Axes.SetAxis(InputNames.Vertical, 0.5f);
+        rig.Axes.SetAxis(InputNames.Horizontal, -1f);
+        rig.Axes.SetAxis(InputNames.Jump, 0.5f);
         rig.Body.Velocity = new Vector3(0f, 0f, 250f);
 
         rig.Frame();

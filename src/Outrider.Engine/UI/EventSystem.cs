@@ -14,11 +14,11 @@ namespace Outrider.Engine.UI;
 /// </summary>
 public sealed class EventSystem : IFrameSystem
 {
-    public const string SubmitButton = "Submit";
-    public const string NavigateUp = "NavigateUp";
-    public const string NavigateDown = "NavigateDown";
-    public const string NavigateLeft = "NavigateLeft";
-    public const string NavigateRight = "NavigateRight";
+    public const string SubmitButton = InputNames.Submit;
+    public const string NavigateUp = InputNames.NavigateUp;
+    public const string NavigateDown = InputNames.NavigateDown;
+    public const string NavigateLeft = InputNames.NavigateLeft;
+    public const string NavigateRight = InputNames.NavigateRight;
 
     private struct Press
     {

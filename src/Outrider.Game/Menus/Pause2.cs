@@ -11,7 +11,7 @@ namespace Outrider.Game.Menus;
 /// </summary>
 public sealed class Pause2 : Behaviour
 {
-    public const string CancelButton = "Cancel";
+    public const string CancelButton = InputNames.Cancel;
 
     [NonSerialized] private ShowPanelsExt? showPanels;
     private bool isPaused;

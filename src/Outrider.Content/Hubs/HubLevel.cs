@@ -39,7 +39,8 @@ internal static class HubLevel
         else
             rules.AddComponent<EarthGrav>();
 
-        var data = RegionTerrains.Build(region, RegionTerrains.DefaultSeed(region));
+        // the region's shared ground, copied: the route is carved into this load's own height field
+        var data = RegionTerrains.Ground(region, RegionTerrains.DefaultSeed(region)).CreateData();
         var origin = RegionTerrains.Origin;
         var spawn = RegionTerrains.SpawnPoint(region);
         var loop = HubRoute.Loop(spawn);

@@ -17,6 +17,8 @@ namespace Outrider.Content.Terrain;
 /// <remarks>
 /// Place the terrain object at <see cref="Origin"/> (as <see cref="CreateObject"/> does) and the hub's
 /// centre is the world's origin. A terrain's drawing and its collider share one <see cref="TerrainData"/>.
+/// The noise behind a ground is built once per region and seed (<see cref="Ground"/>) and shared by every
+/// load of it; each load gets its own height field to change.
 /// </remarks>
 public static class RegionTerrains
 {
@@ -55,8 +57,35 @@ public static class RegionTerrains
     /// <summary>The region's new surfaces (fresh materials each call), index 0 first.</summary>
     public static TerrainSurface[] SurfacesOf(Region region) => ShaperFor(region, 0).CreateSurfaces();
 
-    /// <summary>Builds the hub ground of <paramref name="region"/> from <paramref name="seed"/>: the same seed, the same ground.</summary>
+    /// <summary>
+    /// The hub ground of <paramref name="region"/> from <paramref name="seed"/>, built once and then shared:
+    /// every region keeps the ground of the last seed asked for. Take a scene's own height field from it
+    /// with <see cref="RegionGround.CreateData"/>.
+    /// </summary>
+    public static RegionGround Ground(Region region, int seed) => Cache.Get(region, seed);
+
+    /// <summary>Builds the hub ground of <paramref name="region"/> from <paramref name="seed"/> afresh, past the shared grounds: the same seed, the same ground.</summary>
     public static TerrainData Build(Region region, int seed)
+    {
+        var (heights, colors, surfaces) = Generate(region, seed);
+        return Wrap(region, Resolution, Size, heights, colors, surfaces);
+    }
+
+    internal static RegionGroundCache Cache { get; } = new(static (region, seed) =>
+    {
+        var (heights, colors, surfaces) = Generate(region, seed);
+        return new RegionGround(region, seed, Resolution, Size, heights, colors, surfaces);
+    });
+
+    /// <summary>A height field over the samples, with the region's fresh surfaces; takes <paramref name="colors"/> as they are.</summary>
+    internal static TerrainData Wrap(Region region, int resolution, float size, ReadOnlySpan<float> heights, Color[] colors, ReadOnlySpan<byte> surfaces)
+    {
+        var data = new TerrainData(resolution, size) { Surfaces = SurfacesOf(region), Colors = colors };
+        data.SetHeights(heights, surfaces);
+        return data;
+    }
+
+    private static (float[] Heights, Color[] Colors, byte[] Surfaces) Generate(Region region, int seed)
     {
         var shaper = ShaperFor(region, seed);
         shaper.Prepare();
@@ -111,9 +140,7 @@ public static class RegionTerrains
             }
         });
 
-        var data = new TerrainData(n, Size) { Surfaces = shaper.CreateSurfaces(), Colors = colors };
-        data.SetHeights(heights, surfaces);
-        return data;
+        return (heights, colors, surfaces);
     }
 
     /// <summary>
@@ -123,7 +150,7 @@ public static class RegionTerrains
     public static GameObject CreateObject(SceneWorld world, Region region, int seed, string name = "Terrain")
     {
         ArgumentNullException.ThrowIfNull(world);
-        var data = Build(region, seed);
+        var data = Ground(region, seed).CreateData();
         var ground = world.CreateObject(name);
         ground.Transform.Position = Origin;
         ground.AddComponent<EngineTerrain>().Data = data;

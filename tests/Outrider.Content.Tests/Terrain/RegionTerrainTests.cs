@@ -8,14 +8,26 @@ using EngineTerrain = Outrider.Engine.Rendering.Terrain;
 
 namespace Outrider.Content.Tests.Terrain;
 
-/// <summary>Each region's hub ground, built once for the tests that only read it.</summary>
+/// <summary>
+/// Each region's hub ground from the shared grounds the hubs load, and each region built afresh from
+/// <see cref="OtherSeed"/>, once each for the tests that only read them.
+/// </summary>
 public sealed class HubGrounds
 {
+    public const int OtherSeed = 5;
+
     private readonly Dictionary<Region, Lazy<TerrainData>> _grounds = LevelCatalogue.Regions.ToDictionary(
         r => r,
-        r => new Lazy<TerrainData>(() => RegionTerrains.Build(r, RegionTerrains.DefaultSeed(r))));
+        r => new Lazy<TerrainData>(() => RegionTerrains.Ground(r, RegionTerrains.DefaultSeed(r)).CreateData()));
+
+    // built past the shared grounds, so they never push out the ones the hubs of other tests load
+    private readonly Dictionary<Region, Lazy<TerrainData>> _others = LevelCatalogue.Regions.ToDictionary(
+        r => r,
+        r => new Lazy<TerrainData>(() => RegionTerrains.Build(r, OtherSeed)));
 
     public TerrainData this[Region region] => _grounds[region].Value;
+
+    public TerrainData Other(Region region) => _others[region].Value;
 }
 
 public class RegionTerrainTests(HubGrounds grounds) : IClassFixture<HubGrounds>
@@ -28,9 +40,10 @@ public class RegionTerrainTests(HubGrounds grounds) : IClassFixture<HubGrounds>
     [MemberData(nameof(Regions))]
     public void The_same_seed_builds_the_same_ground_and_another_seed_a_different_one(Region region)
     {
-        var a = RegionTerrains.Build(region, 11);
-        var b = RegionTerrains.Build(region, 11);
-        var c = RegionTerrains.Build(region, 12);
+        // one from the shared grounds, one built afresh from the same seed
+        var a = Hub(region);
+        var b = RegionTerrains.Build(region, RegionTerrains.DefaultSeed(region));
+        var c = grounds.Other(region);
 
         Assert.True(a.Heights.SequenceEqual(b.Heights), "Heights differ between two builds of one seed.");
         Assert.Equal(a.Colors, b.Colors);
@@ -48,16 +61,16 @@ public class RegionTerrainTests(HubGrounds grounds) : IClassFixture<HubGrounds>
     [Fact]
     public void Each_region_has_its_own_shape_from_the_same_seed()
     {
-        var grounds = LevelCatalogue.Regions.Select(r => RegionTerrains.Build(r, 5)).ToArray();
+        var others = LevelCatalogue.Regions.Select(grounds.Other).ToArray();
 
-        for (var i = 0; i < grounds.Length; i++)
+        for (var i = 0; i < others.Length; i++)
         {
-            for (var j = i + 1; j < grounds.Length; j++)
+            for (var j = i + 1; j < others.Length; j++)
             {
                 var meanGap = 0.0;
-                for (var k = 0; k < grounds[i].Heights.Length; k += 97)
-                    meanGap += Math.Abs(grounds[i].Heights[k] - grounds[j].Heights[k]);
-                meanGap /= grounds[i].Heights.Length / 97.0;
+                for (var k = 0; k < others[i].Heights.Length; k += 97)
+                    meanGap += Math.Abs(others[i].Heights[k] - others[j].Heights[k]);
+                meanGap /= others[i].Heights.Length / 97.0;
                 Assert.True(meanGap > 1.0, $"{LevelCatalogue.Regions[i]} and {LevelCatalogue.Regions[j]} differ by only {meanGap:F2} m on average.");
             }
         }
@@ -179,7 +192,7 @@ public class RegionTerrainTests(HubGrounds grounds) : IClassFixture<HubGrounds>
     {
         var world = ContentWorld.Create();
 
-        var ground = RegionTerrains.CreateObject(world, Region.Moon, 3);
+        var ground = RegionTerrains.CreateObject(world, Region.Moon, RegionTerrains.DefaultSeed(Region.Moon));
 
         Assert.Equal(RegionTerrains.Origin, ground.Transform.Position);
         var drawn = ground.GetComponent<EngineTerrain>()!.Data;

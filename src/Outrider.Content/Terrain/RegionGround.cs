@@ -1,5 +1,5 @@
-using Outrider.Engine.Core;
-using Outrider.Engine.Rendering;
+using Outrider.Engine.Geometry;
+using Outrider.Engine.Maths;
 using Outrider.Game.SaveData;
 
 namespace Outrider.Content.Terrain;

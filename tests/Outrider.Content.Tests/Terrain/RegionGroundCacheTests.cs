@@ -1,7 +1,7 @@
 using Outrider.Content.Terrain;
-using Outrider.Engine.Core;
+using Outrider.Engine.Geometry;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
-using Outrider.Engine.Rendering;
 using Outrider.Game.SaveData;
 
 namespace Outrider.Content.Tests.Terrain;

@@ -4,6 +4,7 @@ using Outrider.Engine.Core;
 using Outrider.Game.Autopilot;
 using Outrider.Game.Housekeeping;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Benchmarks;
 

@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Outrider.Content.Terrain;
 using Outrider.Engine.Core;
 using Outrider.Engine.Rendering;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Benchmarks;
 

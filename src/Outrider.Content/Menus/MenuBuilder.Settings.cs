@@ -7,6 +7,7 @@ using Outrider.Game.Menus;
 using Outrider.Game.Quality;
 using Outrider.Game.SaveData;
 using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
 using static Outrider.Content.Menus.UiKit;
 
 namespace Outrider.Content.Menus;

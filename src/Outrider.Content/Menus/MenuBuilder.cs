@@ -6,8 +6,8 @@ using Outrider.Game.Audio;
 using Outrider.Game.Controls;
 using Outrider.Game.Menus;
 using Outrider.Game.Quality;
-using Outrider.Game.SaveData;
 using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
 using static Outrider.Content.Menus.UiKit;
 
 namespace Outrider.Content.Menus;

@@ -4,6 +4,7 @@ using Outrider.Content.Terrain;
 using Outrider.Content.Vehicles;
 using Outrider.Engine.Core;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 using EngineTerrain = Outrider.Engine.Rendering.Terrain;
 
 namespace Outrider.Content.Scenes;

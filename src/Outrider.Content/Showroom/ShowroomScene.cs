@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Outrider.Content.Meshes;
 using Outrider.Content.Menus;
+using Outrider.Content.Meshes;
 using Outrider.Content.Scenes;
 using Outrider.Content.Vehicles;
 using Outrider.Engine.Core;
@@ -10,6 +10,7 @@ using Outrider.Engine.UI;
 using Outrider.Game.Cameras;
 using Outrider.Game.SaveData;
 using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Showroom;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 using EngineTerrain = Outrider.Engine.Rendering.Terrain;
 
 namespace Outrider.Content.Terrain;

@@ -2,8 +2,8 @@ using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
-using Outrider.Game.SaveData;
 using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Vehicles;
 

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Menus;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.SaveData;
 

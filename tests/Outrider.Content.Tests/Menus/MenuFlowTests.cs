@@ -6,6 +6,7 @@ using Outrider.Engine.UI;
 using Outrider.Game.Audio;
 using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Menus;
 

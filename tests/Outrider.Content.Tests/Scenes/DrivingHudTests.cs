@@ -6,6 +6,7 @@ using Outrider.Engine.Rendering;
 using Outrider.Game.Controls;
 using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Scenes;
 

@@ -2,7 +2,7 @@ using Outrider.Content.Controls;
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
 using Outrider.Game.Menus;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Scenes;
 

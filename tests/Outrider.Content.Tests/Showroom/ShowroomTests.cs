@@ -8,6 +8,7 @@ using Outrider.Engine.UI;
 using Outrider.Game.Cameras;
 using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Showroom;
 

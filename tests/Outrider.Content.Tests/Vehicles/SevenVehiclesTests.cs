@@ -1,6 +1,7 @@
 using Outrider.Game.Autopilot;
 using Outrider.Game.Housekeeping;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 using Xunit.Abstractions;
 
 namespace Outrider.Content.Tests.Vehicles;

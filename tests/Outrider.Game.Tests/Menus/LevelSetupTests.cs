@@ -1,6 +1,7 @@
 using Outrider.Engine.Rendering;
 using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Tests.Menus;
 

@@ -1,4 +1,5 @@
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Tests.SaveData;
 

@@ -1,6 +1,7 @@
 using Outrider.Engine.Core;
 using Outrider.Engine.Persistence;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Tests.SaveData;
 

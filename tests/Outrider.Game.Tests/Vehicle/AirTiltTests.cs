@@ -3,6 +3,7 @@ using Outrider.Engine.Core;
 using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Support;
 using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Tests.Vehicle;
 

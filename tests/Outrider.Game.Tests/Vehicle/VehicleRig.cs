@@ -2,9 +2,9 @@ using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Physics;
 using Outrider.Game.Controls;
-using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Support;
 using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Tests.Vehicle;
 

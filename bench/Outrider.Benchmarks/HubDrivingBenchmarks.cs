@@ -30,7 +30,7 @@ public class HubDrivingBenchmarks
     public void Setup()
     {
         _world = new World(new WorldOptions { Scenes = GameContent.BuildList() });
-        _world.Prefs.SetInt(SaveKeys.ActiveCar, 1);
+        SaveKeys.ActiveCar.Set(_world.Prefs, 1);
         var driver = _world.CreateObject("Driver");
         driver.AddComponent<DontDestroyOnLoad>();
         driver.AddComponent<Autopilot>();

@@ -87,7 +87,7 @@ internal sealed partial class MenuBuilder
         var onLight = LightSwitch(_air.onLight3);
         on.Calls(_air, nameof(AirtiltToggle.AirtiltON)).Calls(onLight, nameof(ObjectSwitch.Show)).Calls(offLight, nameof(ObjectSwitch.Hide));
         off.Calls(_air, nameof(AirtiltToggle.AirtiltOFF)).Calls(offLight, nameof(ObjectSwitch.Show)).Calls(onLight, nameof(ObjectSwitch.Hide));
-        var airOn = _world.Prefs.GetInt(SaveKeys.AirTilt, SaveKeys.AirTiltDefault) != 0;
+        var airOn = SaveKeys.AirTilt.Get(_world.Prefs) != 0;
         _air.onLight1.SetActive(!airOn);
         _air.onLight2.SetActive(false);
         _air.onLight3.SetActive(airOn);

@@ -35,8 +35,8 @@ internal static class TitleScene
         var stand = world.CreateObject("Parked");
         stand.Transform.Position = centre;
         stand.Transform.Rotation = Rotations.Euler(0f, -25f, 0f);
-        var code = world.Prefs.GetInt(SaveKeys.ActiveCar, SaveKeys.ActiveCarDefault);
-        DisplayModel.Build(stand, VehicleCatalogue.ForCode(code is >= 1 and <= VehicleCatalogue.Count ? code : SaveKeys.ActiveCarDefault));
+        var code = SaveKeys.ActiveCar.Get(world.Prefs);
+        DisplayModel.Build(stand, VehicleCatalogue.ForCode(code is >= 1 and <= VehicleCatalogue.Count ? code : SaveKeys.ActiveCar.Default));
 
         var camera = PlainScene.AddCamera(world, centre + new Vector3(0f, 3.5f, -14f), centre, 50f);
         var orbit = camera.GameObject.AddComponent<OrbitingCamera>();

@@ -57,8 +57,8 @@ internal static class ShowroomScene
             .Build("turntable");
 
         // the saved vehicle is on show from the start; the others wait switched off, so their markers stay quiet
-        var saved = world.Prefs.GetInt(SaveKeys.ActiveCar, SaveKeys.ActiveCarDefault);
-        var shown = saved is >= 1 and <= VehicleCatalogue.Count ? saved - 1 : SaveKeys.ActiveCarDefault - 1;
+        var saved = SaveKeys.ActiveCar.Get(world.Prefs);
+        var shown = saved is >= 1 and <= VehicleCatalogue.Count ? saved - 1 : SaveKeys.ActiveCar.Default - 1;
         var stand = table.CreateChild("Stand");
         stand.Transform.LocalPosition = new Vector3(0f, TableHeight, 0f);
         var entries = new GameObject[VehicleCatalogue.Count];

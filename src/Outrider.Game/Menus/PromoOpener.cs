@@ -10,7 +10,7 @@ public sealed class PromoOpener : Behaviour
 
     protected override void OnLevelWasLoaded(int level)
     {
-        Startcounts = Prefs.GetInt(SaveKeys.StartCounts);
+        Startcounts = SaveKeys.StartCounts.Get(Prefs);
         if (Startcounts is not (3 or 6 or 10 or 14 or 18))
             return;
         var root = MenuRoot.ByTag(this);

@@ -14,8 +14,8 @@ public sealed class RatingOpener : Behaviour
 
     protected override void OnLevelWasLoaded(int level)
     {
-        Startcounts = Prefs.GetInt(SaveKeys.StartCount);
-        HasRated = Prefs.GetInt(SaveKeys.HasRated);
+        Startcounts = SaveKeys.StartCount.Get(Prefs);
+        HasRated = SaveKeys.HasRated.Get(Prefs);
         if (Startcounts == 3 || (Startcounts == 9 && HasRated == 0))
             Open(static p => p.ShowRateCheck());
         if (Startcounts is 6 or 14 or 19)

@@ -248,7 +248,7 @@ public sealed class ShowPanelsExt : Behaviour
     /// <summary>The player went to rate the game: stop asking.</summary>
     public void RatingClicked()
     {
-        Prefs.SetInt(SaveKeys.HasRated, 1);
+        SaveKeys.HasRated.Set(Prefs, 1);
         Prefs.Save();
     }
 

@@ -22,7 +22,7 @@ public sealed class AirtiltToggle : Behaviour
 
     public void AirtiltON()
     {
-        Prefs.SetInt(SaveKeys.AirTilt, 1);
+        SaveKeys.AirTilt.Set(Prefs, SaveKeys.AirTiltOn);
         Prefs.Save();
         if (!SetAirTilt(true))
             return;
@@ -31,7 +31,7 @@ public sealed class AirtiltToggle : Behaviour
 
     public void AirtiltOFF()
     {
-        Prefs.SetInt(SaveKeys.AirTilt, 0);
+        SaveKeys.AirTilt.Set(Prefs, SaveKeys.AirTiltOff);
         Prefs.Save();
         if (!SetAirTilt(false))
             return;
@@ -40,20 +40,20 @@ public sealed class AirtiltToggle : Behaviour
 
     public void AirPrefONE()
     {
-        Prefs.SetInt(SaveKeys.AirPref, SaveKeys.AirPrefDeviceTilt);
+        SaveKeys.AirPref.Set(Prefs, SaveKeys.AirPrefDeviceTilt);
         Prefs.Save();
     }
 
     public void AirPrefTWO()
     {
-        Prefs.SetInt(SaveKeys.AirPref, SaveKeys.AirPrefSticks);
+        SaveKeys.AirPref.Set(Prefs, SaveKeys.AirPrefSticks);
         Prefs.Save();
     }
 
     private void Refresh()
     {
-        AirPref = Prefs.GetInt(SaveKeys.AirPref, SaveKeys.AirPrefDefault);
-        ATtoggle = Prefs.GetInt(SaveKeys.AirTilt, SaveKeys.AirTiltDefault);
+        AirPref = SaveKeys.AirPref.Get(Prefs);
+        ATtoggle = SaveKeys.AirTilt.Get(Prefs);
         if (ATtoggle == 1)
         {
             if (!SetAirTilt(true))

@@ -25,8 +25,8 @@ public class MenuFlowTests
         Assert.False(menus.Root.GetComponent<StartOptions2>()!.inMainMenu);
         Assert.Equal(0, menus.World.Scenes.ActiveBuildIndex);
         // a start counts towards the rating and promotion prompts
-        Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.StartCount));
-        Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.StartCounts));
+        Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.StartCount.Name));
+        Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.StartCounts.Name));
         // there is nothing behind the region menu on the title to go back to
         Assert.False(menus.Find("RegionMenu/Card/Back").ActiveSelf);
         Assert.True(menus.World.Log.ErrorCount == 0, menus.World.Errors());
@@ -201,14 +201,14 @@ public class MenuFlowTests
         menus.Click(new Vector2(track.X + 1f, track.Y + track.Height * 0.5f));
         Assert.Equal(5f, slider.Value, 1);
         Assert.True(MusicDb() < -70f, $"The left end plays music at {MusicDb()} dB.");
-        Assert.Equal(5f, menus.World.Prefs.GetFloat(SaveKeys.CurrMus), 1);
+        Assert.Equal(5f, menus.World.Prefs.GetFloat(SaveKeys.CurrMus.Name), 1);
 
         menus.Click(audio.Mustog!);
         Assert.True(audio.Mustog!.IsOn);
         Assert.Equal(SetAudioLevels.MutedDb, MusicDb());
         Assert.True(audio.MusFake!.ActiveSelf);
         Assert.False(audio.MusHandle!.ActiveSelf);
-        Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.MusMast));
+        Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.MusMast.Name));
         // the muted slider does not take presses: the music stays off
         menus.Click(new Vector2(track.XMax - 1f, track.Y + track.Height * 0.5f));
         Assert.Equal(SetAudioLevels.MutedDb, MusicDb());
@@ -217,7 +217,7 @@ public class MenuFlowTests
         Assert.False(audio.Mustog.IsOn);
         Assert.False(audio.MusFake.ActiveSelf);
         Assert.True(audio.MusHandle.ActiveSelf);
-        Assert.Equal(0, menus.World.Prefs.GetInt(SaveKeys.MusMast));
+        Assert.Equal(0, menus.World.Prefs.GetInt(SaveKeys.MusMast.Name));
         Assert.True(MusicDb() < -70f, "Unmuting brings back the level the slider was left at.");
     }
 
@@ -225,7 +225,7 @@ public class MenuFlowTests
     public void Music_saved_as_muted_starts_with_the_mute_box_ticked_and_the_fixed_handle_shown()
     {
         var world = ContentWorld.Create();
-        world.Prefs.SetInt(SaveKeys.MusMast, 1);
+        world.Prefs.SetInt(SaveKeys.MusMast.Name, 1);
         var root = MenuRoot.EnsureExists(world);
         world.Step(2);
         var audio = root.GetComponent<SetAudioLevels>()!;
@@ -246,19 +246,19 @@ public class MenuFlowTests
         var quality = menus.Root.GetComponent<Game.Quality.QualityScript>()!;
 
         menus.Click(menus.Button("PausePanel/Card/Highest"));
-        Assert.Equal(2, menus.World.Prefs.GetInt(SaveKeys.QualityInt));
+        Assert.Equal(2, menus.World.Prefs.GetInt(SaveKeys.QualityInt.Name));
         Assert.Equal([false, false, true], new[] { quality.onLight!.ActiveSelf, quality.onLight2!.ActiveSelf, quality.onLight3!.ActiveSelf });
         menus.Click(menus.Button("PausePanel/Card/Standard"));
         Assert.Equal([true, false, false], new[] { quality.onLight.ActiveSelf, quality.onLight2.ActiveSelf, quality.onLight3.ActiveSelf });
 
         menus.Click(menus.Button("PausePanel/Card/Tilt"));
-        Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.TurnControls));
+        Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.TurnControls.Name));
         menus.Click(menus.Button("PausePanel/Card/Touch"));
-        Assert.Equal(0, menus.World.Prefs.GetInt(SaveKeys.TurnControls));
+        Assert.Equal(0, menus.World.Prefs.GetInt(SaveKeys.TurnControls.Name));
         menus.Click(menus.Button("PausePanel/Card/AirOff"));
-        Assert.Equal(0, menus.World.Prefs.GetInt(SaveKeys.AirTilt));
+        Assert.Equal(0, menus.World.Prefs.GetInt(SaveKeys.AirTilt.Name));
         menus.Click(menus.Button("PausePanel/Card/AirOn"));
-        Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.AirTilt));
+        Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.AirTilt.Name));
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public class DrivingHudTests
         var input = new ScriptedInputSource();
         world.Input.Source = input;
         if (turnControls is { } choice)
-            world.Prefs.SetInt(SaveKeys.TurnControls, choice);
+            world.Prefs.SetInt(SaveKeys.TurnControls.Name, choice);
         Assert.True(world.Scenes.LoadSceneNow(buildIndex), world.Errors());
         world.Step(2);
         return (world, input);

@@ -15,7 +15,7 @@ public class SevenVehiclesTests(ITestOutputHelper output)
     private static Run Drive(int code, Region region)
     {
         var world = ContentWorld.Create();
-        world.Prefs.SetInt(SaveKeys.ActiveCar, code);
+        world.Prefs.SetInt(SaveKeys.ActiveCar.Name, code);
         var driver = world.CreateObject("Driver");
         driver.AddComponent<DontDestroyOnLoad>();
         var recorder = driver.AddComponent<DriveRecorder>();

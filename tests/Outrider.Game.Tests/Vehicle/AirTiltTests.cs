@@ -87,7 +87,7 @@ public sealed class AirTiltTests
     {
         var world = HeadlessWorld.Create();
         if (storedPref is { } pref)
-            world.Prefs.SetInt(SaveKeys.AirPref, pref);
+            world.Prefs.SetInt(SaveKeys.AirPref.Name, pref);
         var rig = VehicleRig.Create(floor, controller: false, world: world, setUp: car =>
         {
             car.AddComponent<AirTilt>().GCa = car.Transform.Find("GC1");

@@ -16,8 +16,6 @@ internal sealed record RegionEntry(
     string HideHub,
     string HideTimeTrials)
 {
-    public int FirstIndex => LevelCatalogue.FirstIndex(Region);
-
     public static IReadOnlyList<RegionEntry> All { get; } =
     [
         new(Region.Desert, "Desert", "Mesas, washes and red rock",

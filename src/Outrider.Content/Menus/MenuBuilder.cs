@@ -26,6 +26,7 @@ internal sealed partial class MenuBuilder
     private readonly Pause2 _pause;
     private readonly SetAudioLevels _audio;
     private readonly AirtiltToggle _air;
+    private readonly AirControlIndicators _airLights;
     private readonly QualityScript _quality;
     private readonly LoadOnClickPro _loader;
     private readonly URLloader _links;
@@ -51,6 +52,7 @@ internal sealed partial class MenuBuilder
         _pause = _root.AddComponent<Pause2>();
         _audio = _root.AddComponent<SetAudioLevels>();
         _air = _root.AddComponent<AirtiltToggle>();
+        _airLights = _root.AddComponent<AirControlIndicators>();
         _quality = _root.AddComponent<QualityScript>();
         _startCounter = _root.AddComponent<StartCounter>();
         _promoCounter = _root.AddComponent<PromoCounter>();

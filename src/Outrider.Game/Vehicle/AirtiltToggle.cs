@@ -1,4 +1,5 @@
 using Outrider.Engine.Core;
+using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
 using Outrider.Game.Vocabulary;
 
@@ -26,7 +27,7 @@ public sealed class AirtiltToggle : Behaviour
         Prefs.Save();
         if (!SetAirTilt(true))
             return;
-        onLight1?.SetActive(false);
+        ShowLights(SaveKeys.AirTiltOn);
     }
 
     public void AirtiltOFF()
@@ -35,7 +36,7 @@ public sealed class AirtiltToggle : Behaviour
         Prefs.Save();
         if (!SetAirTilt(false))
             return;
-        onLight1?.SetActive(true);
+        ShowLights(SaveKeys.AirTiltOff);
     }
 
     public void AirPrefONE()
@@ -54,29 +55,15 @@ public sealed class AirtiltToggle : Behaviour
     {
         AirPref = SaveKeys.AirPref.Get(Prefs);
         ATtoggle = SaveKeys.AirTilt.Get(Prefs);
-        if (ATtoggle == 1)
-        {
-            if (!SetAirTilt(true))
-                return;
-            onLight1?.SetActive(false);
-            if (AirPref is SaveKeys.AirPrefDeviceTilt or SaveKeys.AirPrefSticks)
-            {
-                onLight2?.SetActive(false);
-                onLight3?.SetActive(true);
-                // while air control is on it always runs on the sticks; the stored choice is left alone
-                if (AirPref == SaveKeys.AirPrefDeviceTilt)
-                    AirPref = SaveKeys.AirPrefSticks;
-            }
-        }
-        else if (ATtoggle == 0)
-        {
-            if (!SetAirTilt(false))
-                return;
-            onLight1?.SetActive(true);
-            onLight2?.SetActive(false);
-            onLight3?.SetActive(false);
-        }
+        if (ATtoggle is not (SaveKeys.AirTiltOn or SaveKeys.AirTiltOff) || !SetAirTilt(ATtoggle == SaveKeys.AirTiltOn))
+            return;
+        AirControlLights.For(ATtoggle, AirPref).Apply(onLight1, onLight2, onLight3);
+        // while air control is on it always runs on the sticks; the stored choice is left alone
+        if (ATtoggle == SaveKeys.AirTiltOn && AirPref == SaveKeys.AirPrefDeviceTilt)
+            AirPref = SaveKeys.AirPrefSticks;
     }
+
+    private void ShowLights(int airTilt) => AirControlLights.For(airTilt, SaveKeys.AirPref.Get(Prefs)).Apply(onLight1, onLight2, onLight3);
 
     [NonSerialized] private TaggedLookup<AirTilt> _airTilt;
 

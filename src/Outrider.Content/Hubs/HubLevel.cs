@@ -92,7 +92,7 @@ internal static class HubLevel
         AddSpeedometer(world);
         Controls.DrivingHud.Build(world);
         // a hub started on its own (no title before it) still needs the menus, with play already under way
-        Menus.MenuRoot.EnsureExists(world, atTitle: false);
+        Menus.MenuRootBuilder.EnsureExists(world, atTitle: false);
     }
 
     private static void AddSun(World world, RegionLook look)

@@ -46,7 +46,7 @@ internal sealed partial class MenuBuilder
         _root.SetActive(false);
         // the panel manager brings the root to the front through its own layout node
         _root.AddComponent<RectTransform>();
-        _root.AddComponent<Canvas>().SortingOrder = MenuRoot.SortingOrder;
+        _root.AddComponent<Canvas>().SortingOrder = MenuRootBuilder.SortingOrder;
         _panels = _root.AddComponent<ShowPanelsExt>();
         _start = _root.AddComponent<StartOptions2>();
         _pause = _root.AddComponent<Pause2>();
@@ -104,17 +104,17 @@ internal sealed partial class MenuBuilder
     /// <summary>The second kept canvas: a black cover the loads fade through, and the loading bar.</summary>
     private (Animator Fade, AnimationClip Clip) BuildFadeRoot()
     {
-        var canvas = UiKit.Canvas(_world, MenuRoot.FadeRootName, MenuRoot.FadeSortingOrder);
+        var canvas = UiKit.Canvas(_world, MenuRootBuilder.FadeRootName, MenuRootBuilder.FadeSortingOrder);
         var go = canvas.GameObject;
         go.SetActive(false);
 
         var cover = Box(go, "ColorFade", Color.Black.WithAlpha(0f));
-        var clip = new AnimationClip { Name = StartOptions2.FadeTrigger, Length = MenuRoot.ColorFadeSeconds };
+        var clip = new AnimationClip { Name = StartOptions2.FadeTrigger, Length = MenuRootBuilder.ColorFadeSeconds };
         clip.Tracks.Add(new AnimationTrack
         {
             Target = cover,
             Property = AnimatedProperty.GraphicAlpha,
-            Keys = [new Keyframe(0f, 0f), new Keyframe(MenuRoot.ColorFadeSeconds * 0.5f, 1f), new Keyframe(MenuRoot.ColorFadeSeconds, 0f)],
+            Keys = [new Keyframe(0f, 0f), new Keyframe(MenuRootBuilder.ColorFadeSeconds * 0.5f, 1f), new Keyframe(MenuRootBuilder.ColorFadeSeconds, 0f)],
         });
         var animator = cover.GameObject.AddComponent<Animator>();
         animator.Clips.Add(clip);

@@ -18,7 +18,7 @@ internal static class TitleScene
     public static void Build(Scene scene)
     {
         var world = scene.World;
-        Menus.MenuRoot.EnsureExists(world);
+        Menus.MenuRootBuilder.EnsureExists(world);
         var look = RegionLooks.Title;
         look.ApplyTo(scene.RenderSettings);
 

@@ -40,7 +40,7 @@ internal static class ShowroomScene
         var region = LevelCatalogue.RegionOf(buildIndex)
             ?? throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "Not a region's scene.");
         // started on its own, without the title, the scene still needs the hub menu it opens
-        MenuRoot.EnsureExists(world, atTitle: false);
+        MenuRootBuilder.EnsureExists(world, atTitle: false);
         // the landmarks well back, so they frame the table instead of crowding it
         PlainScene.AddVista(scene, buildIndex, propDistance: 3f);
 

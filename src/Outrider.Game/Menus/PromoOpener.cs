@@ -13,11 +13,11 @@ public sealed class PromoOpener : Behaviour
         Startcounts = SaveKeys.StartCounts.Get(Prefs);
         if (Startcounts is not (3 or 6 or 10 or 14 or 18))
             return;
-        var root = MenuRoot.ByTag(this);
-        var panels = MenuRoot.Component<ShowPanelsExt>(root, this);
+        var root = MenuRootLookup.ByTag(this);
+        var panels = MenuRootLookup.Component<ShowPanelsExt>(root, this);
         if (panels is null)
             return;
         panels.ShowPromoPanel();
-        MenuRoot.Component<PromoCounter>(root, this)?.PromoCountPlusOne();
+        MenuRootLookup.Component<PromoCounter>(root, this)?.PromoCountPlusOne();
     }
 }

@@ -24,11 +24,11 @@ public sealed class RatingOpener : Behaviour
 
     private void Open(Action<ShowPanelsExt> show)
     {
-        var root = MenuRoot.ByTag(this);
-        var panels = MenuRoot.Component<ShowPanelsExt>(root, this);
+        var root = MenuRootLookup.ByTag(this);
+        var panels = MenuRootLookup.Component<ShowPanelsExt>(root, this);
         if (panels is null)
             return;
         show(panels);
-        MenuRoot.Component<StartCounter>(root, this)?.StartCountPlusOne();
+        MenuRootLookup.Component<StartCounter>(root, this)?.StartCountPlusOne();
     }
 }

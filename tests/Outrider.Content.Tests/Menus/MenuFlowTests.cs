@@ -42,7 +42,7 @@ public class MenuFlowTests
         Assert.True(start.IsSelected);
         Assert.True(start.HighlightObject!.ActiveSelf);
         menus.Tap(Key.Enter);
-        menus.StepSeconds(MenuRoot.TitleFadeSeconds + 0.1f);
+        menus.StepSeconds(MenuRootBuilder.TitleFadeSeconds + 0.1f);
 
         Assert.True(menus.Panels.RegionMenu!.ActiveSelf);
         Assert.False(start.Interactable);
@@ -57,7 +57,7 @@ public class MenuFlowTests
     {
         var menus = new MenuWorld();
         menus.PressStart();
-        var cover = menus.World.Find(MenuRoot.FadeRootName)!.Transform.Find("ColorFade")!.GameObject.GetComponent<Image>()!;
+        var cover = menus.World.Find(MenuRootBuilder.FadeRootName)!.Transform.Find("ColorFade")!.GameObject.GetComponent<Image>()!;
 
         menus.Click(menus.Button("RegionMenu/Card/" + region));
         var frames = 0;
@@ -69,12 +69,12 @@ public class MenuFlowTests
 
         Assert.Equal(scene, menus.World.Scenes.ActiveBuildIndex);
         var seconds = (frames + 1) * ContentWorld.FrameTime;
-        Assert.InRange(seconds, MenuRoot.ColorFadeSeconds * 0.5f - 0.05f, MenuRoot.ColorFadeSeconds * 0.5f + 0.1f);
+        Assert.InRange(seconds, MenuRootBuilder.ColorFadeSeconds * 0.5f - 0.05f, MenuRootBuilder.ColorFadeSeconds * 0.5f + 0.1f);
         Assert.True(cover.Color.A > 0.8f, $"The screen is at {cover.Color.A:0.00} black when the scene changes.");
         Assert.False(menus.Panels.RegionMenu!.ActiveSelf);
         Assert.False(menus.Panels.optionsTint!.ActiveSelf);
 
-        menus.StepSeconds(MenuRoot.ColorFadeSeconds);
+        menus.StepSeconds(MenuRootBuilder.ColorFadeSeconds);
         Assert.Equal(0f, cover.Color.A);
         Assert.True(menus.World.Log.ErrorCount == 0, menus.World.Errors());
     }
@@ -116,7 +116,7 @@ public class MenuFlowTests
         Assert.Equal(1f, menus.TimeScale);
         Assert.False(menus.Panels.pausePanel.ActiveSelf);
         Assert.False(menus.Panels.optionsTint!.ActiveSelf);
-        menus.StepSeconds(MenuRoot.ColorFadeSeconds);
+        menus.StepSeconds(MenuRootBuilder.ColorFadeSeconds);
 
         Assert.Equal(scene, menus.World.Scenes.ActiveBuildIndex);
         // resuming stays in the run; restarting builds the track again
@@ -226,7 +226,7 @@ public class MenuFlowTests
     {
         var world = ContentWorld.Create();
         world.Prefs.SetInt(SaveKeys.MusMast.Name, 1);
-        var root = MenuRoot.EnsureExists(world);
+        var root = MenuRootBuilder.EnsureExists(world);
         world.Step(2);
         var audio = root.GetComponent<SetAudioLevels>()!;
 
@@ -265,14 +265,14 @@ public class MenuFlowTests
     public void The_loading_bar_shows_while_a_scene_loads_in_the_background()
     {
         var menus = new MenuWorld();
-        var bar = menus.World.Find(MenuRoot.FadeRootName)!.Transform.Find("Loading")!.GameObject;
+        var bar = menus.World.Find(MenuRootBuilder.FadeRootName)!.Transform.Find("Loading")!.GameObject;
         Assert.False(bar.ActiveSelf);
 
         var load = menus.World.Scenes.LoadSceneAsync(5);
         load.AllowSceneActivation = false;
         menus.Step(3);
         Assert.True(bar.ActiveSelf);
-        var fill = menus.World.Find(MenuRoot.FadeRootName)!.GetComponent<LoadingBar>()!.Fill!;
+        var fill = menus.World.Find(MenuRootBuilder.FadeRootName)!.GetComponent<LoadingBar>()!.Fill!;
         Assert.Equal(load.Progress, fill.AnchorMax.X);
         Assert.True(load.Progress > 0f);
 

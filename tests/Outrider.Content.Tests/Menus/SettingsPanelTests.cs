@@ -55,7 +55,7 @@ public class SettingsPanelTests
         if (airPref is { } p)
             SaveKeys.AirPref.Set(world.Prefs, p);
 
-        var root = MenuRoot.EnsureExists(world);
+        var root = MenuRootBuilder.EnsureExists(world);
         world.Step(2);
 
         Assert.Equal([off, tiltMode, on], Lights(root));

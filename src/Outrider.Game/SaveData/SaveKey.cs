@@ -5,7 +5,7 @@ namespace Outrider.Game.SaveData;
 /// <summary>
 /// One saved key: its exact spelling, its kind, the value a read falls back to and what it holds.
 /// Reads and writes go through the typed keys (<see cref="IntKey"/>, <see cref="FloatKey"/>,
-/// <see cref="TextKey"/>), so no caller names a key or its default on its own. A value stored
+/// <see cref="TextKey"/>), so no caller spells a key or its default on its own. A value stored
 /// under the key with another kind (a damaged or hand-edited save) reads as missing.
 /// </summary>
 public abstract class SaveKey
@@ -44,7 +44,7 @@ public abstract class SaveKey
     /// <summary>The value under the key, of its kind, or <see cref="DefaultValue"/> while missing.</summary>
     public abstract SaveValue Read(PrefsStore store);
 
-    /// <summary>Writes a value of the key's kind (for inspectors and tests; game code uses the typed Set).</summary>
+    /// <summary>Writes a value of the key's kind (for inspectors and tests; game code uses the typed Set); another kind is refused.</summary>
     public abstract void Write(PrefsStore store, SaveValue value);
 
     public override string ToString() => $"{Name} ({Kind}, default {DefaultValue})";
@@ -56,25 +56,52 @@ public abstract class SaveKey
     }
 }
 
-/// <summary>A saved whole number.</summary>
-public sealed class IntKey : SaveKey
+/// <summary>A saved key of one kind, read and written as <typeparamref name="T"/>.</summary>
+public abstract class SaveKey<T> : SaveKey where T : notnull
 {
-    internal IntKey(string name, int defaultValue, string meaning, SaveKey? listed = null)
+    private protected SaveKey(string name, T defaultValue, string meaning, SaveKey? listed)
         : base(name, meaning, listed) => Default = defaultValue;
 
-    public int Default { get; }
+    public T Default { get; }
+
+    public override SaveValue DefaultValue => Wrap(Default);
+
+    /// <summary>The value under the key, or <see cref="Default"/> while it is missing or holds another kind.</summary>
+    public abstract T Get(PrefsStore store);
+
+    /// <summary>Writes the value; the file changes with the next save.</summary>
+    public abstract void Set(PrefsStore store, T value);
+
+    public override SaveValue Read(PrefsStore store) => Wrap(Get(store));
+
+    public override void Write(PrefsStore store, SaveValue value)
+    {
+        RequireKind(value);
+        Set(store, Unwrap(value));
+    }
+
+    private protected abstract SaveValue Wrap(T value);
+
+    private protected abstract T Unwrap(SaveValue value);
+}
+
+/// <summary>A saved whole number.</summary>
+public sealed class IntKey : SaveKey<int>
+{
+    internal IntKey(string name, int defaultValue, string meaning, SaveKey? listed = null)
+        : base(name, defaultValue, meaning, listed)
+    {
+    }
 
     public override PrefKind Kind => PrefKind.Int;
 
-    public override SaveValue DefaultValue => SaveValue.Of(Default);
-
-    public int Get(PrefsStore store)
+    public override int Get(PrefsStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
         return store.GetInt(Name, Default);
     }
 
-    public void Set(PrefsStore store, int value)
+    public override void Set(PrefsStore store, int value)
     {
         ArgumentNullException.ThrowIfNull(store);
         store.SetInt(Name, value);
@@ -86,34 +113,28 @@ public sealed class IntKey : SaveKey
     /// <summary>The same key read by callers for whom a missing value means <paramref name="fallback"/>.</summary>
     internal IntKey MissingReadsAs(int fallback, string meaning) => new(Name, fallback, meaning, this);
 
-    public override SaveValue Read(PrefsStore store) => SaveValue.Of(Get(store));
+    private protected override SaveValue Wrap(int value) => SaveValue.Of(value);
 
-    public override void Write(PrefsStore store, SaveValue value)
-    {
-        RequireKind(value);
-        Set(store, value.Int);
-    }
+    private protected override int Unwrap(SaveValue value) => value.Int;
 }
 
 /// <summary>A saved single-precision number.</summary>
-public sealed class FloatKey : SaveKey
+public sealed class FloatKey : SaveKey<float>
 {
     internal FloatKey(string name, float defaultValue, string meaning, SaveKey? listed = null)
-        : base(name, meaning, listed) => Default = defaultValue;
-
-    public float Default { get; }
+        : base(name, defaultValue, meaning, listed)
+    {
+    }
 
     public override PrefKind Kind => PrefKind.Float;
 
-    public override SaveValue DefaultValue => SaveValue.Of(Default);
-
-    public float Get(PrefsStore store)
+    public override float Get(PrefsStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
         return store.GetFloat(Name, Default);
     }
 
-    public void Set(PrefsStore store, float value)
+    public override void Set(PrefsStore store, float value)
     {
         ArgumentNullException.ThrowIfNull(store);
         store.SetFloat(Name, value);
@@ -122,48 +143,34 @@ public sealed class FloatKey : SaveKey
     /// <summary>The same key read by callers for whom a missing value means <paramref name="fallback"/>.</summary>
     internal FloatKey MissingReadsAs(float fallback, string meaning) => new(Name, fallback, meaning, this);
 
-    public override SaveValue Read(PrefsStore store) => SaveValue.Of(Get(store));
+    private protected override SaveValue Wrap(float value) => SaveValue.Of(value);
 
-    public override void Write(PrefsStore store, SaveValue value)
-    {
-        RequireKind(value);
-        Set(store, value.Float);
-    }
+    private protected override float Unwrap(SaveValue value) => value.Float;
 }
 
 /// <summary>A saved piece of text.</summary>
-public sealed class TextKey : SaveKey
+public sealed class TextKey : SaveKey<string>
 {
     internal TextKey(string name, string defaultValue, string meaning)
-        : base(name, meaning, null)
+        : base(name, defaultValue ?? throw new ArgumentNullException(nameof(defaultValue)), meaning, null)
     {
-        ArgumentNullException.ThrowIfNull(defaultValue);
-        Default = defaultValue;
     }
-
-    public string Default { get; }
 
     public override PrefKind Kind => PrefKind.Text;
 
-    public override SaveValue DefaultValue => SaveValue.Of(Default);
-
-    public string Get(PrefsStore store)
+    public override string Get(PrefsStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
         return store.GetString(Name, Default);
     }
 
-    public void Set(PrefsStore store, string value)
+    public override void Set(PrefsStore store, string value)
     {
         ArgumentNullException.ThrowIfNull(store);
         store.SetString(Name, value);
     }
 
-    public override SaveValue Read(PrefsStore store) => SaveValue.Of(Get(store));
+    private protected override SaveValue Wrap(string value) => SaveValue.Of(value);
 
-    public override void Write(PrefsStore store, SaveValue value)
-    {
-        RequireKind(value);
-        Set(store, value.Text!);
-    }
+    private protected override string Unwrap(SaveValue value) => value.Text!;
 }

@@ -5,6 +5,7 @@ using Outrider.Engine.Physics;
 using Outrider.Game.Autopilot;
 using Outrider.Game.Housekeeping;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Benchmarks;
 
@@ -30,7 +31,7 @@ public class HubDrivingBenchmarks
     public void Setup()
     {
         _world = new World(new WorldOptions { Scenes = GameContent.BuildList() });
-        _world.Prefs.SetInt(SaveKeys.ActiveCar, 1);
+        SaveKeys.ActiveCar.Set(_world.Prefs, 1);
         var driver = _world.CreateObject("Driver");
         driver.AddComponent<DontDestroyOnLoad>();
         driver.AddComponent<Autopilot>();

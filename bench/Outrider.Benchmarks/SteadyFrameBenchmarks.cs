@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Outrider.Content;
 using Outrider.Engine;
 using Outrider.Game.Menus;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Benchmarks;
 

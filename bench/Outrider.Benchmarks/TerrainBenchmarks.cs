@@ -4,7 +4,7 @@ using Outrider.Content.Terrain;
 using Outrider.Engine.Geometry;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Benchmarks;
 

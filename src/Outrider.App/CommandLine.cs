@@ -1,5 +1,5 @@
 using System.Globalization;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.App;
 

@@ -1,6 +1,6 @@
 using Outrider.Engine;
 using Outrider.Engine.Diagnostics;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests;
 

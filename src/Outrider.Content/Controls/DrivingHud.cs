@@ -96,7 +96,7 @@ internal static class DrivingHud
     /// <summary>The pause button calls the pause of the menu root, which a level started on its own builds here.</summary>
     private static void AddPauseButton(SceneWorld world, GameObject root)
     {
-        var pause = MenuRoot.EnsureExists(world, atTitle: false).GetComponent<Pause2>();
+        var pause = MenuRootBuilder.EnsureExists(world, atTitle: false).GetComponent<Pause2>();
         if (pause is null)
         {
             world.Log.Warning("Driving overlay: the menu root has no pause; the overlay has no pause button.");

@@ -1,6 +1,6 @@
 using Outrider.Engine.Core;
 using Outrider.Game.Cameras;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Hubs;
 

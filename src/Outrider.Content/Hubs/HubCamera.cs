@@ -3,8 +3,8 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
 using Outrider.Game.Cameras;
-using Outrider.Game.SaveData;
 using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Hubs;
 

@@ -9,8 +9,8 @@ using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
 using Outrider.Game.Autopilot;
-using Outrider.Game.SaveData;
 using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Hubs;
 
@@ -95,7 +95,7 @@ internal static class HubLevel
         AddSpeedometer(world);
         Controls.DrivingHud.Build(world);
         // a hub started on its own (no title before it) still needs the menus, with play already under way
-        Menus.MenuRoot.EnsureExists(world, atTitle: false);
+        Menus.MenuRootBuilder.EnsureExists(world, atTitle: false);
     }
 
     private static void AddSun(SceneWorld world, RegionLook look)

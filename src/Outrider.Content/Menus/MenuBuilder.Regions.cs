@@ -5,7 +5,7 @@ using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
 using Outrider.Game.Menus;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 using static Outrider.Content.Menus.UiKit;
 
 namespace Outrider.Content.Menus;
@@ -27,7 +27,7 @@ internal sealed partial class MenuBuilder
         {
             var region = RegionEntry.All[i];
             var button = CardButton(card, region.Title).Place(TopCenter, new Vector2((i - 1.5f) * 270f, 96f), RegionCardSize)
-                .Calls(_loader, nameof(LoadOnClickPro.LoadScene), region.FirstIndex)
+                .Calls(_loader, nameof(LoadOnClickPro.LoadScene), LevelCatalogue.MenuIndex(region.Region))
                 .Calls(_panels, nameof(ShowPanelsExt.ClearMostPanels));
             // a region card can be pressed from any region's hub menu: none of them may stay behind
             foreach (var other in RegionEntry.All)
@@ -64,14 +64,13 @@ internal sealed partial class MenuBuilder
             var card = Panel(menu, "Card", region.Title, new Vector2(420f, 620f), TitleSize).Place(MiddleLeft, new Vector2(48f, 0f), new Vector2(420f, 620f));
             Label(card, "Subtitle", region.Blurb, SmallSize, TextMuted, TextAnchor.MiddleCenter).Place(TopCenter, new Vector2(0f, 84f), new Vector2(380f, 26f));
 
-            var first = region.FirstIndex;
             var size = new Vector2(340f, 56f);
             var freeRoam = Button(card, "FreeRoam", "Free roam", ButtonStyle.Primary).Place(TopCenter, new Vector2(0f, 124f), size)
-                .Calls(_panels, region.HideHub).Calls(_loader, nameof(LoadOnClickPro.LoadScene), first + 2);
+                .Calls(_panels, region.HideHub).Calls(_loader, nameof(LoadOnClickPro.LoadScene), LevelCatalogue.HubIndex(region.Region));
             var trials = Button(card, "TimeTrials", "Time trials").Place(TopCenter, new Vector2(0f, 190f), size)
-                .Calls(_panels, region.HideHub).Calls(_loader, nameof(LoadOnClickPro.LoadScene), first + 1);
+                .Calls(_panels, region.HideHub).Calls(_loader, nameof(LoadOnClickPro.LoadScene), LevelCatalogue.TimeTrialSelectionIndex(region.Region));
             var fuel = Button(card, "FuelRun", "Fuel run").Place(TopCenter, new Vector2(0f, 256f), size)
-                .Calls(_panels, region.HideHub).Calls(_loader, nameof(LoadOnClickPro.LoadScene), first + 3);
+                .Calls(_panels, region.HideHub).Calls(_loader, nameof(LoadOnClickPro.LoadScene), LevelCatalogue.FuelRunIndex(region.Region));
 
             var (bar, barCard) = ShowroomBar(region);
             var barSwitch = bar.AddComponent<ObjectSwitch>();

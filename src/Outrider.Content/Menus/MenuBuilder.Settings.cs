@@ -1,12 +1,8 @@
 using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
-using Outrider.Game.Audio;
-using Outrider.Game.Controls;
 using Outrider.Game.Menus;
-using Outrider.Game.Quality;
-using Outrider.Game.SaveData;
-using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
 using static Outrider.Content.Menus.UiKit;
 
 namespace Outrider.Content.Menus;
@@ -28,45 +24,27 @@ internal sealed partial class MenuBuilder
         var card = Panel(layer, "Card", "Settings", new Vector2(1120f, 660f), TitleSize);
 
         Section(card, "Graphics", LeftColumn, 96f);
-        (string Label, string Op)[] levels =
-        [
-            ("Standard", nameof(QualityScript.StandardQuality)),
-            ("High", nameof(QualityScript.HighQuality)),
-            ("Highest", nameof(QualityScript.HighestQuality)),
-        ];
+        string[] levels = ["Standard", "High", "Highest"];
+        var levelButtons = new Button[levels.Length];
         var lights = new GameObject[levels.Length];
         for (var i = 0; i < levels.Length; i++)
         {
-            var button = Button(card, levels[i].Label, levels[i].Label).Place(TopLeft, new Vector2(LeftColumn + i * 172f, 132f), new Vector2(160f, 52f))
-                .Calls(_quality, levels[i].Op);
-            lights[i] = WithLight(button, i == 0 ? "onLight" : "onLight" + (i + 1));
+            levelButtons[i] = Button(card, levels[i], levels[i]).Place(TopLeft, new Vector2(LeftColumn + i * 172f, 132f), new Vector2(160f, 52f));
+            lights[i] = WithLight(levelButtons[i], i == 0 ? "onLight" : "onLight" + (i + 1));
         }
 
-        _quality.onLight = lights[0];
-        _quality.onLight2 = lights[1];
-        _quality.onLight3 = lights[2];
+        SettingsWiring.Quality(_quality, levelButtons[0], levelButtons[1], levelButtons[2], lights[0], lights[1], lights[2]);
 
         Section(card, "Sound", LeftColumn, 206f);
         var (music, musicFake, musicMute) = VolumeRow(card, "Music", 246f);
         var (effects, effectsFake, effectsMute) = VolumeRow(card, "Effects", 306f);
-        music.OnValueChanged.AddPersistentDynamic(_audio, nameof(SetAudioLevels.SetMusicLevel));
-        effects.OnValueChanged.AddPersistentDynamic(_audio, nameof(SetAudioLevels.SetSfxLevel));
-        musicMute.OnValueChanged.AddPersistent(_audio, nameof(SetAudioLevels.MuteMus));
-        effectsMute.OnValueChanged.AddPersistent(_audio, nameof(SetAudioLevels.MuteSfx));
-        _audio.sliderMusiclvl = music;
-        _audio.sliderSfxlvl = effects;
-        _audio.Mustog = musicMute;
-        _audio.Sfxtog = effectsMute;
-        _audio.MusHandle = music.HandleRect!.GameObject;
-        _audio.SfxHandle = effects.HandleRect!.GameObject;
-        _audio.MusFake = musicFake;
-        _audio.SfxFake = effectsFake;
+        SettingsWiring.Music(_audio, music, musicMute, musicFake);
+        SettingsWiring.Effects(_audio, effects, effectsMute, effectsFake);
 
         Section(card, "Controls", RightColumn, 96f);
-        Button(card, "Touch", "Touch buttons").Place(TopLeft, new Vector2(RightColumn, 132f), ChoiceSize)
-            .Calls(_controls, nameof(ControlSwitcher.SetTouch));
-        Button(card, "Tilt", "Tilt").Place(TopLeft, new Vector2(RightColumn + 236f, 132f), ChoiceSize)
-            .Calls(_controls, nameof(ControlSwitcher.SetTilt));
+        var touch = Button(card, "Touch", "Touch buttons").Place(TopLeft, new Vector2(RightColumn, 132f), ChoiceSize);
+        var tiltLayout = Button(card, "Tilt", "Tilt").Place(TopLeft, new Vector2(RightColumn + 236f, 132f), ChoiceSize);
+        SettingsWiring.ControlsLayout(_controls, touch, tiltLayout);
         Label(card, "ControlsNote", "Used from the next level on.", SmallSize, TextMuted).Place(TopLeft, new Vector2(RightColumn, 188f), new Vector2(456f, 26f));
 
         // the air-control lights: "off" on Off, "on" (which always steers with the sticks) on On, the tilt mode on Tilt
@@ -74,22 +52,10 @@ internal sealed partial class MenuBuilder
         var on = Button(card, "AirOn", "On").Place(TopLeft, new Vector2(RightColumn, 262f), ChoiceSize);
         var off = Button(card, "AirOff", "Off").Place(TopLeft, new Vector2(RightColumn + 236f, 262f), ChoiceSize);
         Label(card, "AirSteering", "Steer in the air with", SmallSize, TextMuted).Place(TopLeft, new Vector2(RightColumn, 322f), new Vector2(456f, 26f));
-        var tilt = Button(card, "AirTiltMode", "Tilt").Place(TopLeft, new Vector2(RightColumn, 352f), ChoiceSize)
-            .Calls(_air, nameof(AirtiltToggle.AirPrefONE));
-        Button(card, "AirSticks", "Sticks").Place(TopLeft, new Vector2(RightColumn + 236f, 352f), ChoiceSize)
-            .Calls(_air, nameof(AirtiltToggle.AirPrefTWO));
-        _air.onLight1 = WithLight(off, "onLight1");
-        _air.onLight2 = WithLight(tilt, "onLight2");
-        _air.onLight3 = WithLight(on, "onLight3");
-        // the settings keep these lit only while a vehicle is about; in the menus the buttons move them too
-        var offLight = LightSwitch(_air.onLight1);
-        var onLight = LightSwitch(_air.onLight3);
-        on.Calls(_air, nameof(AirtiltToggle.AirtiltON)).Calls(onLight, nameof(ObjectSwitch.Show)).Calls(offLight, nameof(ObjectSwitch.Hide));
-        off.Calls(_air, nameof(AirtiltToggle.AirtiltOFF)).Calls(offLight, nameof(ObjectSwitch.Show)).Calls(onLight, nameof(ObjectSwitch.Hide));
-        var airOn = _world.Prefs.GetInt(SaveKeys.AirTilt, SaveKeys.AirTiltDefault) != 0;
-        _air.onLight1.SetActive(!airOn);
-        _air.onLight2.SetActive(false);
-        _air.onLight3.SetActive(airOn);
+        var tilt = Button(card, "AirTiltMode", "Tilt").Place(TopLeft, new Vector2(RightColumn, 352f), ChoiceSize);
+        var sticks = Button(card, "AirSticks", "Sticks").Place(TopLeft, new Vector2(RightColumn + 236f, 352f), ChoiceSize);
+        SettingsWiring.AirControl(_air, _airLights, on, off, tilt, sticks,
+            offLight: WithLight(off, "onLight1"), tiltModeLight: WithLight(tilt, "onLight2"), onLight: WithLight(on, "onLight3"));
 
         var reset = Node(card, "ResetSpawnPanel").GameObject.Place(TopLeft, new Vector2(LeftColumn, 470f), new Vector2(620f, 56f));
         Button(reset, "ResetPosition", "Reset position").Place(MiddleLeft, Vector2.Zero, new Vector2(260f, 56f))
@@ -166,13 +132,6 @@ internal sealed partial class MenuBuilder
 
         var mute = Toggle(card, name + "Mute", "Mute").Place(TopLeft, new Vector2(LeftColumn + 408f, y), new Vector2(120f, 44f));
         return (slider, fake, mute);
-    }
-
-    private static ObjectSwitch LightSwitch(GameObject light)
-    {
-        var lightSwitch = light.AddComponent<ObjectSwitch>();
-        lightSwitch.Target = light;
-        return lightSwitch;
     }
 
     private static void Section(GameObject card, string title, float x, float y) =>

@@ -15,12 +15,12 @@ internal sealed partial class MenuBuilder
 
         // Start fades the whole menu out before it is hidden
         var group = title.AddComponent<CanvasGroup>();
-        var clip = new AnimationClip { Name = StartOptions2.FadeTrigger, Length = MenuRoot.TitleFadeSeconds };
+        var clip = new AnimationClip { Name = StartOptions2.FadeTrigger, Length = MenuRootBuilder.TitleFadeSeconds };
         clip.Tracks.Add(new AnimationTrack
         {
             Target = group,
             Property = AnimatedProperty.GroupAlpha,
-            Keys = [new Keyframe(0f, 1f), new Keyframe(MenuRoot.TitleFadeSeconds, 0f)],
+            Keys = [new Keyframe(0f, 1f), new Keyframe(MenuRootBuilder.TitleFadeSeconds, 0f)],
         });
         var animator = title.AddComponent<Animator>();
         animator.Clips.Add(clip);

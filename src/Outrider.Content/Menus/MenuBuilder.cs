@@ -7,8 +7,8 @@ using Outrider.Game.Audio;
 using Outrider.Game.Controls;
 using Outrider.Game.Menus;
 using Outrider.Game.Quality;
-using Outrider.Game.SaveData;
 using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
 using static Outrider.Content.Menus.UiKit;
 
 namespace Outrider.Content.Menus;
@@ -27,6 +27,7 @@ internal sealed partial class MenuBuilder
     private readonly Pause2 _pause;
     private readonly SetAudioLevels _audio;
     private readonly AirtiltToggle _air;
+    private readonly AirControlIndicators _airLights;
     private readonly QualityScript _quality;
     private readonly LoadOnClickPro _loader;
     private readonly URLloader _links;
@@ -46,12 +47,13 @@ internal sealed partial class MenuBuilder
         _root.SetActive(false);
         // the panel manager brings the root to the front through its own layout node
         _root.AddComponent<RectTransform>();
-        _root.AddComponent<Canvas>().SortingOrder = MenuRoot.SortingOrder;
+        _root.AddComponent<Canvas>().SortingOrder = MenuRootBuilder.SortingOrder;
         _panels = _root.AddComponent<ShowPanelsExt>();
         _start = _root.AddComponent<StartOptions2>();
         _pause = _root.AddComponent<Pause2>();
         _audio = _root.AddComponent<SetAudioLevels>();
         _air = _root.AddComponent<AirtiltToggle>();
+        _airLights = _root.AddComponent<AirControlIndicators>();
         _quality = _root.AddComponent<QualityScript>();
         _startCounter = _root.AddComponent<StartCounter>();
         _promoCounter = _root.AddComponent<PromoCounter>();
@@ -103,17 +105,17 @@ internal sealed partial class MenuBuilder
     /// <summary>The second kept canvas: a black cover the loads fade through, and the loading bar.</summary>
     private (Animator Fade, AnimationClip Clip) BuildFadeRoot()
     {
-        var canvas = UiKit.Canvas(_world, MenuRoot.FadeRootName, MenuRoot.FadeSortingOrder);
+        var canvas = UiKit.Canvas(_world, MenuRootBuilder.FadeRootName, MenuRootBuilder.FadeSortingOrder);
         var go = canvas.GameObject;
         go.SetActive(false);
 
         var cover = Box(go, "ColorFade", Color.Black.WithAlpha(0f));
-        var clip = new AnimationClip { Name = StartOptions2.FadeTrigger, Length = MenuRoot.ColorFadeSeconds };
+        var clip = new AnimationClip { Name = StartOptions2.FadeTrigger, Length = MenuRootBuilder.ColorFadeSeconds };
         clip.Tracks.Add(new AnimationTrack
         {
             Target = cover,
             Property = AnimatedProperty.GraphicAlpha,
-            Keys = [new Keyframe(0f, 0f), new Keyframe(MenuRoot.ColorFadeSeconds * 0.5f, 1f), new Keyframe(MenuRoot.ColorFadeSeconds, 0f)],
+            Keys = [new Keyframe(0f, 0f), new Keyframe(MenuRootBuilder.ColorFadeSeconds * 0.5f, 1f), new Keyframe(MenuRootBuilder.ColorFadeSeconds, 0f)],
         });
         var animator = cover.GameObject.AddComponent<Animator>();
         animator.Clips.Add(clip);

@@ -1,6 +1,6 @@
 using Outrider.Engine.Maths;
 using Outrider.Game.Menus;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Menus;
 
@@ -16,8 +16,6 @@ internal sealed record RegionEntry(
     string HideHub,
     string HideTimeTrials)
 {
-    public int FirstIndex => LevelCatalogue.FirstIndex(Region);
-
     public static IReadOnlyList<RegionEntry> All { get; } =
     [
         new(Region.Desert, "Desert", "Mesas, washes and red rock",

@@ -11,7 +11,7 @@ internal static class DrivingScene
 {
     public static void Build(Scene scene, int buildIndex)
     {
-        Menus.MenuRoot.EnsureExists(scene.World, atTitle: false);
+        Menus.MenuRootBuilder.EnsureExists(scene.World, atTitle: false);
         PlainScene.Build(scene, buildIndex);
         DrivingHud.Build(scene.World);
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Scenes;
 

@@ -1,6 +1,6 @@
 using Outrider.Engine.Core;
 using Outrider.Game.Menus;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Scenes;
 

@@ -1,5 +1,5 @@
 using Outrider.Engine.Core;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Scenes;
 
@@ -9,7 +9,7 @@ internal static class TimeTrialSelectionScene
     public static void Build(Scene scene, int buildIndex)
     {
         // started on its own, without the title, the scene still needs the menus its activator opens
-        Menus.MenuRoot.EnsureExists(scene.World, atTitle: false);
+        Menus.MenuRootBuilder.EnsureExists(scene.World, atTitle: false);
         PlainScene.Build(scene, buildIndex);
         var region = LevelCatalogue.RegionOf(buildIndex)
             ?? throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "Not a region's scene.");

@@ -2,7 +2,7 @@ using System.Numerics;
 using Outrider.Content.Terrain;
 using Outrider.Engine.Geometry;
 using Outrider.Engine.Maths;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Scenes;
 

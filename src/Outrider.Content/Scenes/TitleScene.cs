@@ -6,6 +6,7 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 using EngineTerrain = Outrider.Engine.Rendering.Terrain;
 
 namespace Outrider.Content.Scenes;
@@ -19,7 +20,7 @@ internal static class TitleScene
     public static void Build(Scene scene)
     {
         var world = scene.World;
-        Menus.MenuRoot.EnsureExists(world);
+        Menus.MenuRootBuilder.EnsureExists(world);
         var look = RegionLooks.Title;
         look.ApplyTo(scene.RenderSettings);
 
@@ -36,8 +37,8 @@ internal static class TitleScene
         var stand = world.CreateObject("Parked");
         stand.Transform.Position = centre;
         stand.Transform.Rotation = Rotations.Euler(0f, -25f, 0f);
-        var code = world.Prefs.GetInt(SaveKeys.ActiveCar, SaveKeys.ActiveCarDefault);
-        DisplayModel.Build(stand, VehicleCatalogue.ForCode(code is >= 1 and <= VehicleCatalogue.Count ? code : SaveKeys.ActiveCarDefault));
+        var code = SaveKeys.ActiveCar.Get(world.Prefs);
+        DisplayModel.Build(stand, VehicleCatalogue.ForCode(code is >= 1 and <= VehicleCatalogue.Count ? code : SaveKeys.ActiveCar.Default));
 
         var camera = PlainScene.AddCamera(world, centre + new Vector3(0f, 3.5f, -14f), centre, 50f);
         var orbit = camera.GameObject.AddComponent<OrbitingCamera>();

@@ -11,6 +11,7 @@ using Outrider.Engine.UI;
 using Outrider.Game.Cameras;
 using Outrider.Game.SaveData;
 using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Showroom;
 
@@ -40,7 +41,7 @@ internal static class ShowroomScene
         var region = LevelCatalogue.RegionOf(buildIndex)
             ?? throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "Not a region's scene.");
         // started on its own, without the title, the scene still needs the hub menu it opens
-        MenuRoot.EnsureExists(world, atTitle: false);
+        MenuRootBuilder.EnsureExists(world, atTitle: false);
         // the landmarks well back, so they frame the table instead of crowding it
         PlainScene.AddVista(scene, buildIndex, propDistance: 3f);
 
@@ -57,8 +58,8 @@ internal static class ShowroomScene
             .Build("turntable");
 
         // the saved vehicle is on show from the start; the others wait switched off, so their markers stay quiet
-        var saved = world.Prefs.GetInt(SaveKeys.ActiveCar, SaveKeys.ActiveCarDefault);
-        var shown = saved is >= 1 and <= VehicleCatalogue.Count ? saved - 1 : SaveKeys.ActiveCarDefault - 1;
+        var saved = SaveKeys.ActiveCar.Get(world.Prefs);
+        var shown = saved is >= 1 and <= VehicleCatalogue.Count ? saved - 1 : SaveKeys.ActiveCar.Default - 1;
         var stand = table.CreateChild("Stand");
         stand.Transform.LocalPosition = new Vector3(0f, TableHeight, 0f);
         var entries = new GameObject[VehicleCatalogue.Count];

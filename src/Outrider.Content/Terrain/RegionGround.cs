@@ -1,6 +1,6 @@
 using Outrider.Engine.Geometry;
 using Outrider.Engine.Maths;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Terrain;
 

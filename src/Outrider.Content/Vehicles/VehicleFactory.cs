@@ -4,8 +4,8 @@ using Outrider.Engine.Geometry;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
-using Outrider.Game.SaveData;
 using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Vehicles;
 

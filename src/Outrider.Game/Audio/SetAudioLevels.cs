@@ -61,13 +61,13 @@ public sealed class SetAudioLevels : Behaviour
     /// <summary>Brings the mixer and the widgets in line with the saved settings.</summary>
     public void CheckPrefs()
     {
-        MusMute = Prefs.GetInt(SaveKeys.MusMast, SaveKeys.MasterDefault);
-        SfxMute = Prefs.GetInt(SaveKeys.SfxMast, SaveKeys.MasterDefault);
+        MusMute = SaveKeys.MusMast.Get(Prefs);
+        SfxMute = SaveKeys.SfxMast.Get(Prefs);
 
         if (sliderMusiclvl is not null)
-            sliderMusiclvl.Value = Prefs.GetFloat(SaveKeys.CurrMus, SaveKeys.VolumeDefault);
+            sliderMusiclvl.Value = SaveKeys.CurrMus.Get(Prefs);
         if (sliderSfxlvl is not null)
-            sliderSfxlvl.Value = Prefs.GetFloat(SaveKeys.CurrSfx, SaveKeys.VolumeDefault);
+            sliderSfxlvl.Value = SaveKeys.CurrSfx.Get(Prefs);
 
         ListenToSliders();
 
@@ -80,8 +80,8 @@ public sealed class SetAudioLevels : Behaviour
         }
         else
         {
-            Prefs.SetInt(SaveKeys.MusMast, 0);
-            var level = Prefs.GetFloat(SaveKeys.CurrMus, SaveKeys.VolumeDefault);
+            SaveKeys.MusMast.Set(Prefs, 0);
+            var level = SaveKeys.CurrMus.Get(Prefs);
             ShowMuted(MusFake, MusHandle, muted: false);
             SetMusicLevel(SetSlider(sliderMusiclvl, level));
         }
@@ -95,8 +95,8 @@ public sealed class SetAudioLevels : Behaviour
         }
         else
         {
-            Prefs.SetInt(SaveKeys.SfxMast, 0);
-            var level = Prefs.GetFloat(SaveKeys.CurrSfx, SaveKeys.VolumeDefault);
+            SaveKeys.SfxMast.Set(Prefs, 0);
+            var level = SaveKeys.CurrSfx.Get(Prefs);
             ShowMuted(SfxFake, SfxHandle, muted: false);
             SetSfxLevel(SetSlider(sliderSfxlvl, level));
         }
@@ -109,23 +109,23 @@ public sealed class SetAudioLevels : Behaviour
     public void SetSfxLevel(float value) => Mixer.SetFloat(AudioMixer.SfxVolumeParameter, LevelToDb(value));
 
     public void MuteMus() =>
-        FlipMute(ref mutemus, SaveKeys.MusMast, SaveKeys.CurrMus, sliderMusiclvl, MusFake, MusHandle, AudioMixer.MusicVolumeParameter);
+        FlipMute(ref mutemus, SaveKeys.MusMast, SaveKeys.CurrMusWhenUnmuting, sliderMusiclvl, MusFake, MusHandle, AudioMixer.MusicVolumeParameter);
 
     public void MuteSfx() =>
-        FlipMute(ref mutesfx, SaveKeys.SfxMast, SaveKeys.CurrSfx, sliderSfxlvl, SfxFake, SfxHandle, AudioMixer.SfxVolumeParameter);
+        FlipMute(ref mutesfx, SaveKeys.SfxMast, SaveKeys.CurrSfxWhenUnmuting, sliderSfxlvl, SfxFake, SfxHandle, AudioMixer.SfxVolumeParameter);
 
     /// <summary>Keeps the music slider's value; saved with the next save anywhere in the game.</summary>
     public void MusChange()
     {
         if (sliderMusiclvl is not null)
-            Prefs.SetFloat(SaveKeys.CurrMus, sliderMusiclvl.Value);
+            SaveKeys.CurrMus.Set(Prefs, sliderMusiclvl.Value);
     }
 
     /// <summary>Keeps the effects slider's value; saved with the next save anywhere in the game.</summary>
     public void SfxChange()
     {
         if (sliderSfxlvl is not null)
-            Prefs.SetFloat(SaveKeys.CurrSfx, sliderSfxlvl.Value);
+            SaveKeys.CurrSfx.Set(Prefs, sliderSfxlvl.Value);
     }
 
     /// <summary>Silences the effects while paused; the settings are left as they are.</summary>
@@ -137,11 +137,11 @@ public sealed class SetAudioLevels : Behaviour
         if (mutesfx)
         {
             Mixer.SetFloat(AudioMixer.SfxVolumeParameter, MutedDb);
-            Prefs.SetInt(SaveKeys.SfxMast, 1);
+            SaveKeys.SfxMast.Set(Prefs, 1);
             return;
         }
 
-        SetSfxLevel(SetSlider(sliderSfxlvl, Prefs.GetFloat(SaveKeys.CurrSfx, SaveKeys.VolumeDefaultWhenMuting)));
+        SetSfxLevel(SetSlider(sliderSfxlvl, SaveKeys.CurrSfxWhenUnmuting.Get(Prefs)));
     }
 
     // Every later slider move is written to the store. Subscribes once per slider, though the
@@ -179,21 +179,21 @@ public sealed class SetAudioLevels : Behaviour
     }
 
     // music and effects mute alike, each with its own keys, widgets and mixer parameter
-    private void FlipMute(ref bool muted, string mastKey, string levelKey, Slider? slider, GameObject? fake, GameObject? handle, string parameter)
+    private void FlipMute(ref bool muted, IntKey muteKey, FloatKey unmutedLevel, Slider? slider, GameObject? fake, GameObject? handle, string parameter)
     {
         var wasMuted = muted;
         muted = !muted;
         if (wasMuted)
         {
-            Prefs.SetInt(mastKey, 0);
-            var level = SetSlider(slider, Prefs.GetFloat(levelKey, SaveKeys.VolumeDefaultWhenMuting));
+            muteKey.Set(Prefs, 0);
+            var level = SetSlider(slider, unmutedLevel.Get(Prefs));
             ShowMuted(fake, handle, muted: false);
             Mixer.SetFloat(parameter, LevelToDb(level));
         }
         else
         {
             Mixer.SetFloat(parameter, MutedDb);
-            Prefs.SetInt(mastKey, 1);
+            muteKey.Set(Prefs, 1);
             ShowMuted(fake, handle, muted: true);
         }
 

@@ -1,6 +1,6 @@
 using Outrider.Engine.Core;
 using Outrider.Engine.Rendering;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Cameras;
 

@@ -20,7 +20,7 @@ public sealed class CarSwitch : Behaviour
         if (objects.Length == 0)
             return;
         // "ActiveCar" counts from 1, so entry n is the one after vehicle n.
-        var n = Prefs.GetInt(SaveKeys.ActiveCar, SaveKeys.ActiveCarDefaultForSpawners);
+        var n = SaveKeys.ActiveCarForSpawners.Get(Prefs);
         if (n >= objects.Length || n < 0)
             n = 0;
         Show(n);
@@ -31,7 +31,7 @@ public sealed class CarSwitch : Behaviour
     {
         if (objects.Length == 0)
             return;
-        var n = Prefs.GetInt(SaveKeys.ActiveCar, SaveKeys.ActiveCarDefaultForSpawners) - 2;
+        var n = SaveKeys.ActiveCarForSpawners.Get(Prefs) - 2;
         // A saved number far past the list would point past its end too: the last entry is the one before that.
         if (n < 0 || n >= objects.Length)
             n = objects.Length - 1;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Outrider.Engine.Core;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Cameras;
 

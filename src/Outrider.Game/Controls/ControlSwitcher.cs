@@ -7,7 +7,7 @@ namespace Outrider.Game.Controls;
 public sealed class ControlSwitcher : Behaviour
 {
     // the store is saved with everything else when the game closes; the choice shows from the next level on
-    public void SetTouch() => Prefs.SetInt(SaveKeys.TurnControls, SaveKeys.TurnControlsButtons);
+    public void SetTouch() => SaveKeys.TurnControls.Set(Prefs, SaveKeys.TurnControlsButtons);
 
-    public void SetTilt() => Prefs.SetInt(SaveKeys.TurnControls, SaveKeys.TurnControlsTilt);
+    public void SetTilt() => SaveKeys.TurnControls.Set(Prefs, SaveKeys.TurnControlsTilt);
 }

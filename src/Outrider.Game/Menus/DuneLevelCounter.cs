@@ -8,12 +8,12 @@ public sealed class DuneLevelCounter : Behaviour
 {
     public int StartCount;
 
-    protected override void Awake() => StartCount = Prefs.GetInt(SaveKeys.DuneCount);
+    protected override void Awake() => StartCount = SaveKeys.DuneCount.Get(Prefs);
 
     // the field keeps the count read at creation
     protected override void OnLevelWasLoaded(int level) => StartCountPlusOne();
 
-    public void StartCountPlusOne() => Prefs.SetInt(SaveKeys.DuneCount, Prefs.GetInt(SaveKeys.DuneCount) + 1);
+    public void StartCountPlusOne() => SaveKeys.DuneCount.Increment(Prefs);
 
-    public void DebugSetCountThree() => Prefs.SetInt(SaveKeys.DuneCount, 3);
+    public void DebugSetCountThree() => SaveKeys.DuneCount.Set(Prefs, 3);
 }

@@ -14,17 +14,17 @@ public sealed class DuneNewIndicator : Behaviour
     public GameObject? NEWsign3;
     public GameObject? NEWsign4;
 
-    protected override void Awake() => StartCount = Prefs.GetInt(SaveKeys.DuneCount);
+    protected override void Awake() => StartCount = SaveKeys.DuneCount.Get(Prefs);
 
     protected override void Start() => Refresh();
 
     protected override void OnLevelWasLoaded(int level) => Refresh();
 
-    public void DebugEraseDuneCount() => Prefs.SetInt(SaveKeys.DuneCount, 0);
+    public void DebugEraseDuneCount() => SaveKeys.DuneCount.Set(Prefs, 0);
 
     private void Refresh()
     {
-        StartCount = Prefs.GetInt(SaveKeys.DuneCount);
+        StartCount = SaveKeys.DuneCount.Get(Prefs);
         var show = StartCount < NewUntilCount;
         _ = Mark(NEWsign, show, nameof(NEWsign)) && Mark(NEWsign2, show, nameof(NEWsign2))
             && Mark(NEWsign3, show, nameof(NEWsign3)) && Mark(NEWsign4, show, nameof(NEWsign4));

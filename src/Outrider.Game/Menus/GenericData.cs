@@ -12,14 +12,14 @@ public sealed class GenericData : Behaviour
 
     protected override void Start()
     {
-        QualityInt = Prefs.GetInt(SaveKeys.QualityInt, SaveKeys.QualityDefault);
-        ActiveCar = Prefs.GetInt(SaveKeys.ActiveCar, SaveKeys.ActiveCarDefault);
+        QualityInt = SaveKeys.QualityInt.Get(Prefs);
+        ActiveCar = SaveKeys.ActiveCar.Get(Prefs);
     }
 
     protected override void OnLevelWasLoaded(int level)
     {
         // a player who never chose reads as medium here, where the quality settings read low
-        QualityInt = Prefs.GetInt(SaveKeys.QualityInt, SaveKeys.QualityDefault);
+        QualityInt = SaveKeys.QualityInt.Get(Prefs);
         var terrain = World.Rendering.ActiveTerrain;
         if (terrain is null)
             return;

@@ -7,7 +7,7 @@ public sealed class HidePauseIconThingy : Behaviour
 {
     protected override void OnLevelWasLoaded(int level)
     {
-        var panels = MenuRoot.ByName<ShowPanelsExt>(this);
+        var panels = MenuRootLookup.ByName<ShowPanelsExt>(this);
         if (panels is null)
             return;
         panels.HidePauseIcon();

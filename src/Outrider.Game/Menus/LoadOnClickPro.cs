@@ -1,5 +1,6 @@
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Menus;
 
@@ -43,34 +44,24 @@ public sealed class LoadOnClickPro : Behaviour
     public void LoadDelayed() => World.Scenes.LoadScene(scenetostart);
 
     /// <summary>The scene after <paramref name="index"/>: the last scene of a region wraps to its first.</summary>
-    internal static int NextScene(int index) => index switch
-    {
-        12 => 1,
-        24 => 13,
-        36 => 25,
-        48 => 37,
-        _ => index + 1,
-    };
+    internal static int NextScene(int index) =>
+        LevelCatalogue.RegionOf(index) is { } region && index == LevelCatalogue.LastIndex(region)
+            ? LevelCatalogue.FirstIndex(region)
+            : index + 1;
 
-    /// <summary>The first scene of the block holding <paramref name="index"/> (the title counts with the Desert), or null outside the build.</summary>
-    internal static int? ContextScene(int index) => index switch
+    /// <summary>The menu of the region holding <paramref name="index"/> (the title counts with the Desert), or null outside the build.</summary>
+    internal static int? ContextScene(int index)
     {
-        >= 0 and <= 12 => 1,
-        >= 13 and <= 24 => 13,
-        >= 25 and <= 36 => 25,
-        >= 37 and <= 48 => 37,
-        _ => null,
-    };
+        if (index == LevelCatalogue.TitleSceneIndex)
+            return LevelCatalogue.MenuIndex(Region.Desert);
+        return LevelCatalogue.RegionOf(index) is { } region ? LevelCatalogue.MenuIndex(region) : null;
+    }
 
     /// <summary>The time-trial selection a track returns to; every Dunes scene goes to the Dunes selection. Null elsewhere.</summary>
-    internal static int? TimeTrialContextScene(int index) => index switch
-    {
-        >= 5 and <= 12 => 2,
-        >= 17 and <= 24 => 14,
-        >= 29 and <= 36 => 26,
-        >= 37 and <= 48 => 38,
-        _ => null,
-    };
+    internal static int? TimeTrialContextScene(int index) =>
+        LevelCatalogue.RegionOf(index) is { } region && (region == Region.Dunes || LevelCatalogue.IsTrack(index))
+            ? LevelCatalogue.TimeTrialSelectionIndex(region)
+            : null;
 
     private void LoadAfterFade(int target)
     {

@@ -1,7 +1,7 @@
 using Outrider.Engine.Core;
 using Outrider.Engine.Input;
 using Outrider.Game.Audio;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Menus;
 

@@ -8,11 +8,11 @@ public sealed class PromoCounter : Behaviour
 {
     public int StartCounts;
 
-    protected override void Awake() => StartCounts = Prefs.GetInt(SaveKeys.StartCounts);
+    protected override void Awake() => StartCounts = SaveKeys.StartCounts.Get(Prefs);
 
-    protected override void OnLevelWasLoaded(int level) => StartCounts = Prefs.GetInt(SaveKeys.StartCounts);
+    protected override void OnLevelWasLoaded(int level) => StartCounts = SaveKeys.StartCounts.Get(Prefs);
 
-    public void PromoCountPlusOne() => Prefs.SetInt(SaveKeys.StartCounts, Prefs.GetInt(SaveKeys.StartCounts) + 1);
+    public void PromoCountPlusOne() => SaveKeys.StartCounts.Increment(Prefs);
 
-    public void DebugSetCountThree() => Prefs.SetInt(SaveKeys.StartCounts, 3);
+    public void DebugSetCountThree() => SaveKeys.StartCounts.Set(Prefs, 3);
 }

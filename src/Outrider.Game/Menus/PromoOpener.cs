@@ -10,14 +10,14 @@ public sealed class PromoOpener : Behaviour
 
     protected override void OnLevelWasLoaded(int level)
     {
-        Startcounts = Prefs.GetInt(SaveKeys.StartCounts);
+        Startcounts = SaveKeys.StartCounts.Get(Prefs);
         if (Startcounts is not (3 or 6 or 10 or 14 or 18))
             return;
-        var root = MenuRoot.ByTag(this);
-        var panels = MenuRoot.Component<ShowPanelsExt>(root, this);
+        var root = MenuRootLookup.ByTag(this);
+        var panels = MenuRootLookup.Component<ShowPanelsExt>(root, this);
         if (panels is null)
             return;
         panels.ShowPromoPanel();
-        MenuRoot.Component<PromoCounter>(root, this)?.PromoCountPlusOne();
+        MenuRootLookup.Component<PromoCounter>(root, this)?.PromoCountPlusOne();
     }
 }

@@ -14,8 +14,8 @@ public sealed class RatingOpener : Behaviour
 
     protected override void OnLevelWasLoaded(int level)
     {
-        Startcounts = Prefs.GetInt(SaveKeys.StartCount);
-        HasRated = Prefs.GetInt(SaveKeys.HasRated);
+        Startcounts = SaveKeys.StartCount.Get(Prefs);
+        HasRated = SaveKeys.HasRated.Get(Prefs);
         if (Startcounts == 3 || (Startcounts == 9 && HasRated == 0))
             Open(static p => p.ShowRateCheck());
         if (Startcounts is 6 or 14 or 19)
@@ -24,11 +24,11 @@ public sealed class RatingOpener : Behaviour
 
     private void Open(Action<ShowPanelsExt> show)
     {
-        var root = MenuRoot.ByTag(this);
-        var panels = MenuRoot.Component<ShowPanelsExt>(root, this);
+        var root = MenuRootLookup.ByTag(this);
+        var panels = MenuRootLookup.Component<ShowPanelsExt>(root, this);
         if (panels is null)
             return;
         show(panels);
-        MenuRoot.Component<StartCounter>(root, this)?.StartCountPlusOne();
+        MenuRootLookup.Component<StartCounter>(root, this)?.StartCountPlusOne();
     }
 }

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Menus;
 
@@ -57,8 +58,9 @@ public sealed class ShowPanelsExt : Behaviour
         if (!On(pausePanel) || !On(optionsTint) || !BringToFront())
             return;
         var index = World.Scenes.ActiveBuildIndex;
-        // the title and the first three region menus leave through the settings exit; the Dunes menu (37) does not
-        var settingsScene = index is 0 or 1 or 13 or 25;
+        // the title and the first three region menus leave through the settings exit; the Dunes menu does not
+        var settingsScene = index == LevelCatalogue.TitleSceneIndex
+            || (LevelCatalogue.IsMenu(index) && LevelCatalogue.RegionOf(index) != Region.Dunes);
         if (!Switch(settingsexit, settingsScene) || !Switch(pauseexit, !settingsScene))
             return;
         Switch(ResetSpawnPanel, LevelCatalogue.IsHub(index));
@@ -224,21 +226,28 @@ public sealed class ShowPanelsExt : Behaviour
     /// <summary>Closes the pause panel back to the menu of the scene it was opened in; elsewhere leaves it open.</summary>
     public void ContextHideSettingsMenu()
     {
-        switch (World.Scenes.ActiveBuildIndex)
+        var index = World.Scenes.ActiveBuildIndex;
+        if (index == LevelCatalogue.TitleSceneIndex)
         {
-            case 0:
-                CloseSettingsTo(menuPanel);
-                break;
-            case 1:
+            CloseSettingsTo(menuPanel);
+            return;
+        }
+
+        if (!LevelCatalogue.IsMenu(index))
+            return;
+        // each by its field, so an unset one is named in the log
+        switch (LevelCatalogue.RegionOf(index))
+        {
+            case Region.Desert:
                 CloseSettingsTo(DesertHubMenu);
                 break;
-            case 13:
+            case Region.Arctic:
                 CloseSettingsTo(ArcticHubMenu);
                 break;
-            case 25:
+            case Region.Moon:
                 CloseSettingsTo(MoonHubMenu);
                 break;
-            case 37:
+            case Region.Dunes:
                 CloseSettingsTo(DuneHubMenu);
                 break;
         }
@@ -247,7 +256,7 @@ public sealed class ShowPanelsExt : Behaviour
     /// <summary>The player went to rate the game: stop asking.</summary>
     public void RatingClicked()
     {
-        Prefs.SetInt(SaveKeys.HasRated, 1);
+        SaveKeys.HasRated.Set(Prefs, 1);
         Prefs.Save();
     }
 

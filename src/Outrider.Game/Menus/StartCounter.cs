@@ -8,11 +8,11 @@ public sealed class StartCounter : Behaviour
 {
     public int StartCount;
 
-    protected override void Awake() => StartCount = Prefs.GetInt(SaveKeys.StartCount);
+    protected override void Awake() => StartCount = SaveKeys.StartCount.Get(Prefs);
 
-    protected override void OnLevelWasLoaded(int level) => StartCount = Prefs.GetInt(SaveKeys.StartCount);
+    protected override void OnLevelWasLoaded(int level) => StartCount = SaveKeys.StartCount.Get(Prefs);
 
-    public void StartCountPlusOne() => Prefs.SetInt(SaveKeys.StartCount, Prefs.GetInt(SaveKeys.StartCount) + 1);
+    public void StartCountPlusOne() => SaveKeys.StartCount.Increment(Prefs);
 
-    public void DebugSetCountThree() => Prefs.SetInt(SaveKeys.StartCount, 3);
+    public void DebugSetCountThree() => SaveKeys.StartCount.Set(Prefs, 3);
 }

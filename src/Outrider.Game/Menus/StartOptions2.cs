@@ -1,5 +1,6 @@
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Menus;
 
@@ -11,7 +12,7 @@ public sealed class StartOptions2 : Behaviour
 {
     public const string FadeTrigger = "fade";
 
-    public int sceneToStart = 1;
+    public int sceneToStart = LevelCatalogue.MenuIndex(Region.Desert);
     public bool changeScenes;
     public bool changeMusicOnStart;
     public int musicToChangeTo;

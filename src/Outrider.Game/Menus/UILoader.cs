@@ -12,7 +12,7 @@ public sealed class UILoader : Behaviour
 
     protected override void Start()
     {
-        TurnChoice = Prefs.GetInt(SaveKeys.TurnControls, SaveKeys.TurnControlsDefault);
+        TurnChoice = SaveKeys.TurnControls.Get(Prefs);
         var (hud, field) = TurnChoice <= 0 ? (CarHUD1, nameof(CarHUD1)) : (CarHUD2, nameof(CarHUD2));
         if (hud is null)
         {

@@ -59,7 +59,7 @@ public sealed class QualityScript : Behaviour
     protected override void Start()
     {
         _started = true;
-        Restore(Prefs.GetInt(SaveKeys.QualityInt, SaveKeys.QualityDefault));
+        Restore(SaveKeys.QualityInt.Get(Prefs));
     }
 
     // The load that built this component reports in before its Start; the start-up read covers that
@@ -67,7 +67,7 @@ public sealed class QualityScript : Behaviour
     protected override void OnLevelWasLoaded(int level)
     {
         if (_started)
-            Restore(Prefs.GetInt(SaveKeys.QualityInt, SaveKeys.QualityDefaultAfterLoad));
+            Restore(SaveKeys.QualityIntAfterLoad.Get(Prefs));
     }
 
     public void StandardQuality() => Select(0);
@@ -94,7 +94,7 @@ public sealed class QualityScript : Behaviour
     {
         QualityInt = level;
         World.Application.SetQualityLevel(level, applyExpensiveChanges: true);
-        Prefs.SetInt(SaveKeys.QualityInt, level);
+        SaveKeys.QualityInt.Set(Prefs, level);
         Prefs.Save();
         if (!ShowIndicator(level))
             return;
@@ -108,7 +108,7 @@ public sealed class QualityScript : Behaviour
         if (QualityInt is < 0 or > 2)
             return;
         World.Application.SetQualityLevel(QualityInt, applyExpensiveChanges: true);
-        Prefs.SetInt(SaveKeys.QualityInt, QualityInt);
+        SaveKeys.QualityInt.Set(Prefs, QualityInt);
         if (!ShowIndicator(QualityInt))
             return;
         Apply(QualityInt);
@@ -135,7 +135,7 @@ public sealed class QualityScript : Behaviour
         }
 
         // written, not saved: the next save anywhere keeps it
-        Prefs.SetInt(SaveKeys.QualityInt, level);
+        SaveKeys.QualityInt.Set(Prefs, level);
         app.SetQualityLevel(level, applyExpensiveChanges: true);
     }
 

@@ -10,7 +10,7 @@ public sealed class ResSetTest : Behaviour
 
     protected override void Start()
     {
-        QualityInt = Prefs.GetInt(SaveKeys.QualityInt, SaveKeys.QualityDefaultAfterLoad);
+        QualityInt = SaveKeys.QualityIntAfterLoad.Get(Prefs);
         if (QualityInt == 1)
             World.Application.SetResolution(1280, 720, fullScreen: true, preferredRefreshRate: 48);
         else if (QualityInt == 0)

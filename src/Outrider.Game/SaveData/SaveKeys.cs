@@ -1,37 +1,49 @@
 using System.Globalization;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.SaveData;
 
 /// <summary>
-/// The exact spelling of every key the game saves, the defaults reads fall back to, and the
-/// functions that compose the per-track, per-region, per-hub and per-pickup keys. Keys are
-/// case-sensitive and are what existing saves hold, so they never change spelling.
-/// Game code reads and writes <see cref="Outrider.Engine.Persistence.PrefsStore"/> directly with these.
+/// The table of every key the game saves: each key once, with its exact spelling, its kind, the
+/// value a read falls back to and what it holds, as a typed key to read and write through. Keys
+/// are case-sensitive and are what existing saves hold, so they never change spelling. The keys
+/// built from parts (per track, per region, per hub, per collectable) come from the builders here;
+/// all but the collectables' are made once, so reading one every frame allocates nothing.
+/// <see cref="SaveKeyRegistry"/> lists them.
 /// </summary>
 public static class SaveKeys
 {
-    // ---- time trials ----
+    // ---- time trials: "DSTT3b" and "DSTT3medalb", the b only in Desert and Arctic ----
 
-    /// <summary>Best time of a track that has never been finished: slower than any real run.</summary>
-    public const float BestTimeDefault = 9999f;
+    private const string BestTimeInfix = "TT";
+    private const string MedalInfix = "medal";
 
-    public const int MedalDefault = (int)Medal.None;
+    public const int MaxMedalCount = LevelCatalogue.RegionCount * LevelCatalogue.TracksPerRegion * (int)Vocabulary.Medal.Gold;
 
     /// <summary>Sum of the 32 track medals, 0 to <see cref="MaxMedalCount"/>.</summary>
-    public const string MedalCount = "MedalCount";
+    public static readonly IntKey MedalCount = new("MedalCount", 0, "Sum of the 32 track medals, 0 to 96.");
 
-    public const int MedalCountDefault = 0;
+    private static readonly FloatKey[] BestTimeTable = BuildTrackTable(
+        static (name, region, track) => new FloatKey(name, 9999f, Describe(region, track, "best time in seconds; 9999 until finished")), "");
 
-    public const int MaxMedalCount = LevelCatalogue.RegionCount * LevelCatalogue.TracksPerRegion * (int)Medal.Gold;
+    private static readonly IntKey[] MedalTable = BuildTrackTable(
+        static (name, region, track) => new IntKey(name, (int)Vocabulary.Medal.None, Describe(region, track, "medal: 0 none, 1 bronze, 2 silver, 3 gold")),
+        MedalInfix);
+
+    /// <summary>The 32 best-time keys, region by region, track 1 to 8.</summary>
+    public static IReadOnlyList<FloatKey> BestTimes { get; } = Array.AsReadOnly(BestTimeTable);
+
+    /// <summary>The 32 medal keys, in the order of <see cref="BestTimes"/>; <see cref="MedalCount"/> is their sum.</summary>
+    public static IReadOnlyList<IntKey> Medals { get; } = Array.AsReadOnly(MedalTable);
 
     // ---- fuel runs: the longest run of each region ----
 
-    public const string DSFR = "DSFR";
-    public const string ACFR = "ACFR";
-    public const string MOFR = "MOFR";
-    public const string DUFR = "DUFR";
+    public static readonly FloatKey DSFR = FuelRun("DSFR", Region.Desert);
+    public static readonly FloatKey ACFR = FuelRun("ACFR", Region.Arctic);
+    public static readonly FloatKey MOFR = FuelRun("MOFR", Region.Moon);
+    public static readonly FloatKey DUFR = FuelRun("DUFR", Region.Dunes);
 
-    public const float FuelRunRecordDefault = 0f;
+    public static IReadOnlyList<FloatKey> FuelRunRecords { get; } = [DSFR, ACFR, MOFR, DUFR];
 
     // ---- free roam: the player's pose per hub, base + the hub's build index ("PlayerX27") ----
 
@@ -45,144 +57,135 @@ public static class SaveKeys
     public const string PlayerYr = "PlayerYr";
     public const string PlayerZr = "PlayerZr";
 
-    public const float PoseDefault = 0f;
+    private static readonly string[] PoseBaseTable = [PlayerX, PlayerY, PlayerZ, PlayerXr, PlayerYr, PlayerZr];
 
-    // ---- cheats ----
+    // what each pose base holds, in the order of the bases; declared before the table that uses it
+    private static readonly string[] PoseMeanings =
+        ["position x", "position y", "position z", "Euler angle x in degrees", "Euler angle y in degrees", "Euler angle z in degrees"];
 
-    public const string CheatPoints = "CheatPoints";
-    public const string SpentMedals = "SpentMedals";
+    private static readonly FloatKey[] HubPoseTable = BuildHubPoseTable();
 
-    /// <summary>Ownership keys hold 1 once bought; toggle keys hold 1 while switched on.</summary>
-    public const int CheatDefault = 0;
+    /// <summary>The six pose bases: position x, y, z, then the Euler angles.</summary>
+    public static IReadOnlyList<string> PoseBases { get; } = Array.AsReadOnly(PoseBaseTable);
 
-    public const string NoGrav = "NoGrav";
-    public const string LoGrav = "LoGrav";
-    public const string SlowMo = "SlowMo";
+    /// <summary>The 24 pose keys of the four hubs, hub by hub in the order of <see cref="PoseBases"/>.</summary>
+    public static IReadOnlyList<FloatKey> HubPoses { get; } = Array.AsReadOnly(HubPoseTable);
 
-    /// <summary>Capital L on purpose: saves hold it so; "SuperSlowMo" is a different key the game never uses.</summary>
-    public const string SuperSLowMo = "SuperSLowMo";
-    public const string Grip = "Grip";
-    public const string Slip = "Slip";
-    public const string Power = "Power";
-    public const string Jump = "Jump";
+    // ---- cheats: ownership keys hold 1 once bought, toggle keys 1 while switched on ----
+
+    public static readonly IntKey CheatPoints = new("CheatPoints", 0, "Cheat points available to spend.");
+    public static readonly IntKey SpentMedals = new("SpentMedals", 0, "Medals already spent on cheats.");
 
     public const string ToggleSuffix = "Tog";
 
-    public const string NoGravTog = NoGrav + ToggleSuffix;
-    public const string LoGravTog = LoGrav + ToggleSuffix;
-    public const string SlowMoTog = SlowMo + ToggleSuffix;
-    public const string SuperSLowMoTog = SuperSLowMo + ToggleSuffix;
-    public const string GripTog = Grip + ToggleSuffix;
-    public const string SlipTog = Slip + ToggleSuffix;
-    public const string PowerTog = Power + ToggleSuffix;
-    public const string JumpTog = Jump + ToggleSuffix;
+    public static readonly IntKey NoGrav = Cheat("NoGrav");
+    public static readonly IntKey LoGrav = Cheat("LoGrav");
+    public static readonly IntKey SlowMo = Cheat("SlowMo");
+
+    /// <summary>Capital L on purpose: saves hold it so; "SuperSlowMo" is a different key the game never uses.</summary>
+    public static readonly IntKey SuperSLowMo = Cheat("SuperSLowMo");
+    public static readonly IntKey Grip = Cheat("Grip");
+    public static readonly IntKey Slip = Cheat("Slip");
+    public static readonly IntKey Power = Cheat("Power");
+    public static readonly IntKey Jump = Cheat("Jump");
+
+    public static readonly IntKey NoGravTog = CheatToggleOf(NoGrav);
+    public static readonly IntKey LoGravTog = CheatToggleOf(LoGrav);
+    public static readonly IntKey SlowMoTog = CheatToggleOf(SlowMo);
+    public static readonly IntKey SuperSLowMoTog = CheatToggleOf(SuperSLowMo);
+    public static readonly IntKey GripTog = CheatToggleOf(Grip);
+    public static readonly IntKey SlipTog = CheatToggleOf(Slip);
+    public static readonly IntKey PowerTog = CheatToggleOf(Power);
+    public static readonly IntKey JumpTog = CheatToggleOf(Jump);
+
+    public static IReadOnlyList<IntKey> Cheats { get; } = [NoGrav, LoGrav, SlowMo, SuperSLowMo, Grip, Slip, Power, Jump];
+
+    /// <summary>The eight toggle keys, in the order of <see cref="Cheats"/>.</summary>
+    public static IReadOnlyList<IntKey> CheatToggles { get; } = [NoGravTog, LoGravTog, SlowMoTog, SuperSLowMoTog, GripTog, SlipTog, PowerTog, JumpTog];
 
     // ---- collectables: "Pickup." + the collectable's number ----
 
     public const string PickupPrefix = "Pickup.";
     public const string PickupCollected = "collected";
     public const string PickupUncollected = "uncollected";
-    public const string PickupDefault = "";
+
+    internal const string PickupMeaning = "State of one collectable: \"collected\" or \"uncollected\"; empty until first seen.";
 
     // ---- vehicle ----
-
-    /// <summary>The chosen vehicle, a code from <see cref="FirstVehicleCode"/> to <see cref="LastVehicleCode"/>.</summary>
-    public const string ActiveCar = "ActiveCar";
 
     public const int FirstVehicleCode = 1;
     public const int LastVehicleCode = 7;
 
-    /// <summary>What the level set-up and the start-up data read when no vehicle was chosen yet.</summary>
-    public const int ActiveCarDefault = 1;
+    /// <summary>The chosen vehicle, a code from <see cref="FirstVehicleCode"/> to <see cref="LastVehicleCode"/>.</summary>
+    public static readonly IntKey ActiveCar = new("ActiveCar", FirstVehicleCode,
+        "Chosen vehicle, 1 to 7; the level set-up, the start-up data, the title and the showroom read a missing one as 1, the spawners as 0.");
 
-    /// <summary>What the spawners and cameras read instead: 0 matches no vehicle.</summary>
-    public const int ActiveCarDefaultForSpawners = 0;
+    /// <summary>"ActiveCar" as the spawners and the showroom's step buttons read it: missing is 0, which matches no vehicle.</summary>
+    public static readonly IntKey ActiveCarForSpawners = ActiveCar.MissingReadsAs(0, "Chosen vehicle as the spawners read it: missing is 0, no vehicle.");
 
     // ---- controls ----
 
-    public const string TurnControls = "TurnControls";
     public const int TurnControlsButtons = 0;
     public const int TurnControlsTilt = 1;
-    public const int TurnControlsDefault = TurnControlsButtons;
 
-    /// <summary>Mid-air tilt control, 1 on.</summary>
-    public const string AirTilt = "AirTilt";
-    public const int AirTiltDefault = 1;
+    public static readonly IntKey TurnControls = new("TurnControls", TurnControlsButtons, "Steering: 0 touch buttons, 1 tilt.");
 
-    public const string AirPref = "AirPref";
+    public const int AirTiltOff = 0;
+    public const int AirTiltOn = 1;
+
+    /// <summary>Mid-air control, 1 on.</summary>
+    public static readonly IntKey AirTilt = new("AirTilt", AirTiltOn, "Mid-air control: 1 on, 0 off.");
+
     public const int AirPrefDeviceTilt = 0;
     public const int AirPrefSticks = 1;
-    public const int AirPrefDefault = AirPrefSticks;
+
+    public static readonly IntKey AirPref = new("AirPref", AirPrefSticks, "Mid-air control: 0 device tilt, 1 sticks.");
 
     // ---- audio and quality ----
 
-    /// <summary>Music volume, 0 to 1.</summary>
-    public const string CurrMus = "CurrMus";
+    /// <summary>
+    /// Music level as the settings slider holds it: 0 is full volume, 5 near silence (−v^2.7 dB).
+    /// A player who never moved it starts at 0.6, a hair under full volume.
+    /// </summary>
+    public static readonly FloatKey CurrMus = new("CurrMus", 0.6f,
+        "Music level as the settings slider holds it, 0 full volume to 5 near silence (-v^2.7 dB); start-up shows a missing one as 0.6, unmuting reads it as 0.");
 
-    /// <summary>Sound-effects volume, 0 to 1.</summary>
-    public const string CurrSfx = "CurrSfx";
+    /// <summary>"CurrMus" as unmuting reads it: a level never saved comes back at 0, full volume.</summary>
+    public static readonly FloatKey CurrMusWhenUnmuting = CurrMus.MissingReadsAs(0f, "Music level as unmuting reads it: missing is 0, full volume.");
 
-    /// <summary>The volume start-up reads for a player who never set one.</summary>
-    public const float VolumeDefault = 0.6f;
+    /// <summary>Sound-effects level, on the music slider's scale.</summary>
+    public static readonly FloatKey CurrSfx = new("CurrSfx", 0.6f,
+        "Sound-effects level as the settings slider holds it, 0 full volume to 5 near silence (-v^2.7 dB); start-up shows a missing one as 0.6, unmuting and resuming from pause read it as 0.");
 
-    /// <summary>The volume the mute and resume operations read instead.</summary>
-    public const float VolumeDefaultWhenMuting = 0f;
+    /// <summary>"CurrSfx" as unmuting and resuming from pause read it: a level never saved comes back at 0, full volume.</summary>
+    public static readonly FloatKey CurrSfxWhenUnmuting = CurrSfx.MissingReadsAs(0f,
+        "Sound-effects level as unmuting and resuming read it: missing is 0, full volume.");
 
-    public const string MusMast = "MusMast";
-    public const string SfxMast = "SfxMast";
-    public const int MasterDefault = 0;
+    public static readonly IntKey MusMast = new("MusMast", 0, "Music muted: 1 muted, 0 playing.");
+    public static readonly IntKey SfxMast = new("SfxMast", 0, "Sound effects muted: 1 muted, 0 playing.");
 
-    public const string QualityInt = "QualityInt";
+    /// <summary>Graphics level 0 to 2; start-up and the start-up data read a missing one as 1.</summary>
+    public static readonly IntKey QualityInt = new("QualityInt", 1,
+        "Graphics level: 0 standard, 1 high, 2 highest; start-up reads a missing one as 1, a level load and the resolution test as 0.");
 
-    /// <summary>The quality level start-up and the start-up data read.</summary>
-    public const int QualityDefault = 1;
-
-    /// <summary>The quality level read after a level load and by the resolution test.</summary>
-    public const int QualityDefaultAfterLoad = 0;
+    /// <summary>"QualityInt" as a level load and the resolution test read it: missing is 0.</summary>
+    public static readonly IntKey QualityIntAfterLoad = QualityInt.MissingReadsAs(0, "Graphics level as a level load reads it: missing is 0.");
 
     // ---- counters ----
 
-    public const string StartCount = "StartCount";
-    public const string StartCounts = "StartCounts";
-    public const string DuneCount = "DuneCount";
-    public const string HasRated = "HasRated";
-    public const int CounterDefault = 0;
-
-    private const string BestTimeInfix = "TT";
-    private const string MedalInfix = "medal";
-
-    private static readonly string[] BestTimeTable = BuildTrackTable(medal: false);
-    private static readonly string[] MedalTable = BuildTrackTable(medal: true);
-    private static readonly string[] PoseBaseTable = [PlayerX, PlayerY, PlayerZ, PlayerXr, PlayerYr, PlayerZr];
-    private static readonly string[] HubPoseTable = BuildHubPoseTable();
-
-    /// <summary>The 32 best-time keys, region by region, track 1 to 8.</summary>
-    public static IReadOnlyList<string> BestTimeKeys { get; } = Array.AsReadOnly(BestTimeTable);
-
-    /// <summary>The 32 medal keys, in the order of <see cref="BestTimeKeys"/>; <see cref="MedalCount"/> is their sum.</summary>
-    public static IReadOnlyList<string> MedalKeys { get; } = Array.AsReadOnly(MedalTable);
-
-    public static IReadOnlyList<string> FuelRunRecordKeys { get; } = [DSFR, ACFR, MOFR, DUFR];
-
-    /// <summary>The six pose bases: position x, y, z, then the Euler angles.</summary>
-    public static IReadOnlyList<string> PoseBases { get; } = Array.AsReadOnly(PoseBaseTable);
-
-    /// <summary>The 24 pose keys of the four hubs, hub by hub in the order of <see cref="PoseBases"/>.</summary>
-    public static IReadOnlyList<string> HubPoseKeys { get; } = Array.AsReadOnly(HubPoseTable);
-
-    public static IReadOnlyList<string> CheatKeys { get; } = [NoGrav, LoGrav, SlowMo, SuperSLowMo, Grip, Slip, Power, Jump];
-
-    /// <summary>The eight toggle keys, in the order of <see cref="CheatKeys"/>.</summary>
-    public static IReadOnlyList<string> CheatToggleKeys { get; } = [NoGravTog, LoGravTog, SlowMoTog, SuperSLowMoTog, GripTog, SlipTog, PowerTog, JumpTog];
+    public static readonly IntKey StartCount = new("StartCount", 0, "Counts starts; times the rating request.");
+    public static readonly IntKey StartCounts = new("StartCounts", 0, "Second start counter, kept apart from StartCount; times the promotion panel.");
+    public static readonly IntKey DuneCount = new("DuneCount", 0, "Loads of the Dunes scenes; they are marked new for the first few.");
+    public static readonly IntKey HasRated = new("HasRated", 0, "1 once the player has rated the game.");
 
     /// <summary>Key of the best time on track 1 to 8 of a region: "DSTT3b", "MOTT3".</summary>
-    public static string BestTimeKey(Region region, int track) => BestTimeTable[TrackSlot(region, track)];
+    public static FloatKey BestTime(Region region, int track) => BestTimeTable[TrackSlot(region, track)];
 
     /// <summary>Key of the medal won on track 1 to 8 of a region: "DSTT3medalb", "MOTT3medal".</summary>
-    public static string MedalKey(Region region, int track) => MedalTable[TrackSlot(region, track)];
+    public static IntKey Medal(Region region, int track) => MedalTable[TrackSlot(region, track)];
 
     /// <summary>Key of a region's fuel-run record: "DSFR".</summary>
-    public static string FuelRunRecordKey(Region region) => region switch
+    public static FloatKey FuelRunRecord(Region region) => region switch
     {
         Region.Desert => DSFR,
         Region.Arctic => ACFR,
@@ -191,32 +194,35 @@ public static class SaveKeys
         _ => throw new ArgumentOutOfRangeException(nameof(region), region, null),
     };
 
-    /// <summary>The toggle key of an ownership key: "NoGrav" gives "NoGravTog".</summary>
-    public static string CheatToggleKey(string cheat)
+    /// <summary>The toggle key of a cheat's ownership key by its name: "NoGrav" gives "NoGravTog".</summary>
+    public static IntKey CheatToggle(string cheat)
     {
         ArgumentNullException.ThrowIfNull(cheat);
-        for (var i = 0; i < CheatKeys.Count; i++)
+        for (var i = 0; i < Cheats.Count; i++)
         {
-            if (string.Equals(CheatKeys[i], cheat, StringComparison.Ordinal))
-                return CheatToggleKeys[i];
+            if (string.Equals(Cheats[i].Name, cheat, StringComparison.Ordinal))
+                return CheatToggles[i];
         }
 
         throw new ArgumentException($"'{cheat}' is not a cheat key.", nameof(cheat));
     }
 
-    /// <summary>Key of a collectable's state: "Pickup.12", holding <see cref="PickupCollected"/> or <see cref="PickupUncollected"/>.</summary>
-    public static string PickupKey(int number)
+    /// <summary>
+    /// Key of a collectable's state: "Pickup.12", holding <see cref="PickupCollected"/> or
+    /// <see cref="PickupUncollected"/>. Made anew on each call: a collectable makes its key once and keeps it.
+    /// </summary>
+    public static TextKey Pickup(int number)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(number);
-        return PickupPrefix + number.ToString(CultureInfo.InvariantCulture);
+        return new TextKey(PickupPrefix + number.ToString(CultureInfo.InvariantCulture), "", PickupMeaning);
     }
 
     /// <summary>
     /// Key of one pose value saved for a scene: one of <see cref="PoseBases"/> followed by the build
-    /// index with no separator ("PlayerX27"). The hubs' keys come from a table, so a save every frame
-    /// allocates nothing.
+    /// index with no separator ("PlayerX27"). The hubs' keys come from the table; only hubs save a pose,
+    /// so the key of any other scene is made anew on each call.
     /// </summary>
-    public static string PoseKey(string poseBase, int buildIndex)
+    public static FloatKey Pose(string poseBase, int buildIndex)
     {
         ArgumentNullException.ThrowIfNull(poseBase);
         var slot = Array.IndexOf(PoseBaseTable, poseBase);
@@ -226,8 +232,15 @@ public static class SaveKeys
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "Not a scene of the build list.");
         if (LevelCatalogue.RegionOf(buildIndex) is { } region && buildIndex == LevelCatalogue.HubIndex(region))
             return HubPoseTable[(int)region * PoseBaseTable.Length + slot];
-        return poseBase + buildIndex.ToString(CultureInfo.InvariantCulture);
+        return new FloatKey(poseBase + buildIndex.ToString(CultureInfo.InvariantCulture), 0f,
+            $"Scene {buildIndex.ToString(CultureInfo.InvariantCulture)}: saved pose, {PoseMeanings[slot]}.");
     }
+
+    private static FloatKey FuelRun(string name, Region region) => new(name, 0f, $"{region} fuel run: the record run.");
+
+    private static IntKey Cheat(string name) => new(name, 0, $"Cheat {name}: 1 once owned.");
+
+    private static IntKey CheatToggleOf(IntKey cheat) => new(cheat.Name + ToggleSuffix, 0, $"Cheat {cheat.Name}: 1 while switched on.");
 
     private static int TrackSlot(Region region, int track)
     {
@@ -237,34 +250,39 @@ public static class SaveKeys
         return (int)region * LevelCatalogue.TracksPerRegion + track - 1;
     }
 
-    private static string[] BuildTrackTable(bool medal)
+    private static T[] BuildTrackTable<T>(Func<string, Region, int, T> make, string infix)
     {
-        var keys = new string[LevelCatalogue.RegionCount * LevelCatalogue.TracksPerRegion];
+        var keys = new T[LevelCatalogue.RegionCount * LevelCatalogue.TracksPerRegion];
         foreach (var region in LevelCatalogue.Regions)
         {
             // Desert and Arctic keys end in "b", Moon and Dunes keys don't: saves hold them so.
             var suffix = region is Region.Desert or Region.Arctic ? "b" : "";
             for (var track = 1; track <= LevelCatalogue.TracksPerRegion; track++)
             {
-                var key = LevelCatalogue.Code(region) + BestTimeInfix + track.ToString(CultureInfo.InvariantCulture)
-                    + (medal ? MedalInfix : "") + suffix;
-                keys[(int)region * LevelCatalogue.TracksPerRegion + track - 1] = key;
+                var name = LevelCatalogue.Code(region) + BestTimeInfix + track.ToString(CultureInfo.InvariantCulture) + infix + suffix;
+                keys[(int)region * LevelCatalogue.TracksPerRegion + track - 1] = make(name, region, track);
             }
         }
 
         return keys;
     }
 
-    private static string[] BuildHubPoseTable()
+    private static FloatKey[] BuildHubPoseTable()
     {
-        var keys = new string[LevelCatalogue.RegionCount * PoseBaseTable.Length];
+        var keys = new FloatKey[LevelCatalogue.RegionCount * PoseBaseTable.Length];
         foreach (var region in LevelCatalogue.Regions)
         {
-            var index = LevelCatalogue.HubIndex(region).ToString(CultureInfo.InvariantCulture);
+            var hub = LevelCatalogue.HubIndex(region).ToString(CultureInfo.InvariantCulture);
             for (var slot = 0; slot < PoseBaseTable.Length; slot++)
-                keys[(int)region * PoseBaseTable.Length + slot] = PoseBaseTable[slot] + index;
+            {
+                keys[(int)region * PoseBaseTable.Length + slot] = new FloatKey(PoseBaseTable[slot] + hub, 0f,
+                    $"{region} hub (scene {hub}): saved free-roam {PoseMeanings[slot]}.");
+            }
         }
 
         return keys;
     }
+
+    private static string Describe(Region region, int track, string what) =>
+        $"{region} track {track.ToString(CultureInfo.InvariantCulture)}: {what}.";
 }

@@ -1,5 +1,7 @@
 using Outrider.Engine.Core;
+using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Vehicle;
 
@@ -21,61 +23,47 @@ public sealed class AirtiltToggle : Behaviour
 
     public void AirtiltON()
     {
-        Prefs.SetInt(SaveKeys.AirTilt, 1);
+        SaveKeys.AirTilt.Set(Prefs, SaveKeys.AirTiltOn);
         Prefs.Save();
         if (!SetAirTilt(true))
             return;
-        onLight1?.SetActive(false);
+        ShowLights(SaveKeys.AirTiltOn);
     }
 
     public void AirtiltOFF()
     {
-        Prefs.SetInt(SaveKeys.AirTilt, 0);
+        SaveKeys.AirTilt.Set(Prefs, SaveKeys.AirTiltOff);
         Prefs.Save();
         if (!SetAirTilt(false))
             return;
-        onLight1?.SetActive(true);
+        ShowLights(SaveKeys.AirTiltOff);
     }
 
     public void AirPrefONE()
     {
-        Prefs.SetInt(SaveKeys.AirPref, SaveKeys.AirPrefDeviceTilt);
+        SaveKeys.AirPref.Set(Prefs, SaveKeys.AirPrefDeviceTilt);
         Prefs.Save();
     }
 
     public void AirPrefTWO()
     {
-        Prefs.SetInt(SaveKeys.AirPref, SaveKeys.AirPrefSticks);
+        SaveKeys.AirPref.Set(Prefs, SaveKeys.AirPrefSticks);
         Prefs.Save();
     }
 
     private void Refresh()
     {
-        AirPref = Prefs.GetInt(SaveKeys.AirPref, SaveKeys.AirPrefDefault);
-        ATtoggle = Prefs.GetInt(SaveKeys.AirTilt, SaveKeys.AirTiltDefault);
-        if (ATtoggle == 1)
-        {
-            if (!SetAirTilt(true))
-                return;
-            onLight1?.SetActive(false);
-            if (AirPref is SaveKeys.AirPrefDeviceTilt or SaveKeys.AirPrefSticks)
-            {
-                onLight2?.SetActive(false);
-                onLight3?.SetActive(true);
-                // while air control is on it always runs on the sticks; the stored choice is left alone
-                if (AirPref == SaveKeys.AirPrefDeviceTilt)
-                    AirPref = SaveKeys.AirPrefSticks;
-            }
-        }
-        else if (ATtoggle == 0)
-        {
-            if (!SetAirTilt(false))
-                return;
-            onLight1?.SetActive(true);
-            onLight2?.SetActive(false);
-            onLight3?.SetActive(false);
-        }
+        AirPref = SaveKeys.AirPref.Get(Prefs);
+        ATtoggle = SaveKeys.AirTilt.Get(Prefs);
+        if (ATtoggle is not (SaveKeys.AirTiltOn or SaveKeys.AirTiltOff) || !SetAirTilt(ATtoggle == SaveKeys.AirTiltOn))
+            return;
+        AirControlLights.For(ATtoggle, AirPref).Apply(onLight1, onLight2, onLight3);
+        // while air control is on it always runs on the sticks; the stored choice is left alone
+        if (ATtoggle == SaveKeys.AirTiltOn && AirPref == SaveKeys.AirPrefDeviceTilt)
+            AirPref = SaveKeys.AirPrefSticks;
     }
+
+    private void ShowLights(int airTilt) => AirControlLights.For(airTilt, SaveKeys.AirPref.Get(Prefs)).Apply(onLight1, onLight2, onLight3);
 
     [NonSerialized] private TaggedLookup<AirTilt> _airTilt;
 

@@ -3,7 +3,7 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Game.Controls;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Vehicle;
 

@@ -15,11 +15,11 @@ public sealed class CarPref : Behaviour
     public GameObject? V7;
     public int CarCode;
 
-    protected override void Awake() => CarCode = Prefs.GetInt(SaveKeys.ActiveCar, SaveKeys.ActiveCarDefault);
+    protected override void Awake() => CarCode = SaveKeys.ActiveCar.Get(Prefs);
 
     protected override void Start()
     {
-        CarCode = Prefs.GetInt(SaveKeys.ActiveCar, SaveKeys.ActiveCarDefault);
+        CarCode = SaveKeys.ActiveCar.Get(Prefs);
         if (CarCode is < SaveKeys.FirstVehicleCode or > SaveKeys.LastVehicleCode)
             return;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Physics;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Vehicle;
 

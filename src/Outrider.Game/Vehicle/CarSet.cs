@@ -12,7 +12,7 @@ public abstract class CarSet : Behaviour
 
     protected override void OnEnable()
     {
-        Prefs.SetInt(SaveKeys.ActiveCar, _vehicle);
+        SaveKeys.ActiveCar.Set(Prefs, _vehicle);
         Prefs.Save();
     }
 }

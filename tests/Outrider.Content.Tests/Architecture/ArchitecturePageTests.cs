@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Outrider.Engine.Core;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Architecture;
 

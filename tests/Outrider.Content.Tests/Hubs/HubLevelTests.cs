@@ -5,6 +5,7 @@ using Outrider.Engine.UI;
 using Outrider.Game.Cameras;
 using Outrider.Game.SaveData;
 using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Hubs;
 
@@ -18,7 +19,7 @@ public class HubLevelTests
     public void A_hub_switches_on_the_chosen_vehicle_under_its_region_s_gravity_with_the_camera_and_gauge_on_it(Region region, float gravity)
     {
         var world = ContentWorld.Create();
-        world.Prefs.SetInt(SaveKeys.ActiveCar, 4);
+        world.Prefs.SetInt(SaveKeys.ActiveCar.Name, 4);
         Assert.True(world.Scenes.LoadSceneNow(LevelCatalogue.HubIndex(region)), world.Errors());
         world.Step(30);
 

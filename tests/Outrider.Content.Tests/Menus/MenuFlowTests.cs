@@ -6,6 +6,7 @@ using Outrider.Engine.UI;
 using Outrider.Game.Audio;
 using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Menus;
 
@@ -24,8 +25,8 @@ public class MenuFlowTests
         Assert.False(menus.Root.GetComponent<StartOptions2>()!.inMainMenu);
         Assert.Equal(0, menus.World.Scenes.ActiveBuildIndex);
         // a start counts towards the rating and promotion prompts
-        Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.StartCount));
-        Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.StartCounts));
+        Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.StartCount.Name));
+        Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.StartCounts.Name));
         // there is nothing behind the region menu on the title to go back to
         Assert.False(menus.Find("RegionMenu/Card/Back").ActiveSelf);
         Assert.True(menus.World.Log.ErrorCount == 0, menus.World.Errors());
@@ -41,7 +42,7 @@ public class MenuFlowTests
         Assert.True(start.IsSelected);
         Assert.True(start.HighlightObject!.ActiveSelf);
         menus.Tap(Key.Enter);
-        menus.StepSeconds(MenuRoot.TitleFadeSeconds + 0.1f);
+        menus.StepSeconds(MenuRootBuilder.TitleFadeSeconds + 0.1f);
 
         Assert.True(menus.Panels.RegionMenu!.ActiveSelf);
         Assert.False(start.Interactable);
@@ -56,7 +57,7 @@ public class MenuFlowTests
     {
         var menus = new MenuWorld();
         menus.PressStart();
-        var cover = menus.World.Find(MenuRoot.FadeRootName)!.Transform.Find("ColorFade")!.GameObject.GetComponent<Image>()!;
+        var cover = menus.World.Find(MenuRootBuilder.FadeRootName)!.Transform.Find("ColorFade")!.GameObject.GetComponent<Image>()!;
 
         menus.Click(menus.Button("RegionMenu/Card/" + region));
         var frames = 0;
@@ -68,12 +69,12 @@ public class MenuFlowTests
 
         Assert.Equal(scene, menus.World.Scenes.ActiveBuildIndex);
         var seconds = (frames + 1) * ContentWorld.FrameTime;
-        Assert.InRange(seconds, MenuRoot.ColorFadeSeconds * 0.5f - 0.05f, MenuRoot.ColorFadeSeconds * 0.5f + 0.1f);
+        Assert.InRange(seconds, MenuRootBuilder.ColorFadeSeconds * 0.5f - 0.05f, MenuRootBuilder.ColorFadeSeconds * 0.5f + 0.1f);
         Assert.True(cover.Color.A > 0.8f, $"The screen is at {cover.Color.A:0.00} black when the scene changes.");
         Assert.False(menus.Panels.RegionMenu!.ActiveSelf);
         Assert.False(menus.Panels.optionsTint!.ActiveSelf);
 
-        menus.StepSeconds(MenuRoot.ColorFadeSeconds);
+        menus.StepSeconds(MenuRootBuilder.ColorFadeSeconds);
         Assert.Equal(0f, cover.Color.A);
         Assert.True(menus.World.Log.ErrorCount == 0, menus.World.Errors());
     }
@@ -115,7 +116,7 @@ public class MenuFlowTests
         Assert.Equal(1f, menus.TimeScale);
         Assert.False(menus.Panels.pausePanel.ActiveSelf);
         Assert.False(menus.Panels.optionsTint!.ActiveSelf);
-        menus.StepSeconds(MenuRoot.ColorFadeSeconds);
+        menus.StepSeconds(MenuRootBuilder.ColorFadeSeconds);
 
         Assert.Equal(scene, menus.World.Scenes.ActiveBuildIndex);
         // resuming stays in the run; restarting builds the track again
@@ -200,14 +201,14 @@ public class MenuFlowTests
         menus.Click(new Vector2(track.X + 1f, track.Y + track.Height * 0.5f));
         Assert.Equal(5f, slider.Value, 1);
         Assert.True(MusicDb() < -70f, $"The left end plays music at {MusicDb()} dB.");
-        Assert.Equal(5f, menus.World.Prefs.GetFloat(SaveKeys.CurrMus), 1);
+        Assert.Equal(5f, menus.World.Prefs.GetFloat(SaveKeys.CurrMus.Name), 1);
 
         menus.Click(audio.Mustog!);
         Assert.True(audio.Mustog!.IsOn);
         Assert.Equal(SetAudioLevels.MutedDb, MusicDb());
         Assert.True(audio.MusFake!.ActiveSelf);
         Assert.False(audio.MusHandle!.ActiveSelf);
-        Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.MusMast));
+        Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.MusMast.Name));
         // the muted slider does not take presses: the music stays off
         menus.Click(new Vector2(track.XMax - 1f, track.Y + track.Height * 0.5f));
         Assert.Equal(SetAudioLevels.MutedDb, MusicDb());
@@ -216,7 +217,7 @@ public class MenuFlowTests
         Assert.False(audio.Mustog.IsOn);
         Assert.False(audio.MusFake.ActiveSelf);
         Assert.True(audio.MusHandle.ActiveSelf);
-        Assert.Equal(0, menus.World.Prefs.GetInt(SaveKeys.MusMast));
+        Assert.Equal(0, menus.World.Prefs.GetInt(SaveKeys.MusMast.Name));
         Assert.True(MusicDb() < -70f, "Unmuting brings back the level the slider was left at.");
     }
 
@@ -224,8 +225,8 @@ public class MenuFlowTests
     public void Music_saved_as_muted_starts_with_the_mute_box_ticked_and_the_fixed_handle_shown()
     {
         var world = ContentWorld.Create();
-        world.Prefs.SetInt(SaveKeys.MusMast, 1);
-        var root = MenuRoot.EnsureExists(world);
+        world.Prefs.SetInt(SaveKeys.MusMast.Name, 1);
+        var root = MenuRootBuilder.EnsureExists(world);
         world.Step(2);
         var audio = root.GetComponent<SetAudioLevels>()!;
 
@@ -245,33 +246,33 @@ public class MenuFlowTests
         var quality = menus.Root.GetComponent<Game.Quality.QualityScript>()!;
 
         menus.Click(menus.Button("PausePanel/Card/Highest"));
-        Assert.Equal(2, menus.World.Prefs.GetInt(SaveKeys.QualityInt));
+        Assert.Equal(2, menus.World.Prefs.GetInt(SaveKeys.QualityInt.Name));
         Assert.Equal([false, false, true], new[] { quality.onLight!.ActiveSelf, quality.onLight2!.ActiveSelf, quality.onLight3!.ActiveSelf });
         menus.Click(menus.Button("PausePanel/Card/Standard"));
         Assert.Equal([true, false, false], new[] { quality.onLight.ActiveSelf, quality.onLight2.ActiveSelf, quality.onLight3.ActiveSelf });
 
         menus.Click(menus.Button("PausePanel/Card/Tilt"));
-        Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.TurnControls));
+        Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.TurnControls.Name));
         menus.Click(menus.Button("PausePanel/Card/Touch"));
-        Assert.Equal(0, menus.World.Prefs.GetInt(SaveKeys.TurnControls));
+        Assert.Equal(0, menus.World.Prefs.GetInt(SaveKeys.TurnControls.Name));
         menus.Click(menus.Button("PausePanel/Card/AirOff"));
-        Assert.Equal(0, menus.World.Prefs.GetInt(SaveKeys.AirTilt));
+        Assert.Equal(0, menus.World.Prefs.GetInt(SaveKeys.AirTilt.Name));
         menus.Click(menus.Button("PausePanel/Card/AirOn"));
-        Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.AirTilt));
+        Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.AirTilt.Name));
     }
 
     [Fact]
     public void The_loading_bar_shows_while_a_scene_loads_in_the_background()
     {
         var menus = new MenuWorld();
-        var bar = menus.World.Find(MenuRoot.FadeRootName)!.Transform.Find("Loading")!.GameObject;
+        var bar = menus.World.Find(MenuRootBuilder.FadeRootName)!.Transform.Find("Loading")!.GameObject;
         Assert.False(bar.ActiveSelf);
 
         var load = menus.World.Scenes.LoadSceneAsync(5);
         load.AllowSceneActivation = false;
         menus.Step(3);
         Assert.True(bar.ActiveSelf);
-        var fill = menus.World.Find(MenuRoot.FadeRootName)!.GetComponent<LoadingBar>()!.Fill!;
+        var fill = menus.World.Find(MenuRootBuilder.FadeRootName)!.GetComponent<LoadingBar>()!.Fill!;
         Assert.Equal(load.Progress, fill.AnchorMax.X);
         Assert.True(load.Progress > 0f);
 

@@ -6,7 +6,7 @@ using Outrider.Engine.Input;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
 using Outrider.Game.Menus;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Menus;
 
@@ -18,7 +18,7 @@ internal sealed class MenuWorld
         World = new World(new WorldOptions { Scenes = GameContent.BuildList(), Renderer = new NullRenderer(width, height) });
         World.Input.Source = Input;
         // as in the game, the menus are there before the scene wakes (its menu activators look for them)
-        Root = MenuRoot.EnsureExists(World, atTitle: scene == LevelCatalogue.TitleSceneIndex);
+        Root = MenuRootBuilder.EnsureExists(World, atTitle: scene == LevelCatalogue.TitleSceneIndex);
         Assert.True(World.Scenes.LoadSceneNow(scene), World.Errors());
         // one frame draws the menus, so the pointer has something to hit
         World.Step();
@@ -80,7 +80,7 @@ internal sealed class MenuWorld
     public void PressStart()
     {
         Click(Button("TitleMenu/Buttons/Start"));
-        StepSeconds(MenuRoot.TitleFadeSeconds + 0.1f);
+        StepSeconds(MenuRootBuilder.TitleFadeSeconds + 0.1f);
     }
 
     /// <summary>Steps until the active scene is <paramref name="buildIndex"/>, failing after a few seconds.</summary>

@@ -1,6 +1,6 @@
 using Outrider.Engine.UI;
 using Outrider.Game.Menus;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Menus;
 

@@ -7,6 +7,7 @@ using Outrider.Engine.Rendering;
 using Outrider.Game.Controls;
 using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Scenes;
 
@@ -27,7 +28,7 @@ public class DrivingHudTests
         var input = new ScriptedInputSource();
         world.Input.Source = input;
         if (turnControls is { } choice)
-            world.Prefs.SetInt(SaveKeys.TurnControls, choice);
+            world.Prefs.SetInt(SaveKeys.TurnControls.Name, choice);
         Assert.True(world.Scenes.LoadSceneNow(buildIndex), world.Errors());
         world.Step(2);
         return (world, input);

@@ -1,7 +1,7 @@
 using Outrider.Engine;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Scenes;
 

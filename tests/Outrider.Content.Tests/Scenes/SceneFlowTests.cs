@@ -5,7 +5,7 @@ using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
 using Outrider.Game.Menus;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Scenes;
 

@@ -1,7 +1,7 @@
 using Outrider.Engine.Core;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Scenes;
 

@@ -10,6 +10,7 @@ using Outrider.Engine.UI;
 using Outrider.Game.Cameras;
 using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Showroom;
 
@@ -19,7 +20,7 @@ public class ShowroomTests
     {
         var world = ContentWorld.Create();
         if (savedVehicle is { } code)
-            world.Prefs.SetInt(SaveKeys.ActiveCar, code);
+            world.Prefs.SetInt(SaveKeys.ActiveCar.Name, code);
         Assert.True(world.Scenes.LoadSceneNow(LevelCatalogue.MenuIndex(region)), world.Errors());
         world.Step();
         // the player leaves the hub menu for the showroom
@@ -72,7 +73,7 @@ public class ShowroomTests
             stepper.NextCamera();
             world.Step();
             Assert.Equal([code], Shown(stepper));
-            Assert.Equal(code, world.Prefs.GetInt(SaveKeys.ActiveCar));
+            Assert.Equal(code, world.Prefs.GetInt(SaveKeys.ActiveCar.Name));
             Assert.Equal(VehicleCatalogue.ForCode(code).Name.ToUpperInvariant(), CardName(world));
         }
 
@@ -90,7 +91,7 @@ public class ShowroomTests
             stepper.PrevCamera();
             world.Step();
             Assert.Equal([code], Shown(stepper));
-            Assert.Equal(code, world.Prefs.GetInt(SaveKeys.ActiveCar));
+            Assert.Equal(code, world.Prefs.GetInt(SaveKeys.ActiveCar.Name));
             Assert.Equal(VehicleCatalogue.ForCode(code).Name.ToUpperInvariant(), CardName(world));
         }
     }
@@ -108,7 +109,7 @@ public class ShowroomTests
         var world = LoadShowroom(savedVehicle: saved);
 
         Assert.Equal([onShow], Shown(Stepper(world)));
-        Assert.Equal(onShow, world.Prefs.GetInt(SaveKeys.ActiveCar));
+        Assert.Equal(onShow, world.Prefs.GetInt(SaveKeys.ActiveCar.Name));
         Assert.Equal(VehicleCatalogue.ForCode(onShow).Name.ToUpperInvariant(), CardName(world));
         var figures = world.FindObjectOfType<ShowroomCard>()!.FiguresText!.ToString();
         Assert.Contains($"{VehicleCatalogue.ForCode(onShow).TargetTopSpeedMph:0} MPH", figures, StringComparison.Ordinal);
@@ -120,8 +121,8 @@ public class ShowroomTests
     {
         var world = LoadShowroom();
 
-        Assert.True(world.Prefs.HasKey(SaveKeys.ActiveCar));
-        Assert.Equal(1, world.Prefs.GetInt(SaveKeys.ActiveCar));
+        Assert.True(world.Prefs.HasKey(SaveKeys.ActiveCar.Name));
+        Assert.Equal(1, world.Prefs.GetInt(SaveKeys.ActiveCar.Name));
     }
 
     [Fact]
@@ -169,7 +170,7 @@ public class ShowroomTests
         Assert.Equal([3], Shown(stepper));
         Click(previous);
         Assert.Equal([2], Shown(stepper));
-        Assert.Equal(2, world.Prefs.GetInt(SaveKeys.ActiveCar));
+        Assert.Equal(2, world.Prefs.GetInt(SaveKeys.ActiveCar.Name));
         Assert.Equal("RAIL", CardName(world));
 
         Click(root.Transform.Find("DesertShowroomBar")!.Find("Card")!.Find("Done")!.GameObject.GetComponent<Button>()!);

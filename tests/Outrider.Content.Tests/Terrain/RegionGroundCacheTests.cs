@@ -2,7 +2,7 @@ using Outrider.Content.Terrain;
 using Outrider.Engine.Geometry;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Terrain;
 

@@ -3,7 +3,7 @@ using Outrider.Content.Terrain;
 using Outrider.Engine.Geometry;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 using EngineTerrain = Outrider.Engine.Rendering.Terrain;
 
 namespace Outrider.Content.Tests.Terrain;

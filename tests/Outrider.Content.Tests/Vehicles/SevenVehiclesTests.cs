@@ -1,6 +1,7 @@
 using Outrider.Game.Autopilot;
 using Outrider.Game.Housekeeping;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 using Xunit.Abstractions;
 
 namespace Outrider.Content.Tests.Vehicles;
@@ -14,7 +15,7 @@ public class SevenVehiclesTests(ITestOutputHelper output)
     private static Run Drive(int code, Region region)
     {
         var world = ContentWorld.Create();
-        world.Prefs.SetInt(SaveKeys.ActiveCar, code);
+        world.Prefs.SetInt(SaveKeys.ActiveCar.Name, code);
         var driver = world.CreateObject("Driver");
         driver.AddComponent<DontDestroyOnLoad>();
         var recorder = driver.AddComponent<DriveRecorder>();

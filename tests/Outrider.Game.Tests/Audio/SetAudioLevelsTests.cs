@@ -26,10 +26,10 @@ public sealed class SetAudioLevelsTests
         Assert.Equal(0.6f, menu.Levels.sliderSfxlvl!.Value);
         Assert.Equal(DefaultLevelDb, menu.Param("musicVol"), Db);
         Assert.Equal(DefaultLevelDb, menu.Param("sfxVol"), Db);
-        Assert.Equal(0, menu.Prefs.GetInt(SaveKeys.MusMast, -1));
-        Assert.Equal(0, menu.Prefs.GetInt(SaveKeys.SfxMast, -1));
+        Assert.Equal(0, menu.Prefs.GetInt(SaveKeys.MusMast.Name, -1));
+        Assert.Equal(0, menu.Prefs.GetInt(SaveKeys.SfxMast.Name, -1));
         Assert.False(menu.Prefs.IsDirty);
-        Assert.False(menu.Prefs.HasKey(SaveKeys.CurrMus));
+        Assert.False(menu.Prefs.HasKey(SaveKeys.CurrMus.Name));
         Assert.False(menu.MusFake.ActiveSelf);
         Assert.True(menu.MusHandle.ActiveSelf);
         Assert.False(menu.Levels.Mustog!.IsOn);
@@ -44,8 +44,8 @@ public sealed class SetAudioLevelsTests
     public void Start_with_music_muted_silences_music_and_shows_the_fixed_handle_while_effects_play_at_their_level()
     {
         var menu = new Menu();
-        menu.Prefs.SetInt(SaveKeys.MusMast, 1);
-        menu.Prefs.SetFloat(SaveKeys.CurrSfx, 1f);
+        menu.Prefs.SetInt(SaveKeys.MusMast.Name, 1);
+        menu.Prefs.SetFloat(SaveKeys.CurrSfx.Name, 1f);
 
         menu.Create();
         menu.World.Frames(1);
@@ -58,15 +58,15 @@ public sealed class SetAudioLevelsTests
         Assert.Equal(-1f, menu.Param("sfxVol"), Db);
         Assert.False(menu.SfxFake.ActiveSelf);
         Assert.True(menu.SfxHandle.ActiveSelf);
-        Assert.Equal(1, menu.Prefs.GetInt(SaveKeys.MusMast));
+        Assert.Equal(1, menu.Prefs.GetInt(SaveKeys.MusMast.Name));
     }
 
     [Fact]
     public void A_toggle_bound_to_the_mute_operation_brings_the_flag_in_line_with_the_saved_mute()
     {
         var menu = new Menu();
-        menu.Prefs.SetInt(SaveKeys.SfxMast, 1);
-        menu.Prefs.SetFloat(SaveKeys.CurrSfx, 0.3f);
+        menu.Prefs.SetInt(SaveKeys.SfxMast.Name, 1);
+        menu.Prefs.SetFloat(SaveKeys.CurrSfx.Name, 0.3f);
         menu.BindToggles = true;
 
         menu.Create();
@@ -80,7 +80,7 @@ public sealed class SetAudioLevelsTests
         menu.Levels.Sfxtog!.IsOn = false;
         Assert.False(menu.Levels.mutesfx);
         Assert.Equal(-MathF.Pow(0.3f, 2.7f), menu.Param("sfxVol"), Db);
-        Assert.Equal(0, menu.Prefs.GetInt(SaveKeys.SfxMast, -1));
+        Assert.Equal(0, menu.Prefs.GetInt(SaveKeys.SfxMast.Name, -1));
         Assert.False(menu.Prefs.IsDirty);
     }
 
@@ -93,7 +93,7 @@ public sealed class SetAudioLevelsTests
         menu.Levels.MuteMus();
         Assert.True(menu.Levels.mutemus);
         Assert.Equal(-80f, menu.Param("musicVol"));
-        Assert.Equal(1, menu.Prefs.GetInt(SaveKeys.MusMast));
+        Assert.Equal(1, menu.Prefs.GetInt(SaveKeys.MusMast.Name));
         Assert.False(menu.Prefs.IsDirty);
         Assert.True(menu.MusFake.ActiveSelf);
         Assert.False(menu.MusHandle.ActiveSelf);
@@ -103,7 +103,7 @@ public sealed class SetAudioLevelsTests
         Assert.Equal(0f, menu.Levels.sliderMusiclvl!.Value);
         Assert.Equal(0f, menu.Param("musicVol"));
         Assert.Equal(1f, menu.Music.EffectiveGain);
-        Assert.Equal(0, menu.Prefs.GetInt(SaveKeys.MusMast, -1));
+        Assert.Equal(0, menu.Prefs.GetInt(SaveKeys.MusMast.Name, -1));
         Assert.False(menu.Prefs.IsDirty);
         Assert.False(menu.MusFake.ActiveSelf);
         Assert.True(menu.MusHandle.ActiveSelf);
@@ -123,7 +123,7 @@ public sealed class SetAudioLevelsTests
 
         Assert.Equal(2f, menu.Levels.sliderSfxlvl.Value);
         Assert.Equal(-MathF.Pow(2f, 2.7f), menu.Param("sfxVol"), Db);
-        Assert.Equal(0, menu.Prefs.GetInt(SaveKeys.SfxMast, -1));
+        Assert.Equal(0, menu.Prefs.GetInt(SaveKeys.SfxMast.Name, -1));
     }
 
     [Fact]
@@ -136,8 +136,8 @@ public sealed class SetAudioLevelsTests
         menu.Levels.sliderMusiclvl!.Value = 1.5f;
         menu.Levels.sliderSfxlvl!.Value = 0.25f;
 
-        Assert.Equal(1.5f, menu.Prefs.GetFloat(SaveKeys.CurrMus));
-        Assert.Equal(0.25f, menu.Prefs.GetFloat(SaveKeys.CurrSfx));
+        Assert.Equal(1.5f, menu.Prefs.GetFloat(SaveKeys.CurrMus.Name));
+        Assert.Equal(0.25f, menu.Prefs.GetFloat(SaveKeys.CurrSfx.Name));
         Assert.True(menu.Prefs.IsDirty);
         // the level itself follows only where the scene binds the slider to it
         Assert.Equal(DefaultLevelDb, menu.Param("musicVol"), Db);
@@ -165,7 +165,7 @@ public sealed class SetAudioLevelsTests
     public void Pause_silences_the_effects_without_touching_the_store_and_resume_restores_the_saved_level()
     {
         var menu = new Menu();
-        menu.Prefs.SetFloat(SaveKeys.CurrSfx, 1f);
+        menu.Prefs.SetFloat(SaveKeys.CurrSfx.Name, 1f);
         menu.Create();
         menu.World.Frames(1);
 
@@ -191,7 +191,7 @@ public sealed class SetAudioLevelsTests
         menu.Levels.UnpauseSFX();
 
         Assert.Equal(-80f, menu.Param("sfxVol"));
-        Assert.Equal(1, menu.Prefs.GetInt(SaveKeys.SfxMast));
+        Assert.Equal(1, menu.Prefs.GetInt(SaveKeys.SfxMast.Name));
         Assert.True(menu.Prefs.IsDirty);
     }
 
@@ -201,7 +201,7 @@ public sealed class SetAudioLevelsTests
         var menu = new Menu();
         var own = AudioMixer.CreateDefault(menu.World);
         menu.Levels.mainMixer = own;
-        menu.Prefs.SetInt(SaveKeys.SfxMast, 1);
+        menu.Prefs.SetInt(SaveKeys.SfxMast.Name, 1);
 
         menu.Create();
 

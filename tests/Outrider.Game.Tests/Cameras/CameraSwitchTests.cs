@@ -6,8 +6,8 @@ using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
 using Outrider.Game.Cameras;
 using Outrider.Game.Controls;
-using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Support;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Tests.Cameras;
 

@@ -53,7 +53,7 @@ public sealed class CarSwitchTests
     public void A_step_shows_exactly_the_entry_after_or_before_the_saved_vehicle_and_wraps(int count, int? saved, bool next, int shown)
     {
         if (saved is { } n)
-            _world.Prefs.SetInt(SaveKeys.ActiveCar, n);
+            _world.Prefs.SetInt(SaveKeys.ActiveCar.Name, n);
         var (stepper, entries) = Showroom(count, withMarkers: false);
         entries[^1].SetActive(true);
 
@@ -64,9 +64,9 @@ public sealed class CarSwitchTests
 
         Assert.Equal(shown, Shown(entries));
         // the stepper leaves the choice to the entries' own markers
-        Assert.Equal(saved is not null, _world.Prefs.HasKey(SaveKeys.ActiveCar));
+        Assert.Equal(saved is not null, _world.Prefs.HasKey(SaveKeys.ActiveCar.Name));
         if (saved is { } kept)
-            Assert.Equal(kept, _world.Prefs.GetInt(SaveKeys.ActiveCar));
+            Assert.Equal(kept, _world.Prefs.GetInt(SaveKeys.ActiveCar.Name));
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class CarSwitchTests
         void Press(Action step)
         {
             step();
-            walk.Add((Shown(entries), _world.Prefs.GetInt(SaveKeys.ActiveCar)));
+            walk.Add((Shown(entries), _world.Prefs.GetInt(SaveKeys.ActiveCar.Name)));
         }
 
         for (var i = 0; i < 8; i++)

@@ -12,8 +12,8 @@ public sealed class ControlSwitcherTests
         using var dir = new TempDirectory();
         var world = new World(new WorldOptions { PrefsDirectory = dir.Path });
 
-        Assert.False(world.Prefs.HasKey(SaveKeys.TurnControls));
-        Assert.Equal(SaveKeys.TurnControlsButtons, world.Prefs.GetInt(SaveKeys.TurnControls, SaveKeys.TurnControlsDefault));
+        Assert.False(world.Prefs.HasKey(SaveKeys.TurnControls.Name));
+        Assert.Equal(SaveKeys.TurnControlsButtons, world.Prefs.GetInt(SaveKeys.TurnControls.Name, SaveKeys.TurnControls.Default));
     }
 
     [Fact]
@@ -24,16 +24,16 @@ public sealed class ControlSwitcherTests
         var switcher = world.CreateObject("Menu").AddComponent<ControlSwitcher>();
 
         switcher.SetTilt();
-        Assert.Equal(1, world.Prefs.GetInt(SaveKeys.TurnControls));
+        Assert.Equal(1, world.Prefs.GetInt(SaveKeys.TurnControls.Name));
         Assert.Empty(dir.FileNames());
 
         switcher.SetTouch();
-        Assert.Equal(0, world.Prefs.GetInt(SaveKeys.TurnControls));
+        Assert.Equal(0, world.Prefs.GetInt(SaveKeys.TurnControls.Name));
         Assert.True(world.Prefs.IsDirty);
 
         switcher.SetTilt();
         world.Shutdown();
         var reopened = new World(new WorldOptions { PrefsDirectory = dir.Path });
-        Assert.Equal(1, reopened.Prefs.GetInt(SaveKeys.TurnControls));
+        Assert.Equal(1, reopened.Prefs.GetInt(SaveKeys.TurnControls.Name));
     }
 }

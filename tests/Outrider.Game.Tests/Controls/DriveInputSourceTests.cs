@@ -4,8 +4,8 @@ using Outrider.Engine.Input;
 using Outrider.Engine.Physics;
 using Outrider.Engine.UI;
 using Outrider.Game.Controls;
-using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Support;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Tests.Controls;
 

@@ -20,15 +20,15 @@ public sealed class LaunchCounterTests
     public void Rating_opener_asks_and_promotes_on_its_counts_and_moves_the_count_past_them(int count, int hasRated, bool rating, bool promo, int after)
     {
         var rig = Menu();
-        rig.Prefs.SetInt(SaveKeys.StartCount, count);
-        rig.Prefs.SetInt(SaveKeys.HasRated, hasRated);
+        rig.Prefs.SetInt(SaveKeys.StartCount.Name, count);
+        rig.Prefs.SetInt(SaveKeys.HasRated.Name, hasRated);
         rig.Build(1, _ => rig.World.CreateObject("Rating").AddComponent<RatingOpener>());
 
         rig.LoadNow(1);
 
         Assert.Equal(rating, rig.Shown(nameof(ShowPanelsExt.Ratecheck)));
         Assert.Equal(promo, rig.Shown(nameof(ShowPanelsExt.PromoPanel)));
-        Assert.Equal(after, rig.Prefs.GetInt(SaveKeys.StartCount));
+        Assert.Equal(after, rig.Prefs.GetInt(SaveKeys.StartCount.Name));
 
         // the next load finds the moved count and opens nothing
         rig.Panels.HideRateCheck();
@@ -36,7 +36,7 @@ public sealed class LaunchCounterTests
         rig.LoadNow(1);
         Assert.False(rig.Shown(nameof(ShowPanelsExt.Ratecheck)));
         Assert.False(rig.Shown(nameof(ShowPanelsExt.PromoPanel)));
-        Assert.Equal(after, rig.Prefs.GetInt(SaveKeys.StartCount));
+        Assert.Equal(after, rig.Prefs.GetInt(SaveKeys.StartCount.Name));
         Assert.Equal(after, rig.Root.GetComponent<StartCounter>()!.StartCount);
     }
 
@@ -53,13 +53,13 @@ public sealed class LaunchCounterTests
     public void Promotion_opener_shows_the_panel_on_its_schedule_once(int count, bool promo)
     {
         var rig = Menu();
-        rig.Prefs.SetInt(SaveKeys.StartCounts, count);
+        rig.Prefs.SetInt(SaveKeys.StartCounts.Name, count);
         rig.Build(2, _ => rig.World.CreateObject("Promo").AddComponent<PromoOpener>());
 
         rig.LoadNow(2);
 
         Assert.Equal(promo, rig.Shown(nameof(ShowPanelsExt.PromoPanel)));
-        Assert.Equal(promo ? count + 1 : count, rig.Prefs.GetInt(SaveKeys.StartCounts));
+        Assert.Equal(promo ? count + 1 : count, rig.Prefs.GetInt(SaveKeys.StartCounts.Name));
 
         rig.Panels.HidePromoPanel();
         rig.LoadNow(2);
@@ -71,8 +71,8 @@ public sealed class LaunchCounterTests
     public void Without_the_menu_root_the_openers_show_and_count_nothing()
     {
         var rig = new MenuRig();
-        rig.Prefs.SetInt(SaveKeys.StartCount, 3);
-        rig.Prefs.SetInt(SaveKeys.StartCounts, 3);
+        rig.Prefs.SetInt(SaveKeys.StartCount.Name, 3);
+        rig.Prefs.SetInt(SaveKeys.StartCounts.Name, 3);
         rig.Build(1, _ =>
         {
             rig.World.CreateObject("Rating").AddComponent<RatingOpener>();
@@ -81,8 +81,8 @@ public sealed class LaunchCounterTests
 
         rig.LoadNow(1);
 
-        Assert.Equal(3, rig.Prefs.GetInt(SaveKeys.StartCount));
-        Assert.Equal(3, rig.Prefs.GetInt(SaveKeys.StartCounts));
+        Assert.Equal(3, rig.Prefs.GetInt(SaveKeys.StartCount.Name));
+        Assert.Equal(3, rig.Prefs.GetInt(SaveKeys.StartCounts.Name));
         Assert.True(rig.Logged("no menu root tagged \"MainMen\""));
     }
 
@@ -94,7 +94,7 @@ public sealed class LaunchCounterTests
     public void Dunes_marks_show_while_the_count_is_below_four(int dunes, bool shown)
     {
         var rig = Menu();
-        rig.Prefs.SetInt(SaveKeys.DuneCount, dunes);
+        rig.Prefs.SetInt(SaveKeys.DuneCount.Name, dunes);
         var marks = new GameObject[4];
         rig.Build(0, _ =>
         {
@@ -118,23 +118,23 @@ public sealed class LaunchCounterTests
     public void Dunes_counter_adds_one_on_every_load_of_its_scene_and_keeps_the_count_it_was_made_with()
     {
         var rig = Menu();
-        rig.Prefs.SetInt(SaveKeys.DuneCount, 3);
+        rig.Prefs.SetInt(SaveKeys.DuneCount.Name, 3);
         rig.Build(37, _ => rig.World.CreateObject("Counter").AddComponent<DuneLevelCounter>());
 
         rig.LoadNow(37);
-        Assert.Equal(4, rig.Prefs.GetInt(SaveKeys.DuneCount));
+        Assert.Equal(4, rig.Prefs.GetInt(SaveKeys.DuneCount.Name));
         Assert.Equal(3, rig.World.Find("Counter")!.GetComponent<DuneLevelCounter>()!.StartCount);
 
         rig.LoadNow(37);
         rig.LoadNow(0);
-        Assert.Equal(5, rig.Prefs.GetInt(SaveKeys.DuneCount));
+        Assert.Equal(5, rig.Prefs.GetInt(SaveKeys.DuneCount.Name));
     }
 
     [Fact]
     public void Debug_buttons_set_the_counts_and_nothing_saves_by_itself()
     {
         var rig = Menu();
-        rig.Prefs.SetInt(SaveKeys.DuneCount, 9);
+        rig.Prefs.SetInt(SaveKeys.DuneCount.Name, 9);
         rig.Prefs.Save();
         var dunes = rig.World.CreateObject("Dunes");
         var indicator = dunes.AddComponent<DuneNewIndicator>();
@@ -150,12 +150,12 @@ public sealed class LaunchCounterTests
         indicator.DebugEraseDuneCount();
         counter.StartCountPlusOne();
 
-        Assert.Equal(4, rig.Prefs.GetInt(SaveKeys.StartCount));
-        Assert.Equal(5, rig.Prefs.GetInt(SaveKeys.StartCounts));
-        Assert.Equal(1, rig.Prefs.GetInt(SaveKeys.DuneCount));
+        Assert.Equal(4, rig.Prefs.GetInt(SaveKeys.StartCount.Name));
+        Assert.Equal(5, rig.Prefs.GetInt(SaveKeys.StartCounts.Name));
+        Assert.Equal(1, rig.Prefs.GetInt(SaveKeys.DuneCount.Name));
         Assert.True(rig.Prefs.IsDirty);
         counter.DebugSetCountThree();
-        Assert.Equal(3, rig.Prefs.GetInt(SaveKeys.DuneCount));
+        Assert.Equal(3, rig.Prefs.GetInt(SaveKeys.DuneCount.Name));
     }
 
     private static MenuRig Menu()

@@ -1,6 +1,7 @@
 using Outrider.Engine.Rendering;
 using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Tests.Menus;
 
@@ -38,7 +39,7 @@ public sealed class LevelSetupTests
     {
         var rig = new MenuRig().Create();
         if (turnControls is { } t)
-            rig.Prefs.SetInt(SaveKeys.TurnControls, t);
+            rig.Prefs.SetInt(SaveKeys.TurnControls.Name, t);
         UILoader? loader = null;
         rig.Build(9, _ =>
         {
@@ -67,8 +68,8 @@ public sealed class LevelSetupTests
     {
         var rig = new MenuRig().Create();
         if (quality is { } q)
-            rig.Prefs.SetInt(SaveKeys.QualityInt, q);
-        rig.Prefs.SetInt(SaveKeys.ActiveCar, 6);
+            rig.Prefs.SetInt(SaveKeys.QualityInt.Name, q);
+        rig.Prefs.SetInt(SaveKeys.ActiveCar.Name, 6);
         var data = rig.World.CreateObject("Data");
         rig.World.DontDestroyOnLoad(data);
         var generic = data.AddComponent<GenericData>();

@@ -3,8 +3,8 @@ using Outrider.Engine;
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
 using Outrider.Game.Menus;
-using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Support;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Tests.Menus;
 

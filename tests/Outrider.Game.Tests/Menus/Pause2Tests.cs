@@ -123,7 +123,7 @@ public sealed class Pause2Tests
         public PausableMenu(bool inMainMenu = false, int scene = 3, bool withAudio = true)
         {
             Rig = new MenuRig();
-            Rig.Prefs.SetFloat(SaveKeys.CurrSfx, 1f);
+            Rig.Prefs.SetFloat(SaveKeys.CurrSfx.Name, 1f);
             Rig.Add<StartOptions2>().inMainMenu = inMainMenu;
             Pause = Rig.Add<Pause2>();
             Audio = withAudio ? Rig.Add<SetAudioLevels>() : null!;

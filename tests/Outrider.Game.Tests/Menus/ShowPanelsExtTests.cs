@@ -184,7 +184,7 @@ public sealed class ShowPanelsExtTests
 
         rig.Panels.RatingClicked();
 
-        Assert.Equal(1, rig.Prefs.GetInt(SaveKeys.HasRated));
+        Assert.Equal(1, rig.Prefs.GetInt(SaveKeys.HasRated.Name));
         Assert.False(rig.Prefs.IsDirty);
     }
 

@@ -43,7 +43,7 @@ public sealed class QualityScriptTests
 
         var app = settings.World.Application;
         Assert.Equal(1, app.QualityLevel);
-        Assert.Equal(1, settings.Prefs.GetInt(SaveKeys.QualityInt, -1));
+        Assert.Equal(1, settings.Prefs.GetInt(SaveKeys.QualityInt.Name, -1));
         Assert.Equal([false, true, false], settings.IndicatorsShown());
         Assert.Equal((width, height), app.RequestedResolution);
         Assert.True(app.FullScreenRequested);
@@ -59,7 +59,7 @@ public sealed class QualityScriptTests
     public void A_stored_level_that_is_no_level_changes_nothing_at_start_or_after_a_load()
     {
         var settings = new Settings();
-        settings.Prefs.SetInt(SaveKeys.QualityInt, 3);
+        settings.Prefs.SetInt(SaveKeys.QualityInt.Name, 3);
         settings.World.Application.TargetFrameRate = 30;
 
         settings.Start();
@@ -72,7 +72,7 @@ public sealed class QualityScriptTests
         Assert.Equal([true, true, true], settings.IndicatorsShown());
         Assert.Equal(5f, settings.Terrain!.HeightmapPixelError);
         Assert.Equal(1000f, settings.Terrain.BasemapDistance);
-        Assert.Equal(3, settings.Prefs.GetInt(SaveKeys.QualityInt));
+        Assert.Equal(3, settings.Prefs.GetInt(SaveKeys.QualityInt.Name));
         Assert.False(settings.Prefs.IsDirty);
     }
 
@@ -83,13 +83,13 @@ public sealed class QualityScriptTests
     public void Selecting_a_level_applies_it_and_saves_at_once(string button, int level, int width, int height, float basemapDistance)
     {
         var settings = new Settings();
-        settings.Prefs.SetInt(SaveKeys.QualityInt, level == 0 ? 2 : 0);
+        settings.Prefs.SetInt(SaveKeys.QualityInt.Name, level == 0 ? 2 : 0);
         settings.Start();
 
         typeof(QualityScript).GetMethod(button)!.Invoke(settings.Quality, null);
 
         Assert.Equal(level, settings.World.Application.QualityLevel);
-        Assert.Equal(level, settings.Prefs.GetInt(SaveKeys.QualityInt, -1));
+        Assert.Equal(level, settings.Prefs.GetInt(SaveKeys.QualityInt.Name, -1));
         Assert.False(settings.Prefs.IsDirty);
         Assert.Equal([level == 0, level == 1, level == 2], settings.IndicatorsShown());
         Assert.Equal((width, height), settings.World.Application.RequestedResolution);
@@ -125,7 +125,7 @@ public sealed class QualityScriptTests
         settings.LoadTrack();
 
         Assert.Equal(0, settings.World.Application.QualityLevel);
-        Assert.Equal(0, settings.Prefs.GetInt(SaveKeys.QualityInt, -1));
+        Assert.Equal(0, settings.Prefs.GetInt(SaveKeys.QualityInt.Name, -1));
         Assert.Equal([true, false, false], settings.IndicatorsShown());
         Assert.Equal(240f, settings.Terrain!.BasemapDistance);
     }
@@ -145,7 +145,7 @@ public sealed class QualityScriptTests
         Assert.False(app.FullScreenRequested);
         Assert.Equal(60, app.TargetFrameRate);
         Assert.Equal(2, app.QualityLevel);
-        Assert.Equal(2, settings.Prefs.GetInt(SaveKeys.QualityInt));
+        Assert.Equal(2, settings.Prefs.GetInt(SaveKeys.QualityInt.Name));
         settings.Quality.InstancedTerrainToggle();
     }
 
@@ -159,7 +159,7 @@ public sealed class QualityScriptTests
         settings.Quality.HighestQuality();
 
         Assert.Equal(2, settings.World.Application.QualityLevel);
-        Assert.Equal(2, settings.Prefs.GetInt(SaveKeys.QualityInt));
+        Assert.Equal(2, settings.Prefs.GetInt(SaveKeys.QualityInt.Name));
         Assert.False(settings.Prefs.IsDirty);
         Assert.Equal((960, 540), settings.World.Application.RequestedResolution);
         Assert.Equal(300f, settings.Terrain!.BasemapDistance);
@@ -185,7 +185,7 @@ public sealed class QualityScriptTests
     {
         var world = HeadlessWorld.Create();
         if (stored is { } level)
-            world.Prefs.SetInt(SaveKeys.QualityInt, level);
+            world.Prefs.SetInt(SaveKeys.QualityInt.Name, level);
 
         world.CreateObject("Res").AddComponent<ResSetTest>();
         world.Frames(1);
@@ -201,7 +201,7 @@ public sealed class QualityScriptTests
     public void The_start_up_resolution_setter_leaves_other_levels_alone(int stored)
     {
         var world = HeadlessWorld.Create();
-        world.Prefs.SetInt(SaveKeys.QualityInt, stored);
+        world.Prefs.SetInt(SaveKeys.QualityInt.Name, stored);
 
         world.CreateObject("Res").AddComponent<ResSetTest>();
         world.Frames(1);

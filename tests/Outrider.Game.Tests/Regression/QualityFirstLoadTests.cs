@@ -28,11 +28,11 @@ public sealed class QualityFirstLoadTests
         world.Frame(1f / 60f);
 
         Assert.NotNull(script);
-        Assert.Equal(1, world.Prefs.GetInt(SaveKeys.QualityInt, -1));
+        Assert.Equal(1, world.Prefs.GetInt(SaveKeys.QualityInt.Name, -1));
         Assert.Equal(1, world.Application.QualityLevel);
 
         // later loads apply the saved level again
-        world.Prefs.SetInt(SaveKeys.QualityInt, 2);
+        world.Prefs.SetInt(SaveKeys.QualityInt.Name, 2);
         world.Scenes.LoadSceneNow(1);
         Assert.Equal(2, world.Application.QualityLevel);
     }

@@ -42,7 +42,7 @@ public sealed partial class SaveKeyRegistryTests
 
         Assert.Equal(SaveKeyRegistry.AllKeys.Count, SaveKeyRegistry.AllKeys.Distinct(StringComparer.Ordinal).Count());
         Assert.Equal(expected.Order(StringComparer.Ordinal), SaveKeyRegistry.AllKeys.Order(StringComparer.Ordinal));
-        Assert.Equal(SaveKeyRegistry.AllKeys, SaveKeyRegistry.All.Select(e => e.Key));
+        Assert.Equal(SaveKeyRegistry.AllKeys, SaveKeyRegistry.All.Select(e => e.Name));
     }
 
     [Fact]
@@ -52,11 +52,11 @@ public sealed partial class SaveKeyRegistryTests
 
         foreach (var entry in SaveKeyRegistry.All)
         {
-            var expected = ExpectedDefault(entry.Key);
-            Assert.True(expected.Kind == entry.Kind && expected == entry.Default, $"{entry}: expected {expected.Kind} {expected}");
-            Assert.False(string.IsNullOrWhiteSpace(entry.Meaning), entry.Key);
-            Assert.False(store.HasKey(entry.Key));
-            Assert.Equal(expected, StoreValues.Read(store, entry));
+            var expected = ExpectedDefault(entry.Name);
+            Assert.True(expected.Kind == entry.Kind && expected == entry.DefaultValue, $"{entry}: expected {expected.Kind} {expected}");
+            Assert.False(string.IsNullOrWhiteSpace(entry.Meaning), entry.Name);
+            Assert.False(store.HasKey(entry.Name));
+            Assert.Equal(expected, entry.Read(store));
         }
     }
 
@@ -71,7 +71,7 @@ public sealed partial class SaveKeyRegistryTests
         var entry = SaveKeyRegistry.Find(key);
 
         Assert.NotNull(entry);
-        Assert.Equal(key, entry.Key);
+        Assert.Equal(key, entry.Name);
         Assert.Equal(kind, entry.Kind);
     }
 

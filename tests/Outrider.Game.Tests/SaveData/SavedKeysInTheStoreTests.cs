@@ -2,6 +2,7 @@ using Outrider.Engine;
 using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Persistence;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Tests.SaveData;
 
@@ -16,9 +17,9 @@ public sealed class SavedKeysInTheStoreTests : IDisposable
     {
         var store = PrefsStore.Open(_dir.Path, new Log());
 
-        Assert.Equal(9999f, store.GetFloat(SaveKeys.BestTimeKey(Region.Dunes, 3), SaveKeys.BestTimeDefault));
-        Assert.Equal(9999f, store.GetFloat("DUTT3", SaveKeys.BestTimeDefault));
-        Assert.Equal(0, store.GetInt("DUTT3medal", SaveKeys.MedalDefault));
+        Assert.Equal(9999f, SaveKeys.BestTime(Region.Dunes, 3).Get(store));
+        Assert.Equal(9999f, store.GetFloat("DUTT3", SaveKeys.BestTime(Region.Dunes, 3).Default));
+        Assert.Equal(0, store.GetInt("DUTT3medal", SaveKeys.Medal(Region.Dunes, 3).Default));
         Assert.Empty(store.Keys);
     }
 
@@ -27,13 +28,13 @@ public sealed class SavedKeysInTheStoreTests : IDisposable
     {
         var store = new PrefsStore();
 
-        store.SetFloat(SaveKeys.PoseKey(SaveKeys.PlayerX, 27), 12.5f);
+        SaveKeys.Pose(SaveKeys.PlayerX, 27).Set(store, 12.5f);
 
         Assert.True(store.HasKey("PlayerX27"));
         Assert.False(store.HasKey("PlayerX3"));
         Assert.False(store.HasKey("PlayerX2"));
         Assert.False(store.HasKey("PlayerX7"));
-        Assert.Equal(12.5f, store.GetFloat("PlayerX27", SaveKeys.PoseDefault));
+        Assert.Equal(12.5f, store.GetFloat("PlayerX27", SaveKeys.Pose(SaveKeys.PlayerX, 27).Default));
     }
 
     [Fact]
@@ -41,12 +42,12 @@ public sealed class SavedKeysInTheStoreTests : IDisposable
     {
         var store = new PrefsStore();
 
-        store.SetInt(SaveKeys.NoGrav, 0);
+        SaveKeys.NoGrav.Set(store, 0);
 
         Assert.True(store.HasKey("NoGrav"));
         Assert.Equal(PrefKind.Int, store.KindOf("NoGrav"));
-        Assert.Equal(store.GetInt(SaveKeys.LoGrav, SaveKeys.CheatDefault), store.GetInt(SaveKeys.NoGrav, SaveKeys.CheatDefault));
-        Assert.False(store.HasKey(SaveKeys.LoGrav));
+        Assert.Equal(SaveKeys.LoGrav.Get(store), SaveKeys.NoGrav.Get(store));
+        Assert.False(store.HasKey(SaveKeys.LoGrav.Name));
     }
 
     [Fact]
@@ -54,10 +55,10 @@ public sealed class SavedKeysInTheStoreTests : IDisposable
     {
         var store = new PrefsStore();
 
-        store.SetInt(SaveKeys.SuperSLowMo, 1);
-        store.SetInt(SaveKeys.SuperSLowMoTog, 1);
+        SaveKeys.SuperSLowMo.Set(store, 1);
+        SaveKeys.SuperSLowMoTog.Set(store, 1);
 
-        Assert.Equal("SuperSLowMo", SaveKeys.SuperSLowMo);
+        Assert.Equal("SuperSLowMo", SaveKeys.SuperSLowMo.Name);
         Assert.Equal(1, store.GetInt("SuperSLowMo", 0));
         Assert.False(store.HasKey("SuperSlowMo"));
         Assert.False(store.HasKey("SuperSlowMoTog"));
@@ -73,23 +74,23 @@ public sealed class SavedKeysInTheStoreTests : IDisposable
         foreach (var entry in SaveKeyRegistry.All)
         {
             var value = StoreValues.Distinct(entry, salt++);
-            StoreValues.Write(first, entry.Key, value);
-            written.Add(entry.Key, value);
+            entry.Write(first, value);
+            written.Add(entry.Name, value);
         }
 
         foreach (var number in new[] { 0, 7, 123 })
         {
-            var key = SaveKeys.PickupKey(number);
+            var key = SaveKeys.Pickup(number);
             var value = SaveValue.Of(number == 7 ? SaveKeys.PickupUncollected : SaveKeys.PickupCollected);
-            StoreValues.Write(first, key, value);
-            written.Add(key, value);
+            key.Write(first, value);
+            written.Add(key.Name, value);
         }
 
         // the awkward floats: a volume that is not exact in binary, a best time just under the default
-        first.SetFloat(SaveKeys.CurrMus, 0.6f);
-        written[SaveKeys.CurrMus] = SaveValue.Of(0.6f);
-        first.SetFloat(SaveKeys.BestTimeKey(Region.Moon, 5), 9998.99f);
-        written[SaveKeys.BestTimeKey(Region.Moon, 5)] = SaveValue.Of(9998.99f);
+        SaveKeys.CurrMus.Set(first, 0.6f);
+        written[SaveKeys.CurrMus.Name] = SaveValue.Of(0.6f);
+        SaveKeys.BestTime(Region.Moon, 5).Set(first, 9998.99f);
+        written[SaveKeys.BestTime(Region.Moon, 5).Name] = SaveValue.Of(9998.99f);
 
         Assert.True(first.Save());
 
@@ -101,7 +102,7 @@ public sealed class SavedKeysInTheStoreTests : IDisposable
             var entry = SaveKeyRegistry.Find(key);
             Assert.NotNull(entry);
             Assert.Equal(entry.Kind, world.Prefs.KindOf(key));
-            Assert.True(value == StoreValues.Read(world.Prefs, entry), $"{key}: wrote {value}, read {StoreValues.Read(world.Prefs, entry)}");
+            Assert.True(value == entry.Read(world.Prefs), $"{key}: wrote {value}, read {entry.Read(world.Prefs)}");
         }
     }
 }

@@ -4,6 +4,7 @@ using Outrider.Engine.Maths;
 using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Support;
 using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Tests.Vehicle;
 
@@ -106,7 +107,7 @@ public sealed class AirTiltTests
     {
         var world = HeadlessWorld.Create();
         if (storedPref is { } pref)
-            world.Prefs.SetInt(SaveKeys.AirPref, pref);
+            world.Prefs.SetInt(SaveKeys.AirPref.Name, pref);
         var rig = VehicleRig.Create(floor, controller: false, world: world, setUp: car =>
         {
             car.AddComponent<AirTilt>().GCa = car.Transform.Find("GC1");

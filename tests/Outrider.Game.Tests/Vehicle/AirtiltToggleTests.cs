@@ -3,6 +3,7 @@ using Outrider.Engine.Core;
 using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Support;
 using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Tests.Vehicle;
 
@@ -20,9 +21,9 @@ public sealed class AirtiltToggleTests
     {
         var world = HeadlessWorld.Create();
         if (airTilt is { } t)
-            world.Prefs.SetInt(SaveKeys.AirTilt, t);
+            world.Prefs.SetInt(SaveKeys.AirTilt.Name, t);
         if (airPref is { } p)
-            world.Prefs.SetInt(SaveKeys.AirPref, p);
+            world.Prefs.SetInt(SaveKeys.AirPref.Name, p);
         var (airControl, toggle, lights) = Menu(world);
 
         world.Frame(HeadlessWorld.FrameTime);
@@ -31,7 +32,7 @@ public sealed class AirtiltToggleTests
         Assert.Equal(fieldPref, toggle.AirPref);
         Assert.Equal([light1, light2, light3], lights.Select(l => l.ActiveSelf));
         // the stored mode is never rewritten by the refresh
-        Assert.Equal(airPref ?? 1, world.Prefs.GetInt(SaveKeys.AirPref, 1));
+        Assert.Equal(airPref ?? 1, world.Prefs.GetInt(SaveKeys.AirPref.Name, 1));
     }
 
     [Fact]
@@ -42,7 +43,7 @@ public sealed class AirtiltToggleTests
 
         toggle.AirtiltOFF();
         Assert.False(world.Prefs.IsDirty);
-        Assert.Equal(0, world.Prefs.GetInt(SaveKeys.AirTilt));
+        Assert.Equal(0, world.Prefs.GetInt(SaveKeys.AirTilt.Name));
         Assert.False(airControl.Enabled);
         Assert.True(lights[0].ActiveSelf);
 
@@ -50,15 +51,15 @@ public sealed class AirtiltToggleTests
         Assert.False(lights[2].ActiveSelf);
 
         toggle.AirtiltON();
-        Assert.Equal(1, world.Prefs.GetInt(SaveKeys.AirTilt));
+        Assert.Equal(1, world.Prefs.GetInt(SaveKeys.AirTilt.Name));
         Assert.True(airControl.Enabled);
         Assert.False(lights[0].ActiveSelf);
 
         toggle.AirPrefONE();
         Assert.False(world.Prefs.IsDirty);
-        Assert.Equal(0, world.Prefs.GetInt(SaveKeys.AirPref));
+        Assert.Equal(0, world.Prefs.GetInt(SaveKeys.AirPref.Name));
         toggle.AirPrefTWO();
-        Assert.Equal(1, world.Prefs.GetInt(SaveKeys.AirPref));
+        Assert.Equal(1, world.Prefs.GetInt(SaveKeys.AirPref.Name));
     }
 
     [Fact]
@@ -72,7 +73,7 @@ public sealed class AirtiltToggleTests
         toggle.AirtiltOFF();
         world.Frame(HeadlessWorld.FrameTime);
 
-        Assert.Equal(0, world.Prefs.GetInt(SaveKeys.AirTilt));
+        Assert.Equal(0, world.Prefs.GetInt(SaveKeys.AirTilt.Name));
         Assert.Equal([false, false, true], lights.Select(l => l.ActiveSelf));
     }
 

@@ -4,9 +4,9 @@ using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
 using Outrider.Game.Cameras;
-using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Support;
 using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Tests.Vehicle;
 

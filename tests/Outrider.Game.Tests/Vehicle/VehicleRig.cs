@@ -5,9 +5,9 @@ using Outrider.Engine.Geometry;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Game.Controls;
-using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Support;
 using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Tests.Vehicle;
 

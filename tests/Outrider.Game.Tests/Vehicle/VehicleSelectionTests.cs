@@ -26,7 +26,7 @@ public sealed class VehicleSelectionTests
     {
         var world = HeadlessWorld.Create();
         if (stored is { } code)
-            world.Prefs.SetInt(SaveKeys.ActiveCar, code);
+            world.Prefs.SetInt(SaveKeys.ActiveCar.Name, code);
         var vehicles = Vehicles(world, SceneActive, journal: null);
         var pref = AddCarPref(world, vehicles);
 
@@ -44,7 +44,7 @@ public sealed class VehicleSelectionTests
     public void Vehicle_seven_goes_off_first_then_the_chosen_one_wakes_before_the_rest_go_off(int chosen, string[] expected)
     {
         var world = HeadlessWorld.Create();
-        world.Prefs.SetInt(SaveKeys.ActiveCar, chosen);
+        world.Prefs.SetInt(SaveKeys.ActiveCar.Name, chosen);
         var journal = new List<string>();
         var active = Enumerable.Repeat(true, 7).ToArray();
         active[chosen - 1] = false;
@@ -71,16 +71,16 @@ public sealed class VehicleSelectionTests
             markers[i].AddComponent(family[i]);
         }
 
-        Assert.False(world.Prefs.HasKey(SaveKeys.ActiveCar));
+        Assert.False(world.Prefs.HasKey(SaveKeys.ActiveCar.Name));
 
         foreach (var (shown, saved) in new[] { (3, 3), (6, 6), (3, 3), (7, 7), (1, 1) })
         {
             markers[shown - 1].SetActive(true);
-            Assert.Equal(saved, PrefsStore.Open(dir.Path, new Log()).GetInt(SaveKeys.ActiveCar));
+            Assert.Equal(saved, PrefsStore.Open(dir.Path, new Log()).GetInt(SaveKeys.ActiveCar.Name));
             markers[shown - 1].SetActive(false);
         }
 
-        Assert.Equal(1, world.Prefs.GetInt(SaveKeys.ActiveCar));
+        Assert.Equal(1, world.Prefs.GetInt(SaveKeys.ActiveCar.Name));
     }
 
     [Theory]

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Physics;
-using Outrider.Game.SaveData;
 using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Tests.Vehicle;
 

@@ -1,6 +1,6 @@
 using Outrider.Engine.Core;
 
-namespace Outrider.Game.SaveData;
+namespace Outrider.Game.Vocabulary;
 
 /// <summary>
 /// A component on the object found by tag, kept between calls while that object stays alive, switched

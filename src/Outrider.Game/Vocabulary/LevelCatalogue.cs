@@ -1,4 +1,4 @@
-namespace Outrider.Game.SaveData;
+namespace Outrider.Game.Vocabulary;
 
 /// <summary>
 /// The layout of the build list: the title scene at 0, then four regions of twelve scenes each

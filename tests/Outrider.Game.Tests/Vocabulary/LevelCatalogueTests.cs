@@ -1,6 +1,6 @@
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
-namespace Outrider.Game.Tests.SaveData;
+namespace Outrider.Game.Tests.Vocabulary;
 
 public sealed class LevelCatalogueTests
 {

@@ -1,4 +1,4 @@
-namespace Outrider.Game.SaveData;
+namespace Outrider.Game.Vocabulary;
 
 /// <summary>A track's medal as saved under its medal key; the numbers are the saved values.</summary>
 public enum Medal

@@ -1,10 +1,10 @@
 using Outrider.Engine.Core;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Menus;
 
 /// <summary>Finds the long-lived menu root by its name or its tag, saying so in the log when a scene has none.</summary>
-internal static class MenuRoot
+internal static class MenuRootLookup
 {
     public static GameObject? ByName(Behaviour caller) => Report(caller.World.Find(ObjectNames.MenuRoot), caller, "named \"" + ObjectNames.MenuRoot + "\"");
 

@@ -1,8 +1,8 @@
 using Outrider.Engine.Physics;
-using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Support;
+using Outrider.Game.Vocabulary;
 
-namespace Outrider.Game.Tests.SaveData;
+namespace Outrider.Game.Tests.Vocabulary;
 
 public class TaggedLookupTests
 {

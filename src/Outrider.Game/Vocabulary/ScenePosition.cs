@@ -1,4 +1,4 @@
-namespace Outrider.Game.SaveData;
+namespace Outrider.Game.Vocabulary;
 
 /// <summary>Where a scene sits inside its region's block of twelve (1 is the block's first index).</summary>
 public enum ScenePosition

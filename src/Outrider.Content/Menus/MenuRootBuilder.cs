@@ -1,15 +1,16 @@
 using Outrider.Engine.Core;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Menus;
 
 /// <summary>
-/// The one interface object that lives through every scene load: "Menu2point0", tagged "MainMen",
-/// a canvas carrying the panel manager, start, pause, audio, air-control, quality, counters and
-/// links with every menu panel under it, plus a second kept canvas on top with the colour fade
-/// and the loading bar.
+/// Builds, once per world, the one interface object that lives through every scene load:
+/// "Menu2point0", tagged "MainMen", a canvas carrying the panel manager, start, pause, audio,
+/// air-control, quality, counters and links with every menu panel under it (laid out by
+/// <see cref="MenuBuilder"/>), plus a second kept canvas on top with the colour fade and the
+/// loading bar. Game rules find the built root through their own lookup, by name or tag.
 /// </summary>
-public static class MenuRoot
+public static class MenuRootBuilder
 {
     /// <summary>The menu canvas's sorting order: over the driving HUD.</summary>
     public const int SortingOrder = 10;

@@ -1,4 +1,4 @@
-namespace Outrider.Game.SaveData;
+namespace Outrider.Game.Vocabulary;
 
 /// <summary>Every object tag the game's rules test or search for.</summary>
 public static class Tags

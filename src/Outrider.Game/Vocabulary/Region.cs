@@ -1,4 +1,4 @@
-namespace Outrider.Game.SaveData;
+namespace Outrider.Game.Vocabulary;
 
 /// <summary>The four regions, in build-list order.</summary>
 public enum Region

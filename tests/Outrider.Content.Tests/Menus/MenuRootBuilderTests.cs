@@ -6,12 +6,12 @@ using Outrider.Game.Audio;
 using Outrider.Game.Controls;
 using Outrider.Game.Menus;
 using Outrider.Game.Quality;
-using Outrider.Game.SaveData;
 using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Menus;
 
-public class MenuRootTests
+public class MenuRootBuilderTests
 {
     private static readonly Type[] RootComponents =
     [
@@ -25,23 +25,23 @@ public class MenuRootTests
     public void Is_built_once_and_kept_through_scene_loads_found_by_name_and_tag()
     {
         var menus = new MenuWorld();
-        Assert.Same(menus.Root, MenuRoot.EnsureExists(menus.World));
+        Assert.Same(menus.Root, MenuRootBuilder.EnsureExists(menus.World));
 
         foreach (var scene in new[] { 5, 1, 0 })
         {
             Assert.True(menus.World.Scenes.LoadSceneNow(scene), menus.World.Errors());
             menus.Step();
-            Assert.Same(menus.Root, MenuRoot.EnsureExists(menus.World));
+            Assert.Same(menus.Root, MenuRootBuilder.EnsureExists(menus.World));
             Assert.Same(menus.Root, menus.World.Find(ObjectNames.MenuRoot));
             Assert.Same(menus.Root, Assert.Single(menus.World.FindGameObjectsWithTag(Tags.MainMenu)));
             Assert.Same(menus.World.Scenes.KeptScene, menus.Root.Scene);
-            var fade = menus.World.Find(MenuRoot.FadeRootName);
+            var fade = menus.World.Find(MenuRootBuilder.FadeRootName);
             Assert.NotNull(fade);
             Assert.Same(menus.World.Scenes.KeptScene, fade.Scene);
         }
 
-        Assert.Equal(MenuRoot.SortingOrder, menus.Root.GetComponent<Canvas>()!.SortingOrder);
-        Assert.Equal(MenuRoot.FadeSortingOrder, menus.World.Find(MenuRoot.FadeRootName)!.GetComponent<Canvas>()!.SortingOrder);
+        Assert.Equal(MenuRootBuilder.SortingOrder, menus.Root.GetComponent<Canvas>()!.SortingOrder);
+        Assert.Equal(MenuRootBuilder.FadeSortingOrder, menus.World.Find(MenuRootBuilder.FadeRootName)!.GetComponent<Canvas>()!.SortingOrder);
         Assert.True(menus.World.Log.ErrorCount == 0, menus.World.Errors());
     }
 
@@ -89,7 +89,7 @@ public class MenuRootTests
     public void Every_widget_is_bound_to_operations_that_exist_on_live_kept_components()
     {
         var menus = new MenuWorld();
-        var fade = menus.World.Find(MenuRoot.FadeRootName)!;
+        var fade = menus.World.Find(MenuRootBuilder.FadeRootName)!;
         var faults = new List<string>();
         var widgets = 0;
         foreach (var tree in new[] { menus.Root, fade })

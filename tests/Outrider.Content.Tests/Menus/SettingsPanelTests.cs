@@ -1,0 +1,106 @@
+using System.Numerics;
+using Outrider.Content.Menus;
+using Outrider.Engine.Audio;
+using Outrider.Engine.Core;
+using Outrider.Engine.Input;
+using Outrider.Game.Audio;
+using Outrider.Game.Menus;
+using Outrider.Game.SaveData;
+using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
+
+namespace Outrider.Content.Tests.Menus;
+
+public class SettingsPanelTests
+{
+    [Fact]
+    public void The_effects_row_moves_the_effects_level_saves_it_and_its_box_mutes_them()
+    {
+        var menus = new MenuWorld();
+        menus.Click(menus.Button("TitleMenu/Buttons/Settings"));
+        var audio = menus.Root.GetComponent<SetAudioLevels>()!;
+        var slider = audio.sliderSfxlvl!;
+        var track = slider.Rect().ScreenRect;
+        float EffectsDb() => AudioMixer.Of(menus.World).GetFloat(AudioMixer.SfxVolumeParameter, out var db) ? db : float.NaN;
+
+        // the left end is the quiet one
+        menus.Click(new Vector2(track.X + 1f, track.Y + track.Height * 0.5f));
+        Assert.Equal(5f, slider.Value, 1);
+        Assert.True(EffectsDb() < -70f, $"The quiet end plays effects at {EffectsDb()} dB.");
+        Assert.Equal(5f, SaveKeys.CurrSfx.Get(menus.World.Prefs), 1);
+        // the music is not touched by the effects row
+        Assert.Equal(0.6f, audio.sliderMusiclvl!.Value);
+
+        menus.Click(audio.Sfxtog!);
+        Assert.Equal(SetAudioLevels.MutedDb, EffectsDb());
+        Assert.Equal(1, SaveKeys.SfxMast.Get(menus.World.Prefs));
+        Assert.True(audio.SfxFake!.ActiveSelf);
+        Assert.False(audio.SfxHandle!.ActiveSelf);
+        Assert.False(audio.mutemus);
+    }
+
+    [Theory]
+    // saved AirTilt and AirPref (null: never saved) → the off, tilt-mode and on lights as the panel is built
+    [InlineData(null, null, false, false, true)]
+    [InlineData(1, 0, false, false, true)]
+    [InlineData(0, 1, true, false, false)]
+    // values the game never saves show as the default choice, as the panel always showed them
+    [InlineData(7, 1, false, false, true)]
+    [InlineData(1, 5, false, false, true)]
+    public void The_air_control_lights_start_from_the_saved_choice(int? airTilt, int? airPref, bool off, bool tiltMode, bool on)
+    {
+        var world = ContentWorld.Create();
+        if (airTilt is { } t)
+            SaveKeys.AirTilt.Set(world.Prefs, t);
+        if (airPref is { } p)
+            SaveKeys.AirPref.Set(world.Prefs, p);
+
+        var root = MenuRootBuilder.EnsureExists(world);
+        world.Step(2);
+
+        Assert.Equal([off, tiltMode, on], Lights(root));
+    }
+
+    [Fact]
+    public void The_air_control_buttons_move_the_lights_in_the_menus_and_with_a_vehicle_about_and_switch_the_vehicle()
+    {
+        var menus = new MenuWorld();
+        menus.Click(menus.Button("TitleMenu/Buttons/Settings"));
+
+        menus.Click(menus.Button("PausePanel/Card/AirOff"));
+        Assert.Equal([true, false, false], Lights(menus.Root));
+        menus.Click(menus.Button("PausePanel/Card/AirTiltMode"));
+        Assert.Equal(SaveKeys.AirPrefDeviceTilt, SaveKeys.AirPref.Get(menus.World.Prefs));
+        Assert.Equal([true, false, false], Lights(menus.Root));
+        menus.Click(menus.Button("PausePanel/Card/AirOn"));
+        Assert.Equal([false, false, true], Lights(menus.Root));
+        menus.Click(menus.Button("PausePanel/Card/AirOff"));
+
+        // a hub, with the vehicle: the choice saved in the menus holds there
+        Assert.True(menus.World.Scenes.LoadSceneNow(LevelCatalogue.HubIndex(Region.Desert)), menus.World.Errors());
+        menus.Step(2);
+        var airControl = menus.World.FindWithTag(Tags.Player)!.GetComponent<AirTilt>()!;
+        Assert.False(airControl.Enabled);
+        menus.Tap(Key.Escape);
+        Assert.Equal([true, false, false], Lights(menus.Root));
+
+        menus.Click(menus.Button("PausePanel/Card/AirOn"));
+        Assert.True(airControl.Enabled);
+        Assert.Equal([false, false, true], Lights(menus.Root));
+        menus.Step(3);
+        Assert.Equal([false, false, true], Lights(menus.Root));
+        Assert.Equal(SaveKeys.AirTiltOn, SaveKeys.AirTilt.Get(menus.World.Prefs));
+        Assert.True(menus.World.Log.ErrorCount == 0, menus.World.Errors());
+    }
+
+    private static bool[] Lights(GameObject root)
+    {
+        var lights = root.GetComponent<AirControlIndicators>()!;
+        var air = root.GetComponent<AirtiltToggle>()!;
+        // the two keepers of the lights hold the same three objects
+        Assert.Same(lights.OffLight, air.onLight1);
+        Assert.Same(lights.TiltModeLight, air.onLight2);
+        Assert.Same(lights.OnLight, air.onLight3);
+        return [lights.OffLight!.ActiveSelf, lights.TiltModeLight!.ActiveSelf, lights.OnLight!.ActiveSelf];
+    }
+}

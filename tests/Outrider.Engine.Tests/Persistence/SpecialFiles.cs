@@ -1,20 +1,24 @@
 using System.Diagnostics;
 
-namespace Outrider.Engine.Tests.Persistence;
+namespace Outrider.Tests.Support;
 
 /// <summary>A test that needs Unix files: FIFOs, devices under /dev.</summary>
 public sealed class UnixTheoryAttribute : TheoryAttribute
 {
-    public UnixTheoryAttribute()
-    {
-        if (OperatingSystem.IsWindows())
-            Skip = "FIFOs and /dev devices are Unix files";
-    }
+    public UnixTheoryAttribute() => Skip = SpecialFiles.SkipOffUnix;
 }
 
-/// <summary>Makes the kinds of file a save folder should never have to read.</summary>
+/// <inheritdoc cref="UnixTheoryAttribute"/>
+public sealed class UnixFactAttribute : FactAttribute
+{
+    public UnixFactAttribute() => Skip = SpecialFiles.SkipOffUnix;
+}
+
+/// <summary>Pipes to put where files are expected, and a guard against a call that blocks. The app tests share this file.</summary>
 internal static class SpecialFiles
 {
+    public static string? SkipOffUnix => OperatingSystem.IsWindows() ? "FIFOs and /dev devices are Unix files" : null;
+
     public static void MakeFifo(string path)
     {
         using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo") { ArgumentList = { path }, UseShellExecute = false })!;

@@ -242,13 +242,8 @@ internal static class CommandLine
             HelpName = valueName,
             CustomParser = result =>
             {
-                var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-                if (LooksLikeOption(text))
-                {
-                    result.AddError($"{name} needs a value");
+                if (!TryTakeValue(result, name, out var text))
                     return 0;
-                }
-
                 if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < min || value > max)
                 {
                     result.AddError($"{name} must be a whole number from {min} to {max}, not '{Printable.Of(text)}'");
@@ -265,14 +260,21 @@ internal static class CommandLine
             HelpName = "PATH",
             CustomParser = result =>
             {
-                var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-                if (LooksLikeOption(text))
-                    result.AddError($"{name} needs a value");
-                else if (text.Length == 0 || text.Contains('\0', StringComparison.Ordinal))
+                if (TryTakeValue(result, name, out var text) && (text.Length == 0 || text.Contains('\0', StringComparison.Ordinal)))
                     result.AddError($"{name} needs a path");
                 return text;
             },
         };
+
+        /// <summary>The option's value; false (with the error added) when the word after it is another option.</summary>
+        private static bool TryTakeValue(ArgumentResult result, string name, out string text)
+        {
+            text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (!LooksLikeOption(text))
+                return true;
+            result.AddError($"{name} needs a value");
+            return false;
+        }
 
         private void CheckCombinations(CommandResult command)
         {

@@ -10,19 +10,20 @@ namespace Outrider.App;
 internal static class CommandLine
 {
     /// <summary>Each option and what it does, as --help prints them.</summary>
-    public static IReadOnlyList<(string Option, string Description)> Usage { get; } = Describe(new Grammar());
+    public static IReadOnlyList<(string Option, string Description)> Usage => Describe(new Grammar());
 
     public static string HelpText()
     {
+        var usage = Usage;
         var width = 0;
-        foreach (var (option, _) in Usage)
+        foreach (var (option, _) in usage)
             width = Math.Max(width, option.Length);
         using var text = new StringWriter(CultureInfo.InvariantCulture);
         text.WriteLine("Outrider - off-road driving");
         text.WriteLine();
         text.WriteLine("Usage: Outrider [options]");
         text.WriteLine();
-        foreach (var (option, description) in Usage)
+        foreach (var (option, description) in usage)
             text.WriteLine($"  {option.PadRight(width)}  {description}");
         return text.ToString();
     }

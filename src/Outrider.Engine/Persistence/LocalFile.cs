@@ -73,7 +73,7 @@ public static partial class LocalFile
             case FileKind.Directory:
                 throw new IOException("it is a folder, not a file");
             case FileKind.Other:
-                throw new IOException("it is not a regular file (a device, pipe or socket)");
+                throw new IOException("it is not a regular file but a device, pipe or socket");
         }
 
         FileStream stream;

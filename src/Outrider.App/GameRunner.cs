@@ -135,6 +135,8 @@ internal sealed class GameRunner(AppOptions options)
             {
                 if (!StartScene(world))
                     return ExitCodes.Failed;
+                // made once: a delegate made in the loop would be garbage every frame
+                Func<string, bool> scriptShot = path => SaveScreenshot(renderer, path, out _);
                 stats.Begin(recorder);
                 var clock = Stopwatch.StartNew();
                 var last = clock.Elapsed;
@@ -146,7 +148,7 @@ internal sealed class GameRunner(AppOptions options)
                     var delta = first ? 1f / Math.Max(1, world.Application.TargetFrameRate) : (float)(now - last).TotalSeconds;
                     first = false;
                     last = now;
-                    if (_script is not null && !_script.BeforeFrame(world, path => SaveScreenshot(renderer, path, out _)))
+                    if (_script is not null && !_script.BeforeFrame(world, scriptShot))
                         break;
                     recorder.BeginFrame();
                     world.Frame(delta);

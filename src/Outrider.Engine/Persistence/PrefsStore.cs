@@ -142,8 +142,8 @@ public sealed class PrefsStore
 
     /// <summary>
     /// Writes every value to the prefs file through a flushed temporary file and a rename, so the file on
-    /// disk is always either the complete old one or the complete new one. Returns false (and logs why)
-    /// when the save failed; the values stay in memory and the store stays dirty so a later save can retry.
+    /// disk is always either the complete old one or the complete new one. Returns false (and logs why,
+    /// once for a failure that repeats until a save works) when the save failed; the values stay in memory and the store stays dirty so a later save can retry.
     /// </summary>
     public bool Save()
     {

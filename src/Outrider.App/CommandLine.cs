@@ -1,3 +1,6 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using Outrider.Game.Vocabulary;
 
@@ -7,223 +10,285 @@ namespace Outrider.App;
 internal static class CommandLine
 {
     /// <summary>Each option and what it does, as --help prints them.</summary>
-    public static readonly (string Option, string Description)[] Usage =
-    [
-        ("--help", "show these options and exit"),
-        ("--scene N", $"start in scene N (0..{LevelCatalogue.SceneCount - 1}; default 0, the start screen)"),
-        ("--data-dir PATH", "keep preferences in PATH instead of the user's data folder"),
-        ("--headless", "run without a window, at exactly 1/60 s of game time per frame (needs --frames)"),
-        ("--frames N", "stop after N frames (N >= 1)"),
-        ("--screenshot PATH", "save the last frame as a PNG at PATH (needs a window)"),
-        ("--report PATH", "write a JSON report of the run (frame times, allocations, log counts) to PATH"),
-        ("--width W", $"window width in pixels ({AppOptions.MinWidth}..{AppOptions.MaxWidth}; default 1280)"),
-        ("--height H", $"window height in pixels ({AppOptions.MinHeight}..{AppOptions.MaxHeight}; default 720)"),
-        ("--fullscreen", "fill the whole monitor (borderless)"),
-        ("--fps", "show the frame time and frame rate in the top-left corner"),
-        ("--autopilot", "let the built-in driver drive the vehicle round the level's route"),
-        ("--script PATH", "play a scripted walk (frames, key, click LABEL, scene N, shot PATH) instead of the player's input"),
-    ];
+    public static IReadOnlyList<(string Option, string Description)> Usage => Describe(new Grammar());
 
     public static string HelpText()
     {
+        var usage = Usage;
         var width = 0;
-        foreach (var (option, _) in Usage)
+        foreach (var (option, _) in usage)
             width = Math.Max(width, option.Length);
         using var text = new StringWriter(CultureInfo.InvariantCulture);
         text.WriteLine("Outrider - off-road driving");
         text.WriteLine();
         text.WriteLine("Usage: Outrider [options]");
         text.WriteLine();
-        foreach (var (option, description) in Usage)
+        foreach (var (option, description) in usage)
             text.WriteLine($"  {option.PadRight(width)}  {description}");
         return text.ToString();
     }
 
-    /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
+    /// <summary>The options, or null with <paramref name="error"/> saying what is wrong in one line.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         ArgumentNullException.ThrowIfNull(args);
-        var options = new AppOptions();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = 0; i < args.Count; i++)
+        var grammar = new Grammar();
+        var result = grammar.Root.Parse(
+            args,
+            new ParserConfiguration
+            {
+                // "@file" is an argument like any other, and "-hf" is not two options
+                ResponseFileTokenReplacer = null,
+                EnablePosixBundling = false,
+            });
+        error = FlagWithValue(args, grammar) ?? FirstProblem(result, grammar);
+        if (error is not null)
+            return null;
+
+        return new AppOptions
         {
-            var arg = args[i];
-            string name;
-            string? inline = null;
-            var eq = arg.IndexOf('=', StringComparison.Ordinal);
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                inline = arg[(eq + 1)..];
-            }
-            else
-            {
-                name = arg;
-            }
-
-            if (!seen.Add(name) && IsKnown(name))
-            {
-                error = $"{name} is given more than once";
-                return null;
-            }
-
-            switch (name)
-            {
-                case "--help" or "-h":
-                    if (!NoValue(name, inline, out error))
-                        return null;
-                    options.Help = true;
-                    break;
-                case "--headless":
-                    if (!NoValue(name, inline, out error))
-                        return null;
-                    options.Headless = true;
-                    break;
-                case "--fullscreen":
-                    if (!NoValue(name, inline, out error))
-                        return null;
-                    options.Fullscreen = true;
-                    break;
-                case "--fps":
-                    if (!NoValue(name, inline, out error))
-                        return null;
-                    options.ShowFrameRate = true;
-                    break;
-                case "--autopilot":
-                    if (!NoValue(name, inline, out error))
-                        return null;
-                    options.Autopilot = true;
-                    break;
-                case "--scene":
-                    if (!Int(args, ref i, name, inline, 0, LevelCatalogue.SceneCount - 1, out var scene, out error))
-                        return null;
-                    options.Scene = scene;
-                    break;
-                case "--frames":
-                    if (!Int(args, ref i, name, inline, 1, AppOptions.MaxFrames, out var frames, out error))
-                        return null;
-                    options.Frames = frames;
-                    break;
-                case "--width":
-                    if (!Int(args, ref i, name, inline, AppOptions.MinWidth, AppOptions.MaxWidth, out var width, out error))
-                        return null;
-                    options.Width = width;
-                    break;
-                case "--height":
-                    if (!Int(args, ref i, name, inline, AppOptions.MinHeight, AppOptions.MaxHeight, out var height, out error))
-                        return null;
-                    options.Height = height;
-                    break;
-                case "--data-dir":
-                    if (!PathValue(args, ref i, name, inline, out var dataDir, out error))
-                        return null;
-                    options.DataDir = dataDir;
-                    break;
-                case "--screenshot":
-                    if (!PathValue(args, ref i, name, inline, out var shot, out error))
-                        return null;
-                    options.ScreenshotPath = shot;
-                    break;
-                case "--script":
-                    if (!PathValue(args, ref i, name, inline, out var script, out error))
-                        return null;
-                    options.ScriptPath = script;
-                    break;
-                case "--report":
-                    if (!PathValue(args, ref i, name, inline, out var report, out error))
-                        return null;
-                    options.ReportPath = report;
-                    break;
-                default:
-                    error = arg.StartsWith('-') ? $"unknown option '{arg}' (see --help)" : $"unexpected argument '{arg}' (see --help)";
-                    return null;
-            }
-        }
-
-        if (options.Help)
-        {
-            error = null;
-            return options;
-        }
-
-        error = Check(options);
-        return error is null ? options : null;
+            Help = Given(result, grammar.Help),
+            Scene = result.GetValue(grammar.Scene),
+            DataDir = result.GetValue(grammar.DataDir),
+            Headless = Given(result, grammar.Headless),
+            Frames = Given(result, grammar.Frames) ? result.GetValue(grammar.Frames) : null,
+            ScreenshotPath = result.GetValue(grammar.Screenshot),
+            ReportPath = result.GetValue(grammar.Report),
+            Width = Given(result, grammar.Width) ? result.GetValue(grammar.Width) : null,
+            Height = Given(result, grammar.Height) ? result.GetValue(grammar.Height) : null,
+            Fullscreen = Given(result, grammar.Fullscreen),
+            ShowFrameRate = Given(result, grammar.Fps),
+            Autopilot = Given(result, grammar.Autopilot),
+            ScriptPath = result.GetValue(grammar.Script),
+        };
     }
 
-    private static string? Check(AppOptions options)
+    private static bool Given(SymbolResult result, Option option) => result.GetResult(option) is { Implicit: false };
+
+    private static bool Given(ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
+
+    private static List<(string, string)> Describe(Grammar grammar)
     {
-        if (options.Headless && options.ScreenshotPath is not null)
-            return "--screenshot needs a window and cannot be used with --headless";
-        if (options.Headless && options.Fullscreen)
-            return "--fullscreen needs a window and cannot be used with --headless";
-        if (options.Headless && options.Frames is null && options.ScriptPath is null)
-            return "--headless needs --frames N (or --script PATH), or it would never stop";
+        var usage = new List<(string, string)>();
+        foreach (var option in grammar.Root.Options)
+            usage.Add((option.HelpName is null ? option.Name : $"{option.Name} {option.HelpName}", option.Description ?? ""));
+        return usage;
+    }
+
+    /// <summary>
+    /// "--headless=yes": the parser splits an inline value off into an argument of its own, which
+    /// would then read as a stray word, so a flag's inline value is caught before it gets there.
+    /// </summary>
+    private static string? FlagWithValue(IReadOnlyList<string> args, Grammar grammar)
+    {
+        foreach (var arg in args)
+        {
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+                continue;
+            var split = arg.AsSpan(2).IndexOfAny('=', ':');
+            if (split <= 0)
+                continue;
+            var name = arg[..(split + 2)];
+            foreach (var option in grammar.Root.Options)
+            {
+                if (option.Arity.MaximumNumberOfValues == 0 && option.Name == name)
+                    return $"{name} takes no value";
+            }
+        }
+
         return null;
     }
 
-    private static bool IsKnown(string name)
+    /// <summary>The first thing wrong, in the order a reader fixes them: the option, its value, stray words, then how options combine.</summary>
+    private static string? FirstProblem(ParseResult result, Grammar grammar)
     {
-        foreach (var (option, _) in Usage)
+        foreach (var token in result.Tokens)
         {
-            var space = option.IndexOf(' ', StringComparison.Ordinal);
-            if ((space < 0 ? option : option[..space]) == name)
+            // after "--" everything would be taken as stray words; nothing here reads them
+            if (token.Type == TokenType.DoubleDash)
+                return $"unknown option '{token.Value}' (see --help)";
+            // "[name]" up front is the parser's directive syntax, which the game does not take
+            if (token.Type == TokenType.Directive)
+                return $"unexpected argument '{Printable.Of(token.Value)}' (see --help)";
+        }
+
+        foreach (var option in grammar.Root.Options)
+        {
+            if (result.GetResult(option) is { Implicit: false, IdentifierTokenCount: > 1 })
+                return $"{option.Name} is given more than once";
+        }
+
+        foreach (var error in result.Errors)
+        {
+            if (error.SymbolResult is OptionResult option)
+                return option.Tokens.Count == 0 ? $"{option.Option.Name} needs a value" : error.Message;
+        }
+
+        if (result.UnmatchedTokens.Count > 0)
+            return Unmatched(result, result.UnmatchedTokens[0], grammar);
+
+        // what is left are the checks across options, or something the parser itself found
+        return result.Errors.Count > 0 ? Printable.Of(result.Errors[0].Message) : null;
+    }
+
+    private static string Unmatched(ParseResult result, string token, Grammar grammar)
+    {
+        if (!token.StartsWith('-'))
+            return $"unexpected argument '{Printable.Of(token)}' (see --help)";
+        var suggestions = Suggestions(result, token, grammar);
+        return suggestions.Count == 0
+            ? $"unknown option '{Printable.Of(token)}' (see --help)"
+            : $"unknown option '{Printable.Of(token)}' (did you mean {string.Join(" or ", suggestions)}?)";
+    }
+
+    /// <summary>The parser's own typo corrections for <paramref name="token"/>, taken from its report and kept to option names.</summary>
+    private static List<string> Suggestions(ParseResult result, string token, Grammar grammar)
+    {
+        var suggestions = new List<string>();
+        if (result.Action is not ParseErrorAction report || token.Any(char.IsControl))
+            return suggestions;
+        report.ShowHelp = false;
+        report.ShowTypoCorrections = true;
+        using var output = new StringWriter(CultureInfo.InvariantCulture);
+        result.Invoke(new InvocationConfiguration { Output = output, Error = TextWriter.Null });
+
+        // the report has a line per unmatched token, each followed by the names it may have meant
+        var header = $"'{token}'";
+        var inBlock = false;
+        foreach (var line in output.ToString().Split('\n'))
+        {
+            var trimmed = line.Trim();
+            if (!inBlock)
+            {
+                inBlock = trimmed.StartsWith(header, StringComparison.Ordinal);
+                continue;
+            }
+
+            if (!grammar.Root.Options.Any(option => option.Name == trimmed || option.Aliases.Contains(trimmed)))
+                break;
+            if (!suggestions.Contains(trimmed))
+                suggestions.Add(trimmed);
+        }
+
+        return suggestions;
+    }
+
+    private static bool LooksLikeOption(string value) => value.StartsWith("--", StringComparison.Ordinal) && value.Length > 2;
+
+    /// <summary>The options, made afresh for each parse.</summary>
+    private sealed class Grammar
+    {
+        public Grammar()
+        {
+            Help = Flag("--help", "show these options and exit", "-h");
+            Scene = Number("--scene", "N", 0, LevelCatalogue.SceneCount - 1,
+                $"start in scene N (0..{LevelCatalogue.SceneCount - 1}; default 0, the start screen)");
+            DataDir = PathOption("--data-dir", "keep preferences in PATH instead of the user's data folder");
+            Headless = Flag("--headless", "run without a window, at exactly 1/60 s of game time per frame (needs --frames)");
+            Frames = Number("--frames", "N", 1, AppOptions.MaxFrames, "stop after N frames (N >= 1)");
+            Screenshot = PathOption("--screenshot", "save the last frame as a PNG at PATH (needs a window)");
+            Report = PathOption("--report", "write a JSON report of the run (frame times, allocations, log counts) to PATH");
+            Width = Number("--width", "W", AppOptions.MinWidth, AppOptions.MaxWidth,
+                $"window width in pixels ({AppOptions.MinWidth}..{AppOptions.MaxWidth}; default 1280)");
+            Height = Number("--height", "H", AppOptions.MinHeight, AppOptions.MaxHeight,
+                $"window height in pixels ({AppOptions.MinHeight}..{AppOptions.MaxHeight}; default 720)");
+            Fullscreen = Flag("--fullscreen", "fill the whole monitor (borderless)");
+            Fps = Flag("--fps", "show the frame time and frame rate in the top-left corner");
+            Autopilot = Flag("--autopilot", "let the built-in driver drive the vehicle round the level's route");
+            Script = PathOption("--script", "play a scripted walk (frames, key, click LABEL, scene N, shot PATH) instead of the player's input");
+
+            // no --version, no [directives]: the game takes only what it lists
+            Root = new RootCommand("Outrider - off-road driving");
+            Root.Options.Clear();
+            Root.Directives.Clear();
+            foreach (var option in (Option[])[Help, Scene, DataDir, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Fps, Autopilot, Script])
+                Root.Options.Add(option);
+            Root.Validators.Add(CheckCombinations);
+        }
+
+        public RootCommand Root { get; }
+
+        public Option<bool> Help { get; }
+
+        public Option<int> Scene { get; }
+
+        public Option<string> DataDir { get; }
+
+        public Option<bool> Headless { get; }
+
+        public Option<int> Frames { get; }
+
+        public Option<string> Screenshot { get; }
+
+        public Option<string> Report { get; }
+
+        public Option<int> Width { get; }
+
+        public Option<int> Height { get; }
+
+        public Option<bool> Fullscreen { get; }
+
+        public Option<bool> Fps { get; }
+
+        public Option<bool> Autopilot { get; }
+
+        public Option<string> Script { get; }
+
+        private static Option<bool> Flag(string name, string description, params string[] aliases) =>
+            new(name, aliases) { Description = description, Arity = ArgumentArity.Zero };
+
+        private static Option<int> Number(string name, string valueName, int min, int max, string description) => new(name)
+        {
+            Description = description,
+            HelpName = valueName,
+            CustomParser = result =>
+            {
+                if (!TryTakeValue(result, name, out var text))
+                    return 0;
+                if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < min || value > max)
+                {
+                    result.AddError($"{name} must be a whole number from {min} to {max}, not '{Printable.Of(text)}'");
+                    return 0;
+                }
+
+                return value;
+            },
+        };
+
+        private static Option<string> PathOption(string name, string description) => new(name)
+        {
+            Description = description,
+            HelpName = "PATH",
+            CustomParser = result =>
+            {
+                if (TryTakeValue(result, name, out var text) && (text.Length == 0 || text.Contains('\0', StringComparison.Ordinal)))
+                    result.AddError($"{name} needs a path");
+                return text;
+            },
+        };
+
+        /// <summary>The option's value; false (with the error added) when the word after it is another option.</summary>
+        private static bool TryTakeValue(ArgumentResult result, string name, out string text)
+        {
+            text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (!LooksLikeOption(text))
                 return true;
-        }
-
-        return false;
-    }
-
-    private static bool NoValue(string name, string? inline, out string? error)
-    {
-        error = inline is null ? null : $"{name} takes no value";
-        return error is null;
-    }
-
-    private static bool Value(IReadOnlyList<string> args, ref int i, string name, string? inline, out string value, out string? error)
-    {
-        if (inline is not null)
-        {
-            value = inline;
-        }
-        else if (i + 1 < args.Count && !(args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
-        {
-            value = args[++i];
-        }
-        else
-        {
-            value = "";
-            error = $"{name} needs a value";
+            result.AddError($"{name} needs a value");
             return false;
         }
 
-        error = null;
-        return true;
-    }
-
-    private static bool Int(IReadOnlyList<string> args, ref int i, string name, string? inline, int min, int max, out int value, out string? error)
-    {
-        value = 0;
-        if (!Value(args, ref i, name, inline, out var text, out error))
-            return false;
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value < min || value > max)
+        private void CheckCombinations(CommandResult command)
         {
-            error = $"{name} must be a whole number from {min} to {max}, not '{text}'";
-            return false;
+            // --help wins over how the other options combine
+            if (Given(command, Help))
+                return;
+            var headless = Given(command, Headless);
+            if (headless && Given(command, Screenshot))
+                command.AddError("--screenshot needs a window and cannot be used with --headless");
+            else if (headless && Given(command, Fullscreen))
+                command.AddError("--fullscreen needs a window and cannot be used with --headless");
+            else if (headless && !Given(command, Frames) && !Given(command, Script))
+                command.AddError("--headless needs --frames N (or --script PATH), or it would never stop");
         }
-
-        return true;
-    }
-
-    private static bool PathValue(IReadOnlyList<string> args, ref int i, string name, string? inline, out string value, out string? error)
-    {
-        if (!Value(args, ref i, name, inline, out value, out error))
-            return false;
-        if (value.Length == 0 || value.Contains('\0', StringComparison.Ordinal))
-        {
-            error = $"{name} needs a path";
-            return false;
-        }
-
-        return true;
     }
 }

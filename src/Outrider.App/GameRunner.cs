@@ -136,6 +136,8 @@ internal sealed class GameRunner(AppOptions options)
             {
                 if (!StartScene(world))
                     return ExitCodes.Failed;
+                // made once: a delegate made in the loop would be garbage every frame
+                Func<string, bool> scriptShot = path => SaveScreenshot(renderer, path, out _);
                 stats.Begin(recorder);
                 var clock = Stopwatch.StartNew();
                 var last = clock.Elapsed;
@@ -147,7 +149,7 @@ internal sealed class GameRunner(AppOptions options)
                     var delta = first ? 1f / Math.Max(1, world.Application.TargetFrameRate) : (float)(now - last).TotalSeconds;
                     first = false;
                     last = now;
-                    if (_script is not null && !_script.BeforeFrame(world, renderer.TrySaveScreenshot))
+                    if (_script is not null && !_script.BeforeFrame(world, scriptShot))
                         break;
                     recorder.BeginFrame();
                     world.Frame(delta);
@@ -157,13 +159,14 @@ internal sealed class GameRunner(AppOptions options)
                 }
 
                 stats.End();
-                if (options.ScreenshotPath is not null)
+                if (options.ScreenshotPath is { } shot)
                 {
-                    screenshotSaved = recorder.Count > 0 && renderer.TrySaveScreenshot(options.ScreenshotPath);
+                    string? shotError = "no frame was drawn";
+                    screenshotSaved = recorder.Count > 0 && SaveScreenshot(renderer, shot, out shotError);
                     if (screenshotSaved == true)
-                        Console.Out.WriteLine($"Screenshot saved to {Path.GetFullPath(options.ScreenshotPath)}");
+                        Console.Out.WriteLine($"Screenshot saved to {Printable.Of(Path.GetFullPath(shot))}");
                     else
-                        Console.Error.WriteLine($"Outrider: could not save the screenshot to {options.ScreenshotPath}");
+                        Console.Error.WriteLine($"Outrider: could not save the screenshot to {Printable.Of(shot)}: {Printable.Of(shotError ?? "")}");
                 }
             }
             finally
@@ -177,6 +180,10 @@ internal sealed class GameRunner(AppOptions options)
 
         return Finish(report);
     }
+
+    /// <summary>The last frame as a PNG: a file is replaced whole, a device or pipe is written straight and stays what it is.</summary>
+    private static bool SaveScreenshot(RaylibRenderer renderer, string path, out string? error) =>
+        OutputFile.TrySave(path, renderer.TrySaveScreenshot, out error);
 
     /// <summary>Room for every frame of a counted run (up to a bound), or for the last minutes of an open-ended one.</summary>
     private FrameRecorder NewRecorder() => new(Math.Min(options.Frames ?? FrameRecorder.DefaultCapacity, FrameRecorder.DefaultCapacity * 16));
@@ -241,7 +248,7 @@ internal sealed class GameRunner(AppOptions options)
         var code = report.ScreenshotSaved == false ? ExitCodes.Failed : ExitCodes.Ok;
         if (_script?.Failure is { } failure)
         {
-            Console.Error.WriteLine($"Outrider: {failure}");
+            Console.Error.WriteLine($"Outrider: {Printable.Of(failure, 400)}");
             code = ExitCodes.Failed;
         }
 
@@ -249,7 +256,7 @@ internal sealed class GameRunner(AppOptions options)
             return code;
         if (report.TrySave(options.ReportPath, out var error))
             return code;
-        Console.Error.WriteLine($"Outrider: could not write the report to {options.ReportPath}: {error}");
+        Console.Error.WriteLine($"Outrider: could not write the report to {Printable.Of(options.ReportPath)}: {Printable.Of(error ?? "")}");
         return ExitCodes.Failed;
     }
 }

@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Outrider.Engine;
 using Outrider.Engine.Input;
+using Outrider.Engine.Persistence;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.App;
 
@@ -12,14 +15,27 @@ namespace Outrider.App;
 /// frame at a time through a scripted input source. Commands:
 /// <c>frames N</c> (let N frames pass), <c>key NAME</c> (tap a key for a frame),
 /// <c>click LABEL</c> (click the button showing that text), <c>scene N [FRAMES]</c> (wait, at most
-/// FRAMES, for build index N), <c>shot PATH</c> (save the frame), <c>timescale X</c> (wait for the
-/// time scale to read X); blank lines and lines starting with # are skipped.
+/// FRAMES, for build index N), <c>shot PATH</c> (save the frame), <c>timescale X</c> (check that the
+/// time scale reads X); blank lines and lines starting with # are skipped. Every value is checked when
+/// the script is read, so a walk never stops halfway on a line it could not have run.
 /// </summary>
 internal sealed class MenuScript
 {
+    /// <summary>A walk is a few hundred lines; a file past this is not a script.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    public const int MaxLineLength = 1000;
+
+    /// <summary>Longer than any text a button shows.</summary>
+    public const int MaxLabelLength = 200;
+
+    public const float MaxTimeScale = 100f;
+
     private const int DefaultSceneTimeout = 600;
 
-    private readonly List<(int Line, string[] Words)> _commands;
+    private static readonly Dictionary<string, Key> KeyNames = KeysByName();
+
+    private readonly List<Step> _steps;
     private readonly ScriptedInputSource _input = new();
     private int _next;
     private int _waitFrames;
@@ -27,47 +43,90 @@ internal sealed class MenuScript
     private Key? _heldKey;
     private int _sceneTimeout;
 
-    private MenuScript(List<(int, string[])> commands) => _commands = commands;
+    private MenuScript(List<Step> steps) => _steps = steps;
 
-    public bool Finished => _next >= _commands.Count && _waitFrames <= 0 && _releaseIn < 0;
+    private enum Verb
+    {
+        Frames,
+        Key,
+        Click,
+        Shot,
+        Scene,
+        TimeScale,
+    }
+
+    public bool Finished => _next >= _steps.Count && _waitFrames <= 0 && _releaseIn < 0;
 
     public string? Failure { get; private set; }
 
-    /// <summary>Reads a script; null with <paramref name="error"/> when a line is not a command.</summary>
+    /// <summary>Reads a script file; null with <paramref name="error"/> (one line) when it cannot be read or a line is not a command.</summary>
     public static MenuScript? Load(string path, out string? error)
     {
-        string[] lines;
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        byte[]? bytes;
         try
         {
-            lines = File.ReadAllLines(path);
+            bytes = LocalFile.ReadRegular(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = $"could not read the script {path}: {e.Message}";
+            error = $"could not read the script {Printable.Of(path)}: {Printable.Of(e.Message)}";
             return null;
         }
 
-        var commands = new List<(int, string[])>();
+        if (bytes is null)
+        {
+            error = $"could not read the script {Printable.Of(path)}: there is no such file";
+            return null;
+        }
+
+        string text;
+        try
+        {
+            text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            error = $"could not read the script {Printable.Of(path)}: it is not UTF-8 text";
+            return null;
+        }
+
+        return Parse(text, Printable.Of(path), out error);
+    }
+
+    /// <summary>Reads a script's text; <paramref name="source"/> names it in errors.</summary>
+    public static MenuScript? Parse(string text, string source, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var steps = new List<Step>();
+        var lines = text.TrimStart('\uFEFF').Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
-            var line = lines[i].Trim();
-            if (line.Length == 0 || line.StartsWith('#'))
-                continue;
-            var space = line.IndexOf(' ', StringComparison.Ordinal);
-            var verb = space < 0 ? line : line[..space];
-            var rest = space < 0 ? "" : line[(space + 1)..].Trim();
-            string[] words = verb is "click" or "shot" ? [verb, rest] : line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (!IsValid(words))
+            var line = lines[i].TrimEnd('\r');
+            string? problem;
+            if (line.Length > MaxLineLength)
             {
-                error = $"{path}:{i + 1}: not a command: '{line}'";
-                return null;
+                problem = $"the line is longer than {MaxLineLength} characters";
+            }
+            else
+            {
+                line = line.Trim();
+                if (line.Length == 0 || line.StartsWith('#'))
+                    continue;
+                problem = TryRead(line, i + 1, out var step);
+                if (problem is null)
+                    steps.Add(step);
             }
 
-            commands.Add((i + 1, words));
+            if (problem is not null)
+            {
+                error = $"{source}:{i + 1}: {problem}";
+                return null;
+            }
         }
 
         error = null;
-        return new MenuScript(commands);
+        return new MenuScript(steps);
     }
 
     public void Attach(World world) => world.Input.Source = _input;
@@ -97,54 +156,51 @@ internal sealed class MenuScript
             return true;
         }
 
-        while (_next < _commands.Count)
+        while (_next < _steps.Count)
         {
-            var (line, words) = _commands[_next];
-            switch (words[0])
+            var step = _steps[_next];
+            switch (step.Verb)
             {
-                case "frames":
-                    _waitFrames = int.Parse(words[1], CultureInfo.InvariantCulture) - 1;
+                case Verb.Frames:
+                    _waitFrames = step.Number - 1;
                     _next++;
                     return true;
-                case "key":
-                    _heldKey = Enum.Parse<Key>(words[1], ignoreCase: true);
-                    _input.Press(_heldKey.Value);
+                case Verb.Key:
+                    _heldKey = step.Key;
+                    _input.Press(step.Key);
                     _releaseIn = 1;
                     _next++;
                     return true;
-                case "click":
-                    if (!Click(world, words[1]))
-                        return Fail(line, $"no button showing \"{words[1]}\" is on screen");
+                case Verb.Click:
+                    if (!Click(world, step.Text))
+                        return Fail(step.Line, $"no button showing \"{Printable.Of(step.Text)}\" is on screen");
                     _releaseIn = 1;
                     _next++;
                     return true;
-                case "shot":
+                case Verb.Shot:
                     // without a window there is no picture to save; the walk goes on
                     if (screenshot is null)
-                        Console.Out.WriteLine($"No window: not saving {words[1]}");
-                    else if (screenshot(words[1]))
-                        Console.Out.WriteLine($"Screenshot saved to {Path.GetFullPath(words[1])}");
+                        Console.Out.WriteLine($"No window: not saving {Printable.Of(step.Text)}");
+                    else if (screenshot(step.Text))
+                        Console.Out.WriteLine($"Screenshot saved to {Printable.Of(Path.GetFullPath(step.Text))}");
                     else
-                        return Fail(line, $"could not save the screenshot {words[1]}");
+                        return Fail(step.Line, $"could not save the screenshot {Printable.Of(step.Text)}");
                     _next++;
                     continue;
-                case "scene":
-                    var index = int.Parse(words[1], CultureInfo.InvariantCulture);
-                    if (world.Scenes.ActiveBuildIndex == index && world.Scenes.CurrentAsyncLoad is null)
+                case Verb.Scene:
+                    if (world.Scenes.ActiveBuildIndex == step.Number && world.Scenes.CurrentAsyncLoad is null)
                     {
                         _sceneTimeout = 0;
                         _next++;
                         continue;
                     }
 
-                    var limit = words.Length > 2 ? int.Parse(words[2], CultureInfo.InvariantCulture) : DefaultSceneTimeout;
-                    if (++_sceneTimeout > limit)
-                        return Fail(line, $"scene {index} did not come within {limit} frames (scene {world.Scenes.ActiveBuildIndex} is active)");
+                    if (++_sceneTimeout > step.Limit)
+                        return Fail(step.Line, $"scene {step.Number} did not come within {step.Limit} frames (scene {world.Scenes.ActiveBuildIndex} is active)");
                     return true;
-                case "timescale":
-                    var want = float.Parse(words[1], CultureInfo.InvariantCulture);
-                    if (MathF.Abs(world.Time.TimeScale - want) > 1e-4f)
-                        return Fail(line, $"the time scale is {world.Time.TimeScale}, not {want}");
+                case Verb.TimeScale:
+                    if (MathF.Abs(world.Time.TimeScale - step.Value) > 1e-4f)
+                        return Fail(step.Line, $"the time scale is {world.Time.TimeScale}, not {step.Value}");
                     _next++;
                     continue;
             }
@@ -153,19 +209,82 @@ internal sealed class MenuScript
         return true;
     }
 
-    private static bool IsValid(string[] w) => w.Length switch
+    /// <summary>One line as a step, or what is wrong with it.</summary>
+    private static string? TryRead(string line, int number, out Step step)
     {
-        0 => false,
-        _ => w[0] switch
+        step = default;
+        foreach (var c in line)
         {
-            "frames" => w.Length == 2 && int.TryParse(w[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0,
-            "key" => w.Length == 2 && Enum.TryParse<Key>(w[1], ignoreCase: true, out _),
-            "click" or "shot" => w.Length == 2 && w[1].Length > 0,
-            "scene" => w.Length is 2 or 3 && w.Skip(1).All(x => int.TryParse(x, NumberStyles.None, CultureInfo.InvariantCulture, out _)),
-            "timescale" => w.Length == 2 && float.TryParse(w[1], NumberStyles.Float, CultureInfo.InvariantCulture, out _),
-            _ => false,
-        },
-    };
+            if (char.IsControl(c) && c != '\t')
+                return $"the line holds a control character ({Printable.Of(c.ToString())})";
+        }
+
+        var words = line.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        var verb = words[0];
+        // a label or a path is the rest of the line, spaces and all
+        var rest = line[verb.Length..].Trim();
+        switch (verb)
+        {
+            case "frames":
+                if (words.Length != 2 || !TryWhole(words[1], 1, AppOptions.MaxFrames, out var frames))
+                    return $"'frames' needs a whole number from 1 to {AppOptions.MaxFrames}: '{Printable.Of(line)}'";
+                step = new Step(number, Verb.Frames, Number: frames);
+                return null;
+            case "key":
+                if (words.Length != 2 || !KeyNames.TryGetValue(words[1], out var key))
+                    return $"'key' needs the name of a key (A, Digit1, Enter, Escape, LeftArrow, F1, ...): '{Printable.Of(line)}'";
+                step = new Step(number, Verb.Key, Key: key);
+                return null;
+            case "click":
+                if (rest.Length == 0 || rest.Length > MaxLabelLength)
+                    return $"'click' needs the text of a button, at most {MaxLabelLength} characters: '{Printable.Of(line)}'";
+                step = new Step(number, Verb.Click, Text: rest);
+                return null;
+            case "shot":
+                if (rest.Length == 0)
+                    return $"'shot' needs a path: '{Printable.Of(line)}'";
+                step = new Step(number, Verb.Shot, Text: rest);
+                return null;
+            case "scene":
+                var limit = DefaultSceneTimeout;
+                if (words.Length is not (2 or 3) || !TryWhole(words[1], 0, LevelCatalogue.SceneCount - 1, out var scene)
+                    || (words.Length == 3 && !TryWhole(words[2], 1, AppOptions.MaxFrames, out limit)))
+                {
+                    return $"'scene' needs a scene from 0 to {LevelCatalogue.SceneCount - 1} and may be given frames to wait, "
+                        + $"from 1 to {AppOptions.MaxFrames}: '{Printable.Of(line)}'";
+                }
+
+                step = new Step(number, Verb.Scene, Number: scene, Limit: limit);
+                return null;
+            case "timescale":
+                if (words.Length != 2 || !float.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var scale)
+                    || !float.IsFinite(scale) || scale < 0f || scale > MaxTimeScale)
+                {
+                    return $"'timescale' needs a number from 0 to {MaxTimeScale}: '{Printable.Of(line)}'";
+                }
+
+                step = new Step(number, Verb.TimeScale, Value: scale);
+                return null;
+            default:
+                return $"not a command (frames, key, click, scene, timescale or shot): '{Printable.Of(line)}'";
+        }
+    }
+
+    private static bool TryWhole(string text, int min, int max, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    // names only: Enum.TryParse would also take "12345" and make a key of it
+    private static Dictionary<string, Key> KeysByName()
+    {
+        var keys = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (key != Key.None)
+                keys.Add(key.ToString(), key);
+        }
+
+        return keys;
+    }
 
     private bool Fail(int line, string message)
     {
@@ -209,4 +328,6 @@ internal sealed class MenuScript
         _input.Mouse(centre, true);
         return true;
     }
+
+    private readonly record struct Step(int Line, Verb Verb, int Number = 0, int Limit = 0, float Value = 0f, Key Key = Key.None, string Text = "");
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Outrider.App;
@@ -91,29 +92,21 @@ internal sealed class RunReport
         json.WriteEndObject();
     }
 
-    /// <summary>Writes the report to <paramref name="path"/> (aside first, then moved in); false with the reason on failure.</summary>
-    public bool TrySave(string path, out string? error)
+    /// <summary>The report as it is written: indented JSON and a final newline.</summary>
+    public byte[] ToJson()
     {
-        try
-        {
-            var full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            var temporary = full + ".tmp";
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
-            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                Write(json);
-            File.Move(temporary, full, overwrite: true);
-            error = null;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = e.Message;
-            return false;
-        }
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            Write(json);
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
     }
+
+    /// <summary>
+    /// Writes the report to <paramref name="path"/>: a file is written aside and moved in, a terminal,
+    /// pipe or device (<c>/dev/stdout</c>) is written straight; false with the reason on failure.
+    /// </summary>
+    public bool TrySave(string path, out string? error) => OutputFile.TryWrite(path, ToJson(), out error);
 
     private static double Round(double value, int digits) => double.IsFinite(value) ? Math.Round(value, digits) : 0;
 }

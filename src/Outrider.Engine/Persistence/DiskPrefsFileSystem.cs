@@ -5,17 +5,11 @@ internal sealed class DiskPrefsFileSystem : IPrefsFileSystem
 {
     public bool FileExists(string path) => File.Exists(path);
 
-    public byte[]? ReadAllBytes(string path)
-    {
-        try
-        {
-            return File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return null;
-        }
-    }
+    public bool DirectoryExists(string path) => Directory.Exists(path);
+
+    // only a regular file is read, and only up to a size a save could have: a link to a device or a
+    // pipe in its place would otherwise never finish reading, or never open
+    public byte[]? ReadAllBytes(string path) => LocalFile.ReadRegular(path, PrefsStore.MaxFileBytes);
 
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
 

@@ -5,7 +5,9 @@ public interface IPrefsFileSystem
 {
     bool FileExists(string path);
 
-    /// <summary>The whole file, or null when it does not exist. Other failures throw.</summary>
+    bool DirectoryExists(string path);
+
+    /// <summary>The whole file, or null when it does not exist. Other failures throw, and so does anything but a regular file of a sane size.</summary>
     byte[]? ReadAllBytes(string path);
 
     void CreateDirectory(string path);

@@ -15,8 +15,14 @@ public sealed class PrefsStore
     public const string FileName = "prefs.json";
     public const string TempFileName = "prefs.json.tmp";
 
+    /// <summary>A save is a few kilobytes; a prefs file past this is taken as damaged rather than read.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
     // enough for any real history of damage, and a bound on the search for a free name
     private const int MaxDamagedCopies = 10_000;
+
+    // the temporary file's name only needs to dodge folders someone left in its way
+    private const int MaxTempNames = 100;
 
     private readonly Dictionary<string, PrefEntry> _entries = new(StringComparer.Ordinal);
     private readonly string? _directory;
@@ -26,6 +32,13 @@ public sealed class PrefsStore
     // set while a damaged prefs.json could not be moved aside: it is then the only copy of the
     // player's old data, so no save may rename over it until a later attempt moves it aside
     private bool _damagedFileInPlace;
+
+    // the save failure last logged: the game saves at several moments, and a folder that cannot be
+    // written would otherwise fill the log with the same line until a save works again
+    private string? _loggedSaveFailure;
+
+    // temporary names found taken by a folder, each reported once
+    private readonly HashSet<string> _blockedTempNames = new(StringComparer.Ordinal);
 
     /// <summary>A store that lives only in memory; saving just marks it clean.</summary>
     public PrefsStore()
@@ -129,8 +142,8 @@ public sealed class PrefsStore
 
     /// <summary>
     /// Writes every value to the prefs file through a flushed temporary file and a rename, so the file on
-    /// disk is always either the complete old one or the complete new one. Returns false (and logs why)
-    /// when the save failed; the values stay in memory and the store stays dirty so a later save can retry.
+    /// disk is always either the complete old one or the complete new one. Returns false (and logs why,
+    /// once for a failure that repeats until a save works) when the save failed; the values stay in memory and the store stays dirty so a later save can retry.
     /// </summary>
     public bool Save()
     {
@@ -143,7 +156,7 @@ public sealed class PrefsStore
         }
 
         var contents = PrefsJson.Write(_entries);
-        var tempPath = Path.Combine(_directory, TempFileName);
+        string? tempPath = null;
         var tempMayExist = false;
         try
         {
@@ -151,6 +164,7 @@ public sealed class PrefsStore
             if (_damagedFileInPlace && !RetryMoveAside())
                 return false;
 
+            tempPath = FreeTempPath();
             // a leftover from an earlier crash may be read-only; it never holds anything we need
             _fileSystem.Delete(tempPath);
             tempMayExist = true;
@@ -159,12 +173,13 @@ public sealed class PrefsStore
         }
         catch (Exception ex) when (IsFileFailure(ex))
         {
-            _log.Error($"Could not save prefs to '{FilePath}': {ex.Message}. The values are kept and the old file is unchanged.");
+            LogSaveFailure($"Could not save prefs to '{FilePath}': {WithoutFullStop(ex.Message)}. The values are kept and the old file is unchanged.");
             if (tempMayExist)
-                TryDelete(tempPath);
+                TryDelete(tempPath!);
             return false;
         }
 
+        _loggedSaveFailure = null;
         IsDirty = false;
         return true;
     }
@@ -260,11 +275,37 @@ public sealed class PrefsStore
             return true;
         }
 
-        _log!.Error(
+        LogSaveFailure(
             $"Could not save prefs to '{path}': the damaged file there is the only copy of the old prefs and "
             + $"still cannot be moved aside ({failure}). The values are kept.");
         return false;
     }
+
+    /// <summary>The first temporary name not taken by a folder (a file there is only a leftover and is replaced).</summary>
+    private string FreeTempPath()
+    {
+        for (var number = 1; number <= MaxTempNames; number++)
+        {
+            var candidate = Path.Combine(
+                _directory!, number == 1 ? TempFileName : string.Create(CultureInfo.InvariantCulture, $"prefs.json.{number}.tmp"));
+            if (!_fileSystem!.DirectoryExists(candidate))
+                return candidate;
+            if (_blockedTempNames.Add(candidate))
+                _log!.Warning($"'{candidate}' is a folder, so prefs are saved through another temporary name.");
+        }
+
+        throw new IOException($"every temporary name in '{_directory}' is taken by a folder");
+    }
+
+    private void LogSaveFailure(string message)
+    {
+        if (string.Equals(message, _loggedSaveFailure, StringComparison.Ordinal))
+            return;
+        _loggedSaveFailure = message;
+        _log!.Error(message);
+    }
+
+    private static string WithoutFullStop(string message) => message.TrimEnd().TrimEnd('.');
 
     /// <summary>Renames prefs.json to the first free prefs.damaged-N.json; never replaces an earlier kept copy.</summary>
     private bool TryMoveAside(out string keptAs, out string failure)
@@ -275,7 +316,8 @@ public sealed class PrefsStore
             var candidate = Path.Combine(_directory!, string.Create(CultureInfo.InvariantCulture, $"prefs.damaged-{number}.json"));
             try
             {
-                if (fileSystem.FileExists(candidate))
+                // a folder of that name is in the way as much as an earlier copy is
+                if (fileSystem.FileExists(candidate) || fileSystem.DirectoryExists(candidate))
                     continue;
                 fileSystem.Move(FilePath!, candidate, overwrite: false);
                 keptAs = candidate;
@@ -311,7 +353,7 @@ public sealed class PrefsStore
     {
         try
         {
-            return _fileSystem!.FileExists(path);
+            return _fileSystem!.FileExists(path) || _fileSystem.DirectoryExists(path);
         }
         catch (Exception ex) when (IsFileFailure(ex))
         {

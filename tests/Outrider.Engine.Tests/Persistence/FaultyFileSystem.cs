@@ -45,6 +45,15 @@ internal sealed class FaultyFileSystem : IPrefsFileSystem
         return result;
     }
 
+    public bool DirectoryExists(string path)
+    {
+        var fault = Enter(nameof(DirectoryExists), path);
+        ThrowIf(fault, FaultMode.Before);
+        var result = _disk.DirectoryExists(path);
+        ThrowIf(fault, FaultMode.After);
+        return result;
+    }
+
     public byte[]? ReadAllBytes(string path)
     {
         var fault = Enter(nameof(ReadAllBytes), path);

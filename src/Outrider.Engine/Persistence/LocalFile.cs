@@ -1,0 +1,165 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Outrider.Engine.Persistence;
+
+/// <summary>What a path names once symbolic links are followed.</summary>
+public enum FileKind
+{
+    /// <summary>Nothing there (or a link that leads nowhere).</summary>
+    Missing,
+
+    /// <summary>An ordinary file: the only kind that is read, or replaced by a rename.</summary>
+    Regular,
+
+    Directory,
+
+    /// <summary>A device, a pipe or a socket: reading may never end, opening may block.</summary>
+    Other,
+}
+
+/// <summary>
+/// Looks before it reads. Paths come from outside (a save folder, a script, an output path), and a
+/// link to <c>/dev/zero</c> would be read until memory runs out while a FIFO blocks the open until
+/// someone writes to it, so only regular files are opened for reading, and only up to a size.
+/// </summary>
+public static partial class LocalFile
+{
+    // file types as the runtime's own native layer reports them (pal_io.h), the same on every Unix
+    private const int TypeMask = 0xF000;
+    private const int TypeDirectory = 0x4000;
+    private const int TypeRegular = 0x8000;
+    private const int NoSuchEntry = 2;
+    private const int NotADirectory = 20;
+
+    private static bool _noNativeStat;
+
+    /// <summary>The kind of thing <paramref name="path"/> leads to, links followed.</summary>
+    public static FileKind KindOf(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (!OperatingSystem.IsWindows() && !_noNativeStat)
+        {
+            try
+            {
+                return KindOfUnix(path);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // a runtime without the native layer: the managed checks below still spot folders
+                _noNativeStat = true;
+            }
+        }
+
+        if (Directory.Exists(path))
+            return FileKind.Directory;
+        if (!File.Exists(path))
+            return FileKind.Missing;
+        return path.StartsWith(@"\\.\", StringComparison.Ordinal) ? FileKind.Other : FileKind.Regular;
+    }
+
+    /// <summary>
+    /// The whole of a regular file, or null when nothing is there. A folder, a device or a pipe, or a
+    /// file longer than <paramref name="maxBytes"/>, throws an <see cref="IOException"/> saying so.
+    /// </summary>
+    public static byte[]? ReadRegular(string path, int maxBytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        switch (KindOf(path))
+        {
+            case FileKind.Missing:
+                return null;
+            case FileKind.Directory:
+                throw new IOException("it is a folder, not a file");
+            case FileKind.Other:
+                throw new IOException("it is not a regular file but a device, pipe or socket");
+        }
+
+        FileStream stream;
+        try
+        {
+            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+
+        using (stream)
+        {
+            if (stream.Length > maxBytes)
+                throw TooLarge(maxBytes);
+            // the length is only a hint: the file may grow while it is read, so the bound is checked again
+            var buffer = new byte[(int)stream.Length];
+            var filled = 0;
+            while (true)
+            {
+                if (filled == buffer.Length)
+                {
+                    if (buffer.Length > maxBytes)
+                        throw TooLarge(maxBytes);
+                    Array.Resize(ref buffer, (int)Math.Min((long)maxBytes + 1, Math.Max(4096L, buffer.Length * 2L)));
+                }
+
+                var read = stream.Read(buffer, filled, buffer.Length - filled);
+                if (read == 0)
+                    break;
+                filled += read;
+            }
+
+            if (filled > maxBytes)
+                throw TooLarge(maxBytes);
+            return filled == buffer.Length ? buffer : buffer[..filled];
+        }
+    }
+
+    /// <summary>A size for messages: "16 MB", "64 KB", "300 bytes".</summary>
+    public static string DescribeSize(long bytes) => bytes switch
+    {
+        >= 1 << 20 when bytes % (1 << 20) == 0 => string.Create(CultureInfo.InvariantCulture, $"{bytes >> 20} MB"),
+        >= 1 << 10 when bytes % (1 << 10) == 0 => string.Create(CultureInfo.InvariantCulture, $"{bytes >> 10} KB"),
+        _ => string.Create(CultureInfo.InvariantCulture, $"{bytes} bytes"),
+    };
+
+    private static IOException TooLarge(int maxBytes) => new($"it is larger than {DescribeSize(maxBytes)}");
+
+    private static FileKind KindOfUnix(string path)
+    {
+        if (Stat(path, out var status) != 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            // anything else (no access, a loop of links) is left for the open to report as it is
+            return errno is NoSuchEntry or NotADirectory ? FileKind.Missing : FileKind.Regular;
+        }
+
+        return (status.Mode & TypeMask) switch
+        {
+            TypeRegular => FileKind.Regular,
+            TypeDirectory => FileKind.Directory,
+            _ => FileKind.Other,
+        };
+    }
+
+    // the runtime's stat, which follows links; its status starts Flags, Mode, Uid, Gid, Size on
+    // every Unix the runtime supports, and the room after them takes whatever later versions add
+    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Stat", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int Stat(string path, out FileStatus status);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct FileStatus
+    {
+        public int Flags;
+        public int Mode;
+        public uint Uid;
+        public uint Gid;
+        public long Size;
+        public Padding Rest;
+    }
+
+    [InlineArray(32)]
+    private struct Padding
+    {
+        private long _element;
+    }
+}

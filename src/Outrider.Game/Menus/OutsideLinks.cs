@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Outrider.Engine.Core;
 using Outrider.Engine.Diagnostics;
+using Outrider.Engine.Persistence;
 
 namespace Outrider.Game.Menus;
 
@@ -79,6 +80,8 @@ public sealed partial class OutsideLinks
             && uri.Host.Length > 0;
     }
 
+    private const int MaxFileBytes = 64 * 1024;
+
     private void Load(string folder, Log log)
     {
         if (string.IsNullOrEmpty(folder))
@@ -93,7 +96,9 @@ public sealed partial class OutsideLinks
         LinksFile? file;
         try
         {
-            file = JsonSerializer.Deserialize(File.ReadAllText(path), LinksJson.Default.LinksFile);
+            // a device or a pipe in its place must not hang or exhaust the game: regular files only, and small
+            var bytes = LocalFile.ReadRegular(path, MaxFileBytes) ?? throw new IOException("it has gone");
+            file = JsonSerializer.Deserialize(bytes, LinksJson.Default.LinksFile);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

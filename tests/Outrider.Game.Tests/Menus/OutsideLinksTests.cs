@@ -88,6 +88,29 @@ public sealed class OutsideLinksTests
         Assert.Equal(contents, File.ReadAllText(path));
     }
 
+    [UnixTheory]
+    [InlineData("pipe")]
+    [InlineData("endless device")]
+    public void A_pipe_or_a_device_in_its_place_is_refused_without_hanging_and_the_defaults_are_used(string kind)
+    {
+        using var folder = new TempDirectory();
+        var path = folder.File(OutsideLinks.FileName);
+        if (kind == "pipe")
+            SpecialFiles.MakeFifo(path);
+        else
+            File.CreateSymbolicLink(path, "/dev/zero");
+
+        var opened = SpecialFiles.WithinSeconds(10, () =>
+        {
+            var (rig, links, opened) = Links(folder.Path);
+            links.OpenFacebook();
+            Assert.Equal(1, rig.World.Log.ErrorCount);
+            return opened;
+        });
+
+        Assert.Equal([OutsideLinks.DefaultSocialPage], opened);
+    }
+
     [Theory]
     [InlineData("socialPage", "file:///etc/passwd")]
     [InlineData("socialPage", "javascript:alert(1)")]

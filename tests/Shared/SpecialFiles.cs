@@ -14,7 +14,7 @@ public sealed class UnixFactAttribute : FactAttribute
     public UnixFactAttribute() => Skip = SpecialFiles.SkipOffUnix;
 }
 
-/// <summary>Pipes to put where files are expected, and a guard against a call that blocks. The app tests share this file.</summary>
+/// <summary>Pipes to put where files are expected, and a guard against a call that blocks.</summary>
 internal static class SpecialFiles
 {
     public static string? SkipOffUnix => OperatingSystem.IsWindows() ? "FIFOs and /dev devices are Unix files" : null;

@@ -67,10 +67,18 @@ public abstract class SaveKey<T> : SaveKey where T : notnull
     public override SaveValue DefaultValue => Wrap(Default);
 
     /// <summary>The value under the key, or <see cref="Default"/> while it is missing or holds another kind.</summary>
-    public abstract T Get(PrefsStore store);
+    public T Get(PrefsStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        return Load(store);
+    }
 
     /// <summary>Writes the value; the file changes with the next save.</summary>
-    public abstract void Set(PrefsStore store, T value);
+    public void Set(PrefsStore store, T value)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        Store(store, value);
+    }
 
     public override SaveValue Read(PrefsStore store) => Wrap(Get(store));
 
@@ -79,6 +87,10 @@ public abstract class SaveKey<T> : SaveKey where T : notnull
         RequireKind(value);
         Set(store, Unwrap(value));
     }
+
+    private protected abstract T Load(PrefsStore store);
+
+    private protected abstract void Store(PrefsStore store, T value);
 
     private protected abstract SaveValue Wrap(T value);
 
@@ -95,17 +107,9 @@ public sealed class IntKey : SaveKey<int>
 
     public override PrefKind Kind => PrefKind.Int;
 
-    public override int Get(PrefsStore store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        return store.GetInt(Name, Default);
-    }
+    private protected override int Load(PrefsStore store) => store.GetInt(Name, Default);
 
-    public override void Set(PrefsStore store, int value)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        store.SetInt(Name, value);
-    }
+    private protected override void Store(PrefsStore store, int value) => store.SetInt(Name, value);
 
     /// <summary>Adds one to the saved count (a missing count starts from the default).</summary>
     public void Increment(PrefsStore store) => Set(store, Get(store) + 1);
@@ -128,17 +132,9 @@ public sealed class FloatKey : SaveKey<float>
 
     public override PrefKind Kind => PrefKind.Float;
 
-    public override float Get(PrefsStore store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        return store.GetFloat(Name, Default);
-    }
+    private protected override float Load(PrefsStore store) => store.GetFloat(Name, Default);
 
-    public override void Set(PrefsStore store, float value)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        store.SetFloat(Name, value);
-    }
+    private protected override void Store(PrefsStore store, float value) => store.SetFloat(Name, value);
 
     /// <summary>The same key read by callers for whom a missing value means <paramref name="fallback"/>.</summary>
     internal FloatKey MissingReadsAs(float fallback, string meaning) => new(Name, fallback, meaning, this);
@@ -158,17 +154,9 @@ public sealed class TextKey : SaveKey<string>
 
     public override PrefKind Kind => PrefKind.Text;
 
-    public override string Get(PrefsStore store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        return store.GetString(Name, Default);
-    }
+    private protected override string Load(PrefsStore store) => store.GetString(Name, Default);
 
-    public override void Set(PrefsStore store, string value)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        store.SetString(Name, value);
-    }
+    private protected override void Store(PrefsStore store, string value) => store.SetString(Name, value);
 
     private protected override SaveValue Wrap(string value) => SaveValue.Of(value);
 

@@ -67,6 +67,18 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
     public float initialTorque;
     public bool PowerCheat;
 
+    /// <summary>Fastest the vehicle drives backwards (mph): the reverse gear revs out there.</summary>
+    public float ReverseTopSpeed = 25f;
+
+    /// <summary>
+    /// How far past the top of its speed band (as a share of it) the engine can turn a wheel; beyond that the
+    /// engine revs out and the wheel gets no more drive, so a wheel on loose ground cannot spin away.
+    /// </summary>
+    public float WheelSpinLimit = 1.25f;
+
+    /// <summary>Brake torque on every wheel (N·m) while the pedal rests: the engine holding the car back.</summary>
+    public float EngineBraking;
+
     /// <summary>Speed in miles per hour.</summary>
     public float CurrentSpeed => m_rigidBody is null ? 0f : m_rigidBody.Velocity.Length() * MetresPerSecondToMph;
 
@@ -132,10 +144,11 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
         GearedTorque = currentTorque;
 
         var motor = v * currentTorque;
-        w0.MotorTorque = motor;
-        w1.MotorTorque = motor;
-        w2.MotorTorque = motor;
-        w3.MotorTorque = motor;
+        var spinLimit = SpinLimit(motor, speed) / MetresPerSecondToMph;
+        w0.MotorTorque = Governed(w0, motor, spinLimit);
+        w1.MotorTorque = Governed(w1, motor, spinLimit);
+        w2.MotorTorque = Governed(w2, motor, spinLimit);
+        w3.MotorTorque = Governed(w3, motor, spinLimit);
 
         w2.BrakeTorque = hb * HandbrakeTorque;
         w3.BrakeTorque = hb * HandbrakeTorque;
@@ -167,10 +180,12 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
             steerHelper = DFsteerHelper;
             if (hb == 0f)
             {
-                w0.BrakeTorque = 0f;
-                w1.BrakeTorque = 0f;
-                w2.BrakeTorque = 0f;
-                w3.BrakeTorque = 0f;
+                // off the pedal the engine holds the car back; on it, nothing brakes
+                var engine = v == 0f ? MathF.Max(EngineBraking, 0f) : 0f;
+                w0.BrakeTorque = engine;
+                w1.BrakeTorque = engine;
+                w2.BrakeTorque = engine;
+                w3.BrakeTorque = engine;
             }
         }
 
@@ -235,6 +250,41 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
         if (speed > FirstGear)
             return 1.6f;
         return 2f;
+    }
+
+    /// <summary>
+    /// The rim speed (mph) the engine can turn a wheel to in the direction it drives: forwards, a share past the
+    /// top of the speed band the vehicle is in; backwards, the reverse top speed.
+    /// </summary>
+    private float SpinLimit(float motor, float speed)
+    {
+        if (motor < 0f)
+            return MathF.Max(ReverseTopSpeed, 0f);
+        var band = speed;
+        if (speed <= FirstGear)
+            band = FirstGear;
+        else if (speed <= SecondGear)
+            band = SecondGear;
+        else if (speed <= ThirdGear)
+            band = ThirdGear;
+        else if (speed <= FourthGear)
+            band = FourthGear;
+        else if (speed <= FifthGear)
+            band = FifthGear;
+        return MathF.Max(band, speed) * MathF.Max(WheelSpinLimit, 0f);
+    }
+
+    /// <summary>The drive a wheel gets: all of it below the rim speed the engine can reach, fading to none over the last tenth.</summary>
+    private static float Governed(WheelCollider wheel, float motor, float limit)
+    {
+        if (motor == 0f)
+            return 0f;
+        // rim speed in the direction the motor drives
+        var rim = wheel.Rpm * (2f * MathF.PI / 60f) * wheel.Radius * MathF.Sign(motor);
+        if (!(limit > 0f))
+            return 0f;
+        var headroom = (limit - rim) / (0.1f * limit);
+        return motor * Mathf.Clamp(headroom, 0f, 1f);
     }
 
     private bool GroundRay(float length)

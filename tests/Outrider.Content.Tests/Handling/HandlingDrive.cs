@@ -79,6 +79,21 @@ internal sealed class HandlingDrive
         }
     }
 
+    /// <summary>
+    /// Past this far from the hub's centre along either axis the vehicle is at the boundary, whose walls
+    /// throw it back: what happens there is the boundary's doing, not the handling's.
+    /// </summary>
+    public const float BoundaryZone = RegionTerrains.Size / 2f - 200f;
+
+    public bool AtBoundary
+    {
+        get
+        {
+            var p = Vehicle.Transform.Position;
+            return MathF.Abs(p.X) > BoundaryZone || MathF.Abs(p.Z) > BoundaryZone;
+        }
+    }
+
     /// <summary>How far the vehicle has come from the spawn on the ground plane, metres.</summary>
     public float DistanceFromStart => Flat(Vehicle.Transform.Position - Start).Length();
 
@@ -109,6 +124,8 @@ internal sealed class HandlingDrive
         var drive = new HandlingDrive(world, region);
         if (!world.Scenes.LoadSceneNow(LevelCatalogue.HubIndex(region)))
             throw new InvalidOperationException($"The {region} hub did not load.");
+        // the hub holds all seven; the chosen one is left switched on in the first frame
+        world.Frame(FrameTime);
         drive.FindVehicle();
         drive.Settle();
         return drive;
@@ -238,7 +255,7 @@ internal sealed class HandlingDrive
         ground.Transform.Position = new Vector3(-FieldSize / 2f, 0f, -FieldSize / 2f);
         ground.AddComponent<TerrainCollider>().Data = data;
 
-        var tuning = VehicleCatalogue.ForCode(CodeToBuild);
+        var tuning = VehicleCatalogue.ForCode(CodeToBuild).For(Region);
         var vehicle = VehicleFactory.Build(world, tuning);
         vehicle.Transform.Position = new Vector3(0f, tuning.WheelRadius + tuning.SuspensionTravel * 0.5f + 0.3f, FieldStartZ);
         MenuRoot.EnsureExists(world, atTitle: false);

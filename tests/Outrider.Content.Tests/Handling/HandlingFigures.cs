@@ -7,13 +7,14 @@ namespace Outrider.Content.Tests.Handling;
 
 /// <summary>
 /// The handling figures of one vehicle in one region, each from a fresh run on the region's level
-/// ground: 0–60 and top speed flat out, the speed left after ten seconds' coasting from 50 mph, the
+/// ground: 0–30, 0–60 and top speed flat out, the speed left after ten seconds' coasting from 50 mph, the
 /// turn of the travel in three seconds at full lock from 20 mph, the top speed backwards, the yaw of
 /// a second and a half's handbrake turn from 30 mph, and the wheels' fastest spin on the way to 20 mph.
 /// </summary>
 internal sealed record HandlingFigures(
     Region Region,
     int Code,
+    float ZeroToThirty,
     float ZeroToSixty,
     float TopSpeed,
     float CoastFrom,
@@ -38,6 +39,7 @@ internal sealed record HandlingFigures(
         // flat out: 0-60, the top, and how fast the wheels turn as the body passes 20 mph
         var run = HandlingDrive.OnLevelGround(region, code);
         run.Hold(1f);
+        var zeroToThirty = -1f;
         var zeroToSixty = -1f;
         var top = 0f;
         var spinRpm = -1f;
@@ -45,6 +47,8 @@ internal sealed record HandlingFigures(
         run.Drive(FlatOutSeconds, d =>
         {
             top = MathF.Max(top, d.Speed);
+            if (zeroToThirty < 0f && d.Speed >= 30f)
+                zeroToThirty = d.Seconds;
             if (zeroToSixty < 0f && d.Speed >= 60f)
                 zeroToSixty = d.Seconds;
             if (spinRpm < 0f && d.Speed >= TurnMph)
@@ -108,7 +112,7 @@ internal sealed record HandlingFigures(
         if (run.Rollovers > 0)
             rolled.Add("handbrake");
 
-        return new HandlingFigures(region, code, zeroToSixty, top, from, after, gain, MathF.Abs(turned), reverse, MathF.Abs(yaw), spinRpm, spinRatio, string.Join(", ", rolled));
+        return new HandlingFigures(region, code, zeroToThirty, zeroToSixty, top, from, after, gain, MathF.Abs(turned), reverse, MathF.Abs(yaw), spinRpm, spinRatio, string.Join(", ", rolled));
     }
 
     /// <summary>Every vehicle in every region, regions in order, measured side by side.</summary>
@@ -124,11 +128,12 @@ internal sealed record HandlingFigures(
     public static string Table(IEnumerable<HandlingFigures> figures)
     {
         var text = new StringBuilder();
-        text.AppendLine("| Region | Vehicle | 0–60 s | Top mph | Coast 10 s from 50 (mph) | Turn ° in 3 s at 20 mph | Reverse top mph | Handbrake ° in 1.5 s at 30 mph | Wheel rpm at 20 mph (rim/ground) | Rolled over in |");
-        text.AppendLine("|---|---|---|---|---|---|---|---|---|---|");
+        text.AppendLine("| Region | Vehicle | 0–30 s | 0–60 s | Top mph | Coast 10 s from 50 (mph) | Turn ° in 3 s at 20 mph | Reverse top mph | Handbrake ° in 1.5 s at 30 mph | Wheel rpm at 20 mph (rim/ground) | Rolled over in |");
+        text.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var f in figures)
         {
             var name = VehicleCatalogue.ForCode(f.Code).Name;
+            var thirty = f.ZeroToThirty < 0f ? "—" : F(f.ZeroToThirty, "0.0");
             var sixty = f.ZeroToSixty < 0f ? "—" : F(f.ZeroToSixty, "0.0");
             // a coast that could not start from 50 says where it did start
             var coast = f.CoastFrom < CoastMph - 0.5f ? $"{F(f.CoastAfter10, "0")} (from {F(f.CoastFrom, "0")})" : F(f.CoastAfter10, "0");
@@ -136,7 +141,7 @@ internal sealed record HandlingFigures(
                 coast += $", gained {F(f.CoastGain, "0")}";
             var spin = f.SpinAt20Rpm < 0f ? "—" : $"{F(f.SpinAt20Rpm, "0")} ({F(f.SpinAt20Ratio, "0.0")}×)";
             text.AppendLine(CultureInfo.InvariantCulture,
-                $"| {f.Region} | {f.Code} {name} | {sixty} | {F(f.TopSpeed, "0")} | {coast} | {F(f.TurnIn3, "0")} | {F(f.ReverseTop, "0")} | {F(f.HandbrakeYaw, "0")} | {spin} | {(f.RolledIn.Length == 0 ? "—" : f.RolledIn)} |");
+                $"| {f.Region} | {f.Code} {name} | {thirty} | {sixty} | {F(f.TopSpeed, "0")} | {coast} | {F(f.TurnIn3, "0")} | {F(f.ReverseTop, "0")} | {F(f.HandbrakeYaw, "0")} | {spin} | {(f.RolledIn.Length == 0 ? "—" : f.RolledIn)} |");
         }
 
         return text.ToString();

@@ -107,6 +107,11 @@ internal static class VehicleFactory
         controller.m_AuTopspeed = tuning.AudioTopSpeed;
         controller.DFsteerHelper = tuning.SteerHelper;
         controller.CarAngleDrag = tuning.AngularDrag;
+        controller.FirstGear = 30f * tuning.SpeedBands;
+        controller.SecondGear = 50f * tuning.SpeedBands;
+        controller.ThirdGear = 70f * tuning.SpeedBands;
+        controller.FourthGear = 90f * tuning.SpeedBands;
+        controller.FifthGear = 150f * tuning.SpeedBands;
         controller.ReverseTopSpeed = tuning.ReverseTopSpeed;
         // four wheels braking at torque T slow the vehicle by 4T/(m·r)
         controller.EngineBraking = tuning.EngineBrakingDecel * tuning.Mass * tuning.WheelRadius / 4f;

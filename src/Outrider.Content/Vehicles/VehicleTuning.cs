@@ -120,9 +120,23 @@ internal sealed record VehicleTuning
 
     public float MoonTopSpeed { get; init; } = 0.6f;
 
+    /// <summary>
+    /// The drive's torque bands (30, 50, 70, 90 and 150 mph on Earth) scaled by this, so a vehicle with a lower top
+    /// speed pulls through the same bands of its own range.
+    /// </summary>
+    public float SpeedBands { get; init; } = 1f;
+
     /// <summary>The set-up the vehicle drives with in <paramref name="region"/>.</summary>
     public VehicleTuning For(Region region) => region == Region.Moon
-        ? this with { ForwardGrip = ForwardGrip * MoonGrip, SidewaysGrip = SidewaysGrip * MoonGrip, LockedTopSpeed = LockedTopSpeed * MoonTopSpeed }
+        ? this with
+        {
+            ForwardGrip = ForwardGrip * MoonGrip,
+            SidewaysGrip = SidewaysGrip * MoonGrip,
+            LockedTopSpeed = LockedTopSpeed * MoonTopSpeed,
+            SpeedBands = SpeedBands * MoonTopSpeed,
+            // the velocity follows the nose more closely, so the steering answers on loose, light ground
+            SteerHelper = MathF.Max(SteerHelper, 0.5f),
+        }
         : this;
 
     /// <summary>What CONTENT.md aims at, for the tuning table: top speed (mph) and 0–60 mph (s).</summary>

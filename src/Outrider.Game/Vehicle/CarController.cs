@@ -181,11 +181,11 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
             if (hb == 0f)
             {
                 // off the pedal the engine holds the car back; on it, nothing brakes
-                var engine = v == 0f ? MathF.Max(EngineBraking, 0f) : 0f;
-                w0.BrakeTorque = engine;
-                w1.BrakeTorque = engine;
-                w2.BrakeTorque = engine;
-                w3.BrakeTorque = engine;
+                var off = v == 0f;
+                w0.BrakeTorque = off ? EngineBrake(w0, body, dt) : 0f;
+                w1.BrakeTorque = off ? EngineBrake(w1, body, dt) : 0f;
+                w2.BrakeTorque = off ? EngineBrake(w2, body, dt) : 0f;
+                w3.BrakeTorque = off ? EngineBrake(w3, body, dt) : 0f;
             }
         }
 
@@ -285,6 +285,28 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
             return 0f;
         var headroom = (limit - rim) / (0.1f * limit);
         return motor * Mathf.Clamp(headroom, 0f, 1f);
+    }
+
+    /// <summary>
+    /// The engine's hold on a wheel with the pedal let go: its steady braking, and at once whatever it takes to
+    /// bring a wheel that spins faster than the ground passes under it back to the ground's speed, so a wheel
+    /// left spinning by the throttle gives nothing back to the car.
+    /// </summary>
+    private float EngineBrake(WheelCollider wheel, Rigidbody body, float dt)
+    {
+        var brake = MathF.Max(EngineBraking, 0f);
+        if (!(dt > 0f) || !wheel.GetGroundHit(out var hit))
+            return brake;
+        var radius = MathF.Max(wheel.Radius, 0.01f);
+        var rim = wheel.Rpm * (2f * MathF.PI / 60f) * radius;
+        var ground = Vector3.Dot(body.GetPointVelocity(hit.Point), hit.ForwardDir);
+        // spinning the other way to the ground, all of the spin is too much
+        var excess = rim * ground >= 0f ? MathF.Abs(rim) - MathF.Abs(ground) : MathF.Abs(rim);
+        if (!(excess > 0f))
+            return brake;
+        // the wheel's spin seen at its tread is half its mass
+        var rimMass = MathF.Max(wheel.Mass, 0.1f) * 0.5f;
+        return MathF.Max(brake, excess * rimMass * radius / dt);
     }
 
     private bool GroundRay(float length)

@@ -60,6 +60,9 @@ internal sealed class HandlingDrive
     /// <summary>Fastest a grounded or hanging wheel has turned (rpm, either way), since <see cref="ResetWatch"/>.</summary>
     public float MaxWheelRpm { get; private set; }
 
+    /// <summary>How fast the fastest wheel's tread moves round its rim, mph (either way).</summary>
+    public float FastestRim => Wheels.Max(w => MathF.Abs(w.Rpm) * (2f * MathF.PI / 60f) * w.Radius) * Mph;
+
     /// <summary>Speed over the ground in mph.</summary>
     public float Speed => Body.Velocity.Length() * Mph;
 
@@ -99,8 +102,11 @@ internal sealed class HandlingDrive
 
     public Vector3 Start { get; private set; }
 
-    /// <summary>Vehicle <paramref name="code"/> on a level field of <paramref name="region"/>'s main surface and gravity, settled on its wheels.</summary>
-    public static HandlingDrive OnLevelGround(Region region, int code)
+    /// <summary>
+    /// Vehicle <paramref name="code"/> on a level field of <paramref name="region"/>'s gravity and one of its surfaces
+    /// (by default the main one, else the one named), settled on its wheels.
+    /// </summary>
+    public static HandlingDrive OnLevelGround(Region region, int code, string? surface = null)
     {
         HandlingDrive? drive = null;
         var world = new World(new WorldOptions
@@ -109,6 +115,7 @@ internal sealed class HandlingDrive
         });
         drive = new HandlingDrive(world, region);
         drive.CodeToBuild = code;
+        drive.SurfaceToBuild = surface;
         if (!world.Scenes.LoadSceneNow(0))
             throw new InvalidOperationException("The level field did not load.");
         drive.FindVehicle();
@@ -132,6 +139,8 @@ internal sealed class HandlingDrive
     }
 
     private int CodeToBuild { get; set; }
+
+    private string? SurfaceToBuild { get; set; }
 
     /// <summary>Holds the pedal (−1..1), the steering (−1..1, right positive) and the handbrake as a pad or the keys would.</summary>
     public void Hold(float pedal, float steer = 0f, float handbrake = 0f)
@@ -249,8 +258,14 @@ internal sealed class HandlingDrive
             rules.AddComponent<EarthGrav>();
 
         const int resolution = 33;
-        var data = new TerrainData(resolution, FieldSize) { Surfaces = RegionTerrains.SurfacesOf(Region) };
-        data.SetHeights(new float[resolution * resolution]);
+        var surfaces = RegionTerrains.SurfacesOf(Region);
+        var index = SurfaceToBuild is null ? 0 : Array.FindIndex(surfaces, s => s.Name == SurfaceToBuild);
+        if (index < 0)
+            throw new ArgumentException($"The {Region} has no surface '{SurfaceToBuild}'.");
+        var data = new TerrainData(resolution, FieldSize) { Surfaces = surfaces };
+        var map = new byte[(resolution - 1) * (resolution - 1)];
+        Array.Fill(map, (byte)index);
+        data.SetHeights(new float[resolution * resolution], map);
         var ground = world.CreateObject("Terrain");
         ground.Transform.Position = new Vector3(-FieldSize / 2f, 0f, -FieldSize / 2f);
         ground.AddComponent<TerrainCollider>().Data = data;

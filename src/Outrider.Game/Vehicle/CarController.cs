@@ -145,10 +145,10 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
 
         var motor = v * currentTorque;
         var spinLimit = SpinLimit(motor, speed) / MetresPerSecondToMph;
-        w0.MotorTorque = Governed(w0, motor, spinLimit);
-        w1.MotorTorque = Governed(w1, motor, spinLimit);
-        w2.MotorTorque = Governed(w2, motor, spinLimit);
-        w3.MotorTorque = Governed(w3, motor, spinLimit);
+        w0.MotorTorque = Governed(w0, motor, spinLimit, dt);
+        w1.MotorTorque = Governed(w1, motor, spinLimit, dt);
+        w2.MotorTorque = Governed(w2, motor, spinLimit, dt);
+        w3.MotorTorque = Governed(w3, motor, spinLimit, dt);
 
         w2.BrakeTorque = hb * HandbrakeTorque;
         w3.BrakeTorque = hb * HandbrakeTorque;
@@ -274,18 +274,25 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
         return MathF.Max(band, speed) * MathF.Max(WheelSpinLimit, 0f);
     }
 
-    /// <summary>The drive a wheel gets: all of it below the rim speed the engine can reach, fading to none over the last tenth.</summary>
-    private static float Governed(WheelCollider wheel, float motor, float limit)
+    /// <summary>
+    /// The drive a wheel gets: all of it, except that it may not turn the wheel past the rim speed the engine can
+    /// reach within this step (as if nothing held the wheel back), and none once it is there.
+    /// </summary>
+    private static float Governed(WheelCollider wheel, float motor, float limit, float dt)
     {
         if (motor == 0f)
             return 0f;
-        // rim speed in the direction the motor drives
-        var rim = wheel.Rpm * (2f * MathF.PI / 60f) * wheel.Radius * MathF.Sign(motor);
-        if (!(limit > 0f))
+        if (!(limit > 0f) || !(dt > 0f))
             return 0f;
-        var headroom = (limit - rim) / (0.1f * limit);
-        return motor * Mathf.Clamp(headroom, 0f, 1f);
+        var radius = MathF.Max(wheel.Radius, 0.01f);
+        // rim speed in the direction the motor drives
+        var rim = wheel.Rpm * (2f * MathF.PI / 60f) * radius * MathF.Sign(motor);
+        var room = MathF.Max(limit - rim, 0f) * RimMass(wheel) * radius / dt;
+        return MathF.CopySign(MathF.Min(MathF.Abs(motor), room), motor);
     }
+
+    // the wheel's spin seen at its tread is half its mass
+    private static float RimMass(WheelCollider wheel) => MathF.Max(wheel.Mass, 0.1f) * 0.5f;
 
     /// <summary>
     /// The engine's hold on a wheel with the pedal let go: its steady braking, and at once whatever it takes to
@@ -304,9 +311,7 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
         var excess = rim * ground >= 0f ? MathF.Abs(rim) - MathF.Abs(ground) : MathF.Abs(rim);
         if (!(excess > 0f))
             return brake;
-        // the wheel's spin seen at its tread is half its mass
-        var rimMass = MathF.Max(wheel.Mass, 0.1f) * 0.5f;
-        return MathF.Max(brake, excess * rimMass * radius / dt);
+        return MathF.Max(brake, excess * RimMass(wheel) * radius / dt);
     }
 
     private bool GroundRay(float length)

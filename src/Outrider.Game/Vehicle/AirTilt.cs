@@ -25,9 +25,9 @@ public sealed class AirTilt : Behaviour
     /// Furthest (degrees from level) the pitch and roll controls tip the vehicle: there they stop pushing and
     /// only hold back the turn, so a throttle held over a jump dips the nose without flipping the vehicle.
     /// </summary>
-    public float PitchLimit = 35f;
+    public float PitchLimit = 15f;
 
-    public float RollLimit = 30f;
+    public float RollLimit = 15f;
 
     /// <summary>
     /// Share of <see cref="rotatespeed"/> that eases an upright vehicle back towards level about an axis whose
@@ -129,8 +129,8 @@ public sealed class AirTilt : Behaviour
         var way = MathF.Sign(push);
         var towards = way * rate;
         var strength = MathF.Abs(push);
-        // where the tilt would come to rest if the push turned into a brake of the same strength now
-        var stopsAt = way * angleDegrees + (towards > 0f ? towards * towards / (2f * strength) * (180f / MathF.PI) : 0f);
+        // where the tilt would come to rest if the push turned into a brake of the same strength after this step
+        var stopsAt = way * angleDegrees + (towards > 0f ? (towards * towards / (2f * strength) + towards * dt) * (180f / MathF.PI) : 0f);
         if (stopsAt < limitDegrees)
             return push;
         return towards > 0f ? -way * MathF.Min(strength, dt > 0f ? towards / dt : strength) : 0f;

@@ -31,6 +31,42 @@ internal sealed record StraightRun(Region Region, int Code, int Rollovers, float
         return new StraightRun(region, code, run.Rollovers, firstRoll, run.MaxTilt, run.Seconds, run.DistanceFromStart, top, run.AtBoundary);
     }
 
+    /// <summary>
+    /// Full lock (left, foot down) from a hub's spawn at each speed from 25 mph up to the vehicle's top in 15 mph steps,
+    /// each from a fresh start: per speed the most the vehicle leaned (degrees), or "rolled".
+    /// </summary>
+    public static string FullLockOnHub(Region region, int code)
+    {
+        var top = VehicleCatalogue.ForCode(code).For(region).LockedTopSpeed * HandlingDrive.Mph;
+        var cells = new List<string>();
+        for (var mph = 25f; mph <= top * 0.95f; mph += 15f)
+        {
+            var run = HandlingDrive.OnHub(region, code);
+            if (!run.ReachSpeed(mph, 25f) || run.AtBoundary)
+                break;
+            run.ResetWatch();
+            run.Hold(1f, -1f);
+            for (var i = 0; i < HandlingDrive.Frames(6f) && !run.AtBoundary; i++)
+                run.Step();
+            cells.Add(string.Create(CultureInfo.InvariantCulture, $"{mph:0}: {(run.Rollovers > 0 ? "rolled" : $"{run.MaxTilt:0}°")}"));
+        }
+
+        return string.Join(", ", cells);
+    }
+
+    public static string FullLockTable(IEnumerable<Region> regions, IEnumerable<int> codes)
+    {
+        var cases = regions.SelectMany(r => codes.Select(c => (r, c))).ToArray();
+        var results = new string[cases.Length];
+        Parallel.For(0, cases.Length, i => results[i] = FullLockOnHub(cases[i].r, cases[i].c));
+        var text = new StringBuilder();
+        text.AppendLine("| Region | Vehicle | Full lock from the spawn at mph: most lean |");
+        text.AppendLine("|---|---|---|");
+        for (var i = 0; i < cases.Length; i++)
+            text.AppendLine(CultureInfo.InvariantCulture, $"| {cases[i].r} | {cases[i].c} {VehicleCatalogue.ForCode(cases[i].c).Name} | {results[i]} |");
+        return text.ToString();
+    }
+
     public static IReadOnlyList<StraightRun> DriveAll(IEnumerable<Region> regions, IEnumerable<int> codes)
     {
         var cases = regions.SelectMany(r => codes.Select(c => (r, c))).ToArray();

@@ -2,6 +2,7 @@ using Outrider.Game.SaveData;
 
 namespace Outrider.Content.Tests.Handling;
 
+/// <summary>Out from a hub's spawn over the region's own ground, as a player first tries the vehicle.</summary>
 public class StraightRunTests
 {
     [Theory]

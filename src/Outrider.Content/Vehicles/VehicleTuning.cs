@@ -103,6 +103,7 @@ internal sealed record VehicleTuning
 
     /// <summary>Angular drag of the body while not braking: the higher, the sooner a slide or a tumble settles.</summary>
     public float AngularDrag { get; init; } = 0.8f;
+
     public float Downforce { get; init; } = 10f;
     public float SteerHelper { get; init; } = 0.3f;
 

@@ -14,6 +14,9 @@ public sealed class AirTilt : Behaviour
 {
     private const float InvertedUpY = 0.12f;
 
+    // how quickly the levelling asks the tilt to go, per radian of it
+    private const float LevellingRate = 2f;
+
     private Rigidbody? m_rigidBody;
     public float rotatespeed = 4f;
     private int airPref;
@@ -34,9 +37,6 @@ public sealed class AirTilt : Behaviour
     /// stick rests, while it flies; 0 leaves it to turn as it was thrown.
     /// </summary>
     public float Levelling;
-
-    // how quickly the levelling asks the tilt to go, per radian of it
-    private const float LevellingRate = 2f;
 
     public float CurrentSpeed => m_rigidBody is null ? 0f : m_rigidBody.Velocity.Length() * CarController.MetresPerSecondToMph;
 

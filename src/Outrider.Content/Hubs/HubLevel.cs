@@ -72,7 +72,7 @@ internal static class HubLevel
         var vehicles = new GameObject[VehicleCatalogue.Count];
         for (var i = 0; i < vehicles.Length; i++)
         {
-            var tuning = VehicleCatalogue.Vehicles[i];
+            var tuning = VehicleCatalogue.Vehicles[i].For(region);
             var v = VehicleFactory.Build(world, tuning);
             v.Transform.Position = new Vector3(spawn.X, spawnHeight + tuning.WheelRadius + tuning.SuspensionTravel * 0.5f + 0.3f, spawn.Z);
             vehicles[i] = v;

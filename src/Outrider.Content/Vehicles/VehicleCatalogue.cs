@@ -18,7 +18,7 @@ internal static class VehicleCatalogue
             BodyWidth = 1.6f, BodyHeight = 0.9f, BodyLength = 5.2f, CenterOfMassHeight = 0.25f,
             SuspensionTravel = 0.35f, Spring = 30000f, Damper = 2600f,
             MaxTorque = 540f, LockedTopSpeed = 42.5f, SlowSteer = 34f, FastSteer = 9f, SteerSpeed = 45f,
-            ForwardGrip = 1.1f, SidewaysGrip = 1.05f, AntiRoll = 9000f, AudioTopSpeed = 110f,
+            ForwardGrip = 1.1f, SidewaysGrip = 1.05f, AntiRoll = 9000f, AudioTopSpeed = 110f, ReverseTopSpeed = 25f,
             Paint = Color.FromHex("#B83A2E"), Trim = Color.FromHex("#2B2F36"), TargetTopSpeedMph = 100f, TargetZeroToSixty = 7f,
         },
         new()
@@ -28,7 +28,7 @@ internal static class VehicleCatalogue
             BodyWidth = 1.4f, BodyHeight = 0.7f, BodyLength = 3.6f, CenterOfMassHeight = 0.1f,
             SuspensionTravel = 0.5f, Spring = 10500f, Damper = 950f,
             MaxTorque = 325f, LockedTopSpeed = 49.8f, SlowSteer = 35f, FastSteer = 8f, SteerSpeed = 50f,
-            ForwardGrip = 1.25f, SidewaysGrip = 1.1f, AntiRoll = 3500f, AudioTopSpeed = 130f,
+            ForwardGrip = 1.25f, SidewaysGrip = 1.1f, AntiRoll = 3500f, AudioTopSpeed = 130f, AngularDrag = 1f, ReverseTopSpeed = 28f,
             Paint = Color.FromHex("#F2C14E"), Trim = Color.FromHex("#1C1F24"), TargetTopSpeedMph = 120f, TargetZeroToSixty = 4f,
         },
         new()
@@ -38,7 +38,7 @@ internal static class VehicleCatalogue
             BodyWidth = 2.3f, BodyHeight = 1.1f, BodyLength = 5.0f, CenterOfMassHeight = 0.45f,
             SuspensionTravel = 0.8f, Spring = 38000f, Damper = 2500f, CameraLift = 1.4f,
             MaxTorque = 2400f, LockedTopSpeed = 34f, SlowSteer = 30f, FastSteer = 10f, SteerSpeed = 40f,
-            ForwardGrip = 1.2f, SidewaysGrip = 1.1f, AntiRoll = 16000f, AudioTopSpeed = 90f,
+            ForwardGrip = 1.2f, SidewaysGrip = 1.1f, AntiRoll = 16000f, AudioTopSpeed = 90f, ReverseTopSpeed = 20f,
             Paint = Color.FromHex("#2E7BD6"), Trim = Color.FromHex("#E8ECEF"), TargetTopSpeedMph = 80f, TargetZeroToSixty = 8f,
         },
         new()
@@ -48,7 +48,7 @@ internal static class VehicleCatalogue
             BodyWidth = 1.9f, BodyHeight = 0.8f, BodyLength = 4.8f, CenterOfMassHeight = 0.2f,
             SuspensionTravel = 0.55f, Spring = 21500f, Damper = 2600f,
             MaxTorque = 620f, LockedTopSpeed = 49f, SlowSteer = 33f, FastSteer = 8f, SteerSpeed = 50f,
-            ForwardGrip = 1.2f, SidewaysGrip = 1.1f, AntiRoll = 8000f, AudioTopSpeed = 125f,
+            ForwardGrip = 1.2f, SidewaysGrip = 1.1f, AntiRoll = 8000f, AudioTopSpeed = 125f, ReverseTopSpeed = 28f,
             Paint = Color.FromHex("#F2F2F2"), Trim = Color.FromHex("#FF8A2A"), TargetTopSpeedMph = 115f, TargetZeroToSixty = 5f,
         },
         new()
@@ -58,7 +58,7 @@ internal static class VehicleCatalogue
             BodyWidth = 1.5f, BodyHeight = 0.9f, BodyLength = 3.4f, CenterOfMassHeight = 0.15f,
             SuspensionTravel = 0.45f, Spring = 15500f, Damper = 1800f, CameraLift = 0.3f,
             MaxTorque = 350f, LockedTopSpeed = 24.5f, SlowSteer = 38f, FastSteer = 14f, SteerSpeed = 30f,
-            ForwardGrip = 1.6f, SidewaysGrip = 1.45f, AntiRoll = 5000f, AudioTopSpeed = 70f,
+            ForwardGrip = 1.6f, SidewaysGrip = 1.45f, AntiRoll = 5000f, AudioTopSpeed = 70f, ReverseTopSpeed = 20f, AngularDrag = 1f,
             Paint = Color.FromHex("#6B8E23"), Trim = Color.FromHex("#30343A"), TargetTopSpeedMph = 60f, TargetZeroToSixty = 10f,
         },
         new()
@@ -68,7 +68,7 @@ internal static class VehicleCatalogue
             BodyWidth = 1.3f, BodyHeight = 0.6f, BodyLength = 4.2f, CenterOfMassHeight = 0.05f,
             SuspensionTravel = 0.25f, Spring = 35000f, Damper = 2300f,
             MaxTorque = 560f, LockedTopSpeed = 55.5f, SlowSteer = 30f, FastSteer = 6f, SteerSpeed = 55f,
-            ForwardGrip = 1.7f, SidewaysGrip = 0.8f, AntiRoll = 4000f, AudioTopSpeed = 140f,
+            ForwardGrip = 1.7f, SidewaysGrip = 0.8f, AntiRoll = 4000f, AudioTopSpeed = 140f, ReverseTopSpeed = 30f,
             Paint = Color.FromHex("#FF8A2A"), Trim = Color.FromHex("#1E2430"), TargetTopSpeedMph = 130f, TargetZeroToSixty = 3.5f,
         },
         new()
@@ -78,7 +78,7 @@ internal static class VehicleCatalogue
             BodyWidth = 1.75f, BodyHeight = 0.75f, BodyLength = 4.2f, CenterOfMassHeight = 0.1f,
             SuspensionTravel = 0.2f, Spring = 57000f, Damper = 3700f,
             MaxTorque = 410f, LockedTopSpeed = 53.5f, SlowSteer = 36f, FastSteer = 7f, SteerSpeed = 50f,
-            ForwardGrip = 1.3f, SidewaysGrip = 1.25f, AntiRoll = 9000f, Downforce = 14f, AudioTopSpeed = 135f,
+            ForwardGrip = 1.3f, SidewaysGrip = 1.25f, AntiRoll = 9000f, Downforce = 14f, AudioTopSpeed = 135f, ReverseTopSpeed = 25f, AngularDrag = 0.9f,
             Paint = Color.FromHex("#1F5FBF"), Trim = Color.FromHex("#F2F2F2"), TargetTopSpeedMph = 125f, TargetZeroToSixty = 4.5f,
         },
     ];

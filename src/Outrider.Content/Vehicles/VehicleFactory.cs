@@ -32,7 +32,7 @@ internal static class VehicleFactory
 
         var body = root.AddComponent<Rigidbody>();
         body.Mass = tuning.Mass;
-        body.AngularDrag = 0.13f;
+        body.AngularDrag = tuning.AngularDrag;
 
         var chassis = root.AddComponent<BoxCollider>();
         chassis.Size = new Vector3(tuning.BodyWidth, tuning.BodyHeight, tuning.BodyLength);
@@ -69,6 +69,8 @@ internal static class VehicleFactory
             wheel.Radius = tuning.WheelRadius;
             wheel.Mass = 20f + tuning.WheelRadius * tuning.WheelRadius * 60f;
             wheel.SuspensionDistance = tuning.SuspensionTravel;
+            // the wheel centre sits level with the body's origin, the centre of mass above it
+            wheel.ForceAppPointDistance = MathF.Max(tuning.WheelRadius + tuning.CenterOfMassHeight - tuning.TyreLever, 0f);
             wheel.SuspensionSpring = new JointSpring { Spring = tuning.Spring, Damper = tuning.Damper, TargetPosition = tuning.SpringTarget };
             wheel.ForwardFriction = WheelFrictionCurve.DefaultForward with { ExtremumValue = tuning.ForwardGrip, AsymptoteValue = tuning.ForwardGrip * 0.75f };
             wheel.SidewaysFriction = WheelFrictionCurve.DefaultSideways with { ExtremumValue = tuning.SidewaysGrip, AsymptoteValue = tuning.SidewaysGrip * 0.8f };
@@ -104,6 +106,15 @@ internal static class VehicleFactory
         controller.LockedTopTorque = tuning.MaxTorque;
         controller.m_AuTopspeed = tuning.AudioTopSpeed;
         controller.DFsteerHelper = tuning.SteerHelper;
+        controller.CarAngleDrag = tuning.AngularDrag;
+        controller.FirstGear = 30f * tuning.SpeedBands;
+        controller.SecondGear = 50f * tuning.SpeedBands;
+        controller.ThirdGear = 70f * tuning.SpeedBands;
+        controller.FourthGear = 90f * tuning.SpeedBands;
+        controller.FifthGear = 150f * tuning.SpeedBands;
+        controller.ReverseTopSpeed = tuning.ReverseTopSpeed;
+        // four wheels braking at torque T slow the vehicle by 4T/(m·r)
+        controller.EngineBraking = tuning.EngineBrakingDecel * tuning.Mass * tuning.WheelRadius / 4f;
 
         var front = root.AddComponent<AntiRollBar>();
         front.WheelL = wheels[0];
@@ -116,9 +127,11 @@ internal static class VehicleFactory
 
         var air = root.AddComponent<AirTilt>();
         air.GCa = gc1.Transform;
-        air.ACheckH = tuning.WheelRadius + tuning.SuspensionTravel + 1.2f;
+        // from the ground-check point to the ground with the wheels hanging, and a little more: any higher and it flies
+        air.ACheckH = tuning.RideHeight + tuning.WheelRadius + tuning.SuspensionTravel + 0.2f;
         air.InversionTestHeight = -1.5f;
         air.rotatespeed = 3.5f;
+        air.Levelling = 0.5f;
 
         var level = root.AddComponent<VehiclePos>();
         level.GC1 = gc1.Transform;

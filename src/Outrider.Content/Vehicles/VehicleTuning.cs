@@ -1,4 +1,5 @@
 using Outrider.Engine.Maths;
+using Outrider.Game.SaveData;
 
 namespace Outrider.Content.Vehicles;
 
@@ -87,6 +88,22 @@ internal sealed record VehicleTuning
     public required float SidewaysGrip { get; init; }
 
     public required float AntiRoll { get; init; }
+
+    /// <summary>
+    /// How far below the centre of mass the tyres' forces act (metres): the lever by which cornering leans the
+    /// body. Kept short, so the body leans and squats a little but a tyre's grip can never roll it over.
+    /// </summary>
+    public float TyreLever { get; init; } = 0.12f;
+
+    /// <summary>Top speed backwards, mph.</summary>
+    public float ReverseTopSpeed { get; init; } = 25f;
+
+    /// <summary>Slowing (m/s²) the engine alone gives with the pedal let go, on grippy level ground.</summary>
+    public float EngineBrakingDecel { get; init; } = 0.8f;
+
+    /// <summary>Angular drag of the body while not braking: the higher, the sooner a slide or a tumble settles.</summary>
+    public float AngularDrag { get; init; } = 0.8f;
+
     public float Downforce { get; init; } = 10f;
     public float SteerHelper { get; init; } = 0.3f;
 
@@ -98,6 +115,30 @@ internal sealed record VehicleTuning
 
     public required Color Paint { get; init; }
     public required Color Trim { get; init; }
+
+    /// <summary>Grip and top speed on the Moon, against Earth's: tyres that still bite under a sixth of the weight, and gentler speeds.</summary>
+    public float MoonGrip { get; init; } = 2.5f;
+
+    public float MoonTopSpeed { get; init; } = 0.6f;
+
+    /// <summary>
+    /// The drive's torque bands (30, 50, 70, 90 and 150 mph on Earth) scaled by this, so a vehicle with a lower top
+    /// speed pulls through the same bands of its own range.
+    /// </summary>
+    public float SpeedBands { get; init; } = 1f;
+
+    /// <summary>The set-up the vehicle drives with in <paramref name="region"/>.</summary>
+    public VehicleTuning For(Region region) => region == Region.Moon
+        ? this with
+        {
+            ForwardGrip = ForwardGrip * MoonGrip,
+            SidewaysGrip = SidewaysGrip * MoonGrip,
+            LockedTopSpeed = LockedTopSpeed * MoonTopSpeed,
+            SpeedBands = SpeedBands * MoonTopSpeed,
+            // the velocity follows the nose more closely, so the steering answers on loose, light ground
+            SteerHelper = MathF.Max(SteerHelper, 0.5f),
+        }
+        : this;
 
     /// <summary>What CONTENT.md aims at, for the tuning table: top speed (mph) and 0–60 mph (s).</summary>
     public required float TargetTopSpeedMph { get; init; }

@@ -478,7 +478,9 @@ public sealed class WheelCollider : Behaviour
         var sideSlipSum = 0f;
         for (var i = 0; i < steps; i++)
         {
-            rim += stepSpin;
+            // the brake takes its share of the spin before the tread meets the ground, so a brake that brings the
+            // wheel to the ground's speed leaves the tyre nothing to push with
+            rim = Brake(rim + stepSpin, stepBrake, rimMass);
             if (i > 0)
                 perSpeed = 1f / MathF.Max(MathF.Abs(forwardSpeed), MinSlipSpeed);
             var forwardSlip = (rim - forwardSpeed) * perSpeed;
@@ -521,7 +523,6 @@ public sealed class WheelCollider : Behaviour
 
             forwardSlipSum += shownForward;
             sideSlipSum += shownSide;
-            rim = Brake(rim, stepBrake, rimMass);
         }
 
         // Report the mean over the small steps.

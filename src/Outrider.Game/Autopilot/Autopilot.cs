@@ -15,6 +15,9 @@ public sealed class Autopilot : Behaviour
 {
     private const float MphPerMetrePerSecond = 2.2369363f;
 
+    // a point further round than this (degrees) is taken at walking pace
+    private const float SharpTurnAngle = 60f;
+
     /// <summary>Points to drive through; empty means the scene's <see cref="AutopilotRoute"/>.</summary>
     public Vector3[] Waypoints = [];
 
@@ -87,13 +90,16 @@ public sealed class Autopilot : Behaviour
 
         var steer = Math.Clamp(heading / FullLockAngle, -1f, 1f);
         var wanted = WantedSpeed(points, toTarget.Length(), MathF.Abs(heading));
+        // with the point behind the shoulder it brakes right down to the turning speed: held a little above it,
+        // a vehicle with little grip circles the point wider than the reach and never gets there
+        var sharp = MathF.Abs(heading) > SharpTurnAngle;
         float throttle;
         if (speed < wanted)
             throttle = 1f;
-        else if (speed > wanted + 4f && forwardSpeed > 2f)
+        else if (speed > wanted + (sharp ? 1f : 4f) && forwardSpeed > 2f)
             throttle = -1f;
         else
-            throttle = 0.2f;
+            throttle = sharp ? 0f : 0.2f;
 
         _stuckFor = throttle > 0.5f && speed < 1f ? _stuckFor + dt : 0f;
         if (_stuckFor > StuckSeconds)
@@ -124,7 +130,7 @@ public sealed class Autopilot : Behaviour
     /// <summary>Fast on straights; before a bend, slow enough that the grip holds its radius.</summary>
     private float WantedSpeed(Vector3[] points, float distance, float headingError)
     {
-        if (headingError > 60f)
+        if (headingError > SharpTurnAngle)
             return 8f;
         var gravity = MathF.Max(World.Physics.Gravity.Length(), 0.5f);
         var cornerSpeed = MathF.Min(CrestSpeed(points, _next, gravity), CrestSpeed(points, (_next + 1) % points.Length, gravity));

@@ -15,12 +15,29 @@ public sealed class AirTilt : Behaviour
 {
     private const float InvertedUpY = 0.12f;
 
+    // how quickly the levelling asks the tilt to go, per radian of it
+    private const float LevellingRate = 2f;
+
     private Rigidbody? m_rigidBody;
     public float rotatespeed = 4f;
     private int airPref;
     public float ACheckH = 3.5f;
     public Transform? GCa;
     public float InversionTestHeight = -1.5f;
+
+    /// <summary>
+    /// Furthest (degrees from level) the pitch and roll controls tip the vehicle: there they stop pushing and
+    /// only hold back the turn, so a throttle held over a jump dips the nose without flipping the vehicle.
+    /// </summary>
+    public float PitchLimit = 15f;
+
+    public float RollLimit = 15f;
+
+    /// <summary>
+    /// Share of <see cref="rotatespeed"/> that eases an upright vehicle back towards level about an axis whose
+    /// stick rests, while it flies; 0 leaves it to turn as it was thrown.
+    /// </summary>
+    public float Levelling;
 
     public float CurrentSpeed => m_rigidBody is null ? 0f : m_rigidBody.Velocity.Length() * CarController.MetresPerSecondToMph;
 
@@ -66,15 +83,59 @@ public sealed class AirTilt : Behaviour
 
     private void Tilt(Rigidbody body, in DriveInput drive)
     {
+        float pitch, roll;
         switch (airPref)
         {
             case SaveKeys.AirPrefDeviceTilt:
-                body.AddRelativeTorque(new Vector3(drive.TiltPitch * rotatespeed, 0f, -drive.TiltRoll * rotatespeed), ForceMode.Acceleration);
+                (pitch, roll) = (drive.TiltPitch, drive.TiltRoll);
                 break;
             case SaveKeys.AirPrefSticks:
                 // throttle pitches the nose down, steering right rolls right
-                body.AddRelativeTorque(new Vector3(drive.AirPitch * rotatespeed, 0f, -drive.AirRoll * rotatespeed), ForceMode.Acceleration);
+                (pitch, roll) = (drive.AirPitch, drive.AirRoll);
                 break;
+            default:
+                return;
         }
+
+        var t = Transform;
+        var spin = body.AngularVelocity;
+        var dt = Time.DeltaTime;
+        var level = t.Up.Y > 0f ? Levelling * rotatespeed : 0f;
+        // nose down and right side down count positive, as do the turns towards them
+        var noseDown = Axis(pitch * rotatespeed, -Asin(t.Forward.Y), Vector3.Dot(spin, t.Right), PitchLimit, level, dt);
+        var rightDown = Axis(roll * rotatespeed, -Asin(t.Right.Y), -Vector3.Dot(spin, t.Forward), RollLimit, level, dt);
+        if (noseDown != 0f || rightDown != 0f)
+            body.AddRelativeTorque(new Vector3(noseDown, 0f, -rightDown), ForceMode.Acceleration);
     }
+
+    /// <summary>What one axis gets: the stick's push within the limit, or with the stick at rest the levelling.</summary>
+    private static float Axis(float push, float angleDegrees, float rate, float limitDegrees, float level, float dt)
+    {
+        if (push != 0f)
+            return Limited(push, angleDegrees, rate, limitDegrees, dt);
+        if (!(level > 0f) || !(dt > 0f))
+            return 0f;
+        var wanted = -angleDegrees * (MathF.PI / 180f) * LevellingRate;
+        return Math.Clamp((wanted - rate) / dt, -level, level);
+    }
+
+    /// <summary>
+    /// The push the stick asks for, until the tilt it drives towards would pass the limit even if the push
+    /// stopped now; from there on only a hold that takes out the turn that way, never a push back.
+    /// </summary>
+    private static float Limited(float push, float angleDegrees, float rate, float limitDegrees, float dt)
+    {
+        if (push == 0f)
+            return 0f;
+        var way = MathF.Sign(push);
+        var towards = way * rate;
+        var strength = MathF.Abs(push);
+        // where the tilt would come to rest if the push turned into a brake of the same strength after this step
+        var stopsAt = way * angleDegrees + (towards > 0f ? (towards * towards / (2f * strength) + towards * dt) * (180f / MathF.PI) : 0f);
+        if (stopsAt < limitDegrees)
+            return push;
+        return towards > 0f ? -way * MathF.Min(strength, dt > 0f ? towards / dt : strength) : 0f;
+    }
+
+    private static float Asin(float x) => MathF.Asin(Math.Clamp(x, -1f, 1f)) * (180f / MathF.PI);
 }

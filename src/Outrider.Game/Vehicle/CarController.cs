@@ -67,6 +67,18 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
     public float initialTorque;
     public bool PowerCheat;
 
+    /// <summary>Fastest the vehicle drives backwards (mph): the reverse gear revs out there.</summary>
+    public float ReverseTopSpeed = 25f;
+
+    /// <summary>
+    /// How far past the top of its speed band (as a share of it) the engine can turn a wheel; beyond that the
+    /// engine revs out and the wheel gets no more drive, so a wheel on loose ground cannot spin away.
+    /// </summary>
+    public float WheelSpinLimit = 1.25f;
+
+    /// <summary>Brake torque on every wheel (N·m) while the pedal rests: the engine holding the car back.</summary>
+    public float EngineBraking;
+
     /// <summary>Speed in miles per hour.</summary>
     public float CurrentSpeed => m_rigidBody is null ? 0f : m_rigidBody.Velocity.Length() * MetresPerSecondToMph;
 
@@ -132,10 +144,11 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
         GearedTorque = currentTorque;
 
         var motor = v * currentTorque;
-        w0.MotorTorque = motor;
-        w1.MotorTorque = motor;
-        w2.MotorTorque = motor;
-        w3.MotorTorque = motor;
+        var spinLimit = SpinLimit(motor, speed) / MetresPerSecondToMph;
+        w0.MotorTorque = Governed(w0, motor, spinLimit, dt);
+        w1.MotorTorque = Governed(w1, motor, spinLimit, dt);
+        w2.MotorTorque = Governed(w2, motor, spinLimit, dt);
+        w3.MotorTorque = Governed(w3, motor, spinLimit, dt);
 
         w2.BrakeTorque = hb * HandbrakeTorque;
         w3.BrakeTorque = hb * HandbrakeTorque;
@@ -167,10 +180,12 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
             steerHelper = DFsteerHelper;
             if (hb == 0f)
             {
-                w0.BrakeTorque = 0f;
-                w1.BrakeTorque = 0f;
-                w2.BrakeTorque = 0f;
-                w3.BrakeTorque = 0f;
+                // off the pedal the engine holds the car back; on it, nothing brakes
+                var off = v == 0f;
+                w0.BrakeTorque = off ? EngineBrake(w0, body, dt) : 0f;
+                w1.BrakeTorque = off ? EngineBrake(w1, body, dt) : 0f;
+                w2.BrakeTorque = off ? EngineBrake(w2, body, dt) : 0f;
+                w3.BrakeTorque = off ? EngineBrake(w3, body, dt) : 0f;
             }
         }
 
@@ -235,6 +250,68 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
         if (speed > FirstGear)
             return 1.6f;
         return 2f;
+    }
+
+    /// <summary>
+    /// The rim speed (mph) the engine can turn a wheel to in the direction it drives: forwards, a share past the
+    /// top of the speed band the vehicle is in; backwards, the reverse top speed.
+    /// </summary>
+    private float SpinLimit(float motor, float speed)
+    {
+        if (motor < 0f)
+            return MathF.Max(ReverseTopSpeed, 0f);
+        var band = speed;
+        if (speed <= FirstGear)
+            band = FirstGear;
+        else if (speed <= SecondGear)
+            band = SecondGear;
+        else if (speed <= ThirdGear)
+            band = ThirdGear;
+        else if (speed <= FourthGear)
+            band = FourthGear;
+        else if (speed <= FifthGear)
+            band = FifthGear;
+        return MathF.Max(band, speed) * MathF.Max(WheelSpinLimit, 0f);
+    }
+
+    /// <summary>
+    /// The drive a wheel gets: all of it, except that it may not turn the wheel past the rim speed the engine can
+    /// reach within this step (as if nothing held the wheel back), and none once it is there.
+    /// </summary>
+    private static float Governed(WheelCollider wheel, float motor, float limit, float dt)
+    {
+        if (motor == 0f)
+            return 0f;
+        if (!(limit > 0f) || !(dt > 0f))
+            return 0f;
+        var radius = MathF.Max(wheel.Radius, 0.01f);
+        // rim speed in the direction the motor drives
+        var rim = wheel.Rpm * (2f * MathF.PI / 60f) * radius * MathF.Sign(motor);
+        var room = MathF.Max(limit - rim, 0f) * RimMass(wheel) * radius / dt;
+        return MathF.CopySign(MathF.Min(MathF.Abs(motor), room), motor);
+    }
+
+    // the wheel's spin seen at its tread is half its mass
+    private static float RimMass(WheelCollider wheel) => MathF.Max(wheel.Mass, 0.1f) * 0.5f;
+
+    /// <summary>
+    /// The engine's hold on a wheel with the pedal let go: its steady braking, and at once whatever it takes to
+    /// bring a wheel that spins faster than the ground passes under it back to the ground's speed, so a wheel
+    /// left spinning by the throttle gives nothing back to the car.
+    /// </summary>
+    private float EngineBrake(WheelCollider wheel, Rigidbody body, float dt)
+    {
+        var brake = MathF.Max(EngineBraking, 0f);
+        if (!(dt > 0f) || !wheel.GetGroundHit(out var hit))
+            return brake;
+        var radius = MathF.Max(wheel.Radius, 0.01f);
+        var rim = wheel.Rpm * (2f * MathF.PI / 60f) * radius;
+        var ground = Vector3.Dot(body.GetPointVelocity(hit.Point), hit.ForwardDir);
+        // spinning the other way to the ground, all of the spin is too much
+        var excess = rim * ground >= 0f ? MathF.Abs(rim) - MathF.Abs(ground) : MathF.Abs(rim);
+        if (!(excess > 0f))
+            return brake;
+        return MathF.Max(brake, excess * RimMass(wheel) * radius / dt);
     }
 
     private bool GroundRay(float length)

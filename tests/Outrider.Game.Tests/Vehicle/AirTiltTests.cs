@@ -73,6 +73,63 @@ public sealed class AirTiltTests
         AssertNear(expected, rig.Body.AngularVelocity);
     }
 
+    [Theory]
+    // throttle, steering: a held throttle dips the nose, held steering rolls right, each only as far as its limit
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    public void A_stick_held_in_the_air_tips_the_vehicle_as_far_as_the_limit_and_holds_it_there(float throttle, float steering)
+    {
+        var rig = AirControl(floor: false);
+        var air = rig.Root.GetComponent<AirTilt>()!;
+        rig.Axes.SetAxis(InputNames.Vertical, throttle);
+        rig.Axes.SetAxis(InputNames.Horizontal, steering);
+
+        var most = 0f;
+        for (var i = 0; i < 240; i++)
+        {
+            rig.Frame();
+            most = MathF.Max(most, Tilt(rig));
+        }
+
+        var limit = throttle != 0f ? air.PitchLimit : air.RollLimit;
+        Assert.InRange(most, limit - 5f, limit + 1f);
+        Assert.InRange(Tilt(rig), limit - 5f, limit + 1f);
+        Assert.True(rig.Body.AngularVelocity.Length() < 0.05f, $"still turning at {rig.Body.AngularVelocity}");
+    }
+
+    [Theory]
+    // nose down (degrees) at the start, turning on downwards (rad/s), throttle: past the limit the stick only stops the turn
+    [InlineData(50f, 0f, 1f, 0f)]
+    [InlineData(50f, 1f, 1f, -4f)]
+    [InlineData(50f, 0f, -1f, -4f)]
+    [InlineData(50f, -0.5f, -1f, -4f)]
+    public void Past_the_limit_the_stick_never_pushes_further_but_always_back(float noseDown, float turning, float throttle, float expectedAcceleration)
+    {
+        var rig = AirControl(floor: false, pitch: noseDown);
+        rig.Body.AngularVelocity = rig.Root.Transform.Right * turning;
+        rig.Axes.SetAxis(InputNames.Vertical, throttle);
+
+        rig.Frame();
+
+        var change = (Vector3.Dot(rig.Body.AngularVelocity, rig.Root.Transform.Right) - turning) / Step;
+        Assert.Equal(expectedAcceleration, change, 1);
+    }
+
+    [Theory]
+    [InlineData(0f, 20f)]
+    [InlineData(0.5f, 0f)]
+    public void With_levelling_set_a_resting_stick_eases_the_vehicle_back_to_level(float levelling, float rollAfter)
+    {
+        var rig = AirControl(floor: false, roll: 20f);
+        rig.Root.GetComponent<AirTilt>()!.Levelling = levelling;
+
+        rig.Frames(180);
+
+        Assert.Equal(rollAfter, Tilt(rig), 0);
+    }
+
     [Fact]
     public void On_the_ground_the_sticks_do_not_turn_the_vehicle()
     {
@@ -103,7 +160,10 @@ public sealed class AirTiltTests
         Assert.Equal(angularDrag, rig.Body.AngularDrag);
     }
 
-    private static VehicleRig AirControl(bool floor, int? storedPref = null, bool menu = true, float yaw = 0f, float roll = 0f, float? height = null)
+    /// <summary>Degrees from upright.</summary>
+    private static float Tilt(VehicleRig rig) => MathF.Acos(Math.Clamp(rig.Root.Transform.Up.Y, -1f, 1f)) * (180f / MathF.PI);
+
+    private static VehicleRig AirControl(bool floor, int? storedPref = null, bool menu = true, float yaw = 0f, float roll = 0f, float? height = null, float pitch = 0f)
     {
         var world = HeadlessWorld.Create();
         if (storedPref is { } pref)
@@ -113,7 +173,7 @@ public sealed class AirTiltTests
             car.AddComponent<AirTilt>().GCa = car.Transform.Find("GC1");
             if (height is { } h)
                 car.Transform.Position = new Vector3(0f, h, 0f);
-            car.Transform.Rotation = Rotations.Euler(0f, yaw, roll);
+            car.Transform.Rotation = Rotations.Euler(pitch, yaw, roll);
         });
         if (menu)
         {

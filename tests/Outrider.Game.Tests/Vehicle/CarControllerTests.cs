@@ -263,6 +263,92 @@ public sealed class CarControllerTests
         Assert.Equal(0f, rig.Controller!.OldRotation);
     }
 
+    [Theory]
+    // pedal, the rim speed (mph) the engine revs out at: a quarter past the 30 mph band forwards, the reverse top backwards
+    [InlineData(1f, 37.5f)]
+    [InlineData(0.5f, 37.5f)]
+    [InlineData(-1f, 18f)]
+    public void A_wheel_spins_up_no_faster_than_the_engine_can_turn_it(float pedal, float limitMph)
+    {
+        // hanging in still air: nothing but the engine's limit stops the wheels
+        var rig = VehicleRig.Create(floor: false, setUp: car =>
+        {
+            var drive = car.GetComponent<CarController>()!;
+            (drive.maxTorque, drive.ReverseTopSpeed) = (400f, 18f);
+        });
+        rig.Axes.SetAxis(InputNames.Vertical, pedal);
+
+        rig.Frames(180);
+
+        foreach (var wheel in rig.Wheels)
+        {
+            var rim = wheel.Rpm * (2f * MathF.PI / 60f) * wheel.Radius * CarController.MetresPerSecondToMph * MathF.Sign(pedal);
+            Assert.InRange(rim, 0.85f * limitMph, limitMph);
+        }
+    }
+
+    [Fact]
+    public void Reversing_on_the_ground_tops_out_at_the_reverse_speed()
+    {
+        var rig = VehicleRig.Create(setUp: car =>
+        {
+            var drive = car.GetComponent<CarController>()!;
+            (drive.maxTorque, drive.ReverseTopSpeed) = (600f, 15f);
+        });
+        rig.Frames(30);
+        rig.Axes.SetAxis(InputNames.Vertical, -1f);
+        var fastest = 0f;
+        for (var i = 0; i < 600; i++)
+        {
+            rig.Frame();
+            fastest = MathF.Max(fastest, -Vector3.Dot(rig.Body.Velocity, rig.Root.Transform.Forward) * CarController.MetresPerSecondToMph);
+        }
+
+        Assert.InRange(fastest, 12f, 15f);
+    }
+
+    [Theory]
+    // pedal, handbrake, brake torques front and rear with an engine braking of 300 N·m
+    [InlineData(0f, 0f, 300f, 300f)]
+    [InlineData(0.2f, 0f, 0f, 0f)]
+    [InlineData(0f, 0.5f, 0f, 45000f)]
+    public void Off_the_pedal_the_engine_brakes_every_wheel(float pedal, float handbrake, float front, float rear)
+    {
+        var rig = VehicleRig.Create(floor: false, setUp: car => car.GetComponent<CarController>()!.EngineBraking = 300f);
+        rig.Axes.SetAxis(InputNames.Vertical, pedal);
+        rig.Axes.SetAxis(InputNames.Jump, handbrake);
+
+        rig.Frame();
+
+        Assert.Equal([front, front, rear, rear], rig.Wheels.Select(w => w.BrakeTorque));
+    }
+
+    [Fact]
+    public void Let_go_after_wheelspin_the_engine_takes_the_spare_spin_back_and_the_car_does_not_speed_up()
+    {
+        var rig = VehicleRig.Create(setUp: car =>
+        {
+            car.GetComponent<CarController>()!.maxTorque = 1500f;
+            foreach (var wheel in car.GetComponentsInChildren<WheelCollider>(includeInactive: true))
+                wheel.ForwardFriction = WheelFrictionCurve.DefaultForward with { Stiffness = 0.3f };
+        });
+        rig.Frames(30);
+        rig.Axes.SetAxis(InputNames.Vertical, 1f);
+        rig.Frames(90);
+        var speed = rig.Body.Velocity.Length();
+        Assert.All(rig.Wheels, w => Assert.True(w.Rpm * (2f * MathF.PI / 60f) * w.Radius > speed * 1.2f, $"{w.Name} hardly spins: {w.Rpm:F0} rpm at {speed:F1} m/s"));
+
+        rig.Axes.SetAxis(InputNames.Vertical, 0f);
+        var most = speed;
+        for (var i = 0; i < 120; i++)
+        {
+            rig.Frame();
+            most = MathF.Max(most, rig.Body.Velocity.Length());
+        }
+
+        Assert.True(most <= speed + 0.05f, $"Let go at {speed:F2} m/s, the car sped up to {most:F2}.");
+    }
+
     /// <summary>Records the body's velocity in the step, after the controller has run.</summary>
     private sealed class VelocityProbe : Behaviour
     {

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Running;
 using Outrider.Content.Tests.Handling;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Benchmarks;
 

@@ -1,5 +1,5 @@
 using Outrider.Engine.Maths;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Vehicles;
 

@@ -9,6 +9,7 @@ using Outrider.Engine.Input;
 using Outrider.Engine.Physics;
 using Outrider.Game.SaveData;
 using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Handling;
 
@@ -127,7 +128,7 @@ internal sealed class HandlingDrive
     public static HandlingDrive OnHub(Region region, int code)
     {
         var world = new World(new WorldOptions { Scenes = GameContent.BuildList() });
-        world.Prefs.SetInt(SaveKeys.ActiveCar, code);
+        SaveKeys.ActiveCar.Set(world.Prefs, code);
         var drive = new HandlingDrive(world, region);
         if (!world.Scenes.LoadSceneNow(LevelCatalogue.HubIndex(region)))
             throw new InvalidOperationException($"The {region} hub did not load.");
@@ -273,7 +274,7 @@ internal sealed class HandlingDrive
         var tuning = VehicleCatalogue.ForCode(CodeToBuild).For(Region);
         var vehicle = VehicleFactory.Build(world, tuning);
         vehicle.Transform.Position = new Vector3(0f, tuning.WheelRadius + tuning.SuspensionTravel * 0.5f + 0.3f, FieldStartZ);
-        MenuRoot.EnsureExists(world, atTitle: false);
+        MenuRootBuilder.EnsureExists(world, atTitle: false);
     }
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };

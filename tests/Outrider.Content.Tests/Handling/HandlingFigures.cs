@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Outrider.Content.Vehicles;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Handling;
 

@@ -1,5 +1,5 @@
 using Outrider.Content.Vehicles;
-using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Handling;
 

@@ -22,11 +22,14 @@ public class DrivingHudTests
         LevelCatalogue.TrackIndex(Region.Desert, 8),
     ];
 
-    private static (World World, ScriptedInputSource Input) Load(int buildIndex, int? turnControls = null, int width = 1280, int height = 720)
+    /// <summary>The scene with the on-screen buttons shown from the start, unless <paramref name="onScreen"/> says otherwise.</summary>
+    private static (World World, ScriptedInputSource Input) Load(int buildIndex, int? turnControls = null, int width = 1280, int height = 720,
+        OnScreenButtons onScreen = OnScreenButtons.Always)
     {
         var world = new World(new WorldOptions { Scenes = GameContent.BuildList(), Renderer = new NullRenderer(width, height) });
         var input = new ScriptedInputSource();
         world.Input.Source = input;
+        ControlSettings.Of(world).SetOnScreenButtons(onScreen);
         if (turnControls is { } choice)
             world.Prefs.SetInt(SaveKeys.TurnControls.Name, choice);
         Assert.True(world.Scenes.LoadSceneNow(buildIndex), world.Errors());

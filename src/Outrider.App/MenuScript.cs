@@ -13,7 +13,8 @@ namespace Outrider.App;
 /// <c>frames N</c> (let N frames pass), <c>key NAME</c> (tap a key for a frame),
 /// <c>click LABEL</c> (click the button showing that text), <c>scene N [FRAMES]</c> (wait, at most
 /// FRAMES, for build index N), <c>shot PATH</c> (save the frame), <c>timescale X</c> (wait for the
-/// time scale to read X); blank lines and lines starting with # are skipped.
+/// time scale to read X), <c>expect-panel NAME</c> and <c>expect-closed NAME</c> (check that the menu
+/// panel of that name is open, or closed); blank lines and lines starting with # are skipped.
 /// </summary>
 internal sealed class MenuScript
 {
@@ -141,6 +142,12 @@ internal sealed class MenuScript
                     if (++_sceneTimeout > limit)
                         return Fail(line, $"scene {index} did not come within {limit} frames (scene {world.Scenes.ActiveBuildIndex} is active)");
                     return true;
+                case "expect-panel":
+                case "expect-closed":
+                    if (ExpectPanel(world, words[1], open: words[0] == "expect-panel") is { } problem)
+                        return Fail(line, problem);
+                    _next++;
+                    continue;
                 case "timescale":
                     var want = float.Parse(words[1], CultureInfo.InvariantCulture);
                     if (MathF.Abs(world.Time.TimeScale - want) > 1e-4f)
@@ -163,9 +170,25 @@ internal sealed class MenuScript
             "click" or "shot" => w.Length == 2 && w[1].Length > 0,
             "scene" => w.Length is 2 or 3 && w.Skip(1).All(x => int.TryParse(x, NumberStyles.None, CultureInfo.InvariantCulture, out _)),
             "timescale" => w.Length == 2 && float.TryParse(w[1], NumberStyles.Float, CultureInfo.InvariantCulture, out _),
+            "expect-panel" or "expect-closed" => w.Length == 2 && IsPanelName(w[1]),
             _ => false,
         },
     };
+
+    // a panel is named by a plain word: the name of one of the menu root's layers
+    private static bool IsPanelName(string name) => name.Length is > 0 and <= 64 && name.All(char.IsAsciiLetterOrDigit);
+
+    /// <summary>Null when the menu root's panel <paramref name="name"/> is open (or closed, as asked); else what is wrong.</summary>
+    private static string? ExpectPanel(World world, string name, bool open)
+    {
+        if (world.Find(Game.Vocabulary.ObjectNames.MenuRoot) is not { } root)
+            return "there is no menu root";
+        if (root.Transform.Find(name) is not { } panel)
+            return $"the menus have no panel named {name}";
+        if (panel.GameObject.ActiveInHierarchy == open)
+            return null;
+        return open ? $"the panel {name} is not open" : $"the panel {name} is still open";
+    }
 
     private bool Fail(int line, string message)
     {

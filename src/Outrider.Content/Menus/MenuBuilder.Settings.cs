@@ -66,7 +66,7 @@ internal sealed partial class MenuBuilder
         var on = Button(card, "AirOn", "On").Place(TopLeft, new Vector2(RightColumn, 424f), ChoiceSize);
         var off = Button(card, "AirOff", "Off").Place(TopLeft, new Vector2(RightColumn + 236f, 424f), ChoiceSize);
         SettingsWiring.AirControl(_air, _airLights, on, off, offLight: WithLight(off, "onLight1"), onLight: WithLight(on, "onLight3"));
-        Label(card, "AirSteering", "In the air, the throttle and steering controls pitch and roll.", SmallSize, TextMuted, wordWrap: true)
+        Label(card, "AirSteering", "In the air, throttle and steering pitch and roll the vehicle.", SmallSize, TextMuted, wordWrap: true)
             .Place(TopLeft, new Vector2(RightColumn, 484f), new Vector2(472f, 50f));
 
         var reset = Node(card, "ResetSpawnPanel").GameObject.Place(TopLeft, new Vector2(LeftColumn, 470f), new Vector2(540f, 56f));

@@ -234,7 +234,7 @@ public sealed class ControlsPage : Behaviour, IBackHandler
 
         var conflicts = bindings.FindConflicts();
         if (conflicts.Count == 0)
-            return "Choose a slot, then press the key or pad control for it.";
+            return "Choose a slot, then press its key or pad control. In the air, throttle and steering pitch and roll too.";
         var first = conflicts[0];
         var more = conflicts.Count > 1 ? $" ({conflicts.Count - 1} more)" : "";
         return $"{first.Input} is used by both {ControlBindings.Info(first.First).Label} and {ControlBindings.Info(first.Second).Label}{more}.";

@@ -1,4 +1,5 @@
 using Outrider.Engine.Core;
+using Outrider.Engine.Input;
 using Outrider.Engine.UI;
 
 namespace Outrider.Game.Menus;
@@ -33,7 +34,8 @@ public sealed class FocusOnOpen : Behaviour
             if (target is null || !IsAlive(target) || !target.IsActiveAndEnabled || !target.Interactable)
                 continue;
             var events = EventSystem.Of(World);
-            events.SetSelected(target, events.ShowsSelection);
+            // opened from the keys or a pad, the place shows at once; opened by a click it waits for the first key
+            events.SetSelected(target, events.ShowsSelection || World.Input.KeyOrPadPressed);
             return;
         }
     }

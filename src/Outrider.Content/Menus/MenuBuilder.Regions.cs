@@ -53,7 +53,7 @@ internal sealed partial class MenuBuilder
             .Calls(_panels, nameof(ShowPanelsExt.HideRegionMenu));
         var backToTitle = Button(card, "BackToTitle", "Back").Place(BottomCenter, new Vector2(0f, -22f), size)
             .Calls(_start, nameof(StartOptions2.ReturnToTitle));
-        var title = Button(card, "Title", "Title screen").Place(BottomCenter, new Vector2(130f, -22f), size)
+        var title = Button(card, "TitleScreen", "Title screen").Place(BottomCenter, new Vector2(130f, -22f), size)
             .Calls(_panels, nameof(ShowPanelsExt.ClearMostPanels))
             .Calls(_panels, nameof(ShowPanelsExt.HideDuneTTSelectMenu));
         foreach (var region in RegionEntry.All)

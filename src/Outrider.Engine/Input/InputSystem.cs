@@ -42,7 +42,10 @@ public sealed class InputSystem : IFrameSystem
     /// <summary>Where device input comes from; null (headless) leaves everything at rest.</summary>
     public IInputSource? Source { get; set; }
 
-    /// <summary>The table of named axes and buttons; replacing it starts every axis from rest.</summary>
+    /// <summary>
+    /// The table of named axes and buttons; replacing it starts every axis from rest, while a button held
+    /// through the change stays held rather than reading as a new press.
+    /// </summary>
     public InputSettings Settings
     {
         get => _settings;
@@ -239,6 +242,14 @@ public sealed class InputSystem : IFrameSystem
     private void Rebuild()
     {
         Version++;
+        // a button held through the change stays held, so it does not read as pressed a second time
+        var held = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var named in _named)
+        {
+            if (named.Held)
+                held.Add(named.Name);
+        }
+
         _byName.Clear();
         _named.Clear();
         var grouped = new Dictionary<string, List<InputEntry>>(StringComparer.Ordinal);
@@ -254,7 +265,10 @@ public sealed class InputSystem : IFrameSystem
         }
 
         foreach (var (name, entries) in grouped)
-            Add(new NamedInput(name, [.. entries]));
+        {
+            var named = Add(new NamedInput(name, [.. entries]));
+            named.Held = named.WasHeld = held.Contains(name);
+        }
         _tiltX = _byName.GetValueOrDefault(InputNames.TiltX);
         _tiltY = _byName.GetValueOrDefault(InputNames.TiltY);
     }

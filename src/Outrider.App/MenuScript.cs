@@ -16,7 +16,8 @@ namespace Outrider.App;
 /// <c>frames N</c> (let N frames pass), <c>key NAME</c> (tap a key for a frame),
 /// <c>click LABEL</c> (click the button showing that text), <c>scene N [FRAMES]</c> (wait, at most
 /// FRAMES, for build index N), <c>shot PATH</c> (save the frame), <c>timescale X</c> (check that the
-/// time scale reads X); blank lines and lines starting with # are skipped. Every value is checked when
+/// time scale reads X), <c>expect-panel NAME</c> and <c>expect-closed NAME</c> (check that the menu
+/// panel of that name is open, or closed); blank lines and lines starting with # are skipped. Every value is checked when
 /// the script is read, so a walk never stops halfway on a line it could not have run.
 /// </summary>
 internal sealed class MenuScript
@@ -53,6 +54,8 @@ internal sealed class MenuScript
         Shot,
         Scene,
         TimeScale,
+        ExpectPanel,
+        ExpectClosed,
     }
 
     public bool Finished => _next >= _steps.Count && _waitFrames <= 0 && _releaseIn < 0;
@@ -198,6 +201,11 @@ internal sealed class MenuScript
                     if (++_sceneTimeout > step.Limit)
                         return Fail(step.Line, $"scene {step.Number} did not come within {step.Limit} frames (scene {world.Scenes.ActiveBuildIndex} is active)");
                     return true;
+                case Verb.ExpectPanel or Verb.ExpectClosed:
+                    if (ExpectPanel(world, step.Text, open: step.Verb == Verb.ExpectPanel) is { } problem)
+                        return Fail(step.Line, problem);
+                    _next++;
+                    continue;
                 case Verb.TimeScale:
                     if (MathF.Abs(world.Time.TimeScale - step.Value) > 1e-4f)
                         return Fail(step.Line, $"the time scale is {world.Time.TimeScale}, not {step.Value}");
@@ -265,10 +273,17 @@ internal sealed class MenuScript
 
                 step = new Step(number, Verb.TimeScale, Value: scale);
                 return null;
+            case "expect-panel" or "expect-closed":
+                if (words.Length != 2 || !IsPanelName(words[1]))
+                    return $"'{verb}' needs a panel's name, letters and digits, at most {MaxPanelNameLength}: '{Printable.Of(line)}'";
+                step = new Step(number, verb == "expect-panel" ? Verb.ExpectPanel : Verb.ExpectClosed, Text: words[1]);
+                return null;
             default:
-                return $"not a command (frames, key, click, scene, timescale or shot): '{Printable.Of(line)}'";
+                return $"not a command (frames, key, click, scene, timescale, expect-panel, expect-closed or shot): '{Printable.Of(line)}'";
         }
     }
+
+    private const int MaxPanelNameLength = 64;
 
     private static bool TryWhole(string text, int min, int max, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
@@ -284,6 +299,21 @@ internal sealed class MenuScript
         }
 
         return keys;
+    }
+
+    // a panel is named by a plain word: the name of one of the menu root's layers
+    private static bool IsPanelName(string name) => name.Length is > 0 and <= MaxPanelNameLength && name.All(char.IsAsciiLetterOrDigit);
+
+    /// <summary>Null when the menu root's panel <paramref name="name"/> is open (or closed, as asked); else what is wrong.</summary>
+    private static string? ExpectPanel(World world, string name, bool open)
+    {
+        if (world.Find(Game.Vocabulary.ObjectNames.MenuRoot) is not { } root)
+            return "there is no menu root";
+        if (root.Transform.Find(name) is not { } panel)
+            return $"the menus have no panel named {name}";
+        if (panel.GameObject.ActiveInHierarchy == open)
+            return null;
+        return open ? $"the panel {name} is not open" : $"the panel {name} is still open";
     }
 
     private bool Fail(int line, string message)

@@ -14,6 +14,9 @@ public sealed class RaylibInputSource : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
 
+    // raylib's key code → ours, for the keys pressed since the last poll
+    private static readonly Key[] ByRaylibCode = BuildReverseTable();
+
     private static readonly (PadButton Button, GamepadButton Raylib)[] Buttons =
     [
         (PadButton.South, GamepadButton.RightFaceDown),
@@ -57,8 +60,17 @@ public sealed class RaylibInputSource : IInputSource
                 state.SetKey(key, true);
         }
 
+        // raylib queues every press of the frame, so a key pressed and let go between two polls is still told
+        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            if ((uint)code < (uint)ByRaylibCode.Length && ByRaylibCode[code] != Key.None)
+                state.NoteKeyTapped(ByRaylibCode[code]);
+        }
+
         var mouse = RL.GetMousePosition();
         state.MousePosition = new Vector2(mouse.X, height - mouse.Y);
+        // raylib keeps only the button's state at the poll, so a click shorter than a frame shows as nothing
+        // here; sources that see such clicks report them with NoteMouseButtonTapped
         state.SetMouseButton(Input.MouseButton.Left, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
         state.SetMouseButton(Input.MouseButton.Right, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
         state.SetMouseButton(Input.MouseButton.Middle, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
@@ -105,6 +117,17 @@ public sealed class RaylibInputSource : IInputSource
         if (raw != 0f)
             _triggerSeen[slot, which] = true;
         return _triggerSeen[slot, which] ? (raw + 1f) * 0.5f : 0f;
+    }
+
+    private static Key[] BuildReverseTable()
+    {
+        var max = 0;
+        foreach (var (_, raylib) in Keys)
+            max = Math.Max(max, (int)raylib);
+        var table = new Key[max + 1];
+        foreach (var (key, raylib) in Keys)
+            table[(int)raylib] = key;
+        return table;
     }
 
     private static (Key, KeyboardKey)[] BuildKeyTable()

@@ -48,7 +48,10 @@ public sealed class MenuScriptTests : IDisposable
     [InlineData("scene 3 5 7", "'scene' needs a scene")]
     [InlineData("click", "'click' needs the text of a button")]
     [InlineData("shot", "'shot' needs a path")]
-    [InlineData("jump 3", "not a command (frames, key, click, scene, timescale or shot): 'jump 3'")]
+    [InlineData("jump 3", "not a command (frames, key, click, scene, timescale, expect-panel, expect-closed or shot): 'jump 3'")]
+    [InlineData("expect-panel", "'expect-panel' needs a panel's name")]
+    [InlineData("expect-closed ../PausePanel", "'expect-closed' needs a panel's name")]
+    [InlineData("expect-panel Pause Panel", "'expect-panel' needs a panel's name")]
     [InlineData("Frames 3", "not a command")]
     [InlineData("click \u001b[2JStart", "the line holds a control character (\\u001b)")]
     public void BadLinesAreRefusedWithTheirNumber(string line, string expected)

@@ -6,20 +6,23 @@ using Outrider.Engine.Maths;
 using Outrider.Engine.UI;
 using Outrider.Game.Controls;
 using Outrider.Game.Menus;
+using Outrider.Game.Vehicle;
 
 namespace Outrider.Content.Controls;
 
 /// <summary>
 /// A driving scene's own overlay: the two on-screen control layouts (touch buttons, tilt steering) of
-/// which the saved choice is shown when the level starts, and the pause button. The controls sit in the
-/// bottom corners, see-through, and leave the middle of the screen to the road; the bottom-right strip
-/// stays clear for the speedometer.
+/// which the saved choice is shown when the level starts, the pause button and, where asked for, the
+/// speedometer. The controls sit in the bottom corners, see-through, and leave the middle of the screen
+/// to the road; they show after a touch or click and hide while the keys or a pad drive (or always or
+/// never, by the setting). The speedometer holds the bottom-right corner below them.
 /// </summary>
 internal static class DrivingHud
 {
     public const string CanvasName = "DrivingHud";
     public const string TouchLayoutName = "CarHUD1";
     public const string TiltLayoutName = "CarHUD2";
+    public const string SpeedometerName = "Speedometer";
 
     private const float Margin = 36f;
     private const float Gap = 20f;
@@ -34,10 +37,12 @@ internal static class DrivingHud
     private static readonly Color Face = UiKit.Slate.WithAlpha(0.45f);
     private static readonly Color Mark = UiKit.TextColor.WithAlpha(0.85f);
 
-    public static Canvas Build(SceneWorld world)
+    public static Canvas Build(SceneWorld world, bool speedometer = false)
     {
         var canvas = UiKit.Canvas(world, CanvasName, 0);
         var root = canvas.GameObject;
+        if (speedometer)
+            AddSpeedometer(root);
 
         var touch = UiKit.Node(root, TouchLayoutName).GameObject;
         Hold(touch, "SteerLeft", "\u2190", InputNames.Horizontal, -1f, UiKit.BottomLeft, new Vector2(Margin, -Margin), ButtonSize);
@@ -56,11 +61,22 @@ internal static class DrivingHud
         var loader = root.AddComponent<UILoader>();
         loader.CarHUD1 = touch;
         loader.CarHUD2 = tilt;
+        var visibility = root.AddComponent<OnScreenButtonsVisibility>();
+        visibility.Groups.Add(touch.AddComponent<CanvasGroup>());
+        visibility.Groups.Add(tilt.AddComponent<CanvasGroup>());
         root.AddComponent<HidePauseIconThingy>();
         root.AddComponent<GenericData>();
 
         AddPauseButton(world, root);
         return canvas;
+    }
+
+    /// <summary>The speed in the bottom-right corner, under the right-hand controls.</summary>
+    private static void AddSpeedometer(GameObject root)
+    {
+        var text = UiKit.Label(root, SpeedometerName, "0 MPH", 40, UiKit.TextColor, TextAnchor.LowerRight);
+        text.Place(UiKit.BottomRight, new Vector2(-Margin, -18f), new Vector2(300f, 60f));
+        text.GameObject.AddComponent<DigiSpeedo>();
     }
 
     private static void RightCluster(GameObject layout)

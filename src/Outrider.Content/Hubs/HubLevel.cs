@@ -7,7 +7,6 @@ using Outrider.Engine.Geometry;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
-using Outrider.Engine.UI;
 using Outrider.Game.Autopilot;
 using Outrider.Game.Vehicle;
 using Outrider.Game.Vocabulary;
@@ -16,8 +15,8 @@ namespace Outrider.Content.Hubs;
 
 /// <summary>
 /// A region's free-roaming hub as a drivable level: the region's terrain with a driving loop, the seven
-/// vehicles of which the chosen one is switched on, a chase camera, the speedometer, boosts and the
-/// boundary walls that throw the vehicle back in.
+/// vehicles of which the chosen one is switched on, a chase camera and a hood view the camera key
+/// steps between, the speedometer, boosts and the boundary walls that throw the vehicle back in.
 /// </summary>
 internal static class HubLevel
 {
@@ -91,9 +90,9 @@ internal static class HubLevel
 
         AddBoosts(world, loop);
         AddWalls(world, data, origin, spawn with { Y = spawnHeight + 8f });
-        HubCamera.Add(world, vehicles[0].Transform, FarClip);
-        AddSpeedometer(world);
-        Controls.DrivingHud.Build(world);
+        var chase = HubCamera.Add(world, vehicles[0].Transform, FarClip);
+        HubViews.Add(world, chase, FarClip);
+        Controls.DrivingHud.Build(world, speedometer: true);
         // a hub started on its own (no title before it) still needs the menus, with play already under way
         Menus.MenuRootBuilder.EnsureExists(world, atTitle: false);
     }
@@ -171,16 +170,5 @@ internal static class HubLevel
                 post.AddComponent<MeshRenderer>().Mesh = fence;
             }
         }
-    }
-
-    private static void AddSpeedometer(SceneWorld world)
-    {
-        var speedo = world.CreateObject("Speedometer");
-        var text = speedo.AddComponent<Text>();
-        text.Rect = new Rect(980f, 640f, 280f, 60f);
-        text.FontSize = 40;
-        text.Alignment = TextAnchor.LowerRight;
-        text.Color = Color.White;
-        speedo.AddComponent<DigiSpeedo>();
     }
 }

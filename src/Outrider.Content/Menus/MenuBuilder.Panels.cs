@@ -21,7 +21,7 @@ internal sealed partial class MenuBuilder
         "Super grip", "Super slip", "Extra power", "Jump",
     ];
 
-    // what the info panel lists: action, keyboard, gamepad
+    // what the info panel lists: action, keyboard, gamepad (as the game ships; the Controls page changes them)
     private static readonly (string Action, string Keys, string Pad)[] Controls =
     [
         ("Throttle, brake and reverse", "Up / Down, or W / S", "Triggers, or left stick"),
@@ -29,7 +29,9 @@ internal sealed partial class MenuBuilder
         ("Handbrake (in the air: spin)", "Space", "A"),
         ("Pitch and roll in the air", "Throttle and steering keys", "Left stick"),
         ("Tilt (tilt layout)", "I / K / J / L", "Right stick"),
-        ("Pause", "Escape", "Start or B"),
+        ("Camera view", "C", "Right shoulder"),
+        ("Recover", "Backspace", "X"),
+        ("Pause, close", "Escape", "Start or B"),
         ("Menus", "Arrows and Enter, or the mouse", "D-pad and A"),
     ];
 
@@ -108,9 +110,10 @@ internal sealed partial class MenuBuilder
         Label(card, "Note", "Win medals and collect cheat points to unlock them.", SmallSize, TextMuted, TextAnchor.MiddleCenter)
             .Place(BottomCenter, new Vector2(0f, -96f), new Vector2(900f, 28f));
         // opened from a hub the clock may have been stopped for the shop: closing lets it run
-        Button(card, "Close", "Close", ButtonStyle.Primary).Place(BottomCenter, new Vector2(0f, -24f), new Vector2(220f, 56f))
+        var close = Button(card, "Close", "Close", ButtonStyle.Primary).Place(BottomCenter, new Vector2(0f, -24f), new Vector2(220f, 56f))
             .Calls(_panels, nameof(ShowPanelsExt.HideCheatsMenu))
             .Calls(_pause, nameof(Pause2.StartTime));
+        Dialog(layer, close);
         Hidden(layer);
     }
 
@@ -119,8 +122,8 @@ internal sealed partial class MenuBuilder
     {
         var layer = Modal("Infopanel", "How to play", new Vector2(1000f, 600f), out var card);
         _panels.Infopanel = layer;
-        const float top = 96f;
-        const float rowHeight = 48f;
+        const float top = 88f;
+        const float rowHeight = 40f;
         var columns = new (string Heading, float X, float Width)[] { ("", 48f, 340f), ("Keyboard", 400f, 300f), ("Gamepad", 712f, 260f) };
         foreach (var (heading, x, width) in columns)
         {
@@ -137,10 +140,13 @@ internal sealed partial class MenuBuilder
             Label(card, "Pad" + i, pad, SmallSize, TextColor).Place(TopLeft, new Vector2(columns[2].X, y), new Vector2(columns[2].Width, 40f));
         }
 
+        Label(card, "Rebind", "Settings, then Keys and pad, changes them.", SmallSize, TextMuted)
+            .Place(TopLeft, new Vector2(columns[0].X, top + 40f + Controls.Length * rowHeight + 4f), new Vector2(900f, 26f));
         Button(card, "FullEdition", "Full edition").Place(BottomCenter, new Vector2(-130f, -24f), new Vector2(220f, 56f))
             .Calls(_panels, nameof(ShowPanelsExt.ShowFullAppDisp));
-        Button(card, "Close", "Close", ButtonStyle.Primary).Place(BottomCenter, new Vector2(130f, -24f), new Vector2(220f, 56f))
+        var close = Button(card, "Close", "Close", ButtonStyle.Primary).Place(BottomCenter, new Vector2(130f, -24f), new Vector2(220f, 56f))
             .Calls(_panels, nameof(ShowPanelsExt.HideInfopanel));
+        Dialog(layer, close);
         Hidden(layer);
     }
 
@@ -151,8 +157,9 @@ internal sealed partial class MenuBuilder
         Body(card, "Every region, every track and the whole garage, with no breaks.", TopCenter, new Vector2(0f, 92f), new Vector2(540f, 80f));
         Button(card, "Store", "Open the store", ButtonStyle.Primary).Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
             .Calls(_links, nameof(URLloader.OpenPlayStore));
-        Button(card, "Close", "Close").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
+        var close = Button(card, "Close", "Close").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
             .Calls(_panels, nameof(ShowPanelsExt.HideFullAppDisp));
+        Dialog(layer, close);
         Hidden(layer);
     }
 
@@ -167,8 +174,9 @@ internal sealed partial class MenuBuilder
             .Calls(_links, nameof(URLloader.OpenPrivacyFull));
         Button(card, "Lite", "Lite edition").Place(BottomCenter, new Vector2(0f, -28f), size)
             .Calls(_links, nameof(URLloader.OpenPrivacyLite));
-        Button(card, "Close", "Close", ButtonStyle.Primary).Place(BottomCenter, new Vector2(240f, -28f), size)
+        var close = Button(card, "Close", "Close", ButtonStyle.Primary).Place(BottomCenter, new Vector2(240f, -28f), size)
             .Calls(_panels, nameof(ShowPanelsExt.HidePrivacyMenu));
+        Dialog(layer, close);
         Hidden(layer);
     }
 
@@ -188,8 +196,9 @@ internal sealed partial class MenuBuilder
             new Vector2(0f, 248f), new Vector2(700f, 70f));
         Button(card, "Follow", "Follow", ButtonStyle.Primary).Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
             .Calls(_links, nameof(URLloader.OpenFacebook));
-        Button(card, "Close", "Close").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
+        var close = Button(card, "Close", "Close").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
             .Calls(_panels, nameof(ShowPanelsExt.HidePromoPanel));
+        Dialog(layer, close);
         Hidden(layer);
     }
 
@@ -202,8 +211,9 @@ internal sealed partial class MenuBuilder
             .Calls(_links, nameof(URLloader.OpenGoogleRatings))
             .Calls(_panels, nameof(ShowPanelsExt.RatingClicked))
             .Calls(_panels, nameof(ShowPanelsExt.HideRateCheck));
-        Button(card, "Later", "Later").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
+        var later = Button(card, "Later", "Later").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
             .Calls(_panels, nameof(ShowPanelsExt.HideRateCheck));
+        Dialog(layer, later);
         Hidden(layer);
     }
 

@@ -46,12 +46,23 @@ internal sealed partial class MenuBuilder
                 _duneNew.NEWsign = NewBadge(picture.GameObject, new Vector2(-8f, 8f), TopRight);
         }
 
-        // from a hub menu the player may change their mind; on the title there is nothing to go back to
-        var back = Button(card, "Back", "Back").Place(BottomCenter, new Vector2(0f, -22f), new Vector2(220f, 56f))
+        // never a dead end: back to the hub menu it was opened from, or on the title back to the title
+        // itself; and from anywhere else the title screen
+        var size = new Vector2(220f, 56f);
+        var backToHub = Button(card, "Back", "Back").Place(BottomCenter, new Vector2(-130f, -22f), size)
             .Calls(_panels, nameof(ShowPanelsExt.HideRegionMenu));
-        var hide = layer.AddComponent<HideInScenes>();
-        hide.Target = back.GameObject;
-        hide.Scenes.Add(LevelCatalogue.TitleSceneIndex);
+        var backToTitle = Button(card, "BackToTitle", "Back").Place(BottomCenter, new Vector2(0f, -22f), size)
+            .Calls(_start, nameof(StartOptions2.ReturnToTitle));
+        var title = Button(card, "TitleScreen", "Title screen").Place(BottomCenter, new Vector2(130f, -22f), size)
+            .Calls(_panels, nameof(ShowPanelsExt.ClearMostPanels))
+            .Calls(_panels, nameof(ShowPanelsExt.HideDuneTTSelectMenu));
+        foreach (var region in RegionEntry.All)
+            title.Calls(_panels, region.HideHub);
+        title.Calls(_start, nameof(StartOptions2.ReturnToTitle));
+
+        HideIn(layer, backToHub.GameObject, static i => i == LevelCatalogue.TitleSceneIndex);
+        HideIn(layer, title.GameObject, static i => i == LevelCatalogue.TitleSceneIndex);
+        HideIn(layer, backToTitle.GameObject, static i => i != LevelCatalogue.TitleSceneIndex);
         Hidden(layer);
     }
 
@@ -82,8 +93,9 @@ internal sealed partial class MenuBuilder
 
             Button(card, "Cheats", "Cheats").Place(TopCenter, new Vector2(0f, 402f), size)
                 .Calls(_panels, nameof(ShowPanelsExt.ShowCheatsMenu));
+            // a pause like any other, so the cancel button closes it again with one press
             Button(card, "Settings", "Settings").Place(TopCenter, new Vector2(0f, 468f), size)
-                .Calls(_panels, nameof(ShowPanelsExt.ShowPausePanel));
+                .Calls(_pause, nameof(Pause2.DoPause));
             Button(card, "Regions", "Regions").Place(TopCenter, new Vector2(0f, 534f), size)
                 .Calls(_panels, nameof(ShowPanelsExt.ShowRegionMenu));
 
@@ -139,6 +151,18 @@ internal sealed partial class MenuBuilder
                 .Calls(_panels, region.HideTimeTrials)
                 .Calls(_loader, nameof(LoadOnClickPro.LoadContextScene));
             _panels.TTSelectMenuOf(region.Region) = Hidden(menu);
+        }
+    }
+
+    /// <summary>Hides <paramref name="control"/> in the scenes <paramref name="hiddenIn"/> picks, checked as the panel opens and after a load.</summary>
+    private static void HideIn(GameObject panel, GameObject control, Func<int, bool> hiddenIn)
+    {
+        var hide = panel.AddComponent<HideInScenes>();
+        hide.Target = control;
+        for (var i = 0; i < LevelCatalogue.SceneCount; i++)
+        {
+            if (hiddenIn(i))
+                hide.Scenes.Add(i);
         }
     }
 

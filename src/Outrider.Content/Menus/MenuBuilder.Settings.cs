@@ -21,7 +21,10 @@ internal sealed partial class MenuBuilder
     {
         var layer = Overlay(_root, "PausePanel", dim: false);
         _panels.pausePanel = layer;
-        var card = Panel(layer, "Card", "Settings", new Vector2(1120f, 660f), TitleSize);
+        var card = Panel(layer, "Card", PauseHeading.MenuTitle, new Vector2(1120f, 660f), TitleSize);
+        layer.AddComponent<PauseHeading>().Heading = card.Transform.Find("Title")!.GetComponent<Text>();
+        // the Controls page opens over the panel; its target is set once the page is built
+        _controlsPageSwitch = layer.AddComponent<ObjectSwitch>();
 
         Section(card, "Graphics", LeftColumn, 96f);
         string[] levels = ["Standard", "High", "Highest"];
@@ -44,35 +47,48 @@ internal sealed partial class MenuBuilder
         Section(card, "Controls", RightColumn, 96f);
         var touch = Button(card, "Touch", "Touch buttons").Place(TopLeft, new Vector2(RightColumn, 132f), ChoiceSize);
         var tiltLayout = Button(card, "Tilt", "Tilt").Place(TopLeft, new Vector2(RightColumn + 236f, 132f), ChoiceSize);
-        SettingsWiring.ControlsLayout(_controls, touch, tiltLayout);
-        Label(card, "ControlsNote", "Used from the next level on.", SmallSize, TextMuted).Place(TopLeft, new Vector2(RightColumn, 188f), new Vector2(456f, 26f));
+        SettingsWiring.ControlsLayout(_controls, _controlChoices, touch, tiltLayout, WithLight(touch, "TouchLight"), WithLight(tiltLayout, "TiltLight"));
+        Label(card, "ControlsNote", "Layout used from the next level on.", SmallSize, TextMuted).Place(TopLeft, new Vector2(RightColumn, 188f), new Vector2(456f, 26f));
 
-        // the air-control lights: "off" on Off, "on" (which always steers with the sticks) on On, the tilt mode on Tilt
-        Section(card, "Air control", RightColumn, 226f);
-        var on = Button(card, "AirOn", "On").Place(TopLeft, new Vector2(RightColumn, 262f), ChoiceSize);
-        var off = Button(card, "AirOff", "Off").Place(TopLeft, new Vector2(RightColumn + 236f, 262f), ChoiceSize);
-        Label(card, "AirSteering", "Steer in the air with", SmallSize, TextMuted).Place(TopLeft, new Vector2(RightColumn, 322f), new Vector2(456f, 26f));
-        var tilt = Button(card, "AirTiltMode", "Tilt").Place(TopLeft, new Vector2(RightColumn, 352f), ChoiceSize);
-        var sticks = Button(card, "AirSticks", "Sticks").Place(TopLeft, new Vector2(RightColumn + 236f, 352f), ChoiceSize);
-        SettingsWiring.AirControl(_air, _airLights, on, off, tilt, sticks,
-            offLight: WithLight(off, "onLight1"), tiltModeLight: WithLight(tilt, "onLight2"), onLight: WithLight(on, "onLight3"));
+        Label(card, "OnScreenLabel", "On-screen buttons", SmallSize, TextMuted).Place(TopLeft, new Vector2(RightColumn, 222f), new Vector2(456f, 26f));
+        var third = new Vector2(150f, 52f);
+        var auto = Button(card, "OnScreenAuto", "On touch").Place(TopLeft, new Vector2(RightColumn, 250f), third);
+        var always = Button(card, "OnScreenAlways", "Always").Place(TopLeft, new Vector2(RightColumn + 161f, 250f), third);
+        var never = Button(card, "OnScreenNever", "Never").Place(TopLeft, new Vector2(RightColumn + 322f, 250f), third);
+        SettingsWiring.OnScreenButtonsShown(_controlChoices, auto, always, never,
+            WithLight(auto, "AutoLight"), WithLight(always, "AlwaysLight"), WithLight(never, "NeverLight"));
 
-        var reset = Node(card, "ResetSpawnPanel").GameObject.Place(TopLeft, new Vector2(LeftColumn, 470f), new Vector2(620f, 56f));
-        Button(reset, "ResetPosition", "Reset position").Place(MiddleLeft, Vector2.Zero, new Vector2(260f, 56f))
+        Button(card, "KeysAndPad", "Keys and pad").Place(TopLeft, new Vector2(RightColumn, 316f), new Vector2(472f, 52f))
+            .Calls(_controlsPageSwitch, nameof(ObjectSwitch.Show));
+
+        // while air control is on it always steers with the sticks and keys, so that is shown, not offered
+        Section(card, "Air control", RightColumn, 388f);
+        var on = Button(card, "AirOn", "On").Place(TopLeft, new Vector2(RightColumn, 424f), ChoiceSize);
+        var off = Button(card, "AirOff", "Off").Place(TopLeft, new Vector2(RightColumn + 236f, 424f), ChoiceSize);
+        SettingsWiring.AirControl(_air, _airLights, on, off, offLight: WithLight(off, "onLight1"), onLight: WithLight(on, "onLight3"));
+        Label(card, "AirSteering", "In the air, throttle and steering pitch and roll the vehicle.", SmallSize, TextMuted, wordWrap: true)
+            .Place(TopLeft, new Vector2(RightColumn, 484f), new Vector2(472f, 50f));
+
+        var reset = Node(card, "ResetSpawnPanel").GameObject.Place(TopLeft, new Vector2(LeftColumn, 470f), new Vector2(540f, 56f));
+        Button(reset, "ResetPosition", "Reset position").Place(MiddleLeft, Vector2.Zero, new Vector2(240f, 56f))
             .Calls(_panels, nameof(ShowPanelsExt.ShowConfirmResetPanel));
-        Label(reset, "Note", "Back to the hub's start point.", SmallSize, TextMuted).Place(MiddleLeft, new Vector2(280f, 0f), new Vector2(340f, 40f));
+        Label(reset, "Note", "Back to the hub's start point.", SmallSize, TextMuted).Place(MiddleLeft, new Vector2(256f, 0f), new Vector2(284f, 40f));
         _panels.ResetSpawnPanel = Hidden(reset);
 
-        BuildPauseExits(card);
+        var (resume, close) = BuildPauseExits(card);
+        // opened, the keyboard's place is the way out, never a setting a stray Enter would change
+        var focus = layer.AddComponent<FocusOnOpen>();
+        focus.Targets.Add(resume);
+        focus.Targets.Add(close);
         Hidden(layer);
     }
 
     /// <summary>Play scenes leave the pause panel by resuming, restarting or going back; the title and region menus just close it.</summary>
-    private void BuildPauseExits(GameObject card)
+    private (Button Resume, Button Close) BuildPauseExits(GameObject card)
     {
         var exits = Node(card, "PauseExit").GameObject.Place(BottomCenter, new Vector2(0f, -28f), new Vector2(1020f, 56f));
         var size = new Vector2(240f, 56f);
-        Button(exits, "Resume", "Resume", ButtonStyle.Primary).Place(Center, new Vector2(-390f, 0f), size)
+        var resume = Button(exits, "Resume", "Resume", ButtonStyle.Primary).Place(Center, new Vector2(-390f, 0f), size)
             .Calls(_pause, nameof(Pause2.UnPause));
         // the loads below wait on the game clock, so time runs again first
         Button(exits, "Restart", "Restart").Place(Center, new Vector2(-130f, 0f), size)
@@ -94,10 +110,11 @@ internal sealed partial class MenuBuilder
 
         var settings = Node(card, "SettingsExit").GameObject.Place(BottomCenter, new Vector2(0f, -28f), new Vector2(240f, 56f));
         // back to the scene's menu, then the clock runs again and the tint goes: the panel may have been opened by the cancel button
-        Button(settings, "Close", "Close", ButtonStyle.Primary).Stretch()
+        var close = Button(settings, "Close", "Close", ButtonStyle.Primary).Stretch()
             .Calls(_panels, nameof(ShowPanelsExt.ContextHideSettingsMenu))
             .Calls(_pause, nameof(Pause2.UnPause));
         _panels.settingsexit = settings;
+        return (resume, close);
     }
 
     /// <summary>Asks before the vehicle is put back at the hub's start.</summary>
@@ -108,8 +125,9 @@ internal sealed partial class MenuBuilder
         Body(card, "Your vehicle goes back to the hub's start point.", TopCenter, new Vector2(0f, 92f), new Vector2(500f, 70f));
         Button(card, "Yes", "Yes", ButtonStyle.Primary).Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
             .Calls(_panels, nameof(ShowPanelsExt.HideConfirmResetPanel));
-        Button(card, "No", "No").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
+        var no = Button(card, "No", "No").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
             .Calls(_panels, nameof(ShowPanelsExt.HideConfirmResetPanel));
+        Dialog(layer, no);
         Hidden(layer);
     }
 

@@ -33,7 +33,9 @@ internal sealed partial class MenuBuilder
         Label(title, "Tagline", "Seven vehicles. Four regions. Open ground.", ButtonTextSize, TextMuted, TextAnchor.MiddleCenter)
             .Place(TopCenter, new Vector2(0f, 208f), new Vector2(1000f, 36f));
 
-        var card = Panel(title, "Buttons", "", new Vector2(380f, 330f)).Place(TopCenter, new Vector2(0f, 266f), new Vector2(380f, 330f));
+        // one button a row, so Up and Down reach every one of them
+        var card = Panel(title, "Buttons", "", new Vector2(380f, 384f)).Place(TopCenter, new Vector2(0f, 266f), new Vector2(380f, 384f));
+        var row = new Vector2(300f, 56f);
         var start = Button(card, "Start", "Start", ButtonStyle.Primary, HeadingSize)
             .Place(TopCenter, new Vector2(0f, 24f), new Vector2(300f, 64f))
             .Calls(_start, nameof(StartOptions2.StartButtonClicked))
@@ -41,13 +43,13 @@ internal sealed partial class MenuBuilder
             .Calls(_startCounter, nameof(StartCounter.StartCountPlusOne))
             .Calls(_promoCounter, nameof(PromoCounter.PromoCountPlusOne));
         _start.StartButton = start;
-        Button(card, "Settings", "Settings").Place(TopCenter, new Vector2(0f, 104f), new Vector2(300f, 56f))
+        Button(card, "Settings", "Settings").Place(TopCenter, new Vector2(0f, 100f), row)
             .Calls(_panels, nameof(ShowPanelsExt.ShowPausePanel));
-        Button(card, "Info", "How to play", textSize: SmallSize).Place(TopLeft, new Vector2(40f, 176f), new Vector2(144f, 56f))
+        Button(card, "Info", "How to play").Place(TopCenter, new Vector2(0f, 168f), row)
             .Calls(_panels, nameof(ShowPanelsExt.ShowInfopanel));
-        Button(card, "Privacy", "Privacy", textSize: SmallSize).Place(TopRight, new Vector2(-40f, 176f), new Vector2(144f, 56f))
+        Button(card, "Privacy", "Privacy").Place(TopCenter, new Vector2(0f, 236f), row)
             .Calls(_panels, nameof(ShowPanelsExt.ShowPrivacyMenu));
-        Button(card, "Quit", "Quit").Place(TopCenter, new Vector2(0f, 248f), new Vector2(300f, 56f))
+        Button(card, "Quit", "Quit").Place(TopCenter, new Vector2(0f, 304f), row)
             .Calls(_quit, nameof(QuitApplication.AndroidQuit));
 
         if (!atTitle)

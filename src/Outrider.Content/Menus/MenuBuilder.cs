@@ -33,11 +33,13 @@ internal sealed partial class MenuBuilder
     private readonly URLloader _links;
     private readonly QuitApplication _quit;
     private readonly ControlSwitcher _controls;
+    private readonly ControlsChoices _controlChoices;
     private readonly RegionMenuActivator _regionMenu;
     private readonly StartCounter _startCounter;
     private readonly PromoCounter _promoCounter;
     private readonly DuneNewIndicator _duneNew;
     private readonly Sprite _lockIcon;
+    private ObjectSwitch? _controlsPageSwitch;
 
     public MenuBuilder(SceneWorld world)
     {
@@ -63,6 +65,7 @@ internal sealed partial class MenuBuilder
         _links = _root.AddComponent<URLloader>();
         _quit = _root.AddComponent<QuitApplication>();
         _controls = _root.AddComponent<ControlSwitcher>();
+        _controlChoices = _root.AddComponent<ControlsChoices>();
         _regionMenu = _root.AddComponent<RegionMenuActivator>();
         _duneNew = _root.AddComponent<DuneNewIndicator>();
         _lockIcon = UiIcons.Lock();
@@ -81,6 +84,7 @@ internal sealed partial class MenuBuilder
         _panels.optionsTint = Hidden(Overlay(_root, "OptionsTint", dim: true));
         BuildRegionMenu();
         BuildPausePanel();
+        BuildControlsPage();
         BuildResetConfirm();
         BuildCheats();
         BuildInfo();
@@ -151,6 +155,16 @@ internal sealed partial class MenuBuilder
         var layer = Overlay(_root, name, dim: true);
         card = Panel(layer, "Card", title, size, TitleSize);
         return layer;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="layer"/> a dialog: the cancel button presses <paramref name="close"/> while it
+    /// is the topmost one open, and opening it puts the keyboard's place on <paramref name="close"/>.
+    /// </summary>
+    private static void Dialog(GameObject layer, Button close)
+    {
+        layer.AddComponent<EscapeCloses>().Close = close;
+        layer.AddComponent<FocusOnOpen>().Targets.Add(close);
     }
 
     private static Text Body(GameObject parent, string text, Vector2 anchor, Vector2 position, Vector2 size, TextAnchor alignment = TextAnchor.UpperCenter) =>

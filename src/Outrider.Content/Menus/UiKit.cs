@@ -16,7 +16,8 @@ public static class UiKit
 {
     // palette
     public static readonly Color Slate = Color.FromHex("#1E2430");
-    public static readonly Color PanelColor = Slate.WithAlpha(0.92f);
+    /// <summary>Cards are solid: a dialog over another panel must not let the text below show through.</summary>
+    public static readonly Color PanelColor = Slate;
     public static readonly Color Accent = Color.FromHex("#FF8A2A");
     public static readonly Color TextColor = Color.White;
     public static readonly Color TextMuted = Color.FromHex("#C9D1DC");
@@ -30,6 +31,9 @@ public static class UiKit
 
     /// <summary>Slider tracks, toggle boxes and empty light sockets: a step darker than the panels.</summary>
     public static readonly Color Sunken = Color.FromHex("#121720");
+
+    /// <summary>A control whose key or button another action also uses.</summary>
+    public static readonly Color Warning = Color.FromHex("#C8434B");
 
     /// <summary>The dim laid over the game behind a modal panel.</summary>
     public static readonly Color Dim = new(0.02f, 0.03f, 0.05f, 0.62f);
@@ -176,8 +180,8 @@ public static class UiKit
 
     /// <summary>
     /// A rounded button with a word on it: brighter under the pointer, darker while pressed, and an
-    /// accent outline while the keyboard or pad has it selected. Bind it with
-    /// <c>OnClick.AddPersistent(target, nameof(Op))</c>.
+    /// outline while the keyboard or pad has it selected (accent on slate buttons, white on accent ones,
+    /// so it shows on both). Bind it with <c>OnClick.AddPersistent(target, nameof(Op))</c>.
     /// </summary>
     public static Button Button(GameObject parent, string name, string label, ButtonStyle style = ButtonStyle.Secondary,
         int textSize = ButtonTextSize)
@@ -322,11 +326,14 @@ public static class UiKit
         FadeDuration = 0.08f,
     };
 
+    /// <summary>The selection outline around a face: the accent, except around an accent face where it would vanish.</summary>
+    public static Color OutlineFor(Color face) => face == Accent ? TextColor : Accent;
+
     private static Button ButtonBase(GameObject parent, string name, Color faceColor, float radius)
     {
         var root = Node(parent, name).GameObject;
         root.Rect().Place(Center, Vector2.Zero, ButtonSize);
-        var outline = Box(root, "Outline", Accent, radius + OutlineWidth);
+        var outline = Box(root, "Outline", OutlineFor(faceColor), radius + OutlineWidth);
         outline.Stretch(-OutlineWidth, -OutlineWidth, -OutlineWidth, -OutlineWidth);
         outline.GameObject.SetActive(false);
         var face = Box(root, "Face", faceColor, radius, takesPointer: true);

@@ -46,7 +46,8 @@ internal static class VehicleFactory
         var com = Marker(root, "CenterOfMass", new Vector3(0f, tuning.CenterOfMassHeight, 0.05f));
         // just under the chassis box, so the ground rays never start inside the vehicle
         var gc1 = Marker(root, "GC1", new Vector3(0f, tuning.RideHeight - 0.05f, 0f));
-        Marker(root, HoodCamName, new Vector3(0f, tuning.RideHeight + tuning.BodyHeight + 0.55f, tuning.BodyLength * 0.2f));
+        // the hood view finds its seat by the tag
+        Marker(root, HoodCamName, new Vector3(0f, tuning.RideHeight + tuning.BodyHeight + 0.55f, tuning.BodyLength * 0.2f)).Tag = Tags.HoodCam;
         Marker(root, CameraTargetName, new Vector3(0f, tuning.CameraLift, 0f));
         var lights = root.CreateChild(LightsName);
         lights.Transform.LocalPosition = new Vector3(0f, tuning.RideHeight + 0.5f, tuning.BodyLength / 2f);

@@ -33,8 +33,14 @@ public sealed record InputAxis
     /// <summary>The analogue axis read by a <see cref="InputAxisKind.PadAxis"/> entry.</summary>
     public PadAxis Axis { get; init; }
 
+    /// <summary>Which part of <see cref="Axis"/> is read: all of it, or one side of rest as a positive amount (a stick pushed up only).</summary>
+    public PadAxisSide AxisSide { get; init; }
+
     /// <summary>When set, this axis is subtracted from <see cref="Axis"/> (right trigger minus left trigger).</summary>
     public PadAxis? NegativeAxis { get; init; }
+
+    /// <summary>Which part of <see cref="NegativeAxis"/> is subtracted, as <see cref="AxisSide"/>.</summary>
+    public PadAxisSide NegativeAxisSide { get; init; }
 
     public bool Invert { get; init; }
 

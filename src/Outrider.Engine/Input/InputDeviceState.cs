@@ -18,7 +18,9 @@ public sealed class InputDeviceState
     private static readonly int MouseButtonCount = Enum.GetValues<MouseButton>().Length;
 
     private readonly bool[] _keys = new bool[KeyCount];
+    private readonly bool[] _keysTapped = new bool[KeyCount];
     private readonly bool[] _mouseButtons = new bool[MouseButtonCount];
+    private readonly bool[] _mouseTapped = new bool[MouseButtonCount];
     private readonly GamepadState[] _pads = [new(), new(), new(), new()];
     private readonly RawTouch[] _touches = new RawTouch[MaxTouches];
     private readonly Dictionary<string, float> _axisOverrides = new(StringComparer.Ordinal);
@@ -46,6 +48,28 @@ public sealed class InputDeviceState
         if (key != Key.None && (uint)key < (uint)_keys.Length)
             _keys[(int)key] = down;
     }
+
+    /// <summary>
+    /// Tells that the key went down at some point since the last poll, even if it is up again by now: a
+    /// tap shorter than a frame. The input system reads it as held for this one frame.
+    /// </summary>
+    public void NoteKeyTapped(Key key)
+    {
+        if (key != Key.None && (uint)key < (uint)_keysTapped.Length)
+            _keysTapped[(int)key] = true;
+    }
+
+    /// <summary>Whether <see cref="NoteKeyTapped"/> was told of the key in this poll.</summary>
+    public bool WasKeyTapped(Key key) => (uint)key < (uint)_keysTapped.Length && _keysTapped[(int)key];
+
+    /// <summary>As <see cref="NoteKeyTapped"/> for a mouse button: a click whose press and release both came within one frame.</summary>
+    public void NoteMouseButtonTapped(MouseButton button)
+    {
+        if ((uint)button < (uint)_mouseTapped.Length)
+            _mouseTapped[(int)button] = true;
+    }
+
+    public bool WasMouseButtonTapped(MouseButton button) => (uint)button < (uint)_mouseTapped.Length && _mouseTapped[(int)button];
 
     public bool IsMouseButtonDown(MouseButton button) => (uint)button < (uint)_mouseButtons.Length && _mouseButtons[(int)button];
 
@@ -100,7 +124,9 @@ public sealed class InputDeviceState
         Acceleration = null;
         TouchCount = 0;
         Array.Clear(_keys);
+        Array.Clear(_keysTapped);
         Array.Clear(_mouseButtons);
+        Array.Clear(_mouseTapped);
         foreach (var pad in _pads)
             pad.Clear();
         _axisOverrides.Clear();

@@ -33,6 +33,9 @@ public static class InputNames
     /// <summary>Back out, pause: Escape, pad Start or east.</summary>
     public const string Cancel = "Cancel";
 
+    /// <summary>The next camera view: C, pad right shoulder.</summary>
+    public const string CameraView = "CameraView";
+
     /// <summary>Press the selected widget: Enter, pad south.</summary>
     public const string Submit = "Submit";
 

@@ -12,11 +12,18 @@ public sealed class InputSystem : IFrameSystem
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private static readonly int MouseButtonCount = Enum.GetValues<MouseButton>().Length;
+    private static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
+    private static readonly int PadAxisCount = Enum.GetValues<PadAxis>().Length;
+
+    /// <summary>How far from rest a stick or trigger must go to count as the player reaching for the pad.</summary>
+    public const float PadUseThreshold = 0.5f;
 
     private readonly SceneWorld _world;
     private readonly InputDeviceState _state = new();
     private readonly bool[] _keysBefore = new bool[KeyCount];
     private readonly bool[] _mouseBefore = new bool[MouseButtonCount];
+    private readonly bool[,] _padButtonsBefore = new bool[InputDeviceState.PadSlots, PadButtonCount];
+    private readonly bool[,] _padAxesBefore = new bool[InputDeviceState.PadSlots, PadAxisCount];
     private readonly Dictionary<string, NamedInput> _byName = new(StringComparer.Ordinal);
     private readonly List<NamedInput> _named = [];
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
@@ -35,7 +42,10 @@ public sealed class InputSystem : IFrameSystem
     /// <summary>Where device input comes from; null (headless) leaves everything at rest.</summary>
     public IInputSource? Source { get; set; }
 
-    /// <summary>The table of named axes and buttons; replacing it starts every axis from rest.</summary>
+    /// <summary>
+    /// The table of named axes and buttons; replacing it starts every axis from rest, while a button held
+    /// through the change stays held rather than reading as a new press.
+    /// </summary>
     public InputSettings Settings
     {
         get => _settings;
@@ -101,6 +111,22 @@ public sealed class InputSystem : IFrameSystem
     /// <summary>Whether a pad sits in <paramref name="slot"/> (0..3) this frame.</summary>
     public bool IsPadConnected(int slot) => (uint)slot < InputDeviceState.PadSlots && _state.Pad(slot).Connected;
 
+    /// <summary>Whether the pad in <paramref name="slot"/> holds <paramref name="button"/> this frame (false without a pad there).</summary>
+    public bool GetPadButton(int slot, PadButton button) => (uint)slot < InputDeviceState.PadSlots && _state.Pad(slot).GetButton(button);
+
+    /// <summary>Whether the pad button went down this frame.</summary>
+    public bool GetPadButtonDown(int slot, PadButton button) =>
+        GetPadButton(slot, button) && !_padButtonsBefore[slot, (int)button];
+
+    /// <summary>The pad's raw reading of <paramref name="axis"/> this frame, no dead zone (0 without a pad there).</summary>
+    public float GetPadAxis(int slot, PadAxis axis) => (uint)slot < InputDeviceState.PadSlots ? _state.Pad(slot).GetAxis(axis) : 0f;
+
+    /// <summary>
+    /// True in a frame where a key or a pad button went down, or a stick or trigger went past
+    /// <see cref="PadUseThreshold"/>: the player reached for the keyboard or a pad rather than the screen.
+    /// </summary>
+    public bool KeyOrPadPressed { get; private set; }
+
     void IFrameSystem.BeginFrame()
     {
         for (var i = 0; i < _keysBefore.Length; i++)
@@ -108,10 +134,21 @@ public sealed class InputSystem : IFrameSystem
         for (var i = 0; i < _mouseBefore.Length; i++)
             _mouseBefore[i] = _state.IsMouseButtonDown((MouseButton)i);
 
+        for (var slot = 0; slot < InputDeviceState.PadSlots; slot++)
+        {
+            var pad = _state.Pad(slot);
+            for (var b = 0; b < PadButtonCount; b++)
+                _padButtonsBefore[slot, b] = pad.GetButton((PadButton)b);
+            for (var a = 0; a < PadAxisCount; a++)
+                _padAxesBefore[slot, a] = MathF.Abs(pad.GetAxis((PadAxis)a)) > PadUseThreshold;
+        }
+
         _state.Clear();
         Source?.Poll(_state);
+        HoldTapsForAFrame();
         if (!_state.HasFocus)
             ReleaseKeyboardAndPointer();
+        KeyOrPadPressed = AnyKeyOrPadWentDown();
 
         ApplyOverrides();
         var dt = _world.Time.UnscaledDeltaTime;
@@ -120,6 +157,51 @@ public sealed class InputSystem : IFrameSystem
         _touches.Update(_state);
         _acceleration = _state.Acceleration ?? MadeUpAcceleration();
         Version++;
+    }
+
+    // a key or click that came and went between two polls still reads as held for one frame, so it is not lost
+    private void HoldTapsForAFrame()
+    {
+        for (var i = 1; i < KeyCount; i++)
+        {
+            if (_state.WasKeyTapped((Key)i))
+                _state.SetKey((Key)i, true);
+        }
+
+        for (var i = 0; i < MouseButtonCount; i++)
+        {
+            if (_state.WasMouseButtonTapped((MouseButton)i))
+                _state.SetMouseButton((MouseButton)i, true);
+        }
+    }
+
+    private bool AnyKeyOrPadWentDown()
+    {
+        for (var i = 1; i < KeyCount; i++)
+        {
+            if (_state.IsKeyDown((Key)i) && !_keysBefore[i])
+                return true;
+        }
+
+        for (var slot = 0; slot < InputDeviceState.PadSlots; slot++)
+        {
+            var pad = _state.Pad(slot);
+            if (!pad.Connected)
+                continue;
+            for (var b = 0; b < PadButtonCount; b++)
+            {
+                if (pad.GetButton((PadButton)b) && !_padButtonsBefore[slot, b])
+                    return true;
+            }
+
+            for (var a = 0; a < PadAxisCount; a++)
+            {
+                if (MathF.Abs(pad.GetAxis((PadAxis)a)) > PadUseThreshold && !_padAxesBefore[slot, a])
+                    return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool Before(bool[] states, int index) => (uint)index < (uint)states.Length && states[index];
@@ -160,6 +242,14 @@ public sealed class InputSystem : IFrameSystem
     private void Rebuild()
     {
         Version++;
+        // a button held through the change stays held, so it does not read as pressed a second time
+        var held = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var named in _named)
+        {
+            if (named.Held)
+                held.Add(named.Name);
+        }
+
         _byName.Clear();
         _named.Clear();
         var grouped = new Dictionary<string, List<InputEntry>>(StringComparer.Ordinal);
@@ -175,7 +265,10 @@ public sealed class InputSystem : IFrameSystem
         }
 
         foreach (var (name, entries) in grouped)
-            Add(new NamedInput(name, [.. entries]));
+        {
+            var named = Add(new NamedInput(name, [.. entries]));
+            named.Held = named.WasHeld = held.Contains(name);
+        }
         _tiltX = _byName.GetValueOrDefault(InputNames.TiltX);
         _tiltY = _byName.GetValueOrDefault(InputNames.TiltY);
     }
@@ -295,7 +388,8 @@ public sealed class InputSystem : IFrameSystem
             var pad = _state.Pad(s);
             if (!pad.Connected)
                 continue;
-            var reading = pad.GetAxis(axis.Axis) - (axis.NegativeAxis is { } negative ? pad.GetAxis(negative) : 0f);
+            var reading = Side(pad.GetAxis(axis.Axis), axis.AxisSide)
+                - (axis.NegativeAxis is { } negative ? Side(pad.GetAxis(negative), axis.NegativeAxisSide) : 0f);
             if (axis.Invert)
                 reading = -reading;
             reading = ApplyDeadZone(reading, axis.DeadZone);
@@ -305,6 +399,14 @@ public sealed class InputSystem : IFrameSystem
 
         return best;
     }
+
+    /// <summary>The part of a reading on one side of rest, as a positive amount; the whole reading for <see cref="PadAxisSide.Whole"/>.</summary>
+    private static float Side(float reading, PadAxisSide side) => side switch
+    {
+        PadAxisSide.Positive => MathF.Max(reading, 0f),
+        PadAxisSide.Negative => MathF.Max(-reading, 0f),
+        _ => reading,
+    };
 
     /// <summary>Tilt from the tilt axes: x as read, y about its resting pose, z what gravity leaves.</summary>
     private Vector3 MadeUpAcceleration()

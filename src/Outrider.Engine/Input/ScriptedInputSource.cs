@@ -10,6 +10,8 @@ public sealed class ScriptedInputSource : IInputSource
 {
     private readonly HashSet<Key> _keys = [];
     private readonly HashSet<MouseButton> _mouseButtons = [];
+    private readonly HashSet<Key> _keyTaps = [];
+    private readonly HashSet<MouseButton> _mouseTaps = [];
     private readonly GamepadState[] _pads = [new(), new(), new(), new()];
     private readonly List<RawTouch> _touches = [];
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
@@ -34,6 +36,16 @@ public sealed class ScriptedInputSource : IInputSource
     public void Press(Key key) => SetKey(key, true);
 
     public void Release(Key key) => SetKey(key, false);
+
+    /// <summary>A key pressed and let go again before the next poll, as a quick tap arrives from a real keyboard.</summary>
+    public void Tap(Key key) => _keyTaps.Add(key);
+
+    /// <summary>A click at <paramref name="position"/> whose press and release both come before the next poll.</summary>
+    public void TapMouse(Vector2 position)
+    {
+        MousePosition = position;
+        _mouseTaps.Add(MouseButton.Left);
+    }
 
     public void SetMouseButton(MouseButton button, bool down)
     {
@@ -117,6 +129,8 @@ public sealed class ScriptedInputSource : IInputSource
     {
         _keys.Clear();
         _mouseButtons.Clear();
+        _keyTaps.Clear();
+        _mouseTaps.Clear();
         _touches.Clear();
         _axes.Clear();
         _buttons.Clear();
@@ -138,6 +152,13 @@ public sealed class ScriptedInputSource : IInputSource
             state.SetKey(key, true);
         foreach (var button in _mouseButtons)
             state.SetMouseButton(button, true);
+        // a tap is seen by one poll only
+        foreach (var key in _keyTaps)
+            state.NoteKeyTapped(key);
+        foreach (var button in _mouseTaps)
+            state.NoteMouseButtonTapped(button);
+        _keyTaps.Clear();
+        _mouseTaps.Clear();
         for (var slot = 0; slot < _pads.Length; slot++)
             state.Pad(slot).CopyFrom(_pads[slot]);
         foreach (var touch in _touches)

@@ -45,6 +45,12 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>Whether the selection should show: it came from the keys or a pad, not from a click.</summary>
     public bool ShowsSelection { get; private set; }
 
+    /// <summary>
+    /// False: the arrow keys, Enter and the pad's d-pad and south button leave the widgets alone (while a
+    /// rebinding waits for the key to bind, say); pointers still work.
+    /// </summary>
+    public bool NavigationEnabled { get; set; } = true;
+
     /// <summary>The event system of <paramref name="world"/>, joining its frame once on first use.</summary>
     public static EventSystem Of(SceneWorld world)
     {
@@ -59,12 +65,13 @@ public sealed class EventSystem : IFrameSystem
         return system;
     }
 
-    public void SetSelected(Selectable? selectable) => SetSelected(selectable, fromPointer: false);
+    public void SetSelected(Selectable? selectable) => SetSelected(selectable, show: true);
 
-    internal void SetSelected(Selectable? selectable, bool fromPointer)
+    /// <summary>Moves the keyboard's place; with <paramref name="show"/> false it goes there quietly, as a click does.</summary>
+    public void SetSelected(Selectable? selectable, bool show)
     {
         // a click selects quietly: the outline is for keys and pads, which then go on from there
-        ShowsSelection = !fromPointer;
+        ShowsSelection = show;
         Selected = selectable;
     }
 
@@ -113,7 +120,8 @@ public sealed class EventSystem : IFrameSystem
         }
 
         Hover(input);
-        Navigate(input);
+        if (NavigationEnabled)
+            Navigate(input);
     }
 
     private void Hover(InputSystem input)

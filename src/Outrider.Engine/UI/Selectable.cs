@@ -92,7 +92,7 @@ public abstract class Selectable : Behaviour, IPointerHandler
         {
             case PointerEventType.PointerDown:
                 IsPressed = true;
-                Events.SetSelected(this, fromPointer: true);
+                Events.SetSelected(this, show: false);
                 OnPress(data);
                 break;
             case PointerEventType.Drag:

@@ -8,6 +8,7 @@ namespace Outrider.Game.Menus;
 /// <summary>
 /// Pauses and resumes play on the cancel button (or a widget): freezes the game clock, silences
 /// the effects and opens the pause panel, and undoes all three. Does nothing on the title menu.
+/// While a prompt or confirm dialog is open, the button closes the topmost one instead.
 /// </summary>
 public sealed class Pause2 : Behaviour
 {
@@ -26,6 +27,9 @@ public sealed class Pause2 : Behaviour
     protected override void Update()
     {
         if (!World.Input.GetButtonDown(CancelButton))
+            return;
+        // a dialog over everything is left first; the pause comes back to the button after it
+        if (EscapeCloses.CloseTopmost(World))
             return;
         startScript ??= GetComponent<StartOptions2>();
         if (startScript is null)

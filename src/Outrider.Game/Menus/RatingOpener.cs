@@ -5,7 +5,8 @@ namespace Outrider.Game.Menus;
 
 /// <summary>
 /// After a load, asks for a rating on the third count (and on the ninth while not yet rated), and
-/// shows the promotion panel on its counts; each moves the count on so it shows once.
+/// shows the promotion panel on its counts; each moves the count on so it shows once. Only one such
+/// prompt shows a run: one due after another waits, its count unmoved, for the next launch.
 /// </summary>
 public sealed class RatingOpener : Behaviour
 {
@@ -24,11 +25,14 @@ public sealed class RatingOpener : Behaviour
 
     private void Open(Action<ShowPanelsExt> show)
     {
+        if (!LaunchPrompts.MayShow(World))
+            return;
         var root = MenuRootLookup.ByTag(this);
         var panels = MenuRootLookup.Component<ShowPanelsExt>(root, this);
         if (panels is null)
             return;
         show(panels);
+        LaunchPrompts.NoteShown(World);
         MenuRootLookup.Component<StartCounter>(root, this)?.StartCountPlusOne();
     }
 }

@@ -58,35 +58,52 @@ public static class SettingsWiring
         quality.onLight3 = highestLight ?? throw new ArgumentNullException(nameof(highestLight));
     }
 
-    /// <summary>The on-screen control layout: each button saves its choice, which the next level's overlay reads.</summary>
-    public static void ControlsLayout(ControlSwitcher controls, Button touch, Button tilt)
+    /// <summary>
+    /// The on-screen control layout, each button saving its choice for the next level's overlay, and when
+    /// the on-screen buttons show, saved with the bindings; a light on each choice shows the one in force.
+    /// </summary>
+    public static void ControlsLayout(ControlSwitcher controls, ControlsChoices choices, Button touch, Button tilt,
+        GameObject touchLight, GameObject tiltLight)
     {
         ArgumentNullException.ThrowIfNull(controls);
+        ArgumentNullException.ThrowIfNull(choices);
         Bind(touch, controls, nameof(ControlSwitcher.SetTouch));
         Bind(tilt, controls, nameof(ControlSwitcher.SetTilt));
+        choices.TouchLight = touchLight ?? throw new ArgumentNullException(nameof(touchLight));
+        choices.TiltLight = tiltLight ?? throw new ArgumentNullException(nameof(tiltLight));
+    }
+
+    /// <summary>When the on-screen driving buttons show: after a touch (auto), always or never; each lit while in force.</summary>
+    public static void OnScreenButtonsShown(ControlsChoices choices, Button auto, Button always, Button never,
+        GameObject autoLight, GameObject alwaysLight, GameObject neverLight)
+    {
+        ArgumentNullException.ThrowIfNull(choices);
+        Bind(auto, choices, nameof(ControlsChoices.SetOnScreenAuto));
+        Bind(always, choices, nameof(ControlsChoices.SetOnScreenAlways));
+        Bind(never, choices, nameof(ControlsChoices.SetOnScreenNever));
+        choices.AutoLight = autoLight ?? throw new ArgumentNullException(nameof(autoLight));
+        choices.AlwaysLight = alwaysLight ?? throw new ArgumentNullException(nameof(alwaysLight));
+        choices.NeverLight = neverLight ?? throw new ArgumentNullException(nameof(neverLight));
     }
 
     /// <summary>
-    /// Air control and its mode: each button saves its choice and switches the vehicle's air control
-    /// when there is one, then the lights show the saved choice (decided by <see cref="AirControlLights"/>,
-    /// kept by <paramref name="air"/> while a vehicle is about and by <paramref name="lights"/> where none is).
+    /// Air control on or off: each button saves its choice and switches the vehicle's air control when
+    /// there is one, then the lights show the saved choice (decided by <see cref="AirControlLights"/>,
+    /// kept by <paramref name="air"/> while a vehicle is about and by <paramref name="lights"/> where none
+    /// is). While on, air control always steers with the sticks and keys, so no tilt choice is offered.
     /// </summary>
-    public static void AirControl(AirtiltToggle air, AirControlIndicators lights, Button on, Button off, Button tiltMode, Button sticks,
-        GameObject offLight, GameObject tiltModeLight, GameObject onLight)
+    public static void AirControl(AirtiltToggle air, AirControlIndicators lights, Button on, Button off, GameObject offLight, GameObject onLight)
     {
         ArgumentNullException.ThrowIfNull(air);
         ArgumentNullException.ThrowIfNull(lights);
         ArgumentNullException.ThrowIfNull(offLight);
-        ArgumentNullException.ThrowIfNull(tiltModeLight);
         ArgumentNullException.ThrowIfNull(onLight);
         Bind(on, air, nameof(AirtiltToggle.AirtiltON));
         Bind(off, air, nameof(AirtiltToggle.AirtiltOFF));
-        Bind(tiltMode, air, nameof(AirtiltToggle.AirPrefONE));
-        Bind(sticks, air, nameof(AirtiltToggle.AirPrefTWO));
-        foreach (var button in (ReadOnlySpan<Button>)[on, off, tiltMode, sticks])
+        foreach (var button in (ReadOnlySpan<Button>)[on, off])
             button.OnClick.AddPersistent(lights, nameof(AirControlIndicators.ShowSaved));
-        (air.onLight1, air.onLight2, air.onLight3) = (offLight, tiltModeLight, onLight);
-        (lights.OffLight, lights.TiltModeLight, lights.OnLight) = (offLight, tiltModeLight, onLight);
+        (air.onLight1, air.onLight2, air.onLight3) = (offLight, null, onLight);
+        (lights.OffLight, lights.TiltModeLight, lights.OnLight) = (offLight, null, onLight);
         lights.ShowFirst();
     }
 

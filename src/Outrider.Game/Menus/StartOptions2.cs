@@ -6,7 +6,7 @@ namespace Outrider.Game.Menus;
 
 /// <summary>
 /// The title's start button: fades out the title and either loads the first scene or starts play
-/// where it is. It works once for the life of the menu root.
+/// where it is. It works once until the player goes back to the title, which sets it up again.
 /// </summary>
 public sealed class StartOptions2 : Behaviour
 {
@@ -107,6 +107,51 @@ public sealed class StartOptions2 : Behaviour
     }
 
     public void HideDelayed() => Panels()?.HideMenu();
+
+    /// <summary>
+    /// Back to the title: on the title scene at once (the region menu closes and the title shows as
+    /// before Start); from any other scene the title scene is loaded, which shows it.
+    /// </summary>
+    public void ReturnToTitle()
+    {
+        if (World.Scenes.ActiveBuildIndex == LevelCatalogue.TitleSceneIndex)
+        {
+            Panels()?.HideRegionMenu();
+            ShowTitle();
+            return;
+        }
+
+        var loader = GetComponent<LoadOnClickPro>();
+        if (loader is null)
+        {
+            Log.Error($"StartOptions2 on {Name}: there is no LoadOnClickPro beside it to load the title.");
+            return;
+        }
+
+        loader.LoadScene(LevelCatalogue.TitleSceneIndex);
+    }
+
+    protected override void OnLevelWasLoaded(int level)
+    {
+        // the title scene always opens on its menu, whoever loaded it and whether or not play had started
+        if (level == LevelCatalogue.TitleSceneIndex && (StartHit || !inMainMenu))
+            ShowTitle();
+    }
+
+    /// <summary>The title as it first stood: shown in full, Start ready again, play not started.</summary>
+    private void ShowTitle()
+    {
+        CancelInvoke(nameof(HideDelayed));
+        CancelInvoke(nameof(LoadDelayed));
+        StartHit = false;
+        inMainMenu = true;
+        if (StartButton is not null)
+            StartButton.Interactable = true;
+        // the title's fade left its group see-through
+        if (animMenuAlpha?.GetComponent<CanvasGroup>() is { } group)
+            group.Alpha = 1f;
+        Panels()?.ShowMenu();
+    }
 
     public void ShowLoadingDataMessage()
     {

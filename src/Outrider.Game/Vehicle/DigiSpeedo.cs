@@ -6,7 +6,10 @@ using Outrider.Engine.UI;
 
 namespace Outrider.Game.Vehicle;
 
-/// <summary>Shows the speed of the scene's first rigid body in whole miles per hour.</summary>
+/// <summary>
+/// Shows the ground speed of the scene's first rigid body in whole miles per hour: its speed across
+/// the ground, so a fall or a tumble does not run the number up.
+/// </summary>
 public sealed class DigiSpeedo : Behaviour
 {
     private const float MetresPerSecondToMph = 2.237f;
@@ -31,7 +34,8 @@ public sealed class DigiSpeedo : Behaviour
     {
         if (body is null || mphDisplay is null)
             return;
-        speed = body.Velocity.Length() * MetresPerSecondToMph;
+        var velocity = body.Velocity;
+        speed = MathF.Sqrt(velocity.X * velocity.X + velocity.Z * velocity.Z) * MetresPerSecondToMph;
         // halves go to the even neighbour: 0.5 reads 0, 1.5 and 2.5 read 2
         var mph = (int)MathF.Round(speed, MidpointRounding.ToEven);
         if (mph == _shown)

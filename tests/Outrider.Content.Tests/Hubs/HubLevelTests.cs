@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outrider.Engine.Input;
 using Outrider.Engine.Physics;
+using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
 using Outrider.Game.Cameras;
 using Outrider.Game.SaveData;
@@ -76,5 +77,41 @@ public class HubLevelTests
         world.Step(90);
         var right = Vector3.Dot(body.Transform.Position - start, Vector3.Cross(Vector3.UnitY, forward));
         Assert.True(side * right > 2f, $"Steering moved the vehicle {right:F1} m to the right of its line.");
+    }
+
+    [Fact]
+    public void The_camera_key_steps_from_the_chase_view_to_the_hood_and_back_and_does_nothing_while_paused()
+    {
+        var world = ContentWorld.Create();
+        var input = new ScriptedInputSource();
+        world.Input.Source = input;
+        world.Prefs.SetInt(SaveKeys.ActiveCar.Name, 3);
+        Assert.True(world.Scenes.LoadSceneNow(LevelCatalogue.HubIndex(Region.Moon)), world.Errors());
+        world.Step(20);
+        var chase = world.FindWithTag(Tags.MainCamera)!;
+        Assert.NotNull(chase.GetComponent<CarCamera>());
+        var player = world.FindWithTag(Tags.Player)!;
+
+        input.Tap(Key.C);
+        world.Step(2);
+        var hood = world.Rendering.MainCamera!;
+        Assert.Equal(Content.Hubs.HubViews.HoodCameraName, hood.Name);
+        Assert.False(chase.ActiveSelf);
+        // the hood view rides the chosen vehicle, above its body and looking the way it faces
+        var marker = player.Transform.Find(Content.Vehicles.VehicleFactory.HoodCamName)!;
+        Assert.True(Vector3.Distance(marker.Position, hood.Transform.Position) < 0.01f);
+        Assert.True(Vector3.Dot(hood.Transform.Forward, player.Transform.Forward) > 0.99f);
+
+        input.SetPadButton(0, PadButton.RightShoulder, true);
+        world.Step(2);
+        input.SetPadButton(0, PadButton.RightShoulder, false);
+        Assert.True(chase.ActiveSelf);
+        Assert.Same(chase, world.Rendering.MainCamera!.GameObject);
+
+        world.Time.TimeScale = 0f;
+        input.Tap(Key.C);
+        world.Step(2);
+        Assert.True(chase.ActiveSelf);
+        Assert.True(world.Log.ErrorCount == 0, world.Errors());
     }
 }

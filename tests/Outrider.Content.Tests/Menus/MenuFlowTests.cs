@@ -27,7 +27,7 @@ public class MenuFlowTests
         // a start counts towards the rating and promotion prompts
         Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.StartCount.Name));
         Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.StartCounts.Name));
-        // there is nothing behind the region menu on the title to go back to
+        // on the title there is no hub menu behind the region menu to go back to
         Assert.False(menus.Find("RegionMenu/Card/Back").ActiveSelf);
         Assert.True(menus.World.Log.ErrorCount == 0, menus.World.Errors());
     }

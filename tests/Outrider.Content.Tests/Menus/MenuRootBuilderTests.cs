@@ -18,7 +18,7 @@ public class MenuRootBuilderTests
         typeof(RectTransform), typeof(Canvas), typeof(ShowPanelsExt), typeof(StartOptions2), typeof(Pause2), typeof(SetAudioLevels),
         typeof(AirtiltToggle), typeof(QualityScript), typeof(StartCounter), typeof(PromoCounter), typeof(RatingOpener), typeof(PromoOpener),
         typeof(LoadOnClickPro), typeof(URLloader), typeof(QuitApplication), typeof(ControlSwitcher), typeof(RegionMenuActivator),
-        typeof(DuneNewIndicator),
+        typeof(DuneNewIndicator), typeof(ControlsChoices),
     ];
 
     [Fact]
@@ -53,6 +53,10 @@ public class MenuRootBuilderTests
         Assert.True(missing.Count == 0, "The menu root lacks " + string.Join(", ", missing));
     }
 
+    private static bool IsTiltModeLight(Component component, string field) =>
+        (component is AirtiltToggle && field == nameof(AirtiltToggle.onLight2))
+        || (component is AirControlIndicators && field == nameof(AirControlIndicators.TiltModeLight));
+
     [Fact]
     public void Every_reference_of_the_root_s_components_is_set_and_every_panel_but_the_title_starts_hidden()
     {
@@ -64,8 +68,10 @@ public class MenuRootBuilderTests
             {
                 var isReference = typeof(GameObject).IsAssignableFrom(field.FieldType) || typeof(Component).IsAssignableFrom(field.FieldType)
                     || field.FieldType == typeof(AnimationClip);
-                // the audio settings fall back on the world's mixer
-                if (isReference && field.GetValue(component) is null && !(component is SetAudioLevels && field.Name == nameof(SetAudioLevels.mainMixer)))
+                // the audio settings fall back on the world's mixer; the tilt-mode light has no button to sit on,
+                // as air control always steers with the sticks and the panel shows that instead of an inert choice
+                if (isReference && field.GetValue(component) is null && !(component is SetAudioLevels && field.Name == nameof(SetAudioLevels.mainMixer))
+                    && !IsTiltModeLight(component, field.Name))
                     unset.Add($"{component.GetType().Name}.{field.Name}");
             }
         }

@@ -13,10 +13,19 @@ namespace Outrider.Content.Tests.Menus;
 /// <summary>A headless world over the game's scenes with the menu root built, played through the mouse and keys.</summary>
 internal sealed class MenuWorld
 {
-    public MenuWorld(int scene = LevelCatalogue.TitleSceneIndex, int width = 1280, int height = 720)
+    /// <param name="before">Runs on the new world before anything is built (saved values of an earlier launch, say).</param>
+    /// <param name="dataFolder">The player's data folder, for the files kept beside the preferences; none by default.</param>
+    public MenuWorld(int scene = LevelCatalogue.TitleSceneIndex, int width = 1280, int height = 720, Action<World>? before = null,
+        string? dataFolder = null)
     {
-        World = new World(new WorldOptions { Scenes = GameContent.BuildList(), Renderer = new NullRenderer(width, height) });
+        World = new World(new WorldOptions
+        {
+            Scenes = GameContent.BuildList(),
+            Renderer = new NullRenderer(width, height),
+            PersistentDataPath = dataFolder ?? "",
+        });
         World.Input.Source = Input;
+        before?.Invoke(World);
         // as in the game, the menus are there before the scene wakes (its menu activators look for them)
         Root = MenuRootBuilder.EnsureExists(World, atTitle: scene == LevelCatalogue.TitleSceneIndex);
         Assert.True(World.Scenes.LoadSceneNow(scene), World.Errors());

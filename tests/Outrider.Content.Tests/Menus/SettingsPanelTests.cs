@@ -40,14 +40,14 @@ public class SettingsPanelTests
     }
 
     [Theory]
-    // saved AirTilt and AirPref (null: never saved) → the off, tilt-mode and on lights as the panel is built
-    [InlineData(null, null, false, false, true)]
-    [InlineData(1, 0, false, false, true)]
-    [InlineData(0, 1, true, false, false)]
+    // saved AirTilt and AirPref (null: never saved) → the off and on lights as the panel is built
+    [InlineData(null, null, false, true)]
+    [InlineData(1, 0, false, true)]
+    [InlineData(0, 1, true, false)]
     // values the game never saves show as the default choice, as the panel always showed them
-    [InlineData(7, 1, false, false, true)]
-    [InlineData(1, 5, false, false, true)]
-    public void The_air_control_lights_start_from_the_saved_choice(int? airTilt, int? airPref, bool off, bool tiltMode, bool on)
+    [InlineData(7, 1, false, true)]
+    [InlineData(1, 5, false, true)]
+    public void The_air_control_lights_start_from_the_saved_choice(int? airTilt, int? airPref, bool off, bool on)
     {
         var world = ContentWorld.Create();
         if (airTilt is { } t)
@@ -58,7 +58,7 @@ public class SettingsPanelTests
         var root = MenuRootBuilder.EnsureExists(world);
         world.Step(2);
 
-        Assert.Equal([off, tiltMode, on], Lights(root));
+        Assert.Equal([off, on], Lights(root));
     }
 
     [Fact]
@@ -68,12 +68,12 @@ public class SettingsPanelTests
         menus.Click(menus.Button("TitleMenu/Buttons/Settings"));
 
         menus.Click(menus.Button("PausePanel/Card/AirOff"));
-        Assert.Equal([true, false, false], Lights(menus.Root));
-        menus.Click(menus.Button("PausePanel/Card/AirTiltMode"));
-        Assert.Equal(SaveKeys.AirPrefDeviceTilt, SaveKeys.AirPref.Get(menus.World.Prefs));
-        Assert.Equal([true, false, false], Lights(menus.Root));
+        Assert.Equal([true, false], Lights(menus.Root));
+        // air control always steers with the sticks: the panel says so and offers no tilt choice that would do nothing
+        Assert.Null(menus.Root.Transform.Find("PausePanel/Card/AirTiltMode"));
+        Assert.Contains("throttle and steering", menus.Find("PausePanel/Card/AirSteering").GetComponent<Engine.UI.Text>()!.ToString());
         menus.Click(menus.Button("PausePanel/Card/AirOn"));
-        Assert.Equal([false, false, true], Lights(menus.Root));
+        Assert.Equal([false, true], Lights(menus.Root));
         menus.Click(menus.Button("PausePanel/Card/AirOff"));
 
         // a hub, with the vehicle: the choice saved in the menus holds there
@@ -82,13 +82,13 @@ public class SettingsPanelTests
         var airControl = menus.World.FindWithTag(Tags.Player)!.GetComponent<AirTilt>()!;
         Assert.False(airControl.Enabled);
         menus.Tap(Key.Escape);
-        Assert.Equal([true, false, false], Lights(menus.Root));
+        Assert.Equal([true, false], Lights(menus.Root));
 
         menus.Click(menus.Button("PausePanel/Card/AirOn"));
         Assert.True(airControl.Enabled);
-        Assert.Equal([false, false, true], Lights(menus.Root));
+        Assert.Equal([false, true], Lights(menus.Root));
         menus.Step(3);
-        Assert.Equal([false, false, true], Lights(menus.Root));
+        Assert.Equal([false, true], Lights(menus.Root));
         Assert.Equal(SaveKeys.AirTiltOn, SaveKeys.AirTilt.Get(menus.World.Prefs));
         Assert.True(menus.World.Log.ErrorCount == 0, menus.World.Errors());
     }
@@ -97,10 +97,9 @@ public class SettingsPanelTests
     {
         var lights = root.GetComponent<AirControlIndicators>()!;
         var air = root.GetComponent<AirtiltToggle>()!;
-        // the two keepers of the lights hold the same three objects
+        // the two keepers of the lights hold the same objects
         Assert.Same(lights.OffLight, air.onLight1);
-        Assert.Same(lights.TiltModeLight, air.onLight2);
         Assert.Same(lights.OnLight, air.onLight3);
-        return [lights.OffLight!.ActiveSelf, lights.TiltModeLight!.ActiveSelf, lights.OnLight!.ActiveSelf];
+        return [lights.OffLight!.ActiveSelf, lights.OnLight!.ActiveSelf];
     }
 }

@@ -22,11 +22,14 @@ public class DrivingHudTests
         LevelCatalogue.TrackIndex(Region.Desert, 8),
     ];
 
-    private static (World World, ScriptedInputSource Input) Load(int buildIndex, int? turnControls = null, int width = 1280, int height = 720)
+    /// <summary>The scene with the on-screen buttons shown from the start, unless <paramref name="onScreen"/> says otherwise.</summary>
+    private static (World World, ScriptedInputSource Input) Load(int buildIndex, int? turnControls = null, int width = 1280, int height = 720,
+        OnScreenButtons onScreen = OnScreenButtons.Always)
     {
         var world = new World(new WorldOptions { Scenes = GameContent.BuildList(), Renderer = new NullRenderer(width, height) });
         var input = new ScriptedInputSource();
         world.Input.Source = input;
+        ControlSettings.Of(world).SetOnScreenButtons(onScreen);
         if (turnControls is { } choice)
             world.Prefs.SetInt(SaveKeys.TurnControls.Name, choice);
         Assert.True(world.Scenes.LoadSceneNow(buildIndex), world.Errors());
@@ -128,6 +131,104 @@ public class DrivingHudTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_hub_s_overlay_fits_from_four_by_three_to_twenty_one_by_nine_with_nothing_on_top_of_anything(int width, int height)
+    {
+        foreach (var choice in new[] { SaveKeys.TurnControlsButtons, SaveKeys.TurnControlsTilt })
+        {
+            var (world, _) = Load(LevelCatalogue.HubIndex(Region.Desert), choice, width, height);
+            var hud = world.Find(DrivingHud.CanvasName)!;
+            // each control as it is pressed, the pause button and the speedometer's text
+            var parts = hud.GetComponentsInChildren<Engine.UI.Selectable>()
+                .Where(s => s.IsActiveAndEnabled)
+                .Select(s => (s.Name, Rect: s.TargetGraphic!.LastScreenRect))
+                .Append((Name: DrivingHud.SpeedometerName, Rect: Speedometer(world)))
+                .ToList();
+            Assert.Equal(choice == SaveKeys.TurnControlsButtons ? 7 : 5, parts.Count);
+
+            foreach (var (name, r) in parts)
+                Assert.True(r.X >= 0f && r.Y >= 0f && r.XMax <= width && r.YMax <= height && r.Width > 0f, $"{name} at {r} is off a {width}×{height} screen.");
+            for (var i = 0; i < parts.Count; i++)
+            {
+                for (var j = i + 1; j < parts.Count; j++)
+                    Assert.False(Overlap(parts[i].Rect, parts[j].Rect), $"{parts[i].Name} {parts[i].Rect} and {parts[j].Name} {parts[j].Rect} overlap on a {width}×{height} screen.");
+            }
+
+            // the speed stays in its corner
+            var speed = Speedometer(world);
+            Assert.True(speed.XMax > width * 0.9f && speed.YMax > height * 0.9f, $"The speedometer at {speed} is not in the bottom-right corner of {width}×{height}.");
+        }
+    }
+
+    [Fact]
+    public void On_touch_the_buttons_show_after_a_touch_or_click_and_hide_when_the_keys_or_a_pad_drive()
+    {
+        var (world, input) = Load(LevelCatalogue.HubIndex(Region.Desert), onScreen: OnScreenButtons.Auto);
+        var visibility = world.Find(DrivingHud.CanvasName)!.GetComponent<OnScreenButtonsVisibility>()!;
+        var throttle = Button(world, DrivingHud.TouchLayoutName, "Throttle");
+        bool Shows() => throttle.TargetGraphic!.LastDrawnFrame >= world.Time.FrameCount - 1;
+
+        // a desktop player starts on the keys: nothing covers the view
+        Assert.False(visibility.Shown);
+        Assert.False(Shows());
+
+        input.SetTouch(3, new Vector2(640f, 400f));
+        world.Step();
+        input.ReleaseTouch(3);
+        world.Step(2);
+        Assert.True(visibility.Shown);
+        Assert.True(Shows());
+
+        // a key while a finger holds a button leaves them up; a key with no finger down hides them
+        input.SetTouch(4, Centre(world, throttle));
+        world.Step();
+        input.Press(Key.A);
+        world.Step(2);
+        Assert.True(visibility.Shown);
+        Assert.Equal(1f, ControlAxes.Of(world).GetAxis("Vertical"));
+        input.ReleaseTouch(4);
+        input.Release(Key.A);
+        world.Step();
+        input.Tap(Key.W);
+        world.Step(2);
+        Assert.False(visibility.Shown);
+        Assert.False(Shows());
+
+        // a pad's stick counts as the keys do
+        input.Mouse(new Vector2(10f, 10f), leftDown: true);
+        world.Step();
+        input.Mouse(new Vector2(10f, 10f), leftDown: false);
+        world.Step();
+        Assert.True(visibility.Shown);
+        input.SetPadAxis(0, PadAxis.LeftStickX, 0.9f);
+        world.Step();
+        Assert.False(visibility.Shown);
+    }
+
+    [Theory]
+    [InlineData(OnScreenButtons.Always, true)]
+    [InlineData(OnScreenButtons.Never, false)]
+    public void Always_and_never_hold_whatever_the_player_reaches_for(OnScreenButtons mode, bool shown)
+    {
+        var (world, input) = Load(LevelCatalogue.FuelRunIndex(Region.Moon), onScreen: mode);
+        var visibility = world.Find(DrivingHud.CanvasName)!.GetComponent<OnScreenButtonsVisibility>()!;
+
+        input.Tap(Key.Space);
+        world.Step();
+        Assert.Equal(shown, visibility.Shown);
+        input.SetTouch(1, new Vector2(100f, 100f));
+        world.Step(2);
+        Assert.Equal(shown, visibility.Shown);
+    }
+
+    private static bool Overlap(Engine.Maths.Rect a, Engine.Maths.Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static Engine.Maths.Rect Speedometer(World world) =>
+        world.Find(DrivingHud.CanvasName)!.Transform.Find(DrivingHud.SpeedometerName)!.GameObject.GetComponent<Engine.UI.Text>()!.LastScreenRect;
 
     private static AxisTouchButton Button(World world, string layout, string name) =>
         Layout(world, layout).Transform.Find(name)!.GameObject.GetComponent<AxisTouchButton>()!;

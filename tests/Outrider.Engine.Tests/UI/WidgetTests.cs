@@ -216,4 +216,28 @@ public sealed class NavigationTests
         Assert.Same(ok, EventSystem.Of(ui.World).Selected);
         Assert.NotSame(hidden, EventSystem.Of(ui.World).Selected);
     }
+
+    [Fact]
+    public void With_navigation_switched_off_the_keys_leave_the_widgets_alone_and_the_mouse_still_clicks()
+    {
+        var ui = new UiFixture();
+        var first = ui.Button("First", new Vector2(100f, 100f), new Vector2(200f, 60f));
+        ui.Button("Second", new Vector2(100f, 200f), new Vector2(200f, 60f));
+        ui.Frames();
+        var events = EventSystem.Of(ui.World);
+        events.SetSelected(first);
+
+        events.NavigationEnabled = false;
+        ui.Tap(Key.DownArrow);
+        ui.Tap(Key.Enter);
+        Assert.Same(first, events.Selected);
+        Assert.Equal(0, ui.Calls);
+        ui.ClickAt(150f, 220f);
+        Assert.Equal(1, ui.Calls);
+
+        events.NavigationEnabled = true;
+        events.SetSelected(first);
+        ui.Tap(Key.Enter);
+        Assert.Equal(2, ui.Calls);
+    }
 }

@@ -102,6 +102,24 @@ public sealed class SpeedDisplayTests
         Assert.Equal("0 MPH", speedo.ToString());
     }
 
+    [Fact]
+    public void Speedometer_shows_the_speed_over_the_ground_so_a_fall_or_a_tumble_does_not_run_it_up()
+    {
+        var world = HeadlessWorld.Create();
+        var body = Coasting(world, 0f, "Untagged");
+        var speedo = Speedometer(world);
+
+        // falling, tumbling, and sliding across the ground while spinning
+        body.Velocity = new Vector3(0f, -60f, 0f);
+        body.AngularVelocity = new Vector3(9f, 4f, 7f);
+        world.Frame(HeadlessWorld.FrameTime);
+        Assert.Equal("0 MPH", speedo.ToString());
+
+        body.Velocity = new Vector3(30f, -25f, 40f);
+        world.Frame(HeadlessWorld.FrameTime);
+        Assert.Equal("112 MPH", speedo.ToString());
+    }
+
     /// <summary>A float speed whose product with the factor is exactly <paramref name="mph"/>, so halves really are halves.</summary>
     internal static float MetresPerSecondGiving(float mph, float factor)
     {

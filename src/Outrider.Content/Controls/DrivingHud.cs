@@ -58,6 +58,7 @@ internal static class DrivingHud
         loader.CarHUD2 = tilt;
         root.AddComponent<HidePauseIconThingy>();
         root.AddComponent<GenericData>();
+        DrivingNotices.Add(root);
 
         AddPauseButton(world, root);
         return canvas;

@@ -11,6 +11,7 @@ namespace Outrider.App;
 /// A scripted walk through the game, played as a player would: one command per line, run one
 /// frame at a time through a scripted input source. Commands:
 /// <c>frames N</c> (let N frames pass), <c>key NAME</c> (tap a key for a frame),
+/// <c>hold NAME</c> and <c>release NAME</c> (keep a key down until released, to drive),
 /// <c>click LABEL</c> (click the button showing that text), <c>scene N [FRAMES]</c> (wait, at most
 /// FRAMES, for build index N), <c>shot PATH</c> (save the frame), <c>timescale X</c> (wait for the
 /// time scale to read X); blank lines and lines starting with # are skipped.
@@ -112,6 +113,14 @@ internal sealed class MenuScript
                     _releaseIn = 1;
                     _next++;
                     return true;
+                case "hold":
+                    _input.Press(Enum.Parse<Key>(words[1], ignoreCase: true));
+                    _next++;
+                    continue;
+                case "release":
+                    _input.Release(Enum.Parse<Key>(words[1], ignoreCase: true));
+                    _next++;
+                    continue;
                 case "click":
                     if (!Click(world, words[1]))
                         return Fail(line, $"no button showing \"{words[1]}\" is on screen");
@@ -159,7 +168,7 @@ internal sealed class MenuScript
         _ => w[0] switch
         {
             "frames" => w.Length == 2 && int.TryParse(w[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0,
-            "key" => w.Length == 2 && Enum.TryParse<Key>(w[1], ignoreCase: true, out _),
+            "key" or "hold" or "release" => w.Length == 2 && Enum.TryParse<Key>(w[1], ignoreCase: true, out _),
             "click" or "shot" => w.Length == 2 && w[1].Length > 0,
             "scene" => w.Length is 2 or 3 && w.Skip(1).All(x => int.TryParse(x, NumberStyles.None, CultureInfo.InvariantCulture, out _)),
             "timescale" => w.Length == 2 && float.TryParse(w[1], NumberStyles.Float, CultureInfo.InvariantCulture, out _),

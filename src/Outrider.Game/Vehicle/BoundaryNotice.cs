@@ -24,6 +24,9 @@ public sealed class BoundaryNotice : Behaviour
     /// <summary>Heading for a wall, the notice shows this many seconds before reaching it.</summary>
     public float WarnSeconds = 4f;
 
+    /// <summary>Moving away from the wall faster than this (m/s), the vehicle is leaving: no notice even close by.</summary>
+    public float LeavingSpeed = 3f;
+
     /// <summary>Once shown, it stays at least this long (s), so it does not flicker at the threshold.</summary>
     public float HoldSeconds = 1f;
 
@@ -64,7 +67,8 @@ public sealed class BoundaryNotice : Behaviour
                 var distance = HorizontalDistance(wall, position, out var away);
                 nearest = MathF.Min(nearest, distance);
                 var closing = -Vector3.Dot(velocity, away);
-                if (distance <= NearDistance || (distance <= FarDistance && closing > 0f && distance <= closing * WarnSeconds))
+                // close by it shows unless the vehicle is already heading back in
+                if ((distance <= NearDistance && closing > -LeavingSpeed) || (distance <= FarDistance && closing > 0f && distance <= closing * WarnSeconds))
                     warn = true;
             }
 

@@ -178,6 +178,7 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
         GearChanging();
         AddDownForce(w0);
         SteerHelper(w0, w1, w2, w3, body);
+        GuideWallPush(body, dt);
     }
 
     public void OnTriggerEnter(Collider other)

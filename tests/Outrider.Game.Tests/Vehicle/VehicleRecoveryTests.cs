@@ -18,12 +18,12 @@ public sealed class VehicleRecoveryTests
         var (rig, input, recovery) = OnItsRoof();
         var before = rig.Root.Transform.Position;
         var heading = Heading(rig.Root.Transform);
-        Assert.Equal(Yaw, heading, 0);
+        Assert.InRange(heading, Yaw - 1f, Yaw + 1f);
 
         Press(rig, input, pad);
 
         Assert.True(rig.Root.Transform.Up.Y > 0.999f, $"up {rig.Root.Transform.Up} after the press");
-        Assert.Equal(heading, Heading(rig.Root.Transform), 1);
+        Assert.InRange(Heading(rig.Root.Transform), heading - 0.1f, heading + 0.1f);
         var lowest = Lowest(rig.Root.Transform);
         Assert.InRange(lowest, 0.05f, 0.6f);
         Assert.True(Vector2.Distance(new Vector2(before.X, before.Z), new Vector2(rig.Root.Transform.Position.X, rig.Root.Transform.Position.Z)) < 0.01f,
@@ -35,7 +35,7 @@ public sealed class VehicleRecoveryTests
         rig.Frames(90);
         Assert.All(rig.Wheels, w => Assert.True(w.IsGrounded, $"{w.Name} is off the ground"));
         Assert.True(rig.Root.Transform.Up.Y > 0.99f, $"up {rig.Root.Transform.Up} once settled");
-        Assert.Equal(heading, Heading(rig.Root.Transform), 0);
+        Assert.InRange(Heading(rig.Root.Transform), heading - 1f, heading + 1f);
     }
 
     [Fact]

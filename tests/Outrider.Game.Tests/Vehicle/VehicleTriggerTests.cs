@@ -70,6 +70,28 @@ public sealed class VehicleTriggerTests
     }
 
     [Fact]
+    public void While_the_wall_pushes_nothing_takes_the_vehicle_past_the_push_speed_and_afterwards_it_is_free()
+    {
+        var rig = VehicleRig.Create();
+        var target = rig.World.CreateObject("KickTarget");
+        target.Tag = Tags.WallKickTarget;
+        target.Transform.Position = new Vector3(0f, 8f, -200f);
+        Volume(rig, Tags.Wall);
+        rig.Frame();
+        var controller = rig.Controller!;
+
+        // a slope or the engine adding speed during the push
+        rig.Body.Velocity = rig.Root.Transform.Forward * 30f;
+        rig.Frame();
+        Assert.True(rig.Body.Velocity.Length() <= controller.WallKickSpeed + 0.01f, $"{rig.Body.Velocity.Length():F2} m/s during the push");
+
+        rig.Frames((int)(controller.WallPushSeconds * 60f) + 2);
+        rig.Body.Velocity = rig.Root.Transform.Forward * 30f;
+        rig.Frame();
+        Assert.True(rig.Body.Velocity.Length() > 25f, $"{rig.Body.Velocity.Length():F2} m/s once the push is over");
+    }
+
+    [Fact]
     public void Wall_without_a_kick_target_changes_nothing()
     {
         var rig = VehicleRig.Create(floor: false);

@@ -53,9 +53,12 @@ public sealed class BoundaryNotice : Behaviour
 
     protected override void Update()
     {
+        // a level without walls has no edge to announce
+        if (_walls.Length == 0)
+            return;
         var body = _vehicle.Get(World, Tags.Player, out var vehicle);
         var warn = false;
-        if (vehicle is not null && _walls.Length > 0)
+        if (vehicle is not null)
         {
             var position = vehicle.Transform.Position;
             var velocity = body?.Velocity ?? Vector3.Zero;

@@ -14,8 +14,6 @@ namespace Outrider.Content.Hubs;
 /// </summary>
 internal static class HubEdge
 {
-    public const string WallKickTargetTag = Tags.WallKickTarget;
-
     /// <summary>How far in from the terrain's edge the boundary runs.</summary>
     public const float Inset = 80f;
 
@@ -62,7 +60,7 @@ internal static class HubEdge
     public static void Build(SceneWorld world, TerrainData data, Vector3 origin, Vector3 kickTarget)
     {
         var target = world.CreateObject("WallKickTarget");
-        target.Tag = WallKickTargetTag;
+        target.Tag = Tags.WallKickTarget;
         target.Transform.Position = kickTarget;
 
         var walls = world.CreateObject("Walls");

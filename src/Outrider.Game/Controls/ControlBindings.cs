@@ -15,9 +15,6 @@ public sealed class ControlBindings
 {
     public const int Slots = 2;
 
-    /// <summary>Puts a stuck vehicle back on its wheels.</summary>
-    public const string RecoverInput = "Recover";
-
     /// <summary>The key and the pad button that always pause and close, and that a rebinding cannot take.</summary>
     public const Key FixedPauseKey = Key.Escape;
 
@@ -44,7 +41,7 @@ public sealed class ControlBindings
             [], [PadInput.Negative(PadAxis.LeftStickX)]),
         new(ControlAction.RollRight, "Air: roll right", "rollRight", InputNames.LStickX, false, false,
             [], [PadInput.Positive(PadAxis.LeftStickX)]),
-        new(ControlAction.Recover, "Recover", "recover", RecoverInput, false, true,
+        new(ControlAction.Recover, "Recover", "recover", InputNames.Recover, false, true,
             [Key.Backspace], [PadInput.Of(PadButton.West)]),
         new(ControlAction.CameraView, "Camera view", "cameraView", InputNames.CameraView, false, true,
             [Key.C], [PadInput.Of(PadButton.RightShoulder)]),
@@ -56,7 +53,7 @@ public sealed class ControlBindings
     private static readonly (string Name, bool Eased)[] BoundNames =
     [
         (InputNames.Vertical, true), (InputNames.Horizontal, true), (InputNames.Jump, false), (InputNames.LStickY, true),
-        (InputNames.LStickX, true), (RecoverInput, false), (InputNames.CameraView, false), (InputNames.Cancel, false),
+        (InputNames.LStickX, true), (InputNames.Recover, false), (InputNames.CameraView, false), (InputNames.Cancel, false),
     ];
 
     private readonly Key[] _keys = new Key[Table.Length * Slots];

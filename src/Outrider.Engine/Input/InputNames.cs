@@ -33,6 +33,9 @@ public static class InputNames
     /// <summary>Back out, pause: Escape, pad Start or east.</summary>
     public const string Cancel = "Cancel";
 
+    /// <summary>Start a track over from its start panel: R, pad north.</summary>
+    public const string Retry = "Retry";
+
     /// <summary>Press the selected widget: Enter, pad south.</summary>
     public const string Submit = "Submit";
 

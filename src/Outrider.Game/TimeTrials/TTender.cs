@@ -19,6 +19,7 @@ public sealed class TTender : Behaviour, ITriggerHandler
     public bool Ended;
 
     [NonSerialized] private bool _crossed;
+    [NonSerialized] private long _finishFrame = -1;
     [NonSerialized] private TrackRun? _run;
 
     public float tTimer
@@ -44,7 +45,10 @@ public sealed class TTender : Behaviour, ITriggerHandler
 
     protected override void Update()
     {
-        Ttimer += Time.DeltaTime;
+        // the finish stops time inside a physics step, after this frame's time was measured out:
+        // the clock stops with it, so what it shows is the time judged
+        if (Time.FrameCount != _finishFrame)
+            Ttimer += Time.DeltaTime;
         Run()?.Tick(Ttimer, Transform);
     }
 
@@ -53,6 +57,7 @@ public sealed class TTender : Behaviour, ITriggerHandler
         if (HasFinished || !other.CompareTag(Tags.FinishLine))
             return;
         _crossed = true;
+        _finishFrame = Time.FrameCount;
         Time.TimeScale = 0f;
         Run()?.Finished(Ttimer, Transform);
         MenuRootLookup.ByName<ShowPanelsExt>(this)?.ShowTTendpanel();

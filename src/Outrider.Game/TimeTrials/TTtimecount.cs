@@ -17,7 +17,8 @@ public sealed class TTtimecount : Behaviour
 
     protected override void Start() => RaceTime = GetComponent<Text>();
 
-    protected override void Update()
+    // after every Update, so the label shows this frame's clock and not the last one's
+    protected override void LateUpdate()
     {
         if (RaceTime is null || _player.Get(World, Tags.Player) is not { } ender)
             return;

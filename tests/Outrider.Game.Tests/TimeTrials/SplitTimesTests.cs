@@ -1,5 +1,6 @@
 using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Persistence;
+using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Support;
 using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
@@ -107,6 +108,27 @@ public sealed class SplitTimesTests
         Assert.Equal("", rig.SplitLabel.ToString());
         Assert.False(rig.Split.Showing);
         Assert.Equal([9.5f], rig.Run.Splits);
+    }
+
+    [Fact]
+    public void A_clock_reset_after_a_gate_compares_and_keeps_no_splits_for_the_rest_of_the_run()
+    {
+        var rig = new TrackRig(gates: 2);
+        SplitTimes.Write(rig.Prefs, Desert1, [10f, 20f], 55f);
+        SaveKeys.BestTime(Region.Desert, 1).Set(rig.Prefs, 55f);
+        rig.Load();
+        rig.Start();
+        PassGate(rig, 0, 9f);
+        Assert.Equal("-1.00", rig.SplitLabel.ToString());
+
+        rig.Setter.GetComponent<FuelTimeStarter>()!.ResetTTRace();
+        PassGate(rig, 1, 3f);
+        Assert.True(float.IsNaN(rig.Run.LastSplitDelta));
+        rig.Ender.Ttimer = 5f;
+        rig.DriveTo(rig.FinishZ, frames: 1);
+
+        Assert.Equal(5f, SaveKeys.BestTime(Region.Desert, 1).Get(rig.Prefs));
+        Assert.Equal("10,20,55", rig.Prefs.GetString("DSTT1splits", ""));
     }
 
     private static void Lap(TrackRig rig, params float[] clocks)

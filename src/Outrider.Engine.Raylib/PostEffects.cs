@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -29,8 +31,9 @@ internal sealed unsafe class PostEffects : IDisposable
         """;
 
     // Offsets are measured in a space where the picture is aspect × 1, so circles stay round on screen.
-    private const string FragmentSource = """
-        #version 330
+    // The blur's sample count is built in: a loop the shader cannot count ahead costs software GL as
+    // much as the longest it could run, taken or not.
+    private const string FragmentBody = """
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         // vignette darkness, colour parting at the corners (share of the width), blur amount, blur reach
@@ -38,7 +41,6 @@ internal sealed unsafe class PostEffects : IDisposable
         // fisheye strength, width over height
         uniform vec2 view;
         out vec4 finalColor;
-        const int Taps = 6;
         void main()
         {
             vec2 aspect = vec2(view.y, 1.0);
@@ -54,23 +56,28 @@ internal sealed unsafe class PostEffects : IDisposable
             vec2 uv = d / aspect + 0.5;
             float r = length(d) / corner;
             vec3 color;
+        #if TAPS > 0
             float blur = clamp(effect.z, 0.0, 1.0) * effect.w;
             // the blur grows with r², so the middle of the picture needs no taps at all
             if (blur * r * r > 0.02)
             {
                 // radial: samples along the line to the centre, spread wider the further out the pixel is;
-                // a per-pixel shift of where they start turns the steps between taps into fine grain
-                vec2 stepUv = (d / aspect) * blur * r * r * (0.14 / float(Taps));
+                // a per-pixel shift of where they start turns the steps between taps into fine grain.
+                // The reach does not depend on the count: fewer samples are grainier, not shorter.
+                vec2 stepUv = (d / aspect) * blur * r * r * (0.14 / float(TAPS));
                 float jitter = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
                 vec3 sum = vec3(0.0);
-                for (int i = 0; i < Taps; i++)
-                    sum += texture(texture0, uv + stepUv * (float(i) + jitter - 0.5 * float(Taps))).rgb;
-                color = sum / float(Taps);
+                for (int i = 0; i < TAPS; i++)
+                    sum += texture(texture0, uv + stepUv * (float(i) + jitter - 0.5 * float(TAPS))).rgb;
+                color = sum / float(TAPS);
             }
             else
             {
                 color = texture(texture0, uv).rgb;
             }
+        #else
+            color = texture(texture0, uv).rgb;
+        #endif
             if (effect.y * r * r > 0.01)
             {
                 vec2 part = (d / max(length(d), 1e-5)) / aspect * (effect.y * 0.01 * view.y) * r * r;
@@ -82,48 +89,37 @@ internal sealed unsafe class PostEffects : IDisposable
         }
         """;
 
-    private readonly Shader _shader;
-    private readonly int _effect;
-    private readonly int _view;
+    // one program per blur sample count, compiled the first time a count is asked for
+    private readonly Program?[] _programs = new Program?[RenderQuality.MaxBlurTaps + 1];
+    private readonly Program _fallback;
+    private readonly Log _log;
 
-    private PostEffects(Shader shader)
+    private PostEffects(Program fallback, int taps, Log log)
     {
-        _shader = shader;
-        _effect = RL.GetShaderLocation(shader, "effect");
-        _view = RL.GetShaderLocation(shader, "view");
+        _fallback = fallback;
+        _programs[taps] = fallback;
+        _log = log;
     }
 
-    /// <summary>Compiles the shader; null when the driver rejects it (raylib has logged why).</summary>
-    public static PostEffects? TryLoad()
+    /// <summary>Compiles the shader for the default blur; null when the driver rejects it (raylib has logged why).</summary>
+    public static PostEffects? TryLoad(Log log)
     {
-        var shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-            return null;
-        return new PostEffects(shader);
-    }
-
-    /// <summary>The effects a camera carries that would change its picture; false when none would.</summary>
-    public static bool Find(Rendering.Camera camera, out Vector4 effect, out float fisheye)
-    {
-        effect = Vector4.Zero;
-        fisheye = 0f;
-        var vignette = camera.GameObject.GetComponent<VignetteAndChromaticAberration>();
-        if (vignette is { Enabled: true } && vignette.HasVisibleEffect)
-            effect = new Vector4(vignette.Intensity, MathF.Max(0f, vignette.ChromaticAberration), MathF.Max(0f, vignette.Blur), MathF.Max(0f, vignette.BlurSpread));
-        var lens = camera.GameObject.GetComponent<FisheyeEffect>();
-        if (lens is { Enabled: true } && lens.HasVisibleEffect)
-            fisheye = lens.Strength;
-        return effect != Vector4.Zero || fisheye > 0f;
+        ArgumentNullException.ThrowIfNull(log);
+        var taps = new RenderQuality().BlurTaps;
+        var program = Program.TryLoad(taps);
+        return program is null ? null : new PostEffects(program, taps, log);
     }
 
     /// <summary>Switches the effects on for the draws that follow, until <see cref="End"/>.</summary>
-    public void Begin(Vector4 effect, float fisheye, float aspect)
+    public void Begin(in LensEffects lens, float aspect)
     {
         Rlgl.DrawRenderBatchActive();
-        RL.BeginShaderMode(_shader);
-        var view = new Vector2(fisheye, aspect);
-        RL.SetShaderValue(_shader, _effect, &effect, ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(_shader, _view, &view, ShaderUniformDataType.Vec2);
+        var program = ProgramFor(lens.BlurTaps);
+        RL.BeginShaderMode(program.Shader);
+        var effect = new Vector4(lens.Vignette, lens.Fringe, lens.Blur, lens.BlurSpread);
+        var view = new Vector2(lens.Fisheye, aspect);
+        RL.SetShaderValue(program.Shader, program.Effect, &effect, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(program.Shader, program.View, &view, ShaderUniformDataType.Vec2);
     }
 
     public void End()
@@ -132,5 +128,50 @@ internal sealed unsafe class PostEffects : IDisposable
         RL.EndShaderMode();
     }
 
-    public void Dispose() => RL.UnloadShader(_shader);
+    public void Dispose()
+    {
+        for (var i = 0; i < _programs.Length; i++)
+        {
+            if (_programs[i] is { } program && !ReferenceEquals(program, _fallback))
+                RL.UnloadShader(program.Shader);
+            _programs[i] = null;
+        }
+
+        RL.UnloadShader(_fallback.Shader);
+    }
+
+    private Program ProgramFor(int taps)
+    {
+        taps = Math.Clamp(taps, 0, RenderQuality.MaxBlurTaps);
+        if (_programs[taps] is { } ready)
+            return ready;
+        var program = Program.TryLoad(taps);
+        if (program is null)
+        {
+            // kept in the count's place, so a failed compile is reported and tried once, not every frame
+            _log.Error($"The image-effect shader with {taps} blur samples did not compile; the default blur is used.");
+            program = _fallback;
+        }
+
+        _programs[taps] = program;
+        return program;
+    }
+
+    private sealed class Program(Shader shader)
+    {
+        public Shader Shader { get; } = shader;
+
+        public int Effect { get; } = RL.GetShaderLocation(shader, "effect");
+
+        public int View { get; } = RL.GetShaderLocation(shader, "view");
+
+        public static Program? TryLoad(int taps)
+        {
+            var source = "#version 330\n#define TAPS " + taps.ToString(CultureInfo.InvariantCulture) + "\n" + FragmentBody;
+            var shader = RL.LoadShaderFromMemory(VertexSource, source);
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+                return null;
+            return new Program(shader);
+        }
+    }
 }

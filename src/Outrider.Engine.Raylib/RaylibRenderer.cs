@@ -31,8 +31,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly PostEffects? _post;
     private RlMaterial _material;
     private RenderTexture2D _sceneTarget;
-    private Vector4 _effect;
-    private float _fisheye;
+    private LensEffects _lens;
     private (int Width, int Height)? _sceneResolution;
     private (int Width, int Height)? _requestedResolution;
     private int _appliedFrameRate = int.MinValue;
@@ -56,7 +55,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         else
             _material.Shader = _shader.Shader;
         _terrain = new TerrainDrawer(log, _material.Shader);
-        _post = PostEffects.TryLoad();
+        _post = PostEffects.TryLoad(log);
         if (_post is null)
             log.Error("The image-effect shader did not compile; cameras are drawn without their effects.");
     }
@@ -126,7 +125,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var camera = DrawScene(world);
         RL.EndTextureMode();
         // kept for the screenshot, which composes the frame again
-        PostEffectsApplied = _post is not null && camera is not null && PostEffects.Find(camera, out _effect, out _fisheye);
+        _lens = camera is null ? default : LensEffects.Of(camera);
+        PostEffectsApplied = _post is not null && _lens.Any;
 
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
@@ -264,7 +264,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         if (PostEffectsApplied)
-            _post!.Begin(_effect, _fisheye, width / (float)height);
+            _post!.Begin(_lens, width / (float)height);
         RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         if (PostEffectsApplied)
             _post!.End();
@@ -297,8 +297,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         // the view keeps the window's shape whatever the target's resolution
         var aspect = Width / (double)Height;
-        Begin3D(camera, aspect);
-        var light = SceneLightOf(world, settings);
+        Begin3D(camera, aspect, camera.DrawnFarClipPlane);
+        var light = SceneLightOf(world, settings, world.Rendering.Quality.FogDensityOf(camera, settings));
         _shader?.SetScene(light);
         _terrain.SetScene(light);
         _stars.Paint(camera, settings.Stars, height);
@@ -342,14 +342,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return best;
     }
 
-    private static void Begin3D(Rendering.Camera camera, double aspect)
+    private static void Begin3D(Rendering.Camera camera, double aspect, float farClipPlane)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         var near = Math.Max(0.01, camera.NearClipPlane);
-        var far = Math.Max(near * 1.001, camera.FarClipPlane);
+        var far = Math.Max(near * 1.001, farClipPlane);
         if (camera.Orthographic)
         {
             var top = Math.Max(1e-3, camera.OrthographicSize);
@@ -381,7 +381,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private static SceneLight SceneLightOf(SceneWorld world, RenderSettings settings)
+    private static SceneLight SceneLightOf(SceneWorld world, RenderSettings settings, float fogDensity)
     {
         var direction = settings.DefaultSunDirection;
         var sunColor = Vector3.One;
@@ -403,6 +403,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             sunColor,
             GlSpace.ToVector3(settings.AmbientColor),
             GlSpace.ToVector3(settings.FogColor),
-            settings.Fog ? Math.Max(0f, settings.FogDensity) : 0f);
+            Math.Max(0f, fogDensity));
     }
 }

@@ -40,7 +40,7 @@ internal sealed class StarPainter
         var eye = t.Position;
         var right = t.Right;
         var up = t.Up;
-        var distance = MathF.Max(camera.NearClipPlane * 4f, camera.FarClipPlane * 0.5f);
+        var distance = MathF.Max(camera.NearClipPlane * 4f, camera.DrawnFarClipPlane * 0.5f);
         var pixel = 2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f) / Math.Max(1, screenHeight);
         var half = distance * pixel * 0.75f;
         Rlgl.DrawRenderBatchActive();

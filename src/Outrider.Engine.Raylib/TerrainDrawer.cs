@@ -125,7 +125,7 @@ internal sealed unsafe class TerrainDrawer : IDisposable
             if (!frustum.Intersects(chunk.BoundsMin + origin, chunk.BoundsMax + origin))
                 continue;
             var distance = chunk.DistanceTo(local);
-            var lod = TerrainMesh.SelectLod(chunk, orthographic ? 1f : distance, terrain.HeightmapPixelError, scale);
+            var lod = TerrainMesh.SelectLod(chunk, orthographic ? 1f : distance, terrain.DrawnPixelError, scale);
             // nearest first, so the ground close by hides what lies behind it before that is shaded
             var i = count++;
             while (i > 0 && _order[i - 1].Distance > distance)

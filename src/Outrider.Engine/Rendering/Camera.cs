@@ -16,6 +16,9 @@ public sealed class Camera : Behaviour
 
     public float FarClipPlane = 1000f;
 
+    /// <summary>The far plane this camera is drawn with: its own, or nearer where the graphics settings shorten the view (<see cref="RenderQuality.DrawDistance"/>).</summary>
+    public float DrawnFarClipPlane => World.Rendering.Quality.FarClipPlaneOf(this, World.Scenes.ActiveScene.RenderSettings);
+
     public bool Orthographic;
 
     /// <summary>Half the view's height in world units when orthographic.</summary>

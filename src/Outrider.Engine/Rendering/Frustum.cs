@@ -23,13 +23,16 @@ public readonly struct Frustum
         _top = top;
     }
 
-    /// <summary>The view of <paramref name="camera"/> on a screen of <paramref name="aspect"/> (width over height).</summary>
+    /// <summary>
+    /// The view of <paramref name="camera"/> on a screen of <paramref name="aspect"/> (width over height),
+    /// out to the far plane it is drawn with (<see cref="Camera.DrawnFarClipPlane"/>).
+    /// </summary>
     public static Frustum Of(Camera camera, float aspect)
     {
         ArgumentNullException.ThrowIfNull(camera);
         var t = camera.Transform;
         var near = MathF.Max(0.01f, camera.NearClipPlane);
-        var far = MathF.Max(near * 1.001f, camera.FarClipPlane);
+        var far = MathF.Max(near * 1.001f, camera.DrawnFarClipPlane);
         return camera.Orthographic
             ? Orthographic(t.Position, t.Rotation, MathF.Max(1e-3f, camera.OrthographicSize), aspect, near, far)
             : Perspective(t.Position, t.Rotation, camera.FieldOfView, aspect, near, far);

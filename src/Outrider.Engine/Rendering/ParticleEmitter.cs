@@ -50,7 +50,10 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>How quickly particles lose speed to the air (per second).</summary>
     public float Drag;
 
-    /// <summary>Most particles alive at once; room for them is made up front, not while playing.</summary>
+    /// <summary>
+    /// Most particles alive at once; room for them is made up front, not while playing. The graphics
+    /// settings may allow only a share of them (<see cref="ParticleLimit"/>).
+    /// </summary>
     public int MaxParticles = 200;
 
     [NonSerialized] private Particle[] _particles = [];
@@ -61,6 +64,9 @@ public sealed class ParticleEmitter : Behaviour
     [NonSerialized] private bool _hasLastPosition;
 
     public int ParticleCount => _count;
+
+    /// <summary>Most particles alive at once under the graphics settings: a share of <see cref="MaxParticles"/>.</summary>
+    public int ParticleLimit => World.Rendering.Quality.ParticleLimitOf(Math.Max(0, MaxParticles));
 
     /// <summary>The live particles, in no particular order.</summary>
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
@@ -112,6 +118,10 @@ public sealed class ParticleEmitter : Behaviour
         }
 
         EnsureCapacity();
+        var quality = World.Rendering.Quality;
+        var limit = quality.ParticleLimitOf(_particles.Length);
+        // a lowered limit drops the extras at once rather than waiting for them to age out
+        _count = Math.Min(_count, limit);
         var gravity = (World.TryGetSystem<IGravityField>()?.Gravity ?? DefaultGravity) * GravityModifier;
         var damping = Drag > 0f ? 1f / (1f + Drag * dt) : 1f;
         var i = 0;
@@ -130,16 +140,16 @@ public sealed class ParticleEmitter : Behaviour
             i++;
         }
 
-        Emit(dt, position, gravity);
+        Emit(dt, position, gravity, limit, quality.ParticleShare);
         _lastPosition = position;
         _hasLastPosition = true;
     }
 
-    private void Emit(float dt, Vector3 position, Vector3 gravity)
+    private void Emit(float dt, Vector3 position, Vector3 gravity, int capacity, float share)
     {
-        var rate = EmissionRate > 0f && float.IsFinite(EmissionRate) ? EmissionRate : 0f;
+        // thinned by the same share as the limit, so a lowered limit is never simply full
+        var rate = EmissionRate > 0f && float.IsFinite(EmissionRate) ? EmissionRate * share : 0f;
         _owed += rate * dt;
-        var capacity = _particles.Length;
         int due;
         if (_owed >= capacity)
         {

@@ -20,6 +20,9 @@ public sealed class RenderRegistry
 
     public IReadOnlyList<ParticleEmitter> ParticleEmitters => _emitters;
 
+    /// <summary>What the graphics settings let drawing spend; kept with the world across scene loads.</summary>
+    public RenderQuality Quality { get; } = new();
+
     public IReadOnlyList<SpriteRenderer> Sprites => _sprites;
 
     /// <summary>The first terrain switched on, the one quality settings adjust; null when there is none.</summary>

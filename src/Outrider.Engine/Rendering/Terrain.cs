@@ -10,6 +10,9 @@ public sealed class Terrain : Core.Behaviour
     /// <summary>How far (pixels on screen) the drawn surface may stray from the true one before finer detail is drawn.</summary>
     public float HeightmapPixelError = 5f;
 
+    /// <summary>The pixel error the ground is drawn with: <see cref="HeightmapPixelError"/> scaled by the graphics settings (<see cref="RenderQuality.TerrainErrorScale"/>).</summary>
+    public float DrawnPixelError => HeightmapPixelError * World.Rendering.Quality.TerrainErrorScale;
+
     /// <summary>Beyond this distance (metres) the terrain is drawn with its simplest colouring.</summary>
     public float BasemapDistance = 1000f;
 

@@ -6,7 +6,8 @@ namespace Outrider.Game.Quality;
 
 /// <summary>
 /// The three graphics levels of the settings panel: the engine quality level, a render size by
-/// screen shape, the frame-rate target and the terrain's detail. The choice is saved under
+/// screen shape, the frame-rate target, the terrain's detail and the drawing budget of
+/// <see cref="QualityLevels"/> (view distance, ground detail, blur, fringe, dust). The choice is saved under
 /// "QualityInt" and applied again after every level load, because terrain detail belongs to
 /// each scene's terrain.
 /// </summary>
@@ -126,6 +127,7 @@ public sealed class QualityScript : Behaviour
         }
 
         app.TargetFrameRate = FrameRate;
+        QualityLevels.ApplyTo(World.Rendering.Quality, level);
 
         var terrain = World.Rendering.ActiveTerrain;
         if (terrain is not null)

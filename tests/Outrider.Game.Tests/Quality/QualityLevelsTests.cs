@@ -20,7 +20,7 @@ public sealed class QualityLevelsTests
     {
         var hub = new Hub();
         // start from a different level, so every value below is one the button changed
-        hub.World.Prefs.SetInt(SaveKeys.QualityInt, level == 2 ? 0 : 2);
+        SaveKeys.QualityInt.Set(hub.World.Prefs, level == 2 ? 0 : 2);
         hub.Start();
 
         typeof(QualityScript).GetMethod(button)!.Invoke(hub.Quality, null);
@@ -56,7 +56,7 @@ public sealed class QualityLevelsTests
     public void The_saved_level_reaches_the_next_scene_and_objects_made_after_it()
     {
         var hub = new Hub();
-        hub.World.Prefs.SetInt(SaveKeys.QualityInt, 0);
+        SaveKeys.QualityInt.Set(hub.World.Prefs, 0);
         hub.Start();
 
         hub.LoadAgain();
@@ -74,7 +74,7 @@ public sealed class QualityLevelsTests
     public void A_saved_value_that_is_no_level_leaves_the_full_picture()
     {
         var hub = new Hub();
-        hub.World.Prefs.SetInt(SaveKeys.QualityInt, 7);
+        SaveKeys.QualityInt.Set(hub.World.Prefs, 7);
         hub.Start();
 
         Assert.Equal(2500f, hub.Camera.DrawnFarClipPlane);

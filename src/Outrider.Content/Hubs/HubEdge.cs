@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Geometry;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
 using Outrider.Game.Vocabulary;
@@ -106,9 +107,5 @@ internal static class HubEdge
     }
 
     /// <summary>0 well inside, rising to 1 at the boundary line <paramref name="half"/> from the centre, 1 beyond.</summary>
-    private static float Bank(float fromCentre, float half)
-    {
-        var t = Math.Clamp((fromCentre - (half - BankWidth)) / BankWidth, 0f, 1f);
-        return t * t * (3f - 2f * t);
-    }
+    private static float Bank(float fromCentre, float half) => Mathf.SmoothStep(half - BankWidth, half, fromCentre);
 }

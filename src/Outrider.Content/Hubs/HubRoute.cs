@@ -68,7 +68,7 @@ internal static class HubRoute
                     var d = MathF.Sqrt(dx * dx + dz * dz);
                     if (d > reach)
                         continue;
-                    var w = d <= TrackHalfWidth ? 1f : SmoothStep(1f - (d - TrackHalfWidth) / BlendWidth);
+                    var w = d <= TrackHalfWidth ? 1f : Mathf.SmoothStep(0f, 1f, 1f - (d - TrackHalfWidth) / BlendWidth);
                     var k = z * n + x;
                     if (w > weights[k])
                     {
@@ -144,9 +144,4 @@ internal static class HubRoute
         return result;
     }
 
-    private static float SmoothStep(float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return t * t * (3f - 2f * t);
-    }
 }

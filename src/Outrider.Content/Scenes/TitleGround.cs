@@ -46,7 +46,7 @@ internal static class TitleGround
             {
                 var i = z * n + x;
                 var h = shaper.Height(offset + x * cell, offset + z * cell, out marks[i]);
-                var pad = 1f - SmoothStep(RegionTerrains.SpawnFlatRadius, RegionTerrains.SpawnBlendRadius, Distance(x * cell, z * cell));
+                var pad = 1f - Mathf.SmoothStep(RegionTerrains.SpawnFlatRadius, RegionTerrains.SpawnBlendRadius, Distance(x * cell, z * cell));
                 heights[i] = h + (RegionTerrains.SpawnHeight - h) * pad;
                 lowest = MathF.Min(lowest, heights[i]);
             }
@@ -60,7 +60,7 @@ internal static class TitleGround
             {
                 var edge = MathF.Min(MathF.Min(x, n - 1 - x), MathF.Min(z, n - 1 - z)) * cell;
                 var i = z * n + x;
-                heights[i] = level + (heights[i] - level) * SmoothStep(0f, EdgeEase, edge);
+                heights[i] = level + (heights[i] - level) * Mathf.SmoothStep(0f, EdgeEase, edge);
             }
         }
 
@@ -90,9 +90,4 @@ internal static class TitleGround
         return MathF.Sqrt(dx * dx + dz * dz);
     }
 
-    private static float SmoothStep(float edge0, float edge1, float x)
-    {
-        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
-        return t * t * (3f - 2f * t);
-    }
 }

@@ -42,11 +42,7 @@ internal abstract class RegionShaper(int seed)
     /// <summary>Which surface a cell is, from its mean height, its slope and its marks.</summary>
     public abstract byte SurfaceOf(float height, float slopeDegrees, GroundMarks marks);
 
-    protected static float SmoothStep(float edge0, float edge1, float x)
-    {
-        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
-        return t * t * (3f - 2f * t);
-    }
+    protected static float SmoothStep(float edge0, float edge1, float x) => Mathf.SmoothStep(edge0, edge1, x);
 
     protected static float Lerp(float a, float b, float t) => a + (b - a) * t;
 

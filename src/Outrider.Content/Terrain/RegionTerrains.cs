@@ -178,20 +178,15 @@ public static class RegionTerrains
     /// <summary>The hub's frame over the region's ground: the flat pad in the middle, the rising rim at the edges.</summary>
     private static float Frame(float height, float x, float z, float rimHeight, Noise rim)
     {
-        var pad = 1f - SmoothStep(SpawnFlatRadius, SpawnBlendRadius, DistanceFromCentre(x, z));
+        var pad = 1f - Mathf.SmoothStep(SpawnFlatRadius, SpawnBlendRadius, DistanceFromCentre(x, z));
         height += (SpawnHeight - height) * pad;
         // the two axes' rises combined, not the nearest edge's alone, so the corners round off without a crease
-        var riseX = 1f - SmoothStep(0f, RimWidth, MathF.Min(x, Size - x));
-        var riseZ = 1f - SmoothStep(0f, RimWidth, MathF.Min(z, Size - z));
+        var riseX = 1f - Mathf.SmoothStep(0f, RimWidth, MathF.Min(x, Size - x));
+        var riseZ = 1f - Mathf.SmoothStep(0f, RimWidth, MathF.Min(z, Size - z));
         var rise = 1f - (1f - riseX * riseX) * (1f - riseZ * riseZ);
         return rise > 0f ? height + rimHeight * rise * (0.65f + 0.35f * rim.Fbm(x / 110f, z / 110f, 3)) : height;
     }
 
     private static float SlopeDegrees(float dhdx, float dhdz) => MathF.Atan(MathF.Sqrt(dhdx * dhdx + dhdz * dhdz)) * Mathf.Rad2Deg;
 
-    private static float SmoothStep(float edge0, float edge1, float x)
-    {
-        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
-        return t * t * (3f - 2f * t);
-    }
 }

@@ -17,6 +17,15 @@ public static class Mathf
 
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
 
+    /// <summary>0 below <paramref name="edge0"/>, 1 above <paramref name="edge1"/>, an S-curve between; a step where the edges meet.</summary>
+    public static float SmoothStep(float edge0, float edge1, float x)
+    {
+        if (!(edge1 > edge0))
+            return x >= edge1 ? 1f : 0f;
+        var t = Clamp01((x - edge0) / (edge1 - edge0));
+        return t * t * (3f - 2f * t);
+    }
+
     public static float InverseLerp(float a, float b, float value) =>
         a == b ? 0f : Clamp01((value - a) / (b - a));
 

@@ -19,7 +19,7 @@ internal static class ChaseView
     {
         travel.Y = 0f;
         var forward = Vector3.Dot(travel, heading);
-        var w = SmoothStep(fromSpeed, fullSpeed, forward);
+        var w = Mathf.SmoothStep(fromSpeed, fullSpeed, forward);
         if (w <= 0f || travel.LengthSquared() < 1e-8f)
             return heading;
         var blend = heading * (1f - w) + travel / travel.Length() * w;
@@ -79,11 +79,4 @@ internal static class ChaseView
         return spot;
     }
 
-    private static float SmoothStep(float edge0, float edge1, float x)
-    {
-        if (!(edge1 > edge0))
-            return x >= edge1 ? 1f : 0f;
-        var t = Mathf.Clamp01((x - edge0) / (edge1 - edge0));
-        return t * t * (3f - 2f * t);
-    }
 }

@@ -7,6 +7,7 @@ using Outrider.Game.Audio;
 using Outrider.Game.Controls;
 using Outrider.Game.Menus;
 using Outrider.Game.Quality;
+using Outrider.Game.TimeTrials;
 using Outrider.Game.Vehicle;
 using Outrider.Game.Vocabulary;
 using static Outrider.Content.Menus.UiKit;
@@ -38,7 +39,11 @@ internal sealed partial class MenuBuilder
     private readonly StartCounter _startCounter;
     private readonly PromoCounter _promoCounter;
     private readonly DuneNewIndicator _duneNew;
+    private readonly TTdata _records;
+    private readonly FuelTimeStarter _runStarter;
+    private readonly TrackPanels _trackPanels;
     private readonly Sprite _lockIcon;
+    private readonly Sprite _medalIcon;
     private ObjectSwitch? _controlsPageSwitch;
 
     public MenuBuilder(SceneWorld world)
@@ -68,7 +73,11 @@ internal sealed partial class MenuBuilder
         _controlChoices = _root.AddComponent<ControlsChoices>();
         _regionMenu = _root.AddComponent<RegionMenuActivator>();
         _duneNew = _root.AddComponent<DuneNewIndicator>();
+        _records = _root.AddComponent<TTdata>();
+        _runStarter = _root.AddComponent<FuelTimeStarter>();
+        _trackPanels = _root.AddComponent<TrackPanels>();
         _lockIcon = UiIcons.Lock();
+        _medalIcon = UiIcons.Medal();
     }
 
     public GameObject Build(bool atTitle)

@@ -13,6 +13,9 @@ internal static class DrivingScene
     {
         Menus.MenuRootBuilder.EnsureExists(scene.World, atTitle: false);
         PlainScene.Build(scene, buildIndex);
-        DrivingHud.Build(scene.World);
+        if (Game.Vocabulary.LevelCatalogue.IsTrack(buildIndex))
+            DrivingHud.BuildTrack(scene.World);
+        else
+            DrivingHud.Build(scene.World);
     }
 }

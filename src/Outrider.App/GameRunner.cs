@@ -8,6 +8,7 @@ using Outrider.Engine.Raylib;
 using Outrider.Engine.Rendering;
 using Outrider.Game.Autopilot;
 using Outrider.Game.Housekeeping;
+using Outrider.Game.TimeTrials;
 
 namespace Outrider.App;
 
@@ -241,6 +242,7 @@ internal sealed class GameRunner(AppOptions options)
         ZeroToSixty = _drive?.ZeroToSixty ?? -1,
         Flips = _drive?.Flips ?? 0,
         FellThrough = _drive?.FellThrough ?? false,
+        Race = TrackRun.Of(world).Summary(),
     };
 
     private int Finish(RunReport report)

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using Outrider.Game.TimeTrials;
 
 namespace Outrider.App;
 
@@ -55,6 +56,9 @@ internal sealed class RunReport
 
     public bool? ScreenshotSaved { get; set; }
 
+    /// <summary>The time trial on the track the run ended in; null in any other scene.</summary>
+    public RaceSummary? Race { get; set; }
+
     public void Write(Utf8JsonWriter json)
     {
         ArgumentNullException.ThrowIfNull(json);
@@ -83,12 +87,34 @@ internal sealed class RunReport
         json.WriteNumber("zeroToSixtySeconds", Round(ZeroToSixty, 3));
         json.WriteNumber("flips", Flips);
         json.WriteBoolean("fellThrough", FellThrough);
+        WriteRace(json);
         if (Screenshot is not null)
         {
             json.WriteString("screenshot", Screenshot);
             json.WriteBoolean("screenshotSaved", ScreenshotSaved ?? false);
         }
 
+        json.WriteEndObject();
+    }
+
+    private void WriteRace(Utf8JsonWriter json)
+    {
+        if (Race is not { } race)
+        {
+            json.WriteNull("race");
+            return;
+        }
+
+        json.WriteStartObject("race");
+        json.WriteString("track", race.Track.Name);
+        json.WriteBoolean("finished", race.Finished);
+        if (race.Time is { } time)
+            json.WriteNumber("time", Round(time, 3));
+        else
+            json.WriteNull("time");
+        json.WriteNumber("medal", race.Medal);
+        json.WriteNumber("checkpoints", race.Checkpoints);
+        json.WriteNumber("checkpointsTotal", race.CheckpointsTotal);
         json.WriteEndObject();
     }
 

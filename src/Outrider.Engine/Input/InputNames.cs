@@ -36,6 +36,9 @@ public static class InputNames
     /// <summary>The next camera view: C, pad right shoulder.</summary>
     public const string CameraView = "CameraView";
 
+    /// <summary>Start a track over from its start panel: R, pad north.</summary>
+    public const string Retry = "Retry";
+
     /// <summary>Press the selected widget: Enter, pad south.</summary>
     public const string Submit = "Submit";
 

@@ -12,7 +12,7 @@ public static class SaveKeyRegistry
     private static readonly SaveKey[] Entries = BuildEntries();
     private static readonly Dictionary<string, SaveKey> ByName = Entries.ToDictionary(e => e.Name, StringComparer.Ordinal);
 
-    /// <summary>The fixed keys: 32 best times, 32 medals, the medal count, 4 fuel-run records, the 24 hub poses, cheats, settings and counters.</summary>
+    /// <summary>The fixed keys: 32 best times, 32 medals, 32 split times, the medal count, 4 fuel-run records, the 24 hub poses, cheats, settings and counters.</summary>
     public static IReadOnlyList<SaveKey> All { get; } = Array.AsReadOnly(Entries);
 
     public static IReadOnlyList<string> AllKeys { get; } = Array.AsReadOnly(Array.ConvertAll(Entries, e => e.Name));
@@ -52,6 +52,8 @@ public static class SaveKeyRegistry
             list.Add(SaveKeys.Medals[i]);
         }
 
+        list.AddRange(SaveKeys.Splits);
+
         list.Add(SaveKeys.MedalCount);
         list.AddRange(SaveKeys.FuelRunRecords);
         list.AddRange(SaveKeys.HubPoses);
@@ -68,7 +70,7 @@ public static class SaveKeyRegistry
         [
             SaveKeys.ActiveCar, SaveKeys.TurnControls, SaveKeys.AirTilt, SaveKeys.AirPref,
             SaveKeys.CurrMus, SaveKeys.CurrSfx, SaveKeys.MusMast, SaveKeys.SfxMast, SaveKeys.QualityInt,
-            SaveKeys.StartCount, SaveKeys.StartCounts, SaveKeys.DuneCount, SaveKeys.HasRated,
+            SaveKeys.StartCount, SaveKeys.StartCounts, SaveKeys.DuneCount, SaveKeys.HasRated, SaveKeys.GhostsOn,
         ]);
         return [.. list];
     }

@@ -36,6 +36,21 @@ public static class SaveKeys
     /// <summary>The 32 medal keys, in the order of <see cref="BestTimes"/>; <see cref="MedalCount"/> is their sum.</summary>
     public static IReadOnlyList<IntKey> Medals { get; } = Array.AsReadOnly(MedalTable);
 
+    private const string SplitsSuffix = "splits";
+
+    // "DSTT3splits", "MOTT3splits": no b in any region, these keys came later than the best times
+    private static readonly TextKey[] SplitTable = BuildSplitTable();
+
+    /// <summary>
+    /// The 32 split keys, in the order of <see cref="BestTimes"/>: the best run's clock at each gate and
+    /// then at the finish, in seconds, invariant-culture and comma-separated ("12.5,30.25,61.07").
+    /// Written together with the best time; empty until then.
+    /// </summary>
+    public static IReadOnlyList<TextKey> Splits { get; } = Array.AsReadOnly(SplitTable);
+
+    /// <summary>Ghost runs: 1 shows the best run's ghost on a track, 0 hides it.</summary>
+    public static readonly IntKey GhostsOn = new("GhostsOn", 1, "Ghost of the best run on the tracks: 1 shown, 0 hidden.");
+
     // ---- fuel runs: the longest run of each region ----
 
     public static readonly FloatKey DSFR = FuelRun("DSFR", Region.Desert);
@@ -184,6 +199,9 @@ public static class SaveKeys
     /// <summary>Key of the medal won on track 1 to 8 of a region: "DSTT3medalb", "MOTT3medal".</summary>
     public static IntKey Medal(Region region, int track) => MedalTable[TrackSlot(region, track)];
 
+    /// <summary>Key of the best run's split times on track 1 to 8 of a region: "DSTT3splits", "MOTT3splits".</summary>
+    public static TextKey SplitTimes(Region region, int track) => SplitTable[TrackSlot(region, track)];
+
     /// <summary>Key of a region's fuel-run record: "DSFR".</summary>
     public static FloatKey FuelRunRecord(Region region) => region switch
     {
@@ -261,6 +279,22 @@ public static class SaveKeys
             {
                 var name = LevelCatalogue.Code(region) + BestTimeInfix + track.ToString(CultureInfo.InvariantCulture) + infix + suffix;
                 keys[(int)region * LevelCatalogue.TracksPerRegion + track - 1] = make(name, region, track);
+            }
+        }
+
+        return keys;
+    }
+
+    private static TextKey[] BuildSplitTable()
+    {
+        var keys = new TextKey[LevelCatalogue.RegionCount * LevelCatalogue.TracksPerRegion];
+        foreach (var region in LevelCatalogue.Regions)
+        {
+            for (var track = 1; track <= LevelCatalogue.TracksPerRegion; track++)
+            {
+                var name = LevelCatalogue.Code(region) + BestTimeInfix + track.ToString(CultureInfo.InvariantCulture) + SplitsSuffix;
+                keys[(int)region * LevelCatalogue.TracksPerRegion + track - 1] = new TextKey(name, "",
+                    Describe(region, track, "the best run's clock at each gate and at the finish, seconds, comma-separated; empty until a best time"));
             }
         }
 

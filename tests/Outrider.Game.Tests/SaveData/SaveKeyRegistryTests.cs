@@ -17,6 +17,7 @@ public sealed partial class SaveKeyRegistryTests
             {
                 expected.Add($"{code}TT{track}{b}");
                 expected.Add($"{code}TT{track}medal{b}");
+                expected.Add($"{code}TT{track}splits");
             }
 
             expected.Add(code + "FR");
@@ -37,7 +38,7 @@ public sealed partial class SaveKeyRegistryTests
         expected.AddRange(
         [
             "MedalCount", "CheatPoints", "SpentMedals", "ActiveCar", "TurnControls", "AirTilt", "AirPref",
-            "CurrMus", "CurrSfx", "MusMast", "SfxMast", "QualityInt", "StartCount", "StartCounts", "DuneCount", "HasRated",
+            "CurrMus", "CurrSfx", "MusMast", "SfxMast", "QualityInt", "StartCount", "StartCounts", "DuneCount", "HasRated", "GhostsOn",
         ]);
 
         Assert.Equal(SaveKeyRegistry.AllKeys.Count, SaveKeyRegistry.AllKeys.Distinct(StringComparer.Ordinal).Count());
@@ -66,6 +67,8 @@ public sealed partial class SaveKeyRegistryTests
     [InlineData("PlayerZr39", PrefKind.Float)]
     [InlineData("Pickup.0", PrefKind.Text)]
     [InlineData("Pickup.12", PrefKind.Text)]
+    [InlineData("DSTT3splits", PrefKind.Text)]
+    [InlineData("GhostsOn", PrefKind.Int)]
     public void Find_knows_fixed_keys_and_pickup_keys(string key, PrefKind kind)
     {
         var entry = SaveKeyRegistry.Find(key);
@@ -81,6 +84,7 @@ public sealed partial class SaveKeyRegistryTests
     [InlineData("DUTT3b")]
     [InlineData("DSTT3")]
     [InlineData("DSTT9b")]
+    [InlineData("DSTT3bsplits")]
     [InlineData("PlayerX4")]
     [InlineData("Pickup.")]
     [InlineData("Pickup.-1")]
@@ -97,6 +101,8 @@ public sealed partial class SaveKeyRegistryTests
             return SaveValue.Of(9999f);
         if (MedalPattern().IsMatch(key))
             return SaveValue.Of(0);
+        if (SplitsPattern().IsMatch(key))
+            return SaveValue.Of("");
         if (FuelPattern().IsMatch(key))
             return SaveValue.Of(0f);
         if (PosePattern().IsMatch(key))
@@ -107,7 +113,7 @@ public sealed partial class SaveKeyRegistryTests
         {
             "MedalCount" or "CheatPoints" or "SpentMedals" or "TurnControls" or "MusMast" or "SfxMast"
                 or "StartCount" or "StartCounts" or "DuneCount" or "HasRated" => SaveValue.Of(0),
-            "ActiveCar" or "AirTilt" or "AirPref" or "QualityInt" => SaveValue.Of(1),
+            "ActiveCar" or "AirTilt" or "AirPref" or "QualityInt" or "GhostsOn" => SaveValue.Of(1),
             "CurrMus" or "CurrSfx" => SaveValue.Of(0.6f),
             _ => throw new Xunit.Sdk.XunitException($"'{key}' belongs to no family the game saves"),
         };
@@ -118,6 +124,9 @@ public sealed partial class SaveKeyRegistryTests
 
     [GeneratedRegex("^((DS|AC)TT[1-8]medalb|(MO|DU)TT[1-8]medal)$")]
     private static partial Regex MedalPattern();
+
+    [GeneratedRegex("^(DS|AC|MO|DU)TT[1-8]splits$")]
+    private static partial Regex SplitsPattern();
 
     [GeneratedRegex("^(DS|AC|MO|DU)FR$")]
     private static partial Regex FuelPattern();

@@ -140,6 +140,7 @@ public sealed class SaveKeyTableTests : IDisposable
             {
                 Assert.Same(SaveKeyRegistry.Find(SaveKeys.BestTime(region, track).Name), SaveKeys.BestTime(region, track));
                 Assert.Same(SaveKeyRegistry.Find(SaveKeys.Medal(region, track).Name), SaveKeys.Medal(region, track));
+                Assert.Same(SaveKeyRegistry.Find(SaveKeys.SplitTimes(region, track).Name), SaveKeys.SplitTimes(region, track));
             }
 
             Assert.Same(SaveKeyRegistry.Find(SaveKeys.FuelRunRecord(region).Name), SaveKeys.FuelRunRecord(region));

@@ -1,0 +1,222 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using Outrider.Engine.Diagnostics;
+using Outrider.Engine.Persistence;
+using Outrider.Game.SaveData;
+
+namespace Outrider.Game.TimeTrials;
+
+/// <summary>
+/// The best run of a track as a file beside the preferences ("DSTT1.ghost"). Little-endian:
+/// <code>
+///   0  "ORGH"            magic
+///   4  u16               version (1)
+///   6  8 bytes           track name, ASCII, zero-padded ("DSTT1")
+///  14  u8                vehicle code 1..7
+///  15  u8                samples per second
+///  16  u32               sample count (at least 1)
+///  20  f32               the run's finish time, seconds
+///  24  3 × f32           where the first sample stands
+///  36  count × 10 bytes  samples: x, y, z as i16 centimetres moved since the sample before
+///                        (the first: 0, 0, 0), then the rotation as smallest-three in 32 bits
+///  end 8 bytes           the first 8 bytes of SHA-256 over everything before
+/// </code>
+/// A 3-minute run at 30 samples a second is 54 KB. A file that is not exactly this (short, long, a
+/// flipped byte, another version or track, too big) is ignored with one warning, never trusted.
+/// </summary>
+public static class GhostFile
+{
+    public const ushort Version = 1;
+    public const string Extension = ".ghost";
+    public const int HeaderBytes = 36;
+    public const int SampleBytes = 10;
+    public const int ChecksumBytes = 8;
+    private const int NameBytes = 8;
+
+    /// <summary>The longest file read: ten minutes of samples and then some.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
+    private static ReadOnlySpan<byte> Magic => "ORGH"u8;
+
+    public static string PathFor(string folder, TrackId track)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        return Path.Combine(folder, track.Name + Extension);
+    }
+
+    public static int FileBytes(int sampleCount) => HeaderBytes + sampleCount * SampleBytes + ChecksumBytes;
+
+    /// <summary>The whole file for a run; <paramref name="samples"/> holds <paramref name="sampleCount"/> encoded samples.</summary>
+    public static byte[] Encode(TrackId track, int vehicleCode, int sampleRate, float runTime, Vector3 origin, ReadOnlySpan<byte> samples, int sampleCount)
+    {
+        if (!track.IsValid)
+            throw new ArgumentException("No track.", nameof(track));
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleCount, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(samples.Length, sampleCount * SampleBytes, nameof(samples));
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(sampleRate, byte.MaxValue);
+        var bytes = new byte[FileBytes(sampleCount)];
+        var span = bytes.AsSpan();
+        Magic.CopyTo(span);
+        BinaryPrimitives.WriteUInt16LittleEndian(span[4..], Version);
+        Encoding.ASCII.GetBytes(track.Name, span.Slice(6, NameBytes));
+        span[14] = (byte)Math.Clamp(vehicleCode, 0, byte.MaxValue);
+        span[15] = (byte)sampleRate;
+        BinaryPrimitives.WriteUInt32LittleEndian(span[16..], (uint)sampleCount);
+        BinaryPrimitives.WriteSingleLittleEndian(span[20..], runTime);
+        BinaryPrimitives.WriteSingleLittleEndian(span[24..], origin.X);
+        BinaryPrimitives.WriteSingleLittleEndian(span[28..], origin.Y);
+        BinaryPrimitives.WriteSingleLittleEndian(span[32..], origin.Z);
+        samples[..(sampleCount * SampleBytes)].CopyTo(span[HeaderBytes..]);
+        var body = span[..^ChecksumBytes];
+        Checksum(body, span[^ChecksumBytes..]);
+        return bytes;
+    }
+
+    /// <summary>The run in <paramref name="bytes"/> when it is a whole, unchanged ghost of <paramref name="track"/>; else null and what is wrong.</summary>
+    public static GhostTrack? Decode(ReadOnlySpan<byte> bytes, TrackId track, out string? problem)
+    {
+        problem = Check(bytes, track);
+        if (problem is not null)
+            return null;
+        var count = (int)BinaryPrimitives.ReadUInt32LittleEndian(bytes[16..]);
+        var origin = new Vector3(
+            BinaryPrimitives.ReadSingleLittleEndian(bytes[24..]),
+            BinaryPrimitives.ReadSingleLittleEndian(bytes[28..]),
+            BinaryPrimitives.ReadSingleLittleEndian(bytes[32..]));
+        var positions = new Vector3[count];
+        var rotations = new Quaternion[count];
+        int x = 0, y = 0, z = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var sample = bytes.Slice(HeaderBytes + i * SampleBytes, SampleBytes);
+            x += BinaryPrimitives.ReadInt16LittleEndian(sample);
+            y += BinaryPrimitives.ReadInt16LittleEndian(sample[2..]);
+            z += BinaryPrimitives.ReadInt16LittleEndian(sample[4..]);
+            positions[i] = origin + new Vector3(x, y, z) * 0.01f;
+            rotations[i] = SmallestThree.Unpack(BinaryPrimitives.ReadUInt32LittleEndian(sample[6..]));
+        }
+
+        return new GhostTrack(track, bytes[14], bytes[15], BinaryPrimitives.ReadSingleLittleEndian(bytes[20..]), positions, rotations);
+    }
+
+    /// <summary>
+    /// The ghost saved for <paramref name="track"/> in <paramref name="folder"/>, or null: none saved, or
+    /// one that cannot be trusted, which is said once in <paramref name="log"/> and left as it is.
+    /// </summary>
+    public static GhostTrack? Read(string folder, TrackId track, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (string.IsNullOrEmpty(folder))
+            return null;
+        var path = PathFor(folder, track);
+        byte[]? bytes;
+        try
+        {
+            bytes = LocalFile.ReadRegular(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Ghost {path} could not be read ({e.Message}); racing without it.");
+            return null;
+        }
+
+        if (bytes is null)
+            return null;
+        var ghost = Decode(bytes, track, out var problem);
+        if (ghost is null)
+            log.Warning($"Ghost {path} is not usable ({problem}); racing without it.");
+        return ghost;
+    }
+
+    /// <summary>
+    /// Saves a ghost file whole or not at all: written aside, flushed and renamed over the old one.
+    /// Anything but a regular file in its place is left alone. False (and one warning) on failure.
+    /// </summary>
+    public static bool Write(string folder, TrackId track, ReadOnlySpan<byte> contents, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (string.IsNullOrEmpty(folder))
+            return false;
+        var path = PathFor(folder, track);
+        var temp = $"{path}.{Path.GetRandomFileName()}.tmp";
+        try
+        {
+            if (LocalFile.KindOf(path) is not (FileKind.Missing or FileKind.Regular))
+                throw new IOException("something other than a file is in its place");
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Ghost {path} could not be saved ({e.Message}); the best time is kept without it.");
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    private static string? Check(ReadOnlySpan<byte> bytes, TrackId track)
+    {
+        if (bytes.Length < FileBytes(1))
+            return "too short";
+        if (!bytes[..4].SequenceEqual(Magic))
+            return "not a ghost file";
+        var version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[4..]);
+        if (version != Version)
+            return $"version {version}, not {Version}";
+        var count = BinaryPrimitives.ReadUInt32LittleEndian(bytes[16..]);
+        if (count < 1 || count > (MaxFileBytes - HeaderBytes - ChecksumBytes) / SampleBytes || bytes.Length != FileBytes((int)count))
+            return "its length does not match its sample count";
+        Span<byte> sum = stackalloc byte[ChecksumBytes];
+        Checksum(bytes[..^ChecksumBytes], sum);
+        if (!sum.SequenceEqual(bytes[^ChecksumBytes..]))
+            return "its checksum does not match";
+        Span<byte> name = stackalloc byte[NameBytes];
+        name.Clear();
+        Encoding.ASCII.GetBytes(track.Name, name);
+        if (!bytes.Slice(6, NameBytes).SequenceEqual(name))
+            return "it belongs to another track";
+        if (bytes[14] is < SaveKeys.FirstVehicleCode or > SaveKeys.LastVehicleCode)
+            return "no vehicle";
+        if (bytes[15] == 0)
+            return "no sample rate";
+        var runTime = BinaryPrimitives.ReadSingleLittleEndian(bytes[20..]);
+        if (!float.IsFinite(runTime) || runTime < 0f)
+            return "no finish time";
+        for (var offset = 24; offset < HeaderBytes; offset += 4)
+        {
+            if (!float.IsFinite(BinaryPrimitives.ReadSingleLittleEndian(bytes[offset..])))
+                return "no start point";
+        }
+
+        return null;
+    }
+
+    private static void Checksum(ReadOnlySpan<byte> body, Span<byte> destination)
+    {
+        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(body, hash);
+        hash[..ChecksumBytes].CopyTo(destination);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a leftover temporary file is harmless: it is never read
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using Outrider.Engine.Core;
+using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
+
+namespace Outrider.Game.TimeTrials;
+
+/// <summary>
+/// Drives the track's ghost: a target (the see-through vehicle) placed each frame at the pose the
+/// best run had at the same clock, waiting on the line before the start and resting at the finish
+/// once its run is over. The target is switched on only while there is a ghost to show: none saved
+/// yet, one that does not match the track's best time, or ghosts turned off ("GhostsOn" 0) leave
+/// it off.
+/// </summary>
+public sealed class GhostPlayback : Behaviour
+{
+    public Transform? target;
+
+    [NonSerialized] private GhostTrack? _ghost;
+    [NonSerialized] private TaggedLookup<TTender> _player;
+
+    // the file's finish must be the stored best, give or take float text round trips
+    private const float SameTime = 0.0005f;
+
+    /// <summary>The ghost being shown, or null.</summary>
+    public GhostTrack? Ghost => _ghost;
+
+    protected override void Start()
+    {
+        _ghost = Load();
+        if (target is not null && target.GameObject != GameObject)
+            target.GameObject.SetActive(_ghost is not null);
+        if (_ghost is not null)
+            Place(0f);
+    }
+
+    protected override void Update()
+    {
+        if (_ghost is null)
+            return;
+        Place(_player.Get(World, Tags.Player)?.Ttimer ?? 0f);
+    }
+
+    private GhostTrack? Load()
+    {
+        if (SaveKeys.GhostsOn.Get(Prefs) != 1)
+            return null;
+        var run = TrackRun.Of(World);
+        if (!run.IsCurrent || !run.Track.IsValid)
+            return null;
+        var ghost = GhostFile.Read(World.Application.PersistentDataPath, run.Track, Log);
+        var best = SaveKeys.BestTime(run.Track.Region, run.Track.Track).Get(Prefs);
+        // a ghost of a record since wiped or beaten without its ghost being saved is not the best run
+        return ghost is not null && MathF.Abs(ghost.RunTime - best) <= SameTime ? ghost : null;
+    }
+
+    private void Place(float clock)
+    {
+        if (target is null)
+            return;
+        _ghost!.PoseAt(clock, out var position, out var rotation);
+        target.SetPositionAndRotation(position, rotation);
+    }
+}

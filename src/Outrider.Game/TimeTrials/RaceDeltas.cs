@@ -1,0 +1,70 @@
+using System.Globalization;
+using Outrider.Game.Vocabulary;
+
+namespace Outrider.Game.TimeTrials;
+
+/// <summary>
+/// The short texts a run's gaps are shown in: a split against the best run ("-0.45", "+1.20"), the
+/// finish against the best time ("-1.25 vs best") and what the next medal needs ("0.52 s to gold").
+/// Each writes into a caller's span, so showing one makes no garbage.
+/// </summary>
+public static class RaceDeltas
+{
+    /// <summary>Room any of the texts needs.</summary>
+    public const int MaxLength = 48;
+
+    public const string FirstTime = "First time set";
+    public const string TopMedal = "Gold medal";
+
+    private const float NoTime = 9999f;
+
+    /// <summary>A gap with its sign, in seconds to the hundredth: "+1.20", "-0.45", "+0.00" for a tie.</summary>
+    public static int Signed(Span<char> destination, float delta)
+    {
+        if (!float.IsFinite(delta))
+            delta = 0f;
+        destination[0] = delta < 0f ? '-' : '+';
+        return 1 + Seconds(destination[1..], MathF.Abs(delta));
+    }
+
+    /// <summary>The finish against the best time before it; on a track never finished, <see cref="FirstTime"/>.</summary>
+    public static int VersusBest(Span<char> destination, float time, float previousBest)
+    {
+        if (!(previousBest < NoTime))
+            return Copy(destination, FirstTime);
+        var length = Signed(destination, time - previousBest);
+        return length + Copy(destination[length..], " vs best");
+    }
+
+    /// <summary>How much faster the next medal up needs, or <see cref="TopMedal"/> once gold is won.</summary>
+    public static int ToNextMedal(Span<char> destination, float time, Medal earned, float gold, float silver, float bronze)
+    {
+        var (goal, name) = earned switch
+        {
+            Medal.Gold => (float.NaN, ""),
+            Medal.Silver => (gold, "gold"),
+            Medal.Bronze => (silver, "silver"),
+            _ => (bronze, "bronze"),
+        };
+        if (float.IsNaN(goal))
+            return Copy(destination, TopMedal);
+        // goals are strict: a tie still misses, so at least a hundredth is always needed
+        var needed = MathF.Max(0.01f, MathF.Ceiling((time - goal) * 100f) / 100f);
+        var length = Seconds(destination, needed);
+        length += Copy(destination[length..], " s to ");
+        return length + Copy(destination[length..], name);
+    }
+
+    private static int Seconds(Span<char> destination, float seconds)
+    {
+        // a damaged goal of 1e30 s must not overrun the text
+        seconds = MathF.Min(seconds, 99999f);
+        return seconds.TryFormat(destination, out var written, "0.00", CultureInfo.InvariantCulture) ? written : 0;
+    }
+
+    private static int Copy(Span<char> destination, ReadOnlySpan<char> text)
+    {
+        text.CopyTo(destination);
+        return text.Length;
+    }
+}

@@ -1,0 +1,145 @@
+using Outrider.Engine.Core;
+using Outrider.Engine.UI;
+using Outrider.Game.Menus;
+using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
+
+namespace Outrider.Game.TimeTrials;
+
+/// <summary>
+/// Judges a finished run on the end panel, each time the panel comes up: the medal band against the
+/// track's goal times shows its picture, the saved medal only ever rises, the saved best time only
+/// ever falls, and the medal count is recounted. Goals are strict: a run that ties a goal earns the
+/// band below, one that ties the best does not replace it. Which track is scene data
+/// (<see cref="region"/>, <see cref="track"/>); the per-track classes fix them.
+/// </summary>
+public class TrackResult : Behaviour
+{
+    private const string NoTrackMessage = "names no track";
+
+    public Region region;
+
+    /// <summary>1 to 8.</summary>
+    public int track;
+
+    /// <summary>The track's best time as the records held it before this run.</summary>
+    public float racedata;
+
+    public float Bronze;
+    public float Silver;
+    public float Gold;
+
+    /// <summary>The time of the run being judged.</summary>
+    public float Racetime;
+
+    /// <summary>The track's medal as the records held it before this run.</summary>
+    public int medalint;
+
+    public GameObject? Goldtrophyimage;
+    public GameObject? Silvertrophyimage;
+    public GameObject? Bronzetrophyimage;
+    public GameObject? Elseimage;
+
+    /// <summary>Optional: "−1.25 vs best" and the like, for the end panel.</summary>
+    public Text? bestDeltaLabel;
+
+    /// <summary>Optional: "0.52 s to gold" and the like, for the end panel.</summary>
+    public Text? nextMedalLabel;
+
+    public TrackResult()
+    {
+    }
+
+    protected TrackResult(Region region, int track) => (this.region, this.track) = (region, track);
+
+    /// <summary>The track judged, or null when the scene data names none.</summary>
+    public TrackId? Id => TrackId.TryCreate(region, track, out var id) ? id : null;
+
+    /// <summary>The band a time earns against the goals, first match from gold down; every comparison strict.</summary>
+    public static Medal Band(float time, float gold, float silver, float bronze)
+    {
+        if (time < gold)
+            return Medal.Gold;
+        if (time < silver)
+            return Medal.Silver;
+        if (time < bronze)
+            return Medal.Bronze;
+        return Medal.None;
+    }
+
+    /// <summary>Recounts the medals on the menu root's records and tells the cheat shop.</summary>
+    public virtual void CheckScores()
+    {
+        if (World.FindWithTag(Tags.MainMenu)?.GetComponent<TTdata>() is { } records)
+            records.RefreshAndCheckScores();
+    }
+
+    protected override void OnEnable()
+    {
+        if (Id is not { } id)
+        {
+            Log.Error($"{GetType().Name} on {Name} {NoTrackMessage} ({region} track {track}); the run is not judged.");
+            return;
+        }
+
+        // only a run that has crossed the line is judged: a panel shown any other way has no time to judge
+        var ender = World.FindWithTag(Tags.Player)?.GetComponent<TTender>();
+        if (ender is not { HasFinished: true })
+        {
+            Log.Warning($"{GetType().Name} on {Name}: no finished run to judge.");
+            return;
+        }
+
+        Racetime = ender.Ttimer;
+        ReadRecords(id);
+        var band = Band(Racetime, Gold, Silver, Bronze);
+        ShowOutcome(band);
+        var medalKey = SaveKeys.Medal(id.Region, id.Track);
+        if (band != Medal.None && medalint < (int)band)
+            medalKey.Set(Prefs, (int)band);
+        var run = TrackRun.Of(World);
+        run.Judged(id, band);
+        if (Racetime < racedata)
+        {
+            SaveKeys.BestTime(id.Region, id.Track).Set(Prefs, Racetime);
+            run.BestTimeSet(id, Racetime);
+            Prefs.Save();
+        }
+
+        ShowDeltas(band);
+        CheckScores();
+    }
+
+    // the records' copy of the track; with no records on the menu root, the store itself, so a
+    // missing copy can never lower a medal or pass a slower time off as the best
+    private void ReadRecords(TrackId id)
+    {
+        if (MenuRootLookup.ByName<TTdata>(this) is { } records)
+        {
+            racedata = records.BestTime(id);
+            medalint = records.Medal(id);
+            return;
+        }
+
+        racedata = SaveKeys.BestTime(id.Region, id.Track).Get(Prefs);
+        medalint = SaveKeys.Medal(id.Region, id.Track).Get(Prefs);
+    }
+
+    // the pictures sit on a panel that outlives the scene: the last run's must not stay up beside this one's
+    private void ShowOutcome(Medal band)
+    {
+        Goldtrophyimage?.SetActive(band == Medal.Gold);
+        Silvertrophyimage?.SetActive(band == Medal.Silver);
+        Bronzetrophyimage?.SetActive(band == Medal.Bronze);
+        Elseimage?.SetActive(band == Medal.None);
+    }
+
+    private void ShowDeltas(Medal band)
+    {
+        Span<char> text = stackalloc char[RaceDeltas.MaxLength];
+        if (bestDeltaLabel is not null)
+            bestDeltaLabel.SetText(text[..RaceDeltas.VersusBest(text, Racetime, racedata)]);
+        if (nextMedalLabel is not null)
+            nextMedalLabel.SetText(text[..RaceDeltas.ToNextMedal(text, Racetime, band, Gold, Silver, Bronze)]);
+    }
+}

@@ -5,6 +5,7 @@ using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
 using Outrider.Game.Menus;
 using Outrider.Game.Props;
+using Outrider.Game.TimeTrials;
 using static Outrider.Content.Menus.UiKit;
 
 namespace Outrider.Content.Menus;
@@ -44,21 +45,28 @@ internal sealed partial class MenuBuilder
         _panels.FRendpanel = EndPanel("FRendpanel", "Out of fuel", "The tank ran dry. Go again, or back to the region.", size,
             nameof(ShowPanelsExt.HideFRendpanel), "Region menu", nameof(LoadOnClickPro.LoadContextScene));
 
-        _panels.TTstartpanel = StartPanel("TTstartpanel", "Time trial", "Drive through every gate to the finish. The clock starts with you.", size, nameof(ShowPanelsExt.HideTTstartpanel));
+        // the time trial's Start also lets the vehicle's clock run
+        _panels.TTstartpanel = StartPanel("TTstartpanel", "Time trial", "Drive through every gate to the finish. The clock starts with you.", size, nameof(ShowPanelsExt.HideTTstartpanel),
+            nameof(FuelTimeStarter.StartTTRace));
 
         _panels.TTendpanel = EndPanel("TTendpanel", "Finished", "Run it again for a better time, or pick another track.", size,
             nameof(ShowPanelsExt.HideTTendpanel), "Time trials", nameof(LoadOnClickPro.LoadTTContext));
     }
 
-    /// <summary>A run's start panel, hidden: a line on the run and a Start that closes it and lets the clock run.</summary>
-    private GameObject StartPanel(string name, string title, string body, Vector2 size, string hide)
+    /// <summary>
+    /// A run's start panel, hidden: a line on the run and a Start that closes it and lets the clock run,
+    /// and calls <paramref name="start"/> on the run starter when given.
+    /// </summary>
+    private GameObject StartPanel(string name, string title, string body, Vector2 size, string hide, string? start = null)
     {
         var layer = Modal(name, title, size, out var card);
         Body(card, body, TopCenter, new Vector2(0f, 92f), new Vector2(520f, 70f));
         // the run's panel stands with the clock stopped; starting lets it run
-        Button(card, "Start", "Start", ButtonStyle.Primary).Place(BottomCenter, new Vector2(0f, -28f), WideButton)
+        var button = Button(card, "Start", "Start", ButtonStyle.Primary).Place(BottomCenter, new Vector2(0f, -28f), WideButton)
             .Calls(_panels, hide)
             .Calls(_pause, nameof(Pause2.StartTime));
+        if (start is not null)
+            button.Calls(_runStarter, start);
         return Hidden(layer);
     }
 

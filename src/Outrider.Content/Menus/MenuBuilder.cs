@@ -7,6 +7,7 @@ using Outrider.Game.Audio;
 using Outrider.Game.Controls;
 using Outrider.Game.Menus;
 using Outrider.Game.Quality;
+using Outrider.Game.TimeTrials;
 using Outrider.Game.Vehicle;
 using Outrider.Game.Vocabulary;
 using static Outrider.Content.Menus.UiKit;
@@ -38,6 +39,7 @@ internal sealed partial class MenuBuilder
     private readonly StartCounter _startCounter;
     private readonly PromoCounter _promoCounter;
     private readonly DuneNewIndicator _duneNew;
+    private readonly FuelTimeStarter _runStarter;
     private readonly Sprite _lockIcon;
     private ObjectSwitch? _controlsPageSwitch;
 
@@ -68,6 +70,9 @@ internal sealed partial class MenuBuilder
         _controlChoices = _root.AddComponent<ControlsChoices>();
         _regionMenu = _root.AddComponent<RegionMenuActivator>();
         _duneNew = _root.AddComponent<DuneNewIndicator>();
+        // the time-trial records every track's finish reports to, and the start the run panels' buttons call
+        _root.AddComponent<TTdata>();
+        _runStarter = _root.AddComponent<FuelTimeStarter>();
         _lockIcon = UiIcons.Lock();
     }
 

@@ -18,6 +18,9 @@ public static class SplitTimes
 
     private const int MaxTextLength = 16 * 1024;
 
+    // what "R" writes and nothing more: no spaces, no thousands separators
+    private const NumberStyles Strict = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
+
     // the finish read back must be the stored best, give or take float text round trips
     private const float SameTime = 0.0005f;
 
@@ -75,7 +78,7 @@ public static class SplitTimes
         var i = 0;
         foreach (var range in span.Split(','))
         {
-            if (!float.TryParse(span[range], NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
+            if (!float.TryParse(span[range], Strict, CultureInfo.InvariantCulture, out var value)
                 || !float.IsFinite(value) || value < 0f || (i > 0 && value < parsed[i - 1]))
                 return false;
             parsed[i++] = value;

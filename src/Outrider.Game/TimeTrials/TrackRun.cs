@@ -20,6 +20,7 @@ public sealed class TrackRun
     private SceneWorld? _world;
     private Scene? _scene;
     private float[] _bestSplits = [];
+    private bool _splitsLineUp;
     private TaggedLookup<TTender> _player;
 
     public static TrackRun Of(SceneWorld world)
@@ -102,6 +103,7 @@ public sealed class TrackRun
         GatesTotal = gates;
         GatesPassed = 0;
         _splits.Clear();
+        _splitsLineUp = true;
         LastSplitDelta = float.NaN;
         (HasStarted, HasFinished, FinishTime, Medal, SetBest) = (false, false, 0f, Medal.None, false);
         _ghost.Stop();
@@ -120,7 +122,7 @@ public sealed class TrackRun
             return;
         var index = _splits.Count;
         _splits.Add(ender.Ttimer);
-        LastSplitDelta = index < _bestSplits.Length ? ender.Ttimer - _bestSplits[index] : float.NaN;
+        LastSplitDelta = _splitsLineUp && index < _bestSplits.Length ? ender.Ttimer - _bestSplits[index] : float.NaN;
     }
 
     internal void Started(Transform vehicle)
@@ -135,8 +137,9 @@ public sealed class TrackRun
     {
         if (HasFinished)
             return;
-        // the clock starts again from here; splits from before no longer line up with it
-        _splits.Clear();
+        // the clock starts again from here: with a gate behind, the run's splits no longer compare with a whole run's
+        if (GatesPassed > 0)
+            _splitsLineUp = false;
         LastSplitDelta = float.NaN;
         _ghost.Start(vehicle.Position, vehicle.Rotation);
     }
@@ -173,7 +176,7 @@ public sealed class TrackRun
         SetBest = true;
         var world = _world!;
         // splits taken after a reset of the clock part-way would not line up with its gates
-        if (_splits.Count == GatesPassed)
+        if (_splitsLineUp && _splits.Count == GatesPassed)
             SplitTimes.Write(world.Prefs, track, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_splits), time);
         if (_ghost.Count > 0 && VehicleCode is >= SaveKeys.FirstVehicleCode and <= SaveKeys.LastVehicleCode)
         {

@@ -1,0 +1,35 @@
+using System.Text.Json;
+using Outrider.Game.TimeTrials;
+using Outrider.Game.Vocabulary;
+
+namespace Outrider.App.Tests;
+
+public sealed class RunReportTests
+{
+    [Fact]
+    public void A_run_that_ends_on_a_track_says_how_the_time_trial_went()
+    {
+        var report = new RunReport { Race = new RaceSummary(TrackId.Of(Region.Moon, 3), true, 83.0712f, 2, 4, 5) };
+
+        var race = JsonDocument.Parse(report.ToJson()).RootElement.GetProperty("race");
+
+        Assert.Equal("MOTT3", race.GetProperty("track").GetString());
+        Assert.True(race.GetProperty("finished").GetBoolean());
+        Assert.Equal(83.071, race.GetProperty("time").GetDouble());
+        Assert.Equal(2, race.GetProperty("medal").GetInt32());
+        Assert.Equal(4, race.GetProperty("checkpoints").GetInt32());
+        Assert.Equal(5, race.GetProperty("checkpointsTotal").GetInt32());
+    }
+
+    [Fact]
+    public void An_unfinished_run_has_no_time_and_a_scene_that_is_no_track_no_race()
+    {
+        var unfinished = new RunReport { Race = new RaceSummary(TrackId.Of(Region.Desert, 1), false, null, 0, 1, 3) };
+        var race = JsonDocument.Parse(unfinished.ToJson()).RootElement.GetProperty("race");
+        Assert.False(race.GetProperty("finished").GetBoolean());
+        Assert.Equal(JsonValueKind.Null, race.GetProperty("time").ValueKind);
+
+        var hub = JsonDocument.Parse(new RunReport().ToJson()).RootElement;
+        Assert.Equal(JsonValueKind.Null, hub.GetProperty("race").ValueKind);
+    }
+}

@@ -78,10 +78,10 @@ internal static class DrivingHud
     /// <summary>
     /// The overlay of a track: the driving overlay with the speedometer, and at the top centre the run's
     /// clock, under it each gate's split against the best run for two seconds, and beside it the gold
-    /// time to beat; the R key (or the pad's north button) starts the run over. The track scene calls
-    /// this once while it is built, after its "LevelData" with the goal times, and places the rest of
-    /// the run itself (the position setter and its starter, the gates, the arrow over the vehicle, the
-    /// ghost). The start and end panels are the menu root's, readied for the track as it loads.
+    /// time to beat (from the scene's "LevelData"). A track scene calls this once while it is built and
+    /// places the rest of the run itself: the position setter with the retry key, the gates, the arrow
+    /// over the vehicle, the ghost. It places no result: the start and end panels are the menu root's,
+    /// and the root readies them, its result included, for the track as it loads.
     /// </summary>
     public static Canvas BuildTrack(SceneWorld world)
     {
@@ -107,7 +107,6 @@ internal static class DrivingHud
             .Place(UiKit.TopCenter, new Vector2(0f, 58f), new Vector2(270f, 34f));
         split.GameObject.AddComponent<SplitDisplay>();
 
-        root.AddComponent<InstantRetry>();
         return canvas;
     }
 

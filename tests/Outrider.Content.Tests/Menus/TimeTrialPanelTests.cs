@@ -344,7 +344,8 @@ public class TimeTrialPanelTests
     [Fact]
     public void On_a_track_R_starts_the_run_again_from_its_start_panel_once_it_has_started()
     {
-        var menus = Desert1Track();
+        // the track as it ships, with its vehicle, gates and retry key
+        var menus = new MenuWorld(Desert1Scene, before: world => SaveKeys.ActiveCar.Set(world.Prefs, SaveKeys.FirstVehicleCode));
         var first = menus.World.Scenes.ActiveScene;
         // before the start there is nothing to retry
         menus.Tap(Key.R);

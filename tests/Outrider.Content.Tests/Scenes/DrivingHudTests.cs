@@ -89,7 +89,7 @@ public class DrivingHudTests
     [Fact]
     public void Holding_the_on_screen_throttle_with_the_mouse_drives_and_letting_go_stops()
     {
-        var (world, input) = Load(LevelCatalogue.TrackIndex(Region.Desert, 1));
+        var (world, input) = Load(LevelCatalogue.FuelRunIndex(Region.Desert));
         var throttle = Button(world, DrivingHud.TouchLayoutName, "Throttle");
         var at = Centre(world, throttle);
 

@@ -103,9 +103,12 @@ internal static class DrivingHud
         goalText.Stretch(36f, 0f, 8f, 0f);
         goalText.GameObject.AddComponent<TTGoalsGUI>();
 
+        var splitBack = UiKit.Box(top, "SplitBack", ClockBack, UiKit.ButtonRadius).Place(UiKit.TopCenter, new Vector2(0f, 58f), new Vector2(120f, 34f));
         var split = UiKit.Label(top, "Split", "", UiKit.ButtonTextSize, UiKit.TextColor, TextAnchor.MiddleCenter)
             .Place(UiKit.TopCenter, new Vector2(0f, 58f), new Vector2(270f, 34f));
-        split.GameObject.AddComponent<SplitDisplay>();
+        var backing = top.AddComponent<SplitBacking>();
+        (backing.Split, backing.Back) = (split.GameObject.AddComponent<SplitDisplay>(), splitBack.GameObject);
+        splitBack.GameObject.SetActive(false);
 
         return canvas;
     }

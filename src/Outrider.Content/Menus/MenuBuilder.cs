@@ -131,6 +131,8 @@ internal sealed partial class MenuBuilder
             Keys = [new Keyframe(0f, 0f), new Keyframe(MenuRootBuilder.ColorFadeSeconds * 0.5f, 1f), new Keyframe(MenuRootBuilder.ColorFadeSeconds, 0f)],
         });
         var animator = cover.GameObject.AddComponent<Animator>();
+        // a run's scene stops time as it loads (its start panel holds it): the fade back must finish all the same
+        animator.UnscaledTime = true;
         animator.Clips.Add(clip);
         animator.Triggers.Add(new AnimatorTrigger { Name = StartOptions2.FadeTrigger, Clip = clip.Name });
 

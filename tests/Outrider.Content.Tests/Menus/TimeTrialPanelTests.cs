@@ -1,3 +1,4 @@
+using Outrider.Content.Menus;
 using Outrider.Engine.Input;
 using Outrider.Engine.UI;
 using Outrider.Game.SaveData;
@@ -218,6 +219,22 @@ public class TimeTrialPanelTests
             Assert.Equal(best, TextAt(menus, card + "/BestTime"));
             Assert.Equal(medal, Shown(menus, card + "/Medal"));
         }
+    }
+
+    [Fact]
+    public void A_track_reached_through_the_fade_comes_out_of_it_while_its_start_panel_holds_time()
+    {
+        var menus = TrackFixture.Menus(DesertTrials, null, (Desert1, 40f, 50f, 60f));
+        var cover = menus.World.Find(MenuRootBuilder.FadeRootName)!.Transform.Find("ColorFade")!.GameObject.GetComponent<Image>()!;
+
+        menus.Click(menus.Button("DesertTTSelectMenu/Card/Track1"));
+        menus.WaitForScene(Desert1Scene);
+        Assert.Equal(0f, menus.TimeScale);
+        menus.StepSeconds(MenuRootBuilder.ColorFadeSeconds);
+
+        Assert.Equal(0f, cover.Color.A);
+        Assert.True(menus.Panels.TTstartpanel!.ActiveSelf);
+        Assert.Equal(0f, menus.TimeScale);
     }
 
     [Fact]

@@ -39,7 +39,6 @@ internal sealed partial class MenuBuilder
     private readonly StartCounter _startCounter;
     private readonly PromoCounter _promoCounter;
     private readonly DuneNewIndicator _duneNew;
-    private readonly TTdata _records;
     private readonly FuelTimeStarter _runStarter;
     private readonly TrackPanels _trackPanels;
     private readonly Sprite _lockIcon;
@@ -73,7 +72,8 @@ internal sealed partial class MenuBuilder
         _controlChoices = _root.AddComponent<ControlsChoices>();
         _regionMenu = _root.AddComponent<RegionMenuActivator>();
         _duneNew = _root.AddComponent<DuneNewIndicator>();
-        _records = _root.AddComponent<TTdata>();
+        // the time-trial records every finish reports to and the panels and cards read
+        _root.AddComponent<TTdata>();
         _runStarter = _root.AddComponent<FuelTimeStarter>();
         _trackPanels = _root.AddComponent<TrackPanels>();
         _lockIcon = UiIcons.Lock();

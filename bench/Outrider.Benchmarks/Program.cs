@@ -10,7 +10,31 @@ internal static class Program
     {
         if (args.Length > 0 && args[0] == "handling")
             return Handling(args.AsSpan(1));
+        if (args.Length > 0 && args[0] == "courses")
+            return Courses(args.AsSpan(1));
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+
+    /// <summary>Prints the planned courses' figures; with `--maps DIR`, draws each region's courses from above into DIR.</summary>
+    private static int Courses(ReadOnlySpan<string> args)
+    {
+        string? maps = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--maps" && i + 1 < args.Length)
+            {
+                maps = args[++i];
+                continue;
+            }
+
+            Console.Error.WriteLine($"courses: unknown or incomplete option '{args[i]}' (use --maps DIR)");
+            return 2;
+        }
+
+        Console.Write(CourseMaps.Table(LevelCatalogue.Regions));
+        if (maps is not null)
+            CourseMaps.Draw(maps, LevelCatalogue.Regions);
         return 0;
     }
 

@@ -36,6 +36,9 @@ internal sealed class AppOptions
     /// <summary>The built-in driver drives the player's vehicle round the level's route.</summary>
     public bool Autopilot { get; set; }
 
+    /// <summary>The vehicle (1 to 7) chosen for the run, as the showroom chooses it; null keeps the saved choice.</summary>
+    public int? Vehicle { get; set; }
+
     /// <summary>A scripted walk through the game to play instead of the player's input.</summary>
     public string? ScriptPath { get; set; }
 }

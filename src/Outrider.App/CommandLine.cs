@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Outrider.Game.SaveData;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.App;
@@ -59,6 +60,7 @@ internal static class CommandLine
             Fullscreen = Given(result, grammar.Fullscreen),
             ShowFrameRate = Given(result, grammar.Fps),
             Autopilot = Given(result, grammar.Autopilot),
+            Vehicle = Given(result, grammar.Vehicle) ? result.GetValue(grammar.Vehicle) : null,
             ScriptPath = result.GetValue(grammar.Script),
         };
     }
@@ -194,14 +196,16 @@ internal static class CommandLine
                 $"window height in pixels ({AppOptions.MinHeight}..{AppOptions.MaxHeight}; default 720)");
             Fullscreen = Flag("--fullscreen", "fill the whole monitor (borderless)");
             Fps = Flag("--fps", "show the frame time and frame rate in the top-left corner");
-            Autopilot = Flag("--autopilot", "let the built-in driver drive the vehicle round the level's route");
+            Autopilot = Flag("--autopilot", "let the built-in driver drive the level's route (on a track: press Start and drive the gates to the finish)");
+            Vehicle = Number("--vehicle", "N", SaveKeys.FirstVehicleCode, SaveKeys.LastVehicleCode,
+                $"choose vehicle N for the run, as the showroom does, and keep the choice ({SaveKeys.FirstVehicleCode}..{SaveKeys.LastVehicleCode}: truck, rail, monster, baja, rock buggy, super sand, Strata)");
             Script = PathOption("--script", "play a scripted walk (frames, key, click LABEL, scene N, shot PATH) instead of the player's input");
 
             // no --version, no [directives]: the game takes only what it lists
             Root = new RootCommand("Outrider - off-road driving");
             Root.Options.Clear();
             Root.Directives.Clear();
-            foreach (var option in (Option[])[Help, Scene, DataDir, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Fps, Autopilot, Script])
+            foreach (var option in (Option[])[Help, Scene, DataDir, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Fps, Autopilot, Vehicle, Script])
                 Root.Options.Add(option);
             Root.Validators.Add(CheckCombinations);
         }
@@ -231,6 +235,8 @@ internal static class CommandLine
         public Option<bool> Fps { get; }
 
         public Option<bool> Autopilot { get; }
+
+        public Option<int> Vehicle { get; }
 
         public Option<string> Script { get; }
 

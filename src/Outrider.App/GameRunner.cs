@@ -8,7 +8,9 @@ using Outrider.Engine.Raylib;
 using Outrider.Engine.Rendering;
 using Outrider.Game.Autopilot;
 using Outrider.Game.Housekeeping;
+using Outrider.Game.SaveData;
 using Outrider.Game.TimeTrials;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.App;
 
@@ -206,11 +208,28 @@ internal sealed class GameRunner(AppOptions options)
         if (options.Autopilot)
             driving.AddComponent<Autopilot>();
 
+        ChooseVehicle(world);
         _script?.Attach(world);
         if (world.Scenes.LoadSceneNow(options.Scene))
             return true;
         Console.Error.WriteLine($"Outrider: scene {options.Scene} could not be loaded");
         return false;
+    }
+
+    /// <summary>
+    /// Writes the chosen vehicle as the showroom does when it shows one. Started straight in a track or
+    /// a fuel run with no vehicle ever chosen, the showroom has never been by to choose one, so the
+    /// first vehicle it would show is chosen; the run's start would otherwise put no vehicle down.
+    /// </summary>
+    private void ChooseVehicle(World world)
+    {
+        if (options.Vehicle is { } code)
+            SaveKeys.ActiveCar.Set(world.Prefs, code);
+        else if ((LevelCatalogue.IsTrack(options.Scene) || LevelCatalogue.IsFuelRun(options.Scene)) && !SaveKeys.ActiveCar.IsSaved(world.Prefs))
+            SaveKeys.ActiveCar.Set(world.Prefs, SaveKeys.ActiveCar.Default);
+        else
+            return;
+        world.Prefs.Save();
     }
 
     private bool ShouldStop(World world, int framesDone) =>

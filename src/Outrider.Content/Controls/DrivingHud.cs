@@ -6,6 +6,7 @@ using Outrider.Engine.Maths;
 using Outrider.Engine.UI;
 using Outrider.Game.Controls;
 using Outrider.Game.Menus;
+using Outrider.Game.TimeTrials;
 using Outrider.Game.Vehicle;
 
 namespace Outrider.Content.Controls;
@@ -23,6 +24,7 @@ internal static class DrivingHud
     public const string TouchLayoutName = "CarHUD1";
     public const string TiltLayoutName = "CarHUD2";
     public const string SpeedometerName = "Speedometer";
+    public const string TrackClockName = "TrackClock";
 
     private const float Margin = 36f;
     private const float Gap = 20f;
@@ -36,6 +38,7 @@ internal static class DrivingHud
 
     private static readonly Color Face = UiKit.Slate.WithAlpha(0.45f);
     private static readonly Color Mark = UiKit.TextColor.WithAlpha(0.85f);
+    private static readonly Color ClockBack = UiKit.Slate.WithAlpha(0.6f);
 
     public static Canvas Build(SceneWorld world, bool speedometer = false)
     {
@@ -69,6 +72,44 @@ internal static class DrivingHud
         DrivingNotices.Add(root);
 
         AddPauseButton(world, root);
+        return canvas;
+    }
+
+    /// <summary>
+    /// The overlay of a track: the driving overlay with the speedometer, and at the top centre the run's
+    /// clock, under it each gate's split against the best run for two seconds, and beside it the gold
+    /// time to beat (from the scene's "LevelData"). A track scene calls this once while it is built and
+    /// places the rest of the run itself: the position setter with the retry key, the gates, the arrow
+    /// over the vehicle, the ghost. It places no result: the start and end panels are the menu root's,
+    /// and the root readies them, its result included, for the track as it loads.
+    /// </summary>
+    public static Canvas BuildTrack(SceneWorld world)
+    {
+        var canvas = Build(world, speedometer: true);
+        var root = canvas.GameObject;
+        var top = UiKit.Node(root, TrackClockName).GameObject.Place(UiKit.TopCenter, new Vector2(0f, 16f), new Vector2(640f, 110f));
+
+        // a dark pill under the clock keeps it readable over snow and sky
+        var pill = UiKit.Box(top, "Back", ClockBack, UiKit.ButtonRadius).Place(UiKit.TopCenter, Vector2.Zero, new Vector2(270f, 52f));
+        var clock = UiKit.Label(pill.GameObject, "Clock", "Time: 00:00:00", UiKit.HeadingSize, UiKit.TextColor, TextAnchor.MiddleCenter);
+        clock.Stretch();
+        clock.GameObject.AddComponent<TTtimecount>();
+
+        // the gold time, small, to the clock's right
+        var goal = UiKit.Box(top, "Goal", ClockBack, UiKit.ButtonRadius).Place(UiKit.TopCenter, new Vector2(250f, 10f), new Vector2(200f, 32f));
+        var medal = UiKit.Icon(goal.GameObject, "Gold", world.GetService<HudIcons>().Medal, UiKit.Gold);
+        medal.Place(UiKit.MiddleLeft, new Vector2(8f, 0f), new Vector2(22f, 22f));
+        var goalText = UiKit.Label(goal.GameObject, "Text", "Time: --:--:--", UiKit.SmallSize, UiKit.TextMuted, TextAnchor.MiddleLeft);
+        goalText.Stretch(36f, 0f, 8f, 0f);
+        goalText.GameObject.AddComponent<TTGoalsGUI>();
+
+        var splitBack = UiKit.Box(top, "SplitBack", ClockBack, UiKit.ButtonRadius).Place(UiKit.TopCenter, new Vector2(0f, 58f), new Vector2(120f, 34f));
+        var split = UiKit.Label(top, "Split", "", UiKit.ButtonTextSize, UiKit.TextColor, TextAnchor.MiddleCenter)
+            .Place(UiKit.TopCenter, new Vector2(0f, 58f), new Vector2(270f, 34f));
+        var backing = top.AddComponent<SplitBacking>();
+        (backing.Split, backing.Back) = (split.GameObject.AddComponent<SplitDisplay>(), splitBack.GameObject);
+        splitBack.GameObject.SetActive(false);
+
         return canvas;
     }
 
@@ -133,7 +174,10 @@ internal static class DrivingHud
     private sealed class HudIcons
     {
         private Engine.Rendering.Sprite? _pause;
+        private Engine.Rendering.Sprite? _medal;
 
         public Engine.Rendering.Sprite Pause => _pause ??= UiIcons.Pause();
+
+        public Engine.Rendering.Sprite Medal => _medal ??= UiIcons.Medal();
     }
 }

@@ -14,7 +14,8 @@ internal static class HubViews
     public const string HoodCameraName = "HoodCamera";
     public const float HoodFieldOfView = 68f;
 
-    public static void Add(SceneWorld world, GameObject chase, float farClip)
+    /// <summary>Adds the hood view and the switch; the hood camera's object.</summary>
+    public static GameObject Add(SceneWorld world, GameObject chase, float farClip)
     {
         var hood = world.CreateObject(HoodCameraName);
         hood.Tag = Tags.MainCamera;
@@ -31,5 +32,6 @@ internal static class HubViews
         var cameras = views.AddComponent<CameraSwitch>();
         cameras.objects = [chase, hood];
         views.AddComponent<CameraViewKey>().Views = cameras;
+        return hood;
     }
 }

@@ -35,7 +35,7 @@ internal sealed partial class MenuBuilder
         ("Menus", "Arrows and Enter, or the mouse", "D-pad and A"),
     ];
 
-    /// <summary>The start and end panels of fuel runs and time trials; their run details arrive with the runs themselves.</summary>
+    /// <summary>The start and end panels of fuel runs and time trials; the fuel run's details arrive with the runs themselves.</summary>
     private void BuildRunPanels()
     {
         var size = new Vector2(600f, 300f);
@@ -44,10 +44,9 @@ internal sealed partial class MenuBuilder
         _panels.FRendpanel = EndPanel("FRendpanel", "Out of fuel", "The tank ran dry. Go again, or back to the region.", size,
             nameof(ShowPanelsExt.HideFRendpanel), "Region menu", nameof(LoadOnClickPro.LoadContextScene));
 
-        _panels.TTstartpanel = StartPanel("TTstartpanel", "Time trial", "Drive through every gate to the finish. The clock starts with you.", size, nameof(ShowPanelsExt.HideTTstartpanel));
-
-        _panels.TTendpanel = EndPanel("TTendpanel", "Finished", "Run it again for a better time, or pick another track.", size,
-            nameof(ShowPanelsExt.HideTTendpanel), "Time trials", nameof(LoadOnClickPro.LoadTTContext));
+        _panels.TTstartpanel = BuildTrackStartPanel();
+        _panels.TTendpanel = BuildTrackEndPanel();
+        _trackPanels.TrackNames = [.. Tracks.TrackNames.All];
     }
 
     /// <summary>A run's start panel, hidden: a line on the run and a Start that closes it and lets the clock run.</summary>

@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Outrider.Content.Tracks;
 using Outrider.Engine.Core;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
 using Outrider.Game.Menus;
+using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
 using static Outrider.Content.Menus.UiKit;
 
@@ -121,7 +123,7 @@ internal sealed partial class MenuBuilder
         return (bar, card);
     }
 
-    /// <summary>Per region, eight track cards in two rows with room for a best time and a medal, and the way back.</summary>
+    /// <summary>Per region, eight track cards in two rows, each with its best time and medal, and the way back.</summary>
     private void BuildTimeTrialMenus()
     {
         foreach (var region in RegionEntry.All)
@@ -133,18 +135,22 @@ internal sealed partial class MenuBuilder
                 var column = (track - 1) % 4;
                 var row = (track - 1) / 4;
                 var number = track.ToString(CultureInfo.InvariantCulture);
+                var id = TrackId.Of(region.Region, track);
                 var button = CardButton(card, "Track" + number)
                     .Place(TopCenter, new Vector2((column - 1.5f) * 240f, 100f + row * 212f), TrackCardSize)
                     .Calls(_panels, region.HideTimeTrials)
                     .Calls(_loader, nameof(LoadOnClickPro.LoadScene), LevelCatalogue.TrackIndex(region.Region, track));
                 Label(button.GameObject, "Label", number, TitleSize, TextColor, TextAnchor.MiddleCenter)
-                    .Place(TopCenter, new Vector2(0f, 36f), new Vector2(180f, 60f));
-                Label(button.GameObject, "Caption", "Track", SmallSize, TextMuted, TextAnchor.MiddleCenter)
-                    .Place(TopCenter, new Vector2(0f, 12f), new Vector2(180f, 24f));
-                // filled in by the track records: the best time and the medal won
-                Label(button.GameObject, "BestTime", "", ButtonTextSize, TextColor, TextAnchor.MiddleCenter)
-                    .Place(TopCenter, new Vector2(0f, 106f), new Vector2(200f, 32f));
-                Box(button.GameObject, "Medal", Sunken, 16f).Place(BottomCenter, new Vector2(0f, -12f), new Vector2(32f, 32f));
+                    .Place(TopCenter, new Vector2(0f, 6f), new Vector2(180f, 56f));
+                Label(button.GameObject, "Name", TrackNames.Of(id), ButtonTextSize, TextColor, TextAnchor.MiddleCenter)
+                    .Place(TopCenter, new Vector2(0f, 64f), new Vector2(204f, 32f));
+                // the track's record, written after every load from the records as that load read them
+                var best = Label(button.GameObject, "BestTime", "", SmallSize, TextMuted, TextAnchor.MiddleCenter)
+                    .Place(TopCenter, new Vector2(0f, 100f), new Vector2(204f, 26f));
+                var label = (TrackBestTimeLabel)best.GameObject.AddComponent(BestTimeLabelClass(id));
+                label.NoTimeText = "No time yet";
+                var medal = MedalSocket(button.GameObject, BottomCenter, new Vector2(0f, -12f), 40f);
+                (label.BronzeSprite, label.SilverSprite, label.GoldSprite) = MedalPictures(medal);
             }
 
             Button(card, "Back", "Back").Place(BottomCenter, new Vector2(0f, -22f), new Vector2(220f, 56f))
@@ -153,6 +159,10 @@ internal sealed partial class MenuBuilder
             _panels.TTSelectMenuOf(region.Region) = Hidden(menu);
         }
     }
+
+    /// <summary>The best-time label class of a track, as its menus name it ("DSTT1HighScore").</summary>
+    private static Type BestTimeLabelClass(TrackId track) =>
+        typeof(TrackBestTimeLabel).Assembly.GetType(typeof(TrackBestTimeLabel).Namespace + "." + track.Name + "HighScore", throwOnError: true)!;
 
     /// <summary>Hides <paramref name="control"/> in the scenes <paramref name="hiddenIn"/> picks, checked as the panel opens and after a load.</summary>
     private static void HideIn(GameObject panel, GameObject control, Func<int, bool> hiddenIn)

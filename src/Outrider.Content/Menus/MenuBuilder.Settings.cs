@@ -2,6 +2,7 @@ using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
 using Outrider.Game.Menus;
+using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
 using static Outrider.Content.Menus.UiKit;
 
@@ -69,6 +70,10 @@ internal sealed partial class MenuBuilder
         Label(card, "AirSteering", "In the air, throttle and steering pitch and roll the vehicle.", SmallSize, TextMuted, wordWrap: true)
             .Place(TopLeft, new Vector2(RightColumn, 484f), new Vector2(472f, 50f));
 
+        Section(card, "Time trials", LeftColumn, 370f);
+        var ghost = Toggle(card, "Ghost", "Race the ghost of your best run").Place(TopLeft, new Vector2(LeftColumn, 408f), new Vector2(500f, 44f));
+        SettingsWiring.Ghost(ghost.GameObject.AddComponent<GhostSetting>(), ghost);
+
         var reset = Node(card, "ResetSpawnPanel").GameObject.Place(TopLeft, new Vector2(LeftColumn, 470f), new Vector2(540f, 56f));
         Button(reset, "ResetPosition", "Reset position").Place(MiddleLeft, Vector2.Zero, new Vector2(240f, 56f))
             .Calls(_panels, nameof(ShowPanelsExt.ShowConfirmResetPanel));
@@ -90,12 +95,13 @@ internal sealed partial class MenuBuilder
         var size = new Vector2(240f, 56f);
         var resume = Button(exits, "Resume", "Resume", ButtonStyle.Primary).Place(Center, new Vector2(-390f, 0f), size)
             .Calls(_pause, nameof(Pause2.UnPause));
-        // the loads below wait on the game clock, so time runs again first
-        Button(exits, "Restart", "Restart").Place(Center, new Vector2(-130f, 0f), size)
+        // the loads below wait on the game clock, so time runs again first; a run's panel left open would
+        // keep it standing (and stay up over the next scene), so those close before
+        LeavesRun(Button(exits, "Restart", "Restart").Place(Center, new Vector2(-130f, 0f), size))
             .Calls(_pause, nameof(Pause2.UnPause)).Calls(_loader, nameof(LoadOnClickPro.LoadCurrentScene));
-        Button(exits, "RegionMenu", "Region menu").Place(Center, new Vector2(130f, 0f), size)
+        LeavesRun(Button(exits, "RegionMenu", "Region menu").Place(Center, new Vector2(130f, 0f), size))
             .Calls(_pause, nameof(Pause2.UnPause)).Calls(_loader, nameof(LoadOnClickPro.LoadContextScene));
-        var trials = Button(exits, "TimeTrials", "Time trials").Place(Center, new Vector2(390f, 0f), size)
+        var trials = LeavesRun(Button(exits, "TimeTrials", "Time trials").Place(Center, new Vector2(390f, 0f), size))
             .Calls(_pause, nameof(Pause2.UnPause)).Calls(_loader, nameof(LoadOnClickPro.LoadTTContext));
         // only tracks (and every Dunes scene) have a selection to go back to; elsewhere the button would load a stale target
         var hide = exits.AddComponent<HideInScenes>();
@@ -116,6 +122,11 @@ internal sealed partial class MenuBuilder
         _panels.settingsexit = settings;
         return (resume, close);
     }
+
+    /// <summary>Closes the runs' start and end panels on the way out of a scene.</summary>
+    private Button LeavesRun(Button button) => button
+        .Calls(_panels, nameof(ShowPanelsExt.HideTTstartpanel)).Calls(_panels, nameof(ShowPanelsExt.HideTTendpanel))
+        .Calls(_panels, nameof(ShowPanelsExt.HideFRstartpanel)).Calls(_panels, nameof(ShowPanelsExt.HideFRendpanel));
 
     /// <summary>Asks before the vehicle is put back at the hub's start.</summary>
     private void BuildResetConfirm()

@@ -7,6 +7,7 @@ using Outrider.Game.Audio;
 using Outrider.Game.Controls;
 using Outrider.Game.Menus;
 using Outrider.Game.Quality;
+using Outrider.Game.TimeTrials;
 using Outrider.Game.Vehicle;
 using Outrider.Game.Vocabulary;
 using static Outrider.Content.Menus.UiKit;
@@ -38,7 +39,10 @@ internal sealed partial class MenuBuilder
     private readonly StartCounter _startCounter;
     private readonly PromoCounter _promoCounter;
     private readonly DuneNewIndicator _duneNew;
+    private readonly FuelTimeStarter _runStarter;
+    private readonly TrackPanels _trackPanels;
     private readonly Sprite _lockIcon;
+    private readonly Sprite _medalIcon;
     private ObjectSwitch? _controlsPageSwitch;
 
     public MenuBuilder(SceneWorld world)
@@ -68,7 +72,12 @@ internal sealed partial class MenuBuilder
         _controlChoices = _root.AddComponent<ControlsChoices>();
         _regionMenu = _root.AddComponent<RegionMenuActivator>();
         _duneNew = _root.AddComponent<DuneNewIndicator>();
+        // the time-trial records every finish reports to and the panels and cards read
+        _root.AddComponent<TTdata>();
+        _runStarter = _root.AddComponent<FuelTimeStarter>();
+        _trackPanels = _root.AddComponent<TrackPanels>();
         _lockIcon = UiIcons.Lock();
+        _medalIcon = UiIcons.Medal();
     }
 
     public GameObject Build(bool atTitle)
@@ -122,6 +131,8 @@ internal sealed partial class MenuBuilder
             Keys = [new Keyframe(0f, 0f), new Keyframe(MenuRootBuilder.ColorFadeSeconds * 0.5f, 1f), new Keyframe(MenuRootBuilder.ColorFadeSeconds, 0f)],
         });
         var animator = cover.GameObject.AddComponent<Animator>();
+        // a run's scene stops time as it loads (its start panel holds it): the fade back must finish all the same
+        animator.UnscaledTime = true;
         animator.Clips.Add(clip);
         animator.Triggers.Add(new AnimatorTrigger { Name = StartOptions2.FadeTrigger, Clip = clip.Name });
 

@@ -37,6 +37,21 @@ public static class UiIcons
     public static Sprite Back() => Draw("back", (x, y) =>
         MathF.Min(Segment(new Vector2(x, y), new(0.62f, 0.2f), new(0.34f, 0.5f)), Segment(new Vector2(x, y), new(0.34f, 0.5f), new(0.62f, 0.8f))) - 0.07f);
 
+    /// <summary>A medal: a disc with a ring cut into it, hanging from a ribbon of two straps.</summary>
+    public static Sprite Medal() => Draw("medal", (x, y) =>
+    {
+        var p = new Vector2(x, y);
+        var centre = new Vector2(0.5f, 0.62f);
+        var radius = Vector2.Distance(p, centre);
+        var disc = radius - 0.3f;
+        // the ring between the rim and the face
+        var groove = 0.025f - MathF.Abs(radius - 0.22f);
+        var face = MathF.Max(disc, groove);
+        // the straps stop at the disc's top, so its outline stays round
+        var straps = MathF.Min(Segment(p, new(0.3f, 0.06f), new(0.44f, 0.34f)), Segment(p, new(0.7f, 0.06f), new(0.56f, 0.34f))) - 0.07f;
+        return MathF.Min(face, straps);
+    });
+
     /// <summary>A picture from a signed distance in texture units (negative inside), anti-aliased over about a texel.</summary>
     private static Sprite Draw(string name, Func<float, float, float> distance)
     {

@@ -4,7 +4,7 @@ using Outrider.Engine.Core;
 namespace Outrider.Content.Scenes;
 
 /// <summary>
-/// A fuel run or a track before its course is laid: the region's view with the driving overlay in
+/// A fuel run before its cans are laid: the region's view with the driving overlay in
 /// place, ready for the vehicle its start point will bring.
 /// </summary>
 internal static class DrivingScene

@@ -37,6 +37,9 @@ internal sealed class DunesShaper : RegionShaper
 
     public override float RimHeight => 50f;
 
+    /// <summary>The way the wind blows over the dunes, in terrain X and Z: the ridges run across it.</summary>
+    internal Vector2 Wind => _wind;
+
     public override void Prepare()
     {
         _bend = new CoarseField(12f, (x, z) => 0.9f * Noise.Derive(1).Fbm(x / 500f, z / 500f, 2) + 0.25f * Noise.Derive(2).Fbm(x / 150f, z / 150f, 2));

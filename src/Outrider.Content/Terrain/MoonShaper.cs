@@ -39,6 +39,10 @@ internal sealed class MoonShaper : RegionShaper
 
     public override float RimHeight => 55f;
 
+    /// <summary>Every crater's centre (terrain-local X and Z) and radius, widest first.</summary>
+    internal IEnumerable<(Vector2 Centre, float Radius)> Craters =>
+        _craters.OrderByDescending(static c => c.Radius).Select(static c => (c.Centre, c.Radius));
+
     public override void Prepare() => _rolling = new CoarseField(12f, (x, z) => 8f * Noise.Fbm(x / 350f, z / 350f, 4));
 
     public override TerrainSurface[] CreateSurfaces() =>

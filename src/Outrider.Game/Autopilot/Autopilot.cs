@@ -3,13 +3,18 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Input;
 using Outrider.Engine.Physics;
 using Outrider.Game.Controls;
+using Outrider.Game.Menus;
+using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Autopilot;
 
 /// <summary>
 /// The built-in driver: steers the player's vehicle through a list of points by writing the control
-/// table, as the on-screen controls do, slowing for sharp turns and backing out when stuck.
+/// table, as the on-screen controls do, slowing for sharp turns and backing out when stuck. On a
+/// track it presses the start panel's Start, as a player would, and drives the gates to the finish;
+/// at the end of a route that does not loop it stops. Lying on its side or roof, or stuck where
+/// backing out does not help, it puts the vehicle back on its wheels at the last point it passed.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
@@ -35,6 +40,12 @@ public sealed class Autopilot : Behaviour
     /// <summary>Seconds without progress before backing out.</summary>
     public float StuckSeconds = 2.5f;
 
+    /// <summary>Seconds on its side or roof (or of backing out that gets nowhere) before the vehicle is put back on its wheels.</summary>
+    public float RecoverSeconds = 2f;
+
+    /// <summary>Backing-out tries at one point before the vehicle is put back on its wheels instead.</summary>
+    public int BackOutsBeforeRecover = 3;
+
     [NonSerialized] private int _next;
     [NonSerialized] private GameObject? _player;
     [NonSerialized] private Rigidbody? _body;
@@ -42,6 +53,10 @@ public sealed class Autopilot : Behaviour
     [NonSerialized] private float _reverseFor;
     [NonSerialized] private int _lapsDone;
     [NonSerialized] private AutopilotRoute? _route;
+    [NonSerialized] private float _tippedFor;
+    [NonSerialized] private int _backOuts;
+    [NonSerialized] private int _backOutsAt = -1;
+    [NonSerialized] private TaggedLookup<TTender> _clock;
 
     /// <summary>Index of the point being driven to.</summary>
     public int NextWaypoint => _next;
@@ -52,6 +67,26 @@ public sealed class Autopilot : Behaviour
     public float Throttle { get; private set; }
 
     public float Steering { get; private set; }
+
+    /// <summary>Times the vehicle was put back on its wheels.</summary>
+    public int Recoveries { get; private set; }
+
+    /// <summary>Whether this driver pressed a track's Start.</summary>
+    public bool StartedRun { get; private set; }
+
+    protected override void Update()
+    {
+        // the start panel holds the run with time stopped, so this cannot wait for a physics step
+        if (StartedRun || _clock.Get(World, Tags.Player) is not { Enabled: false, HasFinished: false })
+            return;
+        var root = World.Find(ObjectNames.MenuRoot);
+        var panels = root?.GetComponent<ShowPanelsExt>();
+        if (panels?.TTstartpanel is not { ActiveInHierarchy: true } || root!.GetComponent<FuelTimeStarter>() is not { } starter)
+            return;
+        StartedRun = true;
+        panels.HideTTstartpanel();
+        starter.StartTTRace();
+    }
 
     protected override void FixedUpdate()
     {
@@ -72,6 +107,20 @@ public sealed class Autopilot : Behaviour
         {
             Advance(points.Length);
             target = points[_next];
+        }
+
+        _tippedFor = _body.Transform.Up.Y < 0.5f ? _tippedFor + dt : 0f;
+        if (_tippedFor > RecoverSeconds)
+        {
+            Recover(points);
+            return;
+        }
+
+        // at the end of a route that does not loop: stop there
+        if (!IsLooping && _lapsDone > 0)
+        {
+            Write(axes, Vector3.Dot(_body.Velocity, _body.Transform.Forward) > 1f ? -1f : 0f, 0f);
+            return;
         }
 
         var forward = Flat(_body.Transform.Forward);
@@ -105,6 +154,14 @@ public sealed class Autopilot : Behaviour
         if (_stuckFor > StuckSeconds)
         {
             _stuckFor = 0f;
+            if (_backOutsAt != _next)
+                (_backOutsAt, _backOuts) = (_next, 0);
+            if (++_backOuts > BackOutsBeforeRecover)
+            {
+                Recover(points);
+                return;
+            }
+
             _reverseFor = 1.6f;
         }
 
@@ -116,6 +173,25 @@ public sealed class Autopilot : Behaviour
         // let go of the controls it was holding
         if (_player is not null)
             Write(ControlAxes.Of(World), 0f, 0f);
+    }
+
+    /// <summary>Puts the vehicle upright and still at the last point passed, facing the next.</summary>
+    private void Recover(Vector3[] points)
+    {
+        var from = Math.Max(_next - 1, 0);
+        var at = points[from];
+        var towards = Flat(points[Math.Min(from + 1, points.Length - 1)] - at);
+        if (towards.LengthSquared() < 0.01f)
+            towards = Flat(_body!.Transform.Forward);
+        if (towards.LengthSquared() < 0.01f)
+            towards = Vector3.UnitZ;
+        _body!.Position = at + new Vector3(0f, 2f, 0f);
+        _body.Rotation = Engine.Maths.Rotations.LookRotation(Vector3.Normalize(towards));
+        _body.Velocity = Vector3.Zero;
+        _body.AngularVelocity = Vector3.Zero;
+        (_tippedFor, _stuckFor, _reverseFor, _backOuts) = (0f, 0f, 0f, 0);
+        Recoveries++;
+        Log.Info($"Autopilot put the vehicle back on its wheels at point {from}.");
     }
 
     private void Write(ControlAxes axes, float throttle, float steer)

@@ -1,5 +1,6 @@
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
+using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Menus;
@@ -41,7 +42,28 @@ public sealed class LoadOnClickPro : Behaviour
         LoadAfterFade(scenetostart);
     }
 
+    /// <summary>The track after the one being played (see <see cref="NextTrack"/>); outside a track, nothing.</summary>
+    public void LoadNextTrack()
+    {
+        if (NextTrack(World.Scenes.ActiveBuildIndex) is { } index)
+            LoadAfterFade(index);
+        else
+            Log.Warning($"LoadOnClickPro on {Name}: scene {World.Scenes.ActiveBuildIndex} is no track, so there is no next track.");
+    }
+
     public void LoadDelayed() => World.Scenes.LoadScene(scenetostart);
+
+    /// <summary>
+    /// The track after the one at <paramref name="index"/>: the next of its region, after a region's
+    /// last its next region's first, and after the very last track the first again. Null outside a track.
+    /// </summary>
+    internal static int? NextTrack(int index)
+    {
+        if (TrackId.AtBuildIndex(index) is not { } track)
+            return null;
+        var slot = (track.Slot + 1) % (LevelCatalogue.RegionCount * LevelCatalogue.TracksPerRegion);
+        return LevelCatalogue.TrackIndex(LevelCatalogue.Regions[slot / LevelCatalogue.TracksPerRegion], slot % LevelCatalogue.TracksPerRegion + 1);
+    }
 
     /// <summary>The scene after <paramref name="index"/>: the last scene of a region wraps to its first.</summary>
     internal static int NextScene(int index) =>

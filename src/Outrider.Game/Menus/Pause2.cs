@@ -58,8 +58,10 @@ public sealed class Pause2 : Behaviour
     {
         AudioLevels()?.UnpauseSFX();
         isPaused = false;
-        Time.TimeScale = 1f;
-        Panels()?.HidePausePanel();
+        // a pause opened over a run's start or end panel goes back to that panel, with time still standing
+        var panels = Panels();
+        Time.TimeScale = panels is { RunPanelOpen: true } ? 0f : 1f;
+        panels?.HidePausePanel();
     }
 
     /// <summary>Restarts the clock only; the pause panel and the paused state stay.</summary>

@@ -43,6 +43,9 @@ public sealed class ShowPanelsExt : Behaviour
     public GameObject? PromoPanel;
     [NonSerialized] private RectTransform? panel;
 
+    /// <summary>Whether a run's start or end panel is up: time stands still behind them.</summary>
+    public bool RunPanelOpen => IsOpen(TTstartpanel) || IsOpen(TTendpanel) || IsOpen(FRstartpanel) || IsOpen(FRendpanel);
+
     public void ShowMenu()
     {
         TakeNode();
@@ -276,6 +279,8 @@ public sealed class ShowPanelsExt : Behaviour
         if (Switch(target, true, field))
             BringToFront();
     }
+
+    private static bool IsOpen(GameObject? target) => target is { IsDestroyed: false, ActiveSelf: true };
 
     private void TakeNode() => panel = GetComponent<RectTransform>();
 

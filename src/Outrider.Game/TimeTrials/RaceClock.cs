@@ -14,6 +14,9 @@ public static class RaceClock
     public const string BestPrefix = "Best: ";
     public const string FuelLeftPrefix = "Fuel Left: ";
 
+    /// <summary>The best time a track has before it is first finished: read as "no time yet".</summary>
+    public const float NoTime = 9999f;
+
     /// <summary>Room the three fields and their colons take at their widest; a buffer needs this beyond its prefix.</summary>
     public const int MaxLength = 40;
 

@@ -14,7 +14,8 @@ public static class RaceDeltas
     public const int MaxLength = 48;
 
     public const string FirstTime = "First time set";
-    public const string TopMedal = "Gold medal";
+    // where the medal itself is shown: says there is no faster one to chase
+    public const string TopMedal = "Top medal won";
 
     private const float NoTime = 9999f;
 

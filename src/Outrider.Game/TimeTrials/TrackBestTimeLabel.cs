@@ -26,6 +26,12 @@ public class TrackBestTimeLabel : Behaviour
     /// <summary>The medal shown.</summary>
     public int medalint;
 
+    /// <summary>
+    /// Optional: what the label says while the track has no time yet ("No time yet"), in place of the
+    /// stored default of 9999 s; unset, that default is shown as any time is.
+    /// </summary>
+    public string? NoTimeText;
+
     public GameObject? BronzeSprite;
     public GameObject? SilverSprite;
     public GameObject? GoldSprite;
@@ -59,7 +65,13 @@ public class TrackBestTimeLabel : Behaviour
         HighScore = records.BestTime(id);
         medalint = records.Medal(id);
         if (highscore is not null)
-            RaceClock.Show(highscore, RaceClock.BestPrefix, HighScore);
+        {
+            if (NoTimeText is not null && !(HighScore < RaceClock.NoTime))
+                highscore.SetText(NoTimeText);
+            else
+                RaceClock.Show(highscore, RaceClock.BestPrefix, HighScore);
+        }
+
         switch (medalint)
         {
             case (int)Medal.Bronze:

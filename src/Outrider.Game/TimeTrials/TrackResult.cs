@@ -40,6 +40,12 @@ public class TrackResult : Behaviour
     public GameObject? Bronzetrophyimage;
     public GameObject? Elseimage;
 
+    /// <summary>Optional: the run's time, "Time: 01:23:07", for the end panel.</summary>
+    public Text? runTimeLabel;
+
+    /// <summary>Optional: the track's best time with this run counted, "Best: 01:20:00", for the end panel.</summary>
+    public Text? bestTimeLabel;
+
     /// <summary>Optional: "−1.25 vs best" and the like, for the end panel.</summary>
     public Text? bestDeltaLabel;
 
@@ -136,6 +142,10 @@ public class TrackResult : Behaviour
 
     private void ShowDeltas(Medal band)
     {
+        if (runTimeLabel is not null)
+            RaceClock.Show(runTimeLabel, RaceClock.TimePrefix, Racetime);
+        if (bestTimeLabel is not null)
+            RaceClock.Show(bestTimeLabel, RaceClock.BestPrefix, MathF.Min(Racetime, racedata));
         Span<char> text = stackalloc char[RaceDeltas.MaxLength];
         if (bestDeltaLabel is not null)
             bestDeltaLabel.SetText(text[..RaceDeltas.VersusBest(text, Racetime, racedata)]);

@@ -79,7 +79,6 @@ public sealed class TrackRun
         var components = new List<Component>();
         var roots = new List<GameObject>();
         scene.GetRootGameObjects(roots);
-        TrackId? named = null;
         var gates = 0;
         foreach (var root in roots)
         {
@@ -88,8 +87,6 @@ public sealed class TrackRun
             GameObject? last = null;
             foreach (var component in components)
             {
-                if (component is TrackResult result && named is null && result.Id is { } id)
-                    named = id;
                 if (component is Checkpoint or Checkpoint2 && component.GameObject != last)
                 {
                     gates++;
@@ -98,7 +95,7 @@ public sealed class TrackRun
             }
         }
 
-        Track = named ?? TrackId.AtBuildIndex(scene.BuildIndex) ?? default;
+        Track = TrackOf(scene) ?? default;
         VehicleCode = vehicleCode;
         GatesTotal = gates;
         GatesPassed = 0;
@@ -110,6 +107,30 @@ public sealed class TrackRun
         _bestSplits = Track.IsValid
             ? SplitTimes.Read(world.Prefs, Track, SaveKeys.BestTime(Track.Region, Track.Track).Get(world.Prefs), world.Log) ?? []
             : [];
+    }
+
+    /// <summary>
+    /// The track <paramref name="scene"/> holds: the one a result component of its own names, else the
+    /// one its build index holds by the catalogue's layout; null for a scene that is no track.
+    /// </summary>
+    public static TrackId? TrackOf(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var roots = new List<GameObject>();
+        scene.GetRootGameObjects(roots);
+        var results = new List<TrackResult>();
+        foreach (var root in roots)
+        {
+            results.Clear();
+            root.GetComponentsInChildren(results, includeInactive: true);
+            foreach (var result in results)
+            {
+                if (result.Id is { } id)
+                    return id;
+            }
+        }
+
+        return TrackId.AtBuildIndex(scene.BuildIndex);
     }
 
     /// <summary>A gate of the current scene was passed: its clock is the player's.</summary>

@@ -32,6 +32,8 @@ public sealed class DigiSpeedo : Behaviour
 
     protected override void Update()
     {
+        // a vehicle put down after this started (a track's, at its own start) is taken once it is there
+        body ??= World.FindObjectOfType<Rigidbody>();
         if (body is null || mphDisplay is null)
             return;
         var velocity = body.Velocity;

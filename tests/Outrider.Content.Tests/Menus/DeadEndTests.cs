@@ -58,6 +58,8 @@ public class DeadEndTests
     public void With_no_dialog_open_the_pause_panel_keeps_its_rule_and_escape_pauses_and_resumes()
     {
         var menus = new MenuWorld(LevelCatalogue.TrackIndex(Region.Arctic, 2));
+        // Start on the track's start panel: the run under way
+        menus.Tap(Key.Enter);
 
         menus.Tap(Key.Escape);
         Assert.True(menus.Panels.pausePanel!.ActiveSelf);
@@ -87,6 +89,9 @@ public class DeadEndTests
     {
         var menus = new MenuWorld(scene);
         var quality = menus.World.Prefs.GetInt(SaveKeys.QualityInt.Name, -1);
+        // a track's run under way, past its start panel
+        if (LevelCatalogue.IsTrack(scene))
+            menus.Tap(Key.Enter);
         if (byKey)
             menus.Tap(Key.Escape);
         else

@@ -105,6 +105,9 @@ public class MenuFlowTests
     {
         var menus = new MenuWorld(scene: 5);
         var track = menus.World.Scenes.ActiveScene;
+        // the run under way: Start is where the keyboard is on the start panel
+        menus.Tap(Key.Enter);
+        Assert.False(menus.Panels.TTstartpanel!.ActiveSelf);
 
         menus.Tap(Key.Escape);
         Assert.Equal(0f, menus.TimeScale);
@@ -119,9 +122,10 @@ public class MenuFlowTests
         menus.StepSeconds(MenuRootBuilder.ColorFadeSeconds);
 
         Assert.Equal(scene, menus.World.Scenes.ActiveBuildIndex);
-        // resuming stays in the run; restarting builds the track again
+        // resuming stays in the run; restarting builds the track again, back on its start panel with time standing
         Assert.Equal(exit == "Resume", ReferenceEquals(track, menus.World.Scenes.ActiveScene));
-        Assert.Equal(1f, menus.TimeScale);
+        Assert.Equal(exit == "Restart" ? 0f : 1f, menus.TimeScale);
+        Assert.Equal(exit == "Restart", menus.Panels.TTstartpanel.ActiveSelf);
         Assert.True(menus.World.Log.ErrorCount == 0, menus.World.Errors());
     }
 

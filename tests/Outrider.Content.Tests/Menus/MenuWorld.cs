@@ -15,12 +15,13 @@ internal sealed class MenuWorld
 {
     /// <param name="before">Runs on the new world before anything is built (saved values of an earlier launch, say).</param>
     /// <param name="dataFolder">The player's data folder, for the files kept beside the preferences; none by default.</param>
+    /// <param name="scenes">The build list, when not the game's own (tracks reduced to a fixture, say).</param>
     public MenuWorld(int scene = LevelCatalogue.TitleSceneIndex, int width = 1280, int height = 720, Action<World>? before = null,
-        string? dataFolder = null)
+        string? dataFolder = null, IReadOnlyList<SceneDefinition>? scenes = null)
     {
         World = new World(new WorldOptions
         {
-            Scenes = GameContent.BuildList(),
+            Scenes = scenes ?? GameContent.BuildList(),
             Renderer = new NullRenderer(width, height),
             PersistentDataPath = dataFolder ?? "",
         });

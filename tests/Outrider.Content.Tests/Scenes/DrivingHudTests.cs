@@ -89,7 +89,7 @@ public class DrivingHudTests
     [Fact]
     public void Holding_the_on_screen_throttle_with_the_mouse_drives_and_letting_go_stops()
     {
-        var (world, input) = Load(LevelCatalogue.TrackIndex(Region.Desert, 1));
+        var (world, input) = Load(LevelCatalogue.FuelRunIndex(Region.Desert));
         var throttle = Button(world, DrivingHud.TouchLayoutName, "Throttle");
         var at = Centre(world, throttle);
 
@@ -188,6 +188,36 @@ public class DrivingHudTests
             var speed = Speedometer(world);
             Assert.True(speed.XMax > width * 0.9f && speed.YMax > height * 0.9f, $"The speedometer at {speed} is not in the bottom-right corner of {width}×{height}.");
         }
+    }
+
+    [Theory]
+    [InlineData(320, 180)]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void On_a_track_the_clock_and_splits_hold_the_top_centre_with_the_gold_time_beside_them_and_the_speed_its_corner(int width, int height)
+    {
+        var track = Game.TimeTrials.TrackId.Of(Region.Desert, 1);
+        var menus = Menus.TrackFixture.MenusAt(LevelCatalogue.TrackIndex(Region.Desert, 1), width, height, null, (track, 40f, 50f, 60f));
+        menus.Tap(Key.Enter);
+        menus.Step(2);
+        var hud = menus.World.Find(DrivingHud.CanvasName)!.Transform.Find(DrivingHud.TrackClockName)!;
+        Engine.UI.Text Label(string path) => hud.Find(path)!.GameObject.GetComponent<Engine.UI.Text>()!;
+
+        Assert.Equal(Game.TimeTrials.RaceClock.ToText("Time: ", Menus.TrackFixture.Ender(menus.World).Ttimer), Label("Back/Clock").ToString());
+        Assert.Equal("Time: 00:40:00", Label("Goal/Text").ToString());
+        Assert.NotNull(Label("Split").GameObject.GetComponent<Game.TimeTrials.SplitDisplay>());
+
+        var clock = hud.Find("Back")!.GameObject.GetComponent<Engine.UI.Image>()!.LastScreenRect;
+        var goal = hud.Find("Goal")!.GameObject.GetComponent<Engine.UI.Image>()!.LastScreenRect;
+        var split = Label("Split").LastScreenRect;
+        var pause = menus.World.Find(DrivingHud.CanvasName)!.Transform.Find("PauseButton")!.GameObject.GetComponent<Engine.UI.Button>()!.TargetGraphic!.LastScreenRect;
+        Assert.InRange(clock.X + clock.Width * 0.5f, width * 0.5f - 1f, width * 0.5f + 1f);
+        Assert.True(clock.Y < height * 0.1f, $"The clock at {clock} is not at the top of {width}×{height}.");
+        Assert.True(split.Y >= clock.YMax - 1f && Math.Abs(split.X + split.Width * 0.5f - width * 0.5f) < 1f, $"The split at {split} is not under the clock at {clock}.");
+        Assert.True(goal.X >= clock.XMax && goal.XMax < pause.X, $"The gold time at {goal} is not between the clock at {clock} and the pause button at {pause}.");
+        var speed = menus.World.Find(DrivingHud.CanvasName)!.Transform.Find(DrivingHud.SpeedometerName)!.GameObject.GetComponent<Engine.UI.Text>()!.LastScreenRect;
+        Assert.True(speed.XMax > width * 0.9f && speed.YMax > height * 0.9f, $"The speedometer at {speed} is not in the bottom-right corner of {width}×{height}.");
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Outrider.Content.Tests.Menus;
+using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Scenes;
@@ -30,5 +32,24 @@ public sealed class SteadyFrameAllocationTests
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
 
         Assert.True(perFrame == 0, $"scene {buildIndex} allocates {perFrame:0.#} B a frame");
+    }
+
+    [Fact]
+    public void A_run_under_way_allocates_nothing_a_frame_with_its_clock_changing_every_frame()
+    {
+        var track = TrackId.Of(Region.Desert, 1);
+        var menus = TrackFixture.Menus(LevelCatalogue.TrackIndex(Region.Desert, 1), null, (track, 40f, 50f, 60f));
+        menus.Tap(Engine.Input.Key.Enter);
+        menus.Step(240);
+        var clock = menus.World.Find("Clock")!.GetComponent<Engine.UI.Text>()!;
+        var shown = clock.ToString();
+
+        const int frames = 300;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        menus.Step(frames);
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+
+        Assert.NotEqual(shown, clock.ToString());
+        Assert.True(perFrame == 0, $"a run allocates {perFrame:0.#} B a frame");
     }
 }

@@ -32,6 +32,11 @@ public sealed class LoadOnClickProTests
     [InlineData(nameof(LoadOnClickPro.LoadTTContext), 40, 38)]
     [InlineData(nameof(LoadOnClickPro.LoadTTContext), 48, 38)]
     [InlineData(nameof(LoadOnClickPro.LoadCurrentScene), 7, 7)]
+    // the next track: on through a region, then the next region's first, the very last back to the first
+    [InlineData(nameof(LoadOnClickPro.LoadNextTrack), 5, 6)]
+    [InlineData(nameof(LoadOnClickPro.LoadNextTrack), 12, 17)]
+    [InlineData(nameof(LoadOnClickPro.LoadNextTrack), 36, 41)]
+    [InlineData(nameof(LoadOnClickPro.LoadNextTrack), 48, 5)]
     public void Each_button_loads_its_target_halfway_through_the_fade(string operation, int from, int to)
     {
         var (rig, loader, fade) = Loader();
@@ -48,6 +53,24 @@ public sealed class LoadOnClickProTests
         rig.Frames(2);
         Assert.Equal(to, rig.World.Scenes.ActiveBuildIndex);
         Assert.True(marker.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(14)]
+    public void Next_track_outside_a_track_loads_nothing(int scene)
+    {
+        var (rig, loader, fade) = Loader();
+        rig.LoadNow(scene);
+        var marker = rig.World.CreateObject("InScene");
+
+        loader.LoadNextTrack();
+        rig.Frames(60);
+
+        Assert.False(marker.IsDestroyed);
+        Assert.Equal(scene, rig.World.Scenes.ActiveBuildIndex);
+        Assert.Null(fade.CurrentClip);
     }
 
     [Theory]

@@ -126,7 +126,7 @@ public sealed class TrackRecordsTests
     }
 
     [Theory]
-    [InlineData(30f, 9999f, "First time set", "Gold medal")]
+    [InlineData(30f, 9999f, "First time set", "Top medal won")]
     [InlineData(40f, 41.5f, "-1.50 vs best", "0.01 s to gold")]
     [InlineData(55.001f, 55.001f, "+0.00 vs best", "5.01 s to silver")]
     [InlineData(75f, 70f, "+5.00 vs best", "15.00 s to bronze")]

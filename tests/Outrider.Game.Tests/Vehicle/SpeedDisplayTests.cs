@@ -120,6 +120,21 @@ public sealed class SpeedDisplayTests
         Assert.Equal("112 MPH", speedo.ToString());
     }
 
+    [Fact]
+    public void Speedometer_started_before_the_vehicle_is_put_down_reads_it_once_it_is_there()
+    {
+        // a track puts its vehicle on the line at its own start, which may come after the speedometer's
+        var world = HeadlessWorld.Create();
+        var speedo = Speedometer(world);
+        world.Frame(HeadlessWorld.FrameTime);
+        world.Frame(HeadlessWorld.FrameTime);
+
+        Coasting(world, 20f, "Player");
+        world.Frame(HeadlessWorld.FrameTime);
+
+        Assert.Equal("45 MPH", speedo.ToString());
+    }
+
     /// <summary>A float speed whose product with the factor is exactly <paramref name="mph"/>, so halves really are halves.</summary>
     internal static float MetresPerSecondGiving(float mph, float factor)
     {

@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Outrider.Content.Terrain;
+using Outrider.Content.Tracks;
+using Outrider.Game.Vocabulary;
+
+namespace Outrider.Benchmarks;
+
+/// <summary>
+/// The courses as planned: a table of each one's figures, and with a folder, a map of each region
+/// from above (its ground's colours, shaded by slope) with its eight courses drawn on it.
+/// </summary>
+internal static class CourseMaps
+{
+    private static readonly (byte R, byte G, byte B)[] Inks =
+    [
+        (255, 255, 255), (255, 60, 60), (60, 160, 255), (255, 220, 40),
+        (60, 230, 90), (230, 80, 230), (40, 230, 230), (255, 140, 30),
+    ];
+
+    public static string Table(IEnumerable<Region> regions)
+    {
+        var text = new StringBuilder();
+        text.AppendLine("| Track | Style | Attempt | Length (m) | Gates | Climb (m) | Steepest grade | Tightest bend (m) | Road range (m) |");
+        text.AppendLine("|---|---|---|---|---|---|---|---|---|");
+        foreach (var region in regions)
+        {
+            for (var n = 1; n <= LevelCatalogue.TracksPerRegion; n++)
+            {
+                var c = TrackCourse.Of(region, n);
+                var climb = 0f;
+                var steepest = 0f;
+                for (var i = 1; i < c.Line.Length; i++)
+                {
+                    var rise = c.Line[i].Y - c.Line[i - 1].Y;
+                    climb += MathF.Max(rise, 0f);
+                    steepest = MathF.Max(steepest, MathF.Abs(rise) / TrackCourse.Step);
+                }
+
+                var tightest = float.PositiveInfinity;
+                for (var i = 2; i < c.Line.Length - 2; i++)
+                    tightest = MathF.Min(tightest, Radius(c.Line[i - 2], c.Line[i], c.Line[i + 2]));
+                var low = c.Line.Min(p => p.Y);
+                var high = c.Line.Max(p => p.Y);
+                text.AppendLine(CultureInfo.InvariantCulture,
+                    $"| {LevelCatalogue.Code(region)}{n} | {c.Style} | {c.Attempt} | {c.Length:0} | {c.Gates.Length} | {climb:0} | {steepest * 100f:0}% | {tightest:0} | {low:0} to {high:0} |");
+            }
+        }
+
+        return text.ToString();
+    }
+
+    public static void Draw(string folder, IEnumerable<Region> regions)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var region in regions)
+        {
+            var ground = RegionTerrains.Ground(region, RegionTerrains.DefaultSeed(region));
+            var n = ground.Resolution;
+            var rgb = new byte[n * n * 3];
+            var heights = ground.Heights;
+            var colors = ground.Colors;
+            for (var z = 0; z < n; z++)
+            {
+                for (var x = 0; x < n; x++)
+                {
+                    var i = z * n + x;
+                    var dx = heights[z * n + Math.Min(x + 1, n - 1)] - heights[i];
+                    var dz = heights[Math.Min(z + 1, n - 1) * n + x] - heights[i];
+                    var shade = Math.Clamp(1f + 0.25f * (dx + dz), 0.4f, 1.3f);
+                    // north (+Z) up
+                    var o = ((n - 1 - z) * n + x) * 3;
+                    rgb[o] = (byte)Math.Clamp(colors[i].R * 255f * shade, 0f, 255f);
+                    rgb[o + 1] = (byte)Math.Clamp(colors[i].G * 255f * shade, 0f, 255f);
+                    rgb[o + 2] = (byte)Math.Clamp(colors[i].B * 255f * shade, 0f, 255f);
+                }
+            }
+
+            for (var track = 1; track <= LevelCatalogue.TracksPerRegion; track++)
+            {
+                var course = TrackCourse.Of(region, track);
+                var ink = Inks[track - 1];
+                foreach (var p in course.Line)
+                    Dot(rgb, n, p, 1, ink);
+                foreach (var g in course.Gates)
+                    Dot(rgb, n, g.Position, 3, ink);
+                Dot(rgb, n, course.StartPosition, 5, (0, 0, 0));
+                Dot(rgb, n, course.StartPosition, 3, ink);
+                Dot(rgb, n, course.FinishPosition, 5, ink);
+            }
+
+            Png.Write(Path.Combine(folder, $"{region}.png"), n, n, rgb);
+        }
+    }
+
+    private static void Dot(byte[] rgb, int n, Vector3 world, int radius, (byte R, byte G, byte B) ink)
+    {
+        var cell = RegionTerrains.Size / (n - 1);
+        var cx = (int)MathF.Round((world.X - RegionTerrains.Origin.X) / cell);
+        var cz = (int)MathF.Round((world.Z - RegionTerrains.Origin.Z) / cell);
+        for (var z = cz - radius; z <= cz + radius; z++)
+        {
+            for (var x = cx - radius; x <= cx + radius; x++)
+            {
+                if (x < 0 || z < 0 || x >= n || z >= n)
+                    continue;
+                var o = ((n - 1 - z) * n + x) * 3;
+                (rgb[o], rgb[o + 1], rgb[o + 2]) = ink;
+            }
+        }
+    }
+
+    private static float Radius(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var bc = new Vector2(c.X - b.X, c.Z - b.Z);
+        var ca = new Vector2(a.X - c.X, a.Z - c.Z);
+        var cross = MathF.Abs(ab.X * bc.Y - ab.Y * bc.X);
+        return cross < 1e-5f ? float.PositiveInfinity : ab.Length() * bc.Length() * ca.Length() / (2f * cross);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Outrider.Content.Terrain;
+using Outrider.Game.Vocabulary;
+
+namespace Outrider.Content.Tracks;
+
+/// <summary>A gate of a course: the middle of its opening on the road, the way through it (level, unit) and how far along the course it stands.</summary>
+internal readonly record struct CourseGate(Vector3 Position, Vector3 Forward, float Distance);
+
+/// <summary>
+/// One track's course over its region's ground: the road's centre line every <see cref="Step"/> metres
+/// from the start to a short run-out past the finish, the road's height along it, the gates in order
+/// and the finish. Worked out once per track from its <see cref="TrackBrief"/> and the region's shared
+/// ground, the same every time, and kept: a load only lays it into its own copy of the ground.
+/// </summary>
+internal sealed class TrackCourse
+{
+    /// <summary>Metres between points of the centre line.</summary>
+    public const float Step = 5f;
+
+    /// <summary>Road past the finish, so a vehicle crossing the line flat out has somewhere to go.</summary>
+    public const float RunOut = 60f;
+
+    /// <summary>Half the laid road's width: the gates' posts stand just inside it.</summary>
+    public const float RoadHalfWidth = 10f;
+
+    private static readonly ConcurrentDictionary<(Region, int, int), Lazy<TrackCourse>> Planned = new();
+
+    public TrackCourse(Region region, int track, CourseStyle style, Vector3[] line, float length, CourseGate[] gates, int attempt)
+    {
+        Region = region;
+        Track = track;
+        Style = style;
+        Line = line;
+        Length = length;
+        Gates = gates;
+        Attempt = attempt;
+    }
+
+    public Region Region { get; }
+
+    /// <summary>1 to 8.</summary>
+    public int Track { get; }
+
+    public CourseStyle Style { get; }
+
+    /// <summary>The road's centre line, <see cref="Step"/> metres apart, each point at the laid road's height.</summary>
+    public Vector3[] Line { get; }
+
+    /// <summary>Metres from the start line to the finish, along the road.</summary>
+    public float Length { get; }
+
+    public CourseGate[] Gates { get; }
+
+    /// <summary>Which of the planner's tries gave this course (for the record; the same every time).</summary>
+    public int Attempt { get; }
+
+    public Vector3 StartPosition => Line[0];
+
+    public Vector3 StartForward => DirectionAt(0f);
+
+    public Vector3 FinishPosition => PointAt(Length);
+
+    public Vector3 FinishForward => DirectionAt(Length);
+
+    /// <summary>Track n's length: 0.8 km for the first, rising evenly to 3 km for the eighth.</summary>
+    public static float LengthOf(int track) => 800f + (track - 1) * (2200f / (LevelCatalogue.TracksPerRegion - 1));
+
+    /// <summary>Track n's gates: 6 for the first, two more for each track after it, 20 for the eighth.</summary>
+    public static int GatesOf(int track) => 6 + 2 * (track - 1);
+
+    /// <summary>The course of a region's track over the region's hub ground, planned on first use and then kept.</summary>
+    public static TrackCourse Of(Region region, int track)
+    {
+        var seed = RegionTerrains.DefaultSeed(region);
+        return Planned.GetOrAdd((region, track, seed), static key => new Lazy<TrackCourse>(
+            () => CoursePlanner.Plan(RegionTerrains.Ground(key.Item1, key.Item3), key.Item1, key.Item2),
+            LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    }
+
+    /// <summary>The centre line's point <paramref name="distance"/> metres from the start, between its points.</summary>
+    public Vector3 PointAt(float distance)
+    {
+        var f = Math.Clamp(distance / Step, 0f, Line.Length - 1.001f);
+        var i = (int)f;
+        return Vector3.Lerp(Line[i], Line[i + 1], f - i);
+    }
+
+    /// <summary>The level direction of the road <paramref name="distance"/> metres from the start.</summary>
+    public Vector3 DirectionAt(float distance)
+    {
+        var i = Math.Clamp((int)MathF.Round(distance / Step), 1, Line.Length - 2);
+        var d = Line[i + 1] - Line[i - 1];
+        d.Y = 0f;
+        return Vector3.Normalize(d);
+    }
+
+    /// <summary>
+    /// The built-in driver's route: points every <paramref name="spacing"/> metres from just past the
+    /// start to the end of the run-out, with each gate's middle among them and a point before and after
+    /// each gate on its axis, so it drives through the opening square on.
+    /// </summary>
+    public Vector3[] DriverRoute(float spacing = 15f)
+    {
+        var points = new List<Vector3>();
+        var end = Length + RunOut - Step;
+        var gate = 0;
+        for (var s = spacing; s <= end; s += spacing)
+        {
+            // the gate and its lead-in and lead-out replace the plain points around it
+            if (gate < Gates.Length && s >= Gates[gate].Distance - spacing)
+            {
+                var g = Gates[gate];
+                points.Add(g.Position - g.Forward * 8f);
+                points.Add(g.Position);
+                points.Add(g.Position + g.Forward * 8f);
+                s = g.Distance + 8f;
+                gate++;
+                continue;
+            }
+
+            points.Add(PointAt(s));
+        }
+
+        return [.. points];
+    }
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Outrider.Content.Hubs;
+using Outrider.Content.Menus;
+using Outrider.Content.Scenes;
+using Outrider.Content.Terrain;
+using Outrider.Content.Vehicles;
+using Outrider.Engine.Core;
+using Outrider.Engine.Geometry;
+using Outrider.Engine.Maths;
+using Outrider.Engine.Physics;
+using Outrider.Engine.Rendering;
+using Outrider.Game.Autopilot;
+using Outrider.Game.TimeTrials;
+using Outrider.Game.Vehicle;
+using Outrider.Game.Vocabulary;
+
+namespace Outrider.Content.Tracks;
+
+/// <summary>
+/// A time-trial track: its course laid into the region's ground, the start line where the chosen
+/// vehicle is put down, a chain of gates (each opens the next and lifts the low blocker in front of
+/// it; the open gate glows, passed ones dim under a green tick) and the finish arch, the run's clock
+/// and gold time on screen, an arrow over the vehicle pointing at the open gate, and the chase and
+/// hood views. The run is judged by the result on the menu root's end panel, pointed at this track as it loads.
+/// </summary>
+internal static class TrackLevel
+{
+    public const string StartPointName = "StartPoint";
+    public const string CameraRigName = "CameraRig";
+    public const string ArrowName = "GateArrow";
+
+    private const float FarClip = 2500f;
+
+    // a gate's trigger: its opening, tall enough for a jump through it, deep enough that no vehicle skips it in a step
+    private static readonly Vector3 GateTrigger = new(TrackMeshes.GateWidth, 8f, 6f);
+    private static readonly Vector3 FinishTrigger = new(TrackMeshes.FinishWidth, 10f, 6f);
+
+    // the blocker stands just before the opening
+    private const float BlockerSetBack = 1.5f;
+
+    public static void Build(Scene scene, int buildIndex)
+    {
+        var world = scene.World;
+        var region = LevelCatalogue.RegionOf(buildIndex) ?? throw new ArgumentOutOfRangeException(nameof(buildIndex));
+        var track = TrackId.AtBuildIndex(buildIndex)!.Value.Track;
+        // the menus first: the level's panels and the driving overlay's pause live there
+        MenuRootBuilder.EnsureExists(world, atTitle: false);
+
+        var course = TrackCourse.Of(region, track);
+        var goals = TrackGoals.Of(region, track);
+        var look = RegionLooks.ForScene(buildIndex);
+        look.ApplyTo(scene.RenderSettings);
+
+        // the level's own rules first, so gravity is set before anything drops
+        var rules = world.CreateObject("LevelRules");
+        if (region == Region.Moon)
+            rules.AddComponent<MoonGrav>();
+        else
+            rules.AddComponent<EarthGrav>();
+
+        AddGround(world, region, course, look);
+        PlainScene.AddSun(world, look);
+        if (region == Region.Moon)
+            HubLevel.AddEarth(world);
+
+        var meshes = world.GetService<TrackMeshes>();
+        var start = AddStart(world, course, meshes);
+        AddCourse(world, course, meshes);
+
+        var levelData = world.CreateObject(ObjectNames.LevelData).AddComponent<TTLevelData>();
+        (levelData.Gold, levelData.Silver, levelData.Bronze) = (goals.Gold, goals.Silver, goals.Bronze);
+
+        var (chase, hood) = AddCameras(world, start);
+        AddSetter(world, region, start, chase, hood);
+
+        var route = world.CreateObject("AutopilotRoute").AddComponent<AutopilotRoute>();
+        route.Waypoints = course.DriverRoute();
+        route.Loop = false;
+
+        // the clock, splits, gold time and speed; the menu root readies its start and end panels for this track as it loads
+        Controls.DrivingHud.BuildTrack(world);
+    }
+
+    /// <summary>The region's ground with the course laid into this load's own copy, and the land beyond it.</summary>
+    private static void AddGround(SceneWorld world, Region region, TrackCourse course, RegionLook look)
+    {
+        var data = RegionTerrains.Ground(region, RegionTerrains.DefaultSeed(region)).CreateData();
+        var origin = RegionTerrains.Origin;
+        TrackGround.Lay(data, origin, course, look.Ground * 0.8f);
+        var ground = world.CreateObject("Terrain");
+        ground.Transform.Position = origin;
+        ground.AddComponent<Engine.Rendering.Terrain>().Data = data;
+        ground.AddComponent<TerrainCollider>().Data = data;
+
+        var beyond = world.CreateObject("Ground");
+        beyond.Transform.Position = new Vector3(0f, origin.Y + data.MinHeight - 2f, 0f);
+        beyond.AddComponent<MeshRenderer>().Mesh = MeshFactory.Plane(FarClip * 2.4f, FarClip * 2.4f, 32, 32, look.Ground);
+    }
+
+    /// <summary>The start line: the point the vehicle is put down on, facing the first leg, and its chequered stripe.</summary>
+    private static Transform AddStart(SceneWorld world, TrackCourse course, TrackMeshes meshes)
+    {
+        var facing = Rotations.LookRotation(course.StartForward);
+        var point = world.CreateObject(StartPointName);
+        point.Transform.SetPositionAndRotation(course.StartPosition, facing);
+        var stripe = world.CreateObject("StartLine");
+        // just ahead of the vehicle's nose
+        stripe.Transform.SetPositionAndRotation(course.PointAt(4f), facing);
+        stripe.AddComponent<MeshRenderer>().Mesh = meshes.StartStripe;
+        return point.Transform;
+    }
+
+    /// <summary>
+    /// The gates in order and the finish. Gate 1 is open from the start; each gate, when passed, shows
+    /// its tick, lifts the blocker of the next and opens it; the last opens the finish.
+    /// </summary>
+    private static void AddCourse(SceneWorld world, TrackCourse course, TrackMeshes meshes)
+    {
+        var idle = new Material(Color.White);
+        var glow = new Material(Color.White) { Unlit = true };
+        var dim = new Material(new Color(0.42f, 0.44f, 0.47f));
+        var beacon = new Material(Color.White) { Unlit = true };
+
+        var gates = world.CreateObject("Gates");
+        var count = course.Gates.Length;
+        var triggers = new GameObject[count];
+        var blockers = new GameObject?[count + 1];
+        var passed = new GameObject[count];
+        for (var k = 0; k < count; k++)
+        {
+            var g = course.Gates[k];
+            var gate = gates.CreateChild($"Gate{k + 1}");
+            gate.Transform.SetPositionAndRotation(g.Position, Rotations.LookRotation(g.Forward));
+
+            var frame = gate.CreateChild("Frame");
+            var frameRenderer = frame.AddComponent<MeshRenderer>();
+            frameRenderer.Mesh = meshes.Gate;
+            frameRenderer.Material = idle;
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                var post = frame.CreateChild(side < 0f ? "PostL" : "PostR");
+                post.Transform.LocalPosition = new Vector3(side * (TrackMeshes.GateWidth + TrackMeshes.PostSize) / 2f, TrackMeshes.GateHeight / 2f, 0f);
+                post.AddComponent<BoxCollider>().Size = new Vector3(TrackMeshes.PostSize, TrackMeshes.GateHeight, TrackMeshes.PostSize);
+            }
+
+            var trigger = gate.CreateChild("Trigger");
+            trigger.Tag = Tags.Checkpoint;
+            trigger.Transform.LocalPosition = new Vector3(0f, GateTrigger.Y / 2f, 0f);
+            var box = trigger.AddComponent<BoxCollider>();
+            (box.IsTrigger, box.Size) = (true, GateTrigger);
+            var lit = trigger.AddComponent<GateLamp>();
+            (lit.Frame, lit.Look) = (frameRenderer, glow);
+            var light = trigger.CreateChild("Beacon");
+            light.Transform.LocalPosition = new Vector3(0f, -GateTrigger.Y / 2f, 0f);
+            var lightRenderer = light.AddComponent<MeshRenderer>();
+            (lightRenderer.Mesh, lightRenderer.Material) = (meshes.Beacon, beacon);
+            // only the first gate is open at the start
+            trigger.SetActive(k == 0);
+            triggers[k] = trigger;
+
+            var tick = gate.CreateChild("Passed");
+            var tickRenderer = tick.AddComponent<MeshRenderer>();
+            (tickRenderer.Mesh, tickRenderer.Material) = (meshes.Tick, glow);
+            var dimmed = tick.AddComponent<GateLamp>();
+            (dimmed.Frame, dimmed.Look) = (frameRenderer, dim);
+            tick.SetActive(false);
+            passed[k] = tick;
+
+            if (k > 0)
+                blockers[k] = Blocker(gate, meshes.Blocker, TrackMeshes.GateWidth);
+        }
+
+        var finish = world.CreateObject("Finish");
+        finish.Transform.SetPositionAndRotation(course.FinishPosition, Rotations.LookRotation(course.FinishForward));
+        finish.AddComponent<MeshRenderer>().Mesh = meshes.Finish;
+        finish.CreateChild("FinishLine").AddComponent<MeshRenderer>().Mesh = meshes.FinishStripe;
+        var line = finish.CreateChild("FinishTrigger");
+        line.Tag = Tags.FinishLine;
+        line.Transform.LocalPosition = new Vector3(0f, FinishTrigger.Y / 2f, 0f);
+        var finishBox = line.AddComponent<BoxCollider>();
+        (finishBox.IsTrigger, finishBox.Size) = (true, FinishTrigger);
+        line.SetActive(false);
+        blockers[count] = Blocker(finish, meshes.FinishBlocker, TrackMeshes.FinishWidth);
+
+        for (var k = 0; k < count; k++)
+        {
+            var cp = triggers[k].AddComponent<Checkpoint2>();
+            cp.ThisCPpassed = passed[k];
+            cp.NextCPblocker = blockers[k + 1];
+            cp.NextCPtrigger = k + 1 < count ? triggers[k + 1] : line;
+        }
+    }
+
+    private static GameObject Blocker(GameObject parent, Mesh mesh, float width)
+    {
+        var blocker = parent.CreateChild("Blocker");
+        blocker.Transform.LocalPosition = new Vector3(0f, 0f, -BlockerSetBack);
+        blocker.AddComponent<MeshRenderer>().Mesh = mesh;
+        var box = blocker.AddComponent<BoxCollider>();
+        box.Size = new Vector3(width, TrackMeshes.BlockerHeight, 0.45f);
+        box.Center = new Vector3(0f, TrackMeshes.BlockerHeight / 2f, 0f);
+        return blocker;
+    }
+
+    /// <summary>
+    /// The camera rig the start moves to the start line, holding the chase camera (the start view) and
+    /// the hood view (the other one), which the camera key steps between.
+    /// </summary>
+    private static (GameObject Chase, GameObject Hood) AddCameras(SceneWorld world, Transform start)
+    {
+        var rig = world.CreateObject(CameraRigName);
+        rig.Tag = Tags.MainCameraRig;
+        rig.Transform.SetPositionAndRotation(start.Position, start.Rotation);
+        var chase = HubCamera.Add(world, start, FarClip);
+        chase.Transform.SetParent(rig.Transform, worldPositionStays: true);
+        var hood = HubViews.Add(world, chase, FarClip);
+        return (chase, hood);
+    }
+
+    /// <summary>The scene entry: the seven vehicles as templates, the start point and the two camera views.</summary>
+    private static void AddSetter(SceneWorld world, Region region, Transform start, GameObject chase, GameObject hood)
+    {
+        var setterObject = world.CreateObject("TTposSetter");
+        var setter = setterObject.AddComponent<TTposSetter>();
+        setterObject.AddComponent<InstantRetry>();
+        setter.startPos = start;
+        (setter.Startcam, setter.Altcam) = (chase, hood);
+        var templates = new GameObject[VehicleCatalogue.Count];
+        for (var i = 0; i < templates.Length; i++)
+            templates[i] = Vehicle(world, VehicleCatalogue.Vehicles[i].For(region));
+        (setter.Truck, setter.Rail, setter.Monster, setter.BajaCar, setter.RockBuggy, setter.SuperSand, setter.Strata) =
+            (templates[0], templates[1], templates[2], templates[3], templates[4], templates[5], templates[6]);
+    }
+
+    /// <summary>One vehicle as the track puts it down: its clock (off until the start) and the arrow over its roof.</summary>
+    private static GameObject Vehicle(SceneWorld world, VehicleTuning tuning)
+    {
+        var car = VehicleFactory.Build(world, tuning, asTemplate: true);
+        car.AddComponent<TTender>().Enabled = false;
+        // put down on its wheels, not with them in the road
+        car.AddComponent<SitOnWheels>().Lift = tuning.WheelRadius + tuning.SuspensionTravel * 0.5f + 0.2f;
+        var arrow = car.CreateChild(ArrowName);
+        arrow.Layer = Layers.IgnoreRaycast;
+        arrow.Transform.LocalPosition = new Vector3(0f, tuning.RideHeight + tuning.BodyHeight + tuning.CameraLift + 1.3f, 0f);
+        var renderer = arrow.AddComponent<MeshRenderer>();
+        renderer.Mesh = world.GetService<TrackMeshes>().Arrow;
+        renderer.Material = new Material(Color.White) { Unlit = true };
+        arrow.AddComponent<ArrowPointer>();
+        return car;
+    }
+}

@@ -14,6 +14,7 @@ namespace Outrider.App;
 /// A scripted walk through the game, played as a player would: one command per line, run one
 /// frame at a time through a scripted input source. Commands:
 /// <c>frames N</c> (let N frames pass), <c>key NAME</c> (tap a key for a frame),
+/// <c>hold NAME</c> and <c>release NAME</c> (keep a key down until released, to drive),
 /// <c>click LABEL</c> (click the button showing that text), <c>scene N [FRAMES]</c> (wait, at most
 /// FRAMES, for build index N), <c>shot PATH</c> (save the frame), <c>timescale X</c> (check that the
 /// time scale reads X), <c>expect-panel NAME</c> and <c>expect-closed NAME</c> (check that the menu
@@ -56,6 +57,8 @@ internal sealed class MenuScript
         TimeScale,
         ExpectPanel,
         ExpectClosed,
+        Hold,
+        Release,
     }
 
     public bool Finished => _next >= _steps.Count && _waitFrames <= 0 && _releaseIn < 0;
@@ -174,6 +177,14 @@ internal sealed class MenuScript
                     _releaseIn = 1;
                     _next++;
                     return true;
+                case Verb.Hold:
+                    _input.Press(step.Key);
+                    _next++;
+                    continue;
+                case Verb.Release:
+                    _input.Release(step.Key);
+                    _next++;
+                    continue;
                 case Verb.Click:
                     if (!Click(world, step.Text))
                         return Fail(step.Line, $"no button showing \"{Printable.Of(step.Text)}\" is on screen");
@@ -243,6 +254,11 @@ internal sealed class MenuScript
                     return $"'key' needs the name of a key (A, Digit1, Enter, Escape, LeftArrow, F1, ...): '{Printable.Of(line)}'";
                 step = new Step(number, Verb.Key, Key: key);
                 return null;
+            case "hold" or "release":
+                if (words.Length != 2 || !KeyNames.TryGetValue(words[1], out var held))
+                    return $"'{verb}' needs the name of a key (A, Digit1, Enter, Escape, LeftArrow, F1, ...): '{Printable.Of(line)}'";
+                step = new Step(number, verb == "hold" ? Verb.Hold : Verb.Release, Key: held);
+                return null;
             case "click":
                 if (rest.Length == 0 || rest.Length > MaxLabelLength)
                     return $"'click' needs the text of a button, at most {MaxLabelLength} characters: '{Printable.Of(line)}'";
@@ -279,7 +295,7 @@ internal sealed class MenuScript
                 step = new Step(number, verb == "expect-panel" ? Verb.ExpectPanel : Verb.ExpectClosed, Text: words[1]);
                 return null;
             default:
-                return $"not a command (frames, key, click, scene, timescale, expect-panel, expect-closed or shot): '{Printable.Of(line)}'";
+                return $"not a command (frames, key, hold, release, click, scene, timescale, expect-panel, expect-closed or shot): '{Printable.Of(line)}'";
         }
     }
 

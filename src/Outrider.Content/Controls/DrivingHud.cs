@@ -66,6 +66,7 @@ internal static class DrivingHud
         visibility.Groups.Add(tilt.AddComponent<CanvasGroup>());
         root.AddComponent<HidePauseIconThingy>();
         root.AddComponent<GenericData>();
+        DrivingNotices.Add(root);
 
         AddPauseButton(world, root);
         return canvas;

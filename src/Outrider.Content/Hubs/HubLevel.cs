@@ -3,7 +3,6 @@ using Outrider.Content.Scenes;
 using Outrider.Content.Terrain;
 using Outrider.Content.Vehicles;
 using Outrider.Engine.Core;
-using Outrider.Engine.Geometry;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
@@ -20,8 +19,6 @@ namespace Outrider.Content.Hubs;
 /// </summary>
 internal static class HubLevel
 {
-    public const string WallKickTargetTag = "WallKickTarget";
-    private const float WallInset = 140f;
     private const float FarClip = 2500f;
 
     public static void Build(Scene scene, int buildIndex)
@@ -43,6 +40,8 @@ internal static class HubLevel
         var origin = RegionTerrains.Origin;
         var spawn = RegionTerrains.SpawnPoint(region);
         var loop = HubRoute.Loop(spawn);
+        // the bank first, so the road eases into it where the loop runs near the edge
+        HubEdge.RaiseBank(data);
         HubRoute.Carve(data, origin, loop, look.Ground * 0.82f);
         HubRoute.Drape(loop, data, origin);
         var spawnHeight = origin.Y + data.SampleHeight(spawn.X - origin.X, spawn.Z - origin.Z);
@@ -57,9 +56,16 @@ internal static class HubLevel
         beyond.Transform.Position = new Vector3(0f, origin.Y + data.MinHeight - 2f, 0f);
         beyond.AddComponent<MeshRenderer>().Mesh = MeshFactory.Plane(FarClip * 2.4f, FarClip * 2.4f, 32, 32, look.Ground);
 
-        PlainScene.AddSun(world, look);
+        AddSun(world, look);
         if (region == Region.Moon)
-            AddEarth(world);
+        {
+            // home, low over the horizon ahead of the start, lit by the same sun
+            var earth = world.CreateObject("Earth");
+            earth.Transform.Position = new Vector3(-600f, 300f, 2150f);
+            // the disc's axis is its local X: turn it to face the hub
+            earth.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(-earth.Transform.Position)) * Rotations.Euler(0f, -90f, 0f);
+            earth.AddComponent<MeshRenderer>().Mesh = HubProps.Earth(70f);
+        }
 
         var vehicles = new GameObject[VehicleCatalogue.Count];
         for (var i = 0; i < vehicles.Length; i++)
@@ -82,7 +88,7 @@ internal static class HubLevel
         world.CreateObject("AutopilotRoute").AddComponent<AutopilotRoute>().Waypoints = loop;
 
         AddBoosts(world, loop);
-        AddWalls(world, data, origin, spawn with { Y = spawnHeight + 8f });
+        HubEdge.Build(world, data, origin, spawn with { Y = spawnHeight + 8f });
         var chase = HubCamera.Add(world, vehicles[0].Transform, FarClip);
         HubViews.Add(world, chase, FarClip);
         Controls.DrivingHud.Build(world, speedometer: true);
@@ -90,14 +96,13 @@ internal static class HubLevel
         Menus.MenuRootBuilder.EnsureExists(world, atTitle: false);
     }
 
-    /// <summary>Home, low over the Moon's horizon ahead of the start, lit by the same sun.</summary>
-    public static void AddEarth(SceneWorld world)
+    private static void AddSun(SceneWorld world, RegionLook look)
     {
-        var earth = world.CreateObject("Earth");
-        earth.Transform.Position = new Vector3(-600f, 300f, 2150f);
-        // the disc's axis is its local X: turn it to face the hub
-        earth.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(-earth.Transform.Position)) * Rotations.Euler(0f, -90f, 0f);
-        earth.AddComponent<MeshRenderer>().Mesh = HubProps.Earth(70f);
+        var sun = world.CreateObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(look.SunElevation, look.SunAzimuth, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = look.Sun;
+        light.Intensity = look.SunIntensity;
     }
 
     /// <summary>A boost pad on each straight, a third of the way along.</summary>
@@ -118,51 +123,6 @@ internal static class HubLevel
             trigger.IsTrigger = true;
             trigger.Size = new Vector3(8f, 3f, 4f);
             pad.AddComponent<MeshRenderer>().Mesh = mesh;
-        }
-    }
-
-    /// <summary>Four trigger walls inside the terrain's edge; crossing one throws the vehicle towards the kick target.</summary>
-    private static void AddWalls(SceneWorld world, TerrainData data, Vector3 origin, Vector3 kickTarget)
-    {
-        var target = world.CreateObject("WallKickTarget");
-        target.Tag = WallKickTargetTag;
-        target.Transform.Position = kickTarget;
-
-        var walls = world.CreateObject("Walls");
-        var size = data.Size;
-        var inner = size - 2f * WallInset;
-        var centre = origin + new Vector3(size / 2f, 0f, size / 2f);
-        var height = data.MaxHeight + 80f;
-        var fence = HubProps.FencePost();
-        (Vector3 Offset, Vector3 Size)[] sides =
-        [
-            (new Vector3(0f, 0f, inner / 2f + 5f), new Vector3(inner + 20f, height * 2f, 10f)),
-            (new Vector3(0f, 0f, -inner / 2f - 5f), new Vector3(inner + 20f, height * 2f, 10f)),
-            (new Vector3(inner / 2f + 5f, 0f, 0f), new Vector3(10f, height * 2f, inner + 20f)),
-            (new Vector3(-inner / 2f - 5f, 0f, 0f), new Vector3(10f, height * 2f, inner + 20f)),
-        ];
-        foreach (var (offset, extent) in sides)
-        {
-            var wall = walls.CreateChild("Wall");
-            wall.Tag = Tags.Wall;
-            wall.Transform.Position = centre + offset;
-            var box = wall.AddComponent<BoxCollider>();
-            box.IsTrigger = true;
-            box.Size = extent;
-        }
-
-        // marker posts along the boundary so the player sees the edge coming
-        var posts = walls.CreateChild("Posts");
-        var half = inner / 2f;
-        for (var t = -half; t <= half; t += 40f)
-        {
-            foreach (var p in new[] { new Vector3(t, 0f, half), new Vector3(t, 0f, -half), new Vector3(half, 0f, t), new Vector3(-half, 0f, t) })
-            {
-                var at = centre + p;
-                var post = posts.CreateChild("Post");
-                post.Transform.Position = at with { Y = origin.Y + data.SampleHeight(at.X - origin.X, at.Z - origin.Z) + 1.5f };
-                post.AddComponent<MeshRenderer>().Mesh = fence;
-            }
         }
     }
 }

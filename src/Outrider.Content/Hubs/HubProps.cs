@@ -38,10 +38,25 @@ internal static class HubProps
         return b.Build("earth");
     }
 
-    /// <summary>A striped boundary post.</summary>
-    public static Mesh FencePost() =>
-        new MeshBuilder()
-            .Box(new Vector3(0f, -0.5f, 0f), new Vector3(0.4f, 2f, 0.4f), Color.FromHex("#E8ECEF"))
-            .Box(new Vector3(0f, 0.75f, 0f), new Vector3(0.45f, 0.5f, 0.45f), Accent)
-            .Build("fence-post");
+    /// <summary>
+    /// A row of boundary posts standing on <paramref name="feet"/>, in one mesh: tall white poles banded in
+    /// the accent, with a reflector on top, easy to pick out against sand, snow or regolith from far off.
+    /// </summary>
+    public static Mesh BoundaryPosts(IReadOnlyList<Vector3> feet, string name)
+    {
+        const float Height = 5f;
+        const float Width = 0.5f;
+        var b = new MeshBuilder();
+        var pole = Color.FromHex("#E8ECEF");
+        foreach (var foot in feet)
+        {
+            // sunk a little, so a post on a slope never floats
+            b.Box(foot + new Vector3(0f, Height / 2f - 0.5f, 0f), new Vector3(Width, Height + 1f, Width), pole);
+            b.Box(foot + new Vector3(0f, Height * 0.55f, 0f), new Vector3(Width * 1.1f, 0.7f, Width * 1.1f), Accent);
+            b.Box(foot + new Vector3(0f, Height * 0.85f, 0f), new Vector3(Width * 1.1f, 0.7f, Width * 1.1f), Accent);
+            b.Box(foot + new Vector3(0f, Height + 0.25f, 0f), new Vector3(Width * 1.4f, 0.5f, Width * 1.4f), Glow);
+        }
+
+        return b.Build(name);
+    }
 }

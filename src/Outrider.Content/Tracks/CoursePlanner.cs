@@ -49,7 +49,7 @@ internal static class CoursePlanner
             }
 
             var line = Cut(Ease(Round(legs)), length + TrackCourse.RunOut);
-            if (line is null || !Valid(line))
+            if (line is null || !Valid(line, features.Bound))
             {
                 kinked++;
                 continue;
@@ -158,11 +158,11 @@ internal static class CoursePlanner
     }
 
     /// <summary>Inside the bounds, no bend tighter than <see cref="MinRadius"/>, no two stretches closer than <see cref="MinSeparation"/>.</summary>
-    private static bool Valid(Vector3[] line)
+    private static bool Valid(Vector3[] line, float bound)
     {
         foreach (var p in line)
         {
-            if (MathF.Abs(p.X) > Bound + 15f || MathF.Abs(p.Z) > Bound + 15f)
+            if (MathF.Abs(p.X) > bound + 15f || MathF.Abs(p.Z) > bound + 15f)
                 return false;
         }
 
@@ -217,7 +217,9 @@ internal static class CoursePlanner
             raw[i] = (2f * ground.Height(p.X, p.Z) + ground.Height(p.X + across.X, p.Z + across.Y) + ground.Height(p.X - across.X, p.Z - across.Y)) / 4f;
         }
 
-        var radius = Math.Max(1, (int)MathF.Round(style.Smoothing / TrackCourse.Step));
+        // under the Moon's weak pull a crest throws a vehicle six times as far: its roads roll more gently
+        var smoothing = region == Region.Moon ? style.Smoothing * 2.5f : style.Smoothing;
+        var radius = Math.Max(1, (int)MathF.Round(smoothing / TrackCourse.Step));
         var profile = Smooth(Smooth(raw, radius), radius);
 
         Level(profile, 0, (int)(StartFlat / TrackCourse.Step));

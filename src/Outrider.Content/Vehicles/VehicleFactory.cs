@@ -139,6 +139,8 @@ internal static class VehicleFactory
         level.AcheckHeight = tuning.WheelRadius + tuning.SuspensionTravel + 1.2f;
         level.AcheckHeight2 = level.AcheckHeight;
 
+        root.AddComponent<VehicleRecovery>();
+
         VehicleDust.Add(root, tuning, tyres);
         return root;
     }

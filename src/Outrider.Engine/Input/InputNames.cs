@@ -30,6 +30,9 @@ public static class InputNames
 
     public const string LStickY = "LStickY";
 
+    /// <summary>Put a flipped or stuck vehicle back on its wheels where it stands: Backspace, pad west.</summary>
+    public const string Recover = "Recover";
+
     /// <summary>Back out, pause: Escape, pad Start or east.</summary>
     public const string Cancel = "Cancel";
 

@@ -44,6 +44,7 @@ public sealed class InputSettings
         new InputAxis { Name = InputNames.Vertical, Kind = InputAxisKind.PadAxis, Axis = PadAxis.RightTrigger, NegativeAxis = PadAxis.LeftTrigger },
         new InputAxis { Name = InputNames.Vertical, Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickY },
         Instant(InputNames.Jump, [Key.Space], [PadButton.South]),
+        Instant(InputNames.Recover, [Key.Backspace], [PadButton.West]),
         new InputAxis { Name = InputNames.Horizontal3, Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickX },
         new InputAxis { Name = InputNames.Vertical3, Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickY },
         new InputAxis { Name = InputNames.Horizontal4, Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickX },

@@ -3,12 +3,16 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
+using Outrider.Game.Vehicle;
 
 namespace Outrider.Game.Cameras;
 
 /// <summary>
-/// The chase camera: sits level with a point above the vehicle, behind its direction of travel,
-/// pulls in and widens the view with speed, and slides forward when something stands in between.
+/// The chase camera. It sits behind the vehicle and looks at it, pulling in and widening the view with
+/// speed. Under way it trails the direction of travel; slow, parked or reversing it stays behind the
+/// vehicle's nose, so it never swings round to face the car. Its distance and height come from the
+/// vehicle's size, so a big vehicle is framed whole, and it keeps clear of the vehicle's body and of
+/// whatever stands between them, climbing over an obstacle rather than ending up inside the car.
 /// </summary>
 public sealed class CarCamera : Behaviour
 {
@@ -16,6 +20,9 @@ public sealed class CarCamera : Behaviour
     private const float RestFov = 55f;
     private const float FovGain = 17f;
     private const float RestDistance = 7.5f;
+
+    // a jump in the vehicle's heading this big between two frames is a teleport, not a turn
+    private const float SnapDegrees = 60f;
 
     public Transform? target;
     public float height = 3f;
@@ -28,15 +35,49 @@ public sealed class CarCamera : Behaviour
     private int raycastLayers = Layers.AllLayers;
     private Vector3 currentVelocity;
 
+    /// <summary>Distance at rest in vehicle radii (half the diagonal of its box), for a vehicle with a measurable size.</summary>
+    public float distancePerRadius = 2.7f;
+
+    /// <summary>Where the camera looks, above the middle of the vehicle's box, in vehicle radii.</summary>
+    public float lookLift = 0.3f;
+
+    /// <summary>How far above the look point the camera sits, in degrees of elevation.</summary>
+    public float elevation = 12f;
+
+    /// <summary>Forward speed (m/s) below which the camera stays behind the vehicle's nose.</summary>
+    public float trailFromSpeed = 4f;
+
+    /// <summary>Forward speed (m/s) from which the camera trails the direction of travel fully.</summary>
+    public float trailFullSpeed = 10f;
+
+    /// <summary>How fast (per second) the camera swings to its wanted bearing.</summary>
+    public float turnRate = 4f;
+
+    /// <summary>Room (m) kept between the camera and anything that blocks its view.</summary>
+    public float clearance = 0.35f;
+
     [NonSerialized] private Camera? _camera;
     [NonSerialized] private Transform? _bodyOf;
     [NonSerialized] private Rigidbody? _targetBody;
+    [NonSerialized] private Transform? _measuredFor;
+    [NonSerialized] private VehicleExtent _extent;
+    [NonSerialized] private Vector3 _bearing;
+    [NonSerialized] private Vector3 _lastHeading;
+    [NonSerialized] private bool _snap = true;
+
+    /// <summary>The level direction the camera looks along towards the vehicle (unit length once it has a target).</summary>
+    public Vector3 Bearing => _bearing;
+
+    /// <summary>Puts the camera straight behind the vehicle's heading on the next frame, with no swing.</summary>
+    public void Snap() => _snap = true;
 
     protected override void Awake()
     {
         raycastLayers = ~ignoreLayers;
         _camera = GetComponent<Camera>();
     }
+
+    protected override void OnEnable() => _snap = true;
 
     protected override void FixedUpdate()
     {
@@ -55,36 +96,46 @@ public sealed class CarCamera : Behaviour
         var body = TargetBody();
         if (target is null || body is null)
             return;
+        var vehicle = target.Root;
+        if (!ReferenceEquals(vehicle, _measuredFor))
+        {
+            _measuredFor = vehicle;
+            _extent = VehicleExtent.Measure(vehicle);
+            _snap = true;
+        }
+
         var s = MathF.Min(body.Velocity.Length() / FullSpeed, 1f);
         if (_camera is not null)
             _camera.FieldOfView = RestFov + FovGain * s;
 
-        var length = currentVelocity.Length();
-        // with no travel to trail (parked at the start, or moving straight up or down) the camera would
-        // sit inside the vehicle; it trails the vehicle's heading instead
-        currentVelocity = length > 0.00001f ? currentVelocity / length : Heading(target.Root);
+        var heading = UprightPlacement.Heading(vehicle, _lastHeading);
+        if (!_snap && Vector3.Dot(heading, _lastHeading) < MathF.Cos(SnapDegrees * Mathf.Deg2Rad))
+            _snap = true;
+        _lastHeading = heading;
 
-        var anchor = target.Position + new Vector3(0f, height, 0f);
-        var d = RestDistance - s;
-        var wanted = anchor - currentVelocity * d;
-        wanted.Y = anchor.Y;
+        var wanted = ChaseView.Trail(heading, currentVelocity, trailFromSpeed, trailFullSpeed);
+        _bearing = _snap || _bearing == Vector3.Zero ? wanted : ChaseView.TurnTowards(_bearing, wanted, turnRate * Time.DeltaTime);
+        _snap = false;
 
-        var toWanted = wanted - anchor;
-        var reach = toWanted.Length();
-        // with every layer ignored (or no travel direction yet) there is nothing to look along
-        if (raycastLayers != 0 && reach > 0f
-            && World.Physics.Raycast(anchor, toWanted / reach, out hit, d, raycastLayers))
-            wanted = hit.Point;
+        Vector3 look, place;
+        if (_extent.IsEmpty)
+        {
+            // nothing to measure: a point above the target, level with it, a fixed way back
+            look = target.Position + new Vector3(0f, height, 0f);
+            place = ChaseView.ClearSpot(World.Physics, look, _bearing, RestDistance - s, 0f, 0f, 0f, raycastLayers, ref hit);
+        }
+        else
+        {
+            var radius = _extent.Radius;
+            look = vehicle.TransformPoint(_extent.Centre) + new Vector3(0f, radius * lookLift, 0f);
+            var back = radius * distancePerRadius * (1f - s / RestDistance);
+            // never nearer the look point than this: outside the vehicle's box with room to spare
+            var nearest = radius * (1f + lookLift) + clearance;
+            place = ChaseView.ClearSpot(World.Physics, look, _bearing, back, elevation, nearest, clearance, raycastLayers, ref hit);
+        }
 
-        Transform.Position = wanted;
-        Transform.LookAt(anchor);
-    }
-
-    private static Vector3 Heading(Transform vehicle)
-    {
-        var forward = vehicle.Forward with { Y = 0f };
-        var length = forward.Length();
-        return length > 0.00001f ? forward / length : Vector3.Zero;
+        Transform.Position = place;
+        Transform.LookAt(look);
     }
 
     private Rigidbody? TargetBody()
@@ -96,6 +147,7 @@ public sealed class CarCamera : Behaviour
         {
             _bodyOf = target;
             _targetBody = target.Root.GameObject.GetComponent<Rigidbody>();
+            _snap = true;
         }
 
         return _targetBody;

@@ -193,6 +193,7 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
         GearChanging();
         AddDownForce(w0);
         SteerHelper(w0, w1, w2, w3, body);
+        GuideWallPush(body, dt);
     }
 
     public void OnTriggerEnter(Collider other)
@@ -319,19 +320,6 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
         if (GC1 is null)
             return false;
         return World.Physics.Raycast(GC1.Position, -GC1.Up, length, GroundRays.Mask);
-    }
-
-    private void WallKick()
-    {
-        var target = World.FindWithTag(Tags.WallKickTarget);
-        if (target is null || m_rigidBody is null)
-            return;
-        var offset = target.Transform.Position - Transform.Position;
-        var length = offset.Length();
-        var direction = length > 0.00001f ? offset / length : Vector3.Zero;
-        m_rigidBody.Velocity = direction * 120f;
-        maxSpeed = 120f;
-        Invoke(nameof(ResetTorque), TorqueTimer2);
     }
 
     // |speed / MaxSpeed|, or 0 for a vehicle with no audio top speed set

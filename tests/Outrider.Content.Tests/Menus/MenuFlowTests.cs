@@ -119,9 +119,12 @@ public class MenuFlowTests
         menus.StepSeconds(MenuRootBuilder.ColorFadeSeconds);
 
         Assert.Equal(scene, menus.World.Scenes.ActiveBuildIndex);
-        // resuming stays in the run; restarting builds the track again
+        // resuming stays in the run (paused on its start panel, back to it); restarting builds the track
+        // again, which waits at its start panel; leaving takes the start panel down with the track
+        var restarted = exit == "Restart";
         Assert.Equal(exit == "Resume", ReferenceEquals(track, menus.World.Scenes.ActiveScene));
-        Assert.Equal(1f, menus.TimeScale);
+        Assert.Equal(restarted ? 0f : 1f, menus.TimeScale);
+        Assert.Equal(exit is "Resume" or "Restart", menus.Panels.TTstartpanel!.ActiveSelf);
         Assert.True(menus.World.Log.ErrorCount == 0, menus.World.Errors());
     }
 

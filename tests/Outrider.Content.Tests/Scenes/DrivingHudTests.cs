@@ -7,6 +7,7 @@ using Outrider.Engine.Rendering;
 using Outrider.Game.Controls;
 using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
+using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Scenes;
@@ -60,10 +61,41 @@ public class DrivingHudTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(DrivingScenes))]
+    public void The_edge_notice_and_the_recover_hint_wait_hidden_until_the_driving_calls_for_them(int buildIndex)
+    {
+        var (world, _) = Load(buildIndex);
+        world.Step(120);
+        var hud = world.Find(DrivingHud.CanvasName)!.Transform;
+        foreach (var name in new[] { DrivingNotices.EdgeNoticeName, DrivingNotices.RecoverHintName })
+        {
+            var message = hud.Find(name);
+            Assert.True(message is not null, $"the overlay has no {name}");
+            Assert.False(message.GameObject.ActiveSelf, $"{name} shows with nothing to say");
+        }
+    }
+
+    [Fact]
+    public void The_recover_hint_names_the_keys_the_recover_button_is_bound_to()
+    {
+        var recover = Assert.Single(InputSettings.CreateDefault().Axes, a => a.Name == InputNames.Recover);
+        Assert.Equal([Key.Backspace], recover.PositiveKeys);
+        Assert.Equal([PadButton.West], recover.PositiveButtons);
+        // the pad's west button is X on most pads
+        Assert.Contains("Backspace", DrivingNotices.RecoverText, StringComparison.Ordinal);
+        Assert.Contains("X", DrivingNotices.RecoverText, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Holding_the_on_screen_throttle_with_the_mouse_drives_and_letting_go_stops()
     {
         var (world, input) = Load(LevelCatalogue.TrackIndex(Region.Desert, 1));
+        // past the track's start panel, which stands over the controls until the run starts
+        var root = world.Find(ObjectNames.MenuRoot)!;
+        root.GetComponent<ShowPanelsExt>()!.HideTTstartpanel();
+        root.GetComponent<FuelTimeStarter>()!.StartTTRace();
+        world.Step(2);
         var throttle = Button(world, DrivingHud.TouchLayoutName, "Throttle");
         var at = Centre(world, throttle);
 

@@ -143,6 +143,7 @@ public sealed class InputSystemTests
     [InlineData(InputNames.Jump, Key.Space, PadButton.South)]
     [InlineData(InputNames.Cancel, Key.Escape, PadButton.Start)]
     [InlineData(InputNames.Cancel, Key.Escape, PadButton.East)]
+    [InlineData(InputNames.Recover, Key.Backspace, PadButton.West)]
     public void Buttons_report_down_and_up_once_from_keys_and_pads(string name, Key key, PadButton button)
     {
         var (world, input) = NewWorld();

@@ -26,32 +26,63 @@ public sealed class CarCameraTests
     }
 
     [Fact]
-    public void Camera_that_has_stopped_still_trails_the_last_direction_at_full_pull_back()
+    public void Under_way_the_camera_trails_the_travel_and_once_stopped_swings_back_behind_the_nose_without_a_jump()
     {
         var (world, body, camera) = Chase();
-        body.Velocity = new Vector3(-20f, 0f, 0f);
-        world.Frames(10);
+        // drifting: the nose along +Z, the car sliding out to the right
+        var travel = Vector3.Normalize(new Vector3(10f, 0f, 20f));
+        body.Velocity = travel * 22.36f;
+        world.Frames(240);
+        AssertBehind(body, camera, travel, 7.5f - 22.36f / 70f);
 
         body.Velocity = Vector3.Zero;
         world.Frame(HeadlessWorld.FrameTime);
-
-        Assert.Equal(55f, camera.FieldOfView, 3);
-        AssertBehind(body, camera, -Vector3.UnitX, 7.5f);
+        var chase = camera.GetComponent<CarCamera>()!;
+        Assert.True(Vector3.Dot(chase.Bearing, travel) > 0.99f, $"the camera jumped to {chase.Bearing} in one frame");
+        world.Frames(180);
+        AssertBehind(body, camera, Vector3.UnitZ, 7.5f);
     }
 
-    [Fact]
-    public void Camera_turns_round_at_the_damping_rate_when_the_vehicle_reverses()
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(30f)]
+    public void Reversing_or_rolling_backwards_leaves_the_camera_behind_the_nose(float mph)
     {
         var (world, body, camera) = Chase();
         body.Velocity = new Vector3(0f, 0f, 10f);
         world.Frames(30);
 
-        body.Velocity = new Vector3(0f, 0f, -10f);
-        // the smoothed velocity falls by velocityDamping × step (5 %) of the gap each step
+        body.Velocity = new Vector3(0f, 0f, -mph / 2.2369363f);
+        var worst = 0f;
+        for (var i = 0; i < 180; i++)
+        {
+            world.Frame(HeadlessWorld.FrameTime);
+            worst = MathF.Max(worst, Vector3.Distance(Vector3.UnitZ, camera.GetComponent<CarCamera>()!.Bearing));
+        }
+
+        Assert.True(worst < 1e-3f, $"the camera swung by {worst} while reversing at {mph} mph");
+        AssertBehind(body, camera, Vector3.UnitZ, 7.5f - mph / 2.2369363f / 70f);
+    }
+
+    [Fact]
+    public void A_vehicle_put_somewhere_else_facing_another_way_gets_the_camera_straight_behind_it_and_a_slow_turn_is_followed_smoothly()
+    {
+        var (world, body, camera) = Chase();
         world.Frames(10);
-        Assert.True(camera.Transform.Position.Z < body.Transform.Position.Z, "still behind the old direction after 10 steps");
-        world.Frames(20);
-        AssertBehind(body, camera, -Vector3.UnitZ, 7.5f - 10f / 70f);
+        var chase = camera.GetComponent<CarCamera>()!;
+
+        // a turn of 20 degrees in a frame is driving: the camera follows over several frames
+        body.Transform.Rotation = Rotations.Euler(0f, 20f, 0f);
+        world.Frame(HeadlessWorld.FrameTime);
+        var turned = Rotations.Forward(body.Transform.Rotation);
+        Assert.True(Vector3.Dot(chase.Bearing, turned) < 0.999f, "a driven turn was not smoothed");
+        world.Frames(120);
+        AssertBehind(body, camera, turned, 7.5f);
+
+        // a turn of 150 degrees at once is a teleport (a recovery, a wall's throw, a restart): no swing
+        body.Transform.SetPositionAndRotation(new Vector3(-40f, 2f, 30f), Rotations.Euler(0f, 170f, 0f));
+        world.Frame(HeadlessWorld.FrameTime);
+        AssertBehind(body, camera, Rotations.Forward(body.Transform.Rotation), 7.5f);
     }
 
     [Theory]

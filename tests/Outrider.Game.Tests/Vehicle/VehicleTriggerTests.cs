@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Game.Vehicle;
 using Outrider.Game.Vocabulary;
@@ -43,19 +44,51 @@ public sealed class VehicleTriggerTests
     }
 
     [Fact]
-    public void Wall_throws_the_vehicle_at_120_metres_a_second_towards_the_kick_target()
+    public void Wall_turns_the_vehicle_to_face_the_kick_target_level_and_sends_it_back_at_the_kick_speed()
     {
         var rig = VehicleRig.Create(floor: false);
+        // hitting the wall nose first, tipped and spinning
+        rig.Root.Transform.Rotation = Rotations.Euler(20f, 10f, 35f);
+        rig.Body.Velocity = new Vector3(0f, 3f, 40f);
+        rig.Body.AngularVelocity = new Vector3(1f, 2f, 3f);
         var target = rig.World.CreateObject("KickTarget");
         target.Tag = Tags.WallKickTarget;
-        target.Transform.Position = rig.Root.Transform.Position + new Vector3(30f, 0f, -40f);
+        target.Transform.Position = rig.Root.Transform.Position + new Vector3(30f, 8f, -40f);
         Volume(rig, Tags.Wall);
 
         rig.Frame();
 
-        Assert.True(Vector3.Distance(new Vector3(72f, 0f, -96f), rig.Body.Velocity) < 1e-3f, $"velocity {rig.Body.Velocity}");
-        Assert.Equal(120f, rig.Controller!.maxSpeed);
+        // from where it met the wall (a little on from where it started), level
+        var inward = Vector3.Normalize((target.Transform.Position - rig.Root.Transform.Position) with { Y = 0f });
+        Assert.True(Vector3.Distance(new Vector3(0.6f, 0f, -0.8f), inward) < 0.02f, $"inward {inward}");
+        Assert.True(Vector3.Distance(inward * rig.Controller!.WallKickSpeed, rig.Body.Velocity) < 1e-3f, $"velocity {rig.Body.Velocity}");
+        Assert.True(Vector3.Distance(inward, rig.Root.Transform.Forward) < 1e-3f, $"facing {rig.Root.Transform.Forward}");
+        Assert.True(rig.Root.Transform.Up.Y > 0.9999f, $"up {rig.Root.Transform.Up}");
+        Assert.True(rig.Body.AngularVelocity.Length() < 1e-3f, $"spin {rig.Body.AngularVelocity}");
+        Assert.Equal(120f, rig.Controller.maxSpeed);
         Assert.True(rig.Controller.IsInvoking(nameof(CarController.ResetTorque)));
+    }
+
+    [Fact]
+    public void While_the_wall_pushes_nothing_takes_the_vehicle_past_the_push_speed_and_afterwards_it_is_free()
+    {
+        var rig = VehicleRig.Create();
+        var target = rig.World.CreateObject("KickTarget");
+        target.Tag = Tags.WallKickTarget;
+        target.Transform.Position = new Vector3(0f, 8f, -200f);
+        Volume(rig, Tags.Wall);
+        rig.Frame();
+        var controller = rig.Controller!;
+
+        // a slope or the engine adding speed during the push
+        rig.Body.Velocity = rig.Root.Transform.Forward * 30f;
+        rig.Frame();
+        Assert.True(rig.Body.Velocity.Length() <= controller.WallKickSpeed + 0.01f, $"{rig.Body.Velocity.Length():F2} m/s during the push");
+
+        rig.Frames((int)(controller.WallPushSeconds * 60f) + 2);
+        rig.Body.Velocity = rig.Root.Transform.Forward * 30f;
+        rig.Frame();
+        Assert.True(rig.Body.Velocity.Length() > 25f, $"{rig.Body.Velocity.Length():F2} m/s once the push is over");
     }
 
     [Fact]

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Outrider.Engine.Core;
+using Outrider.Engine.Physics;
+using Outrider.Game.Vocabulary;
+
+namespace Outrider.Game.Vehicle;
+
+/// <summary>
+/// Shows <see cref="Notice"/> as the player's vehicle closes on a boundary wall (the level's trigger
+/// boxes tagged "Wall"), so the throw back in never comes unannounced: close to a wall, or heading for
+/// one fast enough to reach it within <see cref="WarnSeconds"/>.
+/// </summary>
+public sealed class BoundaryNotice : Behaviour
+{
+    /// <summary>The message telling the driver the edge is near; its words are the scene's.</summary>
+    public GameObject? Notice;
+
+    /// <summary>Within this distance (m) of a wall the notice always shows.</summary>
+    public float NearDistance = 35f;
+
+    /// <summary>Beyond this distance (m) it never shows.</summary>
+    public float FarDistance = 160f;
+
+    /// <summary>Heading for a wall, the notice shows this many seconds before reaching it.</summary>
+    public float WarnSeconds = 4f;
+
+    /// <summary>Moving away from the wall faster than this (m/s), the vehicle is leaving: no notice even close by.</summary>
+    public float LeavingSpeed = 3f;
+
+    /// <summary>Once shown, it stays at least this long (s), so it does not flicker at the threshold.</summary>
+    public float HoldSeconds = 1f;
+
+    [NonSerialized] private BoxCollider[] _walls = [];
+    [NonSerialized] private TaggedLookup<Rigidbody> _vehicle;
+    [NonSerialized] private float _shownFor;
+
+    /// <summary>The horizontal distance (m) from the vehicle to the nearest wall, as last measured; infinite with none.</summary>
+    public float DistanceToWall { get; private set; } = float.PositiveInfinity;
+
+    protected override void Start()
+    {
+        var walls = new List<BoxCollider>();
+        foreach (var wall in World.FindGameObjectsWithTag(Tags.Wall))
+        {
+            var box = wall.GetComponent<BoxCollider>();
+            if (box is not null)
+                walls.Add(box);
+        }
+
+        _walls = [.. walls];
+        Show(false);
+    }
+
+    protected override void Update()
+    {
+        // a level without walls has no edge to announce
+        if (_walls.Length == 0)
+            return;
+        var body = _vehicle.Get(World, Tags.Player, out var vehicle);
+        var warn = false;
+        if (vehicle is not null)
+        {
+            var position = vehicle.Transform.Position;
+            var velocity = body?.Velocity ?? Vector3.Zero;
+            var nearest = float.PositiveInfinity;
+            foreach (var wall in _walls)
+            {
+                if (!wall.IsActiveAndEnabled)
+                    continue;
+                var distance = HorizontalDistance(wall, position, out var away);
+                nearest = MathF.Min(nearest, distance);
+                var closing = -Vector3.Dot(velocity, away);
+                // close by it shows unless the vehicle is already heading back in
+                if ((distance <= NearDistance && closing > -LeavingSpeed) || (distance <= FarDistance && closing > 0f && distance <= closing * WarnSeconds))
+                    warn = true;
+            }
+
+            DistanceToWall = nearest;
+        }
+
+        _shownFor = warn ? 0f : _shownFor + Time.DeltaTime;
+        Show(warn || (Notice is { ActiveSelf: true } && _shownFor < HoldSeconds));
+    }
+
+    /// <summary>How far <paramref name="point"/> is from the box across the ground, and the level direction from the box to it.</summary>
+    private static float HorizontalDistance(BoxCollider wall, Vector3 point, out Vector3 away)
+    {
+        var t = wall.Transform;
+        var local = t.InverseTransformPoint(point) - wall.Center;
+        var half = wall.Size * 0.5f;
+        var outside = new Vector3(
+            MathF.Max(MathF.Abs(local.X) - half.X, 0f) * MathF.Sign(local.X),
+            0f,
+            MathF.Max(MathF.Abs(local.Z) - half.Z, 0f) * MathF.Sign(local.Z));
+        var world = t.TransformDirection(outside * t.LossyScale) with { Y = 0f };
+        var distance = world.Length();
+        away = distance > 1e-4f ? world / distance : Vector3.Zero;
+        return distance;
+    }
+
+    private void Show(bool show)
+    {
+        if (Notice is not null && Notice.ActiveSelf != show)
+            Notice.SetActive(show);
+    }
+}

@@ -104,9 +104,10 @@ public abstract class SceneWorld
 
     internal IReadOnlyList<GameObject> Objects => _objects;
 
-    internal IReadOnlyList<IFixedStepSystem> FixedStepSystems => _fixedStepSystems;
+    // concrete lists, so a frame's loops over them use the struct enumerator and allocate nothing
+    internal List<IFixedStepSystem> FixedStepSystems => _fixedStepSystems;
 
-    internal IReadOnlyList<IFrameSystem> FrameSystems => _frameSystems;
+    internal List<IFrameSystem> FrameSystems => _frameSystems;
 
     /// <summary>Rises whenever an object changes parent or a canvas comes or goes, so lookups up the hierarchy can be kept.</summary>
     internal long HierarchyVersion { get; private set; }

@@ -25,7 +25,7 @@ internal static class TrackGoals
         new(Region.Desert, 5, 2, 59f, 68f, 83f),
         new(Region.Desert, 6, 5, 122f, 141f, 171f),
         new(Region.Desert, 7, 7, 90f, 104f, 126f),
-        new(Region.Desert, 8, 2, 128f, 148f, 180f),
+        new(Region.Desert, 8, 2, 129f, 149f, 181f),
         new(Region.Arctic, 1, 7, 26f, 30f, 37f),
         new(Region.Arctic, 2, 7, 42f, 49f, 59f),
         new(Region.Arctic, 3, 5, 75f, 87f, 105f),

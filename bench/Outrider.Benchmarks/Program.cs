@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Outrider.Content.Tests.Handling;
+using Outrider.Content.Tests.Tracks;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Benchmarks;
@@ -12,8 +13,114 @@ internal static class Program
             return Handling(args.AsSpan(1));
         if (args.Length > 0 && args[0] == "courses")
             return Courses(args.AsSpan(1));
+        if (args.Length > 0 && args[0] == "tracks")
+            return Tracks(args.AsSpan(1));
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
+    }
+
+    /// <summary>
+    /// Drives every track with each of the seven vehicles on the built-in driver and prints the table of
+    /// times and the goal times they give (`--region Moon`, `--track 3`, `--vehicle 7` narrow it); with
+    /// `--write`, a full run also writes the goals into the content's goal table.
+    /// </summary>
+    private static int Tracks(ReadOnlySpan<string> args)
+    {
+        var regions = new List<Region>();
+        var numbers = new List<int>();
+        var codes = new List<int>();
+        var write = false;
+        var trace = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--trace")
+            {
+                trace = true;
+                continue;
+            }
+
+            if (args[i] == "--write")
+            {
+                write = true;
+                continue;
+            }
+
+            if (args[i] == "--region" && i + 1 < args.Length && Enum.TryParse<Region>(args[i + 1], ignoreCase: true, out var region))
+                regions.Add(region);
+            else if (args[i] == "--track" && i + 1 < args.Length && int.TryParse(args[i + 1], out var track) && track is >= 1 and <= LevelCatalogue.TracksPerRegion)
+                numbers.Add(track);
+            else if (args[i] == "--vehicle" && i + 1 < args.Length && int.TryParse(args[i + 1], out var code) && code is >= 1 and <= 7)
+                codes.Add(code);
+            else
+            {
+                Console.Error.WriteLine($"tracks: unknown or incomplete option '{args[i]}' (use --region NAME, --track 1-8, --vehicle 1-7, --write)");
+                return 2;
+            }
+
+            i++;
+        }
+
+        var full = regions.Count == 0 && numbers.Count == 0 && codes.Count == 0;
+        if (write && !full)
+        {
+            Console.Error.WriteLine("tracks: --write takes every track with every vehicle; leave out --region, --track and --vehicle");
+            return 2;
+        }
+
+        if (regions.Count == 0)
+            regions.AddRange(LevelCatalogue.Regions);
+        if (numbers.Count == 0)
+            numbers.AddRange(Enumerable.Range(1, LevelCatalogue.TracksPerRegion));
+        if (codes.Count == 0)
+            codes.AddRange(Enumerable.Range(1, 7));
+        if (trace)
+        {
+            foreach (var r in regions)
+            {
+                foreach (var n in numbers)
+                {
+                    foreach (var c in codes)
+                        Console.WriteLine(TrackTrace.Follow(r, n, c));
+                }
+            }
+
+            return 0;
+        }
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var drives = TrackDrive.DriveAll(regions.SelectMany(r => numbers.Select(n => (r, n))), codes);
+        Console.Write(TrackDrive.Table(drives, codes));
+        var missing = drives.Count(d => !d.Finished);
+        Console.WriteLine($"{drives.Count} drives in {clock.Elapsed.TotalSeconds:0.0} s; {missing} did not finish.");
+        if (!write)
+            return missing == 0 ? 0 : 1;
+        if (missing > 0)
+        {
+            Console.Error.WriteLine("tracks: not every vehicle finished every track; the goal table is left as it is");
+            return 1;
+        }
+
+        var path = GoalTablePath();
+        var source = File.ReadAllText(path);
+        const string begin = "// tracks: goals begin\n";
+        const string end = "        // tracks: goals end";
+        var from = source.IndexOf(begin, StringComparison.Ordinal) + begin.Length;
+        var to = source.IndexOf(end, StringComparison.Ordinal);
+        File.WriteAllText(path, source[..from] + TrackDrive.ContentLines(drives) + source[to..]);
+        Console.WriteLine($"Goal times written to {path}.");
+        return 0;
+    }
+
+    private static string GoalTablePath()
+    {
+        for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir is not null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "src", "Outrider.Content", "Tracks", "TrackGoals.cs");
+            if (File.Exists(path))
+                return path;
+        }
+
+        throw new FileNotFoundException("src/Outrider.Content/Tracks/TrackGoals.cs above the working folder");
     }
 
     /// <summary>Prints the planned courses' figures; with `--maps DIR`, draws each region's courses from above into DIR.</summary>

@@ -17,6 +17,7 @@ internal static class Program
             return ExitCodes.Ok;
         }
 
+        CodeWarmup.Start();
         try
         {
             return new GameRunner(options).Run();

@@ -45,6 +45,13 @@ public sealed class CommandLineTests
     [InlineData("--script", "--script needs a value")]
     [InlineData("--help --bogus", "unknown option '--bogus'")]
     [InlineData("--help --scene 99", "--scene must be a whole number")]
+    [InlineData("--vehicle 0", "--vehicle must be a whole number from 1 to 7, not '0'")]
+    [InlineData("--vehicle 8", "--vehicle must be a whole number from 1 to 7, not '8'")]
+    [InlineData("--vehicle truck", "--vehicle must be a whole number from 1 to 7, not 'truck'")]
+    [InlineData("--vehicle", "--vehicle needs a value")]
+    [InlineData("--vehicle --autopilot", "--vehicle needs a value")]
+    [InlineData("--vehicle 2 --vehicle 3", "--vehicle is given more than once")]
+    [InlineData("--vehical 2", "unknown option '--vehical' (did you mean --vehicle?)")]
     public void WrongCommandLinesAreRefusedInOneLine(string line, string expected)
     {
         var error = Refused(line.Split(' '));
@@ -93,7 +100,7 @@ public sealed class CommandLineTests
     public void EveryOptionLandsInItsPlace()
     {
         var options = Accepted(
-            "--scene 3 --data-dir d --frames 9 --screenshot s.png --report r.json --width 320 --height 4320 --fullscreen --fps --autopilot --script w.txt");
+            "--scene 3 --data-dir d --frames 9 --screenshot s.png --report r.json --width 320 --height 4320 --fullscreen --fps --autopilot --vehicle 7 --script w.txt");
 
         Assert.Equal(3, options.Scene);
         Assert.Equal("d", options.DataDir);
@@ -105,6 +112,7 @@ public sealed class CommandLineTests
         Assert.True(options.Fullscreen);
         Assert.True(options.ShowFrameRate);
         Assert.True(options.Autopilot);
+        Assert.Equal(7, options.Vehicle);
         Assert.Equal("w.txt", options.ScriptPath);
         Assert.False(options.Headless);
         Assert.False(options.Help);
@@ -113,6 +121,7 @@ public sealed class CommandLineTests
         Assert.Null(bare.DataDir);
         Assert.Null(bare.Frames);
         Assert.Null(bare.Width);
+        Assert.Null(bare.Vehicle);
         Assert.False(bare.Fullscreen);
     }
 
@@ -147,7 +156,7 @@ public sealed class CommandLineTests
         var help = CommandLine.HelpText();
 
         foreach (var option in new[] { "--help", "--scene N", "--data-dir PATH", "--headless", "--frames N", "--screenshot PATH", "--report PATH",
-                     "--width W", "--height H", "--fullscreen", "--fps", "--autopilot", "--script PATH" })
+                     "--width W", "--height H", "--fullscreen", "--fps", "--autopilot", "--vehicle N", "--script PATH" })
         {
             Assert.Contains(option, help, StringComparison.Ordinal);
             // and each one listed is one the parser knows

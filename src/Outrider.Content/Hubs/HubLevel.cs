@@ -56,9 +56,16 @@ internal static class HubLevel
         beyond.Transform.Position = new Vector3(0f, origin.Y + data.MinHeight - 2f, 0f);
         beyond.AddComponent<MeshRenderer>().Mesh = MeshFactory.Plane(FarClip * 2.4f, FarClip * 2.4f, 32, 32, look.Ground);
 
-        PlainScene.AddSun(world, look);
+        AddSun(world, look);
         if (region == Region.Moon)
-            AddEarth(world);
+        {
+            // home, low over the horizon ahead of the start, lit by the same sun
+            var earth = world.CreateObject("Earth");
+            earth.Transform.Position = new Vector3(-600f, 300f, 2150f);
+            // the disc's axis is its local X: turn it to face the hub
+            earth.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(-earth.Transform.Position)) * Rotations.Euler(0f, -90f, 0f);
+            earth.AddComponent<MeshRenderer>().Mesh = HubProps.Earth(70f);
+        }
 
         var vehicles = new GameObject[VehicleCatalogue.Count];
         for (var i = 0; i < vehicles.Length; i++)
@@ -89,14 +96,13 @@ internal static class HubLevel
         Menus.MenuRootBuilder.EnsureExists(world, atTitle: false);
     }
 
-    /// <summary>Home, low over the Moon's horizon ahead of the start, lit by the same sun.</summary>
-    public static void AddEarth(SceneWorld world)
+    private static void AddSun(SceneWorld world, RegionLook look)
     {
-        var earth = world.CreateObject("Earth");
-        earth.Transform.Position = new Vector3(-600f, 300f, 2150f);
-        // the disc's axis is its local X: turn it to face the hub
-        earth.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(-earth.Transform.Position)) * Rotations.Euler(0f, -90f, 0f);
-        earth.AddComponent<MeshRenderer>().Mesh = HubProps.Earth(70f);
+        var sun = world.CreateObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(look.SunElevation, look.SunAzimuth, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = look.Sun;
+        light.Intensity = look.SunIntensity;
     }
 
     /// <summary>A boost pad on each straight, a third of the way along.</summary>

@@ -7,12 +7,15 @@ namespace Outrider.Content.Tracks;
 /// <summary>
 /// What the planner reads off a region's ground for one brief: where exactly the start goes (the
 /// levellest spot near the brief's), its heading, and the feature the style drives to: the frozen
-/// lake nearest the start, the wide crater whose rim fits the hub, or the dunes' wind.
+/// lake widest and nearest the start, the wide crater whose rim fits the hub, or the dunes' wind.
 /// </summary>
 internal sealed class CourseFeatures
 {
     /// <summary>Wide craters only: a small one's rim is too tight a circle to drive round.</summary>
-    private const float RimCraterMinRadius = 70f;
+    private const float RimCraterMinRadius = 40f;
+
+    /// <summary>How far out (in X or Z) a rim course may go: the wide craters lie out towards the hub's rim.</summary>
+    public const float RimBound = 600f;
 
     /// <summary>The rim road runs just outside the crest, on its shoulder.</summary>
     public const float RimRoadRadius = 1.08f;
@@ -33,6 +36,9 @@ internal sealed class CourseFeatures
     public Vector2? Wind { get; private init; }
 
     public int IceSurface { get; private init; } = -1;
+
+    /// <summary>How far from the hub's centre (in X or Z) this course's line may go.</summary>
+    public float Bound { get; private init; } = CoursePlanner.Bound;
 
     public static CourseFeatures Find(GroundSampler ground, Region region, TrackBrief brief)
     {
@@ -58,14 +64,23 @@ internal sealed class CourseFeatures
         if (brief.Style == CourseStyle.IceLake && region == Region.Arctic)
         {
             ice = ArcticShaper.Ice;
-            lake = NearestIce(ground, start, ice);
+            lake = BiggestIce(ground, start, ice);
         }
 
         (Vector2, float)? crater = null;
         if (brief.Style == CourseStyle.CraterRim && region == Region.Moon)
             crater = NearestRim(ground, start);
 
-        return new CourseFeatures { Start = start, StartHeading = heading, Lake = lake, Crater = crater, Wind = wind, IceSurface = ice };
+        return new CourseFeatures
+        {
+            Start = start,
+            StartHeading = heading,
+            Lake = lake,
+            Crater = crater,
+            Wind = wind,
+            IceSurface = ice,
+            Bound = crater is null ? CoursePlanner.Bound : RimBound,
+        };
     }
 
     /// <summary>Signed difference b − a in degrees, −180…180.</summary>
@@ -113,64 +128,61 @@ internal sealed class CourseFeatures
         return best;
     }
 
-    /// <summary>The frozen lake with an ice cell nearest the start: its middle and its mean radius.</summary>
-    private static (Vector2, float)? NearestIce(GroundSampler ground, Vector2 start, int ice)
+    /// <summary>
+    /// The widest frozen lake whose middle lies well inside the course's bounds (the nearer to the start
+    /// the better among lakes alike): its middle and its mean radius.
+    /// </summary>
+    private static (Vector2, float)? BiggestIce(GroundSampler ground, Vector2 start, int ice)
     {
         var cells = ground.Ground.Resolution - 1;
         var map = ground.Ground.SurfaceMap;
-        var nearest = -1;
-        var nearestSq = float.PositiveInfinity;
-        for (var cz = 0; cz < cells; cz++)
-        {
-            for (var cx = 0; cx < cells; cx++)
-            {
-                if (map[cz * cells + cx] != ice)
-                    continue;
-                var c = ground.CellCentre(cx, cz);
-                if (MathF.Abs(c.X) > CoursePlanner.Bound - 60f || MathF.Abs(c.Y) > CoursePlanner.Bound - 60f)
-                    continue;
-                var d = Vector2.DistanceSquared(c, start);
-                if (d < nearestSq)
-                {
-                    nearestSq = d;
-                    nearest = cz * cells + cx;
-                }
-            }
-        }
-
-        if (nearest < 0)
-            return null;
-
-        // the whole lake that cell belongs to
         var seen = new bool[cells * cells];
         var queue = new Queue<int>();
-        queue.Enqueue(nearest);
-        seen[nearest] = true;
-        var sum = Vector2.Zero;
-        var count = 0;
-        while (queue.Count > 0)
+        (Vector2, float)? best = null;
+        var bestScore = float.NegativeInfinity;
+        ReadOnlySpan<(int, int)> around = [(1, 0), (-1, 0), (0, 1), (0, -1)];
+        for (var first = 0; first < map.Length; first++)
         {
-            var k = queue.Dequeue();
-            int cx = k % cells, cz = k / cells;
-            sum += ground.CellCentre(cx, cz);
-            count++;
-            ReadOnlySpan<(int, int)> around = [(1, 0), (-1, 0), (0, 1), (0, -1)];
-            foreach (var (ox, oz) in around)
+            if (seen[first] || map[first] != ice)
+                continue;
+            // the whole lake this cell belongs to
+            seen[first] = true;
+            queue.Enqueue(first);
+            var sum = Vector2.Zero;
+            var count = 0;
+            while (queue.Count > 0)
             {
-                int nx = cx + ox, nz = cz + oz;
-                if (nx < 0 || nz < 0 || nx >= cells || nz >= cells)
-                    continue;
-                var j = nz * cells + nx;
-                if (!seen[j] && map[j] == ice)
+                var k = queue.Dequeue();
+                int cx = k % cells, cz = k / cells;
+                sum += ground.CellCentre(cx, cz);
+                count++;
+                foreach (var (ox, oz) in around)
                 {
-                    seen[j] = true;
-                    queue.Enqueue(j);
+                    int nx = cx + ox, nz = cz + oz;
+                    if (nx < 0 || nz < 0 || nx >= cells || nz >= cells)
+                        continue;
+                    var j = nz * cells + nx;
+                    if (!seen[j] && map[j] == ice)
+                    {
+                        seen[j] = true;
+                        queue.Enqueue(j);
+                    }
                 }
+            }
+
+            var centre = sum / count;
+            if (MathF.Abs(centre.X) > CoursePlanner.Bound - 80f || MathF.Abs(centre.Y) > CoursePlanner.Bound - 80f)
+                continue;
+            var radius = MathF.Sqrt(count * ground.CellSize * ground.CellSize / MathF.PI);
+            var score = radius - 0.05f * Vector2.Distance(centre, start);
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = (centre, radius);
             }
         }
 
-        var area = count * ground.CellSize * ground.CellSize;
-        return (sum / count, MathF.Sqrt(area / MathF.PI));
+        return best;
     }
 
     /// <summary>The wide crater whose rim road fits inside the hub and passes nearest the start.</summary>
@@ -186,7 +198,7 @@ internal sealed class CourseFeatures
                 continue;
             var centre = local + origin;
             var road = radius * RimRoadRadius;
-            if (MathF.Abs(centre.X) + road > CoursePlanner.Bound - 20f || MathF.Abs(centre.Y) + road > CoursePlanner.Bound - 20f)
+            if (MathF.Abs(centre.X) + road > RimBound - 10f || MathF.Abs(centre.Y) + road > RimBound - 10f)
                 continue;
             var distance = MathF.Abs(Vector2.Distance(centre, start) - road);
             if (distance < bestDistance)

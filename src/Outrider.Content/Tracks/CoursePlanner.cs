@@ -49,14 +49,14 @@ internal static class CoursePlanner
             }
 
             var line = Cut(Ease(Round(legs)), length + TrackCourse.RunOut);
-            if (line is null || !Valid(line))
+            if (line is null || !Valid(line, features.Bound))
             {
                 kinked++;
                 continue;
             }
 
             LayRoad(line, sampler, style, region);
-            var gates = PlaceGates(line, length, TrackCourse.GatesOf(track));
+            var gates = PlaceGates(line, sampler, length, TrackCourse.GatesOf(track));
             return new TrackCourse(region, track, brief.Style, line, length, gates, attempt);
         }
 
@@ -158,11 +158,11 @@ internal static class CoursePlanner
     }
 
     /// <summary>Inside the bounds, no bend tighter than <see cref="MinRadius"/>, no two stretches closer than <see cref="MinSeparation"/>.</summary>
-    private static bool Valid(Vector3[] line)
+    private static bool Valid(Vector3[] line, float bound)
     {
         foreach (var p in line)
         {
-            if (MathF.Abs(p.X) > Bound + 15f || MathF.Abs(p.Z) > Bound + 15f)
+            if (MathF.Abs(p.X) > bound + 15f || MathF.Abs(p.Z) > bound + 15f)
                 return false;
         }
 
@@ -217,7 +217,9 @@ internal static class CoursePlanner
             raw[i] = (2f * ground.Height(p.X, p.Z) + ground.Height(p.X + across.X, p.Z + across.Y) + ground.Height(p.X - across.X, p.Z - across.Y)) / 4f;
         }
 
-        var radius = Math.Max(1, (int)MathF.Round(style.Smoothing / TrackCourse.Step));
+        // under the Moon's weak pull a crest throws a vehicle six times as far: its roads roll more gently
+        var smoothing = region == Region.Moon ? style.Smoothing * 2.5f : style.Smoothing;
+        var radius = Math.Max(1, (int)MathF.Round(smoothing / TrackCourse.Step));
         var profile = Smooth(Smooth(raw, radius), radius);
 
         Level(profile, 0, (int)(StartFlat / TrackCourse.Step));
@@ -292,25 +294,33 @@ internal static class CoursePlanner
 
     /// <summary>
     /// <paramref name="count"/> gates evenly along the course, each slid (by up to a fifth of the spacing)
-    /// to where the road is straightest, so it is met square on and seen from the one before.
+    /// to where the road is straightest, so it is met square on, among the places it can be seen from
+    /// the gate before (its banner, or the beacon over it, above the ground in between); further, when
+    /// nowhere that near shows.
     /// </summary>
-    private static CourseGate[] PlaceGates(Vector3[] line, float length, int count)
+    private static CourseGate[] PlaceGates(Vector3[] line, GroundSampler ground, float length, int count)
     {
         var gates = new CourseGate[count];
         var spacing = length / (count + 1);
         var reach = (int)(spacing * 0.2f / TrackCourse.Step);
+        var previous = 0;
         for (var k = 0; k < count; k++)
         {
             var centre = (int)MathF.Round((k + 1) * spacing / TrackCourse.Step);
             var best = centre;
-            var bestBend = float.PositiveInfinity;
-            for (var i = Math.Max(3, centre - reach); i <= Math.Min(line.Length - 4, centre + reach); i++)
+            var bestScore = float.PositiveInfinity;
+            // where no spot near the even spacing shows, a gate may move further, but never past its neighbours' halfway
+            var wide = (int)(spacing * 0.45f / TrackCourse.Step);
+            for (var i = Math.Max(3, centre - wide); i <= Math.Min(line.Length - 4, centre + wide); i++)
             {
+                var near = Math.Abs(i - centre) <= reach;
                 // the bend over the 30 m around the gate, and a little for straying from the even spacing
-                var bend = Bend(line, i, 3) + 0.002f * MathF.Abs(i - centre);
-                if (bend < bestBend)
+                var score = Bend(line, i, 3) + 0.002f * MathF.Abs(i - centre) + (near ? 0f : 5f);
+                if (!Seen(line, ground, previous, i))
+                    score += 10f;
+                if (score < bestScore)
                 {
-                    bestBend = bend;
+                    bestScore = score;
                     best = i;
                 }
             }
@@ -318,9 +328,61 @@ internal static class CoursePlanner
             var forward = line[best + 1] - line[best - 1];
             forward.Y = 0f;
             gates[k] = new CourseGate(line[best], Vector3.Normalize(forward), best * TrackCourse.Step);
+            previous = best;
         }
 
         return gates;
+    }
+
+    /// <summary>
+    /// Whether the gate at point <paramref name="to"/> shows from a cab at point <paramref name="from"/>:
+    /// the ground under the sight line to its banner, or to the top of its beacon, stays below it. Near
+    /// the road the ground is the road's own height, further off the region's.
+    /// </summary>
+    internal static bool Seen(Vector3[] line, GroundSampler ground, int from, int to)
+    {
+        var eye = line[from] + new Vector3(0f, 2f, 0f);
+        return Clear(line, ground, eye, line[to] + new Vector3(0f, TrackMeshes.GateHeight - 0.8f, 0f), from, to)
+            || Clear(line, ground, eye, line[to] + new Vector3(0f, TrackMeshes.GateHeight + 26f, 0f), from, to);
+    }
+
+    private static bool Clear(Vector3[] line, GroundSampler ground, Vector3 eye, Vector3 target, int from, int to)
+    {
+        var steps = Math.Max(2, (int)(Vector3.Distance(eye, target) / 4f));
+        for (var s = 1; s < steps; s++)
+        {
+            var p = Vector3.Lerp(eye, target, s / (float)steps);
+            if (GroundUnder(line, ground, p, from, to) > p.Y)
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>The laid ground's height under <paramref name="p"/>, near the stretch of road from point <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private static float GroundUnder(Vector3[] line, GroundSampler ground, Vector3 p, int from, int to)
+    {
+        var nearest = float.PositiveInfinity;
+        var road = 0f;
+        for (var i = Math.Max(0, Math.Min(from, to) - 10); i <= Math.Min(line.Length - 1, Math.Max(from, to) + 10); i++)
+        {
+            var dx = line[i].X - p.X;
+            var dz = line[i].Z - p.Z;
+            var d = dx * dx + dz * dz;
+            if (d < nearest)
+            {
+                nearest = d;
+                road = line[i].Y;
+            }
+        }
+
+        var reach = TrackCourse.RoadHalfWidth + TrackGround.Shoulder;
+        var natural = ground.Height(p.X, p.Z);
+        var distance = MathF.Sqrt(nearest);
+        if (distance >= reach)
+            return natural;
+        var w = distance <= TrackCourse.RoadHalfWidth + 2f ? 1f : 1f - (distance - TrackCourse.RoadHalfWidth - 2f) / (reach - TrackCourse.RoadHalfWidth - 2f);
+        return natural + (road - natural) * Math.Clamp(w, 0f, 1f);
     }
 
     /// <summary>How far the heading turns (radians) between <paramref name="span"/> points before and after point <paramref name="i"/>.</summary>

@@ -68,7 +68,7 @@ internal readonly record struct TrackBrief(CourseStyle Style, float StartBearing
     private static readonly TrackBrief[] Arctic =
     [
         new(CourseStyle.Sprint, 0f, 40f, 0f),
-        new(CourseStyle.IceLake, 90f, 120f, 90f),
+        new(CourseStyle.IceLake, 300f, 90f, 300f),
         new(CourseStyle.Technical, 220f, 180f, 160f),
         new(CourseStyle.Jumps, 320f, 240f, 40f),
         new(CourseStyle.Climb, 140f, 300f, 230f),

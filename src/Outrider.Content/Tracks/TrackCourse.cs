@@ -98,31 +98,39 @@ internal sealed class TrackCourse
 
     /// <summary>
     /// The built-in driver's route: points every <paramref name="spacing"/> metres from just past the
-    /// start to the end of the run-out, with each gate's middle among them and a point before and after
-    /// each gate on its axis, so it drives through the opening square on.
+    /// start to the end of the run-out, with the middle of each gate and of the finish among them and a
+    /// point before and after each on its axis, so it drives through the opening square on; and which
+    /// points are the gates, the finish last.
     /// </summary>
-    public Vector3[] DriverRoute(float spacing = 15f)
+    public (Vector3[] Points, int[] Gates) DriverRoute(float spacing = 10f)
     {
+        var openings = new List<(Vector3 Position, Vector3 Forward, float Distance)>(Gates.Length + 1);
+        foreach (var g in Gates)
+            openings.Add((g.Position, g.Forward, g.Distance));
+        openings.Add((FinishPosition, FinishForward, Length));
+
         var points = new List<Vector3>();
+        var marks = new int[openings.Count];
         var end = Length + RunOut - Step;
-        var gate = 0;
+        var next = 0;
         for (var s = spacing; s <= end; s += spacing)
         {
-            // the gate and its lead-in and lead-out replace the plain points around it
-            if (gate < Gates.Length && s >= Gates[gate].Distance - spacing)
+            // the opening and its lead-in and lead-out replace the plain points around it
+            if (next < openings.Count && s >= openings[next].Distance - spacing)
             {
-                var g = Gates[gate];
-                points.Add(g.Position - g.Forward * 8f);
-                points.Add(g.Position);
-                points.Add(g.Position + g.Forward * 8f);
-                s = g.Distance + 8f;
-                gate++;
+                var (position, forward, distance) = openings[next];
+                points.Add(position - forward * 6f);
+                marks[next] = points.Count;
+                points.Add(position);
+                points.Add(position + forward * 6f);
+                s = distance + 6f;
+                next++;
                 continue;
             }
 
             points.Add(PointAt(s));
         }
 
-        return [.. points];
+        return ([.. points], marks);
     }
 }

@@ -7,21 +7,26 @@ namespace Outrider.Content.Tracks;
 /// <summary>
 /// Lays a course into one load's own copy of the region's ground: across the road's width the ground
 /// takes the road's height, level side to side, and eases back into the land either side; the road
-/// is tinted so it reads as a track from the cab. The surfaces stay as they were (ice is still ice).
+/// is the ground worn darker, so the line between the gates reads from the cab. The surfaces stay
+/// as they were (ice is still ice).
 /// </summary>
 internal static class TrackGround
 {
     /// <summary>Metres either side of the road over which the ground eases back to its own height.</summary>
     public const float Shoulder = 16f;
 
-    public static void Lay(TerrainData data, Vector3 terrainOrigin, TrackCourse course, Color roadColor)
+    /// <summary>How much of its own colour the ground keeps where it is road.</summary>
+    public const float RoadShade = 0.7f;
+
+    public static void Lay(TerrainData data, Vector3 terrainOrigin, TrackCourse course)
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(course);
         var n = data.Resolution;
         var cell = data.CellSize;
         var heights = data.Heights.ToArray();
-        var weights = new float[heights.Length];
+        var nearest = new float[heights.Length];
+        Array.Fill(nearest, float.PositiveInfinity);
         var target = new float[heights.Length];
         var reach = TrackCourse.RoadHalfWidth + Shoulder;
         var cells = (int)MathF.Ceiling(reach / cell);
@@ -39,16 +44,12 @@ internal static class TrackGround
                     var dx = terrainOrigin.X + x * cell - p.X;
                     var dz = terrainOrigin.Z + z * cell - p.Z;
                     var d = MathF.Sqrt(dx * dx + dz * dz);
-                    if (d > reach)
-                        continue;
-                    // a little past the road's edge is still road, so the verges' cells do not tilt it
-                    var w = d <= TrackCourse.RoadHalfWidth + 2f ? 1f : SmoothStep(1f - (d - TrackCourse.RoadHalfWidth - 2f) / (Shoulder - 2f));
                     var k = z * n + x;
-                    if (w > weights[k] || (w == 1f && weights[k] == 1f && MathF.Abs(road - heights[k]) < MathF.Abs(target[k] - heights[k])))
-                    {
-                        weights[k] = w;
-                        target[k] = road;
-                    }
+                    // each sample takes the height of the nearest point of the line: across the road it is level
+                    if (d > reach || d >= nearest[k])
+                        continue;
+                    nearest[k] = d;
+                    target[k] = road;
                 }
             }
         }
@@ -56,12 +57,18 @@ internal static class TrackGround
         var colors = data.Colors?.ToArray();
         for (var k = 0; k < heights.Length; k++)
         {
-            var w = weights[k];
-            if (w <= 0f)
+            var d = nearest[k];
+            if (d > reach)
                 continue;
+            // a little past the road's edge is still road, so the verges' samples do not tilt it
+            var w = d <= TrackCourse.RoadHalfWidth + 2f ? 1f : SmoothStep(1f - (d - TrackCourse.RoadHalfWidth - 2f) / (Shoulder - 2f));
             heights[k] += (target[k] - heights[k]) * w;
             if (colors is not null)
-                colors[k] = Color.Lerp(colors[k], roadColor, w * w * 0.6f);
+            {
+                var c = colors[k];
+                var worn = new Color(c.R * RoadShade, c.G * RoadShade, c.B * RoadShade * 1.04f, c.A);
+                colors[k] = Color.Lerp(c, worn, w * w);
+            }
         }
 
         data.SetHeights(heights);

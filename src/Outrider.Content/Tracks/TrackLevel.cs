@@ -61,11 +61,17 @@ internal static class TrackLevel
         AddGround(world, region, course, look);
         PlainScene.AddSun(world, look);
         if (region == Region.Moon)
-            HubLevel.AddEarth(world);
+        {
+            // home, low over the horizon, as the hub shows it
+            var earth = world.CreateObject("Earth");
+            earth.Transform.Position = new Vector3(-600f, 300f, 2150f);
+            earth.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(-earth.Transform.Position)) * Rotations.Euler(0f, -90f, 0f);
+            earth.AddComponent<MeshRenderer>().Mesh = HubProps.Earth(70f);
+        }
 
         var meshes = world.GetService<TrackMeshes>();
         var start = AddStart(world, course, meshes);
-        AddCourse(world, course, meshes);
+        var triggers = AddCourse(world, course, meshes);
 
         var levelData = world.CreateObject(ObjectNames.LevelData).AddComponent<TTLevelData>();
         (levelData.Gold, levelData.Silver, levelData.Bronze) = (goals.Gold, goals.Silver, goals.Bronze);
@@ -74,7 +80,8 @@ internal static class TrackLevel
         AddSetter(world, region, start, chase, hood);
 
         var route = world.CreateObject("AutopilotRoute").AddComponent<AutopilotRoute>();
-        route.Waypoints = course.DriverRoute();
+        (route.Waypoints, route.GatePoints) = course.DriverRoute();
+        route.GateTriggers = triggers;
         route.Loop = false;
 
         // the clock, splits, gold time and speed; the menu root readies its start and end panels for this track as it loads
@@ -86,7 +93,7 @@ internal static class TrackLevel
     {
         var data = RegionTerrains.Ground(region, RegionTerrains.DefaultSeed(region)).CreateData();
         var origin = RegionTerrains.Origin;
-        TrackGround.Lay(data, origin, course, look.Ground * 0.8f);
+        TrackGround.Lay(data, origin, course);
         var ground = world.CreateObject("Terrain");
         ground.Transform.Position = origin;
         ground.AddComponent<Engine.Rendering.Terrain>().Data = data;
@@ -112,9 +119,9 @@ internal static class TrackLevel
 
     /// <summary>
     /// The gates in order and the finish. Gate 1 is open from the start; each gate, when passed, shows
-    /// its tick, lifts the blocker of the next and opens it; the last opens the finish.
+    /// its tick, lifts the blocker of the next and opens it; the last opens the finish. The gates' triggers, the finish's last.
     /// </summary>
-    private static void AddCourse(SceneWorld world, TrackCourse course, TrackMeshes meshes)
+    private static GameObject[] AddCourse(SceneWorld world, TrackCourse course, TrackMeshes meshes)
     {
         var idle = new Material(Color.White);
         var glow = new Material(Color.White) { Unlit = true };
@@ -189,6 +196,9 @@ internal static class TrackLevel
             cp.NextCPblocker = blockers[k + 1];
             cp.NextCPtrigger = k + 1 < count ? triggers[k + 1] : line;
         }
+
+        // the finish counts as the last opening for the driver
+        return [.. triggers, line];
     }
 
     private static GameObject Blocker(GameObject parent, Mesh mesh, float width)
@@ -242,10 +252,14 @@ internal static class TrackLevel
         var arrow = car.CreateChild(ArrowName);
         arrow.Layer = Layers.IgnoreRaycast;
         arrow.Transform.LocalPosition = new Vector3(0f, tuning.RideHeight + tuning.BodyHeight + tuning.CameraLift + 1.3f, 0f);
-        var renderer = arrow.AddComponent<MeshRenderer>();
+        arrow.AddComponent<ArrowPointer>();
+        // nose up, so from the chase camera behind it the tip stands above the tail and the shape reads, not its edge
+        var face = arrow.CreateChild("Face");
+        face.Layer = Layers.IgnoreRaycast;
+        face.Transform.LocalRotation = Rotations.Euler(-35f, 0f, 0f);
+        var renderer = face.AddComponent<MeshRenderer>();
         renderer.Mesh = world.GetService<TrackMeshes>().Arrow;
         renderer.Material = new Material(Color.White) { Unlit = true };
-        arrow.AddComponent<ArrowPointer>();
         return car;
     }
 }

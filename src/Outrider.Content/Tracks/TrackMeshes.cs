@@ -179,14 +179,14 @@ internal sealed class TrackMeshes
         return b.Build(name);
     }
 
-    /// <summary>An arrow pointing along +Z: a shaft and a chevron head.</summary>
+    /// <summary>An arrow pointing along +Z: a shaft and a broad chevron head.</summary>
     private static Mesh BuildArrow()
     {
         var b = new MeshBuilder();
-        b.Box(new Vector3(0f, 0f, -0.35f), new Vector3(0.32f, 0.18f, 1.3f), Accent);
-        b.Bar(new Vector3(0f, 0f, 0.95f), new Vector3(-0.62f, 0f, 0.25f), 0.3f, Accent);
-        b.Bar(new Vector3(0f, 0f, 0.95f), new Vector3(0.62f, 0f, 0.25f), 0.3f, Accent);
-        b.Box(new Vector3(0f, 0f, 0.55f), new Vector3(0.5f, 0.2f, 0.5f), Accent);
+        b.Box(new Vector3(0f, 0f, -0.45f), new Vector3(0.42f, 0.14f, 1.5f), Accent);
+        b.Bar(new Vector3(0f, 0f, 1.2f), new Vector3(-0.85f, 0f, 0.3f), 0.36f, Accent);
+        b.Bar(new Vector3(0f, 0f, 1.2f), new Vector3(0.85f, 0f, 0.3f), 0.36f, Accent);
+        b.Box(new Vector3(0f, 0f, 0.7f), new Vector3(0.6f, 0.16f, 0.6f), Accent);
         return b.Build("gate-arrow");
     }
 }

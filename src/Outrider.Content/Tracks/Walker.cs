@@ -47,7 +47,10 @@ internal sealed class Walker(GroundSampler ground, StyleSheet style, CourseFeatu
         PickAim(p, heading);
         while (laid < length)
         {
-            if (Vector2.Distance(p, _aim) < MathF.Max(45f, style.Leg * 1.2f))
+            // while the feature is still to be driven, the aim follows it leg by leg
+            if (FeatureAim(p, heading) is { } featureAim)
+                _aim = featureAim;
+            else if (Vector2.Distance(p, _aim) < MathF.Max(45f, style.Leg * 1.2f))
                 PickAim(p, heading);
             var bestCost = Blocked;
             var bestTurn = 0f;
@@ -101,7 +104,7 @@ internal sealed class Walker(GroundSampler ground, StyleSheet style, CourseFeatu
     private float LegCost(Vector2 p, Vector2 q, float heading, float turn, float lastTurn)
     {
         var edge = MathF.Max(MathF.Abs(q.X), MathF.Abs(q.Y));
-        if (edge > CoursePlanner.Bound)
+        if (edge > features.Bound)
             return Blocked;
         var clearance = Clearance(q);
         if (clearance < CoursePlanner.MinSeparation + 15f)
@@ -109,8 +112,8 @@ internal sealed class Walker(GroundSampler ground, StyleSheet style, CourseFeatu
 
         var cost = 0f;
         // keep off the bounds, and well off the line already laid
-        if (edge > CoursePlanner.Bound - 110f)
-            cost += 2.5f * Square((edge - (CoursePlanner.Bound - 110f)) / 110f);
+        if (edge > features.Bound - 110f)
+            cost += 2.5f * Square((edge - (features.Bound - 110f)) / 110f);
         if (clearance < 140f)
             cost += 0.8f * Square((140f - clearance) / 75f);
 
@@ -132,6 +135,31 @@ internal sealed class Walker(GroundSampler ground, StyleSheet style, CourseFeatu
         var off = MathF.Acos(Math.Clamp(Vector2.Dot(Direction(heading), to / distance), -1f, 1f)) / MathF.PI;
         var gained = (Vector2.Distance(p, _aim) - distance) / style.Leg;
         return 1.4f * off * off + 0.6f * (1f - gained);
+    }
+
+    /// <summary>
+    /// Where the style's feature draws the walk now: on to a crater's rim (meeting it at a slant, so the
+    /// walk turns onto it rather than at it) and round it; to the middle of a lake and straight over;
+    /// null once it is done, or with none.
+    /// </summary>
+    private Vector2? FeatureAim(Vector2 p, float heading)
+    {
+        if (_phase == Phase.Done)
+            return null;
+        if (features.Crater is { } crater)
+        {
+            var from = p - crater.Centre;
+            var angle = MathF.Atan2(from.Y, from.X);
+            var side = _phase == Phase.On ? _rimDirection : MathF.Sign(Cross(from, Direction(heading)));
+            if (side == 0)
+                side = 1;
+            var ahead = angle + side * (_phase == Phase.On ? 0.9f : 0.5f);
+            return crater.Centre + crater.Radius * new Vector2(MathF.Cos(ahead), MathF.Sin(ahead));
+        }
+
+        if (features.Lake is { } lake)
+            return _phase == Phase.Approach ? lake.Centre : p + Direction(heading) * (lake.Radius + 80f);
+        return null;
     }
 
     /// <summary>
@@ -164,7 +192,7 @@ internal sealed class Walker(GroundSampler ground, StyleSheet style, CourseFeatu
             var sign = side != 0 ? side : (_random.Next() < 0.5f ? -1 : 1);
             var distance = aim.Near + (aim.Far - aim.Near) * _random.Next();
             var c = p + Direction(heading + sign * angle) * distance;
-            if (MathF.Abs(c.X) > CoursePlanner.Bound - 70f || MathF.Abs(c.Y) > CoursePlanner.Bound - 70f)
+            if (MathF.Abs(c.X) > features.Bound - 70f || MathF.Abs(c.Y) > features.Bound - 70f)
                 continue;
             var clearance = Clearance(c);
             if (clearance < room)
@@ -223,7 +251,7 @@ internal sealed class Walker(GroundSampler ground, StyleSheet style, CourseFeatu
         for (var d = 20f; d < need; d += 20f)
         {
             var s = q + direction * d;
-            if (MathF.Abs(s.X) > CoursePlanner.Bound || MathF.Abs(s.Y) > CoursePlanner.Bound || Clearance(s) < CoursePlanner.MinSeparation)
+            if (MathF.Abs(s.X) > features.Bound || MathF.Abs(s.Y) > features.Bound || Clearance(s) < CoursePlanner.MinSeparation)
             {
                 room = d;
                 break;

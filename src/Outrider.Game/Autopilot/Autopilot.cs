@@ -5,16 +5,20 @@ using Outrider.Engine.Physics;
 using Outrider.Game.Controls;
 using Outrider.Game.Menus;
 using Outrider.Game.TimeTrials;
+using Outrider.Game.Vehicle;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Autopilot;
 
 /// <summary>
-/// The built-in driver: steers the player's vehicle through a list of points by writing the control
-/// table, as the on-screen controls do, slowing for sharp turns and backing out when stuck. On a
-/// track it presses the start panel's Start, as a player would, and drives the gates to the finish;
-/// at the end of a route that does not loop it stops. Lying on its side or roof, or stuck where
-/// backing out does not help, it puts the vehicle back on its wheels at the last point it passed.
+/// The built-in driver: steers the player's vehicle along a list of points by writing the control
+/// table, as the on-screen controls do. It follows the line between the points, aiming a little
+/// ahead along it, and plans its speed over the bends and crests ahead from the grip its tyres have
+/// on the ground under them, braking in time for each. On a track it presses the start panel's Start,
+/// as a player would, and drives the gates to the finish; at the end of a route that does not loop
+/// it stops. Sliding, it trusts the grip less (and slowly more again). Stuck, it backs out; on its
+/// side or roof, it recovers; stuck where backing out does not help, or past a gate it missed, it is
+/// put back on its wheels on the line before it.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
@@ -22,6 +26,11 @@ public sealed class Autopilot : Behaviour
 
     // a point further round than this (degrees) is taken at walking pace
     private const float SharpTurnAngle = 60f;
+
+    private const float TopSpeed = 200f;
+
+    // the sideways peak of the tyre the grip figures are for
+    private const float EverydayTyrePeak = 1.1f;
 
     /// <summary>Points to drive through; empty means the scene's <see cref="AutopilotRoute"/>.</summary>
     public Vector3[] Waypoints = [];
@@ -34,21 +43,27 @@ public sealed class Autopilot : Behaviour
     /// <summary>Heading error (degrees) that gives full lock.</summary>
     public float FullLockAngle = 25f;
 
-    /// <summary>Sideways grip the driver counts on when judging corner speed, in g.</summary>
+    /// <summary>Sideways grip the driver counts on when judging corner speed, in g, on ground of full grip.</summary>
     public float CornerGrip = 0.7f;
+
+    /// <summary>Braking the driver counts on, in g, on ground of full grip.</summary>
+    public float BrakingGrip = 0.45f;
 
     /// <summary>Seconds without progress before backing out.</summary>
     public float StuckSeconds = 2.5f;
 
-    /// <summary>Seconds on its side or roof (or of backing out that gets nowhere) before the vehicle is put back on its wheels.</summary>
+    /// <summary>Seconds on its side or roof before the vehicle is recovered.</summary>
     public float RecoverSeconds = 2f;
 
-    /// <summary>Backing-out tries at one point before the vehicle is put back on its wheels instead.</summary>
+    /// <summary>Backing-out tries at one point before the vehicle is put back on its wheels at the last point passed.</summary>
     public int BackOutsBeforeRecover = 3;
 
     [NonSerialized] private int _next;
     [NonSerialized] private GameObject? _player;
     [NonSerialized] private Rigidbody? _body;
+    [NonSerialized] private WheelCollider[] _wheels = [];
+    [NonSerialized] private float _lastGrip = 1f;
+    [NonSerialized] private float _gripScale = 1f;
     [NonSerialized] private float _stuckFor;
     [NonSerialized] private float _reverseFor;
     [NonSerialized] private int _lapsDone;
@@ -68,7 +83,10 @@ public sealed class Autopilot : Behaviour
 
     public float Steering { get; private set; }
 
-    /// <summary>Times the vehicle was put back on its wheels.</summary>
+    /// <summary>The speed (m/s) the driver wants just now, from the bends and crests ahead.</summary>
+    public float TargetSpeed { get; private set; }
+
+    /// <summary>Times the vehicle was recovered or put back on its wheels.</summary>
     public int Recoveries { get; private set; }
 
     /// <summary>Whether this driver pressed a track's Start.</summary>
@@ -102,17 +120,18 @@ public sealed class Autopilot : Behaviour
 
         var dt = Time.FixedDeltaTime;
         var position = _body.Transform.Position;
-        var target = points[_next];
-        if (Flat(target - position).Length() < ReachRadius)
+        if (AdvancePast(points, position) is { } missed)
         {
-            Advance(points.Length);
-            target = points[_next];
+            PutBack(points, missed);
+            return;
         }
+
+        WatchSlip(dt);
 
         _tippedFor = _body.Transform.Up.Y < 0.5f ? _tippedFor + dt : 0f;
         if (_tippedFor > RecoverSeconds)
         {
-            Recover(points);
+            RecoverTipped(points);
             return;
         }
 
@@ -123,10 +142,11 @@ public sealed class Autopilot : Behaviour
             return;
         }
 
+        var speed = _body.Velocity.Length();
         var forward = Flat(_body.Transform.Forward);
+        var target = Aim(points, position, speed);
         var toTarget = Flat(target - position);
         var heading = SignedAngle(forward, toTarget);
-        var speed = _body.Velocity.Length();
         var forwardSpeed = Vector3.Dot(_body.Velocity, _body.Transform.Forward);
 
         if (_reverseFor > 0f)
@@ -138,17 +158,16 @@ public sealed class Autopilot : Behaviour
         }
 
         var steer = Math.Clamp(heading / FullLockAngle, -1f, 1f);
-        var wanted = WantedSpeed(points, toTarget.Length(), MathF.Abs(heading));
+        var wanted = TargetSpeed = WantedSpeed(points, position, MathF.Abs(heading));
         // with the point behind the shoulder it brakes right down to the turning speed: held a little above it,
         // a vehicle with little grip circles the point wider than the reach and never gets there
         var sharp = MathF.Abs(heading) > SharpTurnAngle;
-        float throttle;
-        if (speed < wanted)
-            throttle = 1f;
-        else if (speed > wanted + (sharp ? 1f : 4f) && forwardSpeed > 2f)
-            throttle = -1f;
-        else
-            throttle = sharp ? 0f : 0.2f;
+        // on the pedal in proportion to the speed to gain or shed; a little over is braked off at once
+        var throttle = Math.Clamp((wanted - speed) * 0.6f, -1f, 1f);
+        if (sharp && throttle > 0f && speed > wanted - 1f)
+            throttle = 0f;
+        if (throttle < 0f && forwardSpeed <= 2f)
+            throttle = 0f;
 
         _stuckFor = throttle > 0.5f && speed < 1f ? _stuckFor + dt : 0f;
         if (_stuckFor > StuckSeconds)
@@ -158,7 +177,7 @@ public sealed class Autopilot : Behaviour
                 (_backOutsAt, _backOuts) = (_next, 0);
             if (++_backOuts > BackOutsBeforeRecover)
             {
-                Recover(points);
+                PutBack(points, HasPrevious(points.Length) ? Previous(points.Length) : _next);
                 return;
             }
 
@@ -175,12 +194,241 @@ public sealed class Autopilot : Behaviour
             Write(ControlAxes.Of(World), 0f, 0f);
     }
 
-    /// <summary>Puts the vehicle upright and still at the last point passed, facing the next.</summary>
-    private void Recover(Vector3[] points)
+    /// <summary>
+    /// Moves on past the points behind the vehicle: one it has come within the reach of, or (once under
+    /// way along the line) one whose crossing line, square to the line's way there, it has driven over.
+    /// Past a gate that is still open (missed), the point to be put back at, on the line before it.
+    /// </summary>
+    private int? AdvancePast(Vector3[] points, Vector3 position)
     {
-        var from = Math.Max(_next - 1, 0);
+        for (var guard = 0; guard < points.Length; guard++)
+        {
+            if (!IsLooping && _lapsDone > 0)
+                return null;
+            var target = points[_next];
+            var reached = Flat(target - position).Length() < ReachRadius * 0.5f;
+            if (!reached && HasPrevious(points.Length))
+            {
+                var from = points[Previous(points.Length)];
+                var along = Flat(target - from);
+                reached = along.LengthSquared() > 0.01f && Vector3.Dot(Flat(position - target), along) > 0f;
+            }
+            else if (!reached)
+            {
+                reached = Flat(target - position).Length() < ReachRadius;
+            }
+
+            if (!reached)
+                return null;
+            var passed = _next;
+            Advance(points.Length);
+            if (MissedGate(passed) is { } gatePoint)
+                return Math.Max(gatePoint - 3, 0);
+        }
+
+        return null;
+    }
+
+    /// <summary>The gate's point when <paramref name="passed"/> is the point just after a gate that is still open.</summary>
+    private int? MissedGate(int passed)
+    {
+        if (Route() is not { } route || Waypoints.Length > 0)
+            return null;
+        var gates = route.GatePoints;
+        var triggers = route.GateTriggers;
+        for (var k = 0; k < gates.Length && k < triggers.Length; k++)
+        {
+            if (gates[k] + 1 == passed && triggers[k] is { ActiveInHierarchy: true })
+                return gates[k];
+        }
+
+        return null;
+    }
+
+    /// <summary>Sliding sideways, the driver trusts the tyres less; holding the line, a little more again.</summary>
+    private void WatchSlip(float dt)
+    {
+        var speed = _body!.Velocity.Length();
+        var sideways = MathF.Abs(Vector3.Dot(_body.Velocity, _body.Transform.Right));
+        var grounded = false;
+        foreach (var wheel in _wheels)
+            grounded |= wheel.IsGrounded;
+        if (grounded && speed > 4f && sideways > 0.15f * speed)
+            _gripScale = MathF.Max(0.35f, _gripScale - 0.8f * dt);
+        else
+            _gripScale = MathF.Min(1f, _gripScale + 0.03f * dt);
+    }
+
+    /// <summary>
+    /// The point to steer at: a little ahead along the line from where the vehicle is beside it, further
+    /// ahead the faster it goes; before the line's first stretch, the first point itself.
+    /// </summary>
+    private Vector3 Aim(Vector3[] points, Vector3 position, float speed)
+    {
+        if (!HasPrevious(points.Length))
+            return points[_next];
+        var from = points[Previous(points.Length)];
+        var to = points[_next];
+        var segment = Flat(to - from);
+        var length = segment.Length();
+        var t = length > 0.01f ? Math.Clamp(Vector3.Dot(Flat(position - from), segment) / (length * length), 0f, 1f) : 1f;
+        var lookAhead = Math.Clamp(4f + 0.45f * speed, 7f, 22f);
+        var left = length * (1f - t);
+        var index = _next;
+        var at = from + (to - from) * t;
+        while (lookAhead > left)
+        {
+            lookAhead -= left;
+            at = points[index];
+            var following = index + 1;
+            if (following >= points.Length)
+            {
+                if (!IsLooping)
+                    return points[index];
+                following = 0;
+            }
+
+            left = Flat(points[following] - at).Length();
+            index = following;
+            if (index == _next)
+                break;
+        }
+
+        var end = points[index];
+        var step = Flat(end - at);
+        var stepLength = step.Length();
+        return stepLength > 0.01f ? at + (end - at) * Math.Clamp(lookAhead / stepLength, 0f, 1f) : end;
+    }
+
+    private void Write(ControlAxes axes, float throttle, float steer)
+    {
+        Throttle = throttle;
+        Steering = steer;
+        axes.SetAxis(InputNames.Vertical, throttle);
+        axes.SetAxis(InputNames.Horizontal, steer);
+        axes.SetAxis(InputNames.Jump, 0f);
+    }
+
+    /// <summary>
+    /// Fast where the line is straight; before each bend and crest within braking reach, slow enough
+    /// to be at its speed there: a bend's is what the tyres' sideways grip holds round its radius, a
+    /// crest's what keeps the wheels on the ground over it.
+    /// </summary>
+    private float WantedSpeed(Vector3[] points, Vector3 position, float headingError)
+    {
+        if (headingError > SharpTurnAngle)
+            return 8f;
+        var gravity = MathF.Max(World.Physics.Gravity.Length(), 0.5f);
+        var grip = GroundGrip() * _gripScale;
+        var cornerGrip = CornerGrip * grip * gravity;
+        var braking = MathF.Max(BrakingGrip * grip * gravity, 0.5f);
+        var count = points.Length;
+        var wanted = TopSpeed;
+        var distance = Flat(points[_next] - position).Length();
+        var index = _next;
+        // far enough to stop from the top speed, at most the whole route once
+        for (var k = 0; k < count && distance < 400f; k++)
+        {
+            var corner = MathF.Min(CrestSpeed(points, index, gravity), CornerSpeed(points, index, cornerGrip));
+            if (corner < TopSpeed)
+                wanted = MathF.Min(wanted, MathF.Sqrt(corner * corner + 2f * braking * distance));
+            var following = index + 1;
+            if (following >= count)
+            {
+                if (!IsLooping)
+                    break;
+                following = 0;
+            }
+
+            distance += Flat(points[following] - points[index]).Length();
+            index = following;
+        }
+
+        return MathF.Max(6f, wanted);
+    }
+
+    /// <summary>The speed a bend at point <paramref name="index"/> can be taken at: v² = a·r, r through it and its neighbours.</summary>
+    private float CornerSpeed(Vector3[] points, int index, float sideways)
+    {
+        var count = points.Length;
+        if (count < 3 || (!IsLooping && (index == 0 || index == count - 1)))
+            return TopSpeed;
+        var radius = Circumradius(points[(index - 1 + count) % count], points[index], points[(index + 1) % count]);
+        return radius >= 1e4f ? TopSpeed : MathF.Sqrt(sideways * MathF.Max(radius, 5f));
+    }
+
+    /// <summary>
+    /// How well the tyres hold sideways on the ground under them now, against an everyday tyre on
+    /// ground of full grip (1): the ground's share (ice little, sand all) times the tyre's own peak.
+    /// </summary>
+    private float GroundGrip()
+    {
+        var sum = 0f;
+        var count = 0;
+        foreach (var wheel in _wheels)
+        {
+            if (!wheel.IsGrounded)
+                continue;
+            var curve = wheel.SidewaysFriction;
+            sum += curve.Stiffness * curve.ExtremumValue / EverydayTyrePeak;
+            count++;
+        }
+
+        return count == 0 ? _lastGrip : _lastGrip = Math.Clamp(sum / count, 0.15f, 1.5f);
+    }
+
+    /// <summary>Over a crest the wheels leave the ground once v² exceeds g·r, r the crest's radius.</summary>
+    private float CrestSpeed(Vector3[] points, int index, float gravity)
+    {
+        var count = points.Length;
+        if (count < 3 || (!IsLooping && (index == 0 || index == count - 1)))
+            return TopSpeed;
+        var before = points[(index - 1 + count) % count];
+        var at = points[index];
+        var after = points[(index + 1) % count];
+        var inRun = Flat(at - before).Length();
+        var outRun = Flat(after - at).Length();
+        if (inRun < 1f || outRun < 1f)
+            return TopSpeed;
+        var gradeDrop = (at.Y - before.Y) / inRun - (after.Y - at.Y) / outRun;
+        if (gradeDrop < 0.02f)
+            return TopSpeed;
+        var radius = 0.5f * (inRun + outRun) / gradeDrop;
+        // a little under the take-off speed, so the wheels stay loaded
+        return 0.85f * MathF.Sqrt(gravity * radius);
+    }
+
+    private static float Circumradius(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = Flat(b - a);
+        var bc = Flat(c - b);
+        var ca = Flat(a - c);
+        var cross = MathF.Abs(ab.X * bc.Z - ab.Z * bc.X);
+        if (cross < 1e-4f)
+            return float.PositiveInfinity;
+        return ab.Length() * bc.Length() * ca.Length() / (2f * cross);
+    }
+
+    /// <summary>On its side or roof: the vehicle's own recovery stands it up where it lies, or this driver does.</summary>
+    private void RecoverTipped(Vector3[] points)
+    {
+        if (_player?.GetComponent<VehicleRecovery>() is { } recovery)
+        {
+            recovery.Recover();
+            (_tippedFor, _stuckFor, _reverseFor) = (0f, 0f, 0f);
+            Recoveries++;
+            return;
+        }
+
+        PutBack(points, HasPrevious(points.Length) ? Previous(points.Length) : _next);
+    }
+
+    /// <summary>Puts the vehicle upright and still at point <paramref name="from"/>, facing the next, and drives on from there.</summary>
+    private void PutBack(Vector3[] points, int from)
+    {
         var at = points[from];
-        var towards = Flat(points[Math.Min(from + 1, points.Length - 1)] - at);
+        _next = Math.Min(from + 1, points.Length - 1);
+        var towards = Flat(points[_next] - at);
         if (towards.LengthSquared() < 0.01f)
             towards = Flat(_body!.Transform.Forward);
         if (towards.LengthSquared() < 0.01f)
@@ -194,68 +442,6 @@ public sealed class Autopilot : Behaviour
         Log.Info($"Autopilot put the vehicle back on its wheels at point {from}.");
     }
 
-    private void Write(ControlAxes axes, float throttle, float steer)
-    {
-        Throttle = throttle;
-        Steering = steer;
-        axes.SetAxis(InputNames.Vertical, throttle);
-        axes.SetAxis(InputNames.Horizontal, steer);
-        axes.SetAxis(InputNames.Jump, 0f);
-    }
-
-    /// <summary>Fast on straights; before a bend, slow enough that the grip holds its radius.</summary>
-    private float WantedSpeed(Vector3[] points, float distance, float headingError)
-    {
-        if (headingError > SharpTurnAngle)
-            return 8f;
-        var gravity = MathF.Max(World.Physics.Gravity.Length(), 0.5f);
-        var cornerSpeed = MathF.Min(CrestSpeed(points, _next, gravity), CrestSpeed(points, (_next + 1) % points.Length, gravity));
-        var turn = TurnAngleAt(points, _next);
-        if (turn >= 8f)
-        {
-            // the bend's radius from the turn over the reach circle; v² = a·r
-            var radius = ReachRadius / MathF.Max(MathF.Tan(turn * MathF.PI / 360f), 0.05f);
-            cornerSpeed = MathF.Min(cornerSpeed, MathF.Sqrt(CornerGrip * gravity * MathF.Max(radius, 5f)));
-        }
-
-        if (cornerSpeed >= 200f)
-            return 200f;
-        // braking at about half a g from here to the bend
-        var approach = MathF.Sqrt(cornerSpeed * cornerSpeed + 2f * 4.5f * MathF.Max(distance - ReachRadius, 0f));
-        return MathF.Max(6f, approach);
-    }
-
-    /// <summary>Over a crest the wheels leave the ground once v² exceeds g·r, r the crest's radius.</summary>
-    private float CrestSpeed(Vector3[] points, int index, float gravity)
-    {
-        var count = points.Length;
-        if (count < 3 || (!IsLooping && (index == 0 || index == count - 1)))
-            return 200f;
-        var before = points[(index - 1 + count) % count];
-        var at = points[index];
-        var after = points[(index + 1) % count];
-        var inRun = Flat(at - before).Length();
-        var outRun = Flat(after - at).Length();
-        if (inRun < 1f || outRun < 1f)
-            return 200f;
-        var gradeDrop = (at.Y - before.Y) / inRun - (after.Y - at.Y) / outRun;
-        if (gradeDrop < 0.02f)
-            return 200f;
-        var radius = 0.5f * (inRun + outRun) / gradeDrop;
-        // a little under the take-off speed, so the wheels stay loaded
-        return 0.85f * MathF.Sqrt(gravity * radius);
-    }
-
-    private float TurnAngleAt(Vector3[] points, int index)
-    {
-        var count = points.Length;
-        if (count < 3 || (!IsLooping && (index == 0 || index == count - 1)))
-            return 0f;
-        var before = points[(index - 1 + count) % count];
-        var after = points[(index + 1) % count];
-        return MathF.Abs(SignedAngle(Flat(points[index] - before), Flat(after - points[index])));
-    }
-
     private void Advance(int count)
     {
         _next++;
@@ -264,6 +450,11 @@ public sealed class Autopilot : Behaviour
         _lapsDone++;
         _next = IsLooping ? 0 : count - 1;
     }
+
+    /// <summary>Whether the point being driven to has one before it on the line: past the first, or round a loop after the first lap.</summary>
+    private bool HasPrevious(int count) => _next > 0 || (IsLooping && _lapsDone > 0 && count > 1);
+
+    private int Previous(int count) => _next > 0 ? _next - 1 : count - 1;
 
     private bool IsLooping => Waypoints.Length > 0 ? Loop : Route()?.Loop ?? Loop;
 
@@ -282,6 +473,7 @@ public sealed class Autopilot : Behaviour
             return true;
         _player = World.FindWithTag(Tags.Player);
         _body = _player?.GetComponent<Rigidbody>();
+        _wheels = _player?.GetComponentsInChildren<WheelCollider>() ?? [];
         return _body is not null;
     }
 

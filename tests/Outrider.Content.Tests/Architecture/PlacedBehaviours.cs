@@ -4,7 +4,10 @@ using Outrider.Game.Menus;
 
 namespace Outrider.Content.Tests.Architecture;
 
-/// <summary>Which of the game's behaviour types a scene's objects carry, switched on or not.</summary>
+/// <summary>
+/// Which of the game's behaviour types a scene's objects carry, switched on or not, and the templates
+/// the scene holds for copying in later (a track's vehicles, put down when it starts) carry.
+/// </summary>
 internal static class PlacedBehaviours
 {
     public static SortedSet<string> In(World world, Scene scene)
@@ -13,18 +16,33 @@ internal static class PlacedBehaviours
         var roots = new List<GameObject>();
         scene.GetRootGameObjects(roots);
         var components = new List<Component>();
-        foreach (var root in roots)
+        var pending = new Queue<GameObject>(roots);
+        var seen = new HashSet<GameObject>();
+        while (pending.TryDequeue(out var root))
         {
+            if (!seen.Add(root))
+                continue;
             components.Clear();
             root.GetComponentsInChildren(components, includeInactive: true);
             foreach (var c in components)
             {
                 if (c.GetType().Assembly == GameAssembly)
                     found.Add(c.GetType().Name);
+                foreach (var template in Templates(c))
+                    pending.Enqueue(template);
             }
         }
 
         return found;
+    }
+
+    private static IEnumerable<GameObject> Templates(Component component)
+    {
+        foreach (var field in component.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            if (field.FieldType == typeof(GameObject) && field.GetValue(component) is GameObject { IsTemplate: true } template)
+                yield return template;
+        }
     }
 
     public static System.Reflection.Assembly GameAssembly => typeof(ShowPanelsExt).Assembly;

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Outrider.Content.Terrain;
+using Outrider.Content.Tracks;
+using Outrider.Game.Vocabulary;
+
+namespace Outrider.Content.Tests.Tracks;
+
+/// <summary>
+/// The planned courses hold to what makes every gate reachable by every vehicle: no grade steeper
+/// than the style allows, no bend tighter than a vehicle turns, inside the hub, never doubling back
+/// close beside itself; the gates spread along them; and a course is the same every time it is
+/// planned, so its goal times stay true.
+/// </summary>
+public sealed class CoursePlanningTests
+{
+    public static TheoryData<Region> Regions => [.. LevelCatalogue.Regions];
+
+    [Theory]
+    [MemberData(nameof(Regions))]
+    public void Every_course_is_climbable_turnable_and_clear_of_itself(Region region)
+    {
+        for (var track = 1; track <= LevelCatalogue.TracksPerRegion; track++)
+        {
+            var course = TrackCourse.Of(region, track);
+            var style = StyleSheet.Of(course.Style);
+            var line = course.Line;
+            var name = $"{region} track {track}";
+            for (var i = 1; i < line.Length; i++)
+            {
+                var grade = MathF.Abs(line[i].Y - line[i - 1].Y) / TrackCourse.Step;
+                Assert.True(grade <= style.MaxGrade + 1e-3f, $"{name} climbs {grade:P0} at {i * TrackCourse.Step} m.");
+                Assert.True(MathF.Abs(line[i].X) < CourseFeatures.RimBound && MathF.Abs(line[i].Z) < CourseFeatures.RimBound, $"{name} leaves the hub at {i * TrackCourse.Step} m.");
+            }
+
+            for (var i = 2; i < line.Length - 2; i++)
+                Assert.True(Radius(line[i - 2], line[i], line[i + 2]) >= CoursePlanner.MinRadius * 0.95f, $"{name} bends too tight at {i * TrackCourse.Step} m.");
+
+            var neighbours = (int)(3f * CoursePlanner.MinSeparation / TrackCourse.Step);
+            for (var i = 0; i < line.Length; i += 4)
+            {
+                for (var j = i + neighbours; j < line.Length; j += 4)
+                    Assert.True(Flat(line[i] - line[j]).Length() >= CoursePlanner.MinSeparation * 0.9f, $"{name} runs beside itself at {i * TrackCourse.Step} m and {j * TrackCourse.Step} m.");
+            }
+
+            var spacing = course.Length / (course.Gates.Length + 1);
+            var last = 0f;
+            foreach (var gate in course.Gates.Append(new CourseGate(course.FinishPosition, course.FinishForward, course.Length)))
+            {
+                Assert.InRange(gate.Distance - last, 0.1f * spacing, 1.9f * spacing);
+                last = gate.Distance;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_course_is_planned_the_same_every_time()
+    {
+        var ground = RegionTerrains.Ground(Region.Arctic, RegionTerrains.DefaultSeed(Region.Arctic));
+        var first = CoursePlanner.Plan(ground, Region.Arctic, 6);
+        var again = CoursePlanner.Plan(ground, Region.Arctic, 6);
+
+        Assert.Equal(first.Line, again.Line);
+        Assert.Equal(first.Gates, again.Gates);
+        Assert.Equal(TrackCourse.Of(Region.Arctic, 6).Line, first.Line);
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+
+    private static float Radius(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = Flat(b - a);
+        var bc = Flat(c - b);
+        var ca = Flat(a - c);
+        var cross = MathF.Abs(ab.X * bc.Z - ab.Z * bc.X);
+        return cross < 1e-5f ? float.PositiveInfinity : ab.Length() * bc.Length() * ca.Length() / (2f * cross);
+    }
+}

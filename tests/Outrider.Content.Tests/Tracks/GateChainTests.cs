@@ -1,0 +1,114 @@
+using System.Numerics;
+using Outrider.Engine;
+using Outrider.Engine.Core;
+using Outrider.Engine.Physics;
+using Outrider.Engine.Rendering;
+using Outrider.Game.Autopilot;
+using Outrider.Game.Menus;
+using Outrider.Game.SaveData;
+using Outrider.Game.TimeTrials;
+using Outrider.Game.Vocabulary;
+
+namespace Outrider.Content.Tests.Tracks;
+
+/// <summary>
+/// The Desert's first track played gate by gate with the real vehicle, set down in each opening in
+/// turn: a passed gate dims under its tick and opens the next, which glows and loses its blocker, the
+/// arrow turns to it, a gate driven through out of turn counts for nothing, and the last gate opens
+/// the finish, where the run is judged against the track's goals and its medal saved.
+/// </summary>
+public sealed class GateChainTests
+{
+    private const int Track = 5;
+
+    [Fact]
+    public void Gates_open_one_after_another_and_the_finish_judges_the_run()
+    {
+        var world = ContentWorld.Create();
+        SaveKeys.ActiveCar.Set(world.Prefs, 1);
+        Assert.True(world.Scenes.LoadSceneNow(Track), world.Errors());
+        world.Step(2);
+        var root = world.Find(ObjectNames.MenuRoot)!;
+        root.GetComponent<ShowPanelsExt>()!.HideTTstartpanel();
+        root.GetComponent<FuelTimeStarter>()!.StartTTRace();
+        world.Step(30);
+        var gates = world.Find("Gates")!.Transform;
+        GameObject Gate(int k) => gates.GetChild(k).GameObject;
+        var glow = Frame(Gate(0)).Material!;
+        Assert.True(glow.Unlit);
+
+        DriveInto(world, Gate(0));
+        Assert.False(Part(Gate(0), "Trigger").ActiveSelf);
+        Assert.True(Part(Gate(0), "Passed").ActiveSelf);
+        Assert.False(Frame(Gate(0)).Material!.Unlit);
+        Assert.True(Frame(Gate(0)).Material!.Color.R < 0.5f, "A passed gate is not dimmed.");
+        Assert.Same(glow, Frame(Gate(1)).Material);
+        Assert.False(Part(Gate(1), "Blocker").ActiveSelf);
+        Assert.True(Part(Gate(2), "Blocker").ActiveSelf);
+        Assert.False(Frame(Gate(2)).Material!.Unlit);
+        var arrow = world.FindWithTag(Tags.Player)!.GetComponentInChildren<ArrowPointer>()!;
+        Assert.Same(Part(Gate(1), "Trigger").Transform, arrow.checkpoint);
+        Assert.True(Vector3.Dot(arrow.Transform.Forward, Vector3.Normalize(arrow.checkpoint!.Position - arrow.Transform.Position)) > 0.999f);
+
+        // out of turn: the third gate is still shut
+        DriveInto(world, Gate(2));
+        Assert.Equal(1, TrackRun.Of(world).GatesPassed);
+        Assert.True(Part(Gate(2), "Blocker").ActiveSelf);
+
+        for (var k = 1; k < gates.ChildCount; k++)
+            DriveInto(world, Gate(k));
+        Assert.Equal(gates.ChildCount, TrackRun.Of(world).GatesPassed);
+        var finish = world.Find("Finish")!;
+        Assert.Same(Part(finish, "FinishTrigger"), world.FindWithTag(Tags.FinishLine));
+        Assert.False(Part(finish, "Blocker").ActiveSelf);
+
+        DriveInto(world, finish);
+        var run = TrackRun.Of(world);
+        Assert.True(run.HasFinished);
+        Assert.Equal(0f, world.Time.TimeScale);
+        Assert.True(root.GetComponent<ShowPanelsExt>()!.TTendpanel!.ActiveSelf);
+        // set down gate to gate, the run is far inside gold
+        Assert.Equal(Medal.Gold, run.Medal);
+        Assert.Equal((int)Medal.Gold, SaveKeys.Medal(Region.Desert, 1).Get(world.Prefs));
+        Assert.Equal(run.FinishTime, SaveKeys.BestTime(Region.Desert, 1).Get(world.Prefs));
+        Assert.True(world.Log.ErrorCount == 0, world.Errors());
+    }
+
+    [Fact]
+    public void The_built_in_driver_put_past_a_gate_it_missed_is_taken_back_before_it()
+    {
+        var world = ContentWorld.Create();
+        SaveKeys.ActiveCar.Set(world.Prefs, 7);
+        Assert.True(world.Scenes.LoadSceneNow(Track), world.Errors());
+        var route = world.FindObjectOfType<AutopilotRoute>()!;
+        // a gate that never goes off, as if the driver always drove past it
+        var stuck = world.CreateObject("NeverPassed");
+        route.GateTriggers = [stuck, .. route.GateTriggers[1..]];
+        var driver = world.CreateObject("Driver").AddComponent<Autopilot>();
+        var gate = route.GatePoints[0];
+
+        var frames = 0;
+        while (driver.Recoveries == 0 && frames++ < 60 * 30)
+            world.Step();
+
+        Assert.Equal(1, driver.Recoveries);
+        var body = world.FindWithTag(Tags.Player)!.GetComponent<Rigidbody>()!;
+        Assert.True(Vector3.Distance(body.Transform.Position, route.Waypoints[gate - 3]) < 3f, "The driver was not taken back before the gate.");
+        Assert.Equal(gate - 2, driver.NextWaypoint);
+    }
+
+    /// <summary>Sets the vehicle down at rest in the opening of <paramref name="gate"/> and lets physics see it there.</summary>
+    private static void DriveInto(World world, GameObject gate)
+    {
+        var body = world.FindWithTag(Tags.Player)!.GetComponent<Rigidbody>()!;
+        body.Position = gate.Transform.Position + gate.Transform.Forward * 1.5f + new Vector3(0f, 1.2f, 0f);
+        body.Rotation = gate.Transform.Rotation;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        world.Step(3);
+    }
+
+    private static GameObject Part(GameObject gate, string name) => gate.Transform.Find(name)!.GameObject;
+
+    private static MeshRenderer Frame(GameObject gate) => Part(gate, "Frame").GetComponent<MeshRenderer>()!;
+}

@@ -36,6 +36,12 @@ internal sealed class AppOptions
     /// <summary>The built-in driver drives the player's vehicle round the level's route.</summary>
     public bool Autopilot { get; set; }
 
+    /// <summary>No frame-rate target: frames are drawn as fast as they can be, to measure what one costs.</summary>
+    public bool Uncapped { get; set; }
+
+    /// <summary>Waits for the GPU after each drawing pass, so the report's pass times do not overlap.</summary>
+    public bool FinishPasses { get; set; }
+
     /// <summary>A scripted walk through the game to play instead of the player's input.</summary>
     public string? ScriptPath { get; set; }
 }

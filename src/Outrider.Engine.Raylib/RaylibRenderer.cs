@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Diagnostics;
@@ -29,13 +30,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly ParticleDrawer _particles = new();
     private readonly StarPainter _stars = new();
     private readonly PostEffects? _post;
+    private RenderTimings? _timings;
     private RlMaterial _material;
     private RenderTexture2D _sceneTarget;
     private LensEffects _lens;
     private (int Width, int Height)? _sceneResolution;
     private (int Width, int Height)? _requestedResolution;
-    private int _appliedFrameRate = int.MinValue;
     private long _frame;
+    private long _due;
     private SceneWorld? _lastWorld;
     private bool _disposed;
 
@@ -58,6 +60,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _post = PostEffects.TryLoad(log);
         if (_post is null)
             log.Error("The image-effect shader did not compile; cameras are drawn without their effects.");
+        // frames are paced here, between the buffer swap and reading the input, so the wait is timed apart
+        RL.SetTargetFPS(0);
+    }
+
+    /// <summary>Draws as fast as it can, whatever frame rate the game asks for (the window never waits for the display either).</summary>
+    public bool Uncapped { get; set; }
+
+    /// <summary>Where each frame's passes are timed; null times nothing.</summary>
+    public RenderTimings? Timings
+    {
+        get => _timings;
+        set
+        {
+            _timings = value;
+            if (value is { FinishEachPass: true } && !GlFinish.Available)
+                _log.Warning("glFinish was not found; passes are timed as issued, not as drawn.");
+        }
     }
 
     public int Width => _window.Width;
@@ -110,13 +129,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         _frame++;
         _lastWorld = world;
-        ApplyFrameRate(world.Application.TargetFrameRate);
+        var timings = _timings;
+        timings?.BeginFrame();
 
         if (_window.IsMinimized)
         {
             // nothing to see; keep the window's events and pacing going
             RL.BeginDrawing();
-            RL.EndDrawing();
+            Present(world.Application.TargetFrameRate);
+            timings?.EndFrame();
             return;
         }
 
@@ -130,11 +151,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
-        DrawComposite(world);
-        RL.EndDrawing();
+        DrawComposite(world, timed: true);
         _meshes.Sweep(_frame);
         _terrain.Sweep(_frame);
         _textures.Sweep(_frame);
+        Present(world.Application.TargetFrameRate);
+        timings?.EndFrame();
     }
 
     /// <summary>
@@ -157,7 +179,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             RL.BeginTextureMode(target);
             RL.ClearBackground(Raylib_cs.Color.Black);
-            DrawComposite(_lastWorld);
+            DrawComposite(_lastWorld, timed: false);
             RL.EndTextureMode();
             image = RL.LoadImageFromTexture(target.Texture);
             if (image.Data == null)
@@ -233,12 +255,59 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private void ApplyFrameRate(int target)
+    /// <summary>
+    /// Shows the frame, waits for the frame-rate target, then reads the window's events, as raylib's
+    /// own frame end does, so the input the next frame reads is as fresh as the wait allows. The wait
+    /// keeps to a steady beat: a frame that came in late is followed by a shorter wait, not a drift.
+    /// </summary>
+    private void Present(int targetFrameRate)
     {
-        if (target == _appliedFrameRate)
+        Rlgl.DrawRenderBatchActive();
+        RL.SwapScreenBuffer();
+        _timings?.End(RenderPass.Present);
+        Pace(Uncapped ? 0 : targetFrameRate);
+        _timings?.End(RenderPass.Wait);
+        RL.PollInputEvents();
+        _timings?.End(RenderPass.Present);
+    }
+
+    private void Pace(int targetFrameRate)
+    {
+        if (targetFrameRate <= 0)
+        {
+            _due = 0;
             return;
-        _appliedFrameRate = target;
-        RL.SetTargetFPS(Math.Max(0, target));
+        }
+
+        var period = Stopwatch.Frequency / targetFrameRate;
+        var now = Stopwatch.GetTimestamp();
+        if (_due == 0 || now - _due > period)
+        {
+            // the first frame, or a whole frame behind: start the beat afresh
+            _due = now + period;
+            return;
+        }
+
+        // sleep while there is time to spare (the OS may oversleep by a little), then spin to the beat
+        while (_due - Stopwatch.GetTimestamp() > Stopwatch.Frequency / 500)
+            Thread.Sleep(1);
+        while (Stopwatch.GetTimestamp() < _due)
+            Thread.SpinWait(20);
+        _due += period;
+    }
+
+    /// <summary>Ends a timed pass; under the measuring switch the GPU finishes it first, so passes do not overlap.</summary>
+    private void EndPass(RenderPass pass)
+    {
+        if (_timings is not { } timings)
+            return;
+        if (timings.FinishEachPass)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFinish.Run();
+        }
+
+        timings.End(pass);
     }
 
     private void EnsureSceneTarget()
@@ -255,7 +324,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>The scene target stretched over the window, then the GUI.</summary>
-    private void DrawComposite(SceneWorld world)
+    private void DrawComposite(SceneWorld world, bool timed)
     {
         var width = Width;
         var height = Height;
@@ -270,7 +339,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _post!.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        if (timed)
+            EndPass(RenderPass.PostEffect);
         _text.Draw(world.Gui, _textures, _frame);
+        if (timed)
+            EndPass(RenderPass.Gui);
     }
 
     /// <summary>Draws the view of the camera it picks and returns that camera, or null when there is none.</summary>
@@ -293,7 +366,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         if (camera is null)
+        {
+            EndPass(RenderPass.Scene);
             return null;
+        }
 
         // the view keeps the window's shape whatever the target's resolution
         var aspect = Width / (double)Height;
@@ -302,8 +378,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _shader?.SetScene(light);
         _terrain.SetScene(light);
         _stars.Paint(camera, settings.Stars, height);
+        EndPass(RenderPass.Scene);
         _terrain.Draw(world.Rendering, camera, (float)aspect, height, _frame);
+        EndPass(RenderPass.Terrain);
         var renderers = world.Rendering.Renderers;
+        var triangles = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -317,11 +396,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (_shader is null)
                 _material.Maps[(int)MaterialMapIndex.Diffuse].Color = material is null ? Raylib_cs.Color.White : GlSpace.ToRaylib(material.Color);
             RL.DrawMesh(gpu, _material, GlSpace.ModelMatrix(renderer.Transform.LocalToWorldMatrix));
+            triangles += gpu.TriangleCount;
         }
 
         _sprites.Draw(world.Rendering, _textures, _frame);
         _particles.Draw(world.Rendering, camera, light);
         End3D();
+        EndPass(RenderPass.Meshes);
+        _timings?.AddDrawn(triangles, _terrain.TrianglesDrawn, _terrain.ChunksDrawn, (width, height));
         return camera;
     }
 

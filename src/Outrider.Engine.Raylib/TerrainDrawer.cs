@@ -48,12 +48,16 @@ internal sealed unsafe class TerrainDrawer : IDisposable
     /// <summary>Chunks drawn in the last frame, over every terrain.</summary>
     public int ChunksDrawn { get; private set; }
 
+    /// <summary>Triangles of the chunks drawn in the last frame, skirts included.</summary>
+    public int TrianglesDrawn { get; private set; }
+
     /// <summary>Sets the shader's light for the frame; call before <see cref="Draw"/>.</summary>
     public void SetScene(in SceneLight light) => _shader?.SetScene(light);
 
     public void Draw(RenderRegistry registry, Rendering.Camera camera, float aspect, int screenHeight, long frame)
     {
         ChunksDrawn = 0;
+        TrianglesDrawn = 0;
         var terrains = registry.Terrains;
         if (terrains.Count == 0)
             return;
@@ -141,7 +145,12 @@ internal sealed unsafe class TerrainDrawer : IDisposable
         _shader?.SetDetail(terrain.DetailStrength, terrain.DetailSize, far * DetailFullShare, far);
         var model = GlSpace.ModelMatrix(Matrix4x4.CreateTranslation(origin));
         for (var i = 0; i < count; i++)
-            RL.DrawMesh(uploaded.Meshes[_order[i].Mesh], _material, model);
+        {
+            var gpu = uploaded.Meshes[_order[i].Mesh];
+            RL.DrawMesh(gpu, _material, model);
+            TrianglesDrawn += gpu.TriangleCount;
+        }
+
         ChunksDrawn += count;
     }
 

@@ -44,8 +44,11 @@ internal static unsafe class BareFrames
             Vector3.UnitY, 60f, CameraProjection.Perspective);
         var sky = new Color(112, 160, 214, 255);
         var times = new double[frames];
+        var cpu = TimeSpan.Zero;
         for (var i = -warmup; i < frames && !RL.WindowShouldClose(); i++)
         {
+            if (i == 0)
+                cpu = FrameRun.Cpu();
             var start = Stopwatch.GetTimestamp();
             RL.BeginTextureMode(target);
             RL.ClearBackground(sky);
@@ -64,6 +67,7 @@ internal static unsafe class BareFrames
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
+        var cpuMs = (FrameRun.Cpu() - cpu).TotalMilliseconds / frames;
         if (shot is not null)
         {
             var image = RL.LoadImageFromScreen();
@@ -73,7 +77,7 @@ internal static unsafe class BareFrames
 
         var drawn = meshes.Sum(static m => (double)m.TriangleCount);
         new FrameRun("bare", width, height, frames, FrameRun.Median(times), times.Average(), FrameRun.Percentile(times, 0.99),
-            drawn, meshes.Length, 5 * 12, []).Print();
+            drawn, meshes.Length, 5 * 12, cpuMs, []).Print();
         foreach (var mesh in meshes)
             RL.UnloadMesh(mesh);
         RL.UnloadRenderTexture(target);

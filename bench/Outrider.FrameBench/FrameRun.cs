@@ -15,6 +15,7 @@ internal sealed record FrameRun(
     double TerrainTriangles,
     double TerrainChunks,
     double MeshTriangles,
+    double CpuMsPerFrame,
     Dictionary<string, double> PassMedianMs)
 {
     private const string Marker = "FRAMERUN ";
@@ -49,6 +50,13 @@ internal sealed record FrameRun(
         var sorted = values.Order().ToArray();
         var rank = (int)Math.Ceiling(fraction * sorted.Length) - 1;
         return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+
+    /// <summary>Processor time of the whole process so far (every thread: the GL driver's too).</summary>
+    public static TimeSpan Cpu()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     public static string Ms(double value) => value.ToString("0.00", CultureInfo.InvariantCulture);

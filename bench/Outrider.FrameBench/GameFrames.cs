@@ -48,6 +48,7 @@ internal static class GameFrames
             var timings = new RenderTimings(frames) { FinishEachPass = finishPasses };
             renderer.Timings = timings;
             var times = new double[frames];
+            var cpu = FrameRun.Cpu();
             for (var i = 0; i < frames && !window.ShouldClose; i++)
             {
                 var start = Stopwatch.GetTimestamp();
@@ -55,6 +56,7 @@ internal static class GameFrames
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
 
+            var cpuMs = (FrameRun.Cpu() - cpu).TotalMilliseconds / frames;
             if (shot is not null)
                 renderer.TrySaveScreenshot(shot);
             var passes = new Dictionary<string, double>();
@@ -68,7 +70,7 @@ internal static class GameFrames
 
             var (width, height) = timings.TargetSize;
             new FrameRun("game", width, height, frames, FrameRun.Median(times), times.Average(), FrameRun.Percentile(times, 0.99),
-                timings.MeanTerrainTriangles, timings.MeanTerrainChunks, timings.MeanMeshTriangles, passes).Print();
+                timings.MeanTerrainTriangles, timings.MeanTerrainChunks, timings.MeanMeshTriangles, cpuMs, passes).Print();
             world.Shutdown();
         }
 

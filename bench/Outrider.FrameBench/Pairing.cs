@@ -21,6 +21,7 @@ internal static class Pairing
             var games = new List<FrameRun>();
             var bares = new List<FrameRun>();
             var ratios = new List<double>();
+            var cpuRatios = new List<double>();
             for (var p = 0; p < pairs; p++)
             {
                 var game = Child($"game --quality {level} --warmup {warmup} --frames {frames}");
@@ -34,7 +35,8 @@ internal static class Pairing
                 bares.Add(bare);
                 ratios.Add(game.MedianMs / bare.MedianMs);
                 Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"level {level} pair {p + 1}: game {FrameRun.Ms(game.MedianMs)} ms, bare {FrameRun.Ms(bare.MedianMs)} ms, ratio {game.MedianMs / bare.MedianMs:0.000}"));
+                    $"level {level} pair {p + 1}: game {FrameRun.Ms(game.MedianMs)} ms ({FrameRun.Ms(game.CpuMsPerFrame)} ms of CPU), bare {FrameRun.Ms(bare.MedianMs)} ms ({FrameRun.Ms(bare.CpuMsPerFrame)} ms of CPU), ratio {game.MedianMs / bare.MedianMs:0.000}"));
+                cpuRatios.Add(game.CpuMsPerFrame / bare.CpuMsPerFrame);
             }
 
             // the passes one at a time: each finished before the next, so they add up without overlapping
@@ -45,15 +47,15 @@ internal static class Pairing
             var passes = string.Join(", ", finished.PassMedianMs.Select(static kv => $"{kv.Key} {FrameRun.Ms(kv.Value)}"));
             rows.Add(string.Create(CultureInfo.InvariantCulture,
                 $"| {level} | {g.Width}×{g.Height} | {g.TerrainTriangles:0} in {g.TerrainChunks:0.0} | {FrameRun.Ms(FrameRun.Median(games.Select(static r => r.MedianMs).ToList()))} | "
-                + $"{FrameRun.Ms(FrameRun.Median(bares.Select(static r => r.MedianMs).ToList()))} | {FrameRun.Median(ratios):0.00}× | "
+                + $"{FrameRun.Ms(FrameRun.Median(bares.Select(static r => r.MedianMs).ToList()))} | {FrameRun.Median(ratios):0.00}× | {FrameRun.Median(cpuRatios):0.00}× | "
                 + $"{FrameRun.Ms(FrameRun.Median(games.Select(static r => r.P99Ms).ToList()))} | {FrameRun.Ms(finished.MedianMs)}: {passes} |"));
         }
 
         Console.Out.WriteLine();
         Console.Out.WriteLine($"Median frame (ms) over {pairs} alternating pairs of {frames} frames after {warmup}, uncapped, {WindowWidth}×{WindowHeight} window:");
         Console.Out.WriteLine();
-        Console.Out.WriteLine("| level | target | ground triangles in chunks | game | bare | game ÷ bare | game p99 | passes finished one by one (median ms) |");
-        Console.Out.WriteLine("|---|---|---|---|---|---|---|---|");
+        Console.Out.WriteLine("| level | target | ground triangles in chunks | game | bare | game ÷ bare | CPU game ÷ bare | game p99 | passes finished one by one (median ms) |");
+        Console.Out.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var row in rows)
             Console.Out.WriteLine(row);
         return 0;

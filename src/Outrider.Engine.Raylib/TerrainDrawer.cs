@@ -22,7 +22,13 @@ internal sealed unsafe class TerrainDrawer : IDisposable
     private const int SweepEveryFrames = 30;
 
     /// <summary>Share of the far-detail distance over which the grain is at full strength.</summary>
-    private const float DetailFullShare = 0.2f;
+    private const float DetailFullShare = 0.1f;
+
+    /// <summary>
+    /// Share of the far-detail distance by which the grain is gone. Further out the mipmapped grain is
+    /// nearly flat grey anyway, so fading it sooner spares those pixels the sampling for almost nothing seen.
+    /// </summary>
+    private const float DetailEndShare = 0.6f;
 
     private readonly Dictionary<Rendering.Terrain, Uploaded> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly List<Rendering.Terrain> _stale = [];
@@ -82,7 +88,7 @@ internal sealed unsafe class TerrainDrawer : IDisposable
             uploaded.LastUsedFrame = frame;
             if (!uploaded.Drawable)
                 continue;
-            DrawOne(terrain, mesh, uploaded, frustum, eye, scale, camera.Orthographic);
+            DrawOne(terrain, mesh, uploaded, frustum, eye, scale, camera.Orthographic, registry.Quality.GroundLayers);
         }
     }
 
@@ -118,7 +124,7 @@ internal sealed unsafe class TerrainDrawer : IDisposable
         _shader?.Dispose();
     }
 
-    private void DrawOne(Rendering.Terrain terrain, TerrainMesh mesh, Uploaded uploaded, in Frustum frustum, Vector3 eye, float scale, bool orthographic)
+    private void DrawOne(Rendering.Terrain terrain, TerrainMesh mesh, Uploaded uploaded, in Frustum frustum, Vector3 eye, float scale, bool orthographic, int layers)
     {
         var origin = terrain.Transform.Position;
         var local = eye - origin;
@@ -149,7 +155,7 @@ internal sealed unsafe class TerrainDrawer : IDisposable
         }
 
         var far = MathF.Max(1f, terrain.BasemapDistance);
-        _shader?.SetDetail(terrain.DetailStrength, terrain.DetailSize, far * DetailFullShare, far);
+        _shader?.SetDetail(terrain.DetailStrength, terrain.DetailSize, far * DetailFullShare, far * DetailEndShare, layers);
         var model = GlSpace.ModelMatrix(Matrix4x4.CreateTranslation(origin));
         if (_shader is null)
         {

@@ -45,6 +45,8 @@ internal sealed unsafe class TerrainShader : IDisposable
         uniform sampler2D texture0;
         // strength, 1 / pattern size (per metre), fade start, fade end (metres)
         uniform vec4 detail;
+        // the weight of each grain layer, fine to wide; a layer of weight 0 is not sampled at all
+        uniform vec3 layers;
         out vec4 finalColor;
         """ + "\n" + LitShader.ShadeSource + "\n" + """
         void main()
@@ -56,31 +58,40 @@ internal sealed unsafe class TerrainShader : IDisposable
             if (fade > 0.003)
             {
                 vec2 ground = fragWorldPosition.xz * detail.y;
-                // three layers at unrelated scales: the fine one is the grain that shows speed close by,
+                // up to three layers at unrelated scales: the fine one is the grain that shows speed close by,
                 // the wider two drift over it so that no repeat lines up into a grid
-                float grain = texture(texture0, ground * 6.57).r * 0.4
-                    + texture(texture0, ground + vec2(0.61, 0.13)).r * 0.35
-                    + texture(texture0, ground * 0.23 + vec2(0.37, 0.71)).r * 0.25;
+                float grain = (texture(texture0, ground * 6.57).r - 0.5) * layers.x;
+                if (layers.y > 0.0)
+                    grain += (texture(texture0, ground + vec2(0.61, 0.13)).r - 0.5) * layers.y;
+                if (layers.z > 0.0)
+                    grain += (texture(texture0, ground * 0.23 + vec2(0.37, 0.71)).r - 0.5) * layers.z;
                 // the ground projection smears down a cliff, so steep faces take theirs from the side
                 float steep = smoothstep(0.45, 0.75, 1.0 - abs(n.y));
                 if (steep > 0.0)
                 {
                     vec2 wall = (abs(n.x) > abs(n.z) ? fragWorldPosition.zy : fragWorldPosition.xy) * vec2(1.0, 2.5) * detail.y;
-                    grain = mix(grain, texture(texture0, wall).r, steep);
+                    grain = mix(grain, texture(texture0, wall).r - 0.5, steep);
                 }
-                base *= 1.0 + (grain - 0.5) * 0.7 * fade;
+                base *= 1.0 + grain * 0.7 * fade;
             }
             finalColor = vec4(shade(base, n, distance), 1.0);
         }
         """;
 
+    // Each layer's weight when one, two or all three are laid. Three unrelated layers at 0.4, 0.35 and 0.25
+    // stray from grey by 0.587 of what one layer does, so fewer layers are scaled to stray as far: the
+    // ground keeps the contrast it has with all three, only its pattern is plainer.
+    private static readonly Vector3[] LayerWeights = [new(0.587f, 0f, 0f), new(0.442f, 0.387f, 0f), new(0.4f, 0.35f, 0.25f)];
+
     private readonly int _detail;
+    private readonly int _layers;
 
     private TerrainShader(Shader shader)
     {
         Shader = shader;
         _light = new SceneLightUniforms(shader);
         _detail = RL.GetShaderLocation(shader, "detail");
+        _layers = RL.GetShaderLocation(shader, "layers");
     }
 
     private readonly SceneLightUniforms _light;
@@ -98,11 +109,13 @@ internal sealed unsafe class TerrainShader : IDisposable
 
     public void SetScene(in SceneLight light) => _light.Apply(Shader, light);
 
-    /// <summary>The pattern for the next terrain: how strong, the metres one repeat covers, and the distances over which it fades out.</summary>
-    public void SetDetail(float strength, float size, float fadeStart, float fadeEnd)
+    /// <summary>The pattern for the next terrain: how strong, the metres one repeat covers, the distances over which it fades out, and how many layers (1 to 3) are laid.</summary>
+    public void SetDetail(float strength, float size, float fadeStart, float fadeEnd, int layers)
     {
         var value = new Vector4(Math.Max(0f, strength), 1f / Math.Max(0.05f, size), fadeStart, Math.Max(fadeStart + 1f, fadeEnd));
         RL.SetShaderValue(Shader, _detail, &value, ShaderUniformDataType.Vec4);
+        var weights = LayerWeights[Math.Clamp(layers, 1, LayerWeights.Length) - 1];
+        RL.SetShaderValue(Shader, _layers, &weights, ShaderUniformDataType.Vec3);
     }
 
     public void Dispose() => RL.UnloadShader(Shader);

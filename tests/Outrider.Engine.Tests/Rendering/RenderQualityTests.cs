@@ -87,12 +87,12 @@ public class RenderQualityTests
     }
 
     [Theory]
-    [InlineData(float.NaN, float.NaN, -3, float.NaN, float.PositiveInfinity, 1f, 0, 1f)]
-    [InlineData(-5f, 0f, 99, -1f, 1f, 0.1f, RenderQuality.MaxBlurTaps, 0f)]
-    [InlineData(500f, float.PositiveInfinity, 4, 2f, 500f, 1f, 4, 1f)]
+    [InlineData(float.NaN, float.NaN, -3, float.NaN, 0, float.PositiveInfinity, 1f, 0, 1f, 1)]
+    [InlineData(-5f, 0f, 99, -1f, 9, 1f, 0.1f, RenderQuality.MaxBlurTaps, 0f, RenderQuality.MaxGroundLayers)]
+    [InlineData(500f, float.PositiveInfinity, 4, 2f, 2, 500f, 1f, 4, 1f, 2)]
     public void Settings_out_of_range_are_held_to_what_drawing_can_use(
-        float drawDistance, float errorScale, int taps, float share,
-        float expectedDistance, float expectedScale, int expectedTaps, float expectedShare)
+        float drawDistance, float errorScale, int taps, float share, int layers,
+        float expectedDistance, float expectedScale, int expectedTaps, float expectedShare, int expectedLayers)
     {
         var quality = new RenderQuality
         {
@@ -100,7 +100,10 @@ public class RenderQualityTests
             TerrainErrorScale = errorScale,
             BlurTaps = taps,
             ParticleShare = share,
+            GroundLayers = layers,
         };
+
+        Assert.Equal(expectedLayers, quality.GroundLayers);
 
         Assert.Equal(expectedDistance, quality.DrawDistance);
         Assert.Equal(expectedScale, quality.TerrainErrorScale);

@@ -50,7 +50,8 @@ internal sealed unsafe class TerrainDrawer : IDisposable
             log.Error("The terrain shader did not compile; the ground is drawn with the plain lit shader.");
         _grain = DetailTexture.Grain();
         _material = RL.LoadMaterialDefault();
-        _material.Shader = _shader?.Shader ?? fallback;
+        // only for drawing without our shader; with it, each frame's program is picked by its layers
+        _material.Shader = fallback;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _grain;
     }
 
@@ -154,8 +155,6 @@ internal sealed unsafe class TerrainDrawer : IDisposable
             _order[i] = new ChunkDraw(c, lod, distance);
         }
 
-        var far = MathF.Max(1f, terrain.BasemapDistance);
-        _shader?.SetDetail(terrain.DetailStrength, terrain.DetailSize, far * DetailFullShare, far * DetailEndShare, layers);
         var model = GlSpace.ModelMatrix(Matrix4x4.CreateTranslation(origin));
         if (_shader is null)
         {
@@ -168,7 +167,9 @@ internal sealed unsafe class TerrainDrawer : IDisposable
         }
         else
         {
-            DrawChunks(mesh, uploaded, count, model);
+            var far = MathF.Max(1f, terrain.BasemapDistance);
+            var shader = _shader.Use(layers, terrain.DetailStrength, terrain.DetailSize, far * DetailFullShare, far * DetailEndShare);
+            DrawChunks(mesh, uploaded, count, model, shader);
         }
 
         ChunksDrawn += count;
@@ -179,11 +180,10 @@ internal sealed unsafe class TerrainDrawer : IDisposable
     /// only its vertex array and one or two ranges of its indices: the grid, and the skirts of the
     /// edges where a crack could show.
     /// </summary>
-    private void DrawChunks(TerrainMesh mesh, Uploaded uploaded, int count, in Matrix4x4 model)
+    private void DrawChunks(TerrainMesh mesh, Uploaded uploaded, int count, in Matrix4x4 model, Shader shader)
     {
         // whatever the batch holds (the stars) goes first, as it would have through raylib's own draws
         Rlgl.DrawRenderBatchActive();
-        var shader = _material.Shader;
         Rlgl.EnableShader(shader.Id);
         var view = Rlgl.GetMatrixModelview();
         var projection = Rlgl.GetMatrixProjection();

@@ -33,6 +33,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private RenderTimings? _timings;
     private RlMaterial _material;
     private RenderTexture2D _sceneTarget;
+    private RenderTexture2D _effectTarget;
+    private bool _effectPass;
     private LensEffects _lens;
     private (int Width, int Height)? _sceneResolution;
     private (int Width, int Height)? _requestedResolution;
@@ -148,6 +150,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // kept for the screenshot, which composes the frame again
         _lens = camera is null ? default : LensEffects.Of(camera);
         PostEffectsApplied = _post is not null && _lens.Any;
+        // blur and fringe sample the picture several times a pixel: they run at the scene's own size,
+        // which is then scaled plainly; the one-sample effects ride along with the scaling instead
+        _effectPass = PostEffectsApplied && _lens.SamplesMore;
+        if (_effectPass)
+            DrawEffectPass();
 
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
@@ -216,6 +223,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_sceneTarget.Id != 0)
             RL.UnloadRenderTexture(_sceneTarget);
         _sceneTarget = default;
+        if (_effectTarget.Id != 0)
+            RL.UnloadRenderTexture(_effectTarget);
+        _effectTarget = default;
         // the maps belong to the material; the shader is ours and goes on its own
         RL.MemFree(_material.Maps);
         _material = default;
@@ -323,19 +333,42 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.SetTextureWrap(_sceneTarget.Texture, TextureWrap.Clamp);
     }
 
-    /// <summary>The scene target stretched over the window, then the GUI.</summary>
+    /// <summary>The scene picture through the blur and fringe at its own size, into the effect target.</summary>
+    private void DrawEffectPass()
+    {
+        var texture = _sceneTarget.Texture;
+        if (_effectTarget.Id == 0 || _effectTarget.Texture.Width != texture.Width || _effectTarget.Texture.Height != texture.Height)
+        {
+            if (_effectTarget.Id != 0)
+                RL.UnloadRenderTexture(_effectTarget);
+            _effectTarget = RL.LoadRenderTexture(texture.Width, texture.Height);
+            RL.SetTextureFilter(_effectTarget.Texture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(_effectTarget.Texture, TextureWrap.Clamp);
+        }
+
+        RL.BeginTextureMode(_effectTarget);
+        Rlgl.DisableColorBlend();
+        _post!.Begin(_lens, Width / (float)Height);
+        RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, texture.Width, texture.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        _post.End();
+        Rlgl.EnableColorBlend();
+        RL.EndTextureMode();
+    }
+
+    /// <summary>The scene picture stretched over the window (through the effects it has left to apply), then the GUI.</summary>
     private void DrawComposite(SceneWorld world, bool timed)
     {
         var width = Width;
         var height = Height;
-        var texture = _sceneTarget.Texture;
+        var texture = _effectPass ? _effectTarget.Texture : _sceneTarget.Texture;
+        var inline = PostEffectsApplied && !_effectPass;
         // copied as is: the scene's alpha must not let the cleared window show through
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        if (PostEffectsApplied)
+        if (inline)
             _post!.Begin(_lens, width / (float)height);
         RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        if (PostEffectsApplied)
+        if (inline)
             _post!.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();

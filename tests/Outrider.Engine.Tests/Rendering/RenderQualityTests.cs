@@ -112,12 +112,12 @@ public class RenderQualityTests
     }
 
     [Theory]
-    // taps, fringe allowed -> fringe, blur, taps drawn
-    [InlineData(8, true, 0.08f, 0.4f, 8)]
-    [InlineData(4, true, 0.08f, 0.4f, 4)]
-    [InlineData(0, false, 0f, 0f, 0)]
-    [InlineData(0, true, 0.08f, 0f, 0)]
-    public void The_lens_effects_are_drawn_as_the_settings_allow(int taps, bool fringe, float expectedFringe, float expectedBlur, int expectedTaps)
+    // taps, fringe allowed -> fringe, blur, taps drawn, and whether that samples more than once a pixel
+    [InlineData(8, true, 0.08f, 0.4f, 8, true)]
+    [InlineData(4, false, 0f, 0.4f, 4, true)]
+    [InlineData(0, false, 0f, 0f, 0, false)]
+    [InlineData(0, true, 0.08f, 0f, 0, true)]
+    public void The_lens_effects_are_drawn_as_the_settings_allow(int taps, bool fringe, float expectedFringe, float expectedBlur, int expectedTaps, bool samplesMore)
     {
         var (world, camera) = CameraWorld(1000f, 0f);
         var effect = camera.GameObject.AddComponent<VignetteAndChromaticAberration>();
@@ -131,8 +131,9 @@ public class RenderQualityTests
         var lens = LensEffects.Of(camera);
 
         Assert.Equal((0.3f, expectedFringe, expectedBlur, expectedTaps), (lens.Vignette, lens.Fringe, lens.Blur, lens.BlurTaps));
-        // the vignette alone still needs the effect pass
+        // the vignette alone still needs the effect, though it rides along with the scaling
         Assert.True(lens.Any);
+        Assert.Equal(samplesMore, lens.SamplesMore);
     }
 
     [Fact]

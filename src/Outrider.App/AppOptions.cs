@@ -39,6 +39,12 @@ internal sealed class AppOptions
     /// <summary>The vehicle (1 to 7) chosen for the run, as the showroom chooses it; null keeps the saved choice.</summary>
     public int? Vehicle { get; set; }
 
+    /// <summary>No frame-rate target: frames are drawn as fast as they can be, to measure what one costs.</summary>
+    public bool Uncapped { get; set; }
+
+    /// <summary>Waits for the GPU after each drawing pass, so the report's pass times do not overlap.</summary>
+    public bool FinishPasses { get; set; }
+
     /// <summary>A scripted walk through the game to play instead of the player's input.</summary>
     public string? ScriptPath { get; set; }
 }

@@ -62,6 +62,8 @@ internal static class CommandLine
             Autopilot = Given(result, grammar.Autopilot),
             Vehicle = Given(result, grammar.Vehicle) ? result.GetValue(grammar.Vehicle) : null,
             ScriptPath = result.GetValue(grammar.Script),
+            Uncapped = Given(result, grammar.Uncapped),
+            FinishPasses = Given(result, grammar.FinishPasses),
         };
     }
 
@@ -200,12 +202,14 @@ internal static class CommandLine
             Vehicle = Number("--vehicle", "N", SaveKeys.FirstVehicleCode, SaveKeys.LastVehicleCode,
                 $"choose vehicle N for the run, as the showroom does, and keep the choice ({SaveKeys.FirstVehicleCode}..{SaveKeys.LastVehicleCode}: truck, rail, monster, baja, rock buggy, super sand, Strata)");
             Script = PathOption("--script", "play a scripted walk (frames, key, click LABEL, scene N, shot PATH) instead of the player's input");
+            Uncapped = Flag("--uncapped", "draw frames as fast as they come: no frame-rate target, no waiting for the display");
+            FinishPasses = Flag("--finish-passes", "wait for each drawing pass to finish before the next, so the report's pass times do not overlap");
 
             // no --version, no [directives]: the game takes only what it lists
             Root = new RootCommand("Outrider - off-road driving");
             Root.Options.Clear();
             Root.Directives.Clear();
-            foreach (var option in (Option[])[Help, Scene, DataDir, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Fps, Autopilot, Vehicle, Script])
+            foreach (var option in (Option[])[Help, Scene, DataDir, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Fps, Autopilot, Vehicle, Script, Uncapped, FinishPasses])
                 Root.Options.Add(option);
             Root.Validators.Add(CheckCombinations);
         }
@@ -239,6 +243,10 @@ internal static class CommandLine
         public Option<int> Vehicle { get; }
 
         public Option<string> Script { get; }
+
+        public Option<bool> Uncapped { get; }
+
+        public Option<bool> FinishPasses { get; }
 
         private static Option<bool> Flag(string name, string description, params string[] aliases) =>
             new(name, aliases) { Description = description, Arity = ArgumentArity.Zero };
@@ -293,6 +301,10 @@ internal static class CommandLine
                 command.AddError("--screenshot needs a window and cannot be used with --headless");
             else if (headless && Given(command, Fullscreen))
                 command.AddError("--fullscreen needs a window and cannot be used with --headless");
+            else if (headless && Given(command, Uncapped))
+                command.AddError("--uncapped needs a window and cannot be used with --headless (which never waits)");
+            else if (headless && Given(command, FinishPasses))
+                command.AddError("--finish-passes needs a window and cannot be used with --headless");
             else if (headless && !Given(command, Frames) && !Given(command, Script))
                 command.AddError("--headless needs --frames N (or --script PATH), or it would never stop");
         }

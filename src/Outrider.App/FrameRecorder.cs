@@ -54,6 +54,18 @@ internal sealed class FrameRecorder
         return sorted[Math.Clamp(rank, 0, kept - 1)] * 1000.0 / Stopwatch.Frequency;
     }
 
+    /// <summary>Mean wall milliseconds of the kept frames.</summary>
+    public double FrameMsMean()
+    {
+        var kept = Math.Min(Count, _ticks.Length);
+        if (kept == 0)
+            return 0;
+        long sum = 0;
+        for (var i = 0; i < kept; i++)
+            sum += _ticks[i];
+        return sum * 1000.0 / Stopwatch.Frequency / kept;
+    }
+
     /// <summary>
     /// Managed bytes the main thread allocated per frame over the second half of the run (over the
     /// kept frames when the run outgrew them): warm-up and scene loading stay out of the figure.

@@ -23,6 +23,7 @@ internal sealed class GameRunner(AppOptions options)
     private volatile bool _stopRequested;
     private DriveRecorder? _drive;
     private MenuScript? _script;
+    private RaylibRenderer? _renderer;
 
     public int Run()
     {
@@ -131,7 +132,12 @@ internal sealed class GameRunner(AppOptions options)
         {
             // the world comes first so the renderer reports into its log; the renderer then takes over the drawing
             var world = CreateWorld(dataDir, new NullRenderer(window.Width, window.Height), headless: false);
-            using var renderer = new RaylibRenderer(window, world.Log);
+            using var renderer = new RaylibRenderer(window, world.Log)
+            {
+                Uncapped = options.Uncapped,
+            };
+            renderer.Timings = new RenderTimings(recorder.Capacity) { FinishEachPass = options.FinishPasses };
+            _renderer = renderer;
             world.Renderer = renderer;
             world.Input.Source = new RaylibInputSource(window);
             world.Application.UrlOpener = new UrlLauncher(world.Log).Open;
@@ -262,6 +268,38 @@ internal sealed class GameRunner(AppOptions options)
         Flips = _drive?.Flips ?? 0,
         FellThrough = _drive?.FellThrough ?? false,
         Race = TrackRun.Of(world).Summary(),
+        Render = RenderFiguresOf(recorder),
+    };
+
+    private RenderFigures? RenderFiguresOf(FrameRecorder recorder)
+    {
+        if (_renderer?.Timings is not { } timings)
+            return null;
+        var passes = new List<PassFigures>(RenderTimings.PassCount);
+        var drawing = 0.0;
+        foreach (var pass in Enum.GetValues<RenderPass>())
+        {
+            var mean = timings.MeanMs(pass);
+            drawing += mean;
+            passes.Add(new PassFigures(PassName(pass), mean, timings.PercentileMs(pass, 0.5), timings.PercentileMs(pass, 0.99)));
+        }
+
+        var frame = recorder.FrameMsMean();
+        var (width, height) = timings.TargetSize;
+        return new RenderFigures(options.Uncapped, timings.FinishEachPass, timings.Count, width, height,
+            timings.MeanMeshTriangles, timings.MeanTerrainTriangles, timings.MeanTerrainChunks, frame, Math.Max(0, frame - drawing), passes);
+    }
+
+    private static string PassName(RenderPass pass) => pass switch
+    {
+        RenderPass.Scene => "scene",
+        RenderPass.Terrain => "terrain",
+        RenderPass.Meshes => "meshes",
+        RenderPass.PostEffect => "postEffect",
+        RenderPass.Gui => "gui",
+        RenderPass.Present => "present",
+        RenderPass.Wait => "wait",
+        _ => pass.ToString(),
     };
 
     private int Finish(RunReport report)

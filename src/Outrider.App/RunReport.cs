@@ -59,6 +59,9 @@ internal sealed class RunReport
     /// <summary>The time trial on the track the run ended in; null in any other scene.</summary>
     public RaceSummary? Race { get; set; }
 
+    /// <summary>What drawing cost, pass by pass; null without a window.</summary>
+    public RenderFigures? Render { get; set; }
+
     public void Write(Utf8JsonWriter json)
     {
         ArgumentNullException.ThrowIfNull(json);
@@ -88,6 +91,7 @@ internal sealed class RunReport
         json.WriteNumber("flips", Flips);
         json.WriteBoolean("fellThrough", FellThrough);
         WriteRace(json);
+        WriteRender(json);
         if (Screenshot is not null)
         {
             json.WriteString("screenshot", Screenshot);
@@ -118,6 +122,39 @@ internal sealed class RunReport
         json.WriteEndObject();
     }
 
+    private void WriteRender(Utf8JsonWriter json)
+    {
+        if (Render is not { } render)
+        {
+            json.WriteNull("render");
+            return;
+        }
+
+        json.WriteStartObject("render");
+        json.WriteBoolean("uncapped", render.Uncapped);
+        json.WriteBoolean("finishedPasses", render.FinishedPasses);
+        json.WriteNumber("frames", render.Frames);
+        json.WriteNumber("targetWidth", render.TargetWidth);
+        json.WriteNumber("targetHeight", render.TargetHeight);
+        json.WriteNumber("meshTrianglesPerFrame", Round(render.MeshTrianglesPerFrame, 1));
+        json.WriteNumber("terrainTrianglesPerFrame", Round(render.TerrainTrianglesPerFrame, 1));
+        json.WriteNumber("terrainChunksPerFrame", Round(render.TerrainChunksPerFrame, 2));
+        json.WriteNumber("frameMsMean", Round(render.FrameMsMean, 4));
+        json.WriteNumber("outsideDrawingMsMean", Round(render.OutsideDrawingMsMean, 4));
+        json.WriteStartObject("passes");
+        foreach (var pass in render.Passes)
+        {
+            json.WriteStartObject(pass.Name);
+            json.WriteNumber("meanMs", Round(pass.MeanMs, 4));
+            json.WriteNumber("p50Ms", Round(pass.P50Ms, 4));
+            json.WriteNumber("p99Ms", Round(pass.P99Ms, 4));
+            json.WriteEndObject();
+        }
+
+        json.WriteEndObject();
+        json.WriteEndObject();
+    }
+
     /// <summary>The report as it is written: indented JSON and a final newline.</summary>
     public byte[] ToJson()
     {
@@ -136,3 +173,23 @@ internal sealed class RunReport
 
     private static double Round(double value, int digits) => double.IsFinite(value) ? Math.Round(value, digits) : 0;
 }
+
+/// <summary>One drawing pass's wall time per frame.</summary>
+internal readonly record struct PassFigures(string Name, double MeanMs, double P50Ms, double P99Ms);
+
+/// <summary>
+/// The report's drawing figures: the scene target's size, what was drawn, and each pass's time. The
+/// time outside drawing is the frame's mean less every pass's: the game's own work and the input.
+/// </summary>
+internal sealed record RenderFigures(
+    bool Uncapped,
+    bool FinishedPasses,
+    int Frames,
+    int TargetWidth,
+    int TargetHeight,
+    double MeshTrianglesPerFrame,
+    double TerrainTrianglesPerFrame,
+    double TerrainChunksPerFrame,
+    double FrameMsMean,
+    double OutsideDrawingMsMean,
+    IReadOnlyList<PassFigures> Passes);

@@ -52,7 +52,8 @@ internal sealed unsafe class LitShader : IDisposable
             // faces turned to the sky get more of the ambient than faces turned to the ground
             float hemisphere = 0.8 + 0.2 * n.y;
             vec3 light = ambientColor * hemisphere + sunColor * sun;
-            vec3 lit = pow(pow(base, vec3(2.2)) * light, vec3(1.0 / 2.2));
+            // (base^2.2 * light)^(1/2.2) is base * light^(1/2.2): one power instead of two, the same colour
+            vec3 lit = base * pow(light, vec3(1.0 / 2.2));
             float f = fogDensity * distance;
             return mix(fogColor, lit, exp(-f * f));
         }

@@ -8,11 +8,11 @@ using RL = Raylib_cs.Raylib;
 namespace Outrider.Engine.Raylib;
 
 /// <summary>
-/// The camera's image effects, applied to the finished scene picture in the same draw that scales
-/// it to the window, so they cost no pass of their own: barrel distortion for the wide view, then a
-/// blur that leaves the centre sharp and pulls toward it at the edges, red and blue parted toward the
-/// edges, and darkened corners. A camera without effects (or with all of them at zero) draws through
-/// the plain shader.
+/// The camera's image effects on the finished scene picture: barrel distortion for the wide view, then
+/// a blur that leaves the centre sharp and pulls toward it at the edges, red and blue parted toward the
+/// edges, and darkened corners. With blur or fringe, which sample the picture several times a pixel,
+/// they run at the picture's own size before it is scaled to the window; without them, in the draw that
+/// scales it. A camera without effects (or with all of them at zero) draws through the plain shader.
 /// </summary>
 internal sealed unsafe class PostEffects : IDisposable
 {
@@ -43,6 +43,7 @@ internal sealed unsafe class PostEffects : IDisposable
         out vec4 finalColor;
         void main()
         {
+            vec2 texels = vec2(textureSize(texture0, 0));
             vec2 aspect = vec2(view.y, 1.0);
             vec2 d = (fragTexCoord - 0.5) * aspect;
             // the corner's distance, which every effect is scaled to
@@ -58,13 +59,13 @@ internal sealed unsafe class PostEffects : IDisposable
             vec3 color;
         #if TAPS > 0
             float blur = clamp(effect.z, 0.0, 1.0) * effect.w;
-            // the blur grows with r², so the middle of the picture needs no taps at all
-            if (blur * r * r > 0.02)
+            // radial: samples along the line to the centre, spread wider the further out the pixel is;
+            // a per-pixel shift of where they start turns the steps between taps into fine grain.
+            // The reach does not depend on the count: fewer samples are grainier, not shorter.
+            vec2 stepUv = (d / aspect) * blur * r * r * (0.14 / float(TAPS));
+            // the blur grows with r²: where all its taps fall within a pixel, one sample shows the same
+            if (length(stepUv * texels) * float(TAPS) > 1.0)
             {
-                // radial: samples along the line to the centre, spread wider the further out the pixel is;
-                // a per-pixel shift of where they start turns the steps between taps into fine grain.
-                // The reach does not depend on the count: fewer samples are grainier, not shorter.
-                vec2 stepUv = (d / aspect) * blur * r * r * (0.14 / float(TAPS));
                 float jitter = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
                 vec3 sum = vec3(0.0);
                 for (int i = 0; i < TAPS; i++)
@@ -78,7 +79,8 @@ internal sealed unsafe class PostEffects : IDisposable
         #else
             color = texture(texture0, uv).rgb;
         #endif
-            if (effect.y * r * r > 0.01)
+            // the parting grows with r² too; under half a pixel it does not show
+            if (effect.y * 0.01 * r * r * texels.x > 0.5)
             {
                 vec2 part = (d / max(length(d), 1e-5)) / aspect * (effect.y * 0.01 * view.y) * r * r;
                 color.r = mix(color.r, texture(texture0, uv - part).r, 0.85);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Diagnostics;
@@ -29,13 +30,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly ParticleDrawer _particles = new();
     private readonly StarPainter _stars = new();
     private readonly PostEffects? _post;
+    private RenderTimings? _timings;
     private RlMaterial _material;
     private RenderTexture2D _sceneTarget;
+    private RenderTexture2D _effectTarget;
+    private bool _effectPass;
     private LensEffects _lens;
     private (int Width, int Height)? _sceneResolution;
     private (int Width, int Height)? _requestedResolution;
-    private int _appliedFrameRate = int.MinValue;
     private long _frame;
+    private long _due;
     private SceneWorld? _lastWorld;
     private bool _disposed;
 
@@ -58,6 +62,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _post = PostEffects.TryLoad(log);
         if (_post is null)
             log.Error("The image-effect shader did not compile; cameras are drawn without their effects.");
+        // frames are paced here, between the buffer swap and reading the input, so the wait is timed apart
+        RL.SetTargetFPS(0);
+    }
+
+    /// <summary>Draws as fast as it can, whatever frame rate the game asks for (the window never waits for the display either).</summary>
+    public bool Uncapped { get; set; }
+
+    /// <summary>Where each frame's passes are timed; null times nothing.</summary>
+    public RenderTimings? Timings
+    {
+        get => _timings;
+        set
+        {
+            _timings = value;
+            if (value is { FinishEachPass: true } && !GlFinish.Available)
+                _log.Warning("glFinish was not found; passes are timed as issued, not as drawn.");
+        }
     }
 
     public int Width => _window.Width;
@@ -110,13 +131,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         _frame++;
         _lastWorld = world;
-        ApplyFrameRate(world.Application.TargetFrameRate);
+        var timings = _timings;
+        timings?.BeginFrame();
 
         if (_window.IsMinimized)
         {
             // nothing to see; keep the window's events and pacing going
             RL.BeginDrawing();
-            RL.EndDrawing();
+            Present(world.Application.TargetFrameRate);
+            timings?.EndFrame();
             return;
         }
 
@@ -127,14 +150,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // kept for the screenshot, which composes the frame again
         _lens = camera is null ? default : LensEffects.Of(camera);
         PostEffectsApplied = _post is not null && _lens.Any;
+        // blur and fringe sample the picture several times a pixel: they run at the scene's own size,
+        // which is then scaled plainly; the one-sample effects ride along with the scaling instead
+        _effectPass = PostEffectsApplied && _lens.SamplesMore;
+        if (_effectPass)
+            DrawEffectPass();
 
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
-        DrawComposite(world);
-        RL.EndDrawing();
+        DrawComposite(world, timed: true);
         _meshes.Sweep(_frame);
         _terrain.Sweep(_frame);
         _textures.Sweep(_frame);
+        Present(world.Application.TargetFrameRate);
+        timings?.EndFrame();
     }
 
     /// <summary>
@@ -157,7 +186,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             RL.BeginTextureMode(target);
             RL.ClearBackground(Raylib_cs.Color.Black);
-            DrawComposite(_lastWorld);
+            DrawComposite(_lastWorld, timed: false);
             RL.EndTextureMode();
             image = RL.LoadImageFromTexture(target.Texture);
             if (image.Data == null)
@@ -194,6 +223,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_sceneTarget.Id != 0)
             RL.UnloadRenderTexture(_sceneTarget);
         _sceneTarget = default;
+        if (_effectTarget.Id != 0)
+            RL.UnloadRenderTexture(_effectTarget);
+        _effectTarget = default;
         // the maps belong to the material; the shader is ours and goes on its own
         RL.MemFree(_material.Maps);
         _material = default;
@@ -233,12 +265,59 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private void ApplyFrameRate(int target)
+    /// <summary>
+    /// Shows the frame, waits for the frame-rate target, then reads the window's events, as raylib's
+    /// own frame end does, so the input the next frame reads is as fresh as the wait allows. The wait
+    /// keeps to a steady beat: a frame that came in late is followed by a shorter wait, not a drift.
+    /// </summary>
+    private void Present(int targetFrameRate)
     {
-        if (target == _appliedFrameRate)
+        Rlgl.DrawRenderBatchActive();
+        RL.SwapScreenBuffer();
+        _timings?.End(RenderPass.Present);
+        Pace(Uncapped ? 0 : targetFrameRate);
+        _timings?.End(RenderPass.Wait);
+        RL.PollInputEvents();
+        _timings?.End(RenderPass.Present);
+    }
+
+    private void Pace(int targetFrameRate)
+    {
+        if (targetFrameRate <= 0)
+        {
+            _due = 0;
             return;
-        _appliedFrameRate = target;
-        RL.SetTargetFPS(Math.Max(0, target));
+        }
+
+        var period = Stopwatch.Frequency / targetFrameRate;
+        var now = Stopwatch.GetTimestamp();
+        if (_due == 0 || now - _due > period)
+        {
+            // the first frame, or a whole frame behind: start the beat afresh
+            _due = now + period;
+            return;
+        }
+
+        // sleep while there is time to spare (the OS may oversleep by a little), then spin to the beat
+        while (_due - Stopwatch.GetTimestamp() > Stopwatch.Frequency / 500)
+            Thread.Sleep(1);
+        while (Stopwatch.GetTimestamp() < _due)
+            Thread.SpinWait(20);
+        _due += period;
+    }
+
+    /// <summary>Ends a timed pass; under the measuring switch the GPU finishes it first, so passes do not overlap.</summary>
+    private void EndPass(RenderPass pass)
+    {
+        if (_timings is not { } timings)
+            return;
+        if (timings.FinishEachPass)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFinish.Run();
+        }
+
+        timings.End(pass);
     }
 
     private void EnsureSceneTarget()
@@ -254,23 +333,50 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.SetTextureWrap(_sceneTarget.Texture, TextureWrap.Clamp);
     }
 
-    /// <summary>The scene target stretched over the window, then the GUI.</summary>
-    private void DrawComposite(SceneWorld world)
+    /// <summary>The scene picture through the blur and fringe at its own size, into the effect target.</summary>
+    private void DrawEffectPass()
+    {
+        var texture = _sceneTarget.Texture;
+        if (_effectTarget.Id == 0 || _effectTarget.Texture.Width != texture.Width || _effectTarget.Texture.Height != texture.Height)
+        {
+            if (_effectTarget.Id != 0)
+                RL.UnloadRenderTexture(_effectTarget);
+            _effectTarget = RL.LoadRenderTexture(texture.Width, texture.Height);
+            RL.SetTextureFilter(_effectTarget.Texture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(_effectTarget.Texture, TextureWrap.Clamp);
+        }
+
+        RL.BeginTextureMode(_effectTarget);
+        Rlgl.DisableColorBlend();
+        _post!.Begin(_lens, Width / (float)Height);
+        RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, texture.Width, texture.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        _post.End();
+        Rlgl.EnableColorBlend();
+        RL.EndTextureMode();
+    }
+
+    /// <summary>The scene picture stretched over the window (through the effects it has left to apply), then the GUI.</summary>
+    private void DrawComposite(SceneWorld world, bool timed)
     {
         var width = Width;
         var height = Height;
-        var texture = _sceneTarget.Texture;
+        var texture = _effectPass ? _effectTarget.Texture : _sceneTarget.Texture;
+        var inline = PostEffectsApplied && !_effectPass;
         // copied as is: the scene's alpha must not let the cleared window show through
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        if (PostEffectsApplied)
+        if (inline)
             _post!.Begin(_lens, width / (float)height);
         RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        if (PostEffectsApplied)
+        if (inline)
             _post!.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        if (timed)
+            EndPass(RenderPass.PostEffect);
         _text.Draw(world.Gui, _textures, _frame);
+        if (timed)
+            EndPass(RenderPass.Gui);
     }
 
     /// <summary>Draws the view of the camera it picks and returns that camera, or null when there is none.</summary>
@@ -293,7 +399,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         if (camera is null)
+        {
+            EndPass(RenderPass.Scene);
             return null;
+        }
 
         // the view keeps the window's shape whatever the target's resolution
         var aspect = Width / (double)Height;
@@ -302,8 +411,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _shader?.SetScene(light);
         _terrain.SetScene(light);
         _stars.Paint(camera, settings.Stars, height);
+        EndPass(RenderPass.Scene);
         _terrain.Draw(world.Rendering, camera, (float)aspect, height, _frame);
+        EndPass(RenderPass.Terrain);
         var renderers = world.Rendering.Renderers;
+        var triangles = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -317,11 +429,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (_shader is null)
                 _material.Maps[(int)MaterialMapIndex.Diffuse].Color = material is null ? Raylib_cs.Color.White : GlSpace.ToRaylib(material.Color);
             RL.DrawMesh(gpu, _material, GlSpace.ModelMatrix(renderer.Transform.LocalToWorldMatrix));
+            triangles += gpu.TriangleCount;
         }
 
         _sprites.Draw(world.Rendering, _textures, _frame);
         _particles.Draw(world.Rendering, camera, light);
         End3D();
+        EndPass(RenderPass.Meshes);
+        _timings?.AddDrawn(triangles, _terrain.TrianglesDrawn, _terrain.ChunksDrawn, (width, height));
         return camera;
     }
 

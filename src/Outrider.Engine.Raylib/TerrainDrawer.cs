@@ -22,7 +22,13 @@ internal sealed unsafe class TerrainDrawer : IDisposable
     private const int SweepEveryFrames = 30;
 
     /// <summary>Share of the far-detail distance over which the grain is at full strength.</summary>
-    private const float DetailFullShare = 0.2f;
+    private const float DetailFullShare = 0.1f;
+
+    /// <summary>
+    /// Share of the far-detail distance by which the grain is gone. Further out the mipmapped grain is
+    /// nearly flat grey anyway, so fading it sooner spares those pixels the sampling for almost nothing seen.
+    /// </summary>
+    private const float DetailEndShare = 0.6f;
 
     private readonly Dictionary<Rendering.Terrain, Uploaded> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly List<Rendering.Terrain> _stale = [];
@@ -30,7 +36,10 @@ internal sealed unsafe class TerrainDrawer : IDisposable
     private readonly TerrainShader? _shader;
     private readonly Texture2D _grain;
     private RlMaterial _material;
+    private static readonly ChunkSides[] Sides = [ChunkSides.South, ChunkSides.North, ChunkSides.West, ChunkSides.East];
+
     private ChunkDraw[] _order = new ChunkDraw[64];
+    private int[] _lods = new int[64];
     private bool _reportedFailure;
 
     public TerrainDrawer(Log log, Shader fallback)
@@ -41,12 +50,16 @@ internal sealed unsafe class TerrainDrawer : IDisposable
             log.Error("The terrain shader did not compile; the ground is drawn with the plain lit shader.");
         _grain = DetailTexture.Grain();
         _material = RL.LoadMaterialDefault();
-        _material.Shader = _shader?.Shader ?? fallback;
+        // only for drawing without our shader; with it, each frame's program is picked by its layers
+        _material.Shader = fallback;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _grain;
     }
 
     /// <summary>Chunks drawn in the last frame, over every terrain.</summary>
     public int ChunksDrawn { get; private set; }
+
+    /// <summary>Triangles of the chunks drawn in the last frame, skirts included.</summary>
+    public int TrianglesDrawn { get; private set; }
 
     /// <summary>Sets the shader's light for the frame; call before <see cref="Draw"/>.</summary>
     public void SetScene(in SceneLight light) => _shader?.SetScene(light);
@@ -54,6 +67,7 @@ internal sealed unsafe class TerrainDrawer : IDisposable
     public void Draw(RenderRegistry registry, Rendering.Camera camera, float aspect, int screenHeight, long frame)
     {
         ChunksDrawn = 0;
+        TrianglesDrawn = 0;
         var terrains = registry.Terrains;
         if (terrains.Count == 0)
             return;
@@ -75,7 +89,7 @@ internal sealed unsafe class TerrainDrawer : IDisposable
             uploaded.LastUsedFrame = frame;
             if (!uploaded.Drawable)
                 continue;
-            DrawOne(terrain, mesh, uploaded, frustum, eye, scale, camera.Orthographic);
+            DrawOne(terrain, mesh, uploaded, frustum, eye, scale, camera.Orthographic, registry.Quality.GroundLayers);
         }
     }
 
@@ -111,21 +125,25 @@ internal sealed unsafe class TerrainDrawer : IDisposable
         _shader?.Dispose();
     }
 
-    private void DrawOne(Rendering.Terrain terrain, TerrainMesh mesh, Uploaded uploaded, in Frustum frustum, Vector3 eye, float scale, bool orthographic)
+    private void DrawOne(Rendering.Terrain terrain, TerrainMesh mesh, Uploaded uploaded, in Frustum frustum, Vector3 eye, float scale, bool orthographic, int layers)
     {
         var origin = terrain.Transform.Position;
         var local = eye - origin;
         var chunks = mesh.Chunks;
         if (_order.Length < chunks.Count)
             _order = new ChunkDraw[chunks.Count];
+        if (_lods.Length < chunks.Count)
+            _lods = new int[chunks.Count];
         var count = 0;
         for (var c = 0; c < chunks.Count; c++)
         {
             var chunk = chunks[c];
+            _lods[c] = -1;
             if (!frustum.Intersects(chunk.BoundsMin + origin, chunk.BoundsMax + origin))
                 continue;
             var distance = chunk.DistanceTo(local);
             var lod = TerrainMesh.SelectLod(chunk, orthographic ? 1f : distance, terrain.DrawnPixelError, scale);
+            _lods[c] = lod;
             // nearest first, so the ground close by hides what lies behind it before that is shaded
             var i = count++;
             while (i > 0 && _order[i - 1].Distance > distance)
@@ -134,15 +152,98 @@ internal sealed unsafe class TerrainDrawer : IDisposable
                 i--;
             }
 
-            _order[i] = new ChunkDraw(c * TerrainMesh.LodCount + lod, distance);
+            _order[i] = new ChunkDraw(c, lod, distance);
         }
 
-        var far = MathF.Max(1f, terrain.BasemapDistance);
-        _shader?.SetDetail(terrain.DetailStrength, terrain.DetailSize, far * DetailFullShare, far);
         var model = GlSpace.ModelMatrix(Matrix4x4.CreateTranslation(origin));
-        for (var i = 0; i < count; i++)
-            RL.DrawMesh(uploaded.Meshes[_order[i].Mesh], _material, model);
+        if (_shader is null)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var gpu = uploaded.Meshes[_order[i].Chunk * TerrainMesh.LodCount + _order[i].Lod];
+                RL.DrawMesh(gpu, _material, model);
+                TrianglesDrawn += gpu.TriangleCount;
+            }
+        }
+        else
+        {
+            var far = MathF.Max(1f, terrain.BasemapDistance);
+            var shader = _shader.Use(layers, terrain.DetailStrength, terrain.DetailSize, far * DetailFullShare, far * DetailEndShare);
+            DrawChunks(mesh, uploaded, count, model, shader);
+        }
+
         ChunksDrawn += count;
+    }
+
+    /// <summary>
+    /// The chunks in view with the state set once for them all (shader, matrices, grain), each then
+    /// only its vertex array and one or two ranges of its indices: the grid, and the skirts of the
+    /// edges where a crack could show.
+    /// </summary>
+    private void DrawChunks(TerrainMesh mesh, Uploaded uploaded, int count, in Matrix4x4 model, Shader shader)
+    {
+        // whatever the batch holds (the stars) goes first, as it would have through raylib's own draws
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(shader.Id);
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        var world = Raymath.MatrixMultiply(model, Rlgl.GetMatrixTransform());
+        SetMatrix(shader, ShaderLocationIndex.MatrixView, view);
+        SetMatrix(shader, ShaderLocationIndex.MatrixProjection, projection);
+        SetMatrix(shader, ShaderLocationIndex.MatrixModel, world);
+        SetMatrix(shader, ShaderLocationIndex.MatrixNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(world)));
+        SetMatrix(shader, ShaderLocationIndex.MatrixMvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(world, view), projection));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_grain.Id);
+        var sampler = shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
+        if (sampler >= 0)
+        {
+            var slot = 0;
+            Rlgl.SetUniform(sampler, &slot, (int)ShaderUniformDataType.Int, 1);
+        }
+
+        var chunks = mesh.Chunks;
+        for (var i = 0; i < count; i++)
+        {
+            var draw = _order[i];
+            var gpu = uploaded.Meshes[draw.Chunk * TerrainMesh.LodCount + draw.Lod];
+            if (!Rlgl.EnableVertexArray(gpu.VaoId))
+                continue;
+            var ranges = chunks[draw.Chunk].IndexRanges(draw.Lod);
+            var sides = mesh.SkirtsNeeded(_lods, draw.Chunk);
+            // the grid and the skirts follow one another in the index list, so neighbouring runs go as one
+            var start = 0;
+            var end = ranges.Grid;
+            var indices = 0;
+            foreach (var side in Sides)
+            {
+                if ((sides & side) == 0)
+                    continue;
+                var (first, length) = ranges.Skirt(side);
+                if (first != end)
+                {
+                    Rlgl.DrawVertexArrayElements(start, end - start, null);
+                    indices += end - start;
+                    start = first;
+                }
+
+                end = first + length;
+            }
+
+            Rlgl.DrawVertexArrayElements(start, end - start, null);
+            TrianglesDrawn += (indices + end - start) / 3;
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    private static void SetMatrix(Shader shader, ShaderLocationIndex index, in Matrix4x4 matrix)
+    {
+        var location = shader.Locs[(int)index];
+        if (location >= 0)
+            Rlgl.SetUniformMatrix(location, matrix);
     }
 
     private Uploaded Upload(Rendering.Terrain terrain, TerrainMesh mesh)
@@ -192,7 +293,7 @@ internal sealed unsafe class TerrainDrawer : IDisposable
         uploaded.Drawable = false;
     }
 
-    private readonly record struct ChunkDraw(int Mesh, float Distance);
+    private readonly record struct ChunkDraw(int Chunk, int Lod, float Distance);
 
     private sealed class Uploaded(TerrainMesh source, GpuMesh[] meshes)
     {

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Outrider.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -35,8 +37,9 @@ internal sealed unsafe class TerrainShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
+    // The layer count is built in, one program per count: software GL samples a texture behind a branch
+    // whether the branch is taken or not, so a layer switched off by a uniform would cost as much as one drawn.
+    private const string FragmentBody = """
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragViewPosition;
@@ -45,6 +48,8 @@ internal sealed unsafe class TerrainShader : IDisposable
         uniform sampler2D texture0;
         // strength, 1 / pattern size (per metre), fade start, fade end (metres)
         uniform vec4 detail;
+        // the weight of each grain layer, fine to wide
+        uniform vec3 layers;
         out vec4 finalColor;
         """ + "\n" + LitShader.ShadeSource + "\n" + """
         void main()
@@ -56,58 +61,102 @@ internal sealed unsafe class TerrainShader : IDisposable
             if (fade > 0.003)
             {
                 vec2 ground = fragWorldPosition.xz * detail.y;
-                // three layers at unrelated scales: the fine one is the grain that shows speed close by,
+                // up to three layers at unrelated scales: the fine one is the grain that shows speed close by,
                 // the wider two drift over it so that no repeat lines up into a grid
-                float grain = texture(texture0, ground * 6.57).r * 0.4
-                    + texture(texture0, ground + vec2(0.61, 0.13)).r * 0.35
-                    + texture(texture0, ground * 0.23 + vec2(0.37, 0.71)).r * 0.25;
+                float grain = (texture(texture0, ground * 6.57).r - 0.5) * layers.x;
+        #if LAYERS > 1
+                grain += (texture(texture0, ground + vec2(0.61, 0.13)).r - 0.5) * layers.y;
+        #endif
+        #if LAYERS > 2
+                grain += (texture(texture0, ground * 0.23 + vec2(0.37, 0.71)).r - 0.5) * layers.z;
+        #endif
                 // the ground projection smears down a cliff, so steep faces take theirs from the side
                 float steep = smoothstep(0.45, 0.75, 1.0 - abs(n.y));
                 if (steep > 0.0)
                 {
                     vec2 wall = (abs(n.x) > abs(n.z) ? fragWorldPosition.zy : fragWorldPosition.xy) * vec2(1.0, 2.5) * detail.y;
-                    grain = mix(grain, texture(texture0, wall).r, steep);
+                    grain = mix(grain, texture(texture0, wall).r - 0.5, steep);
                 }
-                base *= 1.0 + (grain - 0.5) * 0.7 * fade;
+                base *= 1.0 + grain * 0.7 * fade;
             }
             finalColor = vec4(shade(base, n, distance), 1.0);
         }
         """;
 
-    private readonly int _detail;
+    // Each layer's weight when one, two or all three are laid. Three unrelated layers at 0.4, 0.35 and 0.25
+    // stray from grey by 0.587 of what one layer does, so fewer layers are scaled to stray as far: the
+    // ground keeps the contrast it has with all three, only its pattern is plainer.
+    private static readonly Vector3[] LayerWeights = [new(0.587f, 0f, 0f), new(0.442f, 0.387f, 0f), new(0.4f, 0.35f, 0.25f)];
 
-    private TerrainShader(Shader shader)
+    // one program per layer count, compiled the first time that count is drawn
+    private readonly Program?[] _programs = new Program?[RenderQuality.MaxGroundLayers + 1];
+    private readonly Program _first;
+    private SceneLight _light;
+
+    private TerrainShader(Program first, int layers)
     {
-        Shader = shader;
-        _light = new SceneLightUniforms(shader);
-        _detail = RL.GetShaderLocation(shader, "detail");
+        _first = first;
+        _programs[layers] = first;
     }
 
-    private readonly SceneLightUniforms _light;
-
-    public Shader Shader { get; }
-
-    /// <summary>Compiles the shader; null when the driver rejects it (raylib has logged why).</summary>
-    public static TerrainShader? TryLoad()
+    /// <summary>Compiles the shader for <paramref name="layers"/> grain layers; null when the driver rejects it (raylib has logged why).</summary>
+    public static TerrainShader? TryLoad(int layers = RenderQuality.MaxGroundLayers)
     {
-        var shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-            return null;
-        return new TerrainShader(shader);
+        layers = Math.Clamp(layers, 1, RenderQuality.MaxGroundLayers);
+        var program = Program.TryLoad(layers);
+        return program is null ? null : new TerrainShader(program, layers);
     }
 
-    public void SetScene(in SceneLight light) => _light.Apply(Shader, light);
+    /// <summary>Keeps the frame's light for the programs used after it.</summary>
+    public void SetScene(in SceneLight light) => _light = light;
 
-    /// <summary>The pattern for the next terrain: how strong, the metres one repeat covers, and the distances over which it fades out.</summary>
-    public void SetDetail(float strength, float size, float fadeStart, float fadeEnd)
+    /// <summary>
+    /// The program for <paramref name="layers"/> grain layers (1 to 3), set up for the next terrain: the
+    /// frame's light, the pattern's strength, the metres one repeat covers and the distances over which
+    /// it fades out. A count whose program does not compile draws with the first one compiled.
+    /// </summary>
+    public Shader Use(int layers, float strength, float size, float fadeStart, float fadeEnd)
     {
+        layers = Math.Clamp(layers, 1, RenderQuality.MaxGroundLayers);
+        var program = _programs[layers] ??= Program.TryLoad(layers) ?? _first;
+        var shader = program.Shader;
+        program.Light.Apply(shader, _light);
         var value = new Vector4(Math.Max(0f, strength), 1f / Math.Max(0.05f, size), fadeStart, Math.Max(fadeStart + 1f, fadeEnd));
-        RL.SetShaderValue(Shader, _detail, &value, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(shader, program.Detail, &value, ShaderUniformDataType.Vec4);
+        var weights = LayerWeights[layers - 1];
+        RL.SetShaderValue(shader, program.Layers, &weights, ShaderUniformDataType.Vec3);
+        return shader;
     }
 
-    public void Dispose() => RL.UnloadShader(Shader);
+    public void Dispose()
+    {
+        for (var i = 0; i < _programs.Length; i++)
+        {
+            if (_programs[i] is { } program && !ReferenceEquals(program, _first))
+                RL.UnloadShader(program.Shader);
+            _programs[i] = null;
+        }
 
-    private void Set(int location, Vector3 value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+        RL.UnloadShader(_first.Shader);
+    }
 
-    private void Set(int location, float value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
+    private sealed class Program(Shader shader)
+    {
+        public Shader Shader { get; } = shader;
+
+        public SceneLightUniforms Light { get; } = new(shader);
+
+        public int Detail { get; } = RL.GetShaderLocation(shader, "detail");
+
+        public int Layers { get; } = RL.GetShaderLocation(shader, "layers");
+
+        public static Program? TryLoad(int layers)
+        {
+            var source = "#version 330\n#define LAYERS " + layers.ToString(CultureInfo.InvariantCulture) + "\n" + FragmentBody;
+            var shader = RL.LoadShaderFromMemory(VertexSource, source);
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+                return null;
+            return new Program(shader);
+        }
+    }
 }

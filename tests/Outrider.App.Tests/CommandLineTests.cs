@@ -150,6 +150,29 @@ public sealed class CommandLineTests
     [InlineData("--headless --frames 5 --report r.json --autopilot --fps")]
     public void HeadlessRunsThatStopAreAccepted(string line) => Assert.True(Accepted(line).Headless);
 
+    [Theory]
+    [InlineData("--uncapped", true, false)]
+    [InlineData("--finish-passes", false, true)]
+    [InlineData("--scene 3 --uncapped --finish-passes --report r.json", true, true)]
+    [InlineData("--scene 3", false, false)]
+    public void MeasuringSwitchesAreReadAndListed(string line, bool uncapped, bool finishPasses)
+    {
+        var options = Accepted(line);
+
+        Assert.Equal(uncapped, options.Uncapped);
+        Assert.Equal(finishPasses, options.FinishPasses);
+        Assert.Contains("--uncapped", CommandLine.HelpText(), StringComparison.Ordinal);
+        Assert.Contains("--finish-passes", CommandLine.HelpText(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--headless --frames 5 --uncapped", "--uncapped needs a window")]
+    [InlineData("--headless --frames 5 --finish-passes", "--finish-passes needs a window")]
+    [InlineData("--uncapped=1", "--uncapped takes no value")]
+    [InlineData("--uncapped --uncapped", "--uncapped is given more than once")]
+    public void MeasuringSwitchesNeedAWindow(string line, string expected) =>
+        Assert.Contains(expected, Refused(line.Split(' ')), StringComparison.Ordinal);
+
     [Fact]
     public void HelpListsEveryOptionItTakes()
     {

@@ -32,4 +32,25 @@ public sealed class RunReportTests
         var hub = JsonDocument.Parse(new RunReport().ToJson()).RootElement;
         Assert.Equal(JsonValueKind.Null, hub.GetProperty("race").ValueKind);
     }
+
+    [Fact]
+    public void A_windowed_run_reports_each_drawing_pass_and_a_headless_one_none()
+    {
+        var passes = new[] { new PassFigures("terrain", 6.5, 6.0, 9.25), new PassFigures("postEffect", 3, 2.5, 4) };
+        var report = new RunReport { Render = new RenderFigures(true, false, 900, 960, 540, 420, 34000, 49, 14, 0.3, passes) };
+
+        var render = JsonDocument.Parse(report.ToJson()).RootElement.GetProperty("render");
+
+        Assert.True(render.GetProperty("uncapped").GetBoolean());
+        Assert.False(render.GetProperty("finishedPasses").GetBoolean());
+        Assert.Equal(960, render.GetProperty("targetWidth").GetInt32());
+        Assert.Equal(34000, render.GetProperty("terrainTrianglesPerFrame").GetDouble());
+        var terrain = render.GetProperty("passes").GetProperty("terrain");
+        Assert.Equal(6.5, terrain.GetProperty("meanMs").GetDouble());
+        Assert.Equal(9.25, terrain.GetProperty("p99Ms").GetDouble());
+        Assert.Equal(3, render.GetProperty("passes").GetProperty("postEffect").GetProperty("meanMs").GetDouble());
+
+        var headless = JsonDocument.Parse(new RunReport().ToJson()).RootElement;
+        Assert.Equal(JsonValueKind.Null, headless.GetProperty("render").ValueKind);
+    }
 }

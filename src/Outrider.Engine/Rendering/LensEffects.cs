@@ -9,6 +9,9 @@ public readonly record struct LensEffects(float Vignette, float Fringe, float Bl
     /// <summary>Whether drawing them would change the picture at all.</summary>
     public bool Any => Vignette > 0f || Fringe > 0f || (Blur > 0f && BlurSpread > 0f) || Fisheye > 0f;
 
+    /// <summary>Whether they sample the picture more than once a pixel (the blur or the fringe), which is worth a pass at the picture's own size.</summary>
+    public bool SamplesMore => Fringe > 0f || (Blur > 0f && BlurSpread > 0f && BlurTaps > 0);
+
     /// <summary>
     /// The effects on <paramref name="camera"/>'s object that are switched on, less what the world's
     /// <see cref="RenderQuality"/> turns off: no blur without samples, no fringe when fringing is off.

@@ -8,6 +8,9 @@ namespace Outrider.Engine.Rendering;
 /// </summary>
 public sealed class RenderQuality
 {
+    /// <summary>Most layers of grain the ground's shader lays over its colours.</summary>
+    public const int MaxGroundLayers = 3;
+
     /// <summary>Most blur samples the image-effect shader takes.</summary>
     public const int MaxBlurTaps = 16;
 
@@ -21,6 +24,7 @@ public sealed class RenderQuality
     private float _terrainErrorScale = 1f;
     private int _blurTaps = 6;
     private float _particleShare = 1f;
+    private int _groundLayers = MaxGroundLayers;
 
     /// <summary>
     /// Metres beyond which nothing is drawn, where the scene has fog to hide the cut: the far plane is
@@ -46,6 +50,17 @@ public sealed class RenderQuality
     {
         get => _blurTaps;
         set => _blurTaps = Math.Clamp(value, 0, MaxBlurTaps);
+    }
+
+    /// <summary>
+    /// Layers of grain laid over the ground near the camera, 1 to <see cref="MaxGroundLayers"/>: the fine
+    /// grain that shows speed, then two wider ones that break up its repeat. Each costs every ground pixel
+    /// within the grain's reach a texture sample.
+    /// </summary>
+    public int GroundLayers
+    {
+        get => _groundLayers;
+        set => _groundLayers = Math.Clamp(value, 1, MaxGroundLayers);
     }
 
     /// <summary>Whether red and blue may part toward the picture's edges.</summary>

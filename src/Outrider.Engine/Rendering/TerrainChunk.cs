@@ -54,10 +54,53 @@ public sealed class TerrainChunk
     /// <summary>The largest vertical gap (metres) between level <paramref name="lod"/> and the full height field.</summary>
     public float GeometricError(int lod) => _errors[lod];
 
+    /// <summary>
+    /// Where the triangles of level <paramref name="lod"/> lie in its index list: the grid first, then the
+    /// skirts of the south (−Z), north (+Z), west (−X) and east (+X) edges, each a run of indices.
+    /// </summary>
+    public ChunkIndexRanges IndexRanges(int lod)
+    {
+        var step = TerrainMesh.StepOf(lod);
+        var quadsX = (CellsX + step - 1) / step;
+        var quadsZ = (CellsZ + step - 1) / step;
+        return new ChunkIndexRanges(quadsX * quadsZ * 6, quadsX * 6, quadsZ * 6);
+    }
+
     /// <summary>Distance from a point in the terrain's local space to the chunk's box (0 inside).</summary>
     public float DistanceTo(Vector3 localPoint)
     {
         var nearest = Vector3.Clamp(localPoint, BoundsMin, BoundsMax);
         return Vector3.Distance(localPoint, nearest);
     }
+}
+
+/// <summary>Sides of a terrain chunk.</summary>
+[Flags]
+public enum ChunkSides
+{
+    None = 0,
+    South = 1,
+    North = 2,
+    West = 4,
+    East = 8,
+    All = South | North | West | East,
+}
+
+/// <summary>
+/// Index counts of a chunk level: <see cref="Grid"/> for the surface, then a skirt of <see cref="AlongX"/>
+/// for each of the south and north edges and one of <see cref="AlongZ"/> for each of the west and east edges.
+/// </summary>
+public readonly record struct ChunkIndexRanges(int Grid, int AlongX, int AlongZ)
+{
+    public int Total => Grid + 2 * AlongX + 2 * AlongZ;
+
+    /// <summary>First index and count of the skirt on <paramref name="side"/> (one side only).</summary>
+    public (int Start, int Count) Skirt(ChunkSides side) => side switch
+    {
+        ChunkSides.South => (Grid, AlongX),
+        ChunkSides.North => (Grid + AlongX, AlongX),
+        ChunkSides.West => (Grid + 2 * AlongX, AlongZ),
+        ChunkSides.East => (Grid + 2 * AlongX + AlongZ, AlongZ),
+        _ => throw new ArgumentOutOfRangeException(nameof(side), side, "one side"),
+    };
 }

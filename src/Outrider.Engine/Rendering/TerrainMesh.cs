@@ -88,6 +88,38 @@ public sealed class TerrainMesh
         return 0;
     }
 
+    /// <summary>
+    /// The sides of chunk <paramref name="index"/> that need their skirts, given the level each chunk is
+    /// drawn at this frame (<paramref name="drawnLods"/>, by chunk index; negative for a chunk not drawn).
+    /// A neighbour drawn at the same level shares the edge's vertices exactly, so nothing can show
+    /// between them; one not drawn lies wholly outside the view, and the edge with it; only a neighbour
+    /// at another level, or the terrain's own rim, can leave a crack to see through.
+    /// </summary>
+    public ChunkSides SkirtsNeeded(ReadOnlySpan<int> drawnLods, int index)
+    {
+        var perSide = ChunksPerSide;
+        if (drawnLods.Length < _chunks.Length)
+            throw new ArgumentException($"One level per chunk is needed ({_chunks.Length}).", nameof(drawnLods));
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _chunks.Length);
+        var lod = drawnLods[index];
+        var x = index % perSide;
+        var z = index / perSide;
+        var sides = ChunkSides.None;
+        if (Differs(drawnLods, z > 0, index - perSide, lod))
+            sides |= ChunkSides.South;
+        if (Differs(drawnLods, z < perSide - 1, index + perSide, lod))
+            sides |= ChunkSides.North;
+        if (Differs(drawnLods, x > 0, index - 1, lod))
+            sides |= ChunkSides.West;
+        if (Differs(drawnLods, x < perSide - 1, index + 1, lod))
+            sides |= ChunkSides.East;
+        return sides;
+    }
+
+    private static bool Differs(ReadOnlySpan<int> lods, bool inside, int neighbour, int lod) =>
+        !inside || (lods[neighbour] >= 0 && lods[neighbour] != lod);
+
     /// <summary>Builds the chunks of one height field; keeps the sample lists between chunks.</summary>
     private sealed class Builder
     {

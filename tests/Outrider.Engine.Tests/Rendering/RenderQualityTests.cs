@@ -87,12 +87,12 @@ public class RenderQualityTests
     }
 
     [Theory]
-    [InlineData(float.NaN, float.NaN, -3, float.NaN, float.PositiveInfinity, 1f, 0, 1f)]
-    [InlineData(-5f, 0f, 99, -1f, 1f, 0.1f, RenderQuality.MaxBlurTaps, 0f)]
-    [InlineData(500f, float.PositiveInfinity, 4, 2f, 500f, 1f, 4, 1f)]
+    [InlineData(float.NaN, float.NaN, -3, float.NaN, 0, float.PositiveInfinity, 1f, 0, 1f, 1)]
+    [InlineData(-5f, 0f, 99, -1f, 9, 1f, 0.1f, RenderQuality.MaxBlurTaps, 0f, RenderQuality.MaxGroundLayers)]
+    [InlineData(500f, float.PositiveInfinity, 4, 2f, 2, 500f, 1f, 4, 1f, 2)]
     public void Settings_out_of_range_are_held_to_what_drawing_can_use(
-        float drawDistance, float errorScale, int taps, float share,
-        float expectedDistance, float expectedScale, int expectedTaps, float expectedShare)
+        float drawDistance, float errorScale, int taps, float share, int layers,
+        float expectedDistance, float expectedScale, int expectedTaps, float expectedShare, int expectedLayers)
     {
         var quality = new RenderQuality
         {
@@ -100,7 +100,10 @@ public class RenderQualityTests
             TerrainErrorScale = errorScale,
             BlurTaps = taps,
             ParticleShare = share,
+            GroundLayers = layers,
         };
+
+        Assert.Equal(expectedLayers, quality.GroundLayers);
 
         Assert.Equal(expectedDistance, quality.DrawDistance);
         Assert.Equal(expectedScale, quality.TerrainErrorScale);
@@ -109,12 +112,12 @@ public class RenderQualityTests
     }
 
     [Theory]
-    // taps, fringe allowed -> fringe, blur, taps drawn
-    [InlineData(8, true, 0.08f, 0.4f, 8)]
-    [InlineData(4, true, 0.08f, 0.4f, 4)]
-    [InlineData(0, false, 0f, 0f, 0)]
-    [InlineData(0, true, 0.08f, 0f, 0)]
-    public void The_lens_effects_are_drawn_as_the_settings_allow(int taps, bool fringe, float expectedFringe, float expectedBlur, int expectedTaps)
+    // taps, fringe allowed -> fringe, blur, taps drawn, and whether that samples more than once a pixel
+    [InlineData(8, true, 0.08f, 0.4f, 8, true)]
+    [InlineData(4, false, 0f, 0.4f, 4, true)]
+    [InlineData(0, false, 0f, 0f, 0, false)]
+    [InlineData(0, true, 0.08f, 0f, 0, true)]
+    public void The_lens_effects_are_drawn_as_the_settings_allow(int taps, bool fringe, float expectedFringe, float expectedBlur, int expectedTaps, bool samplesMore)
     {
         var (world, camera) = CameraWorld(1000f, 0f);
         var effect = camera.GameObject.AddComponent<VignetteAndChromaticAberration>();
@@ -128,8 +131,9 @@ public class RenderQualityTests
         var lens = LensEffects.Of(camera);
 
         Assert.Equal((0.3f, expectedFringe, expectedBlur, expectedTaps), (lens.Vignette, lens.Fringe, lens.Blur, lens.BlurTaps));
-        // the vignette alone still needs the effect pass
+        // the vignette alone still needs the effect, though it rides along with the scaling
         Assert.True(lens.Any);
+        Assert.Equal(samplesMore, lens.SamplesMore);
     }
 
     [Fact]

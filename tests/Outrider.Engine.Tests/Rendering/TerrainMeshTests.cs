@@ -171,6 +171,60 @@ public class TerrainMeshTests
     }
 
     [Fact]
+    public void Neighbours_at_one_level_share_their_edge_exactly_so_only_a_change_of_level_or_the_rim_needs_a_skirt()
+    {
+        var data = Ground(97, 288f);
+        var mesh = new TerrainMesh(data, 32);
+        Assert.Equal(3, mesh.ChunksPerSide);
+        var edgeX = mesh.Chunks[1].FirstCellX * data.CellSize;
+        for (var lod = 0; lod < TerrainMesh.LodCount; lod++)
+        {
+            var west = mesh.Chunks[0].GetLod(lod).Vertices.Where(v => v.X == edgeX && v.Y >= EdgeHeight(mesh.Chunks[0].GetLod(lod), edgeX, v.Z) - 1e-4f);
+            var east = mesh.Chunks[1].GetLod(lod).Vertices.Where(v => v.X == edgeX && v.Y >= EdgeHeight(mesh.Chunks[1].GetLod(lod), edgeX, v.Z) - 1e-4f);
+            Assert.Equal(west.OrderBy(static v => v.Z), east.OrderBy(static v => v.Z));
+        }
+
+        // the middle chunk of a 3 × 3 block, its neighbours at the same level, one finer, one not drawn
+        int[] lods = [2, 2, 2, 2, 2, 1, 2, -1, 2];
+        Assert.Equal(ChunkSides.East, mesh.SkirtsNeeded(lods, 4));
+        // the corner chunk keeps the skirts of the terrain's rim; a neighbour out of view needs none
+        Assert.Equal(ChunkSides.South | ChunkSides.West, mesh.SkirtsNeeded(lods, 0));
+        Assert.Equal(ChunkSides.South | ChunkSides.North | ChunkSides.East, mesh.SkirtsNeeded(lods, 2));
+        Assert.Equal(ChunkSides.West | ChunkSides.North, mesh.SkirtsNeeded(lods, 6));
+        Assert.Equal(ChunkSides.All, mesh.SkirtsNeeded([1, 1, 1, 1, 3, 1, 1, 1, 1], 4));
+    }
+
+    [Fact]
+    public void The_index_ranges_name_the_grid_then_each_edge_s_skirt_in_order()
+    {
+        var data = Ground(65, 192f);
+        var chunk = new TerrainMesh(data, 32).Chunks[0];
+        for (var lod = 0; lod < chunk.LodCount; lod++)
+        {
+            var mesh = chunk.GetLod(lod);
+            var ranges = chunk.IndexRanges(lod);
+            Assert.Equal(mesh.Triangles.Count, ranges.Total);
+            // the grid's triangles face up; each skirt's stand on its own edge
+            for (var i = 0; i < ranges.Grid; i += 3)
+                Assert.True(Normal(mesh, i).Y > 0f);
+            foreach (var (side, atEdge) in new (ChunkSides, Func<Vector3, bool>)[]
+                     {
+                         (ChunkSides.South, static v => v.Z == 0f), (ChunkSides.North, static v => v.Z == 96f),
+                         (ChunkSides.West, static v => v.X == 0f), (ChunkSides.East, static v => v.X == 96f),
+                     })
+            {
+                var (start, count) = ranges.Skirt(side);
+                Assert.True(count > 0);
+                for (var i = start; i < start + count; i++)
+                    Assert.True(atEdge(mesh.Vertices[mesh.Triangles[i]]), $"Level {lod}: index {i} is not on the {side} edge.");
+            }
+        }
+
+        static Vector3 Normal(Mesh m, int i) =>
+            Vector3.Cross(m.Vertices[m.Triangles[i + 1]] - m.Vertices[m.Triangles[i]], m.Vertices[m.Triangles[i + 2]] - m.Vertices[m.Triangles[i]]);
+    }
+
+    [Fact]
     public void Grid_triangles_are_wound_clockwise_seen_from_above_and_skirts_face_away_from_their_chunk()
     {
         var data = Ground(33, 96f);

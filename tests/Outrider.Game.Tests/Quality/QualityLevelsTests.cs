@@ -10,13 +10,14 @@ namespace Outrider.Game.Tests.Quality;
 public sealed class QualityLevelsTests
 {
     // each settings button against what its level draws in a hazy hub: the render size at 16:9, the
-    // far plane, the ground's pixel error, the blur samples, the colour fringe and the dust a wheel may throw
+    // far plane, the ground's pixel error, the blur samples, the colour fringe, the dust a wheel may throw
+    // and the layers of grain on the ground
     [Theory]
-    [InlineData(nameof(QualityScript.StandardQuality), 0, 640, 360, 1200f, 6f, 0, 0f, 64)]
-    [InlineData(nameof(QualityScript.HighQuality), 1, 960, 540, 1600f, 6f, 4, 0.08f, 112)]
-    [InlineData(nameof(QualityScript.HighestQuality), 2, 1088, 612, 2500f, 3.6f, 8, 0.08f, 160)]
+    [InlineData(nameof(QualityScript.StandardQuality), 0, 640, 360, 1200f, 6f, 0, 0f, 64, 1)]
+    [InlineData(nameof(QualityScript.HighQuality), 1, 960, 540, 1600f, 6f, 4, 0.08f, 112, 2)]
+    [InlineData(nameof(QualityScript.HighestQuality), 2, 1088, 612, 2500f, 3.6f, 8, 0.08f, 160, 3)]
     public void Each_level_draws_the_hub_at_its_own_cost(
-        string button, int level, int width, int height, float farPlane, float pixelError, int taps, float fringe, int dust)
+        string button, int level, int width, int height, float farPlane, float pixelError, int taps, float fringe, int dust, int groundLayers)
     {
         var hub = new Hub();
         // start from a different level, so every value below is one the button changed
@@ -33,6 +34,7 @@ public sealed class QualityLevelsTests
         Assert.Equal((taps, fringe), (lens.BlurTaps, lens.Fringe));
         Assert.Equal(taps > 0 ? 0.5f : 0f, lens.Blur);
         Assert.Equal(dust, hub.Dust.ParticleLimit);
+        Assert.Equal(groundLayers, hub.World.Rendering.Quality.GroundLayers);
         // the scene's own values stay as they were built, for the next level to start from
         Assert.Equal((2500f, 160), (hub.Camera.FarClipPlane, hub.Dust.MaxParticles));
     }
@@ -48,6 +50,7 @@ public sealed class QualityLevelsTests
         Assert.True(low.TerrainErrorScale >= standard.TerrainErrorScale && standard.TerrainErrorScale > high.TerrainErrorScale);
         Assert.True(low.BlurTaps < standard.BlurTaps && standard.BlurTaps < high.BlurTaps);
         Assert.True(low.ParticleShare < standard.ParticleShare && standard.ParticleShare < high.ParticleShare);
+        Assert.True(low.GroundLayers < standard.GroundLayers && standard.GroundLayers < high.GroundLayers);
         Assert.False(low.ColourFringe);
         Assert.Throws<ArgumentOutOfRangeException>(() => QualityLevels.Of(3));
     }

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using Outrider.Content;
+using Outrider.Engine;
+using Outrider.Engine.Raylib;
+using Outrider.Engine.Rendering;
+using Outrider.Game.Autopilot;
+using Outrider.Game.Housekeeping;
+using Outrider.Game.SaveData;
+
+namespace Outrider.FrameBench;
+
+/// <summary>
+/// The game's side: the Desert hub in a real window at one quality level, the built-in driver at
+/// the wheel, each frame stepping exactly 1/60 s of game time so every run drives the same route and
+/// sees the same views however fast it draws. Nothing waits for a frame-rate target.
+/// </summary>
+internal static class GameFrames
+{
+    public const int DesertHub = 3;
+
+    public static int Run(int quality, int warmup, int frames, bool finishPasses, string? shot)
+    {
+        var window = RaylibWindow.TryOpen(new WindowOptions { Width = Pairing.WindowWidth, Height = Pairing.WindowHeight }, out var error);
+        if (window is null)
+        {
+            Console.Error.WriteLine($"game: {error}");
+            return 1;
+        }
+
+        using (window)
+        {
+            var world = new World(new WorldOptions { Scenes = GameContent.BuildList(), Renderer = new NullRenderer(window.Width, window.Height) });
+            using var renderer = new RaylibRenderer(window, world.Log) { Uncapped = true };
+            world.Renderer = renderer;
+            SaveKeys.QualityInt.Set(world.Prefs, quality);
+            var driver = world.CreateObject("Driver");
+            driver.AddComponent<DontDestroyOnLoad>();
+            driver.AddComponent<Autopilot>();
+            if (!world.Scenes.LoadSceneNow(DesertHub))
+            {
+                Console.Error.WriteLine("game: the Desert hub did not load");
+                return 1;
+            }
+
+            for (var i = 0; i < warmup && !window.ShouldClose; i++)
+                world.Frame(1f / 60f);
+
+            var timings = new RenderTimings(frames) { FinishEachPass = finishPasses };
+            renderer.Timings = timings;
+            var times = new double[frames];
+            var cpu = FrameRun.Cpu();
+            for (var i = 0; i < frames && !window.ShouldClose; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                world.Frame(1f / 60f);
+                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+
+            var cpuMs = (FrameRun.Cpu() - cpu).TotalMilliseconds / frames;
+            if (shot is not null)
+                renderer.TrySaveScreenshot(shot);
+            var passes = new Dictionary<string, double>();
+            foreach (var pass in Enum.GetValues<RenderPass>())
+            {
+                var values = new double[timings.Count];
+                for (var i = 0; i < values.Length; i++)
+                    values[i] = timings.FrameMs(pass, i);
+                passes[pass.ToString()] = FrameRun.Median(values);
+            }
+
+            var (width, height) = timings.TargetSize;
+            new FrameRun("game", width, height, frames, FrameRun.Median(times), times.Average(), FrameRun.Percentile(times, 0.99),
+                timings.MeanTerrainTriangles, timings.MeanTerrainChunks, timings.MeanMeshTriangles, cpuMs, passes).Print();
+            world.Shutdown();
+        }
+
+        return 0;
+    }
+}

@@ -12,6 +12,9 @@ internal sealed class FrameRecorder
 
     private readonly long[] _ticks;
     private readonly long[] _allocatedAfter;
+    private readonly int[] _scenes;
+    private readonly sbyte[] _collected;
+    private readonly int[] _collectionsBefore = new int[3];
     private long _allocatedBefore;
     private long _frameStart;
 
@@ -20,6 +23,8 @@ internal sealed class FrameRecorder
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
         _ticks = new long[capacity];
         _allocatedAfter = new long[capacity];
+        _scenes = new int[capacity];
+        _collected = new sbyte[capacity];
     }
 
     public int Capacity => _ticks.Length;
@@ -28,17 +33,82 @@ internal sealed class FrameRecorder
     public int Count { get; private set; }
 
     /// <summary>Call once, right before the first frame.</summary>
-    public void Start() => _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+    public void Start()
+    {
+        _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var gen = 0; gen < _collectionsBefore.Length; gen++)
+            _collectionsBefore[gen] = GC.CollectionCount(gen);
+    }
 
     public void BeginFrame() => _frameStart = Stopwatch.GetTimestamp();
 
-    public void EndFrame()
+    /// <summary>Ends the frame; <paramref name="scene"/> is the scene active once it is over (a load switches at a frame's end).</summary>
+    public void EndFrame(int scene = 0)
     {
         var end = Stopwatch.GetTimestamp();
         var slot = Count % _ticks.Length;
         _ticks[slot] = end - _frameStart;
         _allocatedAfter[slot] = GC.GetAllocatedBytesForCurrentThread();
+        _scenes[slot] = scene;
+        // the oldest generation collected during the frame, −1 for none
+        sbyte collected = -1;
+        for (var gen = 0; gen < _collectionsBefore.Length; gen++)
+        {
+            var now = GC.CollectionCount(gen);
+            if (now != _collectionsBefore[gen])
+                collected = (sbyte)gen;
+            _collectionsBefore[gen] = now;
+        }
+
+        _collected[slot] = collected;
         Count++;
+    }
+
+    /// <summary>Wall milliseconds of frame <paramref name="frame"/> (0-based over the run), or 0 when it is no longer kept.</summary>
+    public double FrameMs(int frame) => IsKept(frame) ? _ticks[frame % _ticks.Length] * 1000.0 / Stopwatch.Frequency : 0;
+
+    private bool IsKept(int frame) => frame >= 0 && frame < Count && frame >= Count - _ticks.Length;
+
+    /// <summary>
+    /// Each scene change among the kept frames: the scene, the frame that loaded it, and the wall time of
+    /// that frame and the next (the load, then the first frame of the new scene, its starts and uploads).
+    /// </summary>
+    public List<SceneEntry> SceneEntries()
+    {
+        var entries = new List<SceneEntry>();
+        var first = Math.Max(1, Count - _ticks.Length + 1);
+        for (var frame = first; frame < Count; frame++)
+        {
+            var scene = _scenes[frame % _scenes.Length];
+            if (scene != _scenes[(frame - 1) % _scenes.Length])
+                entries.Add(new SceneEntry(scene, frame, FrameMs(frame) + FrameMs(frame + 1)));
+        }
+
+        return entries;
+    }
+
+    /// <summary>The <paramref name="count"/> longest kept frames, longest first.</summary>
+    public List<SlowFrame> Slowest(int count)
+    {
+        var kept = Math.Min(Count, _ticks.Length);
+        var frames = new List<SlowFrame>(kept);
+        for (var frame = Count - kept; frame < Count; frame++)
+            frames.Add(new SlowFrame(frame, FrameMs(frame), _scenes[frame % _scenes.Length], _collected[frame % _collected.Length]));
+        frames.Sort(static (a, b) => b.Ms.CompareTo(a.Ms));
+        return frames.GetRange(0, Math.Min(count, frames.Count));
+    }
+
+    /// <summary>The kept frames in which a full (generation 2) collection ran.</summary>
+    public List<int> FramesWithFullCollections()
+    {
+        var frames = new List<int>();
+        for (var frame = Math.Max(0, Count - _ticks.Length); frame < Count; frame++)
+        {
+            if (_collected[frame % _collected.Length] == 2)
+                frames.Add(frame);
+        }
+
+        return frames;
     }
 
     /// <summary>Wall milliseconds that <paramref name="fraction"/> of the kept frames stayed within (nearest rank).</summary>
@@ -83,4 +153,14 @@ internal sealed class FrameRecorder
 
     /// <summary>The allocation counter after frame <paramref name="frame"/> (1-based; 0 is before the first).</summary>
     private long AllocatedAfter(int frame) => frame == 0 ? _allocatedBefore : _allocatedAfter[(frame - 1) % _allocatedAfter.Length];
+}
+
+/// <summary>A scene coming in: the frame that loaded it and what that frame and the next took together.</summary>
+internal readonly record struct SceneEntry(int Scene, int Frame, double Ms);
+
+/// <summary>A long frame: when, how long, the scene it ended in, and the oldest generation collected in it (−1 none).</summary>
+internal readonly record struct SlowFrame(int Frame, double Ms, int Scene, int Collected)
+{
+    /// <summary>The frame's drawing passes by name (milliseconds), when the run drew them.</summary>
+    public IReadOnlyList<(string Pass, double Ms)> Passes { get; init; } = [];
 }

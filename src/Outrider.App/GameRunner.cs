@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Outrider.Content;
+using Outrider.Content.Terrain;
 using Outrider.Engine;
 using Outrider.Engine.Input;
 using Outrider.Engine.Persistence;
@@ -21,9 +22,11 @@ internal sealed class GameRunner(AppOptions options)
     public const float HeadlessFrameSeconds = 1f / 60f;
 
     private volatile bool _stopRequested;
+    private Engine.Core.Scene? _collectedAfter;
     private DriveRecorder? _drive;
     private MenuScript? _script;
     private RaylibRenderer? _renderer;
+    private double _startupMs;
 
     public int Run()
     {
@@ -95,7 +98,9 @@ internal sealed class GameRunner(AppOptions options)
                     break;
                 recorder.BeginFrame();
                 world.Frame(HeadlessFrameSeconds);
-                recorder.EndFrame();
+                CollectAfterLoad(world);
+                recorder.EndFrame(world.Scenes.ActiveBuildIndex);
+                NoteStartup(recorder);
             }
 
             stats.End();
@@ -145,6 +150,7 @@ internal sealed class GameRunner(AppOptions options)
             {
                 if (!StartScene(world))
                     return ExitCodes.Failed;
+                PrepareBehindTheTitle();
                 // made once: a delegate made in the loop would be garbage every frame
                 Func<string, bool> scriptShot = path => SaveScreenshot(renderer, path, out _);
                 stats.Begin(recorder);
@@ -162,7 +168,9 @@ internal sealed class GameRunner(AppOptions options)
                         break;
                     recorder.BeginFrame();
                     world.Frame(delta);
-                    recorder.EndFrame();
+                    CollectAfterLoad(world);
+                    recorder.EndFrame(world.Scenes.ActiveBuildIndex);
+                    NoteStartup(recorder);
                     if (world.Input.GetKeyDown(Engine.Input.Key.F11))
                         window.ToggleFullscreen();
                 }
@@ -188,6 +196,50 @@ internal sealed class GameRunner(AppOptions options)
         }
 
         return Finish(report);
+    }
+
+    /// <summary>
+    /// A full, compacting collection at the end of the frame that loaded a new scene: the old scene's
+    /// objects are garbage now, and the screen is behind the load's colour fade, so the pause is not
+    /// seen. Counted in that frame's time.
+    /// </summary>
+    private void CollectAfterLoad(World world)
+    {
+        var scene = world.Scenes.ActiveScene;
+        if (ReferenceEquals(scene, _collectedAfter))
+            return;
+        var first = _collectedAfter is null;
+        _collectedAfter = scene;
+        // the first scene has no predecessor to clear away
+        if (!first)
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    /// <summary>
+    /// What the first drive into a hub would otherwise build on the way in, built on a thread of its own
+    /// while the title shows: the regions' ground. Windowed runs only; a headless run has nobody to see a
+    /// hitch and is timed whole.
+    /// </summary>
+    private static void PrepareBehindTheTitle()
+    {
+        var thread = new Thread(static () =>
+        {
+            try
+            {
+                RegionTerrains.PrepareGrounds();
+            }
+            catch (Exception e)
+            {
+                // the hub builds its ground itself when it loads, and says so there if it cannot
+                Console.Error.WriteLine($"Outrider: could not prepare the hub grounds ahead: {e.Message}");
+            }
+        })
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "Prepare hub grounds",
+        };
+        thread.Start();
     }
 
     /// <summary>The last frame as a PNG: a file is replaced whole, a device or pipe is written straight and stays what it is.</summary>
@@ -269,7 +321,20 @@ internal sealed class GameRunner(AppOptions options)
         FellThrough = _drive?.FellThrough ?? false,
         Race = TrackRun.Of(world).Summary(),
         Render = RenderFiguresOf(recorder),
+        StartupMs = _startupMs,
+        SceneEntries = recorder.SceneEntries(),
+        SlowestFrames = WithPasses(recorder, recorder.Slowest(8)),
+        FullCollectionFrames = recorder.FramesWithFullCollections(),
     };
+
+    /// <summary>Once the first frame is shown: how long the process took to get there, runtime start included.</summary>
+    private void NoteStartup(FrameRecorder recorder)
+    {
+        if (recorder.Count != 1)
+            return;
+        using var self = Process.GetCurrentProcess();
+        _startupMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
 
     private RenderFigures? RenderFiguresOf(FrameRecorder recorder)
     {
@@ -288,6 +353,22 @@ internal sealed class GameRunner(AppOptions options)
         var (width, height) = timings.TargetSize;
         return new RenderFigures(options.Uncapped, timings.FinishEachPass, timings.Count, width, height,
             timings.MeanMeshTriangles, timings.MeanTerrainTriangles, timings.MeanTerrainChunks, frame, Math.Max(0, frame - drawing), passes);
+    }
+
+    /// <summary>The slow frames with each drawing pass they spent, so a spike can be told apart: drawing, or the game's own work.</summary>
+    private List<SlowFrame> WithPasses(FrameRecorder recorder, List<SlowFrame> frames)
+    {
+        if (_renderer?.Timings is not { } timings || timings.Count != recorder.Count)
+            return frames;
+        for (var i = 0; i < frames.Count; i++)
+        {
+            var passes = new List<(string, double)>(RenderTimings.PassCount);
+            foreach (var pass in Enum.GetValues<RenderPass>())
+                passes.Add((PassName(pass), timings.FrameMs(pass, recorder.Count - 1 - frames[i].Frame)));
+            frames[i] = frames[i] with { Passes = passes };
+        }
+
+        return frames;
     }
 
     private static string PassName(RenderPass pass) => pass switch

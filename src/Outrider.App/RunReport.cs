@@ -59,6 +59,18 @@ internal sealed class RunReport
     /// <summary>The time trial on the track the run ended in; null in any other scene.</summary>
     public RaceSummary? Race { get; set; }
 
+    /// <summary>Milliseconds from the process starting to the end of its first frame.</summary>
+    public double StartupMs { get; set; }
+
+    /// <summary>Every scene change: the frame that loaded it and what it and the next frame took.</summary>
+    public IReadOnlyList<SceneEntry> SceneEntries { get; set; } = [];
+
+    /// <summary>The longest frames of the run, longest first, with the scene each ended in.</summary>
+    public IReadOnlyList<SlowFrame> SlowestFrames { get; set; } = [];
+
+    /// <summary>Frames in which a full collection ran.</summary>
+    public IReadOnlyList<int> FullCollectionFrames { get; set; } = [];
+
     /// <summary>What drawing cost, pass by pass; null without a window.</summary>
     public RenderFigures? Render { get; set; }
 
@@ -90,6 +102,42 @@ internal sealed class RunReport
         json.WriteNumber("zeroToSixtySeconds", Round(ZeroToSixty, 3));
         json.WriteNumber("flips", Flips);
         json.WriteBoolean("fellThrough", FellThrough);
+        json.WriteNumber("startupMs", Round(StartupMs, 1));
+        json.WriteStartArray("sceneEntries");
+        foreach (var entry in SceneEntries)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("scene", entry.Scene);
+            json.WriteNumber("frame", entry.Frame);
+            json.WriteNumber("ms", Round(entry.Ms, 2));
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        json.WriteStartArray("slowestFrames");
+        foreach (var slow in SlowestFrames)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("frame", slow.Frame);
+            json.WriteNumber("ms", Round(slow.Ms, 2));
+            json.WriteNumber("scene", slow.Scene);
+            json.WriteNumber("collected", slow.Collected);
+            if (slow.Passes.Count > 0)
+            {
+                json.WriteStartObject("passes");
+                foreach (var (pass, ms) in slow.Passes)
+                    json.WriteNumber(pass, Round(ms, 2));
+                json.WriteEndObject();
+            }
+
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        json.WriteStartArray("fullCollectionFrames");
+        foreach (var frame in FullCollectionFrames)
+            json.WriteNumberValue(frame);
+        json.WriteEndArray();
         WriteRace(json);
         WriteRender(json);
         if (Screenshot is not null)

@@ -64,6 +64,17 @@ public static class RegionTerrains
     /// </summary>
     public static RegionGround Ground(Region region, int seed) => Cache.Get(region, seed);
 
+    /// <summary>
+    /// Builds every region's hub ground from its default seed, one region after another, so the first
+    /// drive into a hub finds its ground ready. Meant for a background thread while the title shows; a hub
+    /// loaded meanwhile waits for the build under way rather than making a second.
+    /// </summary>
+    public static void PrepareGrounds()
+    {
+        foreach (var region in LevelCatalogue.Regions)
+            Ground(region, DefaultSeed(region));
+    }
+
     /// <summary>Builds the hub ground of <paramref name="region"/> from <paramref name="seed"/> afresh, past the shared grounds: the same seed, the same ground.</summary>
     public static TerrainData Build(Region region, int seed)
     {

@@ -17,8 +17,11 @@ public class SceneLoadBenchmarks
     private int[] _sequence = [];
     private int _next;
 
-    /// <summary>Build indices loaded in turn: "0,3" swaps the title for the desert hub and back; one index reloads it.</summary>
-    [Params("0,3", "0", "1", "3", "29", "48")]
+    /// <summary>
+    /// Build indices loaded in turn: "0,3" swaps the title for the desert hub and back; one index reloads it.
+    /// 5 and 12 are the Desert's shortest and longest tracks (goal: 100 ms each); "5,12" goes from one to the other.
+    /// </summary>
+    [Params("0,3", "0", "1", "3", "5", "12", "5,12", "29", "48")]
     public string Scenes { get; set; } = "0";
 
     [GlobalSetup]

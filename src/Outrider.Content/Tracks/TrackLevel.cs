@@ -251,7 +251,8 @@ internal static class TrackLevel
         car.AddComponent<SitOnWheels>().Lift = tuning.WheelRadius + tuning.SuspensionTravel * 0.5f + 0.2f;
         var arrow = car.CreateChild(ArrowName);
         arrow.Layer = Layers.IgnoreRaycast;
-        arrow.Transform.LocalPosition = new Vector3(0f, tuning.RideHeight + tuning.BodyHeight + tuning.CameraLift + 1.3f, 0f);
+        // over the roof, and under a gate's banner even on the tallest vehicle
+        arrow.Transform.LocalPosition = new Vector3(0f, tuning.RideHeight + tuning.BodyHeight + 1.1f, 0f);
         arrow.AddComponent<ArrowPointer>();
         // nose up, so from the chase camera behind it the tip stands above the tail and the shape reads, not its edge
         var face = arrow.CreateChild("Face");

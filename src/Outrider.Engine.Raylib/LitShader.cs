@@ -46,16 +46,25 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        vec3 shade(vec3 base, vec3 n, float distance)
+        // what a surface facing n takes of the sun and the sky, as the power that turns a colour on
+        // screen lit in linear light back into one on screen: (base^2.2 * light)^(1/2.2) is
+        // base * light^(1/2.2), one power instead of two for the same colour
+        vec3 lightOf(vec3 n)
         {
             float sun = max(dot(n, -sunDirection), 0.0);
             // faces turned to the sky get more of the ambient than faces turned to the ground
             float hemisphere = 0.8 + 0.2 * n.y;
-            vec3 light = ambientColor * hemisphere + sunColor * sun;
-            // (base^2.2 * light)^(1/2.2) is base * light^(1/2.2): one power instead of two, the same colour
-            vec3 lit = base * pow(light, vec3(1.0 / 2.2));
+            return pow(ambientColor * hemisphere + sunColor * sun, vec3(1.0 / 2.2));
+        }
+        // the share of a colour the haze leaves at this distance
+        float clearOf(float distance)
+        {
             float f = fogDensity * distance;
-            return mix(fogColor, lit, exp(-f * f));
+            return exp(-f * f);
+        }
+        vec3 shade(vec3 base, vec3 n, float distance)
+        {
+            return mix(fogColor, base * lightOf(n), clearOf(distance));
         }
         """;
 

@@ -15,6 +15,8 @@ namespace Outrider.Engine.Raylib;
 /// </remarks>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Lit at the vertices: the meshes are faceted, each face's corners share its normal, so the light
+    // across a face is the same as its pixels would work out.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -24,13 +26,14 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matView;
         uniform mat4 matNormal;
-        out vec3 fragNormal;
+        out vec3 fragLight;
         out vec4 fragColor;
         out vec3 fragViewPosition;
+        """ + "\n" + ShadeSource + "\n" + """
         void main()
         {
             fragViewPosition = (matView * matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = mat3(matNormal) * vertexNormal;
+            fragLight = lightOf(normalize(mat3(matNormal) * vertexNormal));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -70,7 +73,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragNormal;
+        in vec3 fragLight;
         in vec4 fragColor;
         in vec3 fragViewPosition;
         uniform vec4 materialColor;
@@ -86,7 +89,7 @@ internal sealed unsafe class LitShader : IDisposable
                 return;
             }
             // distance per pixel, not per vertex: big ground cells would show the fog in rings
-            finalColor = vec4(shade(base.rgb, normalize(fragNormal), length(fragViewPosition)), base.a);
+            finalColor = vec4(mix(fogColor, base.rgb * fragLight, clearOf(length(fragViewPosition))), base.a);
         }
         """;
 

@@ -15,6 +15,8 @@ namespace Outrider.Engine.Raylib;
 /// </remarks>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Lit at the vertices: the meshes are faceted, each face's corners share its normal, so the light
+    // across a face is the same as its pixels would work out.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -24,13 +26,14 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matView;
         uniform mat4 matNormal;
-        out vec3 fragNormal;
+        out vec3 fragLight;
         out vec4 fragColor;
         out vec3 fragViewPosition;
+        """ + "\n" + ShadeSource + "\n" + """
         void main()
         {
             fragViewPosition = (matView * matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = mat3(matNormal) * vertexNormal;
+            fragLight = lightOf(normalize(mat3(matNormal) * vertexNormal));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -46,22 +49,31 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        vec3 shade(vec3 base, vec3 n, float distance)
+        // what a surface facing n takes of the sun and the sky, as the power that turns a colour on
+        // screen lit in linear light back into one on screen: (base^2.2 * light)^(1/2.2) is
+        // base * light^(1/2.2), one power instead of two for the same colour
+        vec3 lightOf(vec3 n)
         {
             float sun = max(dot(n, -sunDirection), 0.0);
             // faces turned to the sky get more of the ambient than faces turned to the ground
             float hemisphere = 0.8 + 0.2 * n.y;
-            vec3 light = ambientColor * hemisphere + sunColor * sun;
-            // (base^2.2 * light)^(1/2.2) is base * light^(1/2.2): one power instead of two, the same colour
-            vec3 lit = base * pow(light, vec3(1.0 / 2.2));
+            return pow(ambientColor * hemisphere + sunColor * sun, vec3(1.0 / 2.2));
+        }
+        // the share of a colour the haze leaves at this distance
+        float clearOf(float distance)
+        {
             float f = fogDensity * distance;
-            return mix(fogColor, lit, exp(-f * f));
+            return exp(-f * f);
+        }
+        vec3 shade(vec3 base, vec3 n, float distance)
+        {
+            return mix(fogColor, base * lightOf(n), clearOf(distance));
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragNormal;
+        in vec3 fragLight;
         in vec4 fragColor;
         in vec3 fragViewPosition;
         uniform vec4 materialColor;
@@ -77,7 +89,7 @@ internal sealed unsafe class LitShader : IDisposable
                 return;
             }
             // distance per pixel, not per vertex: big ground cells would show the fog in rings
-            finalColor = vec4(shade(base.rgb, normalize(fragNormal), length(fragViewPosition)), base.a);
+            finalColor = vec4(mix(fogColor, base.rgb * fragLight, clearOf(length(fragViewPosition))), base.a);
         }
         """;
 

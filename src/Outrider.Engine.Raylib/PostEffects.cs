@@ -124,6 +124,9 @@ internal sealed unsafe class PostEffects : IDisposable
         RL.SetShaderValue(program.Shader, program.View, &view, ShaderUniformDataType.Vec2);
     }
 
+    /// <summary>Compiles the program for <paramref name="taps"/> blur samples now, if it is not yet.</summary>
+    public void Prepare(int taps) => ProgramFor(taps);
+
     public void End()
     {
         Rlgl.DrawRenderBatchActive();

@@ -38,8 +38,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private LensEffects _lens;
     private (int Width, int Height)? _sceneResolution;
     private (int Width, int Height)? _requestedResolution;
+    private const int PrepareAfterFrames = 3;
+
     private long _frame;
     private long _due;
+    private (int Layers, bool PixelFog, int Taps)? _prepared;
     private SceneWorld? _lastWorld;
     private bool _disposed;
 
@@ -163,7 +166,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _terrain.Sweep(_frame);
         _textures.Sweep(_frame);
         Present(world.Application.TargetFrameRate);
+        PrepareFor(world.Rendering.Quality);
         timings?.EndFrame();
+    }
+
+    /// <summary>
+    /// Once the first frames are up: compiles the programs the graphics settings will draw the ground
+    /// and the lens effects with, so the first scene that needs them (a hub, after the title) does not
+    /// wait for the compiler. Again whenever the settings change.
+    /// </summary>
+    private void PrepareFor(RenderQuality quality)
+    {
+        if (_frame < PrepareAfterFrames)
+            return;
+        var wanted = (quality.GroundLayers, quality.PixelFog, quality.BlurTaps);
+        if (wanted == _prepared)
+            return;
+        _prepared = wanted;
+        _terrain.Prepare(quality);
+        _post?.Prepare(quality.BlurTaps);
     }
 
     /// <summary>

@@ -37,17 +37,33 @@ internal static class SkyPainter
         }
 
         var tanHalf = MathF.Tan(fovRadians * 0.5f);
+        // at and below the horizon the sky is the horizon colour the view was cleared to, and the ground
+        // covers it anyway: the bands stop there, so those rows are not painted twice
+        var bottom = Math.Min(height, HorizonRow(height, pitchRadians, tanHalf));
+        if (bottom <= 0)
+            return;
         var previousY = 0;
         var previousColor = GlSpace.ToRaylib(At(settings, ElevationAtRow(0, height, pitchRadians, tanHalf)));
         for (var band = 1; band <= Bands; band++)
         {
-            var y = band == Bands ? height : (int)MathF.Round(height * band / (float)Bands);
+            var y = band == Bands ? bottom : (int)MathF.Round(bottom * band / (float)Bands);
             var color = GlSpace.ToRaylib(At(settings, ElevationAtRow(y, height, pitchRadians, tanHalf)));
             if (y > previousY)
                 RL.DrawRectangleGradientV(0, previousY, width, y - previousY, previousColor, color);
             previousY = y;
             previousColor = color;
         }
+    }
+
+    /// <summary>The first pixel row (0 at the top) at or below the horizon, rounded up; past the bottom when the view looks above it.</summary>
+    public static int HorizonRow(int height, float pitchRadians, float tanHalfFov)
+    {
+        // the row whose ray has elevation 0: pitch + atan(ndcY · tan) = 0
+        if (pitchRadians <= -MathF.PI / 2f + 1e-4f)
+            return 0;
+        var ndcY = MathF.Tan(-pitchRadians) / MathF.Max(1e-6f, tanHalfFov);
+        var row = (1f - ndcY) * 0.5f * height;
+        return row >= height ? height + 1 : Math.Max(0, (int)MathF.Ceiling(row));
     }
 
     /// <summary>Elevation of the view ray through pixel row <paramref name="row"/> (0 at the top) in the middle column.</summary>

@@ -89,9 +89,12 @@ internal sealed unsafe class TerrainDrawer : IDisposable
             uploaded.LastUsedFrame = frame;
             if (!uploaded.Drawable)
                 continue;
-            DrawOne(terrain, mesh, uploaded, frustum, eye, scale, camera.Orthographic, registry.Quality.GroundLayers);
+            DrawOne(terrain, mesh, uploaded, frustum, eye, scale, camera.Orthographic, registry.Quality);
         }
     }
+
+    /// <summary>Compiles the ground's program for <paramref name="quality"/> ahead of the first frame that draws with it.</summary>
+    public void Prepare(RenderQuality quality) => _shader?.Prepare(quality.GroundLayers, quality.PixelFog);
 
     /// <summary>Frees the copies of terrains that were not drawn lately.</summary>
     public void Sweep(long frame)
@@ -125,7 +128,7 @@ internal sealed unsafe class TerrainDrawer : IDisposable
         _shader?.Dispose();
     }
 
-    private void DrawOne(Rendering.Terrain terrain, TerrainMesh mesh, Uploaded uploaded, in Frustum frustum, Vector3 eye, float scale, bool orthographic, int layers)
+    private void DrawOne(Rendering.Terrain terrain, TerrainMesh mesh, Uploaded uploaded, in Frustum frustum, Vector3 eye, float scale, bool orthographic, RenderQuality quality)
     {
         var origin = terrain.Transform.Position;
         var local = eye - origin;
@@ -168,7 +171,7 @@ internal sealed unsafe class TerrainDrawer : IDisposable
         else
         {
             var far = MathF.Max(1f, terrain.BasemapDistance);
-            var shader = _shader.Use(layers, terrain.DetailStrength, terrain.DetailSize, far * DetailFullShare, far * DetailEndShare);
+            var shader = _shader.Use(quality.GroundLayers, quality.PixelFog, terrain.DetailStrength, terrain.DetailSize, far * DetailFullShare, far * DetailEndShare);
             DrawChunks(mesh, uploaded, count, model, shader);
         }
 

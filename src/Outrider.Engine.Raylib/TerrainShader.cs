@@ -7,14 +7,15 @@ using RL = Raylib_cs.Raylib;
 namespace Outrider.Engine.Raylib;
 
 /// <summary>
-/// The ground's shader: vertex colours lit like every other mesh, with a fine grain laid over them
+/// The ground's shader: vertex colours lit like every other mesh (at the vertices), with a fine grain laid over them
 /// in world space (on the ground plane, and up the faces of steep rock) that fades out with
 /// distance, so the eye has something to track when driving fast over plain ground.
 /// </summary>
 internal sealed unsafe class TerrainShader : IDisposable
 {
-    private const string VertexSource = """
-        #version 330
+    // The ground is lit at its vertices: its cells are small where it is near and its normals smooth, so
+    // the light between them is what the pixels would have worked out, for a fraction of the work.
+    private const string VertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -22,17 +23,27 @@ internal sealed unsafe class TerrainShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matView;
         uniform mat4 matNormal;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec3 fragViewPosition;
+        // the vertex colour as lit, before the grain and the haze
+        out vec3 fragLit;
         out vec3 fragWorldPosition;
+        // how steep the ground is (0 flat, 1 a cliff), and 1 where it faces along x more than along z
+        out vec2 fragSteep;
+        out float fragDistance;
+        #if VERTEX_FOG
+        out float fragClear;
+        #endif
+        """ + "\n" + LitShader.ShadeSource + "\n" + """
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragWorldPosition = world.xyz;
-            fragViewPosition = (matView * world).xyz;
-            fragNormal = mat3(matNormal) * vertexNormal;
-            fragColor = vertexColor;
+            fragDistance = length((matView * world).xyz);
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            fragLit = vertexColor.rgb * lightOf(n);
+            fragSteep = vec2(smoothstep(0.45, 0.75, 1.0 - abs(n.y)), abs(n.x) > abs(n.z) ? 1.0 : 0.0);
+        #if VERTEX_FOG
+            fragClear = clearOf(fragDistance);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -40,10 +51,13 @@ internal sealed unsafe class TerrainShader : IDisposable
     // The layer count is built in, one program per count: software GL samples a texture behind a branch
     // whether the branch is taken or not, so a layer switched off by a uniform would cost as much as one drawn.
     private const string FragmentBody = """
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec3 fragViewPosition;
+        in vec3 fragLit;
         in vec3 fragWorldPosition;
+        in vec2 fragSteep;
+        in float fragDistance;
+        #if VERTEX_FOG
+        in float fragClear;
+        #endif
         // a tiling grain, mid-grey on average
         uniform sampler2D texture0;
         // strength, 1 / pattern size (per metre), fade start, fade end (metres)
@@ -54,10 +68,8 @@ internal sealed unsafe class TerrainShader : IDisposable
         """ + "\n" + LitShader.ShadeSource + "\n" + """
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 base = fragColor.rgb;
-            float distance = length(fragViewPosition);
-            float fade = detail.x * (1.0 - smoothstep(detail.z, detail.w, distance));
+            vec3 color = fragLit;
+            float fade = detail.x * (1.0 - smoothstep(detail.z, detail.w, fragDistance));
             if (fade > 0.003)
             {
                 vec2 ground = fragWorldPosition.xz * detail.y;
@@ -71,15 +83,20 @@ internal sealed unsafe class TerrainShader : IDisposable
                 grain += (texture(texture0, ground * 0.23 + vec2(0.37, 0.71)).r - 0.5) * layers.z;
         #endif
                 // the ground projection smears down a cliff, so steep faces take theirs from the side
-                float steep = smoothstep(0.45, 0.75, 1.0 - abs(n.y));
-                if (steep > 0.0)
+                if (fragSteep.x > 0.0)
                 {
-                    vec2 wall = (abs(n.x) > abs(n.z) ? fragWorldPosition.zy : fragWorldPosition.xy) * vec2(1.0, 2.5) * detail.y;
-                    grain = mix(grain, texture(texture0, wall).r - 0.5, steep);
+                    vec2 wall = (fragSteep.y > 0.5 ? fragWorldPosition.zy : fragWorldPosition.xy) * vec2(1.0, 2.5) * detail.y;
+                    grain = mix(grain, texture(texture0, wall).r - 0.5, fragSteep.x);
                 }
-                base *= 1.0 + grain * 0.7 * fade;
+                // the grain scales the colour before it is lit, so it may scale the lit colour alike
+                color *= 1.0 + grain * 0.7 * fade;
             }
-            finalColor = vec4(shade(base, n, distance), 1.0);
+        #if VERTEX_FOG
+            float clear = fragClear;
+        #else
+            float clear = clearOf(fragDistance);
+        #endif
+            finalColor = vec4(mix(fogColor, color, clear), 1.0);
         }
         """;
 
@@ -88,37 +105,50 @@ internal sealed unsafe class TerrainShader : IDisposable
     // ground keeps the contrast it has with all three, only its pattern is plainer.
     private static readonly Vector3[] LayerWeights = [new(0.587f, 0f, 0f), new(0.442f, 0.387f, 0f), new(0.4f, 0.35f, 0.25f)];
 
-    // one program per layer count, compiled the first time that count is drawn
-    private readonly Program?[] _programs = new Program?[RenderQuality.MaxGroundLayers + 1];
+    // one program per layer count and way of working out the haze, compiled the first time it is drawn
+    private readonly Program?[] _programs = new Program?[RenderQuality.MaxGroundLayers * 2];
     private readonly Program _first;
     private SceneLight _light;
 
-    private TerrainShader(Program first, int layers)
+    private TerrainShader(Program first, int slot)
     {
         _first = first;
-        _programs[layers] = first;
+        _programs[slot] = first;
     }
 
-    /// <summary>Compiles the shader for <paramref name="layers"/> grain layers; null when the driver rejects it (raylib has logged why).</summary>
-    public static TerrainShader? TryLoad(int layers = RenderQuality.MaxGroundLayers)
+    /// <summary>
+    /// Compiles the shader for <paramref name="layers"/> grain layers with the haze per pixel or per
+    /// vertex; null when the driver rejects it (raylib has logged why).
+    /// </summary>
+    public static TerrainShader? TryLoad(int layers = RenderQuality.MaxGroundLayers, bool pixelFog = true)
     {
         layers = Math.Clamp(layers, 1, RenderQuality.MaxGroundLayers);
-        var program = Program.TryLoad(layers);
-        return program is null ? null : new TerrainShader(program, layers);
+        var program = Program.TryLoad(layers, pixelFog);
+        return program is null ? null : new TerrainShader(program, Slot(layers, pixelFog));
+    }
+
+    private static int Slot(int layers, bool pixelFog) => (layers - 1) * 2 + (pixelFog ? 0 : 1);
+
+    /// <summary>Compiles the program for these settings now, if it is not yet, so that drawing with it later does not wait.</summary>
+    public void Prepare(int layers, bool pixelFog)
+    {
+        layers = Math.Clamp(layers, 1, RenderQuality.MaxGroundLayers);
+        _programs[Slot(layers, pixelFog)] ??= Program.TryLoad(layers, pixelFog) ?? _first;
     }
 
     /// <summary>Keeps the frame's light for the programs used after it.</summary>
     public void SetScene(in SceneLight light) => _light = light;
 
     /// <summary>
-    /// The program for <paramref name="layers"/> grain layers (1 to 3), set up for the next terrain: the
+    /// The program for <paramref name="layers"/> grain layers (1 to 3) with the haze worked out per pixel
+    /// or per vertex (<paramref name="pixelFog"/>), set up for the next terrain: the
     /// frame's light, the pattern's strength, the metres one repeat covers and the distances over which
     /// it fades out. A count whose program does not compile draws with the first one compiled.
     /// </summary>
-    public Shader Use(int layers, float strength, float size, float fadeStart, float fadeEnd)
+    public Shader Use(int layers, bool pixelFog, float strength, float size, float fadeStart, float fadeEnd)
     {
         layers = Math.Clamp(layers, 1, RenderQuality.MaxGroundLayers);
-        var program = _programs[layers] ??= Program.TryLoad(layers) ?? _first;
+        var program = _programs[Slot(layers, pixelFog)] ??= Program.TryLoad(layers, pixelFog) ?? _first;
         var shader = program.Shader;
         program.Light.Apply(shader, _light);
         var value = new Vector4(Math.Max(0f, strength), 1f / Math.Max(0.05f, size), fadeStart, Math.Max(fadeStart + 1f, fadeEnd));
@@ -150,10 +180,10 @@ internal sealed unsafe class TerrainShader : IDisposable
 
         public int Layers { get; } = RL.GetShaderLocation(shader, "layers");
 
-        public static Program? TryLoad(int layers)
+        public static Program? TryLoad(int layers, bool pixelFog)
         {
-            var source = "#version 330\n#define LAYERS " + layers.ToString(CultureInfo.InvariantCulture) + "\n" + FragmentBody;
-            var shader = RL.LoadShaderFromMemory(VertexSource, source);
+            var defines = "#version 330\n#define LAYERS " + layers.ToString(CultureInfo.InvariantCulture) + "\n#define VERTEX_FOG " + (pixelFog ? "0" : "1") + "\n";
+            var shader = RL.LoadShaderFromMemory(defines + VertexBody, defines + FragmentBody);
             if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
                 return null;
             return new Program(shader);

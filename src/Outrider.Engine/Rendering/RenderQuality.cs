@@ -63,6 +63,13 @@ public sealed class RenderQuality
         set => _groundLayers = Math.Clamp(value, 1, MaxGroundLayers);
     }
 
+    /// <summary>
+    /// Whether the haze over the ground is worked out for every pixel (true) or at the ground's vertices
+    /// and blended between them (false, cheaper; the haze changes slowly, so it shows only as a slightly
+    /// softer gradient over the coarse far cells).
+    /// </summary>
+    public bool PixelFog { get; set; } = true;
+
     /// <summary>Whether red and blue may part toward the picture's edges.</summary>
     public bool ColourFringe { get; set; } = true;
 

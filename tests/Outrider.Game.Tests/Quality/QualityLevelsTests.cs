@@ -35,6 +35,8 @@ public sealed class QualityLevelsTests
         Assert.Equal(taps > 0 ? 0.5f : 0f, lens.Blur);
         Assert.Equal(dust, hub.Dust.ParticleLimit);
         Assert.Equal(groundLayers, hub.World.Rendering.Quality.GroundLayers);
+        // the cheapest level works the ground's haze out at its vertices
+        Assert.Equal(level > 0, hub.World.Rendering.Quality.PixelFog);
         // the scene's own values stay as they were built, for the next level to start from
         Assert.Equal((2500f, 160), (hub.Camera.FarClipPlane, hub.Dust.MaxParticles));
     }

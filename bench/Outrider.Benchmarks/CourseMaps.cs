@@ -34,7 +34,7 @@ internal static class CourseMaps
 
                 var tightest = float.PositiveInfinity;
                 for (var i = 2; i < c.Line.Length - 2; i++)
-                    tightest = MathF.Min(tightest, Radius(c.Line[i - 2], c.Line[i], c.Line[i + 2]));
+                    tightest = MathF.Min(tightest, CoursePlanner.Circumradius(c.Line[i - 2], c.Line[i], c.Line[i + 2]));
                 var features = CourseFeatures.Find(new GroundSampler(RegionTerrains.Ground(region, RegionTerrains.DefaultSeed(region))), region, TrackBrief.For(region, n));
                 var feature = features.Lake is { } lake ? string.Create(CultureInfo.InvariantCulture, $"lake at {lake.Centre.X:0},{lake.Centre.Y:0} r {lake.Radius:0}, {Share(c, lake.Centre, lake.Radius):0%} of the road on it")
                     : features.Crater is { } crater ? string.Create(CultureInfo.InvariantCulture, $"rim at {crater.Centre.X:0},{crater.Centre.Y:0} r {crater.Radius:0}, {Share(c, crater.Centre, crater.Radius, 15f):0%} of the road on it")
@@ -129,12 +129,4 @@ internal static class CourseMaps
         return on / (float)c.Line.Length;
     }
 
-    private static float Radius(Vector3 a, Vector3 b, Vector3 c)
-    {
-        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
-        var bc = new Vector2(c.X - b.X, c.Z - b.Z);
-        var ca = new Vector2(a.X - c.X, a.Z - c.Z);
-        var cross = MathF.Abs(ab.X * bc.Y - ab.Y * bc.X);
-        return cross < 1e-5f ? float.PositiveInfinity : ab.Length() * bc.Length() * ca.Length() / (2f * cross);
-    }
 }

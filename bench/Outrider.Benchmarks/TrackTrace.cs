@@ -29,7 +29,7 @@ internal static class TrackTrace
             var (off, along) = Nearest(course, p);
             var run = TrackRun.Of(world);
             var i = Math.Clamp((int)(along / TrackCourse.Step), 2, course.Line.Length - 3);
-            var radius = Radius(course.Line[i - 2], course.Line[i], course.Line[i + 2]);
+            var radius = CoursePlanner.Circumradius(course.Line[i - 2], course.Line[i], course.Line[i + 2]);
             var grade = (course.Line[i + 1].Y - course.Line[i - 1].Y) / (2f * TrackCourse.Step);
             var open = world.FindWithTag(Tags.Checkpoint);
             var gateText = open is null ? "none" : string.Create(CultureInfo.InvariantCulture, $"{open.Transform.Parent!.GameObject.Name} {Vector3.Distance(open.Transform.Position, p):0.0} m dy {p.Y - open.Transform.Position.Y:0.0}");
@@ -40,14 +40,6 @@ internal static class TrackTrace
         return text.ToString();
     }
 
-    private static float Radius(Vector3 a, Vector3 b, Vector3 c)
-    {
-        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
-        var bc = new Vector2(c.X - b.X, c.Z - b.Z);
-        var ca = new Vector2(a.X - c.X, a.Z - c.Z);
-        var cross = MathF.Abs(ab.X * bc.Y - ab.Y * bc.X);
-        return cross < 1e-5f ? float.PositiveInfinity : ab.Length() * bc.Length() * ca.Length() / (2f * cross);
-    }
 
     private static (float Off, float Along) Nearest(TrackCourse course, Vector3 p)
     {

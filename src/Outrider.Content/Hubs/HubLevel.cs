@@ -29,11 +29,7 @@ internal static class HubLevel
         look.ApplyTo(scene.RenderSettings);
 
         // the level's own rules first, so their Start runs before the camera and gauges look for the vehicle
-        var rules = world.CreateObject("LevelRules");
-        if (region == Region.Moon)
-            rules.AddComponent<MoonGrav>();
-        else
-            rules.AddComponent<EarthGrav>();
+        var rules = LevelGround.AddRules(world, region);
 
         // the region's shared ground, copied: the route is carved into this load's own height field
         var data = RegionTerrains.Ground(region, RegionTerrains.DefaultSeed(region)).CreateData();
@@ -46,26 +42,10 @@ internal static class HubLevel
         HubRoute.Drape(loop, data, origin);
         var spawnHeight = origin.Y + data.SampleHeight(spawn.X - origin.X, spawn.Z - origin.Z);
 
-        var ground = world.CreateObject("Terrain");
-        ground.Transform.Position = origin;
-        ground.AddComponent<Engine.Rendering.Terrain>().Data = data;
-        ground.AddComponent<TerrainCollider>().Data = data;
-
-        // the land beyond the hub, under its hills, so the haze meets ground rather than the terrain's edge
-        var beyond = world.CreateObject("Ground");
-        beyond.Transform.Position = new Vector3(0f, origin.Y + data.MinHeight - 2f, 0f);
-        beyond.AddComponent<MeshRenderer>().Mesh = MeshFactory.Plane(FarClip * 2.4f, FarClip * 2.4f, 32, 32, look.Ground);
-
-        AddSun(world, look);
+        LevelGround.AddTerrain(world, data, origin, look, FarClip);
+        PlainScene.AddSun(world, look);
         if (region == Region.Moon)
-        {
-            // home, low over the horizon ahead of the start, lit by the same sun
-            var earth = world.CreateObject("Earth");
-            earth.Transform.Position = new Vector3(-600f, 300f, 2150f);
-            // the disc's axis is its local X: turn it to face the hub
-            earth.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(-earth.Transform.Position)) * Rotations.Euler(0f, -90f, 0f);
-            earth.AddComponent<MeshRenderer>().Mesh = HubProps.Earth(70f);
-        }
+            LevelGround.AddEarth(world);
 
         var vehicles = new GameObject[VehicleCatalogue.Count];
         for (var i = 0; i < vehicles.Length; i++)
@@ -94,15 +74,6 @@ internal static class HubLevel
         Controls.DrivingHud.Build(world, speedometer: true);
         // a hub started on its own (no title before it) still needs the menus, with play already under way
         Menus.MenuRootBuilder.EnsureExists(world, atTitle: false);
-    }
-
-    private static void AddSun(SceneWorld world, RegionLook look)
-    {
-        var sun = world.CreateObject("Sun");
-        sun.Transform.Rotation = Rotations.Euler(look.SunElevation, look.SunAzimuth, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = look.Sun;
-        light.Intensity = look.SunIntensity;
     }
 
     /// <summary>A boost pad on each straight, a third of the way along.</summary>

@@ -190,7 +190,8 @@ internal static class CoursePlanner
         return true;
     }
 
-    private static float Circumradius(Vector3 a, Vector3 b, Vector3 c)
+    /// <summary>The radius of the level circle through three points (infinite when they lie in a line).</summary>
+    internal static float Circumradius(Vector3 a, Vector3 b, Vector3 c)
     {
         var ab = new Vector2(b.X - a.X, b.Z - a.Z);
         var bc = new Vector2(c.X - b.X, c.Z - b.Z);

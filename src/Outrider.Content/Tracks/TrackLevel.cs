@@ -11,7 +11,6 @@ using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
 using Outrider.Game.Autopilot;
 using Outrider.Game.TimeTrials;
-using Outrider.Game.Vehicle;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tracks;
@@ -51,23 +50,11 @@ internal static class TrackLevel
         var look = RegionLooks.ForScene(buildIndex);
         look.ApplyTo(scene.RenderSettings);
 
-        // the level's own rules first, so gravity is set before anything drops
-        var rules = world.CreateObject("LevelRules");
-        if (region == Region.Moon)
-            rules.AddComponent<MoonGrav>();
-        else
-            rules.AddComponent<EarthGrav>();
-
+        LevelGround.AddRules(world, region);
         AddGround(world, region, course, look);
         PlainScene.AddSun(world, look);
         if (region == Region.Moon)
-        {
-            // home, low over the horizon, as the hub shows it
-            var earth = world.CreateObject("Earth");
-            earth.Transform.Position = new Vector3(-600f, 300f, 2150f);
-            earth.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(-earth.Transform.Position)) * Rotations.Euler(0f, -90f, 0f);
-            earth.AddComponent<MeshRenderer>().Mesh = HubProps.Earth(70f);
-        }
+            LevelGround.AddEarth(world);
 
         var meshes = world.GetService<TrackMeshes>();
         var start = AddStart(world, course, meshes);
@@ -92,16 +79,8 @@ internal static class TrackLevel
     private static void AddGround(SceneWorld world, Region region, TrackCourse course, RegionLook look)
     {
         var data = RegionTerrains.Ground(region, RegionTerrains.DefaultSeed(region)).CreateData();
-        var origin = RegionTerrains.Origin;
-        TrackGround.Lay(data, origin, course);
-        var ground = world.CreateObject("Terrain");
-        ground.Transform.Position = origin;
-        ground.AddComponent<Engine.Rendering.Terrain>().Data = data;
-        ground.AddComponent<TerrainCollider>().Data = data;
-
-        var beyond = world.CreateObject("Ground");
-        beyond.Transform.Position = new Vector3(0f, origin.Y + data.MinHeight - 2f, 0f);
-        beyond.AddComponent<MeshRenderer>().Mesh = MeshFactory.Plane(FarClip * 2.4f, FarClip * 2.4f, 32, 32, look.Ground);
+        TrackGround.Lay(data, RegionTerrains.Origin, course);
+        LevelGround.AddTerrain(world, data, RegionTerrains.Origin, look, FarClip);
     }
 
     /// <summary>The start line: the point the vehicle is put down on, facing the first leg, and its chequered stripe.</summary>

@@ -33,7 +33,7 @@ public sealed class CoursePlanningTests
             }
 
             for (var i = 2; i < line.Length - 2; i++)
-                Assert.True(Radius(line[i - 2], line[i], line[i + 2]) >= CoursePlanner.MinRadius * 0.95f, $"{name} bends too tight at {i * TrackCourse.Step} m.");
+                Assert.True(CoursePlanner.Circumradius(line[i - 2], line[i], line[i + 2]) >= CoursePlanner.MinRadius * 0.95f, $"{name} bends too tight at {i * TrackCourse.Step} m.");
 
             var neighbours = (int)(3f * CoursePlanner.MinSeparation / TrackCourse.Step);
             for (var i = 0; i < line.Length; i += 4)
@@ -66,12 +66,4 @@ public sealed class CoursePlanningTests
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 
-    private static float Radius(Vector3 a, Vector3 b, Vector3 c)
-    {
-        var ab = Flat(b - a);
-        var bc = Flat(c - b);
-        var ca = Flat(a - c);
-        var cross = MathF.Abs(ab.X * bc.Z - ab.Z * bc.X);
-        return cross < 1e-5f ? float.PositiveInfinity : ab.Length() * bc.Length() * ca.Length() / (2f * cross);
-    }
 }

@@ -144,14 +144,21 @@ public sealed class LayerTests
                 }
 
                 break;
-            case TypeSpecification spec:
-                foreach (var inner in Unwrap(spec.ElementType))
-                    yield return inner;
-                break;
             case GenericParameter:
                 break;
             default:
-                yield return type;
+                // an array, a by-ref or a pointer wraps the type it is made of; a plain type is its own element
+                var element = type.GetElementType();
+                if (ReferenceEquals(element, type))
+                {
+                    yield return type;
+                }
+                else
+                {
+                    foreach (var inner in Unwrap(element))
+                        yield return inner;
+                }
+
                 break;
         }
     }

@@ -17,7 +17,6 @@ internal static class Program
             return ExitCodes.Ok;
         }
 
-        CodeWarmup.Start();
         try
         {
             return new GameRunner(options).Run();

@@ -79,6 +79,7 @@ internal sealed unsafe class PostEffects : IDisposable
         #else
             color = texture(texture0, uv).rgb;
         #endif
+        #if FRINGE
             // the parting grows with r² too; under half a pixel it does not show
             if (effect.y * 0.01 * r * r * texels.x > 0.5)
             {
@@ -86,6 +87,7 @@ internal sealed unsafe class PostEffects : IDisposable
                 color.r = mix(color.r, texture(texture0, uv - part).r, 0.85);
                 color.b = mix(color.b, texture(texture0, uv + part).b, 0.85);
             }
+        #endif
             color *= 1.0 - clamp(effect.x, 0.0, 1.0) * smoothstep(0.35, 1.05, r);
             finalColor = vec4(color, 1.0);
         }
@@ -95,6 +97,9 @@ internal sealed unsafe class PostEffects : IDisposable
     private readonly Program?[] _programs = new Program?[RenderQuality.MaxBlurTaps + 1];
     private readonly Program _fallback;
     private readonly Log _log;
+
+    // the middle of the picture, where neither blur nor fringe reaches a pixel: one sample, no taps
+    private Program? _plain;
 
     private PostEffects(Program fallback, int taps, Log log)
     {
@@ -108,15 +113,19 @@ internal sealed unsafe class PostEffects : IDisposable
     {
         ArgumentNullException.ThrowIfNull(log);
         var taps = new RenderQuality().BlurTaps;
-        var program = Program.TryLoad(taps);
+        var program = Program.TryLoad(taps, fringe: true);
         return program is null ? null : new PostEffects(program, taps, log);
     }
 
-    /// <summary>Switches the effects on for the draws that follow, until <see cref="End"/>.</summary>
-    public void Begin(in LensEffects lens, float aspect)
+    /// <summary>
+    /// Switches the effects on for the draws that follow, until <see cref="End"/>; with
+    /// <paramref name="middle"/>, the program for the part of the picture <see cref="Middle"/> gives, which
+    /// takes no blur or fringe samples (software GL would take them behind the branch that skips them).
+    /// </summary>
+    public void Begin(in LensEffects lens, float aspect, bool middle = false)
     {
         Rlgl.DrawRenderBatchActive();
-        var program = ProgramFor(lens.BlurTaps);
+        var program = middle ? _plain ??= Program.TryLoad(0, fringe: false) ?? _fallback : ProgramFor(lens.BlurTaps);
         RL.BeginShaderMode(program.Shader);
         var effect = new Vector4(lens.Vignette, lens.Fringe, lens.Blur, lens.BlurSpread);
         var view = new Vector2(lens.Fisheye, aspect);
@@ -124,8 +133,44 @@ internal sealed unsafe class PostEffects : IDisposable
         RL.SetShaderValue(program.Shader, program.View, &view, ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Compiles the program for <paramref name="taps"/> blur samples now, if it is not yet.</summary>
-    public void Prepare(int taps) => ProgramFor(taps);
+    /// <summary>Compiles the program for <paramref name="taps"/> blur samples (and the one for the middle) now, if they are not yet.</summary>
+    public void Prepare(int taps)
+    {
+        ProgramFor(taps);
+        _plain ??= Program.TryLoad(0, fringe: false) ?? _fallback;
+    }
+
+    /// <summary>
+    /// The middle of a <paramref name="width"/> × <paramref name="height"/> picture where the blur's reach
+    /// stays under a pixel and the fringe's parting under half of one, as texture coordinates (u0, v0, u1, v1);
+    /// null when there is none worth a draw of its own. Worked out before the fisheye bend, which only pulls
+    /// samples in toward the middle, so the real reach there is smaller still.
+    /// </summary>
+    public static (float U0, float V0, float U1, float V1)? Middle(in LensEffects lens, int width, int height, float aspect)
+    {
+        var corner = MathF.Sqrt(aspect * aspect + 1f) * 0.5f;
+        var radius = float.PositiveInfinity;
+        var blur = Math.Clamp(lens.Blur, 0f, 1f) * lens.BlurSpread;
+        if (lens.BlurTaps > 0 && blur > 0f)
+        {
+            // the taps span 0.14 · blur · r² of the offset from the middle, which is height · corner · r pixels
+            radius = MathF.Cbrt(1f / (0.14f * blur * height * corner));
+        }
+
+        if (lens.Fringe > 0f)
+            radius = MathF.Min(radius, MathF.Sqrt(0.5f / (lens.Fringe * 0.01f * width)));
+        if (!float.IsFinite(radius))
+            return null;
+        // the widest box inside that circle and the picture, in the offsets' units (the picture is aspect × 1)
+        var reach = radius * corner;
+        var halfHeight = MathF.Min(reach / MathF.Sqrt(2f), 0.5f);
+        var halfWidth = MathF.Min(MathF.Sqrt(MathF.Max(0f, reach * reach - halfHeight * halfHeight)), aspect * 0.5f);
+        var u = halfWidth / aspect;
+        // a sliver is not worth the program change
+        if (u < 0.05f || halfHeight < 0.05f)
+            return null;
+        return (0.5f - u, 0.5f - halfHeight, 0.5f + u, 0.5f + halfHeight);
+    }
 
     public void End()
     {
@@ -142,6 +187,10 @@ internal sealed unsafe class PostEffects : IDisposable
             _programs[i] = null;
         }
 
+        if (_plain is not null && !ReferenceEquals(_plain, _fallback))
+            RL.UnloadShader(_plain.Shader);
+        _plain = null;
+
         RL.UnloadShader(_fallback.Shader);
     }
 
@@ -150,7 +199,7 @@ internal sealed unsafe class PostEffects : IDisposable
         taps = Math.Clamp(taps, 0, RenderQuality.MaxBlurTaps);
         if (_programs[taps] is { } ready)
             return ready;
-        var program = Program.TryLoad(taps);
+        var program = Program.TryLoad(taps, fringe: true);
         if (program is null)
         {
             // kept in the count's place, so a failed compile is reported and tried once, not every frame
@@ -170,9 +219,9 @@ internal sealed unsafe class PostEffects : IDisposable
 
         public int View { get; } = RL.GetShaderLocation(shader, "view");
 
-        public static Program? TryLoad(int taps)
+        public static Program? TryLoad(int taps, bool fringe)
         {
-            var source = "#version 330\n#define TAPS " + taps.ToString(CultureInfo.InvariantCulture) + "\n" + FragmentBody;
+            var source = "#version 330\n#define TAPS " + taps.ToString(CultureInfo.InvariantCulture) + "\n#define FRINGE " + (fringe ? "1" : "0") + "\n" + FragmentBody;
             var shader = RL.LoadShaderFromMemory(VertexSource, source);
             if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
                 return null;

@@ -369,11 +369,53 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         RL.BeginTextureMode(_effectTarget);
         Rlgl.DisableColorBlend();
-        _post!.Begin(_lens, Width / (float)Height);
-        RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, texture.Width, texture.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        _post.End();
+        var aspect = Width / (float)Height;
+        if (PostEffects.Middle(_lens, texture.Width, texture.Height, aspect) is { } middle)
+        {
+            // the middle with one sample a pixel, then the four bands round it with the taps
+            var (u0, v0, u1, v1) = middle;
+            _post!.Begin(_lens, aspect, middle: true);
+            DrawPart(texture, u0, v0, u1, v1);
+            _post.End();
+            _post.Begin(_lens, aspect);
+            DrawPart(texture, 0f, v1, 1f, 1f);
+            DrawPart(texture, 0f, 0f, 1f, v0);
+            DrawPart(texture, 0f, v0, u0, v1);
+            DrawPart(texture, u1, v0, 1f, v1);
+            _post.End();
+        }
+        else
+        {
+            _post!.Begin(_lens, aspect);
+            DrawPart(texture, 0f, 0f, 1f, 1f);
+            _post.End();
+        }
+
         Rlgl.EnableColorBlend();
         RL.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Copies the part of <paramref name="texture"/> between texture coordinates (u0, v0) and (u1, v1) to the
+    /// same place on a target of its size, upright (v runs up the texture, the target's rows down).
+    /// </summary>
+    private static void DrawPart(Raylib_cs.Texture2D texture, float u0, float v0, float u1, float v1)
+    {
+        float w = texture.Width, h = texture.Height;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(u0 * w, (1f - v1) * h);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(u0 * w, (1f - v0) * h);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(u1 * w, (1f - v0) * h);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(u1 * w, (1f - v1) * h);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>The scene picture stretched over the window (through the effects it has left to apply), then the GUI.</summary>

@@ -40,6 +40,7 @@ internal sealed unsafe class TerrainDrawer : IDisposable
 
     private ChunkDraw[] _order = new ChunkDraw[64];
     private int[] _lods = new int[64];
+    private ChunkDraw[] _steep = new ChunkDraw[64];
     private bool _reportedFailure;
 
     public TerrainDrawer(Log log, Shader fallback)
@@ -94,7 +95,12 @@ internal sealed unsafe class TerrainDrawer : IDisposable
     }
 
     /// <summary>Compiles the ground's program for <paramref name="quality"/> ahead of the first frame that draws with it.</summary>
-    public void Prepare(RenderQuality quality) => _shader?.Prepare(quality.GroundLayers, quality.PixelFog);
+    public void Prepare(RenderQuality quality)
+    {
+        _shader?.Prepare(quality.GroundLayers, quality.PixelFog, steep: false);
+        _shader?.Prepare(quality.GroundLayers, quality.PixelFog, steep: true);
+        _shader?.Prepare(0, quality.PixelFog, steep: false);
+    }
 
     /// <summary>Frees the copies of terrains that were not drawn lately.</summary>
     public void Sweep(long frame)
@@ -171,11 +177,47 @@ internal sealed unsafe class TerrainDrawer : IDisposable
         else
         {
             var far = MathF.Max(1f, terrain.BasemapDistance);
-            var shader = _shader.Use(quality.GroundLayers, quality.PixelFog, terrain.DetailStrength, terrain.DetailSize, far * DetailFullShare, far * DetailEndShare);
-            DrawChunks(mesh, uploaded, count, model, shader);
+            var fadeStart = far * DetailFullShare;
+            var fadeEnd = far * DetailEndShare;
+            // Chunks wholly beyond the grain's reach go through a program without it: software GL would
+            // sample the grain there too, behind the branch that fades it out. Nearest first, so they
+            // are the tail of the list and the program changes once.
+            // Near chunks without steep faces likewise skip the cliff pattern's sample: they go first, then
+            // the steep ones, each run still nearest first.
+            var near = 0;
+            while (near < count && _order[near].Distance < fadeEnd)
+                near++;
+            var flat = PartitionFlatFirst(chunks, near);
+            var layers = quality.GroundLayers;
+            if (flat > 0)
+                DrawChunks(mesh, uploaded, 0, flat, model, _shader.Use(layers, quality.PixelFog, false, terrain.DetailStrength, terrain.DetailSize, fadeStart, fadeEnd));
+            if (near > flat)
+                DrawChunks(mesh, uploaded, flat, near, model, _shader.Use(layers, quality.PixelFog, true, terrain.DetailStrength, terrain.DetailSize, fadeStart, fadeEnd));
+            if (near < count)
+                DrawChunks(mesh, uploaded, near, count, model, _shader.Use(0, quality.PixelFog, false, terrain.DetailStrength, terrain.DetailSize, fadeStart, fadeEnd));
         }
 
         ChunksDrawn += count;
+    }
+
+    /// <summary>Reorders the first <paramref name="count"/> draws so the chunks without steep faces come first, keeping each group's order; returns how many those are.</summary>
+    private int PartitionFlatFirst(IReadOnlyList<TerrainChunk> chunks, int count)
+    {
+        if (_steep.Length < count)
+            _steep = new ChunkDraw[count];
+        var flat = 0;
+        var steep = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var draw = _order[i];
+            if (chunks[draw.Chunk].FlattestNormalY < TerrainShader.SteepBelowNormalY)
+                _steep[steep++] = draw;
+            else
+                _order[flat++] = draw;
+        }
+
+        Array.Copy(_steep, 0, _order, flat, steep);
+        return flat;
     }
 
     /// <summary>
@@ -183,7 +225,7 @@ internal sealed unsafe class TerrainDrawer : IDisposable
     /// only its vertex array and one or two ranges of its indices: the grid, and the skirts of the
     /// edges where a crack could show.
     /// </summary>
-    private void DrawChunks(TerrainMesh mesh, Uploaded uploaded, int count, in Matrix4x4 model, Shader shader)
+    private void DrawChunks(TerrainMesh mesh, Uploaded uploaded, int from, int to, in Matrix4x4 model, Shader shader)
     {
         // whatever the batch holds (the stars) goes first, as it would have through raylib's own draws
         Rlgl.DrawRenderBatchActive();
@@ -206,7 +248,7 @@ internal sealed unsafe class TerrainDrawer : IDisposable
         }
 
         var chunks = mesh.Chunks;
-        for (var i = 0; i < count; i++)
+        for (var i = from; i < to; i++)
         {
             var draw = _order[i];
             var gpu = uploaded.Meshes[draw.Chunk * TerrainMesh.LodCount + draw.Lod];

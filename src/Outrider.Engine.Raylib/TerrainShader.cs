@@ -70,6 +70,7 @@ internal sealed unsafe class TerrainShader : IDisposable
         {
             vec3 color = fragLit;
             float fade = detail.x * (1.0 - smoothstep(detail.z, detail.w, fragDistance));
+        #if LAYERS > 0
             if (fade > 0.003)
             {
                 vec2 ground = fragWorldPosition.xz * detail.y;
@@ -82,15 +83,18 @@ internal sealed unsafe class TerrainShader : IDisposable
         #if LAYERS > 2
                 grain += (texture(texture0, ground * 0.23 + vec2(0.37, 0.71)).r - 0.5) * layers.z;
         #endif
+        #if STEEP
                 // the ground projection smears down a cliff, so steep faces take theirs from the side
                 if (fragSteep.x > 0.0)
                 {
                     vec2 wall = (fragSteep.y > 0.5 ? fragWorldPosition.zy : fragWorldPosition.xy) * vec2(1.0, 2.5) * detail.y;
                     grain = mix(grain, texture(texture0, wall).r - 0.5, fragSteep.x);
                 }
+        #endif
                 // the grain scales the colour before it is lit, so it may scale the lit colour alike
                 color *= 1.0 + grain * 0.7 * fade;
             }
+        #endif
         #if VERTEX_FOG
             float clear = fragClear;
         #else
@@ -105,8 +109,12 @@ internal sealed unsafe class TerrainShader : IDisposable
     // ground keeps the contrast it has with all three, only its pattern is plainer.
     private static readonly Vector3[] LayerWeights = [new(0.587f, 0f, 0f), new(0.442f, 0.387f, 0f), new(0.4f, 0.35f, 0.25f)];
 
-    // one program per layer count and way of working out the haze, compiled the first time it is drawn
-    private readonly Program?[] _programs = new Program?[RenderQuality.MaxGroundLayers * 2];
+    /// <summary>Normals whose upward share is below this have some of the steep faces' own pattern.</summary>
+    public const float SteepBelowNormalY = 0.55f;
+
+    // one program per layer count, way of working out the haze and whether steep faces get their pattern,
+    // compiled the first time it is drawn
+    private readonly Program?[] _programs = new Program?[(RenderQuality.MaxGroundLayers + 1) * 4];
     private readonly Program _first;
     private SceneLight _light;
 
@@ -123,37 +131,38 @@ internal sealed unsafe class TerrainShader : IDisposable
     public static TerrainShader? TryLoad(int layers = RenderQuality.MaxGroundLayers, bool pixelFog = true)
     {
         layers = Math.Clamp(layers, 1, RenderQuality.MaxGroundLayers);
-        var program = Program.TryLoad(layers, pixelFog);
-        return program is null ? null : new TerrainShader(program, Slot(layers, pixelFog));
+        var program = Program.TryLoad(layers, pixelFog, steep: true);
+        return program is null ? null : new TerrainShader(program, Slot(layers, pixelFog, steep: true));
     }
 
-    private static int Slot(int layers, bool pixelFog) => (layers - 1) * 2 + (pixelFog ? 0 : 1);
+    private static int Slot(int layers, bool pixelFog, bool steep) => layers * 4 + (pixelFog ? 0 : 2) + (steep ? 1 : 0);
 
     /// <summary>Compiles the program for these settings now, if it is not yet, so that drawing with it later does not wait.</summary>
-    public void Prepare(int layers, bool pixelFog)
+    public void Prepare(int layers, bool pixelFog, bool steep)
     {
-        layers = Math.Clamp(layers, 1, RenderQuality.MaxGroundLayers);
-        _programs[Slot(layers, pixelFog)] ??= Program.TryLoad(layers, pixelFog) ?? _first;
+        layers = Math.Clamp(layers, 0, RenderQuality.MaxGroundLayers);
+        _programs[Slot(layers, pixelFog, steep)] ??= Program.TryLoad(layers, pixelFog, steep) ?? _first;
     }
 
     /// <summary>Keeps the frame's light for the programs used after it.</summary>
     public void SetScene(in SceneLight light) => _light = light;
 
     /// <summary>
-    /// The program for <paramref name="layers"/> grain layers (1 to 3) with the haze worked out per pixel
-    /// or per vertex (<paramref name="pixelFog"/>), set up for the next terrain: the
+    /// The program for <paramref name="layers"/> grain layers (0, for ground beyond the grain's reach, to 3) with the haze worked out per pixel
+    /// or per vertex (<paramref name="pixelFog"/>), with steep faces' own pattern or without (<paramref name="steep"/>,
+    /// for chunks that have none), set up for the next terrain: the
     /// frame's light, the pattern's strength, the metres one repeat covers and the distances over which
     /// it fades out. A count whose program does not compile draws with the first one compiled.
     /// </summary>
-    public Shader Use(int layers, bool pixelFog, float strength, float size, float fadeStart, float fadeEnd)
+    public Shader Use(int layers, bool pixelFog, bool steep, float strength, float size, float fadeStart, float fadeEnd)
     {
-        layers = Math.Clamp(layers, 1, RenderQuality.MaxGroundLayers);
-        var program = _programs[Slot(layers, pixelFog)] ??= Program.TryLoad(layers, pixelFog) ?? _first;
+        layers = Math.Clamp(layers, 0, RenderQuality.MaxGroundLayers);
+        var program = _programs[Slot(layers, pixelFog, steep)] ??= Program.TryLoad(layers, pixelFog, steep) ?? _first;
         var shader = program.Shader;
         program.Light.Apply(shader, _light);
         var value = new Vector4(Math.Max(0f, strength), 1f / Math.Max(0.05f, size), fadeStart, Math.Max(fadeStart + 1f, fadeEnd));
         RL.SetShaderValue(shader, program.Detail, &value, ShaderUniformDataType.Vec4);
-        var weights = LayerWeights[layers - 1];
+        var weights = LayerWeights[Math.Max(1, layers) - 1];
         RL.SetShaderValue(shader, program.Layers, &weights, ShaderUniformDataType.Vec3);
         return shader;
     }
@@ -180,9 +189,10 @@ internal sealed unsafe class TerrainShader : IDisposable
 
         public int Layers { get; } = RL.GetShaderLocation(shader, "layers");
 
-        public static Program? TryLoad(int layers, bool pixelFog)
+        public static Program? TryLoad(int layers, bool pixelFog, bool steep)
         {
-            var defines = "#version 330\n#define LAYERS " + layers.ToString(CultureInfo.InvariantCulture) + "\n#define VERTEX_FOG " + (pixelFog ? "0" : "1") + "\n";
+            var defines = "#version 330\n#define LAYERS " + layers.ToString(CultureInfo.InvariantCulture) + "\n#define VERTEX_FOG " + (pixelFog ? "0" : "1")
+                + "\n#define STEEP " + (steep ? "1" : "0") + "\n";
             var shader = RL.LoadShaderFromMemory(defines + VertexBody, defines + FragmentBody);
             if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
                 return null;

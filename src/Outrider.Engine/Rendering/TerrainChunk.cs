@@ -8,6 +8,7 @@ public sealed class TerrainChunk
 {
     private readonly Mesh[] _lods;
     private readonly float[] _errors;
+    private readonly float _flattest = 1f;
 
     internal TerrainChunk(int firstCellX, int firstCellZ, int cellsX, int cellsZ, Mesh[] lods, float[] errors, float skirtDepth)
     {
@@ -28,6 +29,11 @@ public sealed class TerrainChunk
 
         BoundsMin = min;
         BoundsMax = max;
+        foreach (var mesh in lods)
+        {
+            foreach (var normal in mesh.Normals)
+                _flattest = MathF.Min(_flattest, MathF.Abs(normal.Y));
+        }
     }
 
     public int FirstCellX { get; }
@@ -42,6 +48,12 @@ public sealed class TerrainChunk
     public Vector3 BoundsMin { get; }
 
     public Vector3 BoundsMax { get; }
+
+    /// <summary>
+    /// The lowest upward share (y) of any vertex normal at any level: 1 for dead flat ground, toward 0 for
+    /// a cliff. Drawing gives steep faces a pattern of their own, and may skip that on chunks without any.
+    /// </summary>
+    public float FlattestNormalY => _flattest;
 
     /// <summary>How far the skirts hang below the chunk's edges (metres).</summary>
     public float SkirtDepth { get; }

@@ -195,6 +195,18 @@ public class TerrainMeshTests
     }
 
     [Fact]
+    public void A_chunk_knows_its_steepest_face_so_flat_ground_can_skip_the_cliff_pattern()
+    {
+        var flat = new TerrainData(65, 192f);
+        flat.SetHeights(new float[65 * 65]);
+        Assert.All(new TerrainMesh(flat, 32).Chunks, static c => Assert.Equal(1f, c.FlattestNormalY));
+
+        // the bumpy ground's cliff is steep enough for the pattern of its own
+        var mesh = new TerrainMesh(Ground(65, 192f), 32);
+        Assert.True(mesh.Chunks[1].FlattestNormalY < 0.55f, $"{mesh.Chunks[1].FlattestNormalY}");
+    }
+
+    [Fact]
     public void The_index_ranges_name_the_grid_then_each_edge_s_skirt_in_order()
     {
         var data = Ground(65, 192f);

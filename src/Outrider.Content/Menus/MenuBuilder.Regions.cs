@@ -5,6 +5,7 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
+using Outrider.Game.Cheats;
 using Outrider.Game.Menus;
 using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
@@ -94,7 +95,7 @@ internal sealed partial class MenuBuilder
                 .Calls(_panels, region.ShowHub).Calls(barSwitch, nameof(ObjectSwitch.Hide));
 
             Button(card, "Cheats", "Cheats").Place(TopCenter, new Vector2(0f, 402f), size)
-                .Calls(_panels, nameof(ShowPanelsExt.ShowCheatsMenu));
+                .Calls(_cheatsOpener, nameof(CheatsOpener.OpenCheatsMenu));
             // a pause like any other, so the cancel button closes it again with one press
             Button(card, "Settings", "Settings").Place(TopCenter, new Vector2(0f, 468f), size)
                 .Calls(_pause, nameof(Pause2.DoPause));

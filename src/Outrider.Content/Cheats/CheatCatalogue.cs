@@ -22,7 +22,7 @@ internal static class CheatCatalogue
             nameof(CheatManager.UnlockSlip), nameof(CheatManager.ConfirmUnlockSlip), nameof(CheatManager.ToggleSlip), static i => i.Slip),
         new("Power", "Extra power", "Twice the engine's pull", CheatManager.PriceTen,
             nameof(CheatManager.UnlockPower), nameof(CheatManager.ConfirmUnlockPower), nameof(CheatManager.TogglePower), static i => i.Power),
-        new("Jump", "Jump", "A kick upwards: E or the pad's left shoulder", CheatManager.PriceTen,
+        new("Jump", "Jump", "A kick upwards (E, pad left shoulder)", CheatManager.PriceTen,
             nameof(CheatManager.UnlockJump), nameof(CheatManager.ConfirmUnlockJump), nameof(CheatManager.ToggleJump), static i => i.Jump),
     ];
 }

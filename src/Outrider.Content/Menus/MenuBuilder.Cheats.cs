@@ -13,6 +13,7 @@ namespace Outrider.Content.Menus;
 internal sealed partial class MenuBuilder
 {
     public const string ShopName = "CheatsUnlocker";
+    public const string AwardCanvasName = "PointAwardCanvas";
     private static readonly Vector2 ShopSize = new(1040f, 680f);
     private static readonly Vector2 CheatCardSize = new(236f, 200f);
 
@@ -28,12 +29,13 @@ internal sealed partial class MenuBuilder
         var icons = _world.GetService<CheatIcons>();
 
         // the balance and the medal count, each a word and ": N"
-        Label(card, "PointsWord", "Points", ButtonTextSize, Accent).Place(TopLeft, new Vector2(48f, 28f), new Vector2(80f, 36f));
-        var points = Label(card, "Points", ": 0", ButtonTextSize, TextColor).Place(TopLeft, new Vector2(128f, 28f), new Vector2(100f, 36f));
+        // each word ends where its count starts, so they read as one "Points: 13"
+        Label(card, "PointsWord", "Points", ButtonTextSize, Accent, TextAnchor.MiddleRight).Place(TopLeft, new Vector2(32f, 28f), new Vector2(88f, 36f));
+        var points = Label(card, "Points", ": 0", ButtonTextSize, TextColor).Place(TopLeft, new Vector2(120f, 28f), new Vector2(100f, 36f));
         card.AddComponent<CheatCountDisplay>().CheatsCount = points;
-        Icon(card, "MedalIcon", _medalIcon, Gold).Place(TopRight, new Vector2(-196f, 32f), new Vector2(28f, 28f));
-        Label(card, "MedalsWord", "Medals", ButtonTextSize, TextMuted).Place(TopRight, new Vector2(-104f, 28f), new Vector2(88f, 36f));
-        var medals = Label(card, "Medals", ": 0", ButtonTextSize, TextColor).Place(TopRight, new Vector2(-24f, 28f), new Vector2(80f, 36f));
+        Icon(card, "MedalIcon", _medalIcon, Gold).Place(TopRight, new Vector2(-166f, 32f), new Vector2(28f, 28f));
+        Label(card, "MedalsWord", "Medals", ButtonTextSize, TextMuted, TextAnchor.MiddleRight).Place(TopRight, new Vector2(-76f, 28f), new Vector2(84f, 36f));
+        var medals = Label(card, "Medals", ": 0", ButtonTextSize, TextColor).Place(TopRight, new Vector2(-16f, 28f), new Vector2(60f, 36f));
         card.AddComponent<MedalCountDisplay>().MedalsCount = medals;
 
         for (var i = 0; i < CheatCatalogue.All.Count; i++)
@@ -42,7 +44,7 @@ internal sealed partial class MenuBuilder
             var column = i % 4;
             var row = i / 4;
             var position = new Vector2((column - 1.5f) * (CheatCardSize.X + 12f), 96f + row * (CheatCardSize.Y + 12f));
-            CheatCard(card, layer, entry, icons, position);
+            CheatCard(card, entry, icons, position);
         }
 
         Label(card, "Note", "Medals, fuel-run records and the collectables hidden in the hubs earn points.", SmallSize, TextMuted,
@@ -56,45 +58,50 @@ internal sealed partial class MenuBuilder
             .Calls(_pause, nameof(Pause2.StartTime));
         Dialog(layer, close);
 
-        _cheats.NotEnoughPoints6 = NotEnough(layer, "NotEnoughPoints6", CheatManager.PriceSix, nameof(CheatManager.HideNotEnough6));
-        _cheats.NotEnoughPoints10 = NotEnough(layer, "NotEnoughPoints10", CheatManager.PriceTen, nameof(CheatManager.HideNotEnough10));
+        _cheats.NotEnoughPoints6 = NotEnough("NotEnoughPoints6", CheatManager.PriceSix, nameof(CheatManager.HideNotEnough6));
+        _cheats.NotEnoughPoints10 = NotEnough("NotEnoughPoints10", CheatManager.PriceTen, nameof(CheatManager.HideNotEnough10));
         Hidden(layer);
     }
 
-    private void CheatCard(GameObject card, GameObject shop, CheatEntry entry, CheatIcons icons, Vector2 position)
+    private void CheatCard(GameObject card, CheatEntry entry, CheatIcons icons, Vector2 position)
     {
         var face = Box(card, entry.Key, Raised, ButtonRadius).Place(TopCenter, position, CheatCardSize).GameObject;
-        Icon(face, "Icon", entry.Icon(icons), TextMuted).Place(TopLeft, new Vector2(12f, 12f), new Vector2(30f, 30f));
-        Label(face, "Name", entry.Name, ButtonTextSize, TextColor).Place(TopLeft, new Vector2(48f, 10f), new Vector2(150f, 34f));
-        var light = IndicatorLight(face, entry.Key + "Light", TopRight, new Vector2(-12f, 16f));
+        Icon(face, "Icon", entry.Icon(icons), TextMuted).Place(TopLeft, new Vector2(10f, 12f), new Vector2(28f, 28f));
+        // the longest name takes a size down so it clears the light
+        Label(face, "Name", entry.Name, entry.Name.Length > 14 ? SmallSize + 2 : ButtonTextSize, TextColor)
+            .Place(TopLeft, new Vector2(42f, 8f), new Vector2(184f, 34f));
+        var light = IndicatorLight(face, entry.Key + "Light", TopRight, new Vector2(-14f, 58f));
         light.SetActive(false);
         Label(face, "Effect", entry.Effect, SmallSize, TextMuted, TextAnchor.UpperLeft, wordWrap: true)
-            .Place(TopLeft, new Vector2(14f, 50f), new Vector2(208f, 48f));
+            .Place(TopLeft, new Vector2(14f, 46f), new Vector2(184f, 54f));
 
         // once owned: the switch
         var owned = Node(face, "Owned").GameObject;
-        Button(owned, "Switch", "On / Off").Place(BottomCenter, new Vector2(0f, -14f), new Vector2(196f, 48f))
+        var toggle = Button(owned, "Switch", "Off").Place(BottomCenter, new Vector2(0f, -10f), new Vector2(196f, 46f))
             .Calls(_cheats, entry.Toggle);
 
         // until bought: the lock over it, with the price and Buy
         var lockCover = Box(face, entry.Key + "Lock", Sunken, ButtonRadius, takesPointer: true)
-            .Place(BottomCenter, Vector2.Zero, new Vector2(CheatCardSize.X, 104f)).GameObject;
-        Icon(lockCover, "LockIcon", _lockIcon, TextMuted).Place(TopLeft, new Vector2(16f, 10f), new Vector2(26f, 26f));
+            .Place(BottomCenter, Vector2.Zero, new Vector2(CheatCardSize.X, 96f)).GameObject;
+        Icon(lockCover, "LockIcon", _lockIcon, TextMuted).Place(TopLeft, new Vector2(16f, 8f), new Vector2(24f, 24f));
         Label(lockCover, "Price", entry.Price.ToString(CultureInfo.InvariantCulture) + " points", ButtonTextSize, Accent)
-            .Place(TopLeft, new Vector2(50f, 6f), new Vector2(170f, 34f));
-        Button(lockCover, "Buy", "Buy").Place(BottomCenter, new Vector2(0f, -12f), new Vector2(196f, 48f))
+            .Place(TopLeft, new Vector2(50f, 2f), new Vector2(170f, 34f));
+        Button(lockCover, "Buy", "Buy").Place(BottomCenter, new Vector2(0f, -10f), new Vector2(196f, 46f))
             .Calls(_cheats, entry.Unlock);
         var follow = face.AddComponent<ShowWhileHidden>();
         (follow.Cover, follow.Target) = (lockCover, owned);
 
-        var confirm = Confirm(shop, entry);
+        var state = toggle.GameObject.AddComponent<SwitchFace>();
+        (state.Light, state.Face, state.Label) = (light, toggle.TargetGraphic as Image, toggle.GetComponentInChildren<Text>());
+        var confirm = Confirm(entry);
         WireCheat(_cheats, entry.Key, lockCover, confirm, light);
     }
 
     /// <summary>A cheat's confirm panel over the shop: the price, Buy and Cancel (Escape cancels).</summary>
-    private GameObject Confirm(GameObject shop, CheatEntry entry)
+    private GameObject Confirm(CheatEntry entry)
     {
-        var layer = Overlay(shop, entry.Key + "Unlock", dim: true);
+        // on the menu root itself, over the shop: closing the shop cancels it
+        var layer = Overlay(_root, entry.Key + "Unlock", dim: true);
         var card = Panel(layer, "Card", "Buy " + entry.Name + "?", PromptSize, HeadingSize);
         Body(card, entry.Effect + ". It costs " + entry.Price.ToString(CultureInfo.InvariantCulture)
             + " points and is yours to switch on and off from then on.", TopCenter, new Vector2(0f, 92f), new Vector2(540f, 96f));
@@ -106,9 +113,9 @@ internal sealed partial class MenuBuilder
         return Hidden(layer);
     }
 
-    private GameObject NotEnough(GameObject shop, string name, int price, string hide)
+    private GameObject NotEnough(string name, int price, string hide)
     {
-        var layer = Overlay(shop, name, dim: true);
+        var layer = Overlay(_root, name, dim: true);
         var card = Panel(layer, "Card", "Not enough points", PromptSize, HeadingSize);
         Body(card, "This cheat costs " + price.ToString(CultureInfo.InvariantCulture)
             + " points. Win medals on the time trials, set fuel-run records and find the collectables hidden in the hubs.",
@@ -122,7 +129,10 @@ internal sealed partial class MenuBuilder
     /// <summary>The award: "+1", "+2" or "+3" with a medal, faded in and out at the top of the screen when points are earned.</summary>
     private void BuildAward()
     {
-        var award = Node(_root, "PointAward").GameObject.Place(TopCenter, new Vector2(0f, 120f), new Vector2(180f, 72f));
+        // its own kept canvas over the menus, so it shows in play and over the end panels alike
+        var canvas = UiKit.Canvas(_world, AwardCanvasName, MenuRootBuilder.SortingOrder + 1).GameObject;
+        canvas.SetActive(false);
+        var award = Node(canvas, "PointAward").GameObject.Place(TopCenter, new Vector2(0f, 120f), new Vector2(180f, 72f));
         var back = Box(award, "PointBG", Color.Clear);
         back.RaycastTarget = false;
         _cheats.PointBG = back;
@@ -133,6 +143,8 @@ internal sealed partial class MenuBuilder
         _cheats.text1 = AwardLabel(award, "text1", "+1");
         _cheats.text2 = AwardLabel(award, "text2", "+2");
         _cheats.text3 = AwardLabel(award, "text3", "+3");
+        _world.DontDestroyOnLoad(canvas);
+        canvas.SetActive(true);
     }
 
     private static Text AwardLabel(GameObject award, string name, string text)

@@ -152,6 +152,12 @@ internal sealed partial class MenuBuilder
                 label.NoTimeText = "No time yet";
                 var medal = MedalSocket(button.GameObject, BottomCenter, new Vector2(0f, -12f), 40f);
                 (label.BronzeSprite, label.SilverSprite, label.GoldSprite) = MedalPictures(medal);
+                // a best time set with cheats says so beside its medal
+                var mark = Label(button.GameObject, "CheatMark", "cheats", SmallSize, Warning, TextAnchor.MiddleRight)
+                    .Place(BottomRight, new Vector2(-12f, -20f), new Vector2(64f, 24f));
+                mark.RaycastTarget = false;
+                label.CheatMark = mark.GameObject;
+                mark.GameObject.SetActive(false);
             }
 
             Button(card, "Back", "Back").Place(BottomCenter, new Vector2(0f, -22f), new Vector2(220f, 56f))

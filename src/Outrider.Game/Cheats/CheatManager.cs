@@ -427,12 +427,14 @@ public sealed class CheatManager : Behaviour, IMedalCountListener
         return true;
     }
 
-    private static void Owned(ref bool unlocked, GameObject? lockObject, GameObject? confirm, Action toggle)
+    private void Owned(ref bool unlocked, GameObject? lockObject, GameObject? confirm, Action toggle)
     {
         unlocked = true;
         lockObject?.SetActive(false);
         confirm?.SetActive(false);
         toggle();
+        // a purchase is kept whole, its switch included, even if the game never closes normally
+        Prefs.Save();
     }
 
     /// <summary>Flips an owned cheat; true when it is now on (so the caller switches off its partner).</summary>

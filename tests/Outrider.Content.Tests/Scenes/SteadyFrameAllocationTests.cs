@@ -1,4 +1,6 @@
 using Outrider.Content.Tests.Menus;
+using Outrider.Game.Cheats;
+using Outrider.Game.SaveData;
 using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
 
@@ -38,6 +40,36 @@ public sealed class SteadyFrameAllocationTests
         }
 
         Assert.True(windows.Min() == 0, $"scene {buildIndex} allocates in every window: {string.Join(", ", windows)} B over {frames} frames each");
+    }
+
+    [Fact]
+    public void A_hub_with_every_cheat_switch_shown_and_effects_on_allocates_nothing_a_frame()
+    {
+        var world = ContentWorld.Create();
+        foreach (var key in SaveKeys.Cheats.Concat(SaveKeys.CheatToggles))
+            key.Set(world.Prefs, 1);
+        // the two pairs: one of each on
+        SaveKeys.SuperSLowMoTog.Set(world.Prefs, 0);
+        SaveKeys.SlipTog.Set(world.Prefs, 0);
+        Assert.True(world.Scenes.LoadSceneNow(LevelCatalogue.HubIndex(Region.Desert)), world.Errors());
+        world.Step(60);
+        var cheats = world.FindObjectOfType<CheatEngine>()!;
+        Assert.True(cheats.SlowMoTog!.ActiveInHierarchy && cheats.JumpTog!.ActiveInHierarchy);
+        cheats.LowGravTog();
+        cheats.SuperGripTog();
+        cheats.GravOffTog();
+        world.Step(240);
+
+        const int frames = 150;
+        var windows = new long[3];
+        for (var i = 0; i < windows.Length; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(frames);
+            windows[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.True(windows.Min() == 0, $"the hub with cheats allocates in every window: {string.Join(", ", windows)} B over {frames} frames each");
     }
 
     [Fact]

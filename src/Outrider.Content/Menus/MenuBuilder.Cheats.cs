@@ -92,7 +92,7 @@ internal sealed partial class MenuBuilder
         (follow.Cover, follow.Target) = (lockCover, owned);
 
         var state = toggle.GameObject.AddComponent<SwitchFace>();
-        (state.Light, state.Face, state.Label) = (light, toggle.TargetGraphic as Image, toggle.GetComponentInChildren<Text>());
+        (state.Light, state.Face, state.Label) = (light, toggle.TargetGraphic as Image, toggle.GetComponentInChildren<Text>(includeInactive: true));
         var confirm = Confirm(entry);
         WireCheat(_cheats, entry.Key, lockCover, confirm, light);
     }
@@ -132,7 +132,8 @@ internal sealed partial class MenuBuilder
         // its own kept canvas over the menus, so it shows in play and over the end panels alike
         var canvas = UiKit.Canvas(_world, AwardCanvasName, MenuRootBuilder.SortingOrder + 1).GameObject;
         canvas.SetActive(false);
-        var award = Node(canvas, "PointAward").GameObject.Place(TopCenter, new Vector2(0f, 120f), new Vector2(180f, 72f));
+        // under the pause button, clear of the run clock and of the end panel
+        var award = Node(canvas, "PointAward").GameObject.Place(TopRight, new Vector2(-24f, 104f), new Vector2(170f, 72f));
         var back = Box(award, "PointBG", Color.Clear);
         back.RaycastTarget = false;
         _cheats.PointBG = back;

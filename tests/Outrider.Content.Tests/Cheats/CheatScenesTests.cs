@@ -87,3 +87,24 @@ public sealed class CheatScenesTests
         Assert.Equal(Key.Digit2, CheatEngine.SwitchKeys[1]);
     }
 }
+
+public sealed class CheatAwardTests
+{
+    [Fact]
+    public void Points_earned_in_play_fade_the_award_in_over_the_game()
+    {
+        var world = ContentWorld.Create();
+        Assert.True(world.Scenes.LoadSceneNow(LevelCatalogue.HubIndex(Region.Desert)), world.Errors());
+        world.Step(5);
+        var shop = world.FindObjectOfType<CheatManager>()!;
+
+        SaveKeys.CheatPoints.Set(world.Prefs, 3);
+        shop.HudPointsCheck();
+        world.Step(20);
+
+        Assert.True(shop.text3!.GameObject.ActiveInHierarchy);
+        Assert.True(shop.text3.Color.A > 0.5f, $"alpha {shop.text3.Color.A}");
+        Assert.True(shop.text3.LastDrawnFrame >= world.Time.FrameCount - 1, $"last drawn {shop.text3.LastDrawnFrame}, now {world.Time.FrameCount}");
+        Assert.Equal(0f, shop.text1!.Color.A);
+    }
+}

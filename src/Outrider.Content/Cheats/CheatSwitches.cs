@@ -25,6 +25,7 @@ internal static class CheatSwitches
     {
         var icons = world.GetService<CheatIcons>();
         var row = UiKit.Node(hud, RowName).GameObject.Place(UiKit.TopLeft, new Vector2(24f, 24f), new Vector2(Pitch * 7f, SwitchSize + 24f));
+        row.AddComponent<RowPacker>().Pitch = Pitch;
         var engine = hud.AddComponent<CheatEngine>();
 
         (engine.NoGravTog, engine.FisheyeToggle, engine.NoGravOffImage) = Switch(row, 0, "NoGrav", icons.WideView, engine, nameof(CheatEngine.GravOffTog));

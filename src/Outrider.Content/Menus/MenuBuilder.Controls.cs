@@ -9,10 +9,11 @@ namespace Outrider.Content.Menus;
 internal sealed partial class MenuBuilder
 {
     private const float ControlsRowTop = 124f;
-    private const float ControlsRowPitch = 36f;
+    // thirteen rows and the two status lines clear the buttons at the bottom
+    private const float ControlsRowPitch = 34f;
     private static readonly Vector2 ControlsPageSize = new(1180f, 700f);
-    private static readonly Vector2 KeySlotSize = new(170f, 32f);
-    private static readonly Vector2 PadSlotSize = new(200f, 32f);
+    private static readonly Vector2 KeySlotSize = new(170f, 30f);
+    private static readonly Vector2 PadSlotSize = new(200f, 30f);
     private static readonly float[] KeySlotX = [350f, 530f];
     private static readonly float[] PadSlotX = [730f, 940f];
 

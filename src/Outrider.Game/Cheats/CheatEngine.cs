@@ -20,7 +20,8 @@ public sealed class CheatEngine : Behaviour
 {
     public static readonly Vector3 EarthGravity = new(0f, -9.81f, 0f);
     public static readonly Vector3 MoonGravity = new(0f, -1.62f, 0f);
-    public const int MoonHubIndex = 27;
+    // the Moon's hub, where the ground grips differently
+    public static int MoonHubIndex => LevelCatalogue.HubIndex(Region.Moon);
     public const float FastScale = 2f;
     public const float FastStep = 0.022222f;
     public const float SlowScale = 0.35f;

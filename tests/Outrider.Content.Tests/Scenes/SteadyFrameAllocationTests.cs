@@ -31,13 +31,7 @@ public sealed class SteadyFrameAllocationTests
         // three windows: a thing made once (a text shown for the first time) lands in one of them,
         // while garbage made every frame lands in all three
         const int frames = 150;
-        var windows = new long[3];
-        for (var i = 0; i < windows.Length; i++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            world.Step(frames);
-            windows[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        var windows = Windows(world, frames);
 
         Assert.True(windows.Min() == 0, $"scene {buildIndex} allocates in every window: {string.Join(", ", windows)} B over {frames} frames each");
     }
@@ -61,13 +55,7 @@ public sealed class SteadyFrameAllocationTests
         world.Step(240);
 
         const int frames = 150;
-        var windows = new long[3];
-        for (var i = 0; i < windows.Length; i++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            world.Step(frames);
-            windows[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        var windows = Windows(world, frames);
 
         Assert.True(windows.Min() == 0, $"the hub with cheats allocates in every window: {string.Join(", ", windows)} B over {frames} frames each");
     }
@@ -95,5 +83,19 @@ public sealed class SteadyFrameAllocationTests
         }
 
         Assert.True(windows.Min() == 0, $"a run allocates in every window: {string.Join(", ", windows)} B over {frames} frames each");
+    }
+
+    // the bytes the game's thread allocated over each of three windows of frames
+    private static long[] Windows(Engine.World world, int frames)
+    {
+        var windows = new long[3];
+        for (var i = 0; i < windows.Length; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(frames);
+            windows[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        return windows;
     }
 }

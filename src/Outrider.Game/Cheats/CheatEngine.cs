@@ -94,6 +94,7 @@ public sealed class CheatEngine : Behaviour
     [NonSerialized] private TaggedLookup<CheatManager> _shop;
     [NonSerialized] private TaggedLookup<CarController> _controller;
     [NonSerialized] private bool _clockChanged;
+    [NonSerialized] private GameObject? _wheelsOf;
 
     /// <summary>The last jump's direction before it was made unit length.</summary>
     public Vector3 LastJumpDirection => direction;
@@ -434,8 +435,13 @@ public sealed class CheatEngine : Behaviour
             ImpulseJump();
     }
 
+    // the wheels of the vehicle they were last taken from stay while it and they are alive: a walk of
+    // the vehicle's tree on every paused frame would make garbage
     private void TakeWheels()
     {
+        if (PlayerObj is { IsDestroyed: false } && ReferenceEquals(PlayerObj, _wheelsOf) && wheels[0] is { } first && Component.IsAlive(first))
+            return;
+        _wheelsOf = PlayerObj;
         Array.Clear(wheels);
         Array.Clear(_friction);
         if (PlayerObj is not { IsDestroyed: false })

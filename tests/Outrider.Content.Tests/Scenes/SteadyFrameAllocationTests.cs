@@ -58,6 +58,12 @@ public sealed class SteadyFrameAllocationTests
         var windows = Windows(world, frames);
 
         Assert.True(windows.Min() == 0, $"the hub with cheats allocates in every window: {string.Join(", ", windows)} B over {frames} frames each");
+
+        // paused, the cheats follow the shop every frame: that too makes no garbage
+        world.Time.TimeScale = 0f;
+        world.Step(30);
+        var paused = Windows(world, frames);
+        Assert.True(paused.Min() == 0, $"the paused hub with cheats allocates in every window: {string.Join(", ", paused)} B over {frames} frames each");
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Outrider.Content.Terrain;
 using Outrider.Engine;
 using Outrider.Engine.Input;
 using Outrider.Engine.Persistence;
+using Outrider.Engine.Physics;
 using Outrider.Engine.Raylib;
 using Outrider.Engine.Rendering;
 using Outrider.Game.Autopilot;
@@ -325,6 +326,9 @@ internal sealed class GameRunner(AppOptions options)
         SceneEntries = recorder.SceneEntries(),
         SlowestFrames = WithPasses(recorder, recorder.Slowest(8)),
         FullCollectionFrames = recorder.FramesWithFullCollections(),
+        // a run that never simulated reads the gravity a physics world would start with
+        World = new WorldFigures(world.HasPhysics ? world.Physics.Gravity.Y : PhysicsWorld.DefaultGravity.Y,
+            world.Time.TimeScale, world.Time.FixedDeltaTime),
     };
 
     /// <summary>Once the first frame is shown: how long the process took to get there, runtime start included.</summary>

@@ -74,6 +74,9 @@ internal sealed class RunReport
     /// <summary>What drawing cost, pass by pass; null without a window.</summary>
     public RenderFigures? Render { get; set; }
 
+    /// <summary>The world's gravity, time scale and physics step as the run left them (what the cheats put in force).</summary>
+    public WorldFigures World { get; set; } = new(-9.81, 1, 1.0 / 60.0);
+
     public void Write(Utf8JsonWriter json)
     {
         ArgumentNullException.ThrowIfNull(json);
@@ -139,6 +142,11 @@ internal sealed class RunReport
             json.WriteNumberValue(frame);
         json.WriteEndArray();
         WriteRace(json);
+        json.WriteStartObject("world");
+        json.WriteNumber("gravityY", World.GravityY);
+        json.WriteNumber("timeScale", World.TimeScale);
+        json.WriteNumber("fixedDeltaTime", World.FixedDeltaTime);
+        json.WriteEndObject();
         WriteRender(json);
         if (Screenshot is not null)
         {
@@ -223,6 +231,9 @@ internal sealed class RunReport
 }
 
 /// <summary>One drawing pass's wall time per frame.</summary>
+/// <summary>Gravity along y (m/s²), the time scale and the fixed physics step (s) at the end of a run.</summary>
+internal readonly record struct WorldFigures(double GravityY, double TimeScale, double FixedDeltaTime);
+
 internal readonly record struct PassFigures(string Name, double MeanMs, double P50Ms, double P99Ms);
 
 /// <summary>

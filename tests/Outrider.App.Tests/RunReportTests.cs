@@ -53,4 +53,16 @@ public sealed class RunReportTests
         var headless = JsonDocument.Parse(new RunReport().ToJson()).RootElement;
         Assert.Equal(JsonValueKind.Null, headless.GetProperty("render").ValueKind);
     }
+
+    [Fact]
+    public void The_world_section_gives_the_gravity_time_scale_and_step_the_run_left()
+    {
+        var report = new RunReport { World = new WorldFigures(-1.62, 2, 0.022222) };
+
+        var world = JsonDocument.Parse(report.ToJson()).RootElement.GetProperty("world");
+
+        Assert.Equal(-1.62, world.GetProperty("gravityY").GetDouble(), 6);
+        Assert.Equal(2, world.GetProperty("timeScale").GetDouble());
+        Assert.Equal(0.022222, world.GetProperty("fixedDeltaTime").GetDouble(), 6);
+    }
 }

@@ -68,6 +68,7 @@ internal static class HubLevel
         world.CreateObject("AutopilotRoute").AddComponent<AutopilotRoute>().Waypoints = loop;
 
         AddBoosts(world, loop);
+        Cheats.HubCollectables.Place(world, region, data, origin);
         HubEdge.Build(world, data, origin, spawn with { Y = spawnHeight + 8f });
         var chase = HubCamera.Add(world, vehicles[0].Transform, FarClip);
         HubViews.Add(world, chase, FarClip);

@@ -14,13 +14,6 @@ internal sealed partial class MenuBuilder
     private static readonly Vector2 PromptSize = new(620f, 320f);
     private static readonly Vector2 WideButton = new(240f, 56f);
 
-    // the eight cheats as the shop will sell them
-    private static readonly string[] CheatNames =
-    [
-        "No gravity", "Low gravity", "Slow motion", "Super slow motion",
-        "Super grip", "Super slip", "Extra power", "Jump",
-    ];
-
     // what the info panel lists: action, keyboard, gamepad (as the game ships; the Controls page changes them)
     private static readonly (string Action, string Keys, string Pad)[] Controls =
     [
@@ -31,6 +24,7 @@ internal sealed partial class MenuBuilder
         ("Tilt (tilt layout)", "I / K / J / L", "Right stick"),
         ("Camera view", "C", "Right shoulder"),
         ("Recover", "Backspace", "X"),
+        ("Cheat switches (once on in the shop)", "1 to 6; jump: E", "Jump: left shoulder"),
         ("Pause, close", "Escape", "Start or B"),
         ("Menus", "Arrows and Enter, or the mouse", "D-pad and A"),
     ];
@@ -87,33 +81,6 @@ internal sealed partial class MenuBuilder
             .Calls(_panels, nameof(ShowPanelsExt.ShowPauseIcon));
         _panels.PauseIcon = Hidden(pause.GameObject);
         _panels.UnPauseIcon = Hidden(resume.GameObject);
-    }
-
-    /// <summary>The eight cheats, locked until the shop sells them.</summary>
-    private void BuildCheats()
-    {
-        var layer = Modal("CheatsUnlocker", "Cheats", new Vector2(1040f, 600f), out var card);
-        _panels.CheatsUnlocker = layer;
-        var cardSize = new Vector2(220f, 170f);
-        for (var i = 0; i < CheatNames.Length; i++)
-        {
-            var column = i % 4;
-            var row = i / 4;
-            var cheat = Box(card, CheatNames[i], Raised with { A = 0.55f }, ButtonRadius)
-                .Place(TopCenter, new Vector2((column - 1.5f) * 240f, 96f + row * 190f), cardSize);
-            Icon(cheat.GameObject, "Lock", _lockIcon, TextMuted).Place(TopCenter, new Vector2(0f, 22f), new Vector2(56f, 56f));
-            Label(cheat.GameObject, "Name", CheatNames[i], ButtonTextSize, TextMuted, TextAnchor.MiddleCenter, wordWrap: true)
-                .Place(TopCenter, new Vector2(0f, 92f), new Vector2(200f, 62f));
-        }
-
-        Label(card, "Note", "Win medals and collect cheat points to unlock them.", SmallSize, TextMuted, TextAnchor.MiddleCenter)
-            .Place(BottomCenter, new Vector2(0f, -96f), new Vector2(900f, 28f));
-        // opened from a hub the clock may have been stopped for the shop: closing lets it run
-        var close = Button(card, "Close", "Close", ButtonStyle.Primary).Place(BottomCenter, new Vector2(0f, -24f), new Vector2(220f, 56f))
-            .Calls(_panels, nameof(ShowPanelsExt.HideCheatsMenu))
-            .Calls(_pause, nameof(Pause2.StartTime));
-        Dialog(layer, close);
-        Hidden(layer);
     }
 
     /// <summary>How to play: each action on the keyboard and on a pad.</summary>

@@ -15,5 +15,6 @@ public enum ControlAction
     Recover,
     CameraView,
     Retry,
+    CheatJump,
     Pause,
 }

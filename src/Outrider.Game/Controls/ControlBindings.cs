@@ -47,6 +47,9 @@ public sealed class ControlBindings
             [Key.C], [PadInput.Of(PadButton.RightShoulder)]),
         new(ControlAction.Retry, "Retry the track", "retry", InputNames.Retry, false, true,
             [Key.R], [PadInput.Of(PadButton.North)]),
+        // the jump cheat: J already tilts, the east button pauses
+        new(ControlAction.CheatJump, "Jump (cheat)", "cheatJump", InputNames.CheatJump, false, true,
+            [Key.E], [PadInput.Of(PadButton.LeftShoulder)]),
         new(ControlAction.Pause, "Pause and back", "pause", InputNames.Cancel, false, true,
             [FixedPauseKey], [PadInput.Of(FixedPauseButton), PadInput.Of(PadButton.East)]),
     ];
@@ -56,6 +59,7 @@ public sealed class ControlBindings
     [
         (InputNames.Vertical, true), (InputNames.Horizontal, true), (InputNames.Jump, false), (InputNames.LStickY, true),
         (InputNames.LStickX, true), (InputNames.Recover, false), (InputNames.CameraView, false), (InputNames.Retry, false), (InputNames.Cancel, false),
+        (InputNames.CheatJump, false),
     ];
 
     private readonly Key[] _keys = new Key[Table.Length * Slots];

@@ -1,4 +1,6 @@
 using Outrider.Content.Tests.Menus;
+using Outrider.Game.Cheats;
+using Outrider.Game.SaveData;
 using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
 
@@ -29,15 +31,39 @@ public sealed class SteadyFrameAllocationTests
         // three windows: a thing made once (a text shown for the first time) lands in one of them,
         // while garbage made every frame lands in all three
         const int frames = 150;
-        var windows = new long[3];
-        for (var i = 0; i < windows.Length; i++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            world.Step(frames);
-            windows[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        var windows = Windows(world, frames);
 
         Assert.True(windows.Min() == 0, $"scene {buildIndex} allocates in every window: {string.Join(", ", windows)} B over {frames} frames each");
+    }
+
+    [Fact]
+    public void A_hub_with_every_cheat_switch_shown_and_effects_on_allocates_nothing_a_frame()
+    {
+        var world = ContentWorld.Create();
+        foreach (var key in SaveKeys.Cheats.Concat(SaveKeys.CheatToggles))
+            key.Set(world.Prefs, 1);
+        // the two pairs: one of each on
+        SaveKeys.SuperSLowMoTog.Set(world.Prefs, 0);
+        SaveKeys.SlipTog.Set(world.Prefs, 0);
+        Assert.True(world.Scenes.LoadSceneNow(LevelCatalogue.HubIndex(Region.Desert)), world.Errors());
+        world.Step(60);
+        var cheats = world.FindObjectOfType<CheatEngine>()!;
+        Assert.True(cheats.SlowMoTog!.ActiveInHierarchy && cheats.JumpTog!.ActiveInHierarchy);
+        cheats.LowGravTog();
+        cheats.SuperGripTog();
+        cheats.GravOffTog();
+        world.Step(240);
+
+        const int frames = 150;
+        var windows = Windows(world, frames);
+
+        Assert.True(windows.Min() == 0, $"the hub with cheats allocates in every window: {string.Join(", ", windows)} B over {frames} frames each");
+
+        // paused, the cheats follow the shop every frame: that too makes no garbage
+        world.Time.TimeScale = 0f;
+        world.Step(30);
+        var paused = Windows(world, frames);
+        Assert.True(paused.Min() == 0, $"the paused hub with cheats allocates in every window: {string.Join(", ", paused)} B over {frames} frames each");
     }
 
     [Fact]
@@ -63,5 +89,19 @@ public sealed class SteadyFrameAllocationTests
         }
 
         Assert.True(windows.Min() == 0, $"a run allocates in every window: {string.Join(", ", windows)} B over {frames} frames each");
+    }
+
+    // the bytes the game's thread allocated over each of three windows of frames
+    private static long[] Windows(Engine.World world, int frames)
+    {
+        var windows = new long[3];
+        for (var i = 0; i < windows.Length; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(frames);
+            windows[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        return windows;
     }
 }

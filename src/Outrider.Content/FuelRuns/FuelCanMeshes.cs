@@ -11,7 +11,7 @@ namespace Outrider.Content.FuelRuns;
 /// </summary>
 internal sealed class FuelCanMeshes
 {
-    public const float CanHeight = 1.8f;
+    public const float CanHeight = 2.6f;
     public const float BeaconHeight = 22f;
 
     /// <summary>A scoring can: red, 100 points and fuel.</summary>
@@ -49,8 +49,8 @@ internal sealed class FuelCanMeshes
     private static Mesh BuildCan(Color color)
     {
         var b = new MeshBuilder();
-        const float width = 1.3f;
-        const float depth = 0.7f;
+        const float width = 1.9f;
+        const float depth = 1f;
         var body = CanHeight * 0.82f;
         b.Box(new Vector3(0f, body / 2f, 0f), new Vector3(width, body, depth), color);
         // the pressed cross on both faces, a shade darker, so the can's shape reads as it turns
@@ -58,17 +58,17 @@ internal sealed class FuelCanMeshes
         b.Box(new Vector3(0f, body / 2f, 0f), new Vector3(width * 0.9f, 0.12f, depth + 0.04f), shade, Rotations.Euler(0f, 0f, 40f));
         b.Box(new Vector3(0f, body / 2f, 0f), new Vector3(width * 0.9f, 0.12f, depth + 0.04f), shade, Rotations.Euler(0f, 0f, -40f));
         // handle bars and spout
-        b.Box(new Vector3(-0.25f, body + 0.1f, 0f), new Vector3(0.7f, 0.14f, 0.16f), Cap);
-        b.Box(new Vector3(-0.52f, body + 0.05f, 0f), new Vector3(0.12f, 0.16f, 0.16f), Cap);
-        b.Box(new Vector3(0.02f, body + 0.05f, 0f), new Vector3(0.12f, 0.16f, 0.16f), Cap);
-        b.Box(new Vector3(0.45f, body + 0.16f, 0f), new Vector3(0.22f, 0.36f, 0.22f), Cap, Rotations.Euler(0f, 0f, -20f));
+        b.Box(new Vector3(-0.36f, body + 0.15f, 0f), new Vector3(1f, 0.2f, 0.24f), Cap);
+        b.Box(new Vector3(-0.76f, body + 0.07f, 0f), new Vector3(0.18f, 0.24f, 0.24f), Cap);
+        b.Box(new Vector3(0.04f, body + 0.07f, 0f), new Vector3(0.18f, 0.24f, 0.24f), Cap);
+        b.Box(new Vector3(0.65f, body + 0.23f, 0f), new Vector3(0.32f, 0.52f, 0.32f), Cap, Rotations.Euler(0f, 0f, -20f));
         return b.Build("fuel-can");
     }
 
     private static Mesh BuildBeacon(Color color)
     {
         var b = new MeshBuilder();
-        b.Box(new Vector3(0f, CanHeight + 1f + BeaconHeight / 2f, 0f), new Vector3(0.35f, BeaconHeight, 0.35f), color);
+        b.Box(new Vector3(0f, CanHeight + 1f + BeaconHeight / 2f, 0f), new Vector3(0.6f, BeaconHeight, 0.6f), color);
         return b.Build("fuel-beacon");
     }
 }

@@ -54,7 +54,7 @@ internal sealed partial class MenuBuilder
     private GameObject BuildFuelStartPanel()
     {
         var layer = Modal("FRstartpanel", "Fuel run", new Vector2(640f, 330f), out var card);
-        Body(card, "30 seconds of fuel: every can adds 10 s, red and gold ones 100 points. Go until the tank runs dry.",
+        Body(card, "30 s in the tank. Each can adds 10 s; red and gold ones score 100.",
             TopCenter, new Vector2(0f, 88f), new Vector2(580f, 70f));
         _fuelPanels.startRecord = Label(card, "Record", "", ButtonTextSize, Gold, TextAnchor.MiddleCenter)
             .Place(TopCenter, new Vector2(0f, 172f), new Vector2(580f, 36f));

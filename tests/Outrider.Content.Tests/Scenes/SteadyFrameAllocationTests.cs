@@ -1,4 +1,5 @@
 using Outrider.Content.Tests.Menus;
+using Outrider.Game.SaveData;
 using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
 
@@ -16,6 +17,7 @@ public sealed class SteadyFrameAllocationTests
         LevelCatalogue.MenuIndex(Region.Desert),
         .. LevelCatalogue.HubIndices,
         LevelCatalogue.TrackIndex(Region.Desert, 1),
+        .. LevelCatalogue.Regions.Select(LevelCatalogue.FuelRunIndex),
     ];
 
     [Theory]
@@ -63,5 +65,28 @@ public sealed class SteadyFrameAllocationTests
         }
 
         Assert.True(windows.Min() == 0, $"a run allocates in every window: {string.Join(", ", windows)} B over {frames} frames each");
+    }
+
+    [Fact]
+    public void A_fuel_run_under_way_allocates_nothing_a_frame_with_its_tank_draining_every_frame()
+    {
+        var menus = new MenuWorld(LevelCatalogue.FuelRunIndex(Region.Moon), before: world => SaveKeys.ActiveCar.Set(world.Prefs, SaveKeys.FirstVehicleCode));
+        menus.Tap(Engine.Input.Key.Enter);
+        menus.Step(240);
+        var fuel = menus.World.Find(Content.FuelRuns.FuelHud.FuelLeftName)!.GetComponent<Engine.UI.Text>()!;
+        var shown = fuel.ToString();
+
+        const int frames = 150;
+        var windows = new long[3];
+        for (var i = 0; i < windows.Length; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            menus.Step(frames);
+            windows[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.NotEqual(shown, fuel.ToString());
+            shown = fuel.ToString();
+        }
+
+        Assert.True(windows.Min() == 0, $"a fuel run allocates in every window: {string.Join(", ", windows)} B over {frames} frames each");
     }
 }

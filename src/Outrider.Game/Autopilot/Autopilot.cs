@@ -89,7 +89,7 @@ public sealed partial class Autopilot : Behaviour
     /// <summary>Times the vehicle was recovered or put back on its wheels.</summary>
     public int Recoveries { get; private set; }
 
-    /// <summary>Whether this driver pressed a track's Start.</summary>
+    /// <summary>Whether this driver pressed a run's Start: a track's or a fuel run's.</summary>
     public bool StartedRun { get; private set; }
 
     protected override void Update()

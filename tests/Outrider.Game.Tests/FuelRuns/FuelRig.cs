@@ -138,6 +138,7 @@ internal sealed class FuelRig
         car.AddComponent<Rigidbody>().UseGravity = false;
         car.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 4f);
         car.AddComponent<CanSwitcher>();
+        car.AddComponent<Game.Vehicle.VehiclePos>().Enabled = false;
         var tank = car.AddComponent<FuelTimeController>();
         (tank.timer, tank.Enabled) = (FuelTimeController.FullTank, false);
         return car;

@@ -30,6 +30,24 @@ public sealed class FuelRunTests
     }
 
     [Fact]
+    public void The_position_saver_is_switched_on_only_when_asked_and_nothing_breaks_without_a_player()
+    {
+        var rig = new FuelRig().Load();
+        var saver = rig.Vehicle!.GetComponent<Game.Vehicle.VehiclePos>()!;
+        rig.Start();
+        Assert.False(saver.Enabled);
+
+        rig.Starter.StartPosSaver();
+        Assert.True(saver.Enabled);
+
+        rig.Vehicle.Tag = "Untagged";
+        rig.Starter.ResetFuelRace();
+        rig.Starter.StartFuelRace();
+        rig.Starter.StartPosSaver();
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+    }
+
+    [Fact]
     public void A_run_with_no_can_ends_after_thirty_seconds_with_score_zero_and_is_judged_once_until_a_reset_rearms_it()
     {
         var rig = new FuelRig().Load();

@@ -98,8 +98,10 @@ internal static class FuelRunLevel
         start.Transform.SetPositionAndRotation(loop.PointAt(0f), Rotations.LookRotation(loop.DirectionAt(0f)));
         var meshes = world.GetService<FuelCanMeshes>();
         var cans = CansFor(loop.Length);
-        AddCans(world, loop, meshes, cans);
-        AddBoosts(world, loop, meshes, cans);
+        // one unlit look for every column of light
+        var glow = new Material(Color.White) { Unlit = true };
+        AddCans(world, loop, meshes, glow, cans);
+        AddBoosts(world, loop, meshes, glow, cans);
 
         var rig = world.CreateObject(CameraRigName);
         rig.Tag = Tags.MainCameraRig;
@@ -115,7 +117,7 @@ internal static class FuelRunLevel
         FuelHud.Build(world);
     }
 
-    private static void AddCans(SceneWorld world, FuelLoop loop, FuelCanMeshes meshes, (float Distance, CanKind Kind)[] cans)
+    private static void AddCans(SceneWorld world, FuelLoop loop, FuelCanMeshes meshes, Material glow, (float Distance, CanKind Kind)[] cans)
     {
         var root = world.CreateObject(CansName);
         for (var k = 0; k < cans.Length; k++)
@@ -138,7 +140,7 @@ internal static class FuelRunLevel
             (box.IsTrigger, box.Size) = (true, CanTrigger);
             var far = can.CreateChild("Beacon");
             var farRenderer = far.AddComponent<MeshRenderer>();
-            (farRenderer.Mesh, farRenderer.Material) = (meshes.Beacon(color), Glow());
+            (farRenderer.Mesh, farRenderer.Material) = (meshes.Beacon(color), glow);
 
             switch (kind)
             {
@@ -182,7 +184,7 @@ internal static class FuelRunLevel
     }
 
     /// <summary>A boost a third of the way along each long straight, clear of the cans.</summary>
-    private static void AddBoosts(SceneWorld world, FuelLoop loop, FuelCanMeshes meshes, (float Distance, CanKind Kind)[] cans)
+    private static void AddBoosts(SceneWorld world, FuelLoop loop, FuelCanMeshes meshes, Material glow, (float Distance, CanKind Kind)[] cans)
     {
         var root = world.CreateObject(BoostsName);
         var pad = HubProps.BoostPad();
@@ -205,7 +207,7 @@ internal static class FuelRunLevel
             padObject.AddComponent<MeshRenderer>().Mesh = pad;
             var far = boost.CreateChild("Beacon");
             var farRenderer = far.AddComponent<MeshRenderer>();
-            (farRenderer.Mesh, farRenderer.Material) = (meshes.Beacon(FuelCanMeshes.Boost), Glow());
+            (farRenderer.Mesh, farRenderer.Material) = (meshes.Beacon(FuelCanMeshes.Boost), glow);
 
             var trigger = boost.CreateChild("BoostPickup");
             trigger.Tag = Tags.BoostPickup;
@@ -224,8 +226,6 @@ internal static class FuelRunLevel
         model.AddComponent<MeshRenderer>().Mesh = mesh;
         return model;
     }
-
-    private static Material Glow() => new(Color.White) { Unlit = true };
 
     /// <summary>The scene entry: the seven vehicles as templates, each with its tank, the start point and the two views.</summary>
     private static void AddSetter(SceneWorld world, Region region, Transform start, GameObject chase, GameObject hood)

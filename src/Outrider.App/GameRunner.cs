@@ -9,6 +9,7 @@ using Outrider.Engine.Physics;
 using Outrider.Engine.Raylib;
 using Outrider.Engine.Rendering;
 using Outrider.Game.Autopilot;
+using Outrider.Game.FuelRuns;
 using Outrider.Game.Housekeeping;
 using Outrider.Game.SaveData;
 using Outrider.Game.TimeTrials;
@@ -321,6 +322,7 @@ internal sealed class GameRunner(AppOptions options)
         Flips = _drive?.Flips ?? 0,
         FellThrough = _drive?.FellThrough ?? false,
         Race = TrackRun.Of(world).Summary(),
+        Fuel = FuelRunSummary.Of(world),
         Render = RenderFiguresOf(recorder),
         StartupMs = _startupMs,
         SceneEntries = recorder.SceneEntries(),

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using Outrider.Game.FuelRuns;
 using Outrider.Game.TimeTrials;
 
 namespace Outrider.App;
@@ -58,6 +59,9 @@ internal sealed class RunReport
 
     /// <summary>The time trial on the track the run ended in; null in any other scene.</summary>
     public RaceSummary? Race { get; set; }
+
+    /// <summary>The fuel run being played at the end of the run; null outside one.</summary>
+    public FuelRunSummary? Fuel { get; set; }
 
     /// <summary>Milliseconds from the process starting to the end of its first frame.</summary>
     public double StartupMs { get; set; }
@@ -142,6 +146,7 @@ internal sealed class RunReport
             json.WriteNumberValue(frame);
         json.WriteEndArray();
         WriteRace(json);
+        WriteFuel(json);
         json.WriteStartObject("world");
         json.WriteNumber("gravityY", World.GravityY);
         json.WriteNumber("timeScale", World.TimeScale);
@@ -175,6 +180,23 @@ internal sealed class RunReport
         json.WriteNumber("medal", race.Medal);
         json.WriteNumber("checkpoints", race.Checkpoints);
         json.WriteNumber("checkpointsTotal", race.CheckpointsTotal);
+        json.WriteEndObject();
+    }
+
+    private void WriteFuel(Utf8JsonWriter json)
+    {
+        if (Fuel is not { } fuel)
+        {
+            json.WriteNull("fuel");
+            return;
+        }
+
+        json.WriteStartObject("fuel");
+        json.WriteNumber("score", Round(fuel.Score, 0));
+        json.WriteNumber("cans", fuel.Cans);
+        json.WriteNumber("fuelLeft", Round(fuel.FuelLeft, 2));
+        json.WriteNumber("record", Round(fuel.Record, 0));
+        json.WriteBoolean("finished", fuel.Finished);
         json.WriteEndObject();
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Outrider.Game.FuelRuns;
 using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
 
@@ -31,6 +32,21 @@ public sealed class RunReportTests
 
         var hub = JsonDocument.Parse(new RunReport().ToJson()).RootElement;
         Assert.Equal(JsonValueKind.Null, hub.GetProperty("race").ValueKind);
+    }
+
+    [Fact]
+    public void A_run_that_ends_on_a_fuel_run_says_how_it_went_and_another_scene_has_no_fuel()
+    {
+        var report = new RunReport { Fuel = new FuelRunSummary(2300f, 27, 0f, 2600f, true) };
+
+        var fuel = JsonDocument.Parse(report.ToJson()).RootElement.GetProperty("fuel");
+
+        Assert.Equal(2300, fuel.GetProperty("score").GetInt32());
+        Assert.Equal(27, fuel.GetProperty("cans").GetInt32());
+        Assert.Equal(0, fuel.GetProperty("fuelLeft").GetDouble());
+        Assert.Equal(2600, fuel.GetProperty("record").GetInt32());
+        Assert.True(fuel.GetProperty("finished").GetBoolean());
+        Assert.Equal(JsonValueKind.Null, JsonDocument.Parse(new RunReport().ToJson()).RootElement.GetProperty("fuel").ValueKind);
     }
 
     [Fact]

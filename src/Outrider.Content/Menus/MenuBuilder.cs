@@ -6,6 +6,7 @@ using Outrider.Engine.UI;
 using Outrider.Game.Audio;
 using Outrider.Game.Cheats;
 using Outrider.Game.Controls;
+using Outrider.Game.FuelRuns;
 using Outrider.Game.Menus;
 using Outrider.Game.Quality;
 using Outrider.Game.TimeTrials;
@@ -44,6 +45,7 @@ internal sealed partial class MenuBuilder
     private readonly TrackPanels _trackPanels;
     private readonly CheatManager _cheats;
     private readonly CheatsOpener _cheatsOpener;
+    private readonly FuelRunPanels _fuelPanels;
     private readonly Sprite _lockIcon;
     private readonly Sprite _medalIcon;
     private ObjectSwitch? _controlsPageSwitch;
@@ -82,6 +84,9 @@ internal sealed partial class MenuBuilder
         // the shop: its balance, what is owned and switched on, and the award for points earned
         _cheats = _root.AddComponent<CheatManager>();
         _cheatsOpener = _root.AddComponent<CheatsOpener>();
+        // the fuel-run records every dry tank is judged by, and the panels that show them
+        _root.AddComponent<FRdata>();
+        _fuelPanels = _root.AddComponent<FuelRunPanels>();
         _lockIcon = UiIcons.Lock();
         _medalIcon = UiIcons.Medal();
     }

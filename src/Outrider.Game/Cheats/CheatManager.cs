@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
+using Outrider.Game.FuelRuns;
 using Outrider.Game.SaveData;
 using Outrider.Game.TimeTrials;
 
@@ -13,7 +14,7 @@ namespace Outrider.Game.Cheats;
 /// through to the store at once; the balance itself is never stored. A rise of one, two or three
 /// points fades a small award in and out.
 /// </summary>
-public sealed class CheatManager : Behaviour, IMedalCountListener
+public sealed class CheatManager : Behaviour, IMedalCountListener, IFuelPointsSink
 {
     public const int PriceSix = 6;
     public const int PriceTen = 10;

@@ -18,6 +18,7 @@ public sealed class SteadyFrameAllocationTests
         LevelCatalogue.MenuIndex(Region.Desert),
         .. LevelCatalogue.HubIndices,
         LevelCatalogue.TrackIndex(Region.Desert, 1),
+        .. LevelCatalogue.Regions.Select(LevelCatalogue.FuelRunIndex),
     ];
 
     [Theory]
@@ -71,10 +72,23 @@ public sealed class SteadyFrameAllocationTests
     {
         var track = TrackId.Of(Region.Desert, 1);
         var menus = TrackFixture.Menus(LevelCatalogue.TrackIndex(Region.Desert, 1), null, (track, 40f, 50f, 60f));
+        NothingAllocatedWhileShowing(menus, "Clock", "a run");
+    }
+
+    [Fact]
+    public void A_fuel_run_under_way_allocates_nothing_a_frame_with_its_tank_draining_every_frame()
+    {
+        var menus = new MenuWorld(LevelCatalogue.FuelRunIndex(Region.Moon), before: world => SaveKeys.ActiveCar.Set(world.Prefs, SaveKeys.FirstVehicleCode));
+        NothingAllocatedWhileShowing(menus, Content.FuelRuns.FuelHud.FuelLeftName, "a fuel run");
+    }
+
+    /// <summary>Starts the run on its start panel, then checks that frames make no garbage while <paramref name="label"/> changes in every window.</summary>
+    private static void NothingAllocatedWhileShowing(MenuWorld menus, string label, string what)
+    {
         menus.Tap(Engine.Input.Key.Enter);
         menus.Step(240);
-        var clock = menus.World.Find("Clock")!.GetComponent<Engine.UI.Text>()!;
-        var shown = clock.ToString();
+        var text = menus.World.Find(label)!.GetComponent<Engine.UI.Text>()!;
+        var shown = text.ToString();
 
         // as above: a one-off (a pool's first use on this thread) lands in one window only
         const int frames = 150;
@@ -84,11 +98,11 @@ public sealed class SteadyFrameAllocationTests
             var before = GC.GetAllocatedBytesForCurrentThread();
             menus.Step(frames);
             windows[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.NotEqual(shown, clock.ToString());
-            shown = clock.ToString();
+            Assert.NotEqual(shown, text.ToString());
+            shown = text.ToString();
         }
 
-        Assert.True(windows.Min() == 0, $"a run allocates in every window: {string.Join(", ", windows)} B over {frames} frames each");
+        Assert.True(windows.Min() == 0, $"{what} allocates in every window: {string.Join(", ", windows)} B over {frames} frames each");
     }
 
     // the bytes the game's thread allocated over each of three windows of frames

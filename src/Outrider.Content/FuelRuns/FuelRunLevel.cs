@@ -109,7 +109,7 @@ internal static class FuelRunLevel
         var chase = HubCamera.Add(world, start.Transform, FarClip);
         chase.Transform.SetParent(rig.Transform, worldPositionStays: true);
         var hood = HubViews.Add(world, chase, FarClip);
-        AddSetter(world, region, start.Transform, chase, hood);
+        AddSetter(world, region, start.Transform, chase, hood, cans.Length);
 
         var route = world.CreateObject("AutopilotRoute").AddComponent<AutopilotRoute>();
         (route.Waypoints, route.Loop) = (loop.DriverRoute(), true);
@@ -228,7 +228,7 @@ internal static class FuelRunLevel
     }
 
     /// <summary>The scene entry: the seven vehicles as templates, each with its tank, the start point and the two views.</summary>
-    private static void AddSetter(SceneWorld world, Region region, Transform start, GameObject chase, GameObject hood)
+    private static void AddSetter(SceneWorld world, Region region, Transform start, GameObject chase, GameObject hood, int canCount)
     {
         var setter = world.CreateObject("FRposSetter").AddComponent<FRposSetter>();
         setter.startPos = start;
@@ -241,7 +241,7 @@ internal static class FuelRunLevel
             // the second kind of can finds the tank it fills by this name
             car.Name = ObjectNames.CarController;
             var tank = car.AddComponent<FuelTimeController>();
-            (tank.timer, tank.Enabled) = (FuelTimeController.FullTank, false);
+            (tank.timer, tank.Enabled, tank.CansPlaced) = (FuelTimeController.FullTank, false, canCount);
             car.AddComponent<SitOnWheels>().Lift = tuning.WheelRadius + tuning.SuspensionTravel * 0.5f + 0.2f;
             templates[i] = car;
         }

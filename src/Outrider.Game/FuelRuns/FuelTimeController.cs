@@ -46,6 +46,15 @@ public sealed class FuelTimeController : Behaviour, ITriggerHandler
     /// <summary>Cans collected this run, whichever way each was collected, each counted once.</summary>
     [NonSerialized] public int Cans;
 
+    /// <summary>The cans the run lays out (0 where that is not known).</summary>
+    public int CansPlaced;
+
+    /// <summary>
+    /// How many times faster the tank drains once every can is taken: nothing is left to score, so
+    /// the run ends in seconds instead of minutes of driving an empty road.
+    /// </summary>
+    public const float EmptyRoadDrain = 10f;
+
     /// <summary>Whether the tank has run dry and the run was judged (until the next reset).</summary>
     public bool HasRunOut => Checked;
 
@@ -59,7 +68,7 @@ public sealed class FuelTimeController : Behaviour, ITriggerHandler
 
     protected override void Update()
     {
-        timer -= Time.DeltaTime;
+        timer -= Time.DeltaTime * (CansPlaced > 0 && Cans >= CansPlaced ? EmptyRoadDrain : 1f);
         if (timer <= 0f)
         {
             // once judged, an empty tank leaves time alone: the end panel's ways on let it run again for their fade

@@ -134,6 +134,27 @@ public sealed class FuelRunTests
         Assert.False(rig.World.Find("Can") is { ActiveInHierarchy: true });
     }
 
+    [Theory]
+    // one can of two taken: the tank drains as ever
+    [InlineData(2, 1f)]
+    // the last can taken: nothing is left to score, so what fuel is left goes ten times as fast
+    [InlineData(1, 10f)]
+    // a run that does not know its cans drains as ever
+    [InlineData(0, 1f)]
+    public void Once_every_can_is_taken_the_tank_runs_out_fast(int placed, float pace)
+    {
+        var rig = new FuelRig(cans: r => r.Can(20f, tagged: true, second: false)).Load();
+        rig.Start();
+        rig.Tank.CansPlaced = placed;
+        rig.DriveTo(20f);
+        Assert.Equal(1, rig.Tank.Cans);
+
+        var before = rig.Tank.timer;
+        rig.Run(1f);
+
+        Assert.Equal(pace, before - rig.Tank.timer, 2);
+    }
+
     [Fact]
     public void A_can_caught_with_a_fifth_of_a_second_left_leaves_ten_point_two()
     {

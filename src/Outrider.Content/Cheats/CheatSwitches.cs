@@ -21,10 +21,13 @@ internal static class CheatSwitches
 
     private static readonly Color Face = UiKit.Slate.WithAlpha(0.55f);
 
-    public static CheatEngine Add(SceneWorld world, GameObject hud)
+    /// <summary>The row's top edge from the screen's top, where nothing else holds the top-left corner.</summary>
+    public const float DefaultTop = 24f;
+
+    public static CheatEngine Add(SceneWorld world, GameObject hud, float top = DefaultTop)
     {
         var icons = world.GetService<CheatIcons>();
-        var row = UiKit.Node(hud, RowName).GameObject.Place(UiKit.TopLeft, new Vector2(24f, 24f), new Vector2(Pitch * 7f, SwitchSize + 24f));
+        var row = UiKit.Node(hud, RowName).GameObject.Place(UiKit.TopLeft, new Vector2(24f, top), new Vector2(Pitch * 7f, SwitchSize + 24f));
         row.AddComponent<RowPacker>().Pitch = Pitch;
         var engine = hud.AddComponent<CheatEngine>();
 

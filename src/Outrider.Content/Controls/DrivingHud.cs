@@ -40,7 +40,7 @@ internal static class DrivingHud
     private static readonly Color Mark = UiKit.TextColor.WithAlpha(0.85f);
     private static readonly Color ClockBack = UiKit.Slate.WithAlpha(0.6f);
 
-    public static Canvas Build(SceneWorld world, bool speedometer = false)
+    public static Canvas Build(SceneWorld world, bool speedometer = false, float cheatsTop = Cheats.CheatSwitches.DefaultTop)
     {
         var canvas = UiKit.Canvas(world, CanvasName, 0);
         var root = canvas.GameObject;
@@ -70,7 +70,7 @@ internal static class DrivingHud
         root.AddComponent<HidePauseIconThingy>();
         root.AddComponent<GenericData>();
         DrivingNotices.Add(root);
-        Cheats.CheatSwitches.Add(world, root);
+        Cheats.CheatSwitches.Add(world, root, cheatsTop);
 
         AddPauseButton(world, root);
         return canvas;

@@ -19,12 +19,17 @@ internal static class FuelHud
     public const string ScoreName = "Score";
     public const string RecordName = "HiScore";
 
+    private const float GaugeTop = 24f;
+
+    private static readonly Vector2 GaugeSize = new(340f, 150f);
+
     private static readonly Color Back = UiKit.Slate.WithAlpha(0.6f);
 
     public static Canvas Build(SceneWorld world)
     {
-        var canvas = DrivingHud.Build(world, speedometer: true);
-        var corner = UiKit.Node(canvas.GameObject, PanelName).GameObject.Place(UiKit.TopLeft, new Vector2(24f, 24f), new Vector2(340f, 150f));
+        // the gauge holds the top-left corner, so the cheats' switches sit under it
+        var canvas = DrivingHud.Build(world, speedometer: true, cheatsTop: GaugeTop + GaugeSize.Y + 12f);
+        var corner = UiKit.Node(canvas.GameObject, PanelName).GameObject.Place(UiKit.TopLeft, new Vector2(24f, GaugeTop), GaugeSize);
 
         var fuel = UiKit.Box(corner, "FuelBack", Back, UiKit.ButtonRadius).Place(UiKit.TopLeft, Vector2.Zero, new Vector2(340f, 56f));
         var fuelText = UiKit.Label(fuel.GameObject, FuelLeftName, "Fuel Left: 00:30:00", UiKit.HeadingSize, UiKit.TextColor, TextAnchor.MiddleCenter);

@@ -291,6 +291,32 @@ public class DrivingHudTests
         Assert.Equal(shown, visibility.Shown);
     }
 
+    [Fact]
+    public void On_a_fuel_run_the_cheats_switches_sit_under_the_fuel_gauge()
+    {
+        var world = new World(new WorldOptions { Scenes = GameContent.BuildList(), Renderer = new NullRenderer(1280, 720) });
+        foreach (var (owned, on) in new[] { (SaveKeys.LoGrav, SaveKeys.LoGravTog), (SaveKeys.Grip, SaveKeys.GripTog) })
+        {
+            owned.Set(world.Prefs, 1);
+            on.Set(world.Prefs, 1);
+        }
+        Assert.True(world.Scenes.LoadSceneNow(LevelCatalogue.FuelRunIndex(Region.Desert)), world.Errors());
+        world.Step(3);
+
+        var hud = world.Find(DrivingHud.CanvasName)!.Transform;
+        var gauge = hud.Find(Content.FuelRuns.FuelHud.PanelName)!.GameObject.GetComponentsInChildren<Engine.UI.Graphic>()
+            .Where(g => g.IsActiveAndEnabled).Select(g => g.LastScreenRect).ToList();
+        var switches = hud.Find(Content.Cheats.CheatSwitches.RowName)!.GameObject.GetComponentsInChildren<Engine.UI.Graphic>()
+            .Where(g => g.IsActiveAndEnabled).Select(g => g.LastScreenRect).ToList();
+        Assert.NotEmpty(gauge);
+        Assert.NotEmpty(switches);
+        foreach (var a in gauge)
+        {
+            foreach (var b in switches)
+                Assert.False(Overlap(a, b), $"the gauge's {a} and a switch's {b} overlap");
+        }
+    }
+
     private static bool Overlap(Engine.Maths.Rect a, Engine.Maths.Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private static Engine.Maths.Rect Speedometer(World world) =>

@@ -319,6 +319,8 @@ internal sealed class GameRunner(AppOptions options)
         ZeroToSixty = _drive?.ZeroToSixty ?? -1,
         Flips = _drive?.Flips ?? 0,
         FellThrough = _drive?.FellThrough ?? false,
+        VehicleStart = _drive?.FirstPosition,
+        VehicleEnd = _drive?.LastPosition,
         Race = TrackRun.Of(world).Summary(),
         Render = RenderFiguresOf(recorder),
         StartupMs = _startupMs,

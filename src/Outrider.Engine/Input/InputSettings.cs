@@ -53,6 +53,7 @@ public sealed class InputSettings
         new InputAxis { Name = InputNames.LStickY, Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickY },
         Instant(InputNames.Cancel, [Key.Escape], [PadButton.Start, PadButton.East]),
         Instant(InputNames.CameraView, [Key.C], [PadButton.RightShoulder]),
+        Instant(InputNames.Map, [Key.M], [PadButton.LeftShoulder]),
         Instant(InputNames.Retry, [Key.R], [PadButton.North]),
         Instant(InputNames.Submit, [Key.Enter], [PadButton.South]),
         Instant(InputNames.NavigateUp, [Key.UpArrow], [PadButton.DPadUp]),

@@ -14,5 +14,6 @@ public enum ControlAction
     RollRight,
     Recover,
     CameraView,
+    Map,
     Pause,
 }

@@ -45,6 +45,8 @@ public sealed class ControlBindings
             [Key.Backspace], [PadInput.Of(PadButton.West)]),
         new(ControlAction.CameraView, "Camera view", "cameraView", InputNames.CameraView, false, true,
             [Key.C], [PadInput.Of(PadButton.RightShoulder)]),
+        new(ControlAction.Map, "Hub map", "map", InputNames.Map, false, true,
+            [Key.M], [PadInput.Of(PadButton.LeftShoulder)]),
         new(ControlAction.Pause, "Pause and back", "pause", InputNames.Cancel, false, true,
             [FixedPauseKey], [PadInput.Of(FixedPauseButton), PadInput.Of(PadButton.East)]),
     ];
@@ -53,7 +55,7 @@ public sealed class ControlBindings
     private static readonly (string Name, bool Eased)[] BoundNames =
     [
         (InputNames.Vertical, true), (InputNames.Horizontal, true), (InputNames.Jump, false), (InputNames.LStickY, true),
-        (InputNames.LStickX, true), (InputNames.Recover, false), (InputNames.CameraView, false), (InputNames.Cancel, false),
+        (InputNames.LStickX, true), (InputNames.Recover, false), (InputNames.CameraView, false), (InputNames.Map, false), (InputNames.Cancel, false),
     ];
 
     private readonly Key[] _keys = new Key[Table.Length * Slots];

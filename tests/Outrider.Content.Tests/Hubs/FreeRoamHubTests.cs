@@ -1,0 +1,66 @@
+using System.Numerics;
+using Outrider.Content.Hubs;
+using Outrider.Content.Tests.Menus;
+using Outrider.Engine.Input;
+using Outrider.Engine.Physics;
+using Outrider.Game.FreeRoam;
+using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
+
+namespace Outrider.Content.Tests.Hubs;
+
+/// <summary>A hub as the player meets it: the pause panel's reset, the signs to the region's runs.</summary>
+public sealed class FreeRoamHubTests
+{
+    [Fact]
+    public void The_pause_panel_s_reset_puts_the_vehicle_back_at_the_hub_s_start_and_play_goes_on()
+    {
+        var menus = new MenuWorld(LevelCatalogue.HubIndex(Region.Desert));
+        menus.Step(30);
+        var body = menus.World.FindWithTag(Tags.Player)!.GetComponent<Rigidbody>()!;
+        var home = menus.World.FindWithTag(Tags.DefaultSpawn)!.Transform.Position;
+        body.Position = new Vector3(-150f, 20f, 200f);
+        body.Velocity = new Vector3(0f, 0f, 30f);
+        menus.Step();
+
+        menus.Tap(Key.Escape);
+        menus.Click(menus.Button("PausePanel/Card/ResetSpawnPanel/ResetPosition"));
+        menus.Step();
+        menus.Click(menus.Button("ResetConfirmPanel/Card/Yes"));
+        menus.Step();
+
+        Assert.True(Vector3.Distance(home, body.Position) < 0.5f, $"the vehicle is at {body.Position}, the start at {home}");
+        Assert.True(body.Velocity.Length() < 1f, $"the vehicle moves at {body.Velocity.Length():F1} m/s after the reset");
+        Assert.Equal(1f, menus.TimeScale);
+        Assert.False(menus.Find("PausePanel").ActiveSelf);
+        Assert.Equal(home.X, SaveKeys.Pose(SaveKeys.PlayerX, LevelCatalogue.HubIndex(Region.Desert)).Get(menus.World.Prefs), 3);
+        Assert.True(menus.World.Log.ErrorCount == 0, menus.World.Errors());
+    }
+
+    [Theory]
+    [InlineData(Region.Desert, "TimeTrial3", 7)]
+    [InlineData(Region.Moon, "FuelRun", 28)]
+    public void Driving_into_a_sign_offers_its_run_driving_on_closes_the_offer_and_enter_loads_it(Region region, string sign, int scene)
+    {
+        var menus = new MenuWorld(LevelCatalogue.HubIndex(region));
+        menus.Step(30);
+        var body = menus.World.FindWithTag(Tags.Player)!.GetComponent<Rigidbody>()!;
+        var gate = menus.World.Find(HubDressing.SignsName)!.Transform.Find(sign)!;
+        var prompt = SignPrompt.Of(menus.World)!;
+
+        // into the gate, then on out of it
+        body.Position = gate.Position + new Vector3(0f, 1.5f, 0f);
+        menus.Step(3);
+        Assert.True(prompt.Panel!.ActiveInHierarchy, "no prompt inside the sign");
+        Assert.Equal(scene, prompt.Offered!.Scene);
+        body.Position = gate.Position + gate.Forward * 40f + new Vector3(0f, 3f, 0f);
+        menus.Step(10);
+        Assert.False(prompt.Panel.ActiveInHierarchy, "the prompt stayed up after driving on");
+
+        body.Position = gate.Position + new Vector3(0f, 1.5f, 0f);
+        menus.Step(3);
+        menus.Tap(Key.Enter);
+        menus.WaitForScene(scene);
+        Assert.True(menus.World.Log.ErrorCount == 0, menus.World.Errors());
+    }
+}

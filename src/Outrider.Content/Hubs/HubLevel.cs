@@ -84,7 +84,7 @@ internal static class HubLevel
 
         AddBoosts(world, loop);
         HubEdge.Build(world, data, origin, spawn with { Y = spawnHeight + 8f });
-        HubViews.Add(world, chase, FarClip);
+        HubViews.Add(world, chase, FarClip, auto: true);
 
         // what there is to do: ramps, landmarks, signs, props; each later addition takes its spots from the same site
         var site = new HubSite(world, region, buildIndex, data, origin, startPose, loop);

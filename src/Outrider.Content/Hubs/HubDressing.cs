@@ -32,6 +32,7 @@ internal static class HubDressing
         AddSigns(site);
         AddRamps(site);
         HubLandmarks.Build(site);
+        HubBreakables.Build(site);
     }
 
     /// <summary>A tall mast with a big N near the north boundary, tagged "North" for the compass and the map.</summary>

@@ -24,6 +24,9 @@ internal static class HubHud
     private const float Margin = 24f;
     private const float DialSize = 92f;
 
+    // the overlay's pause button holds the very corner: 64 wide, 24 in
+    private const float PauseButtonRoom = 80f;
+
     private static readonly Color Back = UiKit.Slate.WithAlpha(0.72f);
 
     public static void Build(GameObject hud, HubSite site)
@@ -35,7 +38,8 @@ internal static class HubHud
 
     private static void AddCompass(GameObject hud)
     {
-        var dial = UiKit.Box(hud, CompassName, Back, DialSize / 2f).Place(UiKit.TopRight, new Vector2(-Margin, Margin), new Vector2(DialSize, DialSize));
+        // left of the pause button in the corner
+        var dial = UiKit.Box(hud, CompassName, Back, DialSize / 2f).Place(UiKit.TopRight, new Vector2(-Margin - PauseButtonRoom, Margin - 8f), new Vector2(DialSize, DialSize));
         // the needle: a line through the middle, its north half lit by the red tip and the N on the rim
         var needle = UiKit.Box(dial.GameObject, "Needle", UiKit.TextMuted.WithAlpha(0.85f)).Place(UiKit.Center, Vector2.Zero, new Vector2(4f, DialSize - 36f));
         var tip = UiKit.Box(dial.GameObject, "Tip", UiKit.Warning, 9f).Place(UiKit.Center, new Vector2(0f, -30f), new Vector2(18f, 18f));

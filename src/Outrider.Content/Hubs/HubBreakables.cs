@@ -29,13 +29,18 @@ internal static class Breakables
     public sealed class Shapes
     {
         public readonly Mesh CrateWhole = Crate();
-        public readonly Mesh Plank = Box(new Vector3(1.4f, 0.28f, 0.12f), Wood);
+        public readonly Mesh Side = Box(CrateSide, Wood);
         public readonly Mesh FenceWhole = Fence();
-        public readonly Mesh Post = Box(new Vector3(0.2f, 1.4f, 0.2f), Wood * 0.8f);
-        public readonly Mesh Rail = Box(new Vector3(1.9f, 0.14f, 0.08f), Paint);
+        public readonly Mesh Post = Box(PostSize, Wood * 0.8f);
+        public readonly Mesh Rail = Box(RailSize, Paint);
         public readonly Mesh SignWhole = Sign();
-        public readonly Mesh Board = Box(new Vector3(1.1f, 0.9f, 0.08f), Menus.UiKit.Accent);
+        public readonly Mesh Board = Box(BoardSize, Menus.UiKit.Accent);
     }
+
+    private static readonly Vector3 CrateSide = new(1.1f, 1.1f, 0.1f);
+    private static readonly Vector3 PostSize = new(0.2f, 1.4f, 0.2f);
+    private static readonly Vector3 RailSize = new(3.5f, 0.14f, 0.08f);
+    private static readonly Vector3 BoardSize = new(1.1f, 0.9f, 0.08f);
 
     private static readonly Color Wood = Color.FromHex("#A0784E");
     private static readonly Color Paint = Color.FromHex("#E8ECEF");
@@ -53,33 +58,28 @@ internal static class Breakables
             case Kind.Crate:
                 whole.AddComponent<MeshRenderer>().Mesh = shapes.CrateWhole;
                 (box.Center, box.Size) = (new Vector3(0f, 0.7f, 0f), new Vector3(1.4f, 1.4f, 1.4f));
-                // the six faces' planks
+                // four sides and the lid, cut short of each other so no two start inside one another
                 for (var side = 0; side < 4; side++)
                 {
                     var turn = Rotations.Euler(0f, side * 90f, 0f);
-                    for (var row = 0; row < 2; row++)
-                        Piece(broken, shapes.Plank, new Vector3(1.4f, 0.28f, 0.12f), at: Vector3.Transform(new Vector3(0f, 0.35f + row * 0.7f, 0.65f), turn), turn, 6f);
+                    Piece(broken, shapes.Side, CrateSide, Vector3.Transform(new Vector3(0f, 0.7f, 0.64f), turn), turn, 8f);
                 }
 
-                Piece(broken, shapes.Plank, new Vector3(1.4f, 0.28f, 0.12f), new Vector3(0f, 1.35f, 0f), Rotations.Euler(90f, 0f, 0f), 6f);
+                Piece(broken, shapes.Side, CrateSide, new Vector3(0f, 1.45f, 0f), Rotations.Euler(90f, 0f, 0f), 8f);
                 break;
             case Kind.Fence:
                 whole.AddComponent<MeshRenderer>().Mesh = shapes.FenceWhole;
                 (box.Center, box.Size) = (new Vector3(0f, 0.7f, 0f), new Vector3(4f, 1.4f, 0.3f));
-                Piece(broken, shapes.Post, new Vector3(0.2f, 1.4f, 0.2f), new Vector3(-1.9f, 0.7f, 0f), Quaternion.Identity, 8f);
-                Piece(broken, shapes.Post, new Vector3(0.2f, 1.4f, 0.2f), new Vector3(1.9f, 0.7f, 0f), Quaternion.Identity, 8f);
+                Piece(broken, shapes.Post, PostSize, new Vector3(-1.9f, 0.7f, 0f), Quaternion.Identity, 8f);
+                Piece(broken, shapes.Post, PostSize, new Vector3(1.9f, 0.7f, 0f), Quaternion.Identity, 8f);
                 for (var r = 0; r < 3; r++)
-                {
-                    Piece(broken, shapes.Rail, new Vector3(1.9f, 0.14f, 0.08f), new Vector3(-0.95f, 0.35f + r * 0.4f, 0.05f), Quaternion.Identity, 4f);
-                    Piece(broken, shapes.Rail, new Vector3(1.9f, 0.14f, 0.08f), new Vector3(0.95f, 0.35f + r * 0.4f, 0.05f), Quaternion.Identity, 4f);
-                }
-
+                    Piece(broken, shapes.Rail, RailSize, new Vector3(0f, 0.35f + r * 0.4f, 0.05f), Quaternion.Identity, 6f);
                 break;
             case Kind.Sign:
                 whole.AddComponent<MeshRenderer>().Mesh = shapes.SignWhole;
                 (box.Center, box.Size) = (new Vector3(0f, 1.2f, 0f), new Vector3(1.2f, 2.4f, 0.3f));
-                Piece(broken, shapes.Post, new Vector3(0.2f, 1.4f, 0.2f), new Vector3(0f, 0.7f, 0f), Quaternion.Identity, 6f);
-                Piece(broken, shapes.Board, new Vector3(1.1f, 0.9f, 0.08f), new Vector3(0f, 1.85f, 0f), Quaternion.Identity, 5f);
+                Piece(broken, shapes.Post, PostSize, new Vector3(0f, 0.7f, 0f), Quaternion.Identity, 6f);
+                Piece(broken, shapes.Board, BoardSize, new Vector3(0f, 1.85f, 0.15f), Quaternion.Identity, 5f);
                 break;
         }
 
@@ -96,7 +96,10 @@ internal static class Breakables
         piece.Transform.LocalRotation = rotation;
         piece.AddComponent<MeshRenderer>().Mesh = mesh;
         piece.AddComponent<BoxCollider>().Size = size;
-        piece.AddComponent<Rigidbody>().Mass = mass;
+        var body = piece.AddComponent<Rigidbody>();
+        body.Mass = mass;
+        // pieces come to rest soon after landing, so they go to sleep and cost nothing while they wait
+        (body.Drag, body.AngularDrag) = (0.4f, 1.5f);
     }
 
     private static Mesh Box(Vector3 size, Color color) => new MeshBuilder().Box(Vector3.Zero, size, color).Build("prop-piece");

@@ -46,6 +46,8 @@ public sealed class HitBreakObject : Behaviour, ICollisionHandler
     [NonSerialized] private WaitForSeconds? _check;
     [NonSerialized] private WaitForSeconds? _delay;
     [NonSerialized] private readonly List<Rigidbody> _pieces = [];
+    [NonSerialized] private readonly List<Collider> _colliders = [];
+    [NonSerialized] private float[] _heights = [];
 
     /// <summary>Where the prop is: intact, pieces flying and settling, waiting, sinking, gone.</summary>
     public BreakPhase Phase { get; private set; }
@@ -117,15 +119,17 @@ public sealed class HitBreakObject : Behaviour, ICollisionHandler
         yield return _delay ??= new WaitForSeconds(PieceDestroyDelay);
 
         Phase = BreakPhase.Sinking;
-        // off physics: no more colliding, no more moving but by the sinking below
-        var heights = new float[pieces.Count];
+        // off physics: no more colliding, no more moving but by the sinking below (switched off rather than
+        // taken off: the prop and its pieces go together at the end)
+        var heights = _heights.Length >= pieces.Count ? _heights : _heights = new float[pieces.Count];
         for (var i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
             heights[i] = RenderedHeight(piece.GameObject);
-            foreach (var collider in piece.GameObject.GetComponents<Collider>())
-                Destroy(collider);
-            Destroy(piece);
+            piece.GameObject.GetComponents(_colliders);
+            foreach (var collider in _colliders)
+                collider.Enabled = false;
+            piece.Enabled = false;
         }
 
         var t = 0f;
@@ -143,8 +147,13 @@ public sealed class HitBreakObject : Behaviour, ICollisionHandler
         }
 
         Phase = BreakPhase.Gone;
+        // the pieces are the prop's own children: they go with it
         foreach (var piece in pieces)
-            Destroy(piece.GameObject);
+        {
+            if (!piece.Transform.IsChildOf(Transform))
+                Destroy(piece.GameObject);
+        }
+
         Destroy(GameObject);
     }
 

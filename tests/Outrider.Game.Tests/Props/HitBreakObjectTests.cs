@@ -194,8 +194,8 @@ public sealed class HitBreakObjectTests
         var large = tops[1] - pieces[1].Position.Y;
         Assert.InRange(small, 9.8f, 10.2f);
         Assert.InRange(large, 2.4f, 2.6f);
-        Assert.Null(pieces[0].GameObject.GetComponent<Rigidbody>());
-        Assert.Null(pieces[0].GameObject.GetComponent<Collider>());
+        Assert.False(pieces[0].GameObject.GetComponent<Rigidbody>()!.Enabled);
+        Assert.False(pieces[0].GameObject.GetComponent<Collider>()!.Enabled);
 
         world.Frames(125);
         Assert.Equal(BreakPhase.Gone, prop.Phase);

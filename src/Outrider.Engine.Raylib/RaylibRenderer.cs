@@ -28,6 +28,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly LitShader? _shader;
     private readonly TerrainDrawer _terrain;
     private readonly ParticleDrawer _particles = new();
+    // see-through meshes wait for the solid ones; kept between frames so a frame makes no list
+    private readonly List<Rendering.MeshRenderer> _seeThrough = [];
     private readonly StarPainter _stars = new();
     private readonly PostEffects? _post;
     private RenderTimings? _timings;
@@ -479,20 +481,27 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         EndPass(RenderPass.Terrain);
         var renderers = world.Rendering.Renderers;
         var triangles = 0;
+        _seeThrough.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            var mesh = renderer.Mesh;
-            if (mesh is null || !renderer.Enabled || !renderer.GameObject.ActiveInHierarchy)
-                continue;
-            if (!_meshes.TryGet(mesh, _frame, out var gpu))
-                continue;
-            var material = renderer.Material;
-            _shader?.SetMaterial(material is null ? Vector4.One : GlSpace.ToVector4(material.Color), material?.Unlit ?? false);
-            if (_shader is null)
-                _material.Maps[(int)MaterialMapIndex.Diffuse].Color = material is null ? Raylib_cs.Color.White : GlSpace.ToRaylib(material.Color);
-            RL.DrawMesh(gpu, _material, GlSpace.ModelMatrix(renderer.Transform.LocalToWorldMatrix));
-            triangles += gpu.TriangleCount;
+            if (renderer.Material is { SeeThrough: true } && renderer.Mesh is not null)
+                _seeThrough.Add(renderer);
+            else
+                triangles += DrawMesh(renderer);
+        }
+
+        if (_seeThrough.Count > 0)
+        {
+            // blended over the solid scene; they test depth but write none, so one never hides another
+            // or a solid mesh drawn after it
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < _seeThrough.Count; i++)
+                triangles += DrawMesh(_seeThrough[i]);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            _seeThrough.Clear();
         }
 
         _sprites.Draw(world.Rendering, _textures, _frame);
@@ -501,6 +510,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         EndPass(RenderPass.Meshes);
         _timings?.AddDrawn(triangles, _terrain.TrianglesDrawn, _terrain.ChunksDrawn, (width, height));
         return camera;
+    }
+
+    /// <summary>Draws one mesh renderer if it is shown and its mesh is on the GPU; returns the triangles drawn.</summary>
+    private int DrawMesh(Rendering.MeshRenderer renderer)
+    {
+        var mesh = renderer.Mesh;
+        if (mesh is null || !renderer.Enabled || !renderer.GameObject.ActiveInHierarchy)
+            return 0;
+        if (!_meshes.TryGet(mesh, _frame, out var gpu))
+            return 0;
+        var material = renderer.Material;
+        _shader?.SetMaterial(material is null ? Vector4.One : GlSpace.ToVector4(material.Color), material?.Unlit ?? false);
+        if (_shader is null)
+            _material.Maps[(int)MaterialMapIndex.Diffuse].Color = material is null ? Raylib_cs.Color.White : GlSpace.ToRaylib(material.Color);
+        RL.DrawMesh(gpu, _material, GlSpace.ModelMatrix(renderer.Transform.LocalToWorldMatrix));
+        return gpu.TriangleCount;
     }
 
     /// <summary>The main camera, else the enabled camera of lowest depth.</summary>

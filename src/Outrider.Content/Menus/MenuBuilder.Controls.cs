@@ -10,6 +10,9 @@ internal sealed partial class MenuBuilder
 {
     private const float ControlsRowTop = 124f;
     private const float ControlsRowPitch = 36f;
+
+    // from the first row to the status and note lines above Reset and Done
+    private const float ControlsRowSpace = 440f;
     private static readonly Vector2 ControlsPageSize = new(1180f, 700f);
     private static readonly Vector2 KeySlotSize = new(170f, 32f);
     private static readonly Vector2 PadSlotSize = new(200f, 32f);
@@ -32,19 +35,23 @@ internal sealed partial class MenuBuilder
         Label(card, "KeysHeading", "Keyboard", ButtonTextSize, Accent).Place(TopLeft, new Vector2(KeySlotX[0], 86f), new Vector2(350f, 32f));
         Label(card, "PadHeading", "Gamepad", ButtonTextSize, Accent).Place(TopLeft, new Vector2(PadSlotX[0], 86f), new Vector2(410f, 32f));
 
+        // every action on the page: rows close up as actions are added rather than run under the buttons
+        var pitch = MathF.Min(ControlsRowPitch, ControlsRowSpace / ControlBindings.Actions.Count);
+        var slotHeight = pitch - (ControlsRowPitch - KeySlotSize.Y);
+        var labelSize = pitch < ControlsRowPitch ? (SmallSize + ButtonTextSize) / 2 : ButtonTextSize;
         foreach (var info in ControlBindings.Actions)
         {
-            var y = ControlsRowTop + (int)info.Action * ControlsRowPitch;
+            var y = ControlsRowTop + (int)info.Action * pitch;
             var row = Node(card, info.FileName).GameObject;
-            Label(row, "Action", info.Label, ButtonTextSize, TextColor).Place(TopLeft, new Vector2(40f, y), new Vector2(300f, KeySlotSize.Y));
+            Label(row, "Action", info.Label, labelSize, TextColor).Place(TopLeft, new Vector2(40f, y), new Vector2(300f, slotHeight));
             for (var slot = 0; slot < ControlBindings.Slots; slot++)
             {
-                AddSlot(page, row, info.Action, pad: false, slot, new Vector2(KeySlotX[slot], y), KeySlotSize);
-                AddSlot(page, row, info.Action, pad: true, slot, new Vector2(PadSlotX[slot], y), PadSlotSize);
+                AddSlot(page, row, info.Action, pad: false, slot, new Vector2(KeySlotX[slot], y), KeySlotSize with { Y = slotHeight });
+                AddSlot(page, row, info.Action, pad: true, slot, new Vector2(PadSlotX[slot], y), PadSlotSize with { Y = slotHeight });
             }
         }
 
-        var statusTop = ControlsRowTop + ControlBindings.Actions.Count * ControlsRowPitch + 4f;
+        var statusTop = ControlsRowTop + ControlBindings.Actions.Count * pitch + 4f;
         page.Status = Label(card, "Status", "", SmallSize, TextColor, TextAnchor.MiddleCenter).Place(TopCenter, new Vector2(0f, statusTop), new Vector2(1100f, 26f));
         Label(card, "MenusNote", "The menus always answer to the arrows, Enter and Escape, and to the d-pad, A and Start.", SmallSize, TextMuted,
             TextAnchor.MiddleCenter).Place(TopCenter, new Vector2(0f, statusTop + 30f), new Vector2(1100f, 26f));

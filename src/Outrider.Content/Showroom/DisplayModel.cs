@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outrider.Content.Vehicles;
 using Outrider.Engine.Core;
+using Outrider.Engine.Geometry;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
 
@@ -16,12 +17,21 @@ internal static class DisplayModel
     /// Builds <paramref name="tuning"/> under <paramref name="parent"/>, its tyres standing on the parent's
     /// origin and facing its +Z.
     /// </summary>
-    public static GameObject Build(GameObject parent, VehicleTuning tuning)
+    public static GameObject Build(GameObject parent, VehicleTuning tuning) => Build(parent, tuning, null, onShow: true);
+
+    /// <summary>
+    /// Builds <paramref name="tuning"/> under <paramref name="parent"/>; with a <paramref name="material"/>,
+    /// every part is drawn in its colour alone (the paint dropped, so a see-through one reads as one
+    /// shape). On show, its tyres stand on the parent's origin, the front pair turned
+    /// a little; otherwise the parent is the driving model's own origin (level with the wheel centres) and
+    /// the wheels point straight ahead.
+    /// </summary>
+    public static GameObject Build(GameObject parent, VehicleTuning tuning, Material? material, bool onShow)
     {
         var root = parent.CreateChild(tuning.Name);
         // the driving model's origin is level with the wheel centres
-        root.Transform.LocalPosition = new Vector3(0f, tuning.WheelRadius, 0f);
-        root.CreateChild("Body").AddComponent<MeshRenderer>().Mesh = VehicleBodies.Build(tuning);
+        root.Transform.LocalPosition = onShow ? new Vector3(0f, tuning.WheelRadius, 0f) : Vector3.Zero;
+        Show(root.CreateChild("Body"), VehicleBodies.Build(tuning), material);
 
         var tyre = VehicleBodies.Tyre(tuning);
         var thickness = MathF.Max(0.08f, tuning.WheelRadius * 0.16f);
@@ -34,9 +44,9 @@ internal static class DisplayModel
             var wheel = root.CreateChild(i < 2 ? "FrontTyre" : "RearTyre");
             wheel.Transform.LocalPosition = at;
             // the front pair turned a little, as a car is parked to show itself off
-            if (i < 2)
+            if (i < 2 && onShow)
                 wheel.Transform.LocalRotation = Rotations.Euler(0f, 12f, 0f);
-            wheel.AddComponent<MeshRenderer>().Mesh = tyre;
+            Show(wheel, tyre, material);
 
             // running gear from the chassis' centre line out to the tyre, so the body does not float
             var inner = new Vector3(side * 0.25f, tuning.RideHeight * 0.5f, z);
@@ -45,9 +55,23 @@ internal static class DisplayModel
             arm.Transform.LocalPosition = inner;
             arm.Transform.LocalRotation = Rotations.LookRotation(Vector3.Normalize(reach));
             arm.Transform.LocalScale = new Vector3(1f, 1f, reach.Length());
-            arm.AddComponent<MeshRenderer>().Mesh = link;
+            Show(arm, link, material);
         }
 
         return root;
+    }
+
+    private static void Show(GameObject part, Mesh mesh, Material? material)
+    {
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = material is null ? mesh : Plain(mesh);
+        renderer.Material = material;
+    }
+
+    private static Mesh Plain(Mesh mesh)
+    {
+        var plain = new Mesh(mesh.Name + "-plain");
+        plain.Set([.. mesh.Vertices], [.. mesh.Triangles], [.. mesh.Normals]);
+        return plain;
     }
 }

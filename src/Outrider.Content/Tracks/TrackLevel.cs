@@ -2,6 +2,7 @@ using System.Numerics;
 using Outrider.Content.Hubs;
 using Outrider.Content.Menus;
 using Outrider.Content.Scenes;
+using Outrider.Content.Showroom;
 using Outrider.Content.Terrain;
 using Outrider.Content.Vehicles;
 using Outrider.Engine.Core;
@@ -34,6 +35,9 @@ internal static class TrackLevel
     private static readonly Vector3 GateTrigger = new(TrackMeshes.GateWidth, 8f, 6f);
     private static readonly Vector3 FinishTrigger = new(TrackMeshes.FinishWidth, 10f, 6f);
 
+    // pale and cold, so the ghost never reads as a rival of the region's colours
+    private static readonly Color GhostTint = new(0.72f, 0.9f, 1f, 0.45f);
+
     // the blocker stands just before the opening
     private const float BlockerSetBack = 1.5f;
 
@@ -65,6 +69,7 @@ internal static class TrackLevel
 
         var (chase, hood) = AddCameras(world, start);
         AddSetter(world, region, start, chase, hood);
+        AddGhost(world);
 
         var route = world.CreateObject("AutopilotRoute").AddComponent<AutopilotRoute>();
         (route.Waypoints, route.GatePoints) = course.DriverRoute();
@@ -73,6 +78,21 @@ internal static class TrackLevel
 
         // the clock, splits, gold time and speed; the menu root readies its start and end panels for this track as it loads
         Controls.DrivingHud.BuildTrack(world);
+    }
+
+    /// <summary>
+    /// The best run's see-through vehicle: a look for each of the seven, of which the playback shows the one
+    /// that set the best (a look never shown is never uploaded).
+    /// </summary>
+    private static void AddGhost(SceneWorld world)
+    {
+        var ghost = world.CreateObject("Ghost");
+        var material = new Material(GhostTint);
+        var looks = new GameObject[VehicleCatalogue.Vehicles.Count];
+        for (var i = 0; i < looks.Length; i++)
+            looks[i] = DisplayModel.Build(ghost, VehicleCatalogue.ForCode(i + 1), material, onShow: false);
+        var playback = world.CreateObject("GhostDriver").AddComponent<GhostPlayback>();
+        (playback.target, playback.looks) = (ghost.Transform, looks);
     }
 
     /// <summary>The region's ground with the course laid into this load's own copy, and the land beyond it.</summary>

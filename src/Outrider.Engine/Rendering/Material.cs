@@ -12,7 +12,14 @@ public sealed class Material
     {
     }
 
+    /// <summary>The base colour; an alpha below 1 draws the surface see-through (<see cref="SeeThrough"/>).</summary>
     public Color Color { get; set; }
+
+    /// <summary>
+    /// Blended over the solid scene after every solid mesh, testing depth but writing none: for a few
+    /// overlays such as a ghost vehicle, not for scenery, since see-through meshes are not sorted.
+    /// </summary>
+    public bool SeeThrough => Color.A < 1f;
 
     /// <summary>Drawn at full colour, ignoring light and fog (signs, the sky dome).</summary>
     public bool Unlit { get; set; }

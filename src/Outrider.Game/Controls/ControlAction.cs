@@ -14,6 +14,7 @@ public enum ControlAction
     RollRight,
     Recover,
     CameraView,
+    Retry,
     Map,
     Pause,
 }

@@ -45,6 +45,8 @@ public sealed class ControlBindings
             [Key.Backspace], [PadInput.Of(PadButton.West)]),
         new(ControlAction.CameraView, "Camera view", "cameraView", InputNames.CameraView, false, true,
             [Key.C], [PadInput.Of(PadButton.RightShoulder)]),
+        new(ControlAction.Retry, "Retry the track", "retry", InputNames.Retry, false, true,
+            [Key.R], [PadInput.Of(PadButton.North)]),
         new(ControlAction.Map, "Hub map", "map", InputNames.Map, false, true,
             [Key.M], [PadInput.Of(PadButton.LeftShoulder)]),
         new(ControlAction.Pause, "Pause and back", "pause", InputNames.Cancel, false, true,
@@ -55,7 +57,8 @@ public sealed class ControlBindings
     private static readonly (string Name, bool Eased)[] BoundNames =
     [
         (InputNames.Vertical, true), (InputNames.Horizontal, true), (InputNames.Jump, false), (InputNames.LStickY, true),
-        (InputNames.LStickX, true), (InputNames.Recover, false), (InputNames.CameraView, false), (InputNames.Map, false), (InputNames.Cancel, false),
+        (InputNames.LStickX, true), (InputNames.Recover, false), (InputNames.CameraView, false), (InputNames.Retry, false), (InputNames.Map, false),
+        (InputNames.Cancel, false),
     ];
 
     private readonly Key[] _keys = new Key[Table.Length * Slots];

@@ -9,11 +9,15 @@ namespace Outrider.Game.TimeTrials;
 /// best run had at the same clock, waiting on the line before the start and resting at the finish
 /// once its run is over. The target is switched on only while there is a ghost to show: none saved
 /// yet, one that does not match the track's best time, or ghosts turned off ("GhostsOn" 0) leave
-/// it off.
+/// it off. Under the target stands one look per vehicle (<see cref="looks"/>, vehicle 1 first): only
+/// the look of the vehicle that drove the best run is shown.
 /// </summary>
 public sealed class GhostPlayback : Behaviour
 {
     public Transform? target;
+
+    /// <summary>The see-through vehicles, one per vehicle code from 1; the ghost's own is shown.</summary>
+    public GameObject[]? looks;
 
     [NonSerialized] private GhostTrack? _ghost;
     [NonSerialized] private TaggedLookup<TTender> _player;
@@ -29,6 +33,7 @@ public sealed class GhostPlayback : Behaviour
         _ghost = Load();
         if (target is not null && target.GameObject != GameObject)
             target.GameObject.SetActive(_ghost is not null);
+        ShowLook(_ghost?.VehicleCode ?? 0);
         if (_ghost is not null)
             Place(0f);
     }
@@ -38,6 +43,14 @@ public sealed class GhostPlayback : Behaviour
         if (_ghost is null)
             return;
         Place(_player.Get(World, Tags.Player)?.Ttimer ?? 0f);
+    }
+
+    private void ShowLook(int vehicleCode)
+    {
+        if (looks is null)
+            return;
+        for (var i = 0; i < looks.Length; i++)
+            looks[i]?.SetActive(i == vehicleCode - 1);
     }
 
     private GhostTrack? Load()

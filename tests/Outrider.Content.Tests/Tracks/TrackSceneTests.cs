@@ -1,9 +1,11 @@
 using System.Numerics;
 using Outrider.Content.Terrain;
 using Outrider.Content.Tracks;
+using Outrider.Content.Vehicles;
 using Outrider.Engine;
 using Outrider.Engine.Core;
 using Outrider.Engine.Physics;
+using Outrider.Engine.Rendering;
 using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
 using Outrider.Game.TimeTrials;
@@ -76,6 +78,15 @@ public sealed class TrackSceneTests
         Assert.Equal(TrackId.Of(region, track), judge.Id);
         Assert.Equal((goals.Gold, goals.Silver, goals.Bronze), (judge.Gold, judge.Silver, judge.Bronze));
         Assert.Equal(TrackId.Of(region, track), TrackRun.Of(world).Track);
+
+        // no best run yet: the ghost's seven see-through looks stand hidden, with nothing to collide with
+        var ghost = world.FindObjectOfType<GhostPlayback>()!;
+        Assert.False(ghost.target!.GameObject.ActiveSelf);
+        Assert.Equal(VehicleCatalogue.Vehicles.Select(v => v.Name), ghost.looks!.Select(look => look.Name));
+        var parts = ghost.target.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.NotEmpty(parts);
+        Assert.All(parts, part => Assert.True(part.Material!.SeeThrough));
+        Assert.Empty(ghost.target.GameObject.GetComponentsInChildren<Collider>(includeInactive: true));
         Assert.True(world.Log.ErrorCount == 0 && world.Log.WarningCount == 0, string.Join(Environment.NewLine, world.Log.Lines));
     }
 

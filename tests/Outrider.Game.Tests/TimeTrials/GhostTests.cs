@@ -142,6 +142,8 @@ public sealed class GhostTests : IDisposable
 
         rig.Load(car: 2);
         Assert.True(rig.GhostCar.ActiveSelf);
+        // the ghost looks like the vehicle that set the best, whatever is driven now
+        Assert.Equal(["Look5"], rig.Ghost.looks!.Where(look => look.ActiveSelf).Select(look => look.Name));
         Assert.Equal(Desert1, rig.Ghost.Ghost?.Track);
         Assert.True(Vector3.Distance(TrackRig.StartPoint, rig.GhostCar.Transform.Position) < 0.02f);
         rig.Start();

@@ -204,6 +204,7 @@ internal sealed class TrackRig
         GhostCar = World.CreateObject("GhostCar");
         Ghost = World.CreateObject("Ghost").AddComponent<GhostPlayback>();
         Ghost.target = GhostCar.Transform;
+        Ghost.looks = [.. Enumerable.Range(1, 7).Select(code => GhostCar.CreateChild($"Look{code}"))];
     }
 
     private GameObject Template(int code)

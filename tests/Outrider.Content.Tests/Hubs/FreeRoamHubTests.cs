@@ -63,4 +63,62 @@ public sealed class FreeRoamHubTests
         menus.WaitForScene(scene);
         Assert.True(menus.World.Log.ErrorCount == 0, menus.World.Errors());
     }
+
+    [Theory]
+    [InlineData(Region.Desert)]
+    [InlineData(Region.Arctic)]
+    [InlineData(Region.Moon)]
+    [InlineData(Region.Dunes)]
+    public void Every_hub_has_its_north_mast_gates_to_its_runs_props_ramps_landmarks_and_the_compass_and_map(Region region)
+    {
+        var menus = new MenuWorld(LevelCatalogue.HubIndex(region));
+        menus.Step(5);
+        var world = menus.World;
+        Assert.NotNull(world.FindWithTag(Tags.North));
+        var signs = world.FindObjectsOfType<HubSign>();
+        Assert.Contains(signs, s => s.Scene == LevelCatalogue.FuelRunIndex(region));
+        Assert.True(signs.Count(s => LevelCatalogue.IsTrack(s.Scene)) >= 6, $"{signs.Length} signs");
+        Assert.True(world.FindObjectsOfType<Game.Props.HitBreakObject>().Length >= 30);
+        Assert.True(world.Find("Ramps")!.Transform.ChildCount >= 4);
+        Assert.True(world.Find(HubLandmarks.LandmarksName)!.Transform.ChildCount >= 1);
+        Assert.NotNull(world.FindObjectOfType<Game.Cameras.UIcompass>());
+
+        // nothing stands on the loop the built-in driver takes
+        var route = world.FindObjectOfType<Game.Autopilot.AutopilotRoute>()!.Waypoints;
+        foreach (var collider in world.FindObjectsOfType<Collider>())
+        {
+            if (collider.IsTrigger || collider.AttachedRigidbody is not null || collider is TerrainCollider || collider.GameObject.CompareTag(Tags.Wall))
+                continue;
+            var at = collider.Transform.Position;
+            var nearest = route.Min(p => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z)));
+            Assert.True(nearest > HubRoute.TrackHalfWidth + 2f, $"{collider.GameObject.Name} at {at} stands {nearest:F1} m from the loop");
+        }
+
+        var map = world.FindObjectOfType<HubMap>()!;
+        Assert.True(map.Panel!.ActiveSelf);
+        menus.Tap(Key.M);
+        Assert.False(map.Panel.ActiveSelf);
+        menus.Tap(Key.M);
+        Assert.True(map.Panel.ActiveSelf);
+        Assert.True(world.Log.ErrorCount == 0, world.Errors());
+    }
+
+    [Fact]
+    public void The_map_moves_the_vehicle_s_mark_with_it_north_up()
+    {
+        var menus = new MenuWorld(LevelCatalogue.HubIndex(Region.Desert));
+        menus.Step(5);
+        var map = menus.World.FindObjectOfType<HubMap>()!;
+        var body = menus.World.FindWithTag(Tags.Player)!.GetComponent<Rigidbody>()!;
+        body.Position = new Vector3(-300f, 30f, 300f);
+        menus.Step(2);
+        var mark = map.Vehicle!.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition;
+        var size = map.Area!.SizeDelta;
+        // the north-west of the hub is the map's top left
+        Assert.True(mark.X < size.X * 0.4f && mark.Y < size.Y * 0.4f, $"the mark is at {mark} of {size}");
+        body.Position = new Vector3(300f, 30f, -300f);
+        menus.Step(2);
+        mark = map.Vehicle.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition;
+        Assert.True(mark.X > size.X * 0.6f && mark.Y > size.Y * 0.6f, $"the mark is at {mark} of {size}");
+    }
 }

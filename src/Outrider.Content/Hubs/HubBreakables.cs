@@ -136,6 +136,34 @@ internal static class Breakables
     }
 }
 
+/// <summary>Breakable props beside a track's gates: a short fence and a pair of crates well outside the posts, clear of the line.</summary>
+internal static class TrackBreakables
+{
+    // from the gate's middle: outside the 16 m opening and its posts, with room to spare
+    private const float Aside = 15f;
+
+    /// <summary>Beside every third gate from the second, alternating sides; the ground's height from <paramref name="groundAt"/>.</summary>
+    public static void Build(SceneWorld world, IReadOnlyList<(Vector3 Position, Vector3 Forward)> gates, Func<float, float, float> groundAt)
+    {
+        var props = world.CreateObject(Breakables.PropsName);
+        var shapes = new Breakables.Shapes();
+        for (var k = 1; k < gates.Count; k += 3)
+        {
+            var (at, forward) = gates[k];
+            var flat = Vector3.Normalize(forward with { Y = 0f });
+            var side = Vector3.Cross(Vector3.UnitY, flat) * (k % 2 == 0 ? 1f : -1f);
+            var yaw = MathF.Atan2(flat.X, flat.Z) * Mathf.Rad2Deg;
+            Vector3 Ground(Vector3 p) => p with { Y = groundAt(p.X, p.Z) };
+            var corner = at + side * Aside - flat * 4f;
+            // the fence runs along the road, the crates stand behind it
+            Breakables.Add(shapes, props, Breakables.Kind.Fence, Ground(corner), yaw + 90f);
+            Breakables.Add(shapes, props, Breakables.Kind.Fence, Ground(corner - flat * 4f), yaw + 90f);
+            Breakables.Add(shapes, props, Breakables.Kind.Crate, Ground(corner + side * 2.5f), yaw + 10f);
+            Breakables.Add(shapes, props, Breakables.Kind.Crate, Ground(corner + side * 2.5f - flat * 1.8f), yaw - 15f);
+        }
+    }
+}
+
 /// <summary>The hub's clusters of breakable props, off the loop, each marked on the map.</summary>
 internal static class HubBreakables
 {

@@ -128,15 +128,15 @@ internal static class HubHud
     /// <summary>The prompt a sign opens: its run's name and how to take it.</summary>
     private static void AddPrompt(GameObject hud)
     {
-        var holder = UiKit.Node(hud, SignPrompt.ObjectName).GameObject.Place(UiKit.BottomCenter, new Vector2(0f, -40f), new Vector2(520f, 150f));
+        var holder = UiKit.Node(hud, SignPrompt.ObjectName).GameObject.Place(UiKit.BottomCenter, new Vector2(0f, -18f), new Vector2(500f, 128f));
         var panel = UiKit.Box(holder, "Panel", UiKit.PanelColor.WithAlpha(0.92f), UiKit.CardRadius, takesPointer: true);
         panel.Stretch();
         var heading = UiKit.Label(panel.GameObject, "Heading", "", UiKit.HeadingSize, UiKit.TextColor, TextAnchor.MiddleCenter)
-            .Place(UiKit.TopCenter, new Vector2(0f, 10f), new Vector2(480f, 40f));
+            .Place(UiKit.TopCenter, new Vector2(0f, 6f), new Vector2(470f, 40f));
         var detail = UiKit.Label(panel.GameObject, "Detail", "", UiKit.SmallSize, UiKit.TextMuted, TextAnchor.MiddleCenter)
-            .Place(UiKit.TopCenter, new Vector2(0f, 50f), new Vector2(480f, 28f));
+            .Place(UiKit.TopCenter, new Vector2(0f, 44f), new Vector2(470f, 26f));
         var prompt = holder.AddComponent<SignPrompt>();
-        var go = UiKit.Button(panel.GameObject, "Go", "Drive it (Enter)", UiKit.ButtonStyle.Primary).Place(UiKit.BottomCenter, new Vector2(0f, -14f), new Vector2(260f, 48f))
+        var go = UiKit.Button(panel.GameObject, "Go", "Drive it (Enter)", UiKit.ButtonStyle.Primary).Place(UiKit.BottomCenter, new Vector2(0f, -10f), new Vector2(250f, 44f))
             .Calls(prompt, nameof(SignPrompt.Accept));
         // the keys stay with the vehicle: Enter and the pad's south button reach the prompt itself
         go.Navigable = false;

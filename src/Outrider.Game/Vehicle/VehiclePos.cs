@@ -48,7 +48,11 @@ public sealed class VehiclePos : Behaviour
     {
         while (true)
         {
-            // paused, the wait below stands still; the check itself must not slip a save in either
+            // the wait comes first: just put down, the vehicle still hangs over the ground by the spawn's lift,
+            // and a save then would lift the next visit's start by as much again, visit after visit
+            yield return Interval;
+
+            // paused, the wait stands still; the check itself must not slip a save in either
             if (Time.TimeScale > 0f && IsGrounded() && IsNearLevel() &&
                 World.FindWithTag(Tags.SceneManager)?.GetComponent<FreeRunStartPOS>() is { } spawner)
             {
@@ -56,8 +60,6 @@ public sealed class VehiclePos : Behaviour
                 SavedPosition = Transform.Position;
                 Saves++;
             }
-
-            yield return Interval;
         }
     }
 

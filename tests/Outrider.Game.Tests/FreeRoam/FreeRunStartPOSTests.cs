@@ -43,14 +43,32 @@ public sealed class FreeRunStartPOSTests
     }
 
     [Fact]
-    public void A_first_visit_starts_at_the_start_point_and_saves_once_the_vehicle_stands_on_the_ground()
+    public void A_first_visit_starts_at_the_start_point_and_saves_once_the_vehicle_has_stood_on_the_ground_a_while()
     {
         var rig = new FreeRoamRig().Enter();
         Assert.False(rig.Spawner.SpawnedAtSavedPose);
         Assert.True(Vector3.Distance(new Vector3(0f, 1f, 0f), rig.Spawner.Startpos) < 1e-4f);
-        rig.Frames(30);
+        rig.Frames(60);
+        Assert.False(rig.Key(SaveKeys.PlayerX).IsSaved(rig.World.Prefs));
+        rig.Frames(3 * 60);
         Assert.True(rig.Key(SaveKeys.PlayerX).IsSaved(rig.World.Prefs));
-        Assert.True(rig.Tracker.Saves >= 1);
+        Assert.Equal(1, rig.Tracker.Saves);
+    }
+
+    [Fact]
+    public void Short_visits_one_after_another_do_not_raise_the_start_by_the_lift_each_time()
+    {
+        var rig = new FreeRoamRig();
+        rig.SavePose(new Vector3(10f, 0.5f, -5f), Vector3.Zero);
+        for (var visit = 0; visit < 4; visit++)
+        {
+            rig = new FreeRoamRig(keep: rig.World.Prefs).Enter();
+            rig.Frames(60);
+        }
+
+        // where the box rests, its middle half a metre up: never the spawn's lifted pose
+        Assert.InRange(rig.SavedPosition().Y, 0.4f, 0.6f);
+        Assert.InRange(rig.Body.Position.Y, 0.4f, 0.6f);
     }
 
     public enum Spoiler
@@ -69,7 +87,7 @@ public sealed class FreeRunStartPOSTests
     public void No_pose_is_saved_upside_down_tilted_past_about_26_degrees_in_the_air_or_while_paused(Spoiler spoiler)
     {
         var rig = new FreeRoamRig().Enter();
-        rig.Frames(60);
+        rig.Frames(4 * 60);
         var kept = rig.SavedPosition();
         var saves = rig.Tracker.Saves;
 

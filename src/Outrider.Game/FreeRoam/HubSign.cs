@@ -18,19 +18,26 @@ public sealed class HubSign : Behaviour, ITriggerHandler
 
     public string Detail = "";
 
+    // a vehicle of several colliders enters once for each: the offer stands until the last has left
+    [NonSerialized] private int _inside;
+
     public void OnTriggerEnter(Collider other)
     {
-        if (IsPlayer(other))
+        if (IsPlayer(other) && _inside++ == 0)
             SignPrompt.Of(World)?.Offer(this);
     }
 
     public void OnTriggerExit(Collider other)
     {
-        if (IsPlayer(other))
+        if (IsPlayer(other) && _inside > 0 && --_inside == 0)
             SignPrompt.Of(World)?.Withdraw(this);
     }
 
-    protected override void OnDisable() => SignPrompt.Of(World)?.Withdraw(this);
+    protected override void OnDisable()
+    {
+        _inside = 0;
+        SignPrompt.Of(World)?.Withdraw(this);
+    }
 
     private static bool IsPlayer(Collider other) =>
         (other.AttachedRigidbody?.GameObject ?? other.GameObject).Transform.Root.GameObject.CompareTag(Tags.Player);

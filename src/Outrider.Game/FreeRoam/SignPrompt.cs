@@ -22,6 +22,9 @@ public sealed class SignPrompt : Behaviour
 
     [NonSerialized] private HubSign? _offered;
 
+    // Enter that resumes from the pause panel is the panel's, not the prompt's
+    [NonSerialized] private bool _ranLastFrame;
+
     /// <summary>The sign whose run is on offer, if any.</summary>
     public HubSign? Offered => _offered;
 
@@ -63,7 +66,8 @@ public sealed class SignPrompt : Behaviour
 
     protected override void Update()
     {
-        if (_offered is not null && World.Input.GetButtonDown(InputNames.Submit))
+        if (_offered is not null && _ranLastFrame && World.Input.GetButtonDown(InputNames.Submit))
             Accept();
+        _ranLastFrame = Time.TimeScale > 0f;
     }
 }

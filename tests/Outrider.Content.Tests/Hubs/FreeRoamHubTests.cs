@@ -57,8 +57,17 @@ public sealed class FreeRoamHubTests
         menus.Step(10);
         Assert.False(prompt.Panel.ActiveInHierarchy, "the prompt stayed up after driving on");
 
+        // Enter that resumes from the pause panel resumes, and loads nothing
         body.Position = gate.Position + new Vector3(0f, 1.5f, 0f);
         menus.Step(3);
+        menus.Tap(Key.Escape);
+        menus.Step(2);
+        menus.Tap(Key.Enter);
+        menus.Step(5);
+        Assert.Equal(1f, menus.TimeScale);
+        Assert.Equal(LevelCatalogue.HubIndex(region), menus.World.Scenes.ActiveBuildIndex);
+        Assert.True(prompt.Loading < 0);
+
         menus.Tap(Key.Enter);
         menus.WaitForScene(scene);
         Assert.True(menus.World.Log.ErrorCount == 0, menus.World.Errors());

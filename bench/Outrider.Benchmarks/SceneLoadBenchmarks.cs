@@ -19,9 +19,10 @@ public class SceneLoadBenchmarks
 
     /// <summary>
     /// Build indices loaded in turn: "0,3" swaps the title for the desert hub and back; one index reloads it.
-    /// 5 and 12 are the Desert's shortest and longest tracks (goal: 100 ms each); "5,12" goes from one to the other.
+    /// 5 and 12 are the Desert's shortest and longest tracks, 4 and 28 the Desert's and the Moon's fuel runs (goal: 100 ms
+    /// each); "5,12" goes from one track to the other.
     /// </summary>
-    [Params("0,3", "0", "1", "3", "5", "12", "5,12", "29", "48")]
+    [Params("0,3", "0", "1", "3", "4", "5", "12", "5,12", "28", "29", "48")]
     public string Scenes { get; set; } = "0";
 
     [GlobalSetup]

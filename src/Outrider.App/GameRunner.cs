@@ -5,9 +5,11 @@ using Outrider.Content.Terrain;
 using Outrider.Engine;
 using Outrider.Engine.Input;
 using Outrider.Engine.Persistence;
+using Outrider.Engine.Physics;
 using Outrider.Engine.Raylib;
 using Outrider.Engine.Rendering;
 using Outrider.Game.Autopilot;
+using Outrider.Game.FuelRuns;
 using Outrider.Game.Housekeeping;
 using Outrider.Game.SaveData;
 using Outrider.Game.TimeTrials;
@@ -324,11 +326,15 @@ internal sealed class GameRunner(AppOptions options)
         VehicleStart = _drive?.FirstPosition,
         VehicleEnd = _drive?.LastPosition,
         Race = TrackRun.Of(world).Summary(),
+        Fuel = FuelRunSummary.Of(world),
         Render = RenderFiguresOf(recorder),
         StartupMs = _startupMs,
         SceneEntries = recorder.SceneEntries(),
         SlowestFrames = WithPasses(recorder, recorder.Slowest(8)),
         FullCollectionFrames = recorder.FramesWithFullCollections(),
+        // a run that never simulated reads the gravity a physics world would start with
+        World = new WorldFigures(world.HasPhysics ? world.Physics.Gravity.Y : PhysicsWorld.DefaultGravity.Y,
+            world.Time.TimeScale, world.Time.FixedDeltaTime),
     };
 
     /// <summary>Once the first frame is shown: how long the process took to get there, runtime start included.</summary>

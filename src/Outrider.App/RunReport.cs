@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using Outrider.Game.FuelRuns;
 using Outrider.Game.TimeTrials;
 
 namespace Outrider.App;
@@ -64,6 +65,9 @@ internal sealed class RunReport
     /// <summary>The time trial on the track the run ended in; null in any other scene.</summary>
     public RaceSummary? Race { get; set; }
 
+    /// <summary>The fuel run being played at the end of the run; null outside one.</summary>
+    public FuelRunSummary? Fuel { get; set; }
+
     /// <summary>Milliseconds from the process starting to the end of its first frame.</summary>
     public double StartupMs { get; set; }
 
@@ -78,6 +82,9 @@ internal sealed class RunReport
 
     /// <summary>What drawing cost, pass by pass; null without a window.</summary>
     public RenderFigures? Render { get; set; }
+
+    /// <summary>The world's gravity, time scale and physics step as the run left them (what the cheats put in force).</summary>
+    public WorldFigures World { get; set; } = new(-9.81, 1, 1.0 / 60.0);
 
     public void Write(Utf8JsonWriter json)
     {
@@ -146,6 +153,12 @@ internal sealed class RunReport
             json.WriteNumberValue(frame);
         json.WriteEndArray();
         WriteRace(json);
+        WriteFuel(json);
+        json.WriteStartObject("world");
+        json.WriteNumber("gravityY", World.GravityY);
+        json.WriteNumber("timeScale", World.TimeScale);
+        json.WriteNumber("fixedDeltaTime", World.FixedDeltaTime);
+        json.WriteEndObject();
         WriteRender(json);
         if (Screenshot is not null)
         {
@@ -174,6 +187,23 @@ internal sealed class RunReport
         json.WriteNumber("medal", race.Medal);
         json.WriteNumber("checkpoints", race.Checkpoints);
         json.WriteNumber("checkpointsTotal", race.CheckpointsTotal);
+        json.WriteEndObject();
+    }
+
+    private void WriteFuel(Utf8JsonWriter json)
+    {
+        if (Fuel is not { } fuel)
+        {
+            json.WriteNull("fuel");
+            return;
+        }
+
+        json.WriteStartObject("fuel");
+        json.WriteNumber("score", Round(fuel.Score, 0));
+        json.WriteNumber("cans", fuel.Cans);
+        json.WriteNumber("fuelLeft", Round(fuel.FuelLeft, 2));
+        json.WriteNumber("record", Round(fuel.Record, 0));
+        json.WriteBoolean("finished", fuel.Finished);
         json.WriteEndObject();
     }
 
@@ -245,6 +275,9 @@ internal sealed class RunReport
 }
 
 /// <summary>One drawing pass's wall time per frame.</summary>
+/// <summary>Gravity along y (m/s²), the time scale and the fixed physics step (s) at the end of a run.</summary>
+internal readonly record struct WorldFigures(double GravityY, double TimeScale, double FixedDeltaTime);
+
 internal readonly record struct PassFigures(string Name, double MeanMs, double P50Ms, double P99Ms);
 
 /// <summary>

@@ -24,7 +24,7 @@ public static class GameContent
         ScenePosition.Menu => scene => Showroom.ShowroomScene.Build(scene, index),
         ScenePosition.TimeTrialSelection => scene => Scenes.TimeTrialSelectionScene.Build(scene, index),
         ScenePosition.Hub => scene => Hubs.HubLevel.Build(scene, index),
-        ScenePosition.FuelRun => scene => Scenes.DrivingScene.Build(scene, index),
+        ScenePosition.FuelRun => scene => FuelRuns.FuelRunLevel.Build(scene, index),
         _ => scene => Tracks.TrackLevel.Build(scene, index),
     };
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Outrider.Game.FuelRuns;
 using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
 
@@ -34,6 +35,21 @@ public sealed class RunReportTests
     }
 
     [Fact]
+    public void A_run_that_ends_on_a_fuel_run_says_how_it_went_and_another_scene_has_no_fuel()
+    {
+        var report = new RunReport { Fuel = new FuelRunSummary(2300f, 27, 0f, 2600f, true) };
+
+        var fuel = JsonDocument.Parse(report.ToJson()).RootElement.GetProperty("fuel");
+
+        Assert.Equal(2300, fuel.GetProperty("score").GetInt32());
+        Assert.Equal(27, fuel.GetProperty("cans").GetInt32());
+        Assert.Equal(0, fuel.GetProperty("fuelLeft").GetDouble());
+        Assert.Equal(2600, fuel.GetProperty("record").GetInt32());
+        Assert.True(fuel.GetProperty("finished").GetBoolean());
+        Assert.Equal(JsonValueKind.Null, JsonDocument.Parse(new RunReport().ToJson()).RootElement.GetProperty("fuel").ValueKind);
+    }
+
+    [Fact]
     public void A_windowed_run_reports_each_drawing_pass_and_a_headless_one_none()
     {
         var passes = new[] { new PassFigures("terrain", 6.5, 6.0, 9.25), new PassFigures("postEffect", 3, 2.5, 4) };
@@ -52,5 +68,17 @@ public sealed class RunReportTests
 
         var headless = JsonDocument.Parse(new RunReport().ToJson()).RootElement;
         Assert.Equal(JsonValueKind.Null, headless.GetProperty("render").ValueKind);
+    }
+
+    [Fact]
+    public void The_world_section_gives_the_gravity_time_scale_and_step_the_run_left()
+    {
+        var report = new RunReport { World = new WorldFigures(-1.62, 2, 0.022222) };
+
+        var world = JsonDocument.Parse(report.ToJson()).RootElement.GetProperty("world");
+
+        Assert.Equal(-1.62, world.GetProperty("gravityY").GetDouble(), 6);
+        Assert.Equal(2, world.GetProperty("timeScale").GetDouble());
+        Assert.Equal(0.022222, world.GetProperty("fixedDeltaTime").GetDouble(), 6);
     }
 }

@@ -70,6 +70,7 @@ internal static class DrivingHud
         root.AddComponent<HidePauseIconThingy>();
         root.AddComponent<GenericData>();
         DrivingNotices.Add(root);
+        Cheats.CheatSwitches.Add(world, root);
 
         AddPauseButton(world, root);
         return canvas;

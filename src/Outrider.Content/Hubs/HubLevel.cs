@@ -83,11 +83,15 @@ internal static class HubLevel
         world.CreateObject("AutopilotRoute").AddComponent<AutopilotRoute>().Waypoints = loop;
 
         AddBoosts(world, loop);
+        var collectables = Cheats.HubCollectables.Place(world, region, data, origin);
         HubEdge.Build(world, data, origin, spawn with { Y = spawnHeight + 8f });
         HubViews.Add(world, chase, FarClip, auto: true);
 
         // what there is to do: ramps, landmarks, signs, props; each later addition takes its spots from the same site
         var site = new HubSite(world, region, buildIndex, data, origin, startPose, loop);
+        // the collectables keep their spots clear: nothing built over a gem
+        for (var i = 0; i < collectables.Transform.ChildCount; i++)
+            site.Take(collectables.Transform.GetChild(i).Position, 8f);
         HubDressing.Build(site);
         var hud = Controls.DrivingHud.Build(world, speedometer: true);
         HubHud.Build(hud.GameObject, site);

@@ -3,8 +3,10 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
+using Outrider.Game.FuelRuns;
 using Outrider.Game.Menus;
 using Outrider.Game.Props;
+using Outrider.Game.TimeTrials;
 using static Outrider.Content.Menus.UiKit;
 
 namespace Outrider.Content.Menus;
@@ -13,13 +15,6 @@ internal sealed partial class MenuBuilder
 {
     private static readonly Vector2 PromptSize = new(620f, 320f);
     private static readonly Vector2 WideButton = new(240f, 56f);
-
-    // the eight cheats as the shop will sell them
-    private static readonly string[] CheatNames =
-    [
-        "No gravity", "Low gravity", "Slow motion", "Super slow motion",
-        "Super grip", "Super slip", "Extra power", "Jump",
-    ];
 
     // what the info panel lists: action, keyboard, gamepad (as the game ships; the Controls page changes them)
     private static readonly (string Action, string Keys, string Pad)[] Controls =
@@ -31,46 +26,59 @@ internal sealed partial class MenuBuilder
         ("Tilt (tilt layout)", "I / K / J / L", "Right stick"),
         ("Camera view", "C", "Right shoulder"),
         ("Recover", "Backspace", "X"),
+        ("Cheat switches (once on in the shop)", "1 to 6; jump: E", "Jump: left shoulder"),
         ("Pause, close", "Escape", "Start or B"),
         ("Menus", "Arrows and Enter, or the mouse", "D-pad and A"),
     ];
 
-    /// <summary>The start and end panels of fuel runs and time trials; the fuel run's details arrive with the runs themselves.</summary>
+    /// <summary>The start and end panels of fuel runs and time trials.</summary>
     private void BuildRunPanels()
     {
-        var size = new Vector2(600f, 300f);
-        _panels.FRstartpanel = StartPanel("FRstartpanel", "Fuel run", "Drive through fuel cans to keep the tank from running dry.", size, nameof(ShowPanelsExt.HideFRstartpanel));
-
-        _panels.FRendpanel = EndPanel("FRendpanel", "Out of fuel", "The tank ran dry. Go again, or back to the region.", size,
-            nameof(ShowPanelsExt.HideFRendpanel), "Region menu", nameof(LoadOnClickPro.LoadContextScene));
-
+        _panels.FRstartpanel = BuildFuelStartPanel();
+        _panels.FRendpanel = BuildFuelEndPanel();
         _panels.TTstartpanel = BuildTrackStartPanel();
         _panels.TTendpanel = BuildTrackEndPanel();
         _trackPanels.TrackNames = [.. Tracks.TrackNames.All];
     }
 
-    /// <summary>A run's start panel, hidden: a line on the run and a Start that closes it and lets the clock run.</summary>
-    private GameObject StartPanel(string name, string title, string body, Vector2 size, string hide)
+    /// <summary>
+    /// A fuel run's start panel, hidden: the rule in a line, the region's record (written by
+    /// <see cref="FuelRunPanels"/> as each fuel run loads), and Start, which fills the tank and lets it drain.
+    /// </summary>
+    private GameObject BuildFuelStartPanel()
     {
-        var layer = Modal(name, title, size, out var card);
-        Body(card, body, TopCenter, new Vector2(0f, 92f), new Vector2(520f, 70f));
-        // the run's panel stands with the clock stopped; starting lets it run
-        Button(card, "Start", "Start", ButtonStyle.Primary).Place(BottomCenter, new Vector2(0f, -28f), WideButton)
-            .Calls(_panels, hide)
-            .Calls(_pause, nameof(Pause2.StartTime));
+        var layer = Modal("FRstartpanel", "Fuel run", new Vector2(640f, 330f), out var card);
+        Body(card, "30 s in the tank. Each can adds 10 s; red and gold ones score 100.",
+            TopCenter, new Vector2(0f, 88f), new Vector2(580f, 70f));
+        _fuelPanels.startRecord = Label(card, "Record", "", ButtonTextSize, Gold, TextAnchor.MiddleCenter)
+            .Place(TopCenter, new Vector2(0f, 172f), new Vector2(580f, 36f));
+        var start = Button(card, "Start", "Start", ButtonStyle.Primary).Place(BottomCenter, new Vector2(0f, -28f), WideButton)
+            .Calls(_panels, nameof(ShowPanelsExt.HideFRstartpanel))
+            .Calls(_runStarter, nameof(FuelTimeStarter.ResetFuelRace))
+            .Calls(_runStarter, nameof(FuelTimeStarter.StartFuelRace));
+        // Enter or the pad's A starts the run
+        layer.AddComponent<FocusOnOpen>().Targets.Add(start);
         return Hidden(layer);
     }
 
-    /// <summary>A run's end panel, hidden: a line on the result, Retry, and a way back.</summary>
-    private GameObject EndPanel(string name, string title, string body, Vector2 size, string hide, string backLabel, string backLoad)
+    /// <summary>A fuel run's end panel, hidden: the score, the record, the cheat points earned, Retry and the region's menu.</summary>
+    private GameObject BuildFuelEndPanel()
     {
-        var layer = Modal(name, title, size, out var card);
-        Body(card, body, TopCenter, new Vector2(0f, 92f), new Vector2(520f, 70f));
-        // the clock stands still behind an end panel; it runs again so the delayed load can fire
-        Button(card, "Retry", "Retry", ButtonStyle.Primary).Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
-            .Calls(_panels, hide).Calls(_pause, nameof(Pause2.StartTime)).Calls(_loader, nameof(LoadOnClickPro.LoadCurrentScene));
-        Button(card, "Back", backLabel).Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
-            .Calls(_panels, hide).Calls(_pause, nameof(Pause2.StartTime)).Calls(_loader, backLoad);
+        var layer = Modal("FRendpanel", "Out of fuel", new Vector2(640f, 380f), out var card);
+        _fuelPanels.endScore = Label(card, "Score", "", HeadingSize, TextColor, TextAnchor.MiddleCenter)
+            .Place(TopCenter, new Vector2(0f, 92f), new Vector2(580f, 48f));
+        _fuelPanels.endRecord = Label(card, "Record", "", ButtonTextSize, Gold, TextAnchor.MiddleCenter)
+            .Place(TopCenter, new Vector2(0f, 150f), new Vector2(580f, 36f));
+        _fuelPanels.endPoints = Label(card, "Points", "", ButtonTextSize, Success, TextAnchor.MiddleCenter)
+            .Place(TopCenter, new Vector2(0f, 196f), new Vector2(580f, 36f));
+        // time stands still behind the panel; each way on lets it run so the fade can play
+        var retry = Button(card, "Retry", "Retry", ButtonStyle.Primary).Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
+            .Calls(_panels, nameof(ShowPanelsExt.HideFRendpanel)).Calls(_pause, nameof(Pause2.StartTime))
+            .Calls(_loader, nameof(LoadOnClickPro.LoadCurrentScene));
+        Button(card, "Back", "Region menu").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
+            .Calls(_panels, nameof(ShowPanelsExt.HideFRendpanel)).Calls(_pause, nameof(Pause2.StartTime))
+            .Calls(_loader, nameof(LoadOnClickPro.LoadContextScene));
+        layer.AddComponent<FocusOnOpen>().Targets.Add(retry);
         return Hidden(layer);
     }
 
@@ -87,33 +95,6 @@ internal sealed partial class MenuBuilder
             .Calls(_panels, nameof(ShowPanelsExt.ShowPauseIcon));
         _panels.PauseIcon = Hidden(pause.GameObject);
         _panels.UnPauseIcon = Hidden(resume.GameObject);
-    }
-
-    /// <summary>The eight cheats, locked until the shop sells them.</summary>
-    private void BuildCheats()
-    {
-        var layer = Modal("CheatsUnlocker", "Cheats", new Vector2(1040f, 600f), out var card);
-        _panels.CheatsUnlocker = layer;
-        var cardSize = new Vector2(220f, 170f);
-        for (var i = 0; i < CheatNames.Length; i++)
-        {
-            var column = i % 4;
-            var row = i / 4;
-            var cheat = Box(card, CheatNames[i], Raised with { A = 0.55f }, ButtonRadius)
-                .Place(TopCenter, new Vector2((column - 1.5f) * 240f, 96f + row * 190f), cardSize);
-            Icon(cheat.GameObject, "Lock", _lockIcon, TextMuted).Place(TopCenter, new Vector2(0f, 22f), new Vector2(56f, 56f));
-            Label(cheat.GameObject, "Name", CheatNames[i], ButtonTextSize, TextMuted, TextAnchor.MiddleCenter, wordWrap: true)
-                .Place(TopCenter, new Vector2(0f, 92f), new Vector2(200f, 62f));
-        }
-
-        Label(card, "Note", "Win medals and collect cheat points to unlock them.", SmallSize, TextMuted, TextAnchor.MiddleCenter)
-            .Place(BottomCenter, new Vector2(0f, -96f), new Vector2(900f, 28f));
-        // opened from a hub the clock may have been stopped for the shop: closing lets it run
-        var close = Button(card, "Close", "Close", ButtonStyle.Primary).Place(BottomCenter, new Vector2(0f, -24f), new Vector2(220f, 56f))
-            .Calls(_panels, nameof(ShowPanelsExt.HideCheatsMenu))
-            .Calls(_pause, nameof(Pause2.StartTime));
-        Dialog(layer, close);
-        Hidden(layer);
     }
 
     /// <summary>How to play: each action on the keyboard and on a pad.</summary>

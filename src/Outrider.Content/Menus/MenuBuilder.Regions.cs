@@ -5,6 +5,7 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
+using Outrider.Game.Cheats;
 using Outrider.Game.Menus;
 using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
@@ -94,7 +95,7 @@ internal sealed partial class MenuBuilder
                 .Calls(_panels, region.ShowHub).Calls(barSwitch, nameof(ObjectSwitch.Hide));
 
             Button(card, "Cheats", "Cheats").Place(TopCenter, new Vector2(0f, 402f), size)
-                .Calls(_panels, nameof(ShowPanelsExt.ShowCheatsMenu));
+                .Calls(_cheatsOpener, nameof(CheatsOpener.OpenCheatsMenu));
             // a pause like any other, so the cancel button closes it again with one press
             Button(card, "Settings", "Settings").Place(TopCenter, new Vector2(0f, 468f), size)
                 .Calls(_pause, nameof(Pause2.DoPause));
@@ -151,6 +152,12 @@ internal sealed partial class MenuBuilder
                 label.NoTimeText = "No time yet";
                 var medal = MedalSocket(button.GameObject, BottomCenter, new Vector2(0f, -12f), 40f);
                 (label.BronzeSprite, label.SilverSprite, label.GoldSprite) = MedalPictures(medal);
+                // a best time set with cheats says so beside its medal
+                var mark = Label(button.GameObject, "CheatMark", "cheats", SmallSize, Warning, TextAnchor.MiddleRight)
+                    .Place(BottomRight, new Vector2(-12f, -20f), new Vector2(64f, 24f));
+                mark.RaycastTarget = false;
+                label.CheatMark = mark.GameObject;
+                mark.GameObject.SetActive(false);
             }
 
             Button(card, "Back", "Back").Place(BottomCenter, new Vector2(0f, -22f), new Vector2(220f, 56f))

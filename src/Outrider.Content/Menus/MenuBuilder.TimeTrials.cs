@@ -71,6 +71,7 @@ internal sealed partial class MenuBuilder
         result.bestTimeLabel = Label(times, "BestTime", "", ButtonTextSize, TextMuted).Place(TopLeft, new Vector2(0f, 58f), new Vector2(360f, 36f));
         result.bestDeltaLabel = Label(times, "VersusBest", "", SmallSize, TextMuted).Place(TopLeft, new Vector2(0f, 104f), new Vector2(360f, 28f));
         _trackPanels.nextMedalLabel = Label(times, "NextMedal", "", SmallSize, Accent).Place(TopLeft, new Vector2(0f, 138f), new Vector2(360f, 28f));
+        result.cheatsLabel = Label(card, "Cheats", "", SmallSize, Warning, TextAnchor.MiddleCenter).Place(TopCenter, new Vector2(0f, 346f), new Vector2(620f, 26f));
 
         // time stands still behind the panel; each way on lets it run so the fade can play
         var retry = Button(card, "Retry", "Retry", ButtonStyle.Primary).Place(BottomCenter, new Vector2(-215f, -28f), EndButtonSize)

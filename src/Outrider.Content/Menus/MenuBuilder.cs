@@ -4,7 +4,9 @@ using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
 using Outrider.Game.Audio;
+using Outrider.Game.Cheats;
 using Outrider.Game.Controls;
+using Outrider.Game.FuelRuns;
 using Outrider.Game.Menus;
 using Outrider.Game.Quality;
 using Outrider.Game.TimeTrials;
@@ -41,6 +43,9 @@ internal sealed partial class MenuBuilder
     private readonly DuneNewIndicator _duneNew;
     private readonly FuelTimeStarter _runStarter;
     private readonly TrackPanels _trackPanels;
+    private readonly CheatManager _cheats;
+    private readonly CheatsOpener _cheatsOpener;
+    private readonly FuelRunPanels _fuelPanels;
     private readonly Sprite _lockIcon;
     private readonly Sprite _medalIcon;
     private ObjectSwitch? _controlsPageSwitch;
@@ -76,6 +81,12 @@ internal sealed partial class MenuBuilder
         _root.AddComponent<TTdata>();
         _runStarter = _root.AddComponent<FuelTimeStarter>();
         _trackPanels = _root.AddComponent<TrackPanels>();
+        // the shop: its balance, what is owned and switched on, and the award for points earned
+        _cheats = _root.AddComponent<CheatManager>();
+        _cheatsOpener = _root.AddComponent<CheatsOpener>();
+        // the fuel-run records every dry tank is judged by, and the panels that show them
+        _root.AddComponent<FRdata>();
+        _fuelPanels = _root.AddComponent<FuelRunPanels>();
         _lockIcon = UiIcons.Lock();
         _medalIcon = UiIcons.Medal();
     }
@@ -96,6 +107,7 @@ internal sealed partial class MenuBuilder
         BuildControlsPage();
         BuildResetConfirm();
         BuildCheats();
+        BuildAward();
         BuildInfo();
         BuildFullEdition();
         BuildPrivacy();

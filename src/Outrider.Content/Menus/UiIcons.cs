@@ -53,7 +53,7 @@ public static class UiIcons
     });
 
     /// <summary>A picture from a signed distance in texture units (negative inside), anti-aliased over about a texel.</summary>
-    private static Sprite Draw(string name, Func<float, float, float> distance)
+    internal static Sprite Draw(string name, Func<float, float, float> distance)
     {
         var texture = new Texture2D(Size, Size, "icon-" + name);
         const float edge = 1.2f / Size;
@@ -62,7 +62,7 @@ public static class UiIcons
         return new Sprite(texture);
     }
 
-    private static float RoundedBox(float dx, float dy, float halfWidth, float halfHeight, float radius)
+    internal static float RoundedBox(float dx, float dy, float halfWidth, float halfHeight, float radius)
     {
         var qx = MathF.Abs(dx) - halfWidth + radius;
         var qy = MathF.Abs(dy) - halfHeight + radius;
@@ -70,14 +70,14 @@ public static class UiIcons
         return outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
     }
 
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    internal static float Segment(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
         var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
         return Vector2.Distance(p, a + ab * t);
     }
 
-    private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    internal static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {
         var d = MathF.Min(Segment(p, a, b), MathF.Min(Segment(p, b, c), Segment(p, c, a)));
         return Inside(p, a, b, c) ? -d : d;

@@ -20,8 +20,15 @@ internal static class TrackGround
 
     public static void Lay(TerrainData data, Vector3 terrainOrigin, TrackCourse course)
     {
-        ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(course);
+        Lay(data, terrainOrigin, course.Line);
+    }
+
+    /// <summary>Lays a road along <paramref name="line"/>, each point at the road's height there.</summary>
+    public static void Lay(TerrainData data, Vector3 terrainOrigin, Vector3[] line)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(line);
         var n = data.Resolution;
         var cell = data.CellSize;
         var heights = data.Heights.ToArray();
@@ -30,7 +37,6 @@ internal static class TrackGround
         var target = new float[heights.Length];
         var reach = TrackCourse.RoadHalfWidth + Shoulder;
         var cells = (int)MathF.Ceiling(reach / cell);
-        var line = course.Line;
         for (var i = 0; i < line.Length; i++)
         {
             var p = line[i];

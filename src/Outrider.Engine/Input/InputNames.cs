@@ -39,7 +39,10 @@ public static class InputNames
     /// <summary>The next camera view: C, pad right shoulder.</summary>
     public const string CameraView = "CameraView";
 
-    /// <summary>Show or hide a hub's map: M, pad left shoulder.</summary>
+    /// <summary>The jump cheat's kick: E, pad left shoulder.</summary>
+    public const string CheatJump = "CheatJump";
+
+    /// <summary>Show or hide a hub's map: M, pad back (view) button.</summary>
     public const string Map = "Map";
 
     /// <summary>Start a track over from its start panel: R, pad north.</summary>

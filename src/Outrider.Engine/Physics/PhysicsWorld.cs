@@ -72,7 +72,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IGravityField, IDis
     internal const int RelaxationIterations = 4;
 
     /// <summary>Acceleration of every body that uses gravity; may change at any time and applies from the next step.</summary>
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public Vector3 Gravity { get; set; } = DefaultGravity;
+
+    /// <summary>The gravity a new physics world starts with.</summary>
+    public static Vector3 DefaultGravity => new(0f, -9.81f, 0f);
 
     /// <summary>Where the last <see cref="Step"/> spent its time.</summary>
     public PhysicsStepTimings LastStepTimings { get; private set; }

@@ -15,12 +15,12 @@ namespace Outrider.Game.Autopilot;
 /// table, as the on-screen controls do. It follows the line between the points, aiming a little
 /// ahead along it, and plans its speed over the bends and crests ahead from the grip its tyres have
 /// on the ground under them, braking in time for each. On a track it presses the start panel's Start,
-/// as a player would, and drives the gates to the finish; at the end of a route that does not loop
+/// as a player would, and drives the gates to the finish; on a fuel run it presses Start and drives the cans' loop; at the end of a route that does not loop
 /// it stops. Sliding, it trusts the grip less (and slowly more again). Stuck, it backs out; on its
 /// side or roof, it recovers; stuck where backing out does not help, or past a gate it missed, it is
 /// put back on its wheels on the line before it.
 /// </summary>
-public sealed class Autopilot : Behaviour
+public sealed partial class Autopilot : Behaviour
 {
     private const float MphPerMetrePerSecond = 2.2369363f;
 
@@ -89,13 +89,13 @@ public sealed class Autopilot : Behaviour
     /// <summary>Times the vehicle was recovered or put back on its wheels.</summary>
     public int Recoveries { get; private set; }
 
-    /// <summary>Whether this driver pressed a track's Start.</summary>
+    /// <summary>Whether this driver pressed a run's Start: a track's or a fuel run's.</summary>
     public bool StartedRun { get; private set; }
 
     protected override void Update()
     {
         // the start panel holds the run with time stopped, so this cannot wait for a physics step
-        if (StartedRun || _clock.Get(World, Tags.Player) is not { Enabled: false, HasFinished: false })
+        if (StartedRun || PressedFuelStart() || _clock.Get(World, Tags.Player) is not { Enabled: false, HasFinished: false })
             return;
         var root = World.Find(ObjectNames.MenuRoot);
         var panels = root?.GetComponent<ShowPanelsExt>();

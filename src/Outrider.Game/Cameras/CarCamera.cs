@@ -106,7 +106,11 @@ public sealed class CarCamera : Behaviour
 
         var s = MathF.Min(body.Velocity.Length() / FullSpeed, 1f);
         if (_camera is not null)
-            _camera.FieldOfView = RestFov + FovGain * s;
+        {
+            // the wide-view cheat widens the chase view as it widens the speed effects' own
+            var wide = GetComponent<Vehicle.SpeedEffects>() is { Fisheye: true } ? Vehicle.SpeedEffects.FisheyeExtraFov : 0f;
+            _camera.FieldOfView = RestFov + wide + FovGain * s;
+        }
 
         var heading = UprightPlacement.Heading(vehicle, _lastHeading);
         if (!_snap && Vector3.Dot(heading, _lastHeading) < MathF.Cos(SnapDegrees * Mathf.Deg2Rad))

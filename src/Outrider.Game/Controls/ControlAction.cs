@@ -15,6 +15,7 @@ public enum ControlAction
     Recover,
     CameraView,
     Retry,
+    CheatJump,
     Map,
     Pause,
 }

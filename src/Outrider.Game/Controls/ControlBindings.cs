@@ -47,8 +47,11 @@ public sealed class ControlBindings
             [Key.C], [PadInput.Of(PadButton.RightShoulder)]),
         new(ControlAction.Retry, "Retry the track", "retry", InputNames.Retry, false, true,
             [Key.R], [PadInput.Of(PadButton.North)]),
+        // the jump cheat: J already tilts, the east button pauses
+        new(ControlAction.CheatJump, "Jump (cheat)", "cheatJump", InputNames.CheatJump, false, true,
+            [Key.E], [PadInput.Of(PadButton.LeftShoulder)]),
         new(ControlAction.Map, "Hub map", "map", InputNames.Map, false, true,
-            [Key.M], [PadInput.Of(PadButton.LeftShoulder)]),
+            [Key.M], [PadInput.Of(PadButton.Back)]),
         new(ControlAction.Pause, "Pause and back", "pause", InputNames.Cancel, false, true,
             [FixedPauseKey], [PadInput.Of(FixedPauseButton), PadInput.Of(PadButton.East)]),
     ];
@@ -57,8 +60,8 @@ public sealed class ControlBindings
     private static readonly (string Name, bool Eased)[] BoundNames =
     [
         (InputNames.Vertical, true), (InputNames.Horizontal, true), (InputNames.Jump, false), (InputNames.LStickY, true),
-        (InputNames.LStickX, true), (InputNames.Recover, false), (InputNames.CameraView, false), (InputNames.Retry, false), (InputNames.Map, false),
-        (InputNames.Cancel, false),
+        (InputNames.LStickX, true), (InputNames.Recover, false), (InputNames.CameraView, false), (InputNames.Retry, false), (InputNames.Cancel, false),
+        (InputNames.CheatJump, false), (InputNames.Map, false),
     ];
 
     private readonly Key[] _keys = new Key[Table.Length * Slots];

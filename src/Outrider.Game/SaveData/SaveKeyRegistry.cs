@@ -66,6 +66,9 @@ public static class SaveKeyRegistry
             list.Add(SaveKeys.CheatToggles[i]);
         }
 
+        list.AddRange(SaveKeys.TrackCheatMarks);
+        list.AddRange(SaveKeys.FuelRunCheatMarks);
+
         list.AddRange(
         [
             SaveKeys.ActiveCar, SaveKeys.TurnControls, SaveKeys.AirTilt, SaveKeys.AirPref,

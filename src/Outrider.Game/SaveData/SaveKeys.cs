@@ -118,6 +118,33 @@ public static class SaveKeys
     /// <summary>The eight toggle keys, in the order of <see cref="Cheats"/>.</summary>
     public static IReadOnlyList<IntKey> CheatToggles { get; } = [NoGravTog, LoGravTog, SlowMoTog, SuperSLowMoTog, GripTog, SlipTog, PowerTog, JumpTog];
 
+    // ---- cheat marks: which cheats were in force for a record, beside the record's own key ----
+
+    public const string CheatMarkSuffix = "cheats";
+
+    // "DSTT3cheats", "MOFRcheats": the record's key without its b, then the suffix
+    private static readonly IntKey[] TrackMarkTable = BuildTrackMarkTable();
+
+    private static readonly IntKey[] FuelMarkTable = [.. FuelRunRecords.Select(static r => new IntKey(r.Name + CheatMarkSuffix, 0,
+        $"{r.Name} fuel-run record: the cheats in force when it was set, as flags; 0 for none."))];
+
+    /// <summary>The 32 marks of the best times, in the order of <see cref="BestTimes"/>.</summary>
+    public static IReadOnlyList<IntKey> TrackCheatMarks { get; } = Array.AsReadOnly(TrackMarkTable);
+
+    /// <summary>The four marks of the fuel-run records, in the order of <see cref="FuelRunRecords"/>.</summary>
+    public static IReadOnlyList<IntKey> FuelRunCheatMarks { get; } = Array.AsReadOnly(FuelMarkTable);
+
+    /// <summary>The cheats in force when a track's best time was set: "DSTT3cheats".</summary>
+    public static IntKey TrackCheatMark(Region region, int track) => TrackMarkTable[TrackSlot(region, track)];
+
+    /// <summary>The cheats in force when a region's fuel-run record was set: "DSFRcheats".</summary>
+    public static IntKey FuelRunCheatMark(Region region)
+    {
+        // Code() rejects a value outside the enum
+        _ = LevelCatalogue.Code(region);
+        return FuelMarkTable[(int)region];
+    }
+
     // ---- collectables: "Pickup." + the collectable's number ----
 
     public const string PickupPrefix = "Pickup.";
@@ -295,6 +322,22 @@ public static class SaveKeys
                 var name = LevelCatalogue.Code(region) + BestTimeInfix + track.ToString(CultureInfo.InvariantCulture) + SplitsSuffix;
                 keys[(int)region * LevelCatalogue.TracksPerRegion + track - 1] = new TextKey(name, "",
                     Describe(region, track, "the best run's clock at each gate and at the finish, seconds, comma-separated; empty until a best time"));
+            }
+        }
+
+        return keys;
+    }
+
+    private static IntKey[] BuildTrackMarkTable()
+    {
+        var keys = new IntKey[LevelCatalogue.RegionCount * LevelCatalogue.TracksPerRegion];
+        foreach (var region in LevelCatalogue.Regions)
+        {
+            for (var track = 1; track <= LevelCatalogue.TracksPerRegion; track++)
+            {
+                var name = LevelCatalogue.Code(region) + BestTimeInfix + track.ToString(CultureInfo.InvariantCulture) + CheatMarkSuffix;
+                keys[(int)region * LevelCatalogue.TracksPerRegion + track - 1] = new IntKey(name, 0,
+                    Describe(region, track, "the cheats in force when the best time was set, as flags; 0 for none"));
             }
         }
 

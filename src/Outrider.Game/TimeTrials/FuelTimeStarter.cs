@@ -1,4 +1,6 @@
 using Outrider.Engine.Core;
+using Outrider.Game.FuelRuns;
+using Outrider.Game.Vehicle;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.TimeTrials;
@@ -16,6 +18,29 @@ public sealed class FuelTimeStarter : Behaviour
 
     /// <summary>Sets the player's clock back to 0; a finish already made stays made.</summary>
     public void ResetTTRace() => Ender()?.TimerReset();
+
+    /// <summary>Lets the player's tank drain and time go.</summary>
+    public void StartFuelRace()
+    {
+        if (Player()?.GetComponent<FuelTimeController>() is { } tank)
+            tank.Enabled = true;
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>A full tank (30 s) and a score of 0.</summary>
+    public void ResetFuelRace()
+    {
+        Player()?.GetComponent<FuelTimeController>()?.ResetTimeNScore();
+    }
+
+    /// <summary>Lets the player's vehicle keep its place in a hub from now on.</summary>
+    public void StartPosSaver()
+    {
+        if (Player()?.GetComponent<VehiclePos>() is { } saver)
+            saver.Enabled = true;
+    }
+
+    private GameObject? Player() => World.FindWithTag(Tags.Player);
 
     private TTender? Ender() => World.FindWithTag(Tags.Player)?.GetComponent<TTender>();
 }

@@ -1,6 +1,8 @@
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
+using Outrider.Game.Cheats;
 using Outrider.Game.Menus;
+using Outrider.Game.SaveData;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.TimeTrials;
@@ -35,6 +37,9 @@ public class TrackBestTimeLabel : Behaviour
     public GameObject? BronzeSprite;
     public GameObject? SilverSprite;
     public GameObject? GoldSprite;
+
+    /// <summary>Optional: shown beside the best time while it was set with cheats.</summary>
+    public GameObject? CheatMark;
 
     public TrackBestTimeLabel()
     {
@@ -72,6 +77,7 @@ public class TrackBestTimeLabel : Behaviour
                 RaceClock.Show(highscore, RaceClock.BestPrefix, HighScore);
         }
 
+        CheatMark?.SetActive(HighScore < RaceClock.NoTime && CheatMarks.Of(Prefs, SaveKeys.TrackCheatMark(id.Region, id.Track)) != CheatSet.None);
         switch (medalint)
         {
             case (int)Medal.Bronze:

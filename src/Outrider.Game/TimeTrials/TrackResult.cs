@@ -1,5 +1,6 @@
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
+using Outrider.Game.Cheats;
 using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
 using Outrider.Game.Vocabulary;
@@ -51,6 +52,9 @@ public class TrackResult : Behaviour
 
     /// <summary>Optional: "0.52 s to gold" and the like, for the end panel.</summary>
     public Text? nextMedalLabel;
+
+    /// <summary>Optional: which cheats were on for this run ("Cheats on: low gravity"), empty for a clean run.</summary>
+    public Text? cheatsLabel;
 
     public TrackResult()
     {
@@ -105,14 +109,23 @@ public class TrackResult : Behaviour
             medalKey.Set(Prefs, (int)band);
         var run = TrackRun.Of(World);
         run.Judged(id, band);
+        // a run with cheats counts all the same; its best time is marked beside it
+        var cheats = CheatMarks.InForce(World);
         if (Racetime < racedata)
         {
+            CheatMarks.Record(Prefs, SaveKeys.TrackCheatMark(id.Region, id.Track), cheats);
             SaveKeys.BestTime(id.Region, id.Track).Set(Prefs, Racetime);
             run.BestTimeSet(id, Racetime);
             Prefs.Save();
         }
 
         ShowDeltas(band);
+        if (cheatsLabel is not null)
+        {
+            Span<char> words = stackalloc char[CheatMarks.MaxLength];
+            cheatsLabel.SetText(words[..CheatMarks.Describe(words, cheats)]);
+        }
+
         CheckScores();
     }
 

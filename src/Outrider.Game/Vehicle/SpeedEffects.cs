@@ -8,7 +8,8 @@ namespace Outrider.Game.Vehicle;
 /// <summary>Widens the camera's view and raises the image blur as the player's vehicle speeds up.</summary>
 public sealed class SpeedEffects : Behaviour
 {
-    private const float FisheyeExtraFov = 45f;
+    /// <summary>How much wider the view is with <see cref="Fisheye"/> on (the wide-view cheat), in degrees.</summary>
+    public const float FisheyeExtraFov = 45f;
 
     public Camera? Camera;
     public float originalFov;

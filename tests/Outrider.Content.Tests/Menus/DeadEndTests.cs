@@ -89,8 +89,8 @@ public class DeadEndTests
     {
         var menus = new MenuWorld(scene);
         var quality = menus.World.Prefs.GetInt(SaveKeys.QualityInt.Name, -1);
-        // a track's run under way, past its start panel
-        if (LevelCatalogue.IsTrack(scene))
+        // a run under way, past its start panel
+        if (LevelCatalogue.IsTrack(scene) || LevelCatalogue.IsFuelRun(scene))
             menus.Tap(Key.Enter);
         if (byKey)
             menus.Tap(Key.Escape);

@@ -34,6 +34,16 @@ public class DrivingHudTests
             world.Prefs.SetInt(SaveKeys.TurnControls.Name, choice);
         Assert.True(world.Scenes.LoadSceneNow(buildIndex), world.Errors());
         world.Step(2);
+        // a fuel run stands still behind its start panel: start it, as its Start button does
+        if (LevelCatalogue.IsFuelRun(buildIndex))
+        {
+            var root = world.Find(ObjectNames.MenuRoot)!;
+            root.GetComponent<ShowPanelsExt>()!.HideFRstartpanel();
+            root.GetComponent<Game.TimeTrials.FuelTimeStarter>()!.ResetFuelRace();
+            root.GetComponent<Game.TimeTrials.FuelTimeStarter>()!.StartFuelRace();
+            world.Step(2);
+        }
+
         return (world, input);
     }
 

@@ -1,4 +1,6 @@
 using Outrider.Content.Tests.Menus;
+using Outrider.Game.Cheats;
+using Outrider.Game.SaveData;
 using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
 
@@ -16,6 +18,7 @@ public sealed class SteadyFrameAllocationTests
         LevelCatalogue.MenuIndex(Region.Desert),
         .. LevelCatalogue.HubIndices,
         LevelCatalogue.TrackIndex(Region.Desert, 1),
+        .. LevelCatalogue.Regions.Select(LevelCatalogue.FuelRunIndex),
     ];
 
     [Theory]
@@ -29,15 +32,39 @@ public sealed class SteadyFrameAllocationTests
         // three windows: a thing made once (a text shown for the first time) lands in one of them,
         // while garbage made every frame lands in all three
         const int frames = 150;
-        var windows = new long[3];
-        for (var i = 0; i < windows.Length; i++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            world.Step(frames);
-            windows[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        var windows = Windows(world, frames);
 
         Assert.True(windows.Min() == 0, $"scene {buildIndex} allocates in every window: {string.Join(", ", windows)} B over {frames} frames each");
+    }
+
+    [Fact]
+    public void A_hub_with_every_cheat_switch_shown_and_effects_on_allocates_nothing_a_frame()
+    {
+        var world = ContentWorld.Create();
+        foreach (var key in SaveKeys.Cheats.Concat(SaveKeys.CheatToggles))
+            key.Set(world.Prefs, 1);
+        // the two pairs: one of each on
+        SaveKeys.SuperSLowMoTog.Set(world.Prefs, 0);
+        SaveKeys.SlipTog.Set(world.Prefs, 0);
+        Assert.True(world.Scenes.LoadSceneNow(LevelCatalogue.HubIndex(Region.Desert)), world.Errors());
+        world.Step(60);
+        var cheats = world.FindObjectOfType<CheatEngine>()!;
+        Assert.True(cheats.SlowMoTog!.ActiveInHierarchy && cheats.JumpTog!.ActiveInHierarchy);
+        cheats.LowGravTog();
+        cheats.SuperGripTog();
+        cheats.GravOffTog();
+        world.Step(240);
+
+        const int frames = 150;
+        var windows = Windows(world, frames);
+
+        Assert.True(windows.Min() == 0, $"the hub with cheats allocates in every window: {string.Join(", ", windows)} B over {frames} frames each");
+
+        // paused, the cheats follow the shop every frame: that too makes no garbage
+        world.Time.TimeScale = 0f;
+        world.Step(30);
+        var paused = Windows(world, frames);
+        Assert.True(paused.Min() == 0, $"the paused hub with cheats allocates in every window: {string.Join(", ", paused)} B over {frames} frames each");
     }
 
     [Fact]
@@ -45,10 +72,23 @@ public sealed class SteadyFrameAllocationTests
     {
         var track = TrackId.Of(Region.Desert, 1);
         var menus = TrackFixture.Menus(LevelCatalogue.TrackIndex(Region.Desert, 1), null, (track, 40f, 50f, 60f));
+        NothingAllocatedWhileShowing(menus, "Clock", "a run");
+    }
+
+    [Fact]
+    public void A_fuel_run_under_way_allocates_nothing_a_frame_with_its_tank_draining_every_frame()
+    {
+        var menus = new MenuWorld(LevelCatalogue.FuelRunIndex(Region.Moon), before: world => SaveKeys.ActiveCar.Set(world.Prefs, SaveKeys.FirstVehicleCode));
+        NothingAllocatedWhileShowing(menus, Content.FuelRuns.FuelHud.FuelLeftName, "a fuel run");
+    }
+
+    /// <summary>Starts the run on its start panel, then checks that frames make no garbage while <paramref name="label"/> changes in every window.</summary>
+    private static void NothingAllocatedWhileShowing(MenuWorld menus, string label, string what)
+    {
         menus.Tap(Engine.Input.Key.Enter);
         menus.Step(240);
-        var clock = menus.World.Find("Clock")!.GetComponent<Engine.UI.Text>()!;
-        var shown = clock.ToString();
+        var text = menus.World.Find(label)!.GetComponent<Engine.UI.Text>()!;
+        var shown = text.ToString();
 
         // as above: a one-off (a pool's first use on this thread) lands in one window only
         const int frames = 150;
@@ -58,10 +98,24 @@ public sealed class SteadyFrameAllocationTests
             var before = GC.GetAllocatedBytesForCurrentThread();
             menus.Step(frames);
             windows[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.NotEqual(shown, clock.ToString());
-            shown = clock.ToString();
+            Assert.NotEqual(shown, text.ToString());
+            shown = text.ToString();
         }
 
-        Assert.True(windows.Min() == 0, $"a run allocates in every window: {string.Join(", ", windows)} B over {frames} frames each");
+        Assert.True(windows.Min() == 0, $"{what} allocates in every window: {string.Join(", ", windows)} B over {frames} frames each");
+    }
+
+    // the bytes the game's thread allocated over each of three windows of frames
+    private static long[] Windows(Engine.World world, int frames)
+    {
+        var windows = new long[3];
+        for (var i = 0; i < windows.Length; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(frames);
+            windows[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        return windows;
     }
 }

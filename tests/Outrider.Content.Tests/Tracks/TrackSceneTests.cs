@@ -10,6 +10,7 @@ using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
 using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
+using static Outrider.Content.Tests.GroundSight;
 
 namespace Outrider.Content.Tests.Tracks;
 
@@ -144,26 +145,5 @@ public sealed class TrackSceneTests
     {
         var root = world.Find("Gates")!.Transform;
         return [.. Enumerable.Range(0, root.ChildCount).Select(i => root.GetChild(i).GameObject)];
-    }
-
-    private static float Ground(World world, Vector3 p)
-    {
-        var terrain = world.FindObjectOfType<TerrainCollider>()!;
-        var origin = terrain.Transform.Position;
-        return origin.Y + terrain.Data!.SampleHeight(p.X - origin.X, p.Z - origin.Z);
-    }
-
-    /// <summary>Whether the ground stays below the sight line from <paramref name="eye"/> to <paramref name="target"/>.</summary>
-    private static bool InSight(World world, Vector3 eye, Vector3 target)
-    {
-        var steps = (int)(Vector3.Distance(eye, target) / 3f);
-        for (var i = 1; i < steps; i++)
-        {
-            var p = Vector3.Lerp(eye, target, i / (float)steps);
-            if (Ground(world, p) > p.Y)
-                return false;
-        }
-
-        return true;
     }
 }

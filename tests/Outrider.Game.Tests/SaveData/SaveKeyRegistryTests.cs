@@ -18,9 +18,11 @@ public sealed partial class SaveKeyRegistryTests
                 expected.Add($"{code}TT{track}{b}");
                 expected.Add($"{code}TT{track}medal{b}");
                 expected.Add($"{code}TT{track}splits");
+                expected.Add($"{code}TT{track}cheats");
             }
 
             expected.Add(code + "FR");
+            expected.Add(code + "FRcheats");
         }
 
         foreach (var hub in new[] { 3, 15, 27, 39 })
@@ -109,6 +111,8 @@ public sealed partial class SaveKeyRegistryTests
             return SaveValue.Of(0f);
         if (CheatPattern().IsMatch(key))
             return SaveValue.Of(0);
+        if (CheatMarkPattern().IsMatch(key))
+            return SaveValue.Of(0);
         return key switch
         {
             "MedalCount" or "CheatPoints" or "SpentMedals" or "TurnControls" or "MusMast" or "SfxMast"
@@ -136,4 +140,7 @@ public sealed partial class SaveKeyRegistryTests
 
     [GeneratedRegex("^(NoGrav|LoGrav|SlowMo|SuperSLowMo|Grip|Slip|Power|Jump)(Tog)?$")]
     private static partial Regex CheatPattern();
+
+    [GeneratedRegex("^(DS|AC|MO|DU)(TT[1-8]|FR)cheats$")]
+    private static partial Regex CheatMarkPattern();
 }

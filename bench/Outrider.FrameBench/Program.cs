@@ -22,6 +22,7 @@ internal static class Program
         {
             "frames" => Pairing.Run(options.Levels, options.Pairs, options.Warmup, options.Frames),
             "game" => GameFrames.Run(options.Levels[0], options.Warmup, options.Frames, options.FinishPasses, options.Shot),
+            "props" => PropFrames.Run(options.Levels[0], options.Warmup, options.Frames),
             "bare" => BareFrames.Run(options.Width, options.Height, options.Triangles, options.Chunks, options.Warmup, options.Frames, options.Shot),
             _ => Usage($"unknown mode '{mode}'"),
         };

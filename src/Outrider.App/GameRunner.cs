@@ -219,7 +219,7 @@ internal sealed class GameRunner(AppOptions options)
 
     /// <summary>
     /// What the first drive into a hub would otherwise build on the way in, built on a thread of its own
-    /// while the title shows: the regions' ground. Windowed runs only; a headless run has nobody to see a
+    /// while the title shows: the regions' ground and the courses whose starts the hubs mark. Windowed runs only; a headless run has nobody to see a
     /// hitch and is timed whole.
     /// </summary>
     private static void PrepareBehindTheTitle()
@@ -229,6 +229,8 @@ internal sealed class GameRunner(AppOptions options)
             try
             {
                 RegionTerrains.PrepareGrounds();
+                // the hubs' gates stand at the tracks' starts
+                Content.Hubs.HubPreparation.PrepareCourseStarts();
             }
             catch (Exception e)
             {
@@ -321,6 +323,8 @@ internal sealed class GameRunner(AppOptions options)
         ZeroToSixty = _drive?.ZeroToSixty ?? -1,
         Flips = _drive?.Flips ?? 0,
         FellThrough = _drive?.FellThrough ?? false,
+        VehicleStart = _drive?.FirstPosition,
+        VehicleEnd = _drive?.LastPosition,
         Race = TrackRun.Of(world).Summary(),
         Fuel = FuelRunSummary.Of(world),
         Render = RenderFiguresOf(recorder),

@@ -57,6 +57,11 @@ internal sealed class RunReport
 
     public bool? ScreenshotSaved { get; set; }
 
+    /// <summary>Where the player's vehicle was first and last seen (world metres); null when there was none.</summary>
+    public System.Numerics.Vector3? VehicleStart { get; set; }
+
+    public System.Numerics.Vector3? VehicleEnd { get; set; }
+
     /// <summary>The time trial on the track the run ended in; null in any other scene.</summary>
     public RaceSummary? Race { get; set; }
 
@@ -109,6 +114,8 @@ internal sealed class RunReport
         json.WriteNumber("zeroToSixtySeconds", Round(ZeroToSixty, 3));
         json.WriteNumber("flips", Flips);
         json.WriteBoolean("fellThrough", FellThrough);
+        WritePosition(json, "vehicleStart", VehicleStart);
+        WritePosition(json, "vehicleEnd", VehicleEnd);
         json.WriteNumber("startupMs", Round(StartupMs, 1));
         json.WriteStartArray("sceneEntries");
         foreach (var entry in SceneEntries)
@@ -248,6 +255,21 @@ internal sealed class RunReport
     /// pipe or device (<c>/dev/stdout</c>) is written straight; false with the reason on failure.
     /// </summary>
     public bool TrySave(string path, out string? error) => OutputFile.TryWrite(path, ToJson(), out error);
+
+    private static void WritePosition(Utf8JsonWriter json, string name, System.Numerics.Vector3? at)
+    {
+        if (at is not { } p)
+        {
+            json.WriteNull(name);
+            return;
+        }
+
+        json.WriteStartArray(name);
+        json.WriteNumberValue(Round(p.X, 3));
+        json.WriteNumberValue(Round(p.Y, 3));
+        json.WriteNumberValue(Round(p.Z, 3));
+        json.WriteEndArray();
+    }
 
     private static double Round(double value, int digits) => double.IsFinite(value) ? Math.Round(value, digits) : 0;
 }

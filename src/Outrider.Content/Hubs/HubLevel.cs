@@ -7,19 +7,26 @@ using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
 using Outrider.Game.Autopilot;
+using Outrider.Game.FreeRoam;
 using Outrider.Game.Vehicle;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Hubs;
 
 /// <summary>
-/// A region's free-roaming hub as a drivable level: the region's terrain with a driving loop, the seven
-/// vehicles of which the chosen one is switched on, a chase camera and a hood view the camera key
-/// steps between, the speedometer, boosts and the boundary walls that throw the vehicle back in.
+/// A region's free-roaming hub as a drivable level: the region's terrain with a driving loop, the chosen
+/// vehicle put down where it was last left (or at the start), the camera views the camera key steps
+/// between, the speedometer, compass and map, boosts, ramps, landmarks, signs to the region's runs,
+/// props that break, and the boundary walls that throw the vehicle back in.
 /// </summary>
 internal static class HubLevel
 {
     private const float FarClip = 2500f;
+
+    public const string CameraRigName = "CameraRig";
+    public const string SpawnerName = "SceneManager";
+    public const string StartPointName = "StartPoint";
+    public const string DefaultSpawnName = "DefaultSpawn";
 
     public static void Build(Scene scene, int buildIndex)
     {
@@ -28,8 +35,8 @@ internal static class HubLevel
         var look = RegionLooks.ForScene(buildIndex);
         look.ApplyTo(scene.RenderSettings);
 
-        // the level's own rules first, so their Start runs before the camera and gauges look for the vehicle
-        var rules = LevelGround.AddRules(world, region);
+        // the level's own rules first, so gravity is set before anything drops
+        LevelGround.AddRules(world, region);
 
         // the region's shared ground, copied: the route is carved into this load's own height field
         var data = RegionTerrains.Ground(region, RegionTerrains.DefaultSeed(region)).CreateData();
@@ -47,34 +54,68 @@ internal static class HubLevel
         if (region == Region.Moon)
             LevelGround.AddEarth(world);
 
-        var vehicles = new GameObject[VehicleCatalogue.Count];
-        for (var i = 0; i < vehicles.Length; i++)
+        // the seven vehicles as templates: the spawner puts the chosen one down where it was left, or at the start
+        var templates = new GameObject[VehicleCatalogue.Count];
+        var lift = 0f;
+        for (var i = 0; i < templates.Length; i++)
         {
             var tuning = VehicleCatalogue.Vehicles[i].For(region);
-            var v = VehicleFactory.Build(world, tuning);
-            v.Transform.Position = new Vector3(spawn.X, spawnHeight + tuning.WheelRadius + tuning.SuspensionTravel * 0.5f + 0.3f, spawn.Z);
-            vehicles[i] = v;
+            var v = VehicleFactory.Build(world, tuning, asTemplate: true);
+            // the spawner starts the periodic save once the vehicle is down
+            v.GetComponent<VehiclePos>()!.Enabled = false;
+            var rest = tuning.WheelRadius + tuning.SuspensionTravel * 0.5f + 0.3f;
+            v.AddComponent<DropToRest>().RestHeight = rest;
+            templates[i] = v;
+            lift = MathF.Max(lift, rest);
         }
 
-        var pref = rules.AddComponent<CarPref>();
-        pref.V1 = vehicles[0];
-        pref.V2 = vehicles[1];
-        pref.V3 = vehicles[2];
-        pref.V4 = vehicles[3];
-        pref.V5 = vehicles[4];
-        pref.V6 = vehicles[5];
-        pref.V7 = vehicles[6];
+        // one start for all seven, high enough for the tallest to drop onto its wheels
+        var startPose = new Vector3(spawn.X, spawnHeight + lift, spawn.Z);
+        // the spawner before the camera and gauges, so its Start has put the vehicle down before theirs look for it
+        var spawner = AddSpawner(world, startPose, templates);
+        var rig = world.CreateObject(CameraRigName);
+        rig.Tag = Tags.MainCameraRig;
+        rig.Transform.Position = startPose;
+        var chase = HubCamera.Add(world, rig.Transform, FarClip);
+        chase.Transform.SetParent(rig.Transform, worldPositionStays: true);
+        spawner.Startcam = chase;
 
         world.CreateObject("AutopilotRoute").AddComponent<AutopilotRoute>().Waypoints = loop;
 
         AddBoosts(world, loop);
-        Cheats.HubCollectables.Place(world, region, data, origin);
+        var collectables = Cheats.HubCollectables.Place(world, region, data, origin);
         HubEdge.Build(world, data, origin, spawn with { Y = spawnHeight + 8f });
-        var chase = HubCamera.Add(world, vehicles[0].Transform, FarClip);
-        HubViews.Add(world, chase, FarClip);
-        Controls.DrivingHud.Build(world, speedometer: true);
+        HubViews.Add(world, chase, FarClip, auto: true);
+
+        // what there is to do: ramps, landmarks, signs, props; each later addition takes its spots from the same site
+        var site = new HubSite(world, region, buildIndex, data, origin, startPose, loop);
+        // the collectables keep their spots clear: nothing built over a gem
+        for (var i = 0; i < collectables.Transform.ChildCount; i++)
+            site.Take(collectables.Transform.GetChild(i).Position, 8f);
+        HubDressing.Build(site);
+        var hud = Controls.DrivingHud.Build(world, speedometer: true);
+        HubHud.Build(hud.GameObject, site);
         // a hub started on its own (no title before it) still needs the menus, with play already under way
         Menus.MenuRootBuilder.EnsureExists(world, atTitle: false);
+    }
+
+    /// <summary>The spawner on its "SceneMan" object, with the start point it moves and the default spawn it resets to.</summary>
+    private static FreeRunStartPOS AddSpawner(SceneWorld world, Vector3 start, GameObject[] templates)
+    {
+        var facing = Quaternion.Identity;
+        var defaultSpawn = world.CreateObject(DefaultSpawnName);
+        defaultSpawn.Tag = Tags.DefaultSpawn;
+        defaultSpawn.Transform.SetPositionAndRotation(start, facing);
+        var point = world.CreateObject(StartPointName);
+        point.Transform.SetPositionAndRotation(start, facing);
+
+        var manager = world.CreateObject(SpawnerName);
+        manager.Tag = Tags.SceneManager;
+        var spawner = manager.AddComponent<FreeRunStartPOS>();
+        (spawner.startPos, spawner.DefaultPos) = (point.Transform, defaultSpawn.Transform);
+        (spawner.Truck, spawner.Rail, spawner.Monster, spawner.BajaCar, spawner.RockBuggy, spawner.SuperSand, spawner.Strata) =
+            (templates[0], templates[1], templates[2], templates[3], templates[4], templates[5], templates[6]);
+        return spawner;
     }
 
     /// <summary>A boost pad on each straight, a third of the way along.</summary>

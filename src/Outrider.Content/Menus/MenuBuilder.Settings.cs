@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
+using Outrider.Game.FreeRoam;
 using Outrider.Game.Menus;
 using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
@@ -134,8 +135,10 @@ internal sealed partial class MenuBuilder
         var layer = Modal("ResetConfirmPanel", "Reset position?", new Vector2(580f, 300f), out var card);
         _panels.ResetConfirmPanel = layer;
         Body(card, "Your vehicle goes back to the hub's start point.", TopCenter, new Vector2(0f, 92f), new Vector2(500f, 70f));
+        // back at the start, play goes on from there
         Button(card, "Yes", "Yes", ButtonStyle.Primary).Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
-            .Calls(_panels, nameof(ShowPanelsExt.HideConfirmResetPanel));
+            .Calls(_root.AddComponent<FreePosResetter>(), nameof(FreePosResetter.ResetPosition))
+            .Calls(_panels, nameof(ShowPanelsExt.HideConfirmResetPanel)).Calls(_pause, nameof(Pause2.UnPause));
         var no = Button(card, "No", "No").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
             .Calls(_panels, nameof(ShowPanelsExt.HideConfirmResetPanel));
         Dialog(layer, no);

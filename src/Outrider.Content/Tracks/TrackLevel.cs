@@ -55,7 +55,7 @@ internal static class TrackLevel
         look.ApplyTo(scene.RenderSettings);
 
         LevelGround.AddRules(world, region);
-        AddGround(world, region, course, look);
+        var ground = AddGround(world, region, course, look);
         PlainScene.AddSun(world, look);
         if (region == Region.Moon)
             LevelGround.AddEarth(world);
@@ -63,6 +63,13 @@ internal static class TrackLevel
         var meshes = world.GetService<TrackMeshes>();
         var start = AddStart(world, course, meshes);
         var triggers = AddCourse(world, course, meshes);
+        // the even tracks have props to break beside some of their gates, well off the line
+        if (track % 2 == 0)
+        {
+            var origin = RegionTerrains.Origin;
+            TrackBreakables.Build(world, [.. course.Gates.Select(g => (g.Position, g.Forward))],
+                (x, z) => origin.Y + ground.SampleHeight(x - origin.X, z - origin.Z));
+        }
 
         var levelData = world.CreateObject(ObjectNames.LevelData).AddComponent<TTLevelData>();
         (levelData.Gold, levelData.Silver, levelData.Bronze) = (goals.Gold, goals.Silver, goals.Bronze);
@@ -96,11 +103,12 @@ internal static class TrackLevel
     }
 
     /// <summary>The region's ground with the course laid into this load's own copy, and the land beyond it.</summary>
-    private static void AddGround(SceneWorld world, Region region, TrackCourse course, RegionLook look)
+    private static TerrainData AddGround(SceneWorld world, Region region, TrackCourse course, RegionLook look)
     {
         var data = RegionTerrains.Ground(region, RegionTerrains.DefaultSeed(region)).CreateData();
         TrackGround.Lay(data, RegionTerrains.Origin, course);
         LevelGround.AddTerrain(world, data, RegionTerrains.Origin, look, FarClip);
+        return data;
     }
 
     /// <summary>The start line: the point the vehicle is put down on, facing the first leg, and its chequered stripe.</summary>

@@ -42,6 +42,9 @@ public static class InputNames
     /// <summary>The jump cheat's kick: E, pad left shoulder.</summary>
     public const string CheatJump = "CheatJump";
 
+    /// <summary>Show or hide a hub's map: M, pad back (view) button.</summary>
+    public const string Map = "Map";
+
     /// <summary>Start a track over from its start panel: R, pad north.</summary>
     public const string Retry = "Retry";
 

@@ -54,6 +54,7 @@ public sealed class InputSettings
         Instant(InputNames.Cancel, [Key.Escape], [PadButton.Start, PadButton.East]),
         Instant(InputNames.CameraView, [Key.C], [PadButton.RightShoulder]),
         Instant(InputNames.CheatJump, [Key.E], [PadButton.LeftShoulder]),
+        Instant(InputNames.Map, [Key.M], [PadButton.Back]),
         Instant(InputNames.Retry, [Key.R], [PadButton.North]),
         Instant(InputNames.Submit, [Key.Enter], [PadButton.South]),
         Instant(InputNames.NavigateUp, [Key.UpArrow], [PadButton.DPadUp]),

@@ -474,7 +474,27 @@ public sealed partial class Autopilot : Behaviour
         _player = World.FindWithTag(Tags.Player);
         _body = _player?.GetComponent<Rigidbody>();
         _wheels = _player?.GetComponentsInChildren<WheelCollider>() ?? [];
+        // a hub may start the vehicle anywhere on its loop (where it was left): drive on from the nearest point
+        if (_body is not null && IsLooping && _lapsDone == 0 && _next == 0)
+            _next = NearestAhead(Points(), _body.Transform.Position, Flat(_body.Transform.Forward));
         return _body is not null;
+    }
+
+    /// <summary>The point after the one nearest <paramref name="position"/>, or that one when it lies ahead.</summary>
+    private static int NearestAhead(Vector3[] points, Vector3 position, Vector3 forward)
+    {
+        if (points.Length < 2)
+            return 0;
+        var nearest = 0;
+        var best = float.PositiveInfinity;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var d = Flat(points[i] - position).LengthSquared();
+            if (d < best)
+                (best, nearest) = (d, i);
+        }
+
+        return Vector3.Dot(Flat(points[nearest] - position), forward) > 0f ? nearest : (nearest + 1) % points.Length;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -37,6 +37,11 @@ public sealed class DriveRecorder : Behaviour
 
     public bool FellThrough { get; private set; }
 
+    /// <summary>Where the vehicle was first seen and where it was last seen; null before it has been seen.</summary>
+    public Vector3? FirstPosition { get; private set; }
+
+    public Vector3? LastPosition => _hasLast ? _lastPosition : null;
+
     /// <summary>Deepest the body's origin has been below the terrain surface (positive = below).</summary>
     public float DeepestBelowSurface { get; private set; } = float.NegativeInfinity;
 
@@ -47,6 +52,7 @@ public sealed class DriveRecorder : Behaviour
         var position = _body.Transform.Position;
         if (_startTime < 0)
             _startTime = Time.Time;
+        FirstPosition ??= position;
         if (_hasLast)
         {
             var step = position - _lastPosition;

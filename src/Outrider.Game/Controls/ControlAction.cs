@@ -16,5 +16,6 @@ public enum ControlAction
     CameraView,
     Retry,
     CheatJump,
+    Map,
     Pause,
 }

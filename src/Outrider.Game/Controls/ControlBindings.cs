@@ -50,6 +50,8 @@ public sealed class ControlBindings
         // the jump cheat: J already tilts, the east button pauses
         new(ControlAction.CheatJump, "Jump (cheat)", "cheatJump", InputNames.CheatJump, false, true,
             [Key.E], [PadInput.Of(PadButton.LeftShoulder)]),
+        new(ControlAction.Map, "Hub map", "map", InputNames.Map, false, true,
+            [Key.M], [PadInput.Of(PadButton.Back)]),
         new(ControlAction.Pause, "Pause and back", "pause", InputNames.Cancel, false, true,
             [FixedPauseKey], [PadInput.Of(FixedPauseButton), PadInput.Of(PadButton.East)]),
     ];
@@ -59,7 +61,7 @@ public sealed class ControlBindings
     [
         (InputNames.Vertical, true), (InputNames.Horizontal, true), (InputNames.Jump, false), (InputNames.LStickY, true),
         (InputNames.LStickX, true), (InputNames.Recover, false), (InputNames.CameraView, false), (InputNames.Retry, false), (InputNames.Cancel, false),
-        (InputNames.CheatJump, false),
+        (InputNames.CheatJump, false), (InputNames.Map, false),
     ];
 
     private readonly Key[] _keys = new Key[Table.Length * Slots];

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Outrider.Engine.Input;
 using Outrider.Engine.Maths;
-using Outrider.Game.Vehicle;
+using Outrider.Game.FreeRoam;
 using Outrider.Game.Vocabulary;
 using Xunit.Abstractions;
 
@@ -60,10 +60,10 @@ public sealed class HubCameraTests(ITestOutputHelper output)
     {
         var hub = HubDrive.Load(Region.Desert, 1);
         hub.Step(60);
-        var other = hub.World.FindObjectOfType<CarPref>()!.V3!;
-        other.Transform.SetPositionAndRotation(hub.Vehicle.Transform.Position + new Vector3(30f, 3f, 10f), Rotations.Euler(0f, 140f, 0f));
+        // another vehicle put down as the hub's spawner would, the first one gone
+        var spawner = hub.World.FindObjectOfType<FreeRunStartPOS>()!;
         hub.Vehicle.SetActive(false);
-        other.SetActive(true);
+        var other = hub.World.Instantiate(spawner.Template(3)!, hub.Vehicle.Transform.Position + new Vector3(30f, 3f, 10f), Rotations.Euler(0f, 140f, 0f));
 
         hub.Step();
         var camera = hub.Camera.Transform.Forward with { Y = 0f };

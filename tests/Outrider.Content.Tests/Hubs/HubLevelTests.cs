@@ -80,7 +80,7 @@ public class HubLevelTests
     }
 
     [Fact]
-    public void The_camera_key_steps_from_the_chase_view_to_the_hood_and_back_and_does_nothing_while_paused()
+    public void The_camera_key_steps_from_the_chase_view_to_the_hood_the_auto_follow_view_and_back_and_does_nothing_while_paused()
     {
         var world = ContentWorld.Create();
         var input = new ScriptedInputSource();
@@ -102,9 +102,19 @@ public class HubLevelTests
         Assert.True(Vector3.Distance(marker.Position, hood.Transform.Position) < 0.01f);
         Assert.True(Vector3.Dot(hood.Transform.Forward, player.Transform.Forward) > 0.99f);
 
+        // the pad's shoulder steps on to the auto-follow view: a rig easing after the vehicle, behind it
         input.SetPadButton(0, PadButton.RightShoulder, true);
         world.Step(2);
         input.SetPadButton(0, PadButton.RightShoulder, false);
+        world.Step(30);
+        var auto = world.Rendering.MainCamera!;
+        Assert.Equal("AutoCamera", auto.Name);
+        Assert.False(hood.GameObject.ActiveInHierarchy);
+        Assert.True(Vector3.Dot(auto.Transform.Forward with { Y = 0f }, player.Transform.Forward with { Y = 0f }) > 0.9f);
+        Assert.True(Vector3.Dot(auto.Transform.Position - player.Transform.Position, player.Transform.Forward) < -3f);
+
+        input.Tap(Key.C);
+        world.Step(2);
         Assert.True(chase.ActiveSelf);
         Assert.Same(chase, world.Rendering.MainCamera!.GameObject);
 

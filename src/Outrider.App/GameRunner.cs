@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Outrider.Content;
 using Outrider.Content.Terrain;
 using Outrider.Engine;
+using Outrider.Engine.Audio;
 using Outrider.Engine.Input;
 using Outrider.Engine.Persistence;
 using Outrider.Engine.Raylib;
@@ -27,6 +28,7 @@ internal sealed class GameRunner(AppOptions options)
     private MenuScript? _script;
     private RaylibRenderer? _renderer;
     private double _startupMs;
+    private WavWriter? _capture;
 
     public int Run()
     {
@@ -39,6 +41,9 @@ internal sealed class GameRunner(AppOptions options)
                 return ExitCodes.Failed;
             }
         }
+
+        if (options.AudioCapturePath is { } capturePath && !TryOpenCapture(capturePath))
+            return ExitCodes.Failed;
 
         var dataDir = ResolveDataDir();
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
@@ -85,6 +90,13 @@ internal sealed class GameRunner(AppOptions options)
         var renderer = new NullRenderer(options.Width ?? WindowOptions.DefaultWidth, options.Height ?? WindowOptions.DefaultHeight);
         var world = CreateWorld(dataDir, renderer, headless: true);
         world.Application.UrlOpener = new UrlLauncher(world.Log).Open;
+        // without a window there is no device to keep pace with: a capture is mixed frame by frame with game time,
+        // so it repeats exactly; with nothing to capture nothing is mixed
+        if (_capture is not null)
+        {
+            world.Audio.StepWithGameTime = true;
+            world.Audio.CaptureTo(_capture);
+        }
         var recorder = NewRecorder();
         var stats = new RunStats();
         try
@@ -146,6 +158,7 @@ internal sealed class GameRunner(AppOptions options)
             world.Renderer = renderer;
             world.Input.Source = new RaylibInputSource(window);
             world.Application.UrlOpener = new UrlLauncher(world.Log).Open;
+            StartSound(world);
             try
             {
                 if (!StartScene(world))
@@ -196,6 +209,33 @@ internal sealed class GameRunner(AppOptions options)
         }
 
         return Finish(report);
+    }
+
+    /// <summary>Opens the capture file before anything runs, so a path that cannot be written ends the run at once.</summary>
+    private bool TryOpenCapture(string path)
+    {
+        try
+        {
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+            _capture = new WavWriter(stream);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Outrider: cannot write the audio capture to {Printable.Of(path)}: {Printable.Of(e.Message)}");
+            return false;
+        }
+    }
+
+    /// <summary>The sound card when there is one; without one the mix runs against a silent output at the same pace.</summary>
+    private void StartSound(World world)
+    {
+        var device = RaylibAudioDevice.TryOpen(out var error);
+        if (device is null)
+            world.Log.Info($"Sound is off: {error}; the game runs on without it.");
+        if (_capture is not null)
+            world.Audio.CaptureTo(_capture);
+        world.Audio.StartOutput(device ?? (IAudioDevice)new SilentAudioDevice());
     }
 
     /// <summary>

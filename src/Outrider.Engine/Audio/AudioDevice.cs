@@ -51,3 +51,12 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
     }
 }
+
+/// <summary>
+/// Takes a copy of everything mixed, as 48 kHz stereo 16-bit samples, in the order mixed. Called on the
+/// thread that mixes; disposed when the world's sound closes.
+/// </summary>
+public interface IAudioCapture : IDisposable
+{
+    void Write(ReadOnlySpan<short> samples);
+}

@@ -30,7 +30,7 @@ public sealed class AudioSystem : IDisposable
     private Thread? _thread;
     private volatile bool _stopThread;
     private IAudioDevice? _device;
-    private WavWriter? _capture;
+    private IAudioCapture? _capture;
     private readonly Lock _captureLock = new();
 
     public AudioSystem(SceneWorld world)
@@ -66,7 +66,7 @@ public sealed class AudioSystem : IDisposable
     }
 
     /// <summary>Everything mixed from now on is also written to <paramref name="capture"/> (48 kHz stereo 16-bit).</summary>
-    public void CaptureTo(WavWriter capture)
+    public void CaptureTo(IAudioCapture capture)
     {
         ArgumentNullException.ThrowIfNull(capture);
         lock (_captureLock)

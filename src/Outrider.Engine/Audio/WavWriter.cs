@@ -7,7 +7,7 @@ namespace Outrider.Engine.Audio;
 /// Writes 16-bit PCM to a WAV stream as it comes; the header's sizes are filled in on
 /// <see cref="Dispose"/> when the stream can seek (a pipe keeps the open-ended sizes).
 /// </summary>
-public sealed class WavWriter : IDisposable
+public sealed class WavWriter : IAudioCapture
 {
     private const int HeaderBytes = 44;
     private readonly Stream _stream;

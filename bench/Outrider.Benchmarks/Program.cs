@@ -15,6 +15,8 @@ internal static class Program
             return Courses(args.AsSpan(1));
         if (args.Length > 0 && args[0] == "tracks")
             return Tracks(args.AsSpan(1));
+        if (args.Length > 0 && args[0] == "sounds")
+            return SoundFigures.Run(args.AsSpan(1));
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Outrider.Content;
+using Outrider.Content.Audio;
 using Outrider.Content.Terrain;
 using Outrider.Engine;
 using Outrider.Engine.Audio;
@@ -257,7 +258,7 @@ internal sealed class GameRunner(AppOptions options)
 
     /// <summary>
     /// What the first drive into a hub would otherwise build on the way in, built on a thread of its own
-    /// while the title shows: the regions' ground. Windowed runs only; a headless run has nobody to see a
+    /// while the title shows: the sounds and the regions' ground. Windowed runs only; a headless run has nobody to see a
     /// hitch and is timed whole.
     /// </summary>
     private static void PrepareBehindTheTitle()
@@ -266,6 +267,8 @@ internal sealed class GameRunner(AppOptions options)
         {
             try
             {
+                // the sounds first: the vehicles' engines are wanted as soon as a hub loads
+                GameSounds.WarmAll();
                 RegionTerrains.PrepareGrounds();
             }
             catch (Exception e)

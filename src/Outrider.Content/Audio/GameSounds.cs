@@ -36,10 +36,9 @@ public static class GameSounds
 
     public static AudioClip TrialsTheme => Of(SoundBank.TrialsTheme);
 
-    /// <summary>Makes every sound and its clip now (a second call finds them made); the milliseconds it took.</summary>
-    public static double WarmAll()
+    /// <summary>Makes every sound and its clip now (a second call finds them made).</summary>
+    public static void WarmAll()
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
         SoundBank.WarmAll();
         for (var vehicle = 1; vehicle <= SoundBank.VehicleCount; vehicle++)
         {
@@ -48,7 +47,6 @@ public static class GameSounds
         }
 
         _ = (TyreSlide, FuelChime, BoostChime, GateBeep, StartSound, FinishFanfare, Crash, LandingThump, Wind, TitleTheme, TrialsTheme);
-        return clock.Elapsed.TotalMilliseconds;
     }
 
     /// <summary>The clip of <paramref name="sound"/>, made on first asking.</summary>

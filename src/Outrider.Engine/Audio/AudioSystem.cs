@@ -140,7 +140,20 @@ public sealed class AudioSystem : IDisposable
     /// defaults (placed fully in the world, full volume within 1 m, silent from 500 m) that goes away
     /// when the clip ends. Calls in one frame overlap.
     /// </summary>
-    public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f, AudioMixerGroup? output = null)
+    public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f, AudioMixerGroup? output = null) =>
+        Play(clip, position, null, volume, output);
+
+    /// <summary>
+    /// As <see cref="PlayClipAtPoint"/>, from where <paramref name="follow"/> is and moving with it while the
+    /// clip plays (a temporary source on that object): a cue played by the listener stays by the listener.
+    /// </summary>
+    public void PlayClipAt(AudioClip? clip, Transform follow, float volume = 1f, AudioMixerGroup? output = null)
+    {
+        ArgumentNullException.ThrowIfNull(follow);
+        Play(clip, follow.Position, follow, volume, output);
+    }
+
+    private void Play(AudioClip? clip, Vector3 position, Transform? follow, float volume, AudioMixerGroup? output)
     {
         if (clip is null)
             return;
@@ -154,6 +167,7 @@ public sealed class AudioSystem : IDisposable
             Serial = ++_serial,
             VolumeScale = Math.Clamp(volume, 0f, 1f),
             PointPosition = position,
+            PointFollow = follow,
             PointGroup = output,
             JustStarted = true,
         };
@@ -330,6 +344,9 @@ public sealed class AudioSystem : IDisposable
             maxDistance = 500f;
             doppler = 1f;
             group = slot.PointGroup ?? master;
+            // a followed object that has gone leaves the sound where it last was
+            if (slot.PointFollow is { } follow && GameObject.IsAlive(follow.GameObject))
+                slot.PointPosition = follow.Position;
             position = slot.PointPosition;
         }
 
@@ -503,6 +520,7 @@ public sealed class AudioSystem : IDisposable
         public float LastRate;
         public bool JustStarted;
         public Vector3 PointPosition;
+        public Transform? PointFollow;
         public AudioMixerGroup? PointGroup;
         public Vector3 LastPosition;
         public bool HasLastPosition;

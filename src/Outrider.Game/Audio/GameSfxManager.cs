@@ -66,7 +66,8 @@ public sealed class GameSfxManager : Behaviour
     {
         if (clip is null)
             return;
-        World.Audio.PlayClipAtPoint(clip, Transform.Position, 1f, Output);
+        // by the camera the scene puts it on, so a cue keeps with the listener at speed
+        World.Audio.PlayClipAt(clip, Transform, 1f, Output);
     }
 
     protected override void OnEnable() => World.GetService<Current>().Manager = this;

@@ -65,6 +65,27 @@ public sealed class AudioSource : Behaviour
 
     [NonSerialized] internal float PendingStart;
 
+    // the filters on this object, looked up again only when its components change
+    [NonSerialized] private int _filtersVersion = -1;
+    [NonSerialized] private AudioLowPassFilter? _lowPass;
+    [NonSerialized] private AudioHighPassFilter? _highPass;
+
+    internal (AudioLowPassFilter? Low, AudioHighPassFilter? High) Filters
+    {
+        get
+        {
+            var go = GameObject;
+            if (_filtersVersion != go.ComponentVersion)
+            {
+                _filtersVersion = go.ComponentVersion;
+                _lowPass = go.GetComponent<AudioLowPassFilter>();
+                _highPass = go.GetComponent<AudioHighPassFilter>();
+            }
+
+            return (_lowPass, _highPass);
+        }
+    }
+
     private AudioSystem Audio => World.Audio;
 
     /// <summary>Plays <see cref="Clip"/> from <see cref="PlayPosition"/> (the start once it has ended), replacing what Play started before.</summary>

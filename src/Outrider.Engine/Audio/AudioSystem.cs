@@ -382,13 +382,14 @@ public sealed class AudioSystem : IDisposable
         p.HighPassHz = 0f;
         if (owner is not null)
         {
-            if (owner.GameObject.GetComponent<AudioLowPassFilter>() is { IsActiveAndEnabled: true } low)
+            var (lowPass, highPass) = owner.Filters;
+            if (lowPass is { IsActiveAndEnabled: true } low)
             {
                 p.LowPassHz = Math.Clamp(low.CutoffFrequency, 10f, 22000f);
                 p.LowPassQ = low.LowpassResonanceQ;
             }
 
-            if (owner.GameObject.GetComponent<AudioHighPassFilter>() is { IsActiveAndEnabled: true } high)
+            if (highPass is { IsActiveAndEnabled: true } high)
             {
                 p.HighPassHz = Math.Clamp(high.CutoffFrequency, 10f, 22000f);
                 p.HighPassQ = high.HighpassResonanceQ;

@@ -30,16 +30,17 @@ internal static class AudioDrive
         Console.WriteLine($"Desert hub, vehicle {Vehicle}, {Frames} frames: {whole.Length / (double)AudioProbe.Rate:F1} s of sound, "
             + $"RMS {Db(AudioProbe.Rms(whole)):F1} dBFS, peak {AudioProbe.Peak(whole):F3}");
         Console.WriteLine();
-        Console.WriteLine("| t s | mix RMS dBFS | mix peak | mph | revs | engine Hz from revs | engine Hz measured |");
+        Console.WriteLine("| t s | mix RMS dBFS (1 s) | mix peak | mph | revs | engine Hz from revs | engine Hz measured |");
         Console.WriteLine("|---|---|---|---|---|---|---|");
-        for (var t = 5; t < 60; t += 5)
+        foreach (var t in (double[])[0.5, 1, 2, 3, 5, 10, 15, 20, 25, 30, 35, 40, 45, 50, 55, 59.5])
         {
-            var at = t * AudioProbe.Rate;
-            var window = full.Mono(at - AudioProbe.Rate * 5 / 2, AudioProbe.Rate * 5);
-            var frame = t * 60;
+            var at = (int)(t * AudioProbe.Rate);
+            // the level over the second around t
+            var window = full.Mono(Math.Max(0, at - AudioProbe.Rate / 2), AudioProbe.Rate);
+            var frame = (int)(t * 60);
             var expected = f0 * (1 + 5 * Math.Min(revs[frame], 1f));
             var heard = AudioProbe.StrongestTone(engineOnly.Mono(at - 2400, 4800), expected * 0.75, expected * 1.33);
-            Console.WriteLine($"| {t} | {Db(AudioProbe.Rms(window)):F1} | {AudioProbe.Peak(window):F3} | {speeds[frame]:F0} | {revs[frame]:F2} | {expected:F0} | {heard:F0} |");
+            Console.WriteLine($"| {t:0.#} | {Db(AudioProbe.Rms(window)):F1} | {AudioProbe.Peak(window):F3} | {speeds[frame]:F0} | {revs[frame]:F2} | {expected:F0} | {heard:F0} |");
         }
 
         return 0;

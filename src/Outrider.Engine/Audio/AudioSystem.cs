@@ -15,6 +15,10 @@ public sealed class AudioSystem : IDisposable
     /// <summary>Speed of sound for the doppler shift, m/s.</summary>
     public const float SpeedOfSound = 343f;
 
+    // a real card's clock is never this much faster than the system's; beyond it a device is not keeping time
+    private const double MaxDeviceSpeed = 1.02;
+    private const int MaxLeadChunks = 4;
+
     private readonly SceneWorld _world;
     private readonly VoiceSlot[] _slots = new VoiceSlot[SoftwareMixer.MaxVoices];
     private readonly float[] _mixed = new float[SoftwareMixer.BlockFrames * SoftwareMixer.Channels];
@@ -465,11 +469,16 @@ public sealed class AudioSystem : IDisposable
         var chunk = new short[device.ChunkFrames * SoftwareMixer.Channels];
         var mixed = new float[SoftwareMixer.BlockFrames * SoftwareMixer.Channels];
         var blockSamples = SoftwareMixer.BlockFrames * SoftwareMixer.Channels;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long framesOut = 0;
         while (!_stopThread)
         {
             try
             {
-                if (!device.WantsChunk())
+                // a device that takes sound faster than it can play it (ALSA's null device takes all it is
+                // given at once) is held to the clock, so the mix never runs ahead of the game
+                var ahead = framesOut - (clock.Elapsed.TotalSeconds * SoftwareMixer.SampleRate * MaxDeviceSpeed) - MaxLeadChunks * device.ChunkFrames;
+                if (ahead > 0 || !device.WantsChunk())
                 {
                     Thread.Sleep(1);
                     continue;
@@ -484,6 +493,7 @@ public sealed class AudioSystem : IDisposable
                 lock (_captureLock)
                     _capture?.Write(chunk);
                 device.Submit(chunk);
+                framesOut += device.ChunkFrames;
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
             {

@@ -30,6 +30,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>Opens the default playback device; null with the reason when there is none.</summary>
     public static RaylibAudioDevice? TryOpen(out string? error)
     {
+        // with no card, no sound server and no ALSA setup of its own, ALSA would only fill the terminal
+        // with its search for one
+        if (OperatingSystem.IsLinux() && !LinuxMayHaveSound())
+        {
+            error = "no sound card or sound server found";
+            return null;
+        }
+
         Raylib_cs.Raylib.InitAudioDevice();
         if (!Raylib_cs.Raylib.IsAudioDeviceReady())
         {
@@ -49,6 +57,17 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         Raylib_cs.Raylib.PlayAudioStream(stream);
         error = null;
         return new RaylibAudioDevice(stream, DefaultChunkFrames);
+    }
+
+    private static bool LinuxMayHaveSound()
+    {
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        var home = Environment.GetEnvironmentVariable("HOME");
+        return Directory.Exists("/dev/snd")
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))
+            || (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+            || File.Exists("/etc/asound.conf")
+            || (!string.IsNullOrEmpty(home) && File.Exists(Path.Combine(home, ".asoundrc")));
     }
 
     public bool WantsChunk() => _open && Raylib_cs.Raylib.IsAudioStreamProcessed(_stream);

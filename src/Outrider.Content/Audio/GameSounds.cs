@@ -6,7 +6,8 @@ namespace Outrider.Content.Audio;
 
 /// <summary>
 /// The game's synthesised sounds as clips the sound engine plays: each made once per run (on first use,
-/// from any thread) and shared by every scene and world, since a clip never changes.
+/// from any thread) and shared by every scene and world, since a clip never changes. A clip reads the
+/// sound bank's own samples, so nothing is held twice.
 /// </summary>
 public static class GameSounds
 {
@@ -53,6 +54,6 @@ public static class GameSounds
     public static AudioClip Of(PcmSound sound)
     {
         ArgumentNullException.ThrowIfNull(sound);
-        return Clips.GetOrAdd(sound, static s => new AudioClip(s.Name, s.Samples, s.Channels, s.SampleRate));
+        return Clips.GetOrAdd(sound, static s => AudioClip.Wrap(s.Name, s.Samples, s.Channels, s.SampleRate));
     }
 }

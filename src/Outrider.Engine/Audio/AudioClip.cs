@@ -24,21 +24,40 @@ public sealed class AudioClip
         Name = name;
         Channels = channels;
         SampleRate = sampleRate;
-        // one frame of padding past the end (the first frame again), so interpolation never reads out of range
-        _samples = new float[samples.Length + channels];
+        _samples = new float[samples.Length];
         for (var i = 0; i < samples.Length; i++)
         {
             var s = samples[i];
             _samples[i] = float.IsFinite(s) ? s : 0f;
         }
 
-        if (samples.Length > 0)
-        {
-            for (var c = 0; c < channels; c++)
-                _samples[samples.Length + c] = _samples[c];
-        }
-
         Frames = samples.Length / channels;
+    }
+
+    private AudioClip(string name, float[] samples, int channels, int sampleRate, bool _)
+    {
+        Name = name;
+        Channels = channels;
+        SampleRate = sampleRate;
+        _samples = samples;
+        Frames = samples.Length / channels;
+    }
+
+    /// <summary>
+    /// A clip over <paramref name="samples"/> itself, not a copy: for sound that is made once and kept
+    /// (the caller never changes the array again), so it is not held twice.
+    /// </summary>
+    public static AudioClip Wrap(string name, float[] samples, int channels, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(samples);
+        if (channels is not (1 or 2))
+            throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has one or two channels.");
+        if (sampleRate is < 1000 or > 384_000)
+            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "Sample rate out of range.");
+        if (samples.Length % channels != 0)
+            throw new ArgumentException("The samples do not fill whole frames.", nameof(samples));
+        return new AudioClip(name, samples, channels, sampleRate, true);
     }
 
     public string Name { get; }
@@ -53,7 +72,7 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float Length => Frames / (float)SampleRate;
 
-    /// <summary>The samples, with one frame past the end that repeats the first.</summary>
+    /// <summary>The samples, interleaved.</summary>
     internal float[] Data => _samples;
 
     /// <summary>A one-channel clip of <paramref name="samples"/>.</summary>

@@ -139,7 +139,9 @@ public sealed class SoftwareMixer
                 var i = (int)pos;
                 var t = (float)(pos - i);
                 var a = data[i];
-                var x = a + (data[i + 1] - a) * t;
+                // past the last frame comes the first again when looping, else the last held
+                var b = i + 1 < frames ? data[i + 1] : p.Loop ? data[0] : a;
+                var x = a + (b - a) * t;
                 scratch[2 * written] = x;
                 scratch[2 * written + 1] = x;
                 pos += rate;
@@ -160,8 +162,9 @@ public sealed class SoftwareMixer
                 var t = (float)(pos - i);
                 var l = data[2 * i];
                 var r = data[2 * i + 1];
-                scratch[2 * written] = l + (data[2 * i + 2] - l) * t;
-                scratch[2 * written + 1] = r + (data[2 * i + 3] - r) * t;
+                var n = i + 1 < frames ? 2 * (i + 1) : p.Loop ? 0 : 2 * i;
+                scratch[2 * written] = l + (data[n] - l) * t;
+                scratch[2 * written + 1] = r + (data[n + 1] - r) * t;
                 pos += rate;
             }
         }

@@ -121,6 +121,25 @@ public sealed class GameAudioTests
     }
 
     [Fact]
+    public void A_boost_pad_chimes()
+    {
+        var hub = HubDrive.Load(Region.Desert, 1);
+        var probe = AudioProbe.Attach(hub.World.Audio);
+        AudioMixer.Of(hub.World).SetFloat(AudioMixer.MusicVolumeParameter, -80f);
+        GameSfxManager.Of(hub.World)!.BoostPickup = AudioProbe.Sine(2500, 0.4, 0.2f);
+        hub.Step(30);
+        var pad = hub.World.Find("BoostPickup")!;
+        Assert.True(AudioProbe.ToneAmplitude(Listen(hub.World, probe, 10), 2500) < 0.01f);
+
+        hub.Body.Position = pad.Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f);
+        hub.Body.Velocity = System.Numerics.Vector3.Zero;
+        var heard = Listen(hub.World, probe, 20);
+
+        Assert.False(pad.ActiveSelf);
+        Assert.True(AudioProbe.ToneAmplitude(heard, 2500) > 0.1f, $"{AudioProbe.ToneAmplitude(heard, 2500)}");
+    }
+
+    [Fact]
     public void The_engine_note_of_every_vehicle_rises_with_revs()
     {
         for (var code = 1; code <= SoundBank.VehicleCount; code++)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Outrider.Content.Sound;
 
 /// <summary>Renders one note (or drum hit) of a given length in frames; the result may ring on past that length.</summary>
@@ -48,6 +50,7 @@ internal sealed class Song
     public void Hit(Instrument drum, double beat, float gain, float pan = 0f) => Play(drum, 60, beat, 0, gain, pan);
 
     /// <summary>Renders and mixes every note, then scales the loop so its loudest sample is <paramref name="peak"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public PcmSound Finish(float peak)
     {
         var keys = _events.Select(e => e.Key).Distinct().ToArray();
@@ -72,11 +75,10 @@ internal sealed class Song
             }
         }
 
-        var left = new float[Frames];
-        var right = new float[Frames];
+        var mix = new float[Frames * 2];
         var blocks = (Frames + BlockFrames - 1) / BlockFrames;
         var peaks = new float[blocks];
-        Parallel.For(0, blocks, b =>
+        Parallel.For(0, blocks, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (b) =>
         {
             var from = b * BlockFrames;
             var to = Math.Min(Frames, from + BlockFrames);
@@ -87,23 +89,23 @@ internal sealed class Song
                 if (a >= z)
                     continue;
                 var src = note.AsSpan(offset + a - at, z - a);
-                Dsp.MultiplyAdd(left.AsSpan(a, z - a), src, l);
-                Dsp.MultiplyAdd(right.AsSpan(a, z - a), src, r);
+                var dst = mix.AsSpan(2 * a, 2 * (z - a));
+                for (var i = 0; i < src.Length; i++)
+                {
+                    dst[2 * i] += src[i] * l;
+                    dst[2 * i + 1] += src[i] * r;
+                }
             }
 
-            peaks[b] = Math.Max(Dsp.Peak(left.AsSpan(from, to - from)), Dsp.Peak(right.AsSpan(from, to - from)));
+            peaks[b] = Dsp.Peak(mix.AsSpan(2 * from, 2 * (to - from)));
         });
 
         var gain = peak / Math.Max(1e-9f, peaks.Max());
-        var mix = new float[Frames * 2];
         Parallel.For(0, blocks, b =>
         {
-            var to = Math.Min(Frames, (b + 1) * BlockFrames);
-            for (var i = b * BlockFrames; i < to; i++)
-            {
-                mix[2 * i] = left[i] * gain;
-                mix[2 * i + 1] = right[i] * gain;
-            }
+            var from = b * BlockFrames;
+            var to = Math.Min(Frames, from + BlockFrames);
+            Dsp.Scale(mix.AsSpan(2 * from, 2 * (to - from)), gain);
         });
 
         return new PcmSound(Name, mix, 2, loop: true);

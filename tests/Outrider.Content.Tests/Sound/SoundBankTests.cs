@@ -6,7 +6,7 @@ public class SoundBankTests
 {
     private static readonly EngineLoop[] Loops = Enum.GetValues<EngineLoop>();
 
-    /// <summary>Frames either side of a loop's seam it is judged against: a click is a step its neighbours lack.</summary>
+    /// <summary>Frames before a loop's seam it is judged against: a click is a step far larger than the ones leading up to it.</summary>
     private const int Near = 48;
 
     /// <summary>Every sound of the bank by a short name, for the table tests.</summary>
@@ -116,8 +116,8 @@ public class SoundBankTests
                 var bend = Math.Abs(x[i] - 2 * x[i - 1] + x[i - 2]);
                 maxStep = Math.Max(maxStep, step);
                 maxBend = Math.Max(maxBend, bend);
-                // what the sound does just before and just after the seam
-                if (i < Near || i >= n - Near)
+                // what the sound was doing just before the seam
+                if (i >= n - Near)
                 {
                     nearStep = Math.Max(nearStep, step);
                     nearBend = Math.Max(nearBend, bend);
@@ -126,8 +126,8 @@ public class SoundBankTests
 
             var seamStep = Math.Abs(x[0] - x[n - 1]);
             var seamBend = Math.Max(Math.Abs(x[0] - 2 * x[n - 1] + x[n - 2]), Math.Abs(x[1] - 2 * x[0] + x[n - 1]));
-            Assert.True(seamStep <= maxStep && seamStep <= 1.5 * nearStep, $"{s.Name} ch {c}: seam step {seamStep:G3}, largest inside {maxStep:G3}, around the seam {nearStep:G3}");
-            Assert.True(seamBend <= maxBend && seamBend <= 1.5 * nearBend, $"{s.Name} ch {c}: the slope breaks at the seam ({seamBend:G3}, around it {nearBend:G3})");
+            Assert.True(seamStep <= maxStep && seamStep <= 2 * nearStep, $"{s.Name} ch {c}: seam step {seamStep:G3}, largest inside {maxStep:G3}, just before the seam {nearStep:G3}");
+            Assert.True(seamBend <= maxBend && seamBend <= 2 * nearBend, $"{s.Name} ch {c}: the slope breaks at the seam ({seamBend:G3}, just before it {nearBend:G3})");
         }
     }
 

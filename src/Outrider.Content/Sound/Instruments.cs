@@ -24,12 +24,16 @@ internal static class Instruments
         return x;
     });
 
-    /// <summary>A soft saw pad, slow in and slow out, for held chords.</summary>
-    public static readonly Instrument Pad = new("pad", (hz, frames) =>
+    /// <summary>
+    /// A held chord on the pad, each tone detuned by <paramref name="cents"/>: one voice of a stereo pair, rendered
+    /// (and mixed) once per chord rather than once per tone.
+    /// </summary>
+    public static Instrument PadChord(int[] tones, double cents) => new($"pad {string.Join(' ', tones)} {cents:+0;-0}", (_, frames) =>
     {
         var tail = Dsp.Frames(0.3);
         var x = new float[frames + tail];
-        Dsp.AddWave(x, hz, SawSoft);
+        for (var t = 0; t < tones.Length; t++)
+            Dsp.AddWave(x, Dsp.MidiHz(tones[t] + cents / 100), SawSoft, t * 1.7);
         Dsp.Fade(x, Dsp.Frames(0.12), tail);
         return x;
     });

@@ -29,6 +29,7 @@ internal static class EngineSynth
     private const int TableSize = 8192;
     private const float OnLevel = 0.2f;
     private const float OffLevel = 0.12f;
+    private const double LowLoopTopHz = 4000;
     private const double LowSeconds = 1.5;
     private const double HighSeconds = 1.0;
 
@@ -136,9 +137,11 @@ internal static class EngineSynth
 
         if (!on)
             AddPops(samples, v, firings, high, ref rng);
-        if (v.MufflerHz < 12000)
+        // players pitch the low loops up to about five times before the high pair takes over: what lies above
+        // a fifth of the top of hearing would fold back down as whine, so the low loops stop short of it
+        var muffler = Math.Min(v.MufflerHz * (high ? 1.6 : 1.0), high ? 16000 : LowLoopTopHz);
+        if (muffler < 12000)
         {
-            var muffler = v.MufflerHz * (high ? 1.6 : 1.0);
             Biquad.LowPass(muffler, 0.6).ProcessLoop(samples);
             Biquad.LowPass(muffler, 0.6).ProcessLoop(samples);
         }
@@ -168,7 +171,7 @@ internal static class EngineSynth
         foreach (var (order, amp, phase) in partials)
         {
             var hz = order * cycleHz;
-            if (hz < 18 || hz > 12000)
+            if (hz < 18 || hz > (high ? 12000 : LowLoopTopHz))
                 continue;
             Dsp.AddSine(table.AsSpan(0, TableSize), (double)order * Dsp.Rate / TableSize, (float)amp, phase);
         }

@@ -71,6 +71,9 @@ public class SoundBankTests
             Assert.True(measured[high] > 3 * measured[low], $"{hi.Name} at {measured[high]:F1} Hz against {measured[low]:F1} Hz");
             // players pitch the high loops by a quarter of the low loops' pitch; the loops must agree on revs
             Assert.InRange(hi.RecordedRpm / lo.RecordedRpm, 3.9, 4.1);
+            // the low loops are pitched up to five times: what lies above a fifth of 24 kHz would fold back
+            var top = new Spectrum(lo.Samples).Share(24000 / 5.0, 24000);
+            Assert.True(top < 0.002, $"{lo.Name}: {top:P2} of its power above 4.8 kHz");
         }
 
         foreach (var (on, off) in new[] { (EngineLoop.LowOn, EngineLoop.LowOff), (EngineLoop.HighOn, EngineLoop.HighOff) })

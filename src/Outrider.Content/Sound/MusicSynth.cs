@@ -94,7 +94,7 @@ internal static class MusicSynth
         }
 
         foreach (var (bar, beat, midi, beats) in TitleTune)
-            song.Play(Lead, midi, bar * 4 + beat, beats, 0.3f, 0.1f);
+            song.PlayWithEcho(Lead, midi, bar * 4 + beat, beats, 0.3f, 0.1f);
         return song.Finish(0.89f);
     }
 
@@ -210,7 +210,7 @@ internal static class MusicSynth
                     if (e is 2 or 5)
                         continue;
                     var tone = chord.Tones[(e * 3 + bar) % chord.Tones.Length] + 12;
-                    song.Play(Pluck, tone, at + e * 0.5, 0.5, 0.17f, e % 2 == 0 ? 0.3f : -0.3f);
+                    song.PlayWithEcho(Pluck, tone, at + e * 0.5, 0.5, 0.17f, e % 2 == 0 ? 0.3f : -0.3f, delayBeats: 1.5, repeats: 2, feedback: 0.3f);
                 }
             }
         }

@@ -46,6 +46,23 @@ internal sealed class Song
         _events.Add(new(new(instrument, midi, frames), start, gain * (float)Math.Cos(angle), gain * (float)Math.Sin(angle)));
     }
 
+    /// <summary>
+    /// Plays a note and its echoes: each repeat <paramref name="delayBeats"/> later, quieter by
+    /// <paramref name="feedback"/> and thrown to the other side. The echoes reuse the note as rendered.
+    /// </summary>
+    public void PlayWithEcho(Instrument instrument, double midi, double beat, double beats, float gain, float pan,
+        double delayBeats = 0.75, int repeats = 2, float feedback = 0.35f)
+    {
+        Play(instrument, midi, beat, beats, gain, pan);
+        var side = pan == 0 ? 0.6f : -pan;
+        for (var k = 1; k <= repeats; k++)
+        {
+            gain *= feedback;
+            Play(instrument, midi, beat + k * delayBeats, beats, gain, side);
+            side = -side;
+        }
+    }
+
     /// <summary>Plays a drum hit (its own length) at a beat.</summary>
     public void Hit(Instrument drum, double beat, float gain, float pan = 0f) => Play(drum, 60, beat, 0, gain, pan);
 

@@ -84,7 +84,7 @@ internal struct Biquad
     /// </summary>
     public void ProcessLoop(Span<float> buffer)
     {
-        var warm = Math.Min(buffer.Length, 8192);
+        var warm = Math.Min(buffer.Length, 4096);
         for (var i = buffer.Length - warm; i < buffer.Length; i++)
             Next(buffer[i]);
         Process(buffer);

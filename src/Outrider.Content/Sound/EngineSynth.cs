@@ -86,8 +86,12 @@ internal static class EngineSynth
         cycleHz = (double)cycles * Dsp.Rate / frames;
         var firings = cycles * v.Cylinders;
 
+        // players pitch the low loops up to about five times before the high pair takes over: what lies above
+        // a fifth of the top of hearing would fold back down as whine, so the low loops stop short of it
+        var muffler = Math.Min(v.MufflerHz * (high ? 1.6 : 1.0), high ? 16000 : LowLoopTopHz);
+
         var rng = new Rng(v.Seed);
-        var tone = ToneTable(v, cycleHz, high, on, ref rng);
+        var tone = ToneTable(v, cycleHz, high, on, muffler, ref rng);
         var pulse = PulseTable(v.Cylinders, on ? 3 : 5);
 
         // the breath: band-passed noise, brighter at high revs
@@ -98,7 +102,13 @@ internal static class EngineSynth
         var noise = samples;
         noiseRng.Fill(noise);
         Biquad.BandPass(v.NoiseHz * (high ? 1.7 : 1.0), v.NoiseQ).ProcessLoop(noise);
-        Biquad.HighPass(80).ProcessLoop(noise);
+        if (muffler < 12000)
+            Biquad.LowPass(muffler, 0.6).ProcessLoop(noise);
+        if (!high)
+        {
+            // the breath is the one part not band-limited by construction: a second, lower stage below the top
+            Biquad.LowPass(muffler * 0.8, 0.6).ProcessLoop(noise);
+        }
         var noiseGain = v.Noise * (on ? 1.6f : 0.9f) / Math.Max(1e-6f, Dsp.Rms(noise));
 
         // each firing a little different from the last; off throttle, ragged (one guard entry past the end)
@@ -136,15 +146,7 @@ internal static class EngineSynth
         }
 
         if (!on)
-            AddPops(samples, v, firings, high, ref rng);
-        // players pitch the low loops up to about five times before the high pair takes over: what lies above
-        // a fifth of the top of hearing would fold back down as whine, so the low loops stop short of it
-        var muffler = Math.Min(v.MufflerHz * (high ? 1.6 : 1.0), high ? 16000 : LowLoopTopHz);
-        if (muffler < 12000)
-        {
-            Biquad.LowPass(muffler, 0.6).ProcessLoop(samples);
-            Biquad.LowPass(muffler, 0.6).ProcessLoop(samples);
-        }
+            AddPops(samples, v, firings, high, muffler, ref rng);
         // loudness by level, not by peak: off throttle sits well under on, whatever its pops do to the peak
         Dsp.Scale(samples, (on ? OnLevel : OffLevel) / Math.Max(1e-9f, Dsp.Rms(samples)));
         if (Dsp.Peak(samples) > 0.95f)
@@ -154,7 +156,7 @@ internal static class EngineSynth
     }
 
     /// <summary>One engine cycle of the tonal part, peak 1, with one guard sample for interpolation.</summary>
-    private static float[] ToneTable(EngineVoice v, double cycleHz, bool high, bool on, ref Rng rng)
+    private static float[] ToneTable(EngineVoice v, double cycleHz, bool high, bool on, double muffler, ref Rng rng)
     {
         var partials = new List<(int Order, double Amp, double Phase)>();
         for (var h = 1; h <= v.Harmonics.Length; h++)
@@ -173,7 +175,9 @@ internal static class EngineSynth
             var hz = order * cycleHz;
             if (hz < 18 || hz > (high ? 12000 : LowLoopTopHz))
                 continue;
-            Dsp.AddSine(table.AsSpan(0, TableSize), (double)order * Dsp.Rate / TableSize, (float)amp, phase);
+            // the muffler as a steep low pass, applied to each partial's level rather than run over the loop
+            var rolled = amp / (1 + Math.Pow(hz / muffler, 4));
+            Dsp.AddSine(table.AsSpan(0, TableSize), (double)order * Dsp.Rate / TableSize, (float)rolled, phase);
         }
 
         Dsp.Normalize(table.AsSpan(0, TableSize), 1f);
@@ -200,7 +204,7 @@ internal static class EngineSynth
     }
 
     /// <summary>Burble: short cracks in the exhaust on some firings, wrapped round the seam like everything else.</summary>
-    private static void AddPops(float[] samples, EngineVoice v, int firings, bool high, ref Rng rng)
+    private static void AddPops(float[] samples, EngineVoice v, int firings, bool high, double muffler, ref Rng rng)
     {
         var frames = samples.Length;
         var pops = new float[frames];
@@ -219,6 +223,8 @@ internal static class EngineSynth
         }
 
         Biquad.BandPass(high ? 1400 : 900, 0.9).ProcessLoop(pops);
+        if (muffler < 12000)
+            Biquad.LowPass(muffler, 0.6).ProcessLoop(pops);
         var level = 0.6f * Dsp.Peak(samples) / Math.Max(1e-6f, Dsp.Peak(pops));
         for (var i = 0; i < frames; i++)
             samples[i] += pops[i] * level;

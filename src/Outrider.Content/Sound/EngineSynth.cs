@@ -113,7 +113,7 @@ internal static class EngineSynth
 
         // each firing a little different from the last; off throttle, ragged (one guard entry past the end)
         var gains = new float[firings + 1];
-        var jitter = v.Jitter * (on ? 1f : 2.5f);
+        var jitter = v.Jitter * (on ? 1f : 3f);
         for (var j = 0; j < firings; j++)
             gains[j] = 1f + jitter * rng.NextSigned();
         gains[firings] = gains[0];
@@ -222,10 +222,13 @@ internal static class EngineSynth
             Dsp.AddWrapped(pops, start, span, 0.4f + 0.6f * rng.Next01());
         }
 
-        Biquad.BandPass(high ? 1400 : 900, 0.9).ProcessLoop(pops);
+        // the cracks ring in the exhaust's own band: low in the big, soft engines
+        Biquad.BandPass(Math.Clamp(v.NoiseHz * 1.5, 300, 1400) * (high ? 1.5 : 1), 0.9).ProcessLoop(pops);
         if (muffler < 12000)
             Biquad.LowPass(muffler, 0.6).ProcessLoop(pops);
-        var level = 0.6f * Dsp.Peak(samples) / Math.Max(1e-6f, Dsp.Peak(pops));
+        if (!high)
+            Biquad.LowPass(muffler * 0.8, 0.6).ProcessLoop(pops);
+        var level = 1.2f * Dsp.Peak(samples) / Math.Max(1e-6f, Dsp.Peak(pops));
         for (var i = 0; i < frames; i++)
             samples[i] += pops[i] * level;
     }

@@ -83,6 +83,8 @@ public class SoundBankTests
             Assert.Equal(onSound.FundamentalHz, offSound.FundamentalHz);
             Assert.True(Rms(offSound.Samples) < 0.85 * Rms(onSound.Samples), $"{offSound.Name} is not quieter than {onSound.Name}");
             Assert.True(new Spectrum(offSound.Samples).CentroidHz() < new Spectrum(onSound.Samples).CentroidHz(), $"{offSound.Name} is not thinner");
+            Assert.True(Unevenness(offSound) > 1.3 * Unevenness(onSound),
+                $"{offSound.Name} burbles no more than {onSound.Name}: {Unevenness(offSound):F3} against {Unevenness(onSound):F3}");
         }
     }
 
@@ -296,6 +298,22 @@ public class SoundBankTests
     }
 
     private static double Rms(float[] x) => Math.Sqrt(x.Average(v => (double)v * v));
+
+    /// <summary>How much the level varies from one firing to the next (coefficient of variation of each firing's RMS).</summary>
+    private static double Unevenness(PcmSound engine)
+    {
+        var window = engine.SampleRate / engine.FundamentalHz;
+        var levels = new double[(int)(engine.Frames / window)];
+        for (var k = 0; k < levels.Length; k++)
+        {
+            var from = (int)(k * window);
+            var to = (int)((k + 1) * window);
+            levels[k] = Rms(engine.Samples[from..to]);
+        }
+
+        var mean = levels.Average();
+        return Math.Sqrt(levels.Average(l => (l - mean) * (l - mean))) / mean;
+    }
 
     private static double Energy(float[] x) => x.Sum(v => (double)v * v);
 

@@ -94,7 +94,7 @@ internal static class MusicSynth
         }
 
         foreach (var (bar, beat, midi, beats) in TitleTune)
-            song.PlayWithEcho(Lead, midi, bar * 4 + beat, beats, 0.3f, 0.1f);
+            song.PlayWithEcho(Lead, midi, bar * 4 + beat, beats, 0.3f, 0.1f, repeats: 1);
         return song.Finish(0.89f);
     }
 

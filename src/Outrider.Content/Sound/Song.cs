@@ -2,12 +2,9 @@ using System.Runtime.CompilerServices;
 
 namespace Outrider.Content.Sound;
 
-/// <summary>Renders one note (or drum hit) of a given length in frames; the result may ring on past that length.</summary>
-internal sealed record Instrument(string Name, Func<double, int, float[]> Render);
-
 /// <summary>
 /// A loop of whole bars. Notes are written down first; at the end each distinct note (instrument, pitch,
-/// length) is rendered once, across the cores, and mixed into a stereo buffer, wrapping past the end to the
+/// length) is rendered once into a reused buffer and mixed wherever it plays, wrapping past the end to the
 /// start so whatever rings over the last bar carries into the first and the loop has no seam.
 /// </summary>
 internal sealed class Song
@@ -15,8 +12,6 @@ internal sealed class Song
     private readonly record struct NoteKey(Instrument Instrument, double Midi, int Frames);
 
     private readonly record struct Event(NoteKey Key, long Start, float Left, float Right);
-
-    private const int BlockFrames = 1 << 16;
 
     private readonly List<Event> _events = [];
 
@@ -70,61 +65,57 @@ internal sealed class Song
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public PcmSound Finish(float peak)
     {
-        var keys = _events.Select(e => e.Key).Distinct().ToArray();
-        var rendered = new float[keys.Length][];
-        Parallel.For(0, keys.Length, i => rendered[i] = keys[i].Instrument.Render(Dsp.MidiHz(keys[i].Midi), keys[i].Frames));
-        var notes = new Dictionary<NoteKey, float[]>(keys.Length);
-        for (var i = 0; i < keys.Length; i++)
-            notes[keys[i]] = rendered[i];
-
-        // every note as one or two unwrapped pieces, then the loop mixed a block at a time across the cores:
-        // each block writes only its own frames
-        var pieces = new List<(int At, int Length, float[] Note, int Offset, float Left, float Right)>(_events.Count + 8);
+        // each distinct note once, in the order first played, so the sum comes out the same every time
+        var byNote = new Dictionary<NoteKey, List<Event>>();
+        var order = new List<NoteKey>();
+        var longest = 1;
         foreach (var e in _events)
         {
-            var note = notes[e.Key];
-            var at = (int)(((e.Start % Frames) + Frames) % Frames);
-            for (var offset = 0; offset < note.Length; at = 0)
+            if (!byNote.TryGetValue(e.Key, out var list))
             {
-                var length = Math.Min(note.Length - offset, Frames - at);
-                pieces.Add((at, length, note, offset, e.Left, e.Right));
-                offset += length;
+                byNote[e.Key] = list = [];
+                order.Add(e.Key);
+                longest = Math.Max(longest, e.Key.Instrument.Length(e.Key.Frames));
             }
+
+            list.Add(e);
         }
 
         var mix = new float[Frames * 2];
-        var blocks = (Frames + BlockFrames - 1) / BlockFrames;
-        var peaks = new float[blocks];
-        Parallel.For(0, blocks, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (b) =>
+        var note = new float[longest];
+        var scratch = new float[longest];
+        foreach (var key in order)
         {
-            var from = b * BlockFrames;
-            var to = Math.Min(Frames, from + BlockFrames);
-            foreach (var (at, length, note, offset, l, r) in pieces)
+            var length = key.Instrument.Length(key.Frames);
+            var x = note.AsSpan(0, length);
+            x.Clear();
+            scratch.AsSpan(0, length).Clear();
+            key.Instrument.Render(x, scratch.AsSpan(0, length), Dsp.MidiHz(key.Midi), key.Frames);
+            foreach (var e in byNote[key])
+                AddStereo(mix, e.Start, x, e.Left, e.Right);
+        }
+
+        Dsp.Normalize(mix, peak);
+        return new PcmSound(Name, mix, 2, loop: true);
+    }
+
+    /// <summary>Adds a mono note into the interleaved loop from a frame on, wrapping past the end to the start.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void AddStereo(float[] mix, long start, ReadOnlySpan<float> note, float left, float right)
+    {
+        var f = (int)(((start % Frames) + Frames) % Frames);
+        while (note.Length > 0)
+        {
+            var take = Math.Min(note.Length, Frames - f);
+            var dst = mix.AsSpan(2 * f, 2 * take);
+            for (var i = 0; i < take; i++)
             {
-                var a = Math.Max(from, at);
-                var z = Math.Min(to, at + length);
-                if (a >= z)
-                    continue;
-                var src = note.AsSpan(offset + a - at, z - a);
-                var dst = mix.AsSpan(2 * a, 2 * (z - a));
-                for (var i = 0; i < src.Length; i++)
-                {
-                    dst[2 * i] += src[i] * l;
-                    dst[2 * i + 1] += src[i] * r;
-                }
+                dst[2 * i] += note[i] * left;
+                dst[2 * i + 1] += note[i] * right;
             }
 
-            peaks[b] = Dsp.Peak(mix.AsSpan(2 * from, 2 * (to - from)));
-        });
-
-        var gain = peak / Math.Max(1e-9f, peaks.Max());
-        Parallel.For(0, blocks, b =>
-        {
-            var from = b * BlockFrames;
-            var to = Math.Min(Frames, from + BlockFrames);
-            Dsp.Scale(mix.AsSpan(2 * from, 2 * (to - from)), gain);
-        });
-
-        return new PcmSound(Name, mix, 2, loop: true);
+            note = note[take..];
+            f = 0;
+        }
     }
 }

@@ -36,7 +36,6 @@ internal static class EffectSynth
         var rng = new Rng(202);
         rng.Fill(rush);
         Biquad.LowPass(380, 0.7).ProcessLoop(rush);
-        Biquad.LowPass(380, 0.7).ProcessLoop(rush);
         Biquad.HighPass(40, 0.7).ProcessLoop(rush);
         var whistle = new float[n];
         rng.Fill(whistle);

@@ -30,7 +30,8 @@ internal static class EngineSynth
     private const float OnLevel = 0.2f;
     private const float OffLevel = 0.12f;
     private const double LowLoopTopHz = 4000;
-    private const double LowSeconds = 1.5;
+    // long enough that pitched up five times the loop does not flutter at its own repeat
+    private const double LowSeconds = 1.9;
     private const double HighSeconds = 1.0;
 
     // By vehicle code 1..7. Firing frequencies at idle run from the monster's 36.7 Hz to the dragster's 80 Hz.

@@ -29,7 +29,7 @@ public class SoundBankTests
 
     public static TheoryData<int> Vehicles() => [.. Enumerable.Range(1, SoundBank.VehicleCount)];
 
-    public static TheoryData<string> Loops_() => [.. LoopedSounds, .. EngineNames()];
+    public static TheoryData<string> LoopNames() => [.. LoopedSounds, .. EngineNames()];
 
     public static TheoryData<string> OneShots() => [.. Sounds.Keys.Except(LoopedSounds)];
 
@@ -105,7 +105,7 @@ public class SoundBankTests
     }
 
     [Theory]
-    [MemberData(nameof(Loops_))]
+    [MemberData(nameof(LoopNames))]
     public void A_loop_runs_from_its_last_frame_into_its_first_without_a_click(string name)
     {
         var s = Get(name);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Outrider.Content.Sound;
 
@@ -21,6 +22,7 @@ internal struct Rng(ulong seed)
     /// <summary>Uniform in [-1, 1).</summary>
     public float NextSigned() => Next01() * 2f - 1f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Span<float> dst)
     {
         for (var i = 0; i < dst.Length; i++)
@@ -69,6 +71,7 @@ internal struct Biquad
         return (float)y;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(Span<float> buffer)
     {
         for (var i = 0; i < buffer.Length; i++)
@@ -81,7 +84,7 @@ internal struct Biquad
     /// </summary>
     public void ProcessLoop(Span<float> buffer)
     {
-        var warm = Math.Min(buffer.Length, 16384);
+        var warm = Math.Min(buffer.Length, 4096);
         for (var i = buffer.Length - warm; i < buffer.Length; i++)
             Next(buffer[i]);
         Process(buffer);
@@ -117,6 +120,7 @@ internal static class Dsp
     /// The same sum of harmonics read from a one-cycle table: one interpolated read a sample however many
     /// harmonics, for long notes.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddWave(Span<float> dst, double hz, ReadOnlySpan<float> amps, double phase = 0, float gain = 1f)
     {
         const int size = 2048;
@@ -153,6 +157,7 @@ internal static class Dsp
     }
 
     /// <summary>dst += src × gain, a vector at a time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void MultiplyAdd(Span<float> dst, ReadOnlySpan<float> src, float gain)
     {
         var i = 0;
@@ -185,6 +190,7 @@ internal static class Dsp
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddSine(Span<float> dst, double hz, float amp, double phase = 0)
     {
         var w = Tau * hz / Rate;
@@ -206,6 +212,7 @@ internal static class Dsp
     }
 
     /// <summary>A sine whose frequency moves exponentially from <paramref name="fromHz"/> to <paramref name="toHz"/> over the span.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddGlide(Span<float> dst, double fromHz, double toHz, float amp, double curve = 1)
     {
         var phase = 0.0;
@@ -219,6 +226,7 @@ internal static class Dsp
     }
 
     /// <summary>Multiplies by exp(-t / tau), t in seconds from the span's start.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Decay(Span<float> dst, double tau)
     {
         var k = Math.Exp(-1.0 / (tau * Rate));
@@ -231,6 +239,7 @@ internal static class Dsp
     }
 
     /// <summary>Smoothstep fade in over the first and fade out over the last frames, so a one-shot starts and ends at rest with no kink.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Fade(Span<float> dst, int inFrames, int outFrames)
     {
         inFrames = Math.Min(inFrames, dst.Length);
@@ -244,6 +253,7 @@ internal static class Dsp
     /// <summary>3t² − 2t³: from 0 to 1 with a flat start and end.</summary>
     public static float Smooth(float t) => t * t * (3 - 2 * t);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Peak(ReadOnlySpan<float> x)
     {
         var i = 0;
@@ -263,6 +273,7 @@ internal static class Dsp
         return peak;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Rms(ReadOnlySpan<float> x)
     {
         var sum = 0.0;
@@ -271,6 +282,7 @@ internal static class Dsp
         return (float)Math.Sqrt(sum / x.Length);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Scale(Span<float> x, float gain)
     {
         for (var i = 0; i < x.Length; i++)
@@ -287,6 +299,7 @@ internal static class Dsp
     }
 
     /// <summary>Adds a mono clip at a place in a one-shot, cutting what falls past its end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddAt(Span<float> dst, int start, ReadOnlySpan<float> src, float gain = 1f)
     {
         var n = Math.Min(src.Length, dst.Length - start);

@@ -10,7 +10,8 @@ internal static class EffectSynth
     /// <summary>Tyres scrubbing sideways: noise in the band the ear hears as hiss, breathing as the grip comes and goes.</summary>
     public static PcmSound TyreSlide()
     {
-        var n = Dsp.Frames(1.2);
+        // two seconds, so the hiss does not audibly repeat through a long slide
+        var n = Dsp.Frames(2.0);
         var x = new float[n];
         new Rng(101).Fill(x);
         Biquad.HighPass(1100, 0.7).ProcessLoop(x);
@@ -19,8 +20,8 @@ internal static class EffectSynth
         Biquad.LowPass(3600, 0.7).ProcessLoop(x);
         // a faint squeal, a whole number of cycles in the loop
         var squeal = new float[n];
-        Dsp.AddSine(squeal, Math.Round(2100 * 1.2) / 1.2, 0.25f * Dsp.Rms(x) * 1.41f);
-        var swell = Dsp.Swell(n, (5, 0.25f, 0), (11, 0.12f, 1.3), (17, 0.06f, 2.1));
+        Dsp.AddSine(squeal, Math.Round(2100 * 2.0) / 2.0, 0.25f * Dsp.Rms(x) * 1.41f);
+        var swell = Dsp.Swell(n, (7, 0.25f, 0), (17, 0.12f, 1.3), (29, 0.06f, 2.1));
         for (var i = 0; i < n; i++)
             x[i] = (x[i] + squeal[i]) * swell[i];
         Dsp.Normalize(x, 0.7f);
@@ -34,7 +35,6 @@ internal static class EffectSynth
         var rush = new float[n];
         var rng = new Rng(202);
         rng.Fill(rush);
-        Biquad.LowPass(380, 0.7).ProcessLoop(rush);
         Biquad.LowPass(380, 0.7).ProcessLoop(rush);
         Biquad.HighPass(40, 0.7).ProcessLoop(rush);
         var whistle = new float[n];

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Outrider.Content.Sound;
 
 /// <summary>
@@ -10,9 +12,10 @@ namespace Outrider.Content.Sound;
 /// <param name="NoiseHz">Centre of the exhaust's breath, pulsed with each firing.</param>
 /// <param name="Jitter">How much one firing differs from the next.</param>
 /// <param name="Pops">Off throttle, the chance that a firing pops in the exhaust.</param>
+/// <param name="MufflerHz">Where the exhaust and body roll the top off at idle (higher at high revs).</param>
 internal sealed record EngineVoice(
     string Name, int Cylinders, float IdleRpm, float[] Harmonics, (int Order, float Amp)[] Orders,
-    float NoiseHz, float NoiseQ, float Noise, float Jitter, float Pops, ulong Seed);
+    float NoiseHz, float NoiseQ, float Noise, float Jitter, float Pops, float MufflerHz, ulong Seed);
 
 /// <summary>Makes the four engine loops of each vehicle.</summary>
 internal static class EngineSynth
@@ -26,7 +29,9 @@ internal static class EngineSynth
     private const int TableSize = 8192;
     private const float OnLevel = 0.2f;
     private const float OffLevel = 0.12f;
-    private const double LowSeconds = 1.5;
+    private const double LowLoopTopHz = 4000;
+    // long enough that pitched up five times the loop does not flutter at its own repeat
+    private const double LowSeconds = 1.9;
     private const double HighSeconds = 1.0;
 
     // By vehicle code 1..7. Firing frequencies at idle run from the monster's 36.7 Hz to the dragster's 80 Hz.
@@ -34,31 +39,41 @@ internal static class EngineSynth
     [
         // pickup: a cross-plane V8, round and even, a little lumpy
         new("Truck", 8, 750f, [1f, 0.55f, 0.38f, 0.26f, 0.16f, 0.1f, 0.06f], [(4, 0.2f), (12, 0.22f), (20, 0.1f)],
-            700f, 0.8f, 0.22f, 0.06f, 0.3f, 11),
+            700f, 0.8f, 0.22f, 0.06f, 0.3f, 3500f, 11),
         // sand rail: an air-cooled flat four, buzzing odd harmonics and a raspy breath
-        new("Rail", 4, 1600f, [1f, 0.45f, 0.8f, 0.3f, 0.68f, 0.26f, 0.55f, 0.2f, 0.45f, 0.16f, 0.36f, 0.12f], [(2, 0.18f), (6, 0.15f)],
-            2600f, 1.2f, 0.3f, 0.04f, 0.4f, 22),
+        new("Rail", 4, 1600f, Buzz(28, 0.45f, 0.5), [(2, 0.18f), (6, 0.15f)],
+            2600f, 1.2f, 0.3f, 0.04f, 0.4f, 16000f, 22),
         // monster: a blown big-block turning slowly, heavy half-orders and a dull roar, a faint blower whine
         new("Monster", 8, 550f, [1f, 0.75f, 0.5f, 0.32f, 0.18f, 0.1f], [(4, 0.45f), (12, 0.5f), (20, 0.3f), (28, 0.15f), (8 * 17, 0.035f)],
-            320f, 0.7f, 0.35f, 0.1f, 0.35f, 33),
+            320f, 0.7f, 0.35f, 0.1f, 0.35f, 1500f, 33),
         // desert race truck: a racing V8, bright and hard-edged, crackling off throttle
         new("Baja", 8, 1000f, [1f, 0.62f, 0.52f, 0.42f, 0.32f, 0.24f, 0.16f, 0.1f], [(4, 0.25f), (12, 0.2f), (28, 0.1f)],
-            1300f, 0.9f, 0.28f, 0.05f, 0.55f, 44),
+            1300f, 0.9f, 0.28f, 0.05f, 0.55f, 6000f, 44),
         // rock crawler: a slow, smooth straight six, mellow and torquey
         new("Rock Buggy", 6, 800f, [1f, 0.42f, 0.5f, 0.18f, 0.22f, 0.08f], [(3, 0.15f), (9, 0.12f)],
-            450f, 0.8f, 0.18f, 0.04f, 0.2f, 55),
+            450f, 0.8f, 0.18f, 0.04f, 0.2f, 2200f, 55),
         // dragster: a blown methanol V8 on a lumpy cam, harsh all the way up
-        new("Super Sand", 8, 1200f, [1f, 0.8f, 0.68f, 0.58f, 0.5f, 0.42f, 0.36f, 0.3f, 0.24f, 0.2f], [(4, 0.45f), (12, 0.4f), (20, 0.25f), (8 * 9, 0.04f)],
-            1900f, 0.9f, 0.4f, 0.12f, 0.6f, 66),
+        new("Super Sand", 8, 1200f, Buzz(16, 0.85f, 0.45), [(4, 0.45f), (12, 0.4f), (20, 0.25f), (8 * 9, 0.04f)],
+            1900f, 0.9f, 0.4f, 0.12f, 0.6f, 12000f, 66),
         // rally coupé: a turbo four, a 2nd-order growl, a hissing whistle and anti-lag pops
         new("Strata", 4, 1350f, [1f, 0.66f, 0.4f, 0.46f, 0.2f, 0.25f, 0.1f, 0.12f], [(2, 0.28f), (6, 0.18f), (4 * 40, 0.03f)],
-            3400f, 1.5f, 0.22f, 0.03f, 0.45f, 77),
+            3400f, 1.5f, 0.22f, 0.03f, 0.45f, 8000f, 77),
     ];
 
     public static int VehicleCount => Voices.Length;
 
+    /// <summary>A buzz: many harmonics falling slowly, the even ones weaker by <paramref name="even"/>.</summary>
+    private static float[] Buzz(int count, float even, double falloff)
+    {
+        var amps = new float[count];
+        for (var h = 1; h <= count; h++)
+            amps[h - 1] = (float)((h % 2 == 0 ? even : 1) * Math.Pow(h, -falloff));
+        return amps;
+    }
+
     public static EngineVoice Voice(int vehicle) => Voices[vehicle - 1];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static PcmSound Make(int vehicle, EngineLoop loop)
     {
         var v = Voice(vehicle);
@@ -72,28 +87,39 @@ internal static class EngineSynth
         cycleHz = (double)cycles * Dsp.Rate / frames;
         var firings = cycles * v.Cylinders;
 
+        // players pitch the low loops up to about five times before the high pair takes over: what lies above
+        // a fifth of the top of hearing would fold back down as whine, so the low loops stop short of it
+        var muffler = Math.Min(v.MufflerHz * (high ? 1.6 : 1.0), high ? 16000 : LowLoopTopHz);
+
         var rng = new Rng(v.Seed);
-        var tone = ToneTable(v, cycleHz, high, on, ref rng);
+        var tone = ToneTable(v, cycleHz, high, on, muffler, ref rng);
         var pulse = PulseTable(v.Cylinders, on ? 3 : 5);
 
         // the breath: band-passed noise, brighter at high revs
         var seedKind = (ulong)loop + 1;
         var noiseRng = new Rng(v.Seed * 131 + seedKind);
-        var noise = new float[frames];
+        // the noise is made in the output buffer and the engine written over it, sample by sample
+        var samples = new float[frames];
+        var noise = samples;
         noiseRng.Fill(noise);
         Biquad.BandPass(v.NoiseHz * (high ? 1.7 : 1.0), v.NoiseQ).ProcessLoop(noise);
-        Biquad.HighPass(80).ProcessLoop(noise);
+        if (muffler < 12000)
+            Biquad.LowPass(muffler, 0.6).ProcessLoop(noise);
+        if (!high)
+        {
+            // the breath is the one part not band-limited by construction: a second, lower stage below the top
+            Biquad.LowPass(muffler * 0.8, 0.6).ProcessLoop(noise);
+        }
         var noiseGain = v.Noise * (on ? 1.6f : 0.9f) / Math.Max(1e-6f, Dsp.Rms(noise));
 
         // each firing a little different from the last; off throttle, ragged (one guard entry past the end)
         var gains = new float[firings + 1];
-        var jitter = v.Jitter * (on ? 1f : 2.5f);
+        var jitter = v.Jitter * (on ? 1f : 3f);
         for (var j = 0; j < firings; j++)
             gains[j] = 1f + jitter * rng.NextSigned();
         gains[firings] = gains[0];
 
         // walk the table and the firings with whole-number steps, so frame N lands exactly back on frame 0
-        var samples = new float[frames];
         var toTable = (double)TableSize / frames;
         var toFiring = 1f / frames;
         long cyclePos = 0, firingPos = 0;
@@ -121,7 +147,7 @@ internal static class EngineSynth
         }
 
         if (!on)
-            AddPops(samples, v, firings, high, ref rng);
+            AddPops(samples, v, firings, high, muffler, ref rng);
         // loudness by level, not by peak: off throttle sits well under on, whatever its pops do to the peak
         Dsp.Scale(samples, (on ? OnLevel : OffLevel) / Math.Max(1e-9f, Dsp.Rms(samples)));
         if (Dsp.Peak(samples) > 0.95f)
@@ -131,7 +157,7 @@ internal static class EngineSynth
     }
 
     /// <summary>One engine cycle of the tonal part, peak 1, with one guard sample for interpolation.</summary>
-    private static float[] ToneTable(EngineVoice v, double cycleHz, bool high, bool on, ref Rng rng)
+    private static float[] ToneTable(EngineVoice v, double cycleHz, bool high, bool on, double muffler, ref Rng rng)
     {
         var partials = new List<(int Order, double Amp, double Phase)>();
         for (var h = 1; h <= v.Harmonics.Length; h++)
@@ -148,9 +174,11 @@ internal static class EngineSynth
         foreach (var (order, amp, phase) in partials)
         {
             var hz = order * cycleHz;
-            if (hz < 18 || hz > 12000)
+            if (hz < 18 || hz > (high ? 12000 : LowLoopTopHz))
                 continue;
-            Dsp.AddSine(table.AsSpan(0, TableSize), (double)order * Dsp.Rate / TableSize, (float)amp, phase);
+            // the muffler as a steep low pass, applied to each partial's level rather than run over the loop
+            var rolled = amp / (1 + Math.Pow(hz / muffler, 4));
+            Dsp.AddSine(table.AsSpan(0, TableSize), (double)order * Dsp.Rate / TableSize, (float)rolled, phase);
         }
 
         Dsp.Normalize(table.AsSpan(0, TableSize), 1f);
@@ -177,7 +205,7 @@ internal static class EngineSynth
     }
 
     /// <summary>Burble: short cracks in the exhaust on some firings, wrapped round the seam like everything else.</summary>
-    private static void AddPops(float[] samples, EngineVoice v, int firings, bool high, ref Rng rng)
+    private static void AddPops(float[] samples, EngineVoice v, int firings, bool high, double muffler, ref Rng rng)
     {
         var frames = samples.Length;
         var pops = new float[frames];
@@ -195,8 +223,13 @@ internal static class EngineSynth
             Dsp.AddWrapped(pops, start, span, 0.4f + 0.6f * rng.Next01());
         }
 
-        Biquad.BandPass(high ? 1400 : 900, 0.9).ProcessLoop(pops);
-        var level = 0.6f * Dsp.Peak(samples) / Math.Max(1e-6f, Dsp.Peak(pops));
+        // the cracks ring in the exhaust's own band: low in the big, soft engines
+        Biquad.BandPass(Math.Clamp(v.NoiseHz * 1.5, 300, 1400) * (high ? 1.5 : 1), 0.9).ProcessLoop(pops);
+        if (muffler < 12000)
+            Biquad.LowPass(muffler, 0.6).ProcessLoop(pops);
+        if (!high)
+            Biquad.LowPass(muffler * 0.8, 0.6).ProcessLoop(pops);
+        var level = 1.2f * Dsp.Peak(samples) / Math.Max(1e-6f, Dsp.Peak(pops));
         for (var i = 0; i < frames; i++)
             samples[i] += pops[i] * level;
     }

@@ -5,7 +5,13 @@ namespace Outrider.Content.Sound;
 /// <summary>The two pieces of music: the title theme and the quieter groove under the time-trial cards.</summary>
 internal static class MusicSynth
 {
-    private readonly record struct Chord(int Root, int[] Tones);
+    /// <summary>A chord: its bass root, its tones around middle C, and its pad as a detuned pair, left and right.</summary>
+    private sealed record Chord(int Root, int[] Tones)
+    {
+        public Instrument PadLeft { get; } = PadChord(Tones, -4);
+
+        public Instrument PadRight { get; } = PadChord(Tones, 4);
+    }
 
     // A minor: chord tones around middle C, bass roots low in the second octave
     private static readonly Chord Am = new(33, [57, 60, 64]);
@@ -53,11 +59,8 @@ internal static class MusicSynth
             var at = bar * 4.0;
             var section = bar / 8;
 
-            foreach (var tone in chord.Tones)
-            {
-                song.Play(Pad, tone - 0.04, at, 4, 0.16f, -0.5f);
-                song.Play(Pad, tone + 0.04, at, 4, 0.16f, 0.5f);
-            }
+            song.Play(chord.PadLeft, 60, at, 4, 0.16f, -0.5f);
+            song.Play(chord.PadRight, 60, at, 4, 0.16f, 0.5f);
 
             // bass: half notes in the intro, driving eighths with octave jumps after it, longer notes in the bridge
             if (section == 0)
@@ -91,7 +94,7 @@ internal static class MusicSynth
         }
 
         foreach (var (bar, beat, midi, beats) in TitleTune)
-            song.Play(Lead, midi, bar * 4 + beat, beats, 0.3f, 0.1f);
+            song.PlayWithEcho(Lead, midi, bar * 4 + beat, beats, 0.3f, 0.1f, repeats: 1);
         return song.Finish(0.89f);
     }
 
@@ -207,7 +210,7 @@ internal static class MusicSynth
                     if (e is 2 or 5)
                         continue;
                     var tone = chord.Tones[(e * 3 + bar) % chord.Tones.Length] + 12;
-                    song.Play(Pluck, tone, at + e * 0.5, 0.5, 0.17f, e % 2 == 0 ? 0.3f : -0.3f);
+                    song.PlayWithEcho(Pluck, tone, at + e * 0.5, 0.5, 0.17f, e % 2 == 0 ? 0.3f : -0.3f, delayBeats: 1.5, repeats: 2, feedback: 0.3f);
                 }
             }
         }

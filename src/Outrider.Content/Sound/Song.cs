@@ -1,11 +1,10 @@
-namespace Outrider.Content.Sound;
+using System.Runtime.CompilerServices;
 
-/// <summary>Renders one note (or drum hit) of a given length in frames; the result may ring on past that length.</summary>
-internal sealed record Instrument(string Name, Func<double, int, float[]> Render);
+namespace Outrider.Content.Sound;
 
 /// <summary>
 /// A loop of whole bars. Notes are written down first; at the end each distinct note (instrument, pitch,
-/// length) is rendered once, across the cores, and mixed into a stereo buffer, wrapping past the end to the
+/// length) is rendered once into a reused buffer and mixed wherever it plays, wrapping past the end to the
 /// start so whatever rings over the last bar carries into the first and the loop has no seam.
 /// </summary>
 internal sealed class Song
@@ -13,8 +12,6 @@ internal sealed class Song
     private readonly record struct NoteKey(Instrument Instrument, double Midi, int Frames);
 
     private readonly record struct Event(NoteKey Key, long Start, float Left, float Right);
-
-    private const int BlockFrames = 1 << 16;
 
     private readonly List<Event> _events = [];
 
@@ -44,68 +41,81 @@ internal sealed class Song
         _events.Add(new(new(instrument, midi, frames), start, gain * (float)Math.Cos(angle), gain * (float)Math.Sin(angle)));
     }
 
+    /// <summary>
+    /// Plays a note and its echoes: each repeat <paramref name="delayBeats"/> later, quieter by
+    /// <paramref name="feedback"/> and thrown to the other side. The echoes reuse the note as rendered.
+    /// </summary>
+    public void PlayWithEcho(Instrument instrument, double midi, double beat, double beats, float gain, float pan,
+        double delayBeats = 0.75, int repeats = 2, float feedback = 0.35f)
+    {
+        Play(instrument, midi, beat, beats, gain, pan);
+        var side = pan == 0 ? 0.6f : -pan;
+        for (var k = 1; k <= repeats; k++)
+        {
+            gain *= feedback;
+            Play(instrument, midi, beat + k * delayBeats, beats, gain, side);
+            side = -side;
+        }
+    }
+
     /// <summary>Plays a drum hit (its own length) at a beat.</summary>
     public void Hit(Instrument drum, double beat, float gain, float pan = 0f) => Play(drum, 60, beat, 0, gain, pan);
 
     /// <summary>Renders and mixes every note, then scales the loop so its loudest sample is <paramref name="peak"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public PcmSound Finish(float peak)
     {
-        var keys = _events.Select(e => e.Key).Distinct().ToArray();
-        var rendered = new float[keys.Length][];
-        Parallel.For(0, keys.Length, i => rendered[i] = keys[i].Instrument.Render(Dsp.MidiHz(keys[i].Midi), keys[i].Frames));
-        var notes = new Dictionary<NoteKey, float[]>(keys.Length);
-        for (var i = 0; i < keys.Length; i++)
-            notes[keys[i]] = rendered[i];
-
-        // every note as one or two unwrapped pieces, then the loop mixed a block at a time across the cores:
-        // each block writes only its own frames
-        var pieces = new List<(int At, int Length, float[] Note, int Offset, float Left, float Right)>(_events.Count + 8);
+        // each distinct note once, in the order first played, so the sum comes out the same every time
+        var byNote = new Dictionary<NoteKey, List<Event>>();
+        var order = new List<NoteKey>();
+        var longest = 1;
         foreach (var e in _events)
         {
-            var note = notes[e.Key];
-            var at = (int)(((e.Start % Frames) + Frames) % Frames);
-            for (var offset = 0; offset < note.Length; at = 0)
+            if (!byNote.TryGetValue(e.Key, out var list))
             {
-                var length = Math.Min(note.Length - offset, Frames - at);
-                pieces.Add((at, length, note, offset, e.Left, e.Right));
-                offset += length;
+                byNote[e.Key] = list = [];
+                order.Add(e.Key);
+                longest = Math.Max(longest, e.Key.Instrument.Length(e.Key.Frames));
             }
+
+            list.Add(e);
         }
 
-        var left = new float[Frames];
-        var right = new float[Frames];
-        var blocks = (Frames + BlockFrames - 1) / BlockFrames;
-        var peaks = new float[blocks];
-        Parallel.For(0, blocks, b =>
-        {
-            var from = b * BlockFrames;
-            var to = Math.Min(Frames, from + BlockFrames);
-            foreach (var (at, length, note, offset, l, r) in pieces)
-            {
-                var a = Math.Max(from, at);
-                var z = Math.Min(to, at + length);
-                if (a >= z)
-                    continue;
-                var src = note.AsSpan(offset + a - at, z - a);
-                Dsp.MultiplyAdd(left.AsSpan(a, z - a), src, l);
-                Dsp.MultiplyAdd(right.AsSpan(a, z - a), src, r);
-            }
-
-            peaks[b] = Math.Max(Dsp.Peak(left.AsSpan(from, to - from)), Dsp.Peak(right.AsSpan(from, to - from)));
-        });
-
-        var gain = peak / Math.Max(1e-9f, peaks.Max());
         var mix = new float[Frames * 2];
-        Parallel.For(0, blocks, b =>
+        var note = new float[longest];
+        var scratch = new float[longest];
+        foreach (var key in order)
         {
-            var to = Math.Min(Frames, (b + 1) * BlockFrames);
-            for (var i = b * BlockFrames; i < to; i++)
-            {
-                mix[2 * i] = left[i] * gain;
-                mix[2 * i + 1] = right[i] * gain;
-            }
-        });
+            var length = key.Instrument.Length(key.Frames);
+            var x = note.AsSpan(0, length);
+            x.Clear();
+            scratch.AsSpan(0, length).Clear();
+            key.Instrument.Render(x, scratch.AsSpan(0, length), Dsp.MidiHz(key.Midi), key.Frames);
+            foreach (var e in byNote[key])
+                AddStereo(mix, e.Start, x, e.Left, e.Right);
+        }
 
+        Dsp.Normalize(mix, peak);
         return new PcmSound(Name, mix, 2, loop: true);
+    }
+
+    /// <summary>Adds a mono note into the interleaved loop from a frame on, wrapping past the end to the start.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void AddStereo(float[] mix, long start, ReadOnlySpan<float> note, float left, float right)
+    {
+        var f = (int)(((start % Frames) + Frames) % Frames);
+        while (note.Length > 0)
+        {
+            var take = Math.Min(note.Length, Frames - f);
+            var dst = mix.AsSpan(2 * f, 2 * take);
+            for (var i = 0; i < take; i++)
+            {
+                dst[2 * i] += note[i] * left;
+                dst[2 * i + 1] += note[i] * right;
+            }
+
+            note = note[take..];
+            f = 0;
+        }
     }
 }

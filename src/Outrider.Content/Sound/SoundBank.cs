@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Outrider.Content.Sound;
 
 /// <summary>
@@ -72,7 +74,8 @@ public static class SoundBank
     {
         var clock = TimeProvider.System;
         var start = clock.GetTimestamp();
-        Parallel.ForEach(All, sound => _ = sound.Value);
+        // one sound at a time to each worker, so the long pieces at the front start at once on threads of their own
+        Parallel.ForEach(Partitioner.Create(All, EnumerablePartitionerOptions.NoBuffering), sound => _ = sound.Value);
         return clock.GetElapsedTime(start).TotalMilliseconds;
     }
 

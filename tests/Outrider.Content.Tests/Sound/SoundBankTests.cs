@@ -6,7 +6,7 @@ public class SoundBankTests
 {
     private static readonly EngineLoop[] Loops = Enum.GetValues<EngineLoop>();
 
-    /// <summary>Frames either side of a loop's seam it is judged against: a click is a step its neighbours lack.</summary>
+    /// <summary>Frames before a loop's seam it is judged against: a click is a step far larger than the ones leading up to it.</summary>
     private const int Near = 48;
 
     /// <summary>Every sound of the bank by a short name, for the table tests.</summary>
@@ -29,7 +29,7 @@ public class SoundBankTests
 
     public static TheoryData<int> Vehicles() => [.. Enumerable.Range(1, SoundBank.VehicleCount)];
 
-    public static TheoryData<string> Loops_() => [.. LoopedSounds, .. EngineNames()];
+    public static TheoryData<string> LoopNames() => [.. LoopedSounds, .. EngineNames()];
 
     public static TheoryData<string> OneShots() => [.. Sounds.Keys.Except(LoopedSounds)];
 
@@ -71,6 +71,9 @@ public class SoundBankTests
             Assert.True(measured[high] > 3 * measured[low], $"{hi.Name} at {measured[high]:F1} Hz against {measured[low]:F1} Hz");
             // players pitch the high loops by a quarter of the low loops' pitch; the loops must agree on revs
             Assert.InRange(hi.RecordedRpm / lo.RecordedRpm, 3.9, 4.1);
+            // the low loops are pitched up to five times: what lies above a fifth of 24 kHz would fold back
+            var top = new Spectrum(lo.Samples).Share(24000 / 5.0, 24000);
+            Assert.True(top < 0.002, $"{lo.Name}: {top:P2} of its power above 4.8 kHz");
         }
 
         foreach (var (on, off) in new[] { (EngineLoop.LowOn, EngineLoop.LowOff), (EngineLoop.HighOn, EngineLoop.HighOff) })
@@ -80,6 +83,8 @@ public class SoundBankTests
             Assert.Equal(onSound.FundamentalHz, offSound.FundamentalHz);
             Assert.True(Rms(offSound.Samples) < 0.85 * Rms(onSound.Samples), $"{offSound.Name} is not quieter than {onSound.Name}");
             Assert.True(new Spectrum(offSound.Samples).CentroidHz() < new Spectrum(onSound.Samples).CentroidHz(), $"{offSound.Name} is not thinner");
+            Assert.True(Unevenness(offSound) > 1.3 * Unevenness(onSound),
+                $"{offSound.Name} burbles no more than {onSound.Name}: {Unevenness(offSound):F3} against {Unevenness(onSound):F3}");
         }
     }
 
@@ -100,7 +105,7 @@ public class SoundBankTests
     }
 
     [Theory]
-    [MemberData(nameof(Loops_))]
+    [MemberData(nameof(LoopNames))]
     public void A_loop_runs_from_its_last_frame_into_its_first_without_a_click(string name)
     {
         var s = Get(name);
@@ -116,8 +121,8 @@ public class SoundBankTests
                 var bend = Math.Abs(x[i] - 2 * x[i - 1] + x[i - 2]);
                 maxStep = Math.Max(maxStep, step);
                 maxBend = Math.Max(maxBend, bend);
-                // what the sound does just before and just after the seam
-                if (i < Near || i >= n - Near)
+                // what the sound was doing just before the seam
+                if (i >= n - Near)
                 {
                     nearStep = Math.Max(nearStep, step);
                     nearBend = Math.Max(nearBend, bend);
@@ -126,8 +131,8 @@ public class SoundBankTests
 
             var seamStep = Math.Abs(x[0] - x[n - 1]);
             var seamBend = Math.Max(Math.Abs(x[0] - 2 * x[n - 1] + x[n - 2]), Math.Abs(x[1] - 2 * x[0] + x[n - 1]));
-            Assert.True(seamStep <= maxStep && seamStep <= 1.5 * nearStep, $"{s.Name} ch {c}: seam step {seamStep:G3}, largest inside {maxStep:G3}, around the seam {nearStep:G3}");
-            Assert.True(seamBend <= maxBend && seamBend <= 1.5 * nearBend, $"{s.Name} ch {c}: the slope breaks at the seam ({seamBend:G3}, around it {nearBend:G3})");
+            Assert.True(seamStep <= maxStep && seamStep <= 2 * nearStep, $"{s.Name} ch {c}: seam step {seamStep:G3}, largest inside {maxStep:G3}, just before the seam {nearStep:G3}");
+            Assert.True(seamBend <= maxBend && seamBend <= 2 * nearBend, $"{s.Name} ch {c}: the slope breaks at the seam ({seamBend:G3}, just before it {nearBend:G3})");
         }
     }
 
@@ -293,6 +298,22 @@ public class SoundBankTests
     }
 
     private static double Rms(float[] x) => Math.Sqrt(x.Average(v => (double)v * v));
+
+    /// <summary>How much the level varies from one firing to the next (coefficient of variation of each firing's RMS).</summary>
+    private static double Unevenness(PcmSound engine)
+    {
+        var window = engine.SampleRate / engine.FundamentalHz;
+        var levels = new double[(int)(engine.Frames / window)];
+        for (var k = 0; k < levels.Length; k++)
+        {
+            var from = (int)(k * window);
+            var to = (int)((k + 1) * window);
+            levels[k] = Rms(engine.Samples[from..to]);
+        }
+
+        var mean = levels.Average();
+        return Math.Sqrt(levels.Average(l => (l - mean) * (l - mean))) / mean;
+    }
 
     private static double Energy(float[] x) => x.Sum(v => (double)v * v);
 

@@ -36,6 +36,10 @@ public sealed class AudioSystem : IDisposable
     private IAudioDevice? _device;
     private IAudioCapture? _capture;
     private readonly Lock _captureLock = new();
+    private AudioMixer? _mixer;
+
+    // one past the highest slot ever used: the slots beyond it are empty and stay out of the frame's loop
+    private int _slotsInUse;
 
     public AudioSystem(SceneWorld world)
     {
@@ -221,7 +225,10 @@ public sealed class AudioSystem : IDisposable
         for (var i = 0; i < _slots.Length; i++)
         {
             if (!_slots[i].Active)
+            {
+                _slotsInUse = Math.Max(_slotsInUse, i + 1);
                 return i;
+            }
         }
 
         if (!_warnedFull)
@@ -265,8 +272,8 @@ public sealed class AudioSystem : IDisposable
         UpdateListener(dt);
         var block = Mixer.Back;
         var count = 0;
-        var master = AudioMixer.Of(_world).Master;
-        for (var i = 0; i < _slots.Length; i++)
+        var master = (_mixer ??= AudioMixer.Of(_world)).Master;
+        for (var i = 0; i < _slotsInUse; i++)
         {
             ref var slot = ref _slots[i];
             ref var p = ref block.Voices[i];

@@ -273,6 +273,27 @@ public sealed class SoundEngineTests
     }
 
     [Fact]
+    public void A_cue_played_at_a_moving_object_keeps_with_it_and_one_left_at_a_point_falls_behind()
+    {
+        var (world, probe, listener) = Setup();
+        world.Frame(Frame);
+        var mark = probe.Mark();
+        world.Audio.PlayClipAt(AudioProbe.Sine(1000, 1, 0.2f), listener.Transform);
+        world.Audio.PlayClipAtPoint(AudioProbe.Sine(1500, 1, 0.2f), listener.Transform.Position);
+        // the listener drives off at 30 m/s
+        for (var i = 0; i < 40; i++)
+        {
+            listener.Transform.Position += new Vector3(0f, 0f, 30f * Frame);
+            world.Frame(Frame);
+        }
+
+        var late = probe.Mono(mark + AudioProbe.Rate / 2, AudioProbe.Rate / 6);
+
+        Assert.InRange(AudioProbe.ToneAmplitude(late, 1000), 0.19f, 0.21f);
+        Assert.True(AudioProbe.ToneAmplitude(late, 1500) < 0.05f, $"left behind: {AudioProbe.ToneAmplitude(late, 1500)}");
+    }
+
+    [Fact]
     public void A_switched_off_or_destroyed_source_falls_silent()
     {
         var (world, probe, _) = Setup();

@@ -17,6 +17,10 @@ internal static class Program
             return Tracks(args.AsSpan(1));
         if (args.Length > 0 && args[0] == "props")
             return PropBreakFrames.Run(args.AsSpan(1));
+        if (args.Length > 0 && args[0] == "sounds")
+            return SoundFigures.Run(args.AsSpan(1));
+        if (args.Length > 0 && args[0] == "audio-drive")
+            return AudioDrive.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

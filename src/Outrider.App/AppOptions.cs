@@ -47,4 +47,7 @@ internal sealed class AppOptions
 
     /// <summary>A scripted walk through the game to play instead of the player's input.</summary>
     public string? ScriptPath { get; set; }
+
+    /// <summary>Where to write what the sound mix produced, as a WAV.</summary>
+    public string? AudioCapturePath { get; set; }
 }

@@ -64,6 +64,7 @@ internal static class CommandLine
             ScriptPath = result.GetValue(grammar.Script),
             Uncapped = Given(result, grammar.Uncapped),
             FinishPasses = Given(result, grammar.FinishPasses),
+            AudioCapturePath = result.GetValue(grammar.AudioCapture),
         };
     }
 
@@ -192,6 +193,7 @@ internal static class CommandLine
             Frames = Number("--frames", "N", 1, AppOptions.MaxFrames, "stop after N frames (N >= 1)");
             Screenshot = PathOption("--screenshot", "save the last frame as a PNG at PATH (needs a window)");
             Report = PathOption("--report", "write a JSON report of the run (frame times, allocations, log counts) to PATH");
+            AudioCapture = PathOption("--audio-capture", "write what the sound mix produced to PATH as a WAV (48 kHz stereo 16-bit); headless, mixed in step with game time");
             Width = Number("--width", "W", AppOptions.MinWidth, AppOptions.MaxWidth,
                 $"window width in pixels ({AppOptions.MinWidth}..{AppOptions.MaxWidth}; default 1280)");
             Height = Number("--height", "H", AppOptions.MinHeight, AppOptions.MaxHeight,
@@ -209,7 +211,7 @@ internal static class CommandLine
             Root = new RootCommand("Outrider - off-road driving");
             Root.Options.Clear();
             Root.Directives.Clear();
-            foreach (var option in (Option[])[Help, Scene, DataDir, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Fps, Autopilot, Vehicle, Script, Uncapped, FinishPasses])
+            foreach (var option in (Option[])[Help, Scene, DataDir, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Fps, Autopilot, Vehicle, Script, Uncapped, FinishPasses, AudioCapture])
                 Root.Options.Add(option);
             Root.Validators.Add(CheckCombinations);
         }
@@ -229,6 +231,8 @@ internal static class CommandLine
         public Option<string> Screenshot { get; }
 
         public Option<string> Report { get; }
+
+        public Option<string> AudioCapture { get; }
 
         public Option<int> Width { get; }
 

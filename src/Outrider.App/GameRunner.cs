@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Outrider.Content;
+using Outrider.Content.Audio;
 using Outrider.Content.Terrain;
 using Outrider.Engine;
+using Outrider.Engine.Audio;
 using Outrider.Engine.Input;
 using Outrider.Engine.Persistence;
 using Outrider.Engine.Physics;
@@ -29,6 +31,7 @@ internal sealed class GameRunner(AppOptions options)
     private MenuScript? _script;
     private RaylibRenderer? _renderer;
     private double _startupMs;
+    private WavWriter? _capture;
 
     public int Run()
     {
@@ -41,6 +44,9 @@ internal sealed class GameRunner(AppOptions options)
                 return ExitCodes.Failed;
             }
         }
+
+        if (options.AudioCapturePath is { } capturePath && !TryOpenCapture(capturePath))
+            return ExitCodes.Failed;
 
         var dataDir = ResolveDataDir();
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
@@ -87,6 +93,13 @@ internal sealed class GameRunner(AppOptions options)
         var renderer = new NullRenderer(options.Width ?? WindowOptions.DefaultWidth, options.Height ?? WindowOptions.DefaultHeight);
         var world = CreateWorld(dataDir, renderer, headless: true);
         world.Application.UrlOpener = new UrlLauncher(world.Log).Open;
+        // without a window there is no device to keep pace with: a capture is mixed frame by frame with game time,
+        // so it repeats exactly; with nothing to capture nothing is mixed
+        if (_capture is not null)
+        {
+            world.Audio.StepWithGameTime = true;
+            world.Audio.CaptureTo(_capture);
+        }
         var recorder = NewRecorder();
         var stats = new RunStats();
         try
@@ -148,6 +161,7 @@ internal sealed class GameRunner(AppOptions options)
             world.Renderer = renderer;
             world.Input.Source = new RaylibInputSource(window);
             world.Application.UrlOpener = new UrlLauncher(world.Log).Open;
+            StartSound(world);
             try
             {
                 if (!StartScene(world))
@@ -200,6 +214,33 @@ internal sealed class GameRunner(AppOptions options)
         return Finish(report);
     }
 
+    /// <summary>Opens the capture file before anything runs, so a path that cannot be written ends the run at once.</summary>
+    private bool TryOpenCapture(string path)
+    {
+        try
+        {
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+            _capture = new WavWriter(stream);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Outrider: cannot write the audio capture to {Printable.Of(path)}: {Printable.Of(e.Message)}");
+            return false;
+        }
+    }
+
+    /// <summary>The sound card when there is one; without one the mix runs against a silent output at the same pace.</summary>
+    private void StartSound(World world)
+    {
+        var device = RaylibAudioDevice.TryOpen(out var error);
+        if (device is null)
+            world.Log.Info($"Sound is off: {error}; the game runs on without it.");
+        if (_capture is not null)
+            world.Audio.CaptureTo(_capture);
+        world.Audio.StartOutput(device ?? (IAudioDevice)new SilentAudioDevice());
+    }
+
     /// <summary>
     /// A full, compacting collection at the end of the frame that loaded a new scene: the old scene's
     /// objects are garbage now, and the screen is behind the load's colour fade, so the pause is not
@@ -219,7 +260,7 @@ internal sealed class GameRunner(AppOptions options)
 
     /// <summary>
     /// What the first drive into a hub would otherwise build on the way in, built on a thread of its own
-    /// while the title shows: the regions' ground and the courses whose starts the hubs mark. Windowed runs only; a headless run has nobody to see a
+    /// while the title shows: the sounds, the regions' ground and the courses whose starts the hubs mark. Windowed runs only; a headless run has nobody to see a
     /// hitch and is timed whole.
     /// </summary>
     private static void PrepareBehindTheTitle()
@@ -228,6 +269,8 @@ internal sealed class GameRunner(AppOptions options)
         {
             try
             {
+                // the sounds first: the vehicles' engines are wanted as soon as a hub loads
+                GameSounds.WarmAll();
                 RegionTerrains.PrepareGrounds();
                 // the hubs' gates stand at the tracks' starts
                 Content.Hubs.HubPreparation.PrepareCourseStarts();

@@ -1,3 +1,4 @@
+using Outrider.Engine.Audio;
 using Outrider.Engine.Core;
 using Outrider.Engine.Input;
 using Outrider.Engine.Persistence;
@@ -27,6 +28,8 @@ public sealed class World : SceneWorld
         SetSystem(new ImmediateGui());
         SetSystem(new RenderRegistry());
         AddSystem(SetSystem(new InputSystem(this)));
+        // made once: a delegate made each frame would be garbage
+        SetSystem(new AudioSystem(this)).ListenerProvider = () => this.Rendering.MainCamera?.Transform;
     }
 
     private static PrefsStore OpenPrefs(WorldOptions options, Diagnostics.Log log) =>
@@ -57,6 +60,7 @@ public sealed class World : SceneWorld
         RunDelayedDestroys();
         Scheduler.RunFramePhase();
         Dispatch<LateUpdateHook>(Lifecycle.LateUpdates);
+        this.Audio.EndFrame(Time.UnscaledDeltaTime);
 
         var renderer = this.Renderer;
         this.Gui.BeginFrame(renderer.Width, renderer.Height, this.Input);

@@ -43,6 +43,7 @@ public sealed class CommandLineTests
     [InlineData("--data-dir=", "--data-dir needs a value")]
     [InlineData("--report --fps", "--report needs a value")]
     [InlineData("--script", "--script needs a value")]
+    [InlineData("--headless --frames 5 --audio-capture", "--audio-capture needs a value")]
     [InlineData("--help --bogus", "unknown option '--bogus'")]
     [InlineData("--help --scene 99", "--scene must be a whole number")]
     [InlineData("--vehicle 0", "--vehicle must be a whole number from 1 to 7, not '0'")]
@@ -117,7 +118,10 @@ public sealed class CommandLineTests
         Assert.False(options.Headless);
         Assert.False(options.Help);
 
+        Assert.Equal("mix.wav", Accepted("--headless --frames 5 --audio-capture mix.wav").AudioCapturePath);
+
         var bare = Accepted("");
+        Assert.Null(bare.AudioCapturePath);
         Assert.Null(bare.DataDir);
         Assert.Null(bare.Frames);
         Assert.Null(bare.Width);
@@ -179,7 +183,7 @@ public sealed class CommandLineTests
         var help = CommandLine.HelpText();
 
         foreach (var option in new[] { "--help", "--scene N", "--data-dir PATH", "--headless", "--frames N", "--screenshot PATH", "--report PATH",
-                     "--width W", "--height H", "--fullscreen", "--fps", "--autopilot", "--vehicle N", "--script PATH" })
+                     "--width W", "--height H", "--fullscreen", "--fps", "--autopilot", "--vehicle N", "--script PATH", "--audio-capture PATH" })
         {
             Assert.Contains(option, help, StringComparison.Ordinal);
             // and each one listed is one the parser knows

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outrider.Content.Audio;
 using Outrider.Engine.Core;
 using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
@@ -37,6 +38,7 @@ internal static class HubCamera
         cameraObject.AddComponent<VignetteAndChromaticAberration>().ChromaticAberration = 0.08f;
         cameraObject.AddComponent<SpeedBlurLink>();
         cameraObject.AddComponent<ChaseActiveVehicle>();
+        SceneAudio.AddCues(cameraObject);
         return cameraObject;
     }
 }

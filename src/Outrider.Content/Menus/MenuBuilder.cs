@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outrider.Content.Audio;
 using Outrider.Engine.Core;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
@@ -63,6 +64,7 @@ internal sealed partial class MenuBuilder
         _start = _root.AddComponent<StartOptions2>();
         _pause = _root.AddComponent<Pause2>();
         _audio = _root.AddComponent<SetAudioLevels>();
+        SceneAudio.AddMusic(_root);
         _air = _root.AddComponent<AirtiltToggle>();
         _airLights = _root.AddComponent<AirControlIndicators>();
         _quality = _root.AddComponent<QualityScript>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outrider.Content.Audio;
 using Outrider.Engine.Core;
 using Outrider.Engine.Geometry;
 using Outrider.Engine.Maths;
@@ -116,6 +117,8 @@ internal static class VehicleFactory
         controller.ReverseTopSpeed = tuning.ReverseTopSpeed;
         // four wheels braking at torque T slow the vehicle by 4T/(m·r)
         controller.EngineBraking = tuning.EngineBrakingDecel * tuning.Mass * tuning.WheelRadius / 4f;
+
+        SceneAudio.AddVehicle(root, tuning.Code, gc1.Transform);
 
         var front = root.AddComponent<AntiRollBar>();
         front.WheelL = wheels[0];

@@ -15,6 +15,10 @@ public sealed class AudioMixerGroup
     internal float TransitionToDb;
     internal bool InTransition;
 
+    // the last attenuation turned into a gain, so a frame that changes nothing takes no powers
+    private float _gainOfDb;
+    private float _gain = 1f;
+
     internal AudioMixerGroup(AudioMixer mixer, string name, AudioMixerGroup? parent)
     {
         Mixer = mixer;
@@ -57,8 +61,23 @@ public sealed class AudioMixerGroup
         {
             var gain = 1f;
             for (var group = this; group is not null; group = group.Parent)
-                gain *= AudioMixer.DbToLinear(group.VolumeDb);
+                gain *= group.Gain;
             return gain;
+        }
+    }
+
+    private float Gain
+    {
+        get
+        {
+            var db = VolumeDb;
+            if (db != _gainOfDb)
+            {
+                _gainOfDb = db;
+                _gain = AudioMixer.DbToLinear(db);
+            }
+
+            return _gain;
         }
     }
 

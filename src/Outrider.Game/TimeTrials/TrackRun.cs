@@ -1,4 +1,5 @@
 using Outrider.Engine.Core;
+using Outrider.Game.Audio;
 using Outrider.Game.SaveData;
 using Outrider.Game.Vocabulary;
 
@@ -139,6 +140,7 @@ public sealed class TrackRun
         if (!IsCurrent || gate.Scene != _scene || HasFinished)
             return;
         GatesPassed++;
+        GameSfxManager.Of(_world!)?.CheckpointSFX();
         if (_player.Get(_world!, Tags.Player) is not { } ender)
             return;
         var index = _splits.Count;
@@ -151,6 +153,7 @@ public sealed class TrackRun
         if (HasFinished || HasStarted)
             return;
         HasStarted = true;
+        GameSfxManager.Of(_world!)?.TTStartSFX();
         _ghost.Start(vehicle.Position, vehicle.Rotation);
     }
 
@@ -177,6 +180,7 @@ public sealed class TrackRun
             return;
         HasFinished = true;
         FinishTime = clock;
+        GameSfxManager.Of(_world!)?.TTEndSFX();
         _ghost.Finish(clock, vehicle.Position, vehicle.Rotation);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
+using Outrider.Game.Audio;
 using Outrider.Game.Controls;
 using Outrider.Game.Vocabulary;
 
@@ -204,6 +205,7 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
             maxTorque = 2f * maxTorque;
             Invoke(nameof(ResetTorque), TorqueTimer);
             other.GameObject.SetActive(false);
+            GameSfxManager.Of(World)?.BoostSFX();
         }
 
         if (other.CompareTag(Tags.FuelPickup))

@@ -1,4 +1,5 @@
 using Outrider.Content.Tests.Menus;
+using Outrider.Engine.Audio;
 using Outrider.Game.Cheats;
 using Outrider.Game.SaveData;
 using Outrider.Game.TimeTrials;
@@ -26,6 +27,9 @@ public sealed class SteadyFrameAllocationTests
     public void A_settled_scene_allocates_nothing_a_frame(int buildIndex)
     {
         var world = ContentWorld.Create();
+        // with the mix made on this thread, so sound's own per-frame work is counted too
+        world.Audio.StepWithGameTime = true;
+        world.Audio.CaptureTo(new WavWriter(Stream.Null));
         Assert.True(world.Scenes.LoadSceneNow(buildIndex), world.Errors());
         world.Step(240);
 

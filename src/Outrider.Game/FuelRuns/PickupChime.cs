@@ -1,10 +1,12 @@
 using Outrider.Engine.Core;
+using Outrider.Game.Audio;
 
 namespace Outrider.Game.FuelRuns;
 
 /// <summary>
-/// The one place a collected can or boost makes its sound. Silent for now: the event sounds hook in here,
-/// so every kind of pickup (both can kinds, the boost) sounds the same way.
+/// The one place a collected can makes its sound, so both kinds of can sound the same way. A boost
+/// chimes from the vehicle's own boost handling, which every boost pad goes through, so its hook here stays
+/// quiet rather than chime twice.
 /// </summary>
 internal static class PickupChime
 {
@@ -13,12 +15,8 @@ internal static class PickupChime
         !pickup.GameObject.IsDestroyed && pickup.GameObject.Scene is { IsLoaded: true } scene && ReferenceEquals(scene, pickup.World.Scenes.ActiveScene);
 
     /// <summary>A fuel can was collected.</summary>
-    public static void Fuel(Behaviour pickup)
-    {
-    }
+    public static void Fuel(Behaviour pickup) => GameSfxManager.Of(pickup.World)?.FuelSFX();
 
-    /// <summary>A boost was collected.</summary>
-    public static void Boost(Behaviour pickup)
-    {
-    }
+    /// <summary>A boost was collected: already heard through the vehicle.</summary>
+    public static void Boost(Behaviour pickup) => ArgumentNullException.ThrowIfNull(pickup);
 }

@@ -140,6 +140,27 @@ public sealed class GameAudioTests
     }
 
     [Fact]
+    public void A_fuel_can_chimes_once_when_driven_through()
+    {
+        var menus = new Menus.MenuWorld(LevelCatalogue.FuelRunIndex(Region.Desert), before: world => SaveKeys.ActiveCar.Set(world.Prefs, 1));
+        var world = menus.World;
+        var probe = AudioProbe.Attach(world.Audio);
+        AudioMixer.Of(world).SetFloat(AudioMixer.MusicVolumeParameter, -80f);
+        GameSfxManager.Of(world)!.FuelPickup = AudioProbe.Sine(3000, 0.3, 0.2f);
+        menus.Tap(Key.Enter);
+        menus.Step(10);
+        Assert.True(AudioProbe.ToneAmplitude(Listen(world, probe, 10), 3000) < 0.01f);
+
+        var can = world.Find(Content.FuelRuns.FuelRunLevel.CansName)!.Transform.GetChild(0).GameObject;
+        var body = world.FindWithTag(Tags.Player)!.GetComponent<Engine.Physics.Rigidbody>()!;
+        (body.Position, body.Velocity) = (can.Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f), System.Numerics.Vector3.Zero);
+        var heard = Listen(world, probe, 20);
+
+        Assert.Equal(1, body.GetComponent<Game.FuelRuns.FuelTimeController>()!.Cans);
+        Assert.True(AudioProbe.ToneAmplitude(heard, 3000) > 0.1f, $"{AudioProbe.ToneAmplitude(heard, 3000)}");
+    }
+
+    [Fact]
     public void The_engine_note_of_every_vehicle_rises_with_revs()
     {
         for (var code = 1; code <= SoundBank.VehicleCount; code++)

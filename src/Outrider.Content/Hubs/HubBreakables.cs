@@ -1,10 +1,13 @@
 using System.Numerics;
+using Outrider.Content.Audio;
 using Outrider.Content.Meshes;
+using Outrider.Engine.Audio;
 using Outrider.Engine.Core;
 using Outrider.Engine.Geometry;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
+using Outrider.Game.Audio;
 using Outrider.Game.Props;
 
 namespace Outrider.Content.Hubs;
@@ -84,6 +87,10 @@ internal static class Breakables
         }
 
         broken.SetActive(false);
+        // heard over the engine from the chase view's distance, gone well before the next cluster
+        var source = prop.AddComponent<AudioSource>();
+        (source.MinDistance, source.MaxDistance) = (12f, 250f);
+        prop.AddComponent<BreakSound>().clip = GameSounds.Crash;
         var breaker = prop.AddComponent<HitBreakObject>();
         (breaker.Whole, breaker.Broken, breaker.RootCollider) = (whole, broken, box);
         return breaker;

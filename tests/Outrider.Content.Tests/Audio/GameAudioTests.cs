@@ -161,6 +161,28 @@ public sealed class GameAudioTests
     }
 
     [Fact]
+    public void A_prop_shattering_by_the_vehicle_is_heard()
+    {
+        var hub = HubDrive.Load(Region.Desert, 1);
+        var probe = AudioProbe.Attach(hub.World.Audio);
+        AudioMixer.Of(hub.World).SetFloat(AudioMixer.MusicVolumeParameter, -80f);
+        hub.Step(30);
+        var prop = hub.World.FindObjectOfType<Game.Props.HitBreakObject>()!;
+        prop.GetComponent<BreakSound>()!.clip = AudioProbe.Sine(1800, 0.3, 0.3f);
+        // the listener beside the prop, as it is when the vehicle drives through it
+        hub.Body.Position = prop.Transform.Position + new System.Numerics.Vector3(0f, 1f, 4f);
+        hub.Body.Velocity = System.Numerics.Vector3.Zero;
+        hub.Step(30);
+        var quiet = AudioProbe.ToneAmplitude(Listen(hub.World, probe, 10), 1800);
+        Assert.True(quiet < 0.005f, $"{quiet}");
+
+        prop.Break(new System.Numerics.Vector3(0f, 0f, 20f));
+        var heard = AudioProbe.ToneAmplitude(Listen(hub.World, probe, 15), 1800);
+
+        Assert.True(heard > 0.02f && heard > 5f * quiet, $"{heard} against {quiet} before");
+    }
+
+    [Fact]
     public void The_engine_note_of_every_vehicle_rises_with_revs()
     {
         for (var code = 1; code <= SoundBank.VehicleCount; code++)

@@ -66,7 +66,7 @@ internal sealed class FuelLoop
         for (var i = 0; i < n; i++)
             profile[i] = sampler.Height(flat[i].X, flat[i].Y);
         for (var pass = 0; pass < 3; pass++)
-            profile = Smooth(profile, SmoothRadius);
+            profile = RoadProfile.SmoothAround(profile, SmoothRadius);
         // under the Moon's weak pull a crest throws a vehicle far: gentler there
         LimitGrade(profile, (region == Region.Moon ? MaxGrade * 0.7f : MaxGrade) * Step);
         var line = new Vector3[n];
@@ -175,20 +175,6 @@ internal sealed class FuelLoop
 
     private static float Shift(float d, float total) => ((d % total) + total) % total;
 
-    private static float[] Smooth(float[] values, int radius)
-    {
-        var n = values.Length;
-        var result = new float[n];
-        for (var i = 0; i < n; i++)
-        {
-            var sum = 0f;
-            for (var k = -radius; k <= radius; k++)
-                sum += values[((i + k) % n + n) % n];
-            result[i] = sum / (2 * radius + 1);
-        }
-
-        return result;
-    }
 
     /// <summary>Eases the profile until no step between neighbours rises or falls more than <paramref name="maxStep"/>.</summary>
     private static void LimitGrade(float[] profile, float maxStep)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outrider.Content.Terrain;
 using Outrider.Engine.Geometry;
 using Outrider.Engine.Maths;
 
@@ -47,7 +48,7 @@ internal static class HubRoute
             profile[i] = data.SampleHeight(dense[i].X - terrainOrigin.X, dense[i].Z - terrainOrigin.Z);
         // three box passes over ±150 m of track: the road rolls with the land but has no crests to take off from
         for (var pass = 0; pass < 3; pass++)
-            profile = Smooth(profile, 30);
+            profile = RoadProfile.SmoothAround(profile, 30);
 
         var n = data.Resolution;
         var heights = data.Heights.ToArray();
@@ -129,19 +130,5 @@ internal static class HubRoute
         return [.. dense];
     }
 
-    private static float[] Smooth(float[] values, int radius)
-    {
-        var n = values.Length;
-        var result = new float[n];
-        for (var i = 0; i < n; i++)
-        {
-            var sum = 0f;
-            for (var k = -radius; k <= radius; k++)
-                sum += values[((i + k) % n + n) % n];
-            result[i] = sum / (2 * radius + 1);
-        }
-
-        return result;
-    }
 
 }

@@ -144,6 +144,8 @@ internal sealed class GameRunner(AppOptions options)
             return ExitCodes.Failed;
         }
 
+        // the title's music and every other sound are made while the drawing starts up
+        MakeSoundsAhead();
         bool? screenshotSaved = null;
         RunReport report;
         var recorder = NewRecorder();
@@ -260,7 +262,7 @@ internal sealed class GameRunner(AppOptions options)
 
     /// <summary>
     /// What the first drive into a hub would otherwise build on the way in, built on a thread of its own
-    /// while the title shows: the sounds, the regions' ground and the courses whose starts the hubs mark. Windowed runs only; a headless run has nobody to see a
+    /// while the title shows: the regions' ground and the courses whose starts the hubs mark. Windowed runs only; a headless run has nobody to see a
     /// hitch and is timed whole.
     /// </summary>
     private static void PrepareBehindTheTitle()
@@ -269,8 +271,6 @@ internal sealed class GameRunner(AppOptions options)
         {
             try
             {
-                // the sounds first: the vehicles' engines are wanted as soon as a hub loads
-                GameSounds.WarmAll();
                 RegionTerrains.PrepareGrounds();
                 // the hubs' gates stand at the tracks' starts
                 Content.Hubs.HubPreparation.PrepareCourseStarts();
@@ -285,6 +285,31 @@ internal sealed class GameRunner(AppOptions options)
             IsBackground = true,
             Priority = ThreadPriority.BelowNormal,
             Name = "Prepare hub grounds",
+        };
+        thread.Start();
+    }
+
+    /// <summary>
+    /// Every sound made on a thread of its own from the start, so the title's theme is ready, or nearly,
+    /// when the title asks for it (it waits for the rest of the making there rather than making it again).
+    /// </summary>
+    private static void MakeSoundsAhead()
+    {
+        var thread = new Thread(static () =>
+        {
+            try
+            {
+                GameSounds.WarmAll();
+            }
+            catch (Exception e)
+            {
+                // each sound is made again where it is first played, and says so there if it cannot be
+                Console.Error.WriteLine($"Outrider: could not make the sounds ahead: {e.Message}");
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Make sounds",
         };
         thread.Start();
     }

@@ -100,7 +100,11 @@ public sealed class SoftwareMixer
         Interlocked.Add(ref _framesMixed, BlockFrames);
     }
 
-    /// <summary>Mixes a block and writes it as 16-bit samples, clipped to range.</summary>
+    // above this the mix is bent softly under full scale, so a crash over the engine and the music never clips
+    private const float KneeStart = 0.9f;
+    private const float KneeRoom = 1f - KneeStart - 0.001f;
+
+    /// <summary>Mixes a block and writes it as 16-bit samples, peaks above 0.9 bent softly under full scale.</summary>
     public void MixBlock(Span<float> mixed, Span<short> pcm)
     {
         MixBlock(mixed);
@@ -112,7 +116,11 @@ public sealed class SoftwareMixer
         for (var i = 0; i < mixed.Length; i++)
         {
             var x = mixed[i];
-            x = x > 1f ? 1f : x < -1f ? -1f : x;
+            var a = MathF.Abs(x);
+            if (a > KneeStart)
+                x = MathF.CopySign(KneeStart + KneeRoom * MathF.Tanh((a - KneeStart) / KneeRoom), x);
+            else if (float.IsNaN(x))
+                x = 0f;
             pcm[i] = (short)MathF.Round(x * 32767f);
         }
     }

@@ -389,4 +389,20 @@ public sealed class SoundEngineTests
         Thread.Sleep(50);
         Assert.Equal(after, world.Audio.Mixer.FramesMixed);
     }
+
+    [Fact]
+    public void The_written_mix_passes_ordinary_levels_and_bends_peaks_softly_under_full_scale()
+    {
+        float[] mixed = [0.5f, -0.9f, 0.95f, 1.2f, 3f, -40f, float.PositiveInfinity, float.NaN];
+        var pcm = new short[mixed.Length];
+
+        SoftwareMixer.ToPcm16(mixed, pcm);
+
+        Assert.Equal((short)MathF.Round(0.5f * 32767f), pcm[0]);
+        Assert.Equal((short)MathF.Round(-0.9f * 32767f), pcm[1]);
+        // louder stays louder, and nothing reaches the rail
+        Assert.True(pcm[1] > -pcm[2] && pcm[2] < pcm[3] && pcm[3] < pcm[4], string.Join(", ", pcm));
+        Assert.All(pcm, sample => Assert.InRange(sample, (short)-32740, (short)32740));
+        Assert.Equal(0, pcm[7]);
+    }
 }

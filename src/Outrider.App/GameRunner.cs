@@ -293,13 +293,16 @@ internal sealed class GameRunner(AppOptions options)
     /// Every sound made on a thread of its own from the start, so the title's theme is ready, or nearly,
     /// when the title asks for it (it waits for the rest of the making there rather than making it again).
     /// </summary>
+    private const int SoundWorkers = 4;
+
     private static void MakeSoundsAhead()
     {
         var thread = new Thread(static () =>
         {
             try
             {
-                GameSounds.WarmAll();
+                // a few cores only: the drawing's own start-up (shaders, the software renderer's threads) wants the rest
+                GameSounds.WarmAll(SoundWorkers);
             }
             catch (Exception e)
             {

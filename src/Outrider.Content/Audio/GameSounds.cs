@@ -38,9 +38,9 @@ public static class GameSounds
     public static AudioClip TrialsTheme => Of(SoundBank.TrialsTheme);
 
     /// <summary>Makes every sound and its clip now (a second call finds them made).</summary>
-    public static void WarmAll()
+    public static void WarmAll(int workers = -1)
     {
-        SoundBank.WarmAll();
+        SoundBank.WarmAll(workers);
         for (var vehicle = 1; vehicle <= SoundBank.VehicleCount; vehicle++)
         {
             foreach (var loop in Enum.GetValues<EngineLoop>())

@@ -70,12 +70,19 @@ public static class SoundBank
     public static PcmSound TrialsTheme => Trials.Value;
 
     /// <summary>Makes, across the machine's cores, every sound not made yet; returns the milliseconds it took.</summary>
-    public static double WarmAll()
+    public static double WarmAll() => WarmAll(-1);
+
+    /// <summary>
+    /// As <see cref="WarmAll()"/> on at most <paramref name="workers"/> threads (-1: as many as the machine
+    /// offers), to leave cores to whatever else is starting up.
+    /// </summary>
+    public static double WarmAll(int workers)
     {
         var clock = TimeProvider.System;
         var start = clock.GetTimestamp();
         // one sound at a time to each worker, so the long pieces at the front start at once on threads of their own
-        Parallel.ForEach(Partitioner.Create(All, EnumerablePartitionerOptions.NoBuffering), sound => _ = sound.Value);
+        Parallel.ForEach(Partitioner.Create(All, EnumerablePartitionerOptions.NoBuffering),
+            new ParallelOptions { MaxDegreeOfParallelism = workers is -1 or > 0 ? workers : -1 }, sound => _ = sound.Value);
         return clock.GetElapsedTime(start).TotalMilliseconds;
     }
 

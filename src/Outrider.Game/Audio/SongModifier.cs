@@ -19,7 +19,7 @@ public sealed class SongModifier : Behaviour
 
     public AudioSource? Muzak;
     [NonSerialized] private GameObject? thePlayer;
-    [NonSerialized] private CarController? _car;
+    [NonSerialized] private TaggedLookup<CarController> _car;
     [NonSerialized] private float speed;
     public float HighPass = HighPassFloor;
     public float LowPass = LowPassCeiling;
@@ -50,10 +50,8 @@ public sealed class SongModifier : Behaviour
 
     protected override void OnLevelWasLoaded(int level)
     {
-        thePlayer = World.FindWithTag(Tags.Player);
-        _car = thePlayer?.GetComponent<CarController>();
-        if (_car is not null)
-            speed = _car.CurrentSpeed;
+        if (_car.Get(World, Tags.Player, out thePlayer) is { } car)
+            speed = car.CurrentSpeed;
     }
 
     protected override void Update()
@@ -72,19 +70,9 @@ public sealed class SongModifier : Behaviour
 
         if (LevelCatalogue.IsHub(World.Scenes.ActiveBuildIndex))
         {
-            if (thePlayer is not { IsDestroyed: false })
-            {
-                thePlayer = World.FindWithTag(Tags.Player);
-                _car = null;
-            }
-
-            if (thePlayer is null)
+            if (_car.Get(World, Tags.Player, out thePlayer) is not { } car)
                 return;
-            if (_car is null || !Component.IsAlive(_car))
-                _car = thePlayer.GetComponent<CarController>();
-            if (_car is null)
-                return;
-            speed = _car.CurrentSpeed;
+            speed = car.CurrentSpeed;
 
             if (!FadedOut)
             {

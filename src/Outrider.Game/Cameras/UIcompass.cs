@@ -28,17 +28,16 @@ public sealed class UIcompass : Behaviour
     /// <summary>The needle's last turn, degrees anticlockwise.</summary>
     public float CompRot;
 
-    [NonSerialized] private Transform? _north;
+    [NonSerialized] private TaggedLookup<Transform> _player;
+    [NonSerialized] private TaggedLookup<Transform> _north;
 
     protected override void LateUpdate()
     {
-        if (Player is not { IsDestroyed: false, ActiveInHierarchy: true })
-            Player = World.FindWithTag(Tags.Player);
-        if (_north is null || _north.GameObject.IsDestroyed)
-            _north = World.FindWithTag(Tags.North)?.Transform;
+        _player.Get(World, Tags.Player, out Player);
+        var north = _north.Get(World, Tags.North);
         if (Player is null || Compass is null)
             return;
-        CompRot = NeedleAngle(Player.Transform.Rotation, Player.Transform.Position, _north?.Position);
+        CompRot = NeedleAngle(Player.Transform.Rotation, Player.Transform.Position, north?.Position);
         Compass.Rotation = CompRot;
         if (NorthTip is not null)
         {

@@ -93,6 +93,7 @@ public sealed class CheatEngine : Behaviour
     [NonSerialized] private readonly TireFriction?[] _friction = new TireFriction?[4];
     [NonSerialized] private TaggedLookup<CheatManager> _shop;
     [NonSerialized] private TaggedLookup<CarController> _controller;
+    [NonSerialized] private TaggedLookup<Rigidbody> _rig;
     [NonSerialized] private bool _clockChanged;
     [NonSerialized] private GameObject? _wheelsOf;
 
@@ -116,8 +117,7 @@ public sealed class CheatEngine : Behaviour
 
     protected override void Start()
     {
-        PlayerObj = World.FindWithTag(Tags.Player);
-        PlayerRig = PlayerObj?.GetComponent<Rigidbody>();
+        PlayerRig = _rig.Get(World, Tags.Player, out PlayerObj);
         TakeWheels();
         Mirror();
         CheckToggles();
@@ -137,14 +137,7 @@ public sealed class CheatEngine : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (PlayerObj is not { IsDestroyed: false, ActiveInHierarchy: true })
-        {
-            PlayerObj = World.FindWithTag(Tags.Player);
-            PlayerRig = null;
-        }
-
-        if (PlayerRig is null || !Component.IsAlive(PlayerRig))
-            PlayerRig = PlayerObj?.GetComponent<Rigidbody>();
+        PlayerRig = _rig.Get(World, Tags.Player, out PlayerObj);
         if (PlayerRig is null || wheels[0] is null || !Component.IsAlive(wheels[0]!))
             TakeWheels();
         if (Time.TimeScale == 0f)

@@ -37,7 +37,7 @@ public sealed class HubMap : Behaviour
     public Vector2 WorldMin;
     public float WorldSize = 1f;
 
-    [NonSerialized] private GameObject? _player;
+    [NonSerialized] private TaggedLookup<Transform> _player;
     [NonSerialized] private RectTransform? _vehicleRect;
 
     /// <summary>Where on the area (0..1 from its top left) a world point shows, clamped to the area's edge.</summary>
@@ -66,14 +66,12 @@ public sealed class HubMap : Behaviour
     {
         if (Panel is not { ActiveSelf: true } || Vehicle is null || Area is null)
             return;
-        if (_player is not { IsDestroyed: false, ActiveInHierarchy: true })
-            _player = World.FindWithTag(Tags.Player);
-        if (_player is null)
+        if (_player.Get(World, Tags.Player) is not { } player)
             return;
         _vehicleRect ??= Vehicle.GetComponent<RectTransform>();
         if (_vehicleRect is not null)
-            Place(_vehicleRect, _player.Transform.Position);
-        var forward = _player.Transform.Forward;
+            Place(_vehicleRect, player.Position);
+        var forward = player.Forward;
         // the arrow turns clockwise with the heading; the image turns anticlockwise
         Vehicle.Rotation = -UIcompass.Heading(forward.X, forward.Z, -Vehicle.Rotation);
         if (Nose is not null && _vehicleRect is not null)

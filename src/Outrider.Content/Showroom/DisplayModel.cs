@@ -31,11 +31,12 @@ internal static class DisplayModel
         var root = parent.CreateChild(tuning.Name);
         // the driving model's origin is level with the wheel centres
         root.Transform.LocalPosition = onShow ? new Vector3(0f, tuning.WheelRadius, 0f) : Vector3.Zero;
-        Show(root.CreateChild("Body"), VehicleBodies.Build(tuning), material);
+        Show(root.CreateChild("Body"), Look(VehicleBodies.Build(tuning), material), material);
 
-        var tyre = VehicleBodies.Tyre(tuning);
+        // one tyre and one link mesh for all four corners
+        var tyre = Look(VehicleBodies.Tyre(tuning), material);
         var thickness = MathF.Max(0.08f, tuning.WheelRadius * 0.16f);
-        var link = VehicleBodies.Link(1f, thickness);
+        var link = Look(VehicleBodies.Link(1f, thickness), material);
         for (var i = 0; i < 4; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
@@ -64,12 +65,15 @@ internal static class DisplayModel
     private static void Show(GameObject part, Mesh mesh, Material? material)
     {
         var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = material is null ? mesh : Plain(mesh);
+        renderer.Mesh = mesh;
         renderer.Material = material;
     }
 
-    private static Mesh Plain(Mesh mesh)
+    // in a material of its own the paint is dropped, so the part shows the material's colour alone
+    private static Mesh Look(Mesh mesh, Material? material)
     {
+        if (material is null)
+            return mesh;
         var plain = new Mesh(mesh.Name + "-plain");
         plain.Set([.. mesh.Vertices], [.. mesh.Triangles], [.. mesh.Normals]);
         return plain;

@@ -14,8 +14,7 @@ public sealed class BoostPickup : Behaviour
 
     protected override void OnDisable()
     {
+        // its chime comes from the vehicle's boost handling, as every boost pad's does
         lowdetLOD?.SetActive(false);
-        if (PickupChime.WasCollected(this))
-            PickupChime.Boost(this);
     }
 }

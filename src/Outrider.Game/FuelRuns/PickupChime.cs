@@ -4,9 +4,8 @@ using Outrider.Game.Audio;
 namespace Outrider.Game.FuelRuns;
 
 /// <summary>
-/// The one place a collected can makes its sound, so both kinds of can sound the same way. A boost
-/// chimes from the vehicle's own boost handling, which every boost pad goes through, so its hook here stays
-/// quiet rather than chime twice.
+/// The one place a collected can makes its sound, so both kinds of can sound the same way. (A boost
+/// chimes from the vehicle's own boost handling, which every boost pad goes through.)
 /// </summary>
 internal static class PickupChime
 {
@@ -16,7 +15,4 @@ internal static class PickupChime
 
     /// <summary>A fuel can was collected.</summary>
     public static void Fuel(Behaviour pickup) => GameSfxManager.Of(pickup.World)?.FuelSFX();
-
-    /// <summary>A boost was collected: already heard through the vehicle.</summary>
-    public static void Boost(Behaviour pickup) => ArgumentNullException.ThrowIfNull(pickup);
 }

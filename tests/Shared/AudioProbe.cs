@@ -123,20 +123,16 @@ internal sealed class AudioProbe : IAudioCapture
     {
         const int size = 4096;
         double above = 0, total = 0;
-        var re = new double[size];
-        var im = new double[size];
+        var window = new System.Numerics.Complex[size];
         for (var start = 0; start + size <= x.Length; start += size)
         {
             for (var i = 0; i < size; i++)
-            {
-                re[i] = x[start + i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (size - 1)));
-                im[i] = 0;
-            }
+                window[i] = x[start + i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (size - 1)));
 
-            Fft(re, im);
+            Fourier.Transform(window);
             for (var k = 1; k < size / 2; k++)
             {
-                var e = re[k] * re[k] + im[k] * im[k];
+                var e = window[k].Magnitude * window[k].Magnitude;
                 total += e;
                 if (k * (double)Rate / size > hz)
                     above += e;
@@ -153,43 +149,6 @@ internal sealed class AudioProbe : IAudioCapture
         for (var i = 1; i < x.Length; i++)
             step = MathF.Max(step, MathF.Abs(x[i] - x[i - 1]));
         return step;
-    }
-
-    private static void Fft(double[] re, double[] im)
-    {
-        var n = re.Length;
-        for (int i = 1, j = 0; i < n; i++)
-        {
-            var bit = n >> 1;
-            for (; (j & bit) != 0; bit >>= 1)
-                j ^= bit;
-            j ^= bit;
-            if (i < j)
-            {
-                (re[i], re[j]) = (re[j], re[i]);
-                (im[i], im[j]) = (im[j], im[i]);
-            }
-        }
-
-        for (var len = 2; len <= n; len <<= 1)
-        {
-            var angle = -2 * Math.PI / len;
-            for (var i = 0; i < n; i += len)
-            {
-                for (var k = 0; k < len / 2; k++)
-                {
-                    var (sin, cos) = Math.SinCos(angle * k);
-                    var ur = re[i + k];
-                    var ui = im[i + k];
-                    var vr = re[i + k + len / 2] * cos - im[i + k + len / 2] * sin;
-                    var vi = re[i + k + len / 2] * sin + im[i + k + len / 2] * cos;
-                    re[i + k] = ur + vr;
-                    im[i + k] = ui + vi;
-                    re[i + k + len / 2] = ur - vr;
-                    im[i + k + len / 2] = ui - vi;
-                }
-            }
-        }
     }
 
     /// <summary>A mono sine clip of whole cycles, so it loops without a seam.</summary>

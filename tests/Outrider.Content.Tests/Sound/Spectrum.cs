@@ -16,7 +16,7 @@ internal sealed class Spectrum
         var data = new Complex[n];
         for (var i = 0; i < mono.Length; i++)
             data[i] = mono[i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (mono.Length - 1)));
-        Fft(data);
+        Outrider.Tests.Support.Fourier.Transform(data);
         _power = new double[n / 2];
         for (var i = 0; i < _power.Length; i++)
             _power[i] = data[i].Magnitude * data[i].Magnitude;
@@ -89,35 +89,4 @@ internal sealed class Spectrum
 
     private (int Lo, int Hi) Bins(double fromHz, double toHz) =>
         (Math.Max(1, (int)Math.Floor(fromHz / BinHz)), Math.Min(_power.Length - 1, (int)Math.Ceiling(toHz / BinHz)));
-
-    private static void Fft(Complex[] a)
-    {
-        var n = a.Length;
-        for (int i = 1, j = 0; i < n; i++)
-        {
-            var bit = n >> 1;
-            for (; (j & bit) != 0; bit >>= 1)
-                j ^= bit;
-            j ^= bit;
-            if (i < j)
-                (a[i], a[j]) = (a[j], a[i]);
-        }
-
-        for (var len = 2; len <= n; len <<= 1)
-        {
-            var w = Complex.FromPolarCoordinates(1, -2 * Math.PI / len);
-            for (var i = 0; i < n; i += len)
-            {
-                var wk = Complex.One;
-                for (var k = 0; k < len / 2; k++)
-                {
-                    var u = a[i + k];
-                    var v = a[i + k + len / 2] * wk;
-                    a[i + k] = u + v;
-                    a[i + k + len / 2] = u - v;
-                    wk *= w;
-                }
-            }
-        }
-    }
 }

@@ -481,6 +481,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         EndPass(RenderPass.Terrain);
         var renderers = world.Rendering.Renderers;
         var triangles = 0;
+        var draws = 0;
         _seeThrough.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -488,7 +489,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (renderer.Material is { SeeThrough: true } && renderer.Mesh is not null)
                 _seeThrough.Add(renderer);
             else
-                triangles += DrawMesh(renderer);
+                Count(DrawMesh(renderer), ref triangles, ref draws);
         }
 
         if (_seeThrough.Count > 0)
@@ -498,7 +499,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             for (var i = 0; i < _seeThrough.Count; i++)
-                triangles += DrawMesh(_seeThrough[i]);
+                Count(DrawMesh(_seeThrough[i]), ref triangles, ref draws);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             _seeThrough.Clear();
@@ -508,8 +509,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _particles.Draw(world.Rendering, camera, light);
         End3D();
         EndPass(RenderPass.Meshes);
-        _timings?.AddDrawn(triangles, _terrain.TrianglesDrawn, _terrain.ChunksDrawn, (width, height));
+        _timings?.AddDrawn(triangles, draws, _terrain.TrianglesDrawn, _terrain.ChunksDrawn, (width, height));
         return camera;
+    }
+
+    private static void Count(int drawn, ref int triangles, ref int draws)
+    {
+        if (drawn <= 0)
+            return;
+        triangles += drawn;
+        draws++;
     }
 
     /// <summary>Draws one mesh renderer if it is shown and its mesh is on the GPU; returns the triangles drawn.</summary>

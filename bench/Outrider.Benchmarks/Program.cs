@@ -29,7 +29,7 @@ internal static class Program
     /// <summary>
     /// Drives every track with each of the seven vehicles on the built-in driver and prints the table of
     /// times and the goal times they give (`--region Moon`, `--track 3`, `--vehicle 7` narrow it); with
-    /// `--write`, a full run also writes the goals into the content's goal table.
+    /// `--write`, a full run also writes the goals into the shipped course files.
     /// </summary>
     private static int Tracks(ReadOnlySpan<string> args)
     {
@@ -103,7 +103,7 @@ internal static class Program
             return missing == 0 ? 0 : 1;
         if (missing > 0)
         {
-            Console.Error.WriteLine("tracks: not every vehicle finished every track; the goal table is left as it is");
+            Console.Error.WriteLine("tracks: not every vehicle finished every track; the course files are left as they are");
             return 1;
         }
 

@@ -135,9 +135,9 @@ internal sealed partial class MenuBuilder
         var layer = Modal("FullAppDisp", "Full edition", PromptSize, out var card);
         _panels.FullAppDisp = layer;
         Body(card, "Every region, every track and the whole garage, with no breaks.", TopCenter, new Vector2(0f, 92f), new Vector2(540f, 80f));
-        Button(card, "Store", "Open the store", ButtonStyle.Primary).Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
+        Button(card, "Store", "Open the store").Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
             .Calls(_links, nameof(URLloader.OpenPlayStore));
-        var close = Button(card, "Close", "Close").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
+        var close = Button(card, "Close", "Close", ButtonStyle.Primary).Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
             .Calls(_panels, nameof(ShowPanelsExt.HideFullAppDisp));
         Dialog(layer, close);
         Hidden(layer);
@@ -174,9 +174,9 @@ internal sealed partial class MenuBuilder
         scroll.scrollSpeed = 0.08f;
         Body(card, "New regions and vehicles are on the way. Follow the game to hear first.", TopCenter,
             new Vector2(0f, 248f), new Vector2(700f, 70f));
-        Button(card, "Follow", "Follow", ButtonStyle.Primary).Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
+        Button(card, "Follow", "Follow").Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
             .Calls(_links, nameof(URLloader.OpenFacebook));
-        var close = Button(card, "Close", "Close").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
+        var close = Button(card, "Close", "Close", ButtonStyle.Primary).Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
             .Calls(_panels, nameof(ShowPanelsExt.HidePromoPanel));
         Dialog(layer, close);
         Hidden(layer);
@@ -187,11 +187,11 @@ internal sealed partial class MenuBuilder
         var layer = Modal("Ratecheck", "Enjoying the ride?", PromptSize, out var card);
         _panels.Ratecheck = layer;
         Body(card, "A rating helps other drivers find the game.", TopCenter, new Vector2(0f, 92f), new Vector2(540f, 70f));
-        Button(card, "RateNow", "Rate now", ButtonStyle.Primary).Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
+        Button(card, "RateNow", "Rate now").Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
             .Calls(_links, nameof(URLloader.OpenGoogleRatings))
             .Calls(_panels, nameof(ShowPanelsExt.RatingClicked))
             .Calls(_panels, nameof(ShowPanelsExt.HideRateCheck));
-        var later = Button(card, "Later", "Later").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
+        var later = Button(card, "Later", "Later", ButtonStyle.Primary).Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
             .Calls(_panels, nameof(ShowPanelsExt.HideRateCheck));
         Dialog(layer, later);
         Hidden(layer);

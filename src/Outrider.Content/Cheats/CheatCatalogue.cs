@@ -11,7 +11,7 @@ internal static class CheatCatalogue
 {
     public static IReadOnlyList<CheatEntry> All { get; } =
     [
-        new("NoGrav", "Wide view", "The camera sees wide, like a fisheye lens", CheatManager.PriceSix,
+        new("NoGrav", "Wide view", "A wide fisheye view of the road", CheatManager.PriceSix,
             nameof(CheatManager.UnlockGravOff), nameof(CheatManager.ConfirmUnlockGravOff), nameof(CheatManager.ToggleNoGrav), static i => i.WideView),
         new("LoGrav", "Low gravity", "Moon gravity (on the Moon, Earth's)", CheatManager.PriceTen,
             nameof(CheatManager.UnlockLowGrav), nameof(CheatManager.ConfirmUnlockLowGrav), nameof(CheatManager.ToggleLoGrav), static i => i.LowGravity),

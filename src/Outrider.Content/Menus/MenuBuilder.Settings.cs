@@ -50,6 +50,8 @@ internal sealed partial class MenuBuilder
         var touch = Button(card, "Touch", "Touch buttons").Place(TopLeft, new Vector2(RightColumn, 132f), ChoiceSize);
         var tiltLayout = Button(card, "Tilt", "Tilt").Place(TopLeft, new Vector2(RightColumn + 236f, 132f), ChoiceSize);
         SettingsWiring.ControlsLayout(_controls, _controlChoices, touch, tiltLayout, WithLight(touch, "TouchLight"), WithLight(tiltLayout, "TiltLight"));
+        // tilt steering only where there is a sensor to tilt
+        card.AddComponent<ShowWithTiltSensor>().Targets.Add(tiltLayout.GameObject);
         Label(card, "ControlsNote", "Layout used from the next level on.", SmallSize, TextMuted).Place(TopLeft, new Vector2(RightColumn, 188f), new Vector2(456f, 26f));
 
         Label(card, "OnScreenLabel", "On-screen buttons", SmallSize, TextMuted).Place(TopLeft, new Vector2(RightColumn, 222f), new Vector2(456f, 26f));

@@ -327,6 +327,10 @@ public class MenuFlowTests
         menus.Click(menus.Button("PausePanel/Card/Standard"));
         Assert.Equal([true, false, false], new[] { quality.onLight.ActiveSelf, quality.onLight2.ActiveSelf, quality.onLight3.ActiveSelf });
 
+        // a desktop has no tilt sensor: tilt steering is not offered until one reads
+        Assert.False(menus.Find("PausePanel/Card/Tilt").ActiveSelf);
+        menus.Input.Acceleration = new Vector3(0f, -0.75f, -0.66f);
+        menus.Step();
         menus.Click(menus.Button("PausePanel/Card/Tilt"));
         Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.TurnControls.Name));
         menus.Click(menus.Button("PausePanel/Card/Touch"));

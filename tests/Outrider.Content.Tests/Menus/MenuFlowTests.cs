@@ -160,6 +160,8 @@ public class MenuFlowTests
 
         menus.Click(menus.Button("DesertHubMenu/Card/Regions"));
         Assert.True(menus.Panels.RegionMenu!.ActiveSelf);
+        // nothing of the hub menu peeks out behind the region menu
+        Assert.False(menus.Panels.DesertHubMenu!.ActiveSelf);
         menus.Click(menus.Button("RegionMenu/Card/Back"));
 
         Assert.False(menus.Panels.RegionMenu.ActiveSelf);

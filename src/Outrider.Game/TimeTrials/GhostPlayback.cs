@@ -61,7 +61,7 @@ public sealed class GhostPlayback : Behaviour
         if (!run.IsCurrent || !run.Track.IsValid)
             return null;
         var ghost = GhostFile.Read(World.Application.PersistentDataPath, run.Track, Log);
-        var best = SaveKeys.BestTime(run.Track.Region, run.Track.Track).Get(Prefs);
+        var best = SaveKeys.BestTime(run.Track.Course!).Get(Prefs);
         // a ghost of a record since wiped or beaten without its ghost being saved is not the best run
         return ghost is not null && MathF.Abs(ghost.RunTime - best) <= SameTime ? ghost : null;
     }

@@ -52,7 +52,7 @@ public static class CourseFile
     public static CourseRecord? Parse(string fileName, ReadOnlySpan<byte> bytes, bool shipped, out string? error)
     {
         ArgumentNullException.ThrowIfNull(fileName);
-        var shown = Shown(fileName);
+        var shown = Shown(Path.GetFileName(fileName));
         error = null;
         if (IdOf(fileName) is not { } id)
         {

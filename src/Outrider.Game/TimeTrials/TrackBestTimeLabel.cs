@@ -47,7 +47,8 @@ public class TrackBestTimeLabel : Behaviour
 
     protected TrackBestTimeLabel(Region region, int track) => (this.region, this.track) = (region, track);
 
-    public TrackId? Id => TrackId.Find(World, region, track);
+    // a shipped track is known without a world; a player's course is in the world's own table
+    public TrackId? Id => TrackId.TryCreate(region, track, out var id) ? id : track > LevelCatalogue.TracksPerRegion ? TrackId.Find(World, region, track) : null;
 
     protected override void OnEnable() => Refresh(quiet: true);
 

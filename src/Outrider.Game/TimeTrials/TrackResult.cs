@@ -63,7 +63,8 @@ public class TrackResult : Behaviour
     protected TrackResult(Region region, int track) => (this.region, this.track) = (region, track);
 
     /// <summary>The track judged, or null when the scene data names none.</summary>
-    public TrackId? Id => TrackId.Find(World, region, track);
+    // a shipped track is known without a world; a player's course is in the world's own table
+    public TrackId? Id => TrackId.TryCreate(region, track, out var id) ? id : track > LevelCatalogue.TracksPerRegion ? TrackId.Find(World, region, track) : null;
 
     /// <summary>The band a time earns against the goals, first match from gold down; every comparison strict.</summary>
     public static Medal Band(float time, float gold, float silver, float bronze)

@@ -222,7 +222,10 @@ public static class CourseFile
 
         public CourseRecord? Fail(string? field, string problem)
         {
-            Error ??= field is null ? $"{file}: {problem}" : $"{file}: field '{field}': {problem}";
+            // "field 'seed' must be a whole number", "field 'length': 12 is out of range (…)"
+            var predicate = problem.StartsWith("is ", StringComparison.Ordinal) || problem.StartsWith("must ", StringComparison.Ordinal)
+                || problem.StartsWith("holds ", StringComparison.Ordinal);
+            Error ??= field is null ? $"{file}: {problem}" : predicate ? $"{file}: field '{field}' {problem}" : $"{file}: field '{field}': {problem}";
             return null;
         }
 

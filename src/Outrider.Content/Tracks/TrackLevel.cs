@@ -155,6 +155,8 @@ internal static class TrackLevel
                 var post = frame.CreateChild(side < 0f ? "PostL" : "PostR");
                 post.Transform.LocalPosition = new Vector3(side * (TrackMeshes.GateWidth + TrackMeshes.PostSize) / 2f, TrackMeshes.GateHeight / 2f, 0f);
                 post.AddComponent<BoxCollider>().Size = new Vector3(TrackMeshes.PostSize, TrackMeshes.GateHeight, TrackMeshes.PostSize);
+                // clipped, it turns the vehicle aside instead of stopping it
+                post.AddComponent<GatePost>();
             }
 
             var trigger = gate.CreateChild("Trigger");
@@ -162,6 +164,9 @@ internal static class TrackLevel
             trigger.Transform.LocalPosition = new Vector3(0f, GateTrigger.Y / 2f, 0f);
             var box = trigger.AddComponent<BoxCollider>();
             (box.IsTrigger, box.Size) = (true, GateTrigger);
+            // only a vehicle through between the posts passes the gate
+            var opening = trigger.AddComponent<GateOpening>();
+            (opening.HalfWidth, opening.HalfDepth) = (TrackMeshes.GateWidth / 2f, GateTrigger.Z / 2f);
             var lit = trigger.AddComponent<GateLamp>();
             (lit.Frame, lit.Look) = (frameRenderer, glow);
             var light = trigger.CreateChild("Beacon");
@@ -216,6 +221,7 @@ internal static class TrackLevel
         var box = blocker.AddComponent<BoxCollider>();
         box.Size = new Vector3(width, TrackMeshes.BlockerHeight, 0.45f);
         box.Center = new Vector3(0f, TrackMeshes.BlockerHeight / 2f, 0f);
+        blocker.AddComponent<GatePost>().AlongCourse = false;
         return blocker;
     }
 

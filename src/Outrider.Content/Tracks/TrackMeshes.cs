@@ -13,8 +13,8 @@ namespace Outrider.Content.Tracks;
 /// </summary>
 internal sealed class TrackMeshes
 {
-    /// <summary>Clear width between a gate's posts.</summary>
-    public const float GateWidth = 16f;
+    /// <summary>Clear width between a gate's posts: the widest vehicle (the monster, 3.7 m over its tyres) with over 7 m to spare each side.</summary>
+    public const float GateWidth = 18f;
 
     public const float GateHeight = 6.2f;
 

@@ -7,6 +7,7 @@ using Outrider.Game.Autopilot;
 using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
 using Outrider.Game.TimeTrials;
+using Outrider.Game.Vehicle;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tests.Tracks;
@@ -95,6 +96,67 @@ public sealed class GateChainTests
         var body = world.FindWithTag(Tags.Player)!.GetComponent<Rigidbody>()!;
         Assert.True(Vector3.Distance(body.Transform.Position, route.Waypoints[gate - 3]) < 3f, "The driver was not taken back before the gate.");
         Assert.Equal(gate - 2, driver.NextWaypoint);
+    }
+
+    [Theory]
+    [InlineData(0.3f, false)] // its middle just outside the opening, its body over it: it glances off outwards and the gate stays open
+    [InlineData(-0.5f, true)] // its middle inside: it glances off inwards and goes through
+    public void A_vehicle_that_clips_a_post_keeps_its_speed_and_passes_the_gate_only_between_the_posts(float beyondPost, bool passes)
+    {
+        var world = ContentWorld.Create();
+        SaveKeys.ActiveCar.Set(world.Prefs, 1);
+        Assert.True(world.Scenes.LoadSceneNow(Track), world.Errors());
+        world.Step(2);
+        var root = world.Find(ObjectNames.MenuRoot)!;
+        root.GetComponent<ShowPanelsExt>()!.HideTTstartpanel();
+        root.GetComponent<FuelTimeStarter>()!.StartTTRace();
+        world.Step(10);
+        var gate = world.Find("Gates")!.Transform.GetChild(0);
+        var post = gate.Find("Frame")!.Find("PostR")!;
+        var body = world.FindWithTag(Tags.Player)!.GetComponent<Rigidbody>()!;
+        var postX = gate.InverseTransformPoint(post.Position).X;
+        body.Position = gate.TransformPoint(new Vector3(postX + beyondPost, 1.3f, -12f));
+        body.Rotation = gate.Rotation;
+        body.Velocity = gate.Forward * 30f;
+        body.AngularVelocity = Vector3.Zero;
+
+        var glances = post.GetComponent<GatePost>()!;
+        for (var i = 0; i < 60 && gate.InverseTransformPoint(body.Position).Z < 8f; i++)
+            world.Step();
+
+        Assert.Equal(1, glances.Glances);
+        Assert.Equal(passes ? 1 : 0, TrackRun.Of(world).GatesPassed);
+        var along = Vector3.Dot(body.Velocity, gate.Forward);
+        Assert.True(along > 30f * 0.7f, $"Only {along:F1} m/s of 30 kept along the course past the post.");
+        var side = gate.InverseTransformPoint(body.Position).X - postX;
+        Assert.True(passes ? side < 0f : side > 0f, $"Ended {side:F2} m across from the post.");
+    }
+
+    [Fact]
+    public void Recovered_against_a_post_the_vehicle_is_set_down_beside_it_and_drives_away()
+    {
+        var world = ContentWorld.Create();
+        SaveKeys.ActiveCar.Set(world.Prefs, 5);
+        Assert.True(world.Scenes.LoadSceneNow(Track), world.Errors());
+        world.Step(2);
+        var gate = world.Find("Gates")!.Transform.GetChild(0);
+        var post = gate.Find("Frame")!.Find("PostL")!;
+        var car = world.FindWithTag(Tags.Player)!;
+        var body = car.GetComponent<Rigidbody>()!;
+        // wedged: the post stands in the vehicle's front half
+        body.Position = (post.Position - gate.Forward * 1f) with { Y = gate.Position.Y + 1f };
+        body.Rotation = gate.Rotation;
+        body.Velocity = Vector3.Zero;
+        world.Step();
+
+        car.GetComponent<VehicleRecovery>()!.Recover();
+        world.Step();
+
+        var extent = VehicleExtent.Measure(car.Transform);
+        var local = car.Transform.InverseTransformPoint(post.Position);
+        var inside = local.X > extent.Min.X - 0.3f && local.X < extent.Max.X + 0.3f && local.Z > extent.Min.Z - 0.3f && local.Z < extent.Max.Z + 0.3f;
+        Assert.False(inside, $"The post is still inside the recovered vehicle's box, at {local}.");
+        Assert.True(car.Transform.Up.Y > 0.95f);
     }
 
     /// <summary>Sets the vehicle down at rest in the opening of <paramref name="gate"/> and lets physics see it there.</summary>

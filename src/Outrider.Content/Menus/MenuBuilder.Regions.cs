@@ -52,8 +52,10 @@ internal sealed partial class MenuBuilder
         // never a dead end: back to the hub menu it was opened from, or on the title back to the title
         // itself; and from anywhere else the title screen
         var size = new Vector2(220f, 56f);
+        // the hub menu stepped aside for the region menu (its card would peek out behind); back brings the scene's one again
         var backToHub = Button(card, "Back", "Back").Place(BottomCenter, new Vector2(-130f, -22f), size)
-            .Calls(_panels, nameof(ShowPanelsExt.HideRegionMenu));
+            .Calls(_panels, nameof(ShowPanelsExt.HideRegionMenu))
+            .Calls(_panels, nameof(ShowPanelsExt.ContextHideSettingsMenu));
         var backToTitle = Button(card, "BackToTitle", "Back").Place(BottomCenter, new Vector2(0f, -22f), size)
             .Calls(_start, nameof(StartOptions2.ReturnToTitle));
         var title = Button(card, "TitleScreen", "Title screen").Place(BottomCenter, new Vector2(130f, -22f), size)
@@ -100,6 +102,7 @@ internal sealed partial class MenuBuilder
             Button(card, "Settings", "Settings").Place(TopCenter, new Vector2(0f, 468f), size)
                 .Calls(_pause, nameof(Pause2.DoPause));
             Button(card, "Regions", "Regions").Place(TopCenter, new Vector2(0f, 534f), size)
+                .Calls(_panels, region.HideHub)
                 .Calls(_panels, nameof(ShowPanelsExt.ShowRegionMenu));
 
             if (region.Region == Region.Dunes)

@@ -13,8 +13,8 @@ public static class CheatMarks
 {
     private static readonly (CheatSet Cheat, string Name)[] Names =
     [
-        (CheatSet.NoGravity, "no gravity"), (CheatSet.LowGravity, "low gravity"), (CheatSet.SlowMotion, "slow motion"),
-        (CheatSet.SuperSlowMotion, "super slow motion"), (CheatSet.SuperGrip, "super grip"), (CheatSet.SuperSlip, "super slip"),
+        (CheatSet.NoGravity, "wide view"), (CheatSet.LowGravity, "low gravity"), (CheatSet.SlowMotion, "double speed"),
+        (CheatSet.SuperSlowMotion, "slow motion"), (CheatSet.SuperGrip, "super grip"), (CheatSet.SuperSlip, "super slip"),
         (CheatSet.Power, "extra power"), (CheatSet.Jump, "jump"),
     ];
 
@@ -46,7 +46,7 @@ public static class CheatMarks
 
     private const CheatSet All = (CheatSet)0xFF;
 
-    /// <summary>"Cheats on: low gravity, slow motion", or nothing for none; returns the length written.</summary>
+    /// <summary>"Cheats on: low gravity, double speed", or nothing for none; returns the length written.</summary>
     public static int Describe(Span<char> text, CheatSet cheats)
     {
         const string prefix = "Cheats on: ";

@@ -28,6 +28,7 @@ internal static class TrackLevel
     public const string StartPointName = "StartPoint";
     public const string CameraRigName = "CameraRig";
     public const string ArrowName = "GateArrow";
+    public const string HoodArrowName = "HoodGateArrow";
 
     private const float FarClip = 2500f;
 
@@ -237,6 +238,8 @@ internal static class TrackLevel
         var chase = HubCamera.Add(world, start, FarClip);
         chase.Transform.SetParent(rig.Transform, worldPositionStays: true);
         var hood = HubViews.Add(world, chase, FarClip);
+        // the hood view's own arrow: low in the view ahead, over the bonnet, small enough to leave the road clear
+        AddArrow(world, hood, new Vector3(0f, -0.55f, 4.5f), 0.45f, HoodArrowName);
         return (chase, hood);
     }
 
@@ -255,6 +258,25 @@ internal static class TrackLevel
             (templates[0], templates[1], templates[2], templates[3], templates[4], templates[5], templates[6]);
     }
 
+    /// <summary>
+    /// The arrow to the next gate under <paramref name="parent"/>: it turns to the gate with its parent's up as up, and
+    /// its face is tipped nose up, so from behind and a little above the tip stands over the tail and the chevrons read.
+    /// </summary>
+    private static void AddArrow(SceneWorld world, GameObject parent, Vector3 at, float scale, string name = ArrowName)
+    {
+        var arrow = parent.CreateChild(name);
+        arrow.Layer = Layers.IgnoreRaycast;
+        arrow.Transform.LocalPosition = at;
+        arrow.AddComponent<ArrowPointer>();
+        var face = arrow.CreateChild("Face");
+        face.Layer = Layers.IgnoreRaycast;
+        face.Transform.LocalRotation = Rotations.Euler(-35f, 0f, 0f);
+        face.Transform.LocalScale = new Vector3(scale, scale, scale);
+        var renderer = face.AddComponent<MeshRenderer>();
+        renderer.Mesh = world.GetService<TrackMeshes>().Arrow;
+        renderer.Material = new Material(Color.White) { Unlit = true };
+    }
+
     /// <summary>One vehicle as the track puts it down: its clock (off until the start) and the arrow over its roof.</summary>
     private static GameObject Vehicle(SceneWorld world, VehicleTuning tuning)
     {
@@ -262,18 +284,8 @@ internal static class TrackLevel
         car.AddComponent<TTender>().Enabled = false;
         // put down on its wheels, not with them in the road
         car.AddComponent<SitOnWheels>().Lift = tuning.WheelRadius + tuning.SuspensionTravel * 0.5f + 0.2f;
-        var arrow = car.CreateChild(ArrowName);
-        arrow.Layer = Layers.IgnoreRaycast;
         // over the roof, and under a gate's banner even on the tallest vehicle
-        arrow.Transform.LocalPosition = new Vector3(0f, tuning.RideHeight + tuning.BodyHeight + 1.1f, 0f);
-        arrow.AddComponent<ArrowPointer>();
-        // nose up, so from the chase camera behind it the tip stands above the tail and the shape reads, not its edge
-        var face = arrow.CreateChild("Face");
-        face.Layer = Layers.IgnoreRaycast;
-        face.Transform.LocalRotation = Rotations.Euler(-35f, 0f, 0f);
-        var renderer = face.AddComponent<MeshRenderer>();
-        renderer.Mesh = world.GetService<TrackMeshes>().Arrow;
-        renderer.Material = new Material(Color.White) { Unlit = true };
+        AddArrow(world, car, new Vector3(0f, tuning.RideHeight + tuning.BodyHeight + 1.1f, 0f), 1f);
         return car;
     }
 }

@@ -159,12 +159,59 @@ public sealed class GateChainTests
         Assert.True(car.Transform.Up.Y > 0.95f);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]  // every gate passed the wrong way, from the finish side
+    [InlineData(true, true)]   // and in the hood view, with its own arrow
+    public void The_arrow_points_at_the_next_gate_that_counts_and_then_the_finish_whichever_way_a_gate_was_passed(bool fromFarSide, bool hood)
+    {
+        var world = ContentWorld.Create();
+        SaveKeys.ActiveCar.Set(world.Prefs, 4);
+        Assert.True(world.Scenes.LoadSceneNow(Track), world.Errors());
+        world.Step(2);
+        var root = world.Find(ObjectNames.MenuRoot)!;
+        root.GetComponent<ShowPanelsExt>()!.HideTTstartpanel();
+        root.GetComponent<FuelTimeStarter>()!.StartTTRace();
+        if (hood)
+            world.FindObjectOfType<Outrider.Game.Cameras.CameraSwitch>()!.NextCamera();
+        world.Step(5);
+        var arrow = hood
+            ? world.Find("HoodCamera")!.GetComponentInChildren<ArrowPointer>()!
+            : world.FindWithTag(Tags.Player)!.GetComponentInChildren<ArrowPointer>()!;
+        Assert.True(arrow.IsActiveAndEnabled);
+        var gates = world.Find("Gates")!.Transform;
+        var finish = world.Find("Finish")!.Transform.Find("FinishTrigger")!;
+
+        for (var k = 0; k < gates.ChildCount; k++)
+        {
+            var gate = gates.GetChild(k).GameObject;
+            if (fromFarSide)
+                DriveInto(world, gate, backwards: true);
+            else
+                DriveInto(world, gate);
+            Assert.Equal(k + 1, TrackRun.Of(world).GatesPassed);
+            var next = k + 1 < gates.ChildCount ? gates.GetChild(k + 1).Find("Trigger")! : finish;
+            // turned round about the gate: whichever way it faces, the arrow finds the next one
+            var body = world.FindWithTag(Tags.Player)!.GetComponent<Rigidbody>()!;
+            for (var turn = 0; turn < 4; turn++)
+            {
+                body.Rotation = Engine.Maths.Rotations.Euler(0f, turn * 90f + 20f, 0f);
+                world.Step(2);
+                var to = next.Position - arrow.Transform.Position;
+                var level = Vector3.Normalize(to with { Y = 0f });
+                var pointing = arrow.Transform.Forward with { Y = 0f };
+                Assert.True(Vector3.Dot(Vector3.Normalize(pointing), level) > 0.99f, $"After gate {k + 1}, turned {turn * 90 + 20}°, the arrow is off the next opening.");
+            }
+        }
+    }
+
     /// <summary>Sets the vehicle down at rest in the opening of <paramref name="gate"/> and lets physics see it there.</summary>
-    private static void DriveInto(World world, GameObject gate)
+    private static void DriveInto(World world, GameObject gate, bool backwards = false)
     {
         var body = world.FindWithTag(Tags.Player)!.GetComponent<Rigidbody>()!;
-        body.Position = gate.Transform.Position + gate.Transform.Forward * 1.5f + new Vector3(0f, 1.2f, 0f);
-        body.Rotation = gate.Transform.Rotation;
+        var facing = backwards ? -1f : 1f;
+        body.Position = gate.Transform.Position + gate.Transform.Forward * (1.5f * facing) + new Vector3(0f, 1.2f, 0f);
+        body.Rotation = backwards ? gate.Transform.Rotation * Engine.Maths.Rotations.Euler(0f, 180f, 0f) : gate.Transform.Rotation;
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
         world.Step(3);

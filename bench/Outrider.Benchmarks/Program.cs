@@ -1,6 +1,7 @@
 using System.Globalization;
 using BenchmarkDotNet.Running;
 using Outrider.Content.Tests.Handling;
+using Outrider.Content.Tests.Routes;
 using Outrider.Content.Tests.Tracks;
 using Outrider.Game.Vocabulary;
 
@@ -16,6 +17,8 @@ internal static class Program
             return Courses(args.AsSpan(1));
         if (args.Length > 0 && args[0] == "tracks")
             return Tracks(args.AsSpan(1));
+        if (args.Length > 0 && args[0] == "escapes")
+            return Escapes(args.AsSpan(1));
         if (args.Length > 0 && args[0] == "props")
             return PropBreakFrames.Run(args.AsSpan(1));
         if (args.Length > 0 && args[0] == "sounds")
@@ -23,6 +26,34 @@ internal static class Program
         if (args.Length > 0 && args[0] == "audio-drive")
             return AudioDrive.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+
+    /// <summary>
+    /// Every track and fuel run, flat out from the start for a minute and spun off the road: where the car ended,
+    /// how long it stayed off the course or under the ground, the resets, and whether the built-in driver then
+    /// finished the run. `--scene N` narrows it to one course.
+    /// </summary>
+    private static int Escapes(ReadOnlySpan<string> args)
+    {
+        var scenes = new List<int>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--scene" && i + 1 < args.Length && int.TryParse(args[i + 1], out var scene) && CourseEscape.Courses().Contains(scene))
+            {
+                scenes.Add(scene);
+                i++;
+                continue;
+            }
+
+            Console.Error.WriteLine($"escapes: unknown or incomplete option '{args[i]}' (use --scene N, a track or fuel run)");
+            return 2;
+        }
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var results = CourseEscape.DriveAll(scenes.Count > 0 ? scenes : CourseEscape.Courses());
+        Console.WriteLine(CourseEscape.Table(results));
+        Console.WriteLine($"{results.Count} drives in {watch.Elapsed.TotalSeconds:0.0} s");
         return 0;
     }
 

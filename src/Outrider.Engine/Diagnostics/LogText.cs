@@ -4,27 +4,32 @@ using System.Text;
 namespace Outrider.Engine.Diagnostics;
 
 /// <summary>
-/// Text from outside the game (a file's names and values, a path) made fit for a log line: control
-/// characters are shown as escapes instead of being sent (a newline cannot forge a second line, an
-/// escape sequence never reaches the terminal) and long text is cut short.
+/// Outside text (a file's names and values, an argument, a path, a script line) as it may appear inside
+/// a one-line log message: control and invisible formatting characters escaped, not sent, and cut short,
+/// so a newline cannot forge a second line, an escape sequence never reaches the terminal and a huge
+/// value cannot flood it.
 /// </summary>
 public static class LogText
 {
-    /// <summary>How much of an outside text a log line shows.</summary>
-    public const int MaxChars = 160;
+    public const int DefaultLength = 120;
 
-    public static string Safe(string? text, int maxChars = MaxChars)
+    public static string Safe(string? text, int maxLength = DefaultLength)
     {
         if (string.IsNullOrEmpty(text))
             return "";
-        ArgumentOutOfRangeException.ThrowIfLessThan(maxChars, 1);
-        var cut = text.Length > maxChars;
-        var shown = cut ? text.AsSpan(0, char.IsHighSurrogate(text[maxChars - 1]) ? maxChars - 1 : maxChars) : text.AsSpan();
-        if (!cut && !NeedsEscape(shown))
-            return text;
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxLength);
+        var cut = text.Length > maxLength;
+        var shown = cut ? text.AsSpan(0, char.IsHighSurrogate(text[maxLength - 1]) ? maxLength - 1 : maxLength) : text.AsSpan();
         var builder = new StringBuilder(shown.Length + 16);
-        foreach (var c in shown)
+        for (var i = 0; i < shown.Length; i++)
         {
+            var c = shown[i];
+            if (char.IsHighSurrogate(c) && i + 1 < shown.Length && char.IsLowSurrogate(shown[i + 1]))
+            {
+                builder.Append(c).Append(shown[++i]);
+                continue;
+            }
+
             switch (c)
             {
                 case '\n':
@@ -37,8 +42,8 @@ public static class LogText
                     builder.Append("\\t");
                     break;
                 default:
-                    if (IsUnsafe(c))
-                        builder.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+                    if (NeedsEscape(c))
+                        builder.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
                     else
                         builder.Append(c);
                     break;
@@ -46,23 +51,12 @@ public static class LogText
         }
 
         if (cut)
-            builder.Append(CultureInfo.InvariantCulture, $"… ({text.Length} characters)");
+            builder.Append(CultureInfo.InvariantCulture, $"... ({text.Length} characters)");
         return builder.ToString();
     }
 
-    private static bool NeedsEscape(ReadOnlySpan<char> text)
-    {
-        foreach (var c in text)
-        {
-            if (IsUnsafe(c))
-                return true;
-        }
-
-        return false;
-    }
-
-    // C0 and C1 controls, DEL, and the marks that reorder what follows them on screen
-    private static bool IsUnsafe(char c) =>
-        c < ' ' || c is >= '\u007F' and <= '\u009F' || c is >= '\u202A' and <= '\u202E' || c is >= '\u2066' and <= '\u2069'
-            || c is '\u2028' or '\u2029';
+    // controls, lone surrogates, and the invisible marks that reorder or hide what follows on a terminal
+    private static bool NeedsEscape(char c) =>
+        char.IsControl(c) || char.IsSurrogate(c) || char.GetUnicodeCategory(c) is UnicodeCategory.Format
+            or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
 }

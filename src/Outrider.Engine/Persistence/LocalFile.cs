@@ -171,6 +171,10 @@ public static partial class LocalFile
         }
     }
 
+    /// <summary>The text after a UTF-8 byte order mark, which many editors put before a JSON file they save.</summary>
+    public static ReadOnlySpan<byte> WithoutByteOrderMark(ReadOnlySpan<byte> bytes) =>
+        bytes.StartsWith("\uFEFF"u8) ? bytes[3..] : bytes;
+
     /// <summary>A size for messages: "16 MB", "64 KB", "300 bytes".</summary>
     public static string DescribeSize(long bytes) => bytes switch
     {

@@ -329,6 +329,8 @@ public sealed class PrefsStore
     private void SetAsideDamaged(string problem)
     {
         var path = FilePath!;
+        // the problem may quote the file's own keys: shown escaped and cut short, never sent as they are
+        problem = LogText.Safe(problem, 400);
         if (TryMoveAside(out var keptAs, out var failure))
         {
             _log!.Warning($"Prefs file '{path}' is damaged: {problem}. Kept it as '{keptAs}' and started from defaults.");

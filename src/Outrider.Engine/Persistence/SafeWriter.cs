@@ -97,6 +97,16 @@ public sealed class SafeWriter
         }
     }
 
+    /// <summary>
+    /// Where a save of <paramref name="path"/> goes: the path itself, or, when a folder stands there, the
+    /// next free name beside it (said once through <paramref name="notice"/>).
+    /// </summary>
+    public string PlaceFor(string path, Action<string>? notice)
+    {
+        var full = Path.GetFullPath(path);
+        return FileSystem.KindOf(full) == FileKind.Directory ? FreeName(full, notice) : full;
+    }
+
     /// <summary>Renames a file written aside into place (a staged file), over a regular file or nothing only.</summary>
     public void Promote(string staged, string path)
     {

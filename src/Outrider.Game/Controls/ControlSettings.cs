@@ -1,5 +1,5 @@
-using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Input;
 
 namespace Outrider.Game.Controls;

@@ -75,6 +75,40 @@ internal static class OutputFile
         }
     }
 
+    /// <summary>
+    /// A stream for a file written as it comes (the sound capture), placed as <see cref="TryWrite"/> places a
+    /// file: a terminal, a pipe or a device written straight (a pipe no one reads fails at once), a file
+    /// through a temporary name that takes its place when the stream closes.
+    /// </summary>
+    public static Stream OpenStream(string path)
+    {
+        if (!TryPlan(path, out var target, out var straight, out var error))
+            throw new IOException(error);
+        return straight ? LocalFile.OpenStraight(target) : SafeWriter.Disk.OpenStream(target, Notice, FolderInTheWay.NextFreeName);
+    }
+
+    /// <summary>Whether <paramref name="path"/> leads where this process's descriptor <paramref name="descriptor"/> (1 stdout, 2 stderr) does.</summary>
+    public static bool SharesStream(string path, int descriptor)
+    {
+        if (!OperatingSystem.IsLinux())
+            return false;
+        var own = FinalTarget(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"/proc/self/fd/{descriptor}"));
+        return own is not null && string.Equals(FinalTarget(path), own, StringComparison.Ordinal);
+    }
+
+    private static string? FinalTarget(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
+        }
+        catch (Exception e) when (IsFileFailure(e))
+        {
+            return null;
+        }
+    }
+
     /// <summary>Where the bytes go, and whether straight there or through a rename.</summary>
     private static bool TryPlan(string path, out string target, out bool straight, out string? error)
     {

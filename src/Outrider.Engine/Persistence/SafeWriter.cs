@@ -98,6 +98,33 @@ public sealed class SafeWriter
     }
 
     /// <summary>
+    /// A stream for a file written as it comes (the sound capture): a device or a pipe is opened as it is;
+    /// a file goes to a temporary name beside it (chosen as <see cref="Write"/> chooses one) and takes its
+    /// name when the stream closes cleanly, so an old file there is never left half overwritten and a
+    /// capture cut short by a kill stays whole up to that point under the temporary name.
+    /// </summary>
+    public Stream OpenStream(string path, Action<string>? notice = null, FolderInTheWay folder = FolderInTheWay.Fail)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = Path.GetFullPath(path);
+        switch (FileSystem.KindOf(full))
+        {
+            case FileKind.Other:
+                return LocalFile.OpenStraight(full);
+            case FileKind.Directory when folder == FolderInTheWay.Fail:
+                throw new IOException("a folder is in its place");
+            case FileKind.Directory:
+                full = FreeName(full, notice);
+                break;
+        }
+
+        var parent = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(parent))
+            FileSystem.CreateDirectory(parent);
+        return new RenamedOnClose(FreeTemp(full, notice), full, FileSystem);
+    }
+
+    /// <summary>
     /// Where a save of <paramref name="path"/> goes: the path itself, or, when a folder stands there, the
     /// next free name beside it (said once through <paramref name="notice"/>).
     /// </summary>
@@ -191,6 +218,32 @@ public sealed class SafeWriter
         catch (Exception e) when (IsFileFailure(e))
         {
             // a stray temporary file is harmless: it is never read, and the next save replaces it
+        }
+    }
+
+    private sealed class RenamedOnClose : FileStream
+    {
+        private readonly string _temp;
+        private readonly string _final;
+        private readonly IPrefsFileSystem _fileSystem;
+        private bool _done;
+
+        public RenamedOnClose(string temp, string final, IPrefsFileSystem fileSystem)
+            : base(temp, FileMode.CreateNew, FileAccess.Write, FileShare.Read, 1 << 16)
+        {
+            _temp = temp;
+            _final = final;
+            _fileSystem = fileSystem;
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            base.Dispose(disposing);
+            if (!disposing || _done)
+                return;
+            _done = true;
+            // only a stream closed cleanly gets here: one whose last bytes failed keeps its temporary name
+            _fileSystem.Move(_temp, _final, overwrite: true);
         }
     }
 }

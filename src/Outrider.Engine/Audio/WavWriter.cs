@@ -26,15 +26,14 @@ public sealed class WavWriter : IAudioCapture
     private bool _writing = true;
     private bool _closed;
 
+    /// <param name="stopped">Hears, once, why the capture stopped early (a failed write, or the size limit).</param>
+    /// <param name="maxDataBytes">Where the capture stops: the format's own limit, or less.</param>
     public WavWriter(Stream stream, int sampleRate = SoftwareMixer.SampleRate, int channels = SoftwareMixer.Channels,
-        Action<string>? stopped = null)
-        : this(stream, sampleRate, channels, stopped, MaxDataBytes)
-    {
-    }
-
-    internal WavWriter(Stream stream, int sampleRate, int channels, Action<string>? stopped, long maxDataBytes)
+        Action<string>? stopped = null, long maxDataBytes = MaxDataBytes)
     {
         ArgumentNullException.ThrowIfNull(stream);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxDataBytes);
+        maxDataBytes = Math.Min(maxDataBytes, MaxDataBytes);
         _stream = stream;
         _channels = channels;
         _stopped = stopped;
@@ -67,7 +66,7 @@ public sealed class WavWriter : IAudioCapture
             ReachedLimit = true;
             _writing = false;
             _stopped?.Invoke(string.Create(CultureInfo.InvariantCulture,
-                $"reached the WAV size limit of 4 GiB ({Duration(FramesWritten)}) and stopped there; the file holds that much, the game goes on"));
+                $"reached the WAV size limit ({Duration(FramesWritten)}) and stopped there; the file holds that much, the game goes on"));
             return;
         }
 

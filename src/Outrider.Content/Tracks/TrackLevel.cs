@@ -63,6 +63,7 @@ internal static class TrackLevel
         var meshes = world.GetService<TrackMeshes>();
         var start = AddStart(world, course, meshes);
         var triggers = AddCourse(world, course, meshes);
+        AddBounds(world, course, ground);
         // the even tracks have props to break beside some of their gates, well off the line
         if (track % 2 == 0)
         {
@@ -106,9 +107,18 @@ internal static class TrackLevel
     private static TerrainData AddGround(SceneWorld world, Region region, TrackCourse course, RegionLook look)
     {
         var data = RegionTerrains.Ground(region, RegionTerrains.DefaultSeed(region)).CreateData();
+        Routes.CourseBounds.RaiseRim(data);
         TrackGround.Lay(data, RegionTerrains.Origin, course);
         LevelGround.AddTerrain(world, data, RegionTerrains.Origin, look, FarClip);
         return data;
+    }
+
+    /// <summary>The rim round the ground and the corridor round the course, with its gates (the finish last) to put a car back at.</summary>
+    private static void AddBounds(SceneWorld world, TrackCourse course, TerrainData ground)
+    {
+        var route = Routes.CourseBounds.Build(world, ground, RegionTerrains.Origin, course.StartPosition + new Vector3(0f, 8f, 0f), course.Line, loop: false);
+        (route.StartPosition, route.StartForward) = (course.StartPosition, course.StartForward);
+        route.Gates = [.. course.Gates.Select(g => g.Position), course.FinishPosition];
     }
 
     /// <summary>The start line: the point the vehicle is put down on, facing the first leg, and its chequered stripe.</summary>

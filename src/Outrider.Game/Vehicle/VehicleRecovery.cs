@@ -130,8 +130,13 @@ public sealed class VehicleRecovery : Behaviour
         _body ??= GetComponent<Rigidbody>();
         Measure();
         var heading = UprightPlacement.Heading(Transform, _body?.Velocity ?? Vector3.Zero);
+        var physics = World.Physics;
+        // beside whatever it was pushed against, so it is not set down inside a post or wedged on it
+        var level = Engine.Maths.Rotations.LookRotation(heading);
+        var clear = UprightPlacement.ClearOfObstacles(physics, Transform.Position, level, _extent, Clearance);
         // with no ground under it (off the edge of the world) it is still stood upright where it hangs
-        UprightPlacement.TryFind(World.Physics, Transform.Position, heading, _extent, Clearance, out var position, out var rotation);
+        UprightPlacement.TryFind(physics, clear, heading, _extent, Clearance, out var position, out var rotation);
+        position = UprightPlacement.ClearOfObstacles(physics, position, rotation, _extent, Clearance);
         Place(position, rotation);
         Recoveries++;
         ResetWatch();

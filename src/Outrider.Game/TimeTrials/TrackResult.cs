@@ -101,6 +101,8 @@ public class TrackResult : Behaviour
             return;
         }
 
+        // the medal, the best time with its splits and ghost, and the medal count reach the disk as one save
+        using var commit = Prefs.BeginCommit();
         Racetime = ender.Ttimer;
         ReadRecords(id);
         var band = Band(Racetime, Gold, Silver, Bronze);
@@ -116,7 +118,7 @@ public class TrackResult : Behaviour
         {
             CheatMarks.Record(Prefs, SaveKeys.TrackCheatMark(id.Course!), cheats);
             SaveKeys.BestTime(id.Course!).Set(Prefs, Racetime);
-            run.BestTimeSet(id, Racetime);
+            run.BestTimeSet(id, Racetime, racedata);
             Prefs.Save();
         }
 

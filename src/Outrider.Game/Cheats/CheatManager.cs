@@ -273,7 +273,7 @@ public sealed class CheatManager : Behaviour, IMedalCountListener, IFuelPointsSi
         if (CurrentMedalPoints > OldPointCount)
         {
             PointDifference = CurrentMedalPoints - OldPointCount;
-            Log.Info("Points Added" + PointDifference.ToString(CultureInfo.InvariantCulture));
+            Log.Debug("Points Added" + PointDifference.ToString(CultureInfo.InvariantCulture));
             switch (PointDifference)
             {
                 case 1:
@@ -348,7 +348,7 @@ public sealed class CheatManager : Behaviour, IMedalCountListener, IFuelPointsSi
     {
         t = 1f;
         StartCoroutine(fade);
-        Log.Info(line);
+        Log.Debug(line);
     }
 
     private IEnumerator FadeIn(Text? label, Func<IEnumerator> fadeOut)

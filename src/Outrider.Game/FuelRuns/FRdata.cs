@@ -112,7 +112,7 @@ public sealed class FRdata : Behaviour
         var sink = World.FindWithTag(Tags.MainMenu)?.GetComponent<IFuelPointsSink>();
         var points = Pay(region, score, before, sink);
         if (points > 0 && sink is not null)
-            Log.Info(PointsLogLine);
+            Log.Debug(PointsLogLine);
         LastResult = new FuelRunResult(region, score, before, newRecord, points, sink is not null, cheats);
         GetComponent<FuelRunPanels>()?.Judged(LastResult.Value);
     }

@@ -34,6 +34,25 @@ internal static class HubHud
         AddCompass(hud);
         AddMap(hud, site);
         AddPrompt(hud);
+        AddStunts(hud);
+    }
+
+    public const string StuntsName = "Stunts";
+
+    /// <summary>The jump read-out at the top centre (a hub has no clock there): the jump's figures, the hub's best under them.</summary>
+    private static void AddStunts(GameObject hud)
+    {
+        var holder = UiKit.Node(hud, StuntsName).GameObject.Place(UiKit.TopCenter, new Vector2(0f, 20f), new Vector2(560f, 96f));
+        var panel = UiKit.Box(holder, "Panel", Back, UiKit.CardRadius);
+        panel.Stretch();
+        var readout = UiKit.Label(panel.GameObject, "Jump", "", UiKit.HeadingSize, UiKit.TextColor, TextAnchor.MiddleCenter)
+            .Place(UiKit.TopCenter, new Vector2(0f, 8f), new Vector2(530f, 44f));
+        var best = UiKit.Label(panel.GameObject, "Best", "", UiKit.SmallSize, UiKit.TextMuted, TextAnchor.MiddleCenter)
+            .Place(UiKit.TopCenter, new Vector2(0f, 56f), new Vector2(530f, 28f));
+        var badge = UiKit.Box(panel.GameObject, "NewBest", UiKit.Gold, 10f).Place(UiKit.TopRight, new Vector2(-10f, -12f), new Vector2(110f, 26f));
+        UiKit.Label(badge.GameObject, "Label", "New best", UiKit.SmallSize, UiKit.Slate, TextAnchor.MiddleCenter).Stretch();
+        var meter = holder.AddComponent<StuntMeter>();
+        (meter.Panel, meter.Readout, meter.BestLine, meter.NewBest) = (panel.GameObject, readout, best, badge.GameObject);
     }
 
     private static void AddCompass(GameObject hud)

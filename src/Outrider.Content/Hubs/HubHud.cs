@@ -68,10 +68,28 @@ internal static class HubHud
         (compass.Compass, compass.NorthTip, compass.TipRadius) = (needle, tip.Rect(), 30f);
     }
 
+    /// <summary>How each kind of place shows on the map: colour, size, corner radius, a turn (degrees) and its legend word.</summary>
+    private static (Color Color, float Size, float Round, float Turn, string Word) Look(HubMarkKind kind) => kind switch
+    {
+        HubMarkKind.Ramp => (UiKit.Gold, 10f, 1.5f, 45f, "Ramp"),
+        HubMarkKind.TimeTrial => (UiKit.Accent, 9f, 2f, 0f, "Time trial"),
+        HubMarkKind.FuelRun => (UiKit.Success, 10f, 2f, 0f, "Fuel run"),
+        HubMarkKind.Props => (Color.FromHex("#B88A5A"), 7f, 3.5f, 0f, "Props"),
+        _ => (UiKit.TextMuted, 7f, 3.5f, 0f, "Landmark"),
+    };
+
+    // the legend: what each mark means, two to a row under the map
+    private const float LegendRow = 24f;
+    private static readonly HubMarkKind[] LegendKinds = [HubMarkKind.Ramp, HubMarkKind.TimeTrial, HubMarkKind.FuelRun, HubMarkKind.Props, HubMarkKind.Landmark];
+
     private static void AddMap(GameObject hud, HubSite site)
     {
-        var panel = UiKit.Box(hud, MapName, Back, 10f).Place(UiKit.TopRight, new Vector2(-Margin, Margin + DialSize + 12f), new Vector2(MapSize + 12f, MapSize + 12f));
-        var picture = UiKit.Node(panel.GameObject, "Ground").Place(UiKit.Center, Vector2.Zero, new Vector2(MapSize, MapSize));
+        // the vehicle, north, then the kinds of place, two to a row
+        var rows = (LegendKinds.Length + 3) / 2;
+        var legendHeight = rows * LegendRow + 8f;
+        var panel = UiKit.Box(hud, MapName, Back, 10f)
+            .Place(UiKit.TopRight, new Vector2(-Margin, Margin + DialSize + 12f), new Vector2(MapSize + 12f, MapSize + 12f + legendHeight));
+        var picture = UiKit.Node(panel.GameObject, "Ground").Place(UiKit.TopCenter, new Vector2(0f, 6f), new Vector2(MapSize, MapSize));
         var raw = picture.GameObject.AddComponent<RawImage>();
         var half = site.HalfWidth;
         raw.Texture = GroundPicture(site.Data, site.Origin, half);
@@ -79,25 +97,42 @@ internal static class HubHud
 
         foreach (var (at, kind) in site.Marks)
         {
-            var (color, size, round) = kind switch
-            {
-                HubMarkKind.TimeTrial => (UiKit.Accent, 9f, 2f),
-                HubMarkKind.FuelRun => (UiKit.Success, 10f, 2f),
-                HubMarkKind.Props => (Color.FromHex("#B88A5A"), 7f, 3.5f),
-                _ => (UiKit.TextMuted, 7f, 3.5f),
-            };
-            Mark(picture.GameObject, kind.ToString(), color, size, round, ToMap(at, half));
+            var (color, size, round, turn, _) = Look(kind);
+            Mark(picture.GameObject, kind.ToString(), color, size, round, ToMap(at, half)).Rotation = turn;
         }
 
         var north = Mark(picture.GameObject, "North", UiKit.Warning, 10f, 5f, ToMap(Vector3.Zero, half));
-        var vehicle = UiKit.Box(picture.GameObject, "Vehicle", UiKit.TextColor, 2f);
-        vehicle.Rect().Place(UiKit.TopLeft, new Vector2(MapSize / 2f, MapSize / 2f), new Vector2(10f, 10f)).Pivot = new Vector2(0.5f, 0.5f);
-        var nose = Mark(picture.GameObject, "Nose", UiKit.Gold, 6f, 3f, new Vector2(MapSize / 2f, MapSize / 2f - 7f));
+        // the vehicle is an arrowhead the map turns with its heading, big enough to read which way it points
+        var heading = UiIcons.Heading();
+        var vehicle = UiKit.Icon(picture.GameObject, "Vehicle", heading, UiKit.TextColor);
+        vehicle.Rect().Place(UiKit.TopLeft, new Vector2(MapSize / 2f, MapSize / 2f), new Vector2(20f, 20f)).Pivot = new Vector2(0.5f, 0.5f);
+
+        var legend = UiKit.Node(panel.GameObject, "Legend").Place(UiKit.BottomCenter, new Vector2(0f, -4f), new Vector2(MapSize, rows * LegendRow));
+        var column = MapSize / 2f;
+        LegendEntry(legend.GameObject, 0, "You", UiKit.TextColor, 16f, 0f, 0f, heading);
+        LegendEntry(legend.GameObject, 1, "North", UiKit.Warning, 10f, 5f, 0f, null);
+        for (var i = 0; i < LegendKinds.Length; i++)
+        {
+            var (color, size, round, turn, word) = Look(LegendKinds[i]);
+            LegendEntry(legend.GameObject, i + 2, word, color, size, round, turn, null);
+        }
 
         // on the overlay, not the panel: the key must still reach it with the map hidden
         var map = hud.AddComponent<HubMap>();
-        (map.Panel, map.Area, map.Vehicle, map.Nose, map.NorthMark) = (panel.GameObject, picture, vehicle, nose.Rect(), north.Rect());
+        (map.Panel, map.Area, map.Vehicle, map.NorthMark) = (panel.GameObject, picture, vehicle, north.Rect());
         (map.WorldMin, map.WorldSize) = (new Vector2(-half, -half), 2f * half);
+
+        void LegendEntry(GameObject parent, int slot, string word, Color color, float size, float round, float turn, Sprite? sprite)
+        {
+            var x = slot % 2 * column;
+            var y = slot / 2 * LegendRow;
+            var swatch = UiKit.Box(parent, word + "Swatch", color, round);
+            swatch.Sprite = sprite;
+            swatch.Rotation = turn;
+            swatch.Rect().Place(UiKit.TopLeft, new Vector2(x + 12f, y + LegendRow / 2f), new Vector2(size, size)).Pivot = new Vector2(0.5f, 0.5f);
+            UiKit.Label(parent, word, word, UiKit.SmallSize, UiKit.TextColor, TextAnchor.MiddleLeft)
+                .Place(UiKit.TopLeft, new Vector2(x + 24f, y), new Vector2(column - 26f, LegendRow));
+        }
     }
 
     private static Image Mark(GameObject area, string name, Color color, float size, float radius, Vector2 at)

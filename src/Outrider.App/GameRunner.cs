@@ -394,6 +394,7 @@ internal sealed class GameRunner(AppOptions options)
         ZeroToSixty = _drive?.ZeroToSixty ?? -1,
         Flips = _drive?.Flips ?? 0,
         FellThrough = _drive?.FellThrough ?? false,
+        CourseResets = _drive?.CourseResets ?? 0,
         VehicleStart = _drive?.FirstPosition,
         VehicleEnd = _drive?.LastPosition,
         Race = TrackRun.Of(world).Summary(),

@@ -88,8 +88,10 @@ internal static class FuelRunLevel
 
         LevelGround.AddRules(world, region);
         var data = RegionTerrains.Ground(region, RegionTerrains.DefaultSeed(region)).CreateData();
+        Routes.CourseBounds.RaiseRim(data);
         TrackGround.Lay(data, RegionTerrains.Origin, loop.Line);
         LevelGround.AddTerrain(world, data, RegionTerrains.Origin, look, FarClip);
+        Routes.CourseBounds.Build(world, data, RegionTerrains.Origin, loop.PointAt(0f) + new Vector3(0f, 8f, 0f), loop.Line, loop: true);
         PlainScene.AddSun(world, look);
         if (region == Region.Moon)
             LevelGround.AddEarth(world);

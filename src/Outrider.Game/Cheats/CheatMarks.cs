@@ -1,13 +1,14 @@
 using Outrider.Engine.Core;
 using Outrider.Engine.Persistence;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Cheats;
 
 /// <summary>
 /// Marks a record set with cheats: what was in force, saved beside the record in its own key, and the
 /// words an end panel shows for it. A time trial's result and a fuel run's record call it alike
-/// (<see cref="SaveKeys.TrackCheatMark"/>, <see cref="SaveKeys.FuelRunCheatMark"/>).
+/// (<see cref="SaveKeys.TrackCheatMark(CourseRecord)"/>, <see cref="SaveKeys.FuelRunCheatMark"/>).
 /// </summary>
 public static class CheatMarks
 {

@@ -226,7 +226,7 @@ internal static class CourseMarking
             var n = line.Length;
             _along = new float[loop ? n + 1 : n];
             for (var i = 1; i < _along.Length; i++)
-                _along[i] = _along[i - 1] + Vector3.Distance(line[i - 1], line[i % n]) ;
+                _along[i] = _along[i - 1] + Vector3.Distance(line[i - 1], line[i % n]);
         }
 
         public Vector3[] Line { get; }

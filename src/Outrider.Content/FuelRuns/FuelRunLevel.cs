@@ -91,7 +91,7 @@ internal static class FuelRunLevel
         Routes.CourseBounds.RaiseRim(data);
         TrackGround.Lay(data, RegionTerrains.Origin, loop.Line);
         LevelGround.AddTerrain(world, data, RegionTerrains.Origin, look, FarClip);
-        Routes.CourseBounds.Build(world, data, RegionTerrains.Origin, loop.PointAt(0f) + new Vector3(0f, 8f, 0f), loop.Line, loop: true);
+        var bounds = Routes.CourseBounds.Build(world, data, RegionTerrains.Origin, loop.PointAt(0f) + new Vector3(0f, 8f, 0f), loop.Line, loop: true);
         PlainScene.AddSun(world, look);
         if (region == Region.Moon)
             LevelGround.AddEarth(world);
@@ -116,7 +116,8 @@ internal static class FuelRunLevel
         var route = world.CreateObject("AutopilotRoute").AddComponent<AutopilotRoute>();
         (route.Waypoints, route.Loop) = (loop.DriverRoute(), true);
 
-        FuelHud.Build(world);
+        var hud = FuelHud.Build(world);
+        Routes.CourseHud.AddFuelRun(hud.GameObject, bounds, data, RegionTerrains.Origin);
     }
 
     private static void AddCans(SceneWorld world, FuelLoop loop, FuelCanMeshes meshes, Material glow, (float Distance, CanKind Kind)[] cans)

@@ -64,7 +64,7 @@ internal static class TrackLevel
         var meshes = world.GetService<TrackMeshes>();
         var start = AddStart(world, course, meshes);
         var triggers = AddCourse(world, course, meshes);
-        AddBounds(world, course, ground);
+        var bounds = AddBounds(world, course, ground);
         // the even tracks have props to break beside some of their gates, well off the line
         if (track % 2 == 0)
         {
@@ -86,7 +86,8 @@ internal static class TrackLevel
         route.Loop = false;
 
         // the clock, splits, gold time and speed; the menu root readies its start and end panels for this track as it loads
-        Controls.DrivingHud.BuildTrack(world);
+        var hud = Controls.DrivingHud.BuildTrack(world);
+        Routes.CourseHud.AddTrack(hud.GameObject, bounds, ground, RegionTerrains.Origin);
     }
 
     /// <summary>
@@ -115,11 +116,12 @@ internal static class TrackLevel
     }
 
     /// <summary>The rim round the ground and the corridor round the course, with its gates (the finish last) to put a car back at.</summary>
-    private static void AddBounds(SceneWorld world, TrackCourse course, TerrainData ground)
+    private static Game.Routes.CourseRoute AddBounds(SceneWorld world, TrackCourse course, TerrainData ground)
     {
         var route = Routes.CourseBounds.Build(world, ground, RegionTerrains.Origin, course.StartPosition + new Vector3(0f, 8f, 0f), course.Line, loop: false);
         (route.StartPosition, route.StartForward) = (course.StartPosition, course.StartForward);
         route.Gates = [.. course.Gates.Select(g => g.Position), course.FinishPosition];
+        return route;
     }
 
     /// <summary>The start line: the point the vehicle is put down on, facing the first leg, and its chequered stripe.</summary>

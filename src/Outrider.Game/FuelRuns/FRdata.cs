@@ -95,6 +95,8 @@ public sealed class FRdata : Behaviour
     {
         if (World.FindWithTag(Tags.Player)?.GetComponent<FuelTimeController>() is not { } tank)
             return;
+        // the record and the points it pays are one save: a kill at any moment keeps both or neither
+        using var commit = Prefs.BeginCommit();
         var score = Finalscore = tank.Fuelscore;
         ref var held = ref Record(region);
         var before = held;

@@ -22,9 +22,6 @@ public sealed class GhostPlayback : Behaviour
     [NonSerialized] private GhostTrack? _ghost;
     [NonSerialized] private TaggedLookup<TTender> _player;
 
-    // the file's finish must be the stored best, give or take float text round trips
-    private const float SameTime = 0.0005f;
-
     /// <summary>The ghost being shown, or null.</summary>
     public GhostTrack? Ghost => _ghost;
 
@@ -60,10 +57,9 @@ public sealed class GhostPlayback : Behaviour
         var run = TrackRun.Of(World);
         if (!run.IsCurrent || !run.Track.IsValid)
             return null;
-        var ghost = GhostFile.Read(World.Application.PersistentDataPath, run.Track, Log);
         var best = SaveKeys.BestTime(run.Track.Region, run.Track.Track).Get(Prefs);
-        // a ghost of a record since wiped or beaten without its ghost being saved is not the best run
-        return ghost is not null && MathF.Abs(ghost.RunTime - best) <= SameTime ? ghost : null;
+        // a ghost of a record since wiped, or beaten without its ghost being saved, is not the best run
+        return GhostFile.ReadBest(World.Application.PersistentDataPath, run.Track, best, Log, Prefs.Writer);
     }
 
     private void Place(float clock)

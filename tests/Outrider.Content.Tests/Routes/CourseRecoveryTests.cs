@@ -2,6 +2,7 @@ using System.Numerics;
 using Outrider.Engine;
 using Outrider.Engine.Input;
 using Outrider.Engine.Physics;
+using Outrider.Engine.Rendering;
 using Outrider.Game.Autopilot;
 using Outrider.Game.FuelRuns;
 using Outrider.Game.Menus;
@@ -86,9 +87,52 @@ public sealed class CourseRecoveryTests
         Assert.True(tank.timer > 0f && tank.Enabled, "the run did not go on");
     }
 
+    [Fact]
+    public void The_track_overlay_counts_the_gates_points_to_one_out_of_view_and_the_map_lights_the_next()
+    {
+        var (world, _) = Load(LevelCatalogue.TrackIndex(Region.Arctic, 1));
+        var course = world.FindObjectOfType<CourseRoute>()!;
+        var counter = world.FindObjectOfType<GateCounter>()!;
+        var marker = world.FindObjectOfType<NextGateMarker>()!;
+        var map = world.FindObjectOfType<CourseMap>()!;
+        var body = world.FindWithTag(Tags.Player)!.GetComponent<Rigidbody>()!;
+        var gates = course.Gates.Length - 1;
+
+        var text = counter.Label!.ToString();
+        Assert.StartsWith($"Gate 1 / {gates}  ", text);
+        Assert.EndsWith(" m", text);
+        Assert.False(marker.EdgeShown, "the first gate is ahead, in view, yet the edge arrow shows");
+
+        // through gate 1, then turned round to face away from gate 2: the arrow comes, the counter moves on
+        var gate = course.Gates[0];
+        var through = course.Locate(gate).Direction;
+        Put(body, gate - through * 12f + new Vector3(0f, 1.5f, 0f), through, speed: 12f);
+        for (var i = 0; i < 120 && TrackRun.Of(world).GatesPassed == 0; i++)
+            world.Step();
+        var away = Vector3.Normalize((gate - course.Gates[1]) with { Y = 0f });
+        Put(body, gate + new Vector3(0f, 1.5f, 0f) + away * 5f, away, speed: 0f);
+        world.Step(90);
+        Assert.StartsWith($"Gate 2 / {gates}  ", counter.Label.ToString());
+        Assert.True(marker.EdgeShown, "the next gate is behind the car and no arrow points to it");
+        Assert.Equal(map.PassedColor, map.Gates[0]!.Color);
+        Assert.Equal(map.NextColor, map.Gates[1]!.Color);
+        Assert.Equal(map.FinishColor, map.Gates[^1]!.Color);
+    }
+
+    [Theory]
+    [InlineData(0, 6, 245, "Gate 1 / 6  245 m")]
+    [InlineData(5, 6, 12, "Gate 6 / 6  12 m")]
+    [InlineData(6, 6, 120, "Finish  120 m")]
+    [InlineData(19, 20, 3000, "Gate 20 / 20  3000 m")]
+    public void The_gate_counter_reads(int passed, int gates, int metres, string expected)
+    {
+        Span<char> buffer = stackalloc char[48];
+        Assert.Equal(expected, new string(buffer[..GateCounter.Format(buffer, passed, gates, metres)]));
+    }
+
     private static (World, ScriptedInputSource) Load(int scene)
     {
-        var world = new World(new WorldOptions { Scenes = GameContent.BuildList() });
+        var world = new World(new WorldOptions { Scenes = GameContent.BuildList(), Renderer = new NullRenderer(1280, 720) });
         var keys = new ScriptedInputSource();
         world.Input.Source = keys;
         SaveKeys.ActiveCar.Set(world.Prefs, 1);

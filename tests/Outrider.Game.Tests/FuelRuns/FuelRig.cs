@@ -22,15 +22,18 @@ internal sealed class FuelRig
 {
     public static readonly Vector3 StartPoint = new(0f, 50f, 0f);
 
-    public FuelRig(int scene = 4, bool shop = true, Action<FuelRig>? cans = null, string carName = ObjectNames.CarController)
+    public FuelRig(int scene = 4, bool shop = true, Action<FuelRig>? cans = null, string carName = ObjectNames.CarController,
+        Engine.Persistence.PrefsStore? prefs = null, bool realShop = false)
     {
         _carName = carName;
         Scene = scene;
-        Menu = new MenuRig();
+        Menu = new MenuRig(prefs: prefs);
         Menu.World.Physics.Gravity = Vector3.Zero;
         Records = Menu.Add<FRdata>();
         Starter = Menu.Add<FuelTimeStarter>();
-        if (shop)
+        if (realShop)
+            Menu.Add<Game.Cheats.CheatManager>();
+        else if (shop)
             Shop = Menu.Add<RecordingShop>();
         Menu.Build(scene, _ =>
         {

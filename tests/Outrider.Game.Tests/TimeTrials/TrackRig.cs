@@ -33,10 +33,10 @@ internal sealed class TrackRig
 
     private readonly int _gateCount;
 
-    public TrackRig(int gates = 3, string dataFolder = "", bool records = true, Action<Scene>? extra = null)
+    public TrackRig(int gates = 3, string dataFolder = "", bool records = true, Action<Scene>? extra = null, Engine.Persistence.PrefsStore? prefs = null)
     {
         _gateCount = gates;
-        Menu = new MenuRig(dataFolder);
+        Menu = new MenuRig(dataFolder, prefs: prefs);
         Menu.World.Physics.Gravity = Vector3.Zero;
         if (records)
             Records = Menu.Add<TTdata>();

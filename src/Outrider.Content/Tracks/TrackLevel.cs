@@ -91,16 +91,17 @@ internal static class TrackLevel
     }
 
     /// <summary>
-    /// The best run's see-through vehicle: a look for each of the seven, of which the playback shows the one
+    /// The best run's see-through vehicle: a look for each vehicle, of which the playback shows the one
     /// that set the best (a look never shown is never uploaded).
     /// </summary>
     private static void AddGhost(SceneWorld world)
     {
         var ghost = world.CreateObject("Ghost");
         var material = new Material(GhostTint);
-        var looks = new GameObject[VehicleCatalogue.Vehicles.Count];
+        var vehicles = VehicleList.Of(world).All;
+        var looks = new GameObject[vehicles.Count];
         for (var i = 0; i < looks.Length; i++)
-            looks[i] = DisplayModel.Build(ghost, VehicleCatalogue.ForCode(i + 1), material, onShow: false);
+            looks[i] = DisplayModel.Build(ghost, vehicles[i], material, onShow: false);
         var playback = world.CreateObject("GhostDriver").AddComponent<GhostPlayback>();
         (playback.target, playback.looks) = (ghost.Transform, looks);
     }
@@ -255,7 +256,7 @@ internal static class TrackLevel
         return (chase, hood);
     }
 
-    /// <summary>The scene entry: the seven vehicles as templates, the start point and the two camera views.</summary>
+    /// <summary>The scene entry: every vehicle as a template, the start point and the two camera views.</summary>
     private static void AddSetter(SceneWorld world, Region region, Transform start, GameObject chase, GameObject hood)
     {
         var setterObject = world.CreateObject("TTposSetter");
@@ -263,11 +264,7 @@ internal static class TrackLevel
         setterObject.AddComponent<InstantRetry>();
         setter.startPos = start;
         (setter.Startcam, setter.Altcam) = (chase, hood);
-        var templates = new GameObject[VehicleCatalogue.Count];
-        for (var i = 0; i < templates.Length; i++)
-            templates[i] = Vehicle(world, VehicleCatalogue.Vehicles[i].For(region));
-        (setter.Truck, setter.Rail, setter.Monster, setter.BajaCar, setter.RockBuggy, setter.SuperSand, setter.Strata) =
-            (templates[0], templates[1], templates[2], templates[3], templates[4], templates[5], templates[6]);
+        setter.Templates = VehicleFactory.Templates(world, region, (car, tuning) => Dress(world, car, tuning));
     }
 
     /// <summary>
@@ -289,15 +286,13 @@ internal static class TrackLevel
         renderer.Material = new Material(Color.White) { Unlit = true };
     }
 
-    /// <summary>One vehicle as the track puts it down: its clock (off until the start) and the arrow over its roof.</summary>
-    private static GameObject Vehicle(SceneWorld world, VehicleTuning tuning)
+    /// <summary>A vehicle as the track puts it down: its clock (off until the start) and the arrow over its roof.</summary>
+    private static void Dress(SceneWorld world, GameObject car, VehicleTuning tuning)
     {
-        var car = VehicleFactory.Build(world, tuning, asTemplate: true);
         car.AddComponent<TTender>().Enabled = false;
         // put down on its wheels, not with them in the road
         car.AddComponent<SitOnWheels>().Lift = tuning.WheelRadius + tuning.SuspensionTravel * 0.5f + 0.2f;
         // over the roof, and under a gate's banner even on the tallest vehicle
         AddArrow(world, car, new Vector3(0f, tuning.RideHeight + tuning.BodyHeight + 1.1f, 0f), 1f);
-        return car;
     }
 }

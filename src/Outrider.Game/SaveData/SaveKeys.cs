@@ -13,7 +13,7 @@ namespace Outrider.Game.SaveData;
 /// all but the collectables' are made once, so reading one every frame allocates nothing.
 /// <see cref="SaveKeyRegistry"/> lists them.
 /// </summary>
-public static class SaveKeys
+public static partial class SaveKeys
 {
     // ---- time trials: "DSTT3b" and "DSTT3medalb", the b only in Desert and Arctic ----
 
@@ -168,12 +168,12 @@ public static class SaveKeys
 
     // ---- vehicle ----
 
+    /// <summary>The first vehicle's code; the others follow on, one per vehicle the game has.</summary>
     public const int FirstVehicleCode = 1;
-    public const int LastVehicleCode = 7;
 
-    /// <summary>The chosen vehicle, a code from <see cref="FirstVehicleCode"/> to <see cref="LastVehicleCode"/>.</summary>
+    /// <summary>The chosen vehicle, a code from <see cref="FirstVehicleCode"/> up, one per vehicle.</summary>
     public static readonly IntKey ActiveCar = new("ActiveCar", FirstVehicleCode,
-        "Chosen vehicle, 1 to 7; the level set-up, the start-up data, the title and the showroom read a missing one as 1, the spawners as 0.");
+        "Chosen vehicle's code, from 1, one per vehicle; the level set-up, the start-up data, the title and the showroom read a missing one as 1, the spawners as 0.");
 
     /// <summary>"ActiveCar" as the spawners and the showroom's step buttons read it: missing is 0, which matches no vehicle.</summary>
     public static readonly IntKey ActiveCarForSpawners = ActiveCar.MissingReadsAs(0, "Chosen vehicle as the spawners read it: missing is 0, no vehicle.");

@@ -14,7 +14,7 @@ namespace Outrider.Game.TimeTrials;
 ///   0  "ORGH"            magic
 ///   4  u16               version (1)
 ///   6  8 bytes           track name, ASCII, zero-padded ("DSTT1")
-///  14  u8                vehicle code 1..7
+///  14  u8                vehicle code 1..255
 ///  15  u8                samples per second
 ///  16  u32               sample count (at least 1)
 ///  20  f32               the run's finish time, seconds
@@ -43,6 +43,9 @@ public static class GhostFile
     /// <summary>The longest file read: ten minutes of samples and then some.</summary>
     public const int MaxFileBytes = 256 * 1024;
 
+    /// <summary>The highest vehicle code the file's one byte holds.</summary>
+    public const int LastVehicleCode = byte.MaxValue;
+
     private static ReadOnlySpan<byte> Magic => "ORGH"u8;
 
     public static string PathFor(string folder, TrackId track)
@@ -67,7 +70,7 @@ public static class GhostFile
         Magic.CopyTo(span);
         BinaryPrimitives.WriteUInt16LittleEndian(span[4..], Version);
         Encoding.ASCII.GetBytes(track.Name, span.Slice(6, NameBytes));
-        span[14] = (byte)Math.Clamp(vehicleCode, 0, byte.MaxValue);
+        span[14] = (byte)Math.Clamp(vehicleCode, 0, LastVehicleCode);
         span[15] = (byte)sampleRate;
         BinaryPrimitives.WriteUInt32LittleEndian(span[16..], (uint)sampleCount);
         BinaryPrimitives.WriteSingleLittleEndian(span[20..], runTime);
@@ -250,7 +253,7 @@ public static class GhostFile
         Encoding.ASCII.GetBytes(track.Name, name);
         if (!bytes.Slice(6, NameBytes).SequenceEqual(name))
             return "it belongs to another track";
-        if (bytes[14] is < SaveKeys.FirstVehicleCode or > SaveKeys.LastVehicleCode)
+        if (bytes[14] < SaveKeys.FirstVehicleCode)
             return "no vehicle";
         if (bytes[15] == 0)
             return "no sample rate";

@@ -1,5 +1,6 @@
 using Outrider.Engine.Core;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vehicle;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.TimeTrials;
@@ -31,6 +32,9 @@ public sealed class GhostPlayback : Behaviour
         if (target is not null && target.GameObject != GameObject)
             target.GameObject.SetActive(_ghost is not null);
         ShowLook(_ghost?.VehicleCode ?? 0);
+        // a best run in a vehicle this build has no look for still races as a ghost, unseen, and says so
+        if (_ghost is not null)
+            _ = VehicleTemplates.Pick(looks, _ghost.VehicleCode, Log, nameof(GhostPlayback));
         if (_ghost is not null)
             Place(0f);
     }

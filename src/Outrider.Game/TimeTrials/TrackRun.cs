@@ -203,7 +203,7 @@ public sealed class TrackRun
         // splits taken after a reset of the clock part-way would not line up with its gates
         if (_splitsLineUp && _splits.Count == GatesPassed)
             SplitTimes.Write(world.Prefs, track, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_splits), time);
-        if (_ghost.Count > 0 && VehicleCode is >= SaveKeys.FirstVehicleCode and <= SaveKeys.LastVehicleCode)
+        if (_ghost.Count > 0 && VehicleCode is >= SaveKeys.FirstVehicleCode and <= GhostFile.LastVehicleCode)
         {
             var file = GhostFile.Encode(track, VehicleCode, GhostRecorder.SampleRate, time, _ghost.Origin, _ghost.Samples, _ghost.Count);
             // staged: it takes its place only with the store's next save, which holds the new best

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Outrider.Content;
 using Outrider.Game.SaveData;
 using Outrider.Game.Vocabulary;
 
@@ -201,8 +202,10 @@ internal static class CommandLine
             Fullscreen = Flag("--fullscreen", "fill the whole monitor (borderless)");
             Fps = Flag("--fps", "show the frame time and frame rate in the top-left corner");
             Autopilot = Flag("--autopilot", "let the built-in driver drive the level's route (on a track: press Start and drive the gates to the finish)");
-            Vehicle = Number("--vehicle", "N", SaveKeys.FirstVehicleCode, SaveKeys.LastVehicleCode,
-                $"choose vehicle N for the run, as the showroom does, and keep the choice ({SaveKeys.FirstVehicleCode}..{SaveKeys.LastVehicleCode}: truck, rail, monster, baja, rock buggy, super sand, Strata)");
+            var vehicles = GameContent.VehicleNames;
+            var lastVehicle = SaveKeys.FirstVehicleCode + vehicles.Count - 1;
+            Vehicle = Number("--vehicle", "N", SaveKeys.FirstVehicleCode, lastVehicle,
+                $"choose vehicle N for the run, as the showroom does, and keep the choice ({SaveKeys.FirstVehicleCode}..{lastVehicle}: {string.Join(", ", vehicles)})");
             Script = PathOption("--script", "play a scripted walk (frames, key, click LABEL, scene N, shot PATH) instead of the player's input");
             Uncapped = Flag("--uncapped", "draw frames as fast as they come: no frame-rate target, no waiting for the display");
             FinishPasses = Flag("--finish-passes", "wait for each drawing pass to finish before the next, so the report's pass times do not overlap");

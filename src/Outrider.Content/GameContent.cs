@@ -18,6 +18,9 @@ public static class GameContent
         return list;
     }
 
+    /// <summary>The shipped vehicles' names in code order, from vehicle 1.</summary>
+    public static IReadOnlyList<string> VehicleNames { get; } = [.. Vehicles.VehicleCatalogue.Vehicles.Select(v => v.Name)];
+
     private static Action<Scene> Builder(int index) => LevelCatalogue.PositionOf(index) switch
     {
         null => scene => Scenes.TitleScene.Build(scene),

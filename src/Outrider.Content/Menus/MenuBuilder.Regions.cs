@@ -20,6 +20,9 @@ internal sealed partial class MenuBuilder
     private const int PictureWidth = 138;
     private const int PictureHeight = 120;
 
+    // the track cards: two rows of four
+    private const int CardColumns = 4;
+
     /// <summary>Four region cards over the tint; each loads its region's menu scene and clears the menus on the way.</summary>
     private void BuildRegionMenu()
     {
@@ -52,8 +55,10 @@ internal sealed partial class MenuBuilder
         // never a dead end: back to the hub menu it was opened from, or on the title back to the title
         // itself; and from anywhere else the title screen
         var size = new Vector2(220f, 56f);
+        // the hub menu stepped aside for the region menu (its card would peek out behind); back brings the scene's one again
         var backToHub = Button(card, "Back", "Back").Place(BottomCenter, new Vector2(-130f, -22f), size)
-            .Calls(_panels, nameof(ShowPanelsExt.HideRegionMenu));
+            .Calls(_panels, nameof(ShowPanelsExt.HideRegionMenu))
+            .Calls(_panels, nameof(ShowPanelsExt.ContextHideSettingsMenu));
         var backToTitle = Button(card, "BackToTitle", "Back").Place(BottomCenter, new Vector2(0f, -22f), size)
             .Calls(_start, nameof(StartOptions2.ReturnToTitle));
         var title = Button(card, "TitleScreen", "Title screen").Place(BottomCenter, new Vector2(130f, -22f), size)
@@ -100,6 +105,7 @@ internal sealed partial class MenuBuilder
             Button(card, "Settings", "Settings").Place(TopCenter, new Vector2(0f, 468f), size)
                 .Calls(_pause, nameof(Pause2.DoPause));
             Button(card, "Regions", "Regions").Place(TopCenter, new Vector2(0f, 534f), size)
+                .Calls(_panels, region.HideHub)
                 .Calls(_panels, nameof(ShowPanelsExt.ShowRegionMenu));
 
             if (region.Region == Region.Dunes)
@@ -124,23 +130,24 @@ internal sealed partial class MenuBuilder
         return (bar, card);
     }
 
-    /// <summary>Per region, eight track cards in two rows, each with its best time and medal, and the way back.</summary>
+    /// <summary>Per region, a card for each of its courses in the course table (two rows of four), each with its best time and medal, and the way back.</summary>
     private void BuildTimeTrialMenus()
     {
         foreach (var region in RegionEntry.All)
         {
             var menu = Overlay(_root, region.Region + "TTSelectMenu", dim: false);
             var card = Panel(menu, "Card", region.Title + " time trials", new Vector2(1040f, 620f), TitleSize);
-            for (var track = 1; track <= LevelCatalogue.TracksPerRegion; track++)
+            var cards = 0;
+            foreach (var course in CourseTable.Shipped.InRegion(region.Region))
             {
-                var column = (track - 1) % 4;
-                var row = (track - 1) / 4;
-                var number = track.ToString(CultureInfo.InvariantCulture);
-                var id = TrackId.Of(region.Region, track);
+                var column = cards % CardColumns;
+                var row = cards++ / CardColumns;
+                var number = course.Number.ToString(CultureInfo.InvariantCulture);
+                var id = TrackId.Of(course);
                 var button = CardButton(card, "Track" + number)
-                    .Place(TopCenter, new Vector2((column - 1.5f) * 240f, 100f + row * 212f), TrackCardSize)
+                    .Place(TopCenter, new Vector2((column - (CardColumns - 1) / 2f) * 240f, 100f + row * 212f), TrackCardSize)
                     .Calls(_panels, region.HideTimeTrials)
-                    .Calls(_loader, nameof(LoadOnClickPro.LoadScene), LevelCatalogue.TrackIndex(region.Region, track));
+                    .Calls(_loader, nameof(LoadOnClickPro.LoadScene), LevelCatalogue.TrackIndex(course.Region, course.Number));
                 Label(button.GameObject, "Label", number, TitleSize, TextColor, TextAnchor.MiddleCenter)
                     .Place(TopCenter, new Vector2(0f, 6f), new Vector2(180f, 56f));
                 Label(button.GameObject, "Name", TrackNames.Of(id), ButtonTextSize, TextColor, TextAnchor.MiddleCenter)

@@ -184,7 +184,8 @@ internal sealed partial class MenuBuilder
 
     /// <summary>
     /// Makes <paramref name="layer"/> a dialog: the cancel button presses <paramref name="close"/> while it
-    /// is the topmost one open, and opening it puts the keyboard's place on <paramref name="close"/>.
+    /// is the topmost one open, and opening it puts the keyboard's place on <paramref name="close"/>, the
+    /// safe way out, which is the one drawn as the main choice (so Enter and the drawing agree).
     /// </summary>
     private static void Dialog(GameObject layer, Button close)
     {

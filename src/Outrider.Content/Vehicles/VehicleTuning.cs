@@ -1,3 +1,6 @@
+using System.Numerics;
+using Outrider.Content.Meshes;
+using Outrider.Content.Sound;
 using Outrider.Engine.Maths;
 using Outrider.Game.Vocabulary;
 
@@ -19,24 +22,37 @@ internal enum SuspensionLayout
     ArmsAndRearHubs,
 }
 
-/// <summary>What the body looks like; the builder draws each from our own boxes and bars.</summary>
-internal enum BodyStyle
+/// <summary>
+/// Draws a vehicle's body into <paramref name="b"/> from its own figures, in the vehicle's space (origin between
+/// the wheel centres, +Z forward). <see cref="VehicleBodies"/> holds the shipped ones.
+/// </summary>
+internal delegate void VehicleBody(MeshBuilder b, VehicleTuning vehicle);
+
+/// <summary>Where the cameras stand to a vehicle: what a view of it needs to know of its size.</summary>
+internal sealed record CameraFraming
 {
-    Pickup,
-    SandRail,
-    Monster,
-    Baja,
-    RockBuggy,
-    Dragster,
-    Coupe,
+    public static readonly CameraFraming Default = new();
+
+    /// <summary>How far above the body's origin the chase camera aims, so a tall vehicle is seen over its roof.</summary>
+    public float ChaseLift { get; init; }
+
+    /// <summary>The hood view's seat in the vehicle's space; null puts it over the front of the roof.</summary>
+    public Vector3? HoodSeat { get; init; }
 }
 
-/// <summary>Everything that makes one of the seven vehicles look and drive like itself.</summary>
+/// <summary>
+/// One vehicle, whole: its code (the number saved as the chosen vehicle, and its place on the showroom's
+/// turntable), name, how it drives (and how that changes by region, <see cref="For"/>), its body, its engine's
+/// voice and how the cameras frame it. The game's vehicles are the list in <see cref="VehicleCatalogue"/>;
+/// every scene builds from that list.
+/// </summary>
 internal sealed record VehicleTuning
 {
     public required int Code { get; init; }
     public required string Name { get; init; }
-    public required BodyStyle Style { get; init; }
+    public required VehicleBody Body { get; init; }
+    public required EngineVoice Voice { get; init; }
+    public CameraFraming Framing { get; init; } = CameraFraming.Default;
     public required SuspensionLayout Suspension { get; init; }
 
     /// <summary>Kilograms.</summary>
@@ -107,9 +123,6 @@ internal sealed record VehicleTuning
     public float Downforce { get; init; } = 10f;
     public float SteerHelper { get; init; } = 0.3f;
 
-    /// <summary>How far above the body's origin the chase camera aims, so a tall vehicle is seen over its roof.</summary>
-    public float CameraLift { get; init; }
-
     /// <summary>The audio gears' top speed in mph (the engine note's range).</summary>
     public required float AudioTopSpeed { get; init; }
 
@@ -126,6 +139,9 @@ internal sealed record VehicleTuning
     /// speed pulls through the same bands of its own range.
     /// </summary>
     public float SpeedBands { get; init; } = 1f;
+
+    /// <summary>Where the hood view sits: the record's own seat, else over the front of the roof.</summary>
+    public Vector3 HoodSeat => Framing.HoodSeat ?? new Vector3(0f, RideHeight + BodyHeight + 0.55f, BodyLength * 0.2f);
 
     /// <summary>The set-up the vehicle drives with in <paramref name="region"/>.</summary>
     public VehicleTuning For(Region region) => region == Region.Moon

@@ -61,8 +61,9 @@ public sealed class LoadOnClickPro : Behaviour
     {
         if (TrackId.AtBuildIndex(index) is not { } track)
             return null;
-        var slot = (track.Slot + 1) % (LevelCatalogue.RegionCount * LevelCatalogue.TracksPerRegion);
-        return LevelCatalogue.TrackIndex(LevelCatalogue.Regions[slot / LevelCatalogue.TracksPerRegion], slot % LevelCatalogue.TracksPerRegion + 1);
+        var shipped = CourseTable.Shipped.All;
+        var next = shipped[(track.Slot + 1) % shipped.Count];
+        return LevelCatalogue.TrackIndex(next.Region, next.Number);
     }
 
     /// <summary>The scene after <paramref name="index"/>: the last scene of a region wraps to its first.</summary>

@@ -100,6 +100,8 @@ public class TrackResult : Behaviour
             return;
         }
 
+        // the medal, the best time with its splits and ghost, and the medal count reach the disk as one save
+        using var commit = Prefs.BeginCommit();
         Racetime = ender.Ttimer;
         ReadRecords(id);
         var band = Band(Racetime, Gold, Silver, Bronze);
@@ -115,7 +117,7 @@ public class TrackResult : Behaviour
         {
             CheatMarks.Record(Prefs, SaveKeys.TrackCheatMark(id.Region, id.Track), cheats);
             SaveKeys.BestTime(id.Region, id.Track).Set(Prefs, Racetime);
-            run.BestTimeSet(id, Racetime);
+            run.BestTimeSet(id, Racetime, racedata);
             Prefs.Save();
         }
 

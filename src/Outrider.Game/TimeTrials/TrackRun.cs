@@ -192,9 +192,9 @@ public sealed class TrackRun
 
     /// <summary>
     /// The run set <paramref name="track"/>'s best time: keeps its splits under the track's split key
-    /// (the caller saves the store) and writes its ghost file, when this run is that track's and whole.
+    /// (the caller saves the store) and stages its ghost file with that save, when this run is that track's and whole.
     /// </summary>
-    internal void BestTimeSet(TrackId track, float time)
+    internal void BestTimeSet(TrackId track, float time, float previousBest)
     {
         if (!IsCurrent || track != Track || !HasFinished || time != FinishTime)
             return;
@@ -203,10 +203,11 @@ public sealed class TrackRun
         // splits taken after a reset of the clock part-way would not line up with its gates
         if (_splitsLineUp && _splits.Count == GatesPassed)
             SplitTimes.Write(world.Prefs, track, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_splits), time);
-        if (_ghost.Count > 0 && VehicleCode is >= SaveKeys.FirstVehicleCode and <= SaveKeys.LastVehicleCode)
+        if (_ghost.Count > 0 && VehicleCode is >= SaveKeys.FirstVehicleCode and <= GhostFile.LastVehicleCode)
         {
             var file = GhostFile.Encode(track, VehicleCode, GhostRecorder.SampleRate, time, _ghost.Origin, _ghost.Samples, _ghost.Count);
-            GhostFile.Write(world.Application.PersistentDataPath, track, file, world.Log);
+            // staged: it takes its place only with the store's next save, which holds the new best
+            GhostFile.Stage(world.Prefs, world.Application.PersistentDataPath, track, previousBest, file, world.Log);
         }
     }
 

@@ -214,7 +214,8 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
         if (other.CompareTag(Tags.Wall))
             WallKick();
 
-        if (other.CompareTag(Tags.Checkpoint))
+        // a gate with an opening counts itself once the vehicle is through between its posts
+        if (other.CompareTag(Tags.Checkpoint) && other.GetComponent<TimeTrials.GateOpening>() is null)
             other.GameObject.SetActive(false);
 
         if (other.CompareTag(Tags.CheatCollect))

@@ -55,9 +55,10 @@ public sealed class TrackSceneTests
         Assert.True(vehicle.Transform.Position.Y > Ground(world, start.Position) + 0.3f, "The vehicle stands in the road.");
 
         var course = TrackCourse.Of(region, track);
-        Assert.Equal(TrackCourse.GatesOf(track), course.Gates.Length);
+        var record = CourseTable.Shipped.Find(region, track)!;
+        Assert.Equal(record.Gates, course.Gates.Length);
         Assert.InRange(course.Length, 780f, 3020f);
-        Assert.Equal(TrackCourse.LengthOf(track), course.Length, 1f);
+        Assert.Equal(record.Length, course.Length, 1f);
 
         var gates = Gates(world);
         Assert.Equal(course.Gates.Length, gates.Count);

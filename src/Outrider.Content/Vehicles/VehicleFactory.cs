@@ -116,6 +116,9 @@ internal static class VehicleFactory
         controller.SteerSpeed = tuning.SteerSpeed;
         controller.FastSteer = tuning.FastSteer;
         controller.SlowSteer = tuning.SlowSteer;
+        (controller.SteerResponseRest, controller.SteerResponseFade, controller.SteerResponseMin) =
+            (tuning.SteerResponse, tuning.SteerResponseFade, tuning.SteerResponseMin);
+        controller.YawSettle = tuning.YawSettle;
         controller.GC1 = gc1.Transform;
         controller.AcheckHeight = tuning.WheelRadius + 0.35f;
         controller.AcheckHeight2 = tuning.WheelRadius + tuning.SuspensionTravel + 0.6f;

@@ -100,6 +100,23 @@ internal sealed record VehicleTuning
     public required float FastSteer { get; init; }
     public float SteerSpeed { get; init; } = 60f;
 
+    /// <summary>
+    /// How fast (per second) the wheels follow the steering: <see cref="SteerResponse"/> at rest, one less every
+    /// <see cref="SteerResponseFade"/> mph, never below <see cref="SteerResponseMin"/>. At 100 mph the default
+    /// follows at 14 a second, so with the keys' eighth of a second the wheels are at full lock in about a quarter.
+    /// </summary>
+    public float SteerResponse { get; init; } = 18f;
+
+    public float SteerResponseFade { get; init; } = 25f;
+
+    public float SteerResponseMin { get; init; } = 12f;
+
+    /// <summary>Share of its spin a vehicle loses each second with the steering let go on the ground (see <see cref="MoonYawSettle"/>).</summary>
+    public float YawSettle { get; init; }
+
+    /// <summary>The same on the Moon, where a sixth of the weight leaves the tyres too little bite to stop a turn.</summary>
+    public float MoonYawSettle { get; init; } = 3.5f;
+
     public required float ForwardGrip { get; init; }
     public required float SidewaysGrip { get; init; }
 
@@ -153,6 +170,7 @@ internal sealed record VehicleTuning
             SpeedBands = SpeedBands * MoonTopSpeed,
             // the velocity follows the nose more closely, so the steering answers on loose, light ground
             SteerHelper = MathF.Max(SteerHelper, 0.5f),
+            YawSettle = MoonYawSettle,
         }
         : this;
 

@@ -86,7 +86,7 @@ internal static class CourseHud
         // on the overlay, not the panel: the key must still reach it with the map hidden
         var map = hud.AddComponent<CourseMap>();
         (map.Panel, map.Area, map.Vehicle, map.Nose, map.Gates) = (panel, picture, vehicle, nose.Rect(), gates);
-        (map.WorldMin, map.WorldSize) = (area.WorldMin, area.WorldSize);
+        (map.WorldMin, map.WorldSize, map.NoseReach) = (area.WorldMin, area.WorldSize, CornerMap.NoseReach);
         (map.NextColor, map.AheadColor, map.PassedColor, map.FinishColor) = (UiKit.Accent, UiKit.TextMuted, UiKit.Success, UiKit.Gold);
     }
 

@@ -12,7 +12,7 @@ public static class SaveKeyRegistry
     private static readonly SaveKey[] Entries = BuildEntries();
     private static readonly Dictionary<string, SaveKey> ByName = Entries.ToDictionary(e => e.Name, StringComparer.Ordinal);
 
-    /// <summary>The fixed keys: 32 best times, 32 medals, 32 split times, the medal count, 4 fuel-run records, the 24 hub poses, cheats, settings and counters.</summary>
+    /// <summary>The fixed keys: 32 best times, 32 medals, 32 split times, the medal count, 4 fuel-run records, the 24 hub poses, cheats, the hubs' best jumps, settings and counters.</summary>
     public static IReadOnlyList<SaveKey> All { get; } = Array.AsReadOnly(Entries);
 
     public static IReadOnlyList<string> AllKeys { get; } = Array.AsReadOnly(Array.ConvertAll(Entries, e => e.Name));
@@ -68,6 +68,7 @@ public static class SaveKeyRegistry
 
         list.AddRange(SaveKeys.TrackCheatMarks);
         list.AddRange(SaveKeys.FuelRunCheatMarks);
+        list.AddRange(SaveKeys.StuntRecords);
 
         list.AddRange(
         [

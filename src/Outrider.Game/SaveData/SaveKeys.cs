@@ -13,7 +13,7 @@ namespace Outrider.Game.SaveData;
 /// all but the collectables' are made once, so reading one every frame allocates nothing.
 /// <see cref="SaveKeyRegistry"/> lists them.
 /// </summary>
-public static class SaveKeys
+public static partial class SaveKeys
 {
     // ---- time trials: "DSTT3b" and "DSTT3medalb", the b only in Desert and Arctic ----
 

@@ -91,6 +91,7 @@ internal static class FuelRunLevel
         Routes.CourseBounds.RaiseRim(data);
         TrackGround.Lay(data, RegionTerrains.Origin, loop.Line);
         LevelGround.AddTerrain(world, data, RegionTerrains.Origin, look, FarClip);
+        Routes.CourseMarking.Build(world, data, RegionTerrains.Origin, loop.Line, loop: true, region);
         var bounds = Routes.CourseBounds.Build(world, data, RegionTerrains.Origin, loop.PointAt(0f) + new Vector3(0f, 8f, 0f), loop.Line, loop: true);
         PlainScene.AddSun(world, look);
         if (region == Region.Moon)

@@ -65,6 +65,7 @@ internal static class TrackLevel
         var start = AddStart(world, course, meshes);
         var triggers = AddCourse(world, course, meshes);
         var bounds = AddBounds(world, course, ground);
+        Routes.CourseMarking.Build(world, ground, RegionTerrains.Origin, course.Line, loop: false, region);
         // the even tracks have props to break beside some of their gates, well off the line
         if (track % 2 == 0)
         {
@@ -187,6 +188,8 @@ internal static class TrackLevel
             light.Transform.LocalPosition = new Vector3(0f, -GateTrigger.Y / 2f, 0f);
             var lightRenderer = light.AddComponent<MeshRenderer>();
             (lightRenderer.Mesh, lightRenderer.Material) = (meshes.Beacon, beacon);
+            // wider with distance, so the column still shows far off through the haze
+            light.AddComponent<Game.Routes.DistanceScale>();
             // only the first gate is open at the start
             trigger.SetActive(k == 0);
             triggers[k] = trigger;

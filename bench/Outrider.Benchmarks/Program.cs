@@ -1,6 +1,9 @@
+using System.Globalization;
 using BenchmarkDotNet.Running;
 using Outrider.Content.Tests.Handling;
+using Outrider.Content.Tests.Routes;
 using Outrider.Content.Tests.Tracks;
+using Outrider.Content.Vehicles;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Benchmarks;
@@ -15,6 +18,8 @@ internal static class Program
             return Courses(args.AsSpan(1));
         if (args.Length > 0 && args[0] == "tracks")
             return Tracks(args.AsSpan(1));
+        if (args.Length > 0 && args[0] == "escapes")
+            return Escapes(args.AsSpan(1));
         if (args.Length > 0 && args[0] == "props")
             return PropBreakFrames.Run(args.AsSpan(1));
         if (args.Length > 0 && args[0] == "sounds")
@@ -26,9 +31,37 @@ internal static class Program
     }
 
     /// <summary>
+    /// Every track and fuel run, flat out from the start for a minute and spun off the road: where the car ended,
+    /// how long it stayed off the course or under the ground, the resets, and whether the built-in driver then
+    /// finished the run. `--scene N` narrows it to one course.
+    /// </summary>
+    private static int Escapes(ReadOnlySpan<string> args)
+    {
+        var scenes = new List<int>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--scene" && i + 1 < args.Length && int.TryParse(args[i + 1], out var scene) && CourseEscape.Courses().Contains(scene))
+            {
+                scenes.Add(scene);
+                i++;
+                continue;
+            }
+
+            Console.Error.WriteLine($"escapes: unknown or incomplete option '{args[i]}' (use --scene N, a track or fuel run)");
+            return 2;
+        }
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var results = CourseEscape.DriveAll(scenes.Count > 0 ? scenes : CourseEscape.Courses());
+        Console.WriteLine(CourseEscape.Table(results));
+        Console.WriteLine($"{results.Count} drives in {watch.Elapsed.TotalSeconds:0.0} s");
+        return 0;
+    }
+
+    /// <summary>
     /// Drives every track with each of the seven vehicles on the built-in driver and prints the table of
     /// times and the goal times they give (`--region Moon`, `--track 3`, `--vehicle 7` narrow it); with
-    /// `--write`, a full run also writes the goals into the content's goal table.
+    /// `--write`, a full run also writes the goals into the shipped course files.
     /// </summary>
     private static int Tracks(ReadOnlySpan<string> args)
     {
@@ -53,13 +86,13 @@ internal static class Program
 
             if (args[i] == "--region" && i + 1 < args.Length && Enum.TryParse<Region>(args[i + 1], ignoreCase: true, out var region))
                 regions.Add(region);
-            else if (args[i] == "--track" && i + 1 < args.Length && int.TryParse(args[i + 1], out var track) && track is >= 1 and <= LevelCatalogue.TracksPerRegion)
+            else if (args[i] == "--track" && i + 1 < args.Length && int.TryParse(args[i + 1], out var track) && track >= 1 && track <= LevelCatalogue.TracksPerRegion)
                 numbers.Add(track);
-            else if (args[i] == "--vehicle" && i + 1 < args.Length && int.TryParse(args[i + 1], out var code) && code is >= 1 and <= 7)
+            else if (args[i] == "--vehicle" && i + 1 < args.Length && int.TryParse(args[i + 1], out var code) && code >= 1 && code <= VehicleCatalogue.Count)
                 codes.Add(code);
             else
             {
-                Console.Error.WriteLine($"tracks: unknown or incomplete option '{args[i]}' (use --region NAME, --track 1-8, --vehicle 1-7, --write)");
+                Console.Error.WriteLine($"tracks: unknown or incomplete option '{args[i]}' (use --region NAME, --track 1-8, --vehicle 1-{VehicleCatalogue.Count}, --write)");
                 return 2;
             }
 
@@ -78,7 +111,7 @@ internal static class Program
         if (numbers.Count == 0)
             numbers.AddRange(Enumerable.Range(1, LevelCatalogue.TracksPerRegion));
         if (codes.Count == 0)
-            codes.AddRange(Enumerable.Range(1, 7));
+            codes.AddRange(Enumerable.Range(1, VehicleCatalogue.Count));
         if (trace)
         {
             foreach (var r in regions)
@@ -102,31 +135,38 @@ internal static class Program
             return missing == 0 ? 0 : 1;
         if (missing > 0)
         {
-            Console.Error.WriteLine("tracks: not every vehicle finished every track; the goal table is left as it is");
+            Console.Error.WriteLine("tracks: not every vehicle finished every track; the course files are left as they are");
             return 1;
         }
 
-        var path = GoalTablePath();
-        var source = File.ReadAllText(path);
-        const string begin = "// tracks: goals begin\n";
-        const string end = "        // tracks: goals end";
-        var from = source.IndexOf(begin, StringComparison.Ordinal) + begin.Length;
-        var to = source.IndexOf(end, StringComparison.Ordinal);
-        File.WriteAllText(path, source[..from] + TrackDrive.ContentLines(drives) + source[to..]);
-        Console.WriteLine($"Goal times written to {path}.");
+        var folder = CourseFolder();
+        foreach (var group in drives.GroupBy(d => (d.Region, d.Track)))
+        {
+            var goals = TrackDrive.GoalsFrom(group)!.Value;
+            var path = Path.Combine(folder, CourseTable.Shipped.Find(group.Key.Region, group.Key.Track)!.Id + CourseFile.Extension);
+            var lines = File.ReadAllLines(path);
+            var at = Array.FindIndex(lines, l => l.TrimStart().StartsWith("\"goals\"", StringComparison.Ordinal));
+            if (at < 0)
+                throw new InvalidDataException($"{path} has no goals line");
+            lines[at] = string.Create(CultureInfo.InvariantCulture,
+                $"  \"goals\": {{ \"vehicle\": {goals.BestVehicle}, \"gold\": {goals.Gold:0}, \"silver\": {goals.Silver:0}, \"bronze\": {goals.Bronze:0} }}");
+            File.WriteAllText(path, string.Join('\n', lines) + "\n");
+        }
+
+        Console.WriteLine($"Goal times written to the course files in {folder}.");
         return 0;
     }
 
-    private static string GoalTablePath()
+    private static string CourseFolder()
     {
         for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir is not null; dir = dir.Parent)
         {
-            var path = Path.Combine(dir.FullName, "src", "Outrider.Content", "Tracks", "TrackGoals.cs");
-            if (File.Exists(path))
+            var path = Path.Combine(dir.FullName, "courses");
+            if (File.Exists(Path.Combine(path, "desert-1.json")))
                 return path;
         }
 
-        throw new FileNotFoundException("src/Outrider.Content/Tracks/TrackGoals.cs above the working folder");
+        throw new DirectoryNotFoundException("courses/ (the shipped course files) above the working folder");
     }
 
     /// <summary>Prints the planned courses' figures; with `--maps DIR`, draws each region's courses from above into DIR.</summary>
@@ -174,11 +214,11 @@ internal static class Program
 
             if (args[i] == "--region" && i + 1 < args.Length && Enum.TryParse<Region>(args[i + 1], ignoreCase: true, out var region))
                 regions.Add(region);
-            else if (args[i] == "--vehicle" && i + 1 < args.Length && int.TryParse(args[i + 1], out var code) && code is >= 1 and <= 7)
+            else if (args[i] == "--vehicle" && i + 1 < args.Length && int.TryParse(args[i + 1], out var code) && code >= 1 && code <= VehicleCatalogue.Count)
                 codes.Add(code);
             else
             {
-                Console.Error.WriteLine($"handling: unknown or incomplete option '{args[i]}' (use --straight, --full-lock, --region NAME, --vehicle 1-7)");
+                Console.Error.WriteLine($"handling: unknown or incomplete option '{args[i]}' (use --straight, --full-lock, --region NAME, --vehicle 1-{VehicleCatalogue.Count})");
                 return 2;
             }
 
@@ -188,7 +228,7 @@ internal static class Program
         if (regions.Count == 0)
             regions.AddRange(LevelCatalogue.Regions);
         if (codes.Count == 0)
-            codes.AddRange(Enumerable.Range(1, 7));
+            codes.AddRange(Enumerable.Range(1, VehicleCatalogue.Count));
         if (straight)
             Console.Write(StraightRun.Table(StraightRun.DriveAll(regions, codes)));
         else if (fullLock)

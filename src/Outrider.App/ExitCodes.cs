@@ -9,4 +9,7 @@ internal static class ExitCodes
     public const int Failed = 1;
 
     public const int BadArguments = 2;
+
+    /// <summary>The game and its report went on, but the sound capture stopped or never started (a line on stderr says why).</summary>
+    public const int CaptureFailed = 3;
 }

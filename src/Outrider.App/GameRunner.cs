@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Outrider.Content;
 using Outrider.Content.Audio;
 using Outrider.Content.Terrain;
+using Outrider.Content.Tracks;
 using Outrider.Engine;
 using Outrider.Engine.Audio;
 using Outrider.Engine.Input;
@@ -32,6 +33,13 @@ internal sealed class GameRunner(AppOptions options)
     private RaylibRenderer? _renderer;
     private double _startupMs;
     private WavWriter? _capture;
+    private bool _captureFailed;
+    private int _scene;
+    private int? _courseFinishedAt;
+    private int _courseFrameLimit;
+
+    /// <summary>Frames a headless course run goes on after the finish, so the end panel has judged it.</summary>
+    private const int FramesAfterFinish = 60;
 
     public int Run()
     {
@@ -45,10 +53,19 @@ internal sealed class GameRunner(AppOptions options)
             }
         }
 
-        if (options.AudioCapturePath is { } capturePath && !TryOpenCapture(capturePath))
-            return ExitCodes.Failed;
-
         var dataDir = ResolveDataDir();
+        if (options.AudioCapturePath is { } capturePath)
+        {
+            // refused before anything is opened: a capture must never write over the player's save
+            if (IsGameDataFile(capturePath, dataDir))
+            {
+                Console.Error.WriteLine($"Outrider: --audio-capture {Printable.Of(capturePath)} names one of the game's own data files; refusing it.");
+                return ExitCodes.BadArguments;
+            }
+
+            OpenCapture(capturePath);
+        }
+
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         return options.Headless ? RunHeadless(dataDir) : RunWindowed(dataDir);
@@ -216,20 +233,66 @@ internal sealed class GameRunner(AppOptions options)
         return Finish(report);
     }
 
-    /// <summary>Opens the capture file before anything runs, so a path that cannot be written ends the run at once.</summary>
-    private bool TryOpenCapture(string path)
+    /// <summary>
+    /// Opens the capture before anything runs. It fails soft: a path that cannot be written, a pipe no one
+    /// reads, a full disk or a reader that goes away each stop the capture with one line, the game and its
+    /// report go on, and the exit code says the capture failed.
+    /// </summary>
+    private void OpenCapture(string path)
     {
+        SeparateLogFromCapture(path);
         try
         {
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
-            _capture = new WavWriter(stream);
-            return true;
+            _capture = new WavWriter(OutputFile.OpenStream(path), stopped: reason =>
+                Console.Error.WriteLine($"Outrider: the audio capture to {Printable.Of(path)} {Printable.Of(reason, 400)}."));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Outrider: cannot write the audio capture to {Printable.Of(path)}: {Printable.Of(e.Message)}");
+            Console.Error.WriteLine($"Outrider: cannot write the audio capture to {Printable.Of(path)}: {Printable.Of(e.Message)}; the game runs without it.");
+            _captureFailed = true;
+        }
+    }
+
+    // the capture's bytes and the log's lines never share a stream: the log moves to the other one
+    private static void SeparateLogFromCapture(string path)
+    {
+        var onOut = OutputFile.SharesStream(path, 1);
+        var onError = OutputFile.SharesStream(path, 2);
+        if (onOut && onError)
+        {
+            Console.SetOut(TextWriter.Null);
+            Console.SetError(TextWriter.Null);
+        }
+        else if (onOut)
+        {
+            Console.SetOut(Console.Error);
+        }
+        else if (onError)
+        {
+            Console.SetError(Console.Out);
+        }
+    }
+
+    /// <summary>Whether <paramref name="path"/> leads into the data folder to anything but a sound file of its own.</summary>
+    internal static bool IsGameDataFile(string path, string? dataDir)
+    {
+        if (string.IsNullOrEmpty(dataDir))
+            return false;
+        string target;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            target = File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
             return false;
         }
+
+        var folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataDir)) + Path.DirectorySeparatorChar;
+        var inside = target.StartsWith(folder, StringComparison.Ordinal);
+        // every file the game keeps there is JSON, a ghost or one of their temporary names: a .wav is never one
+        return inside && !target.EndsWith(".wav", StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>The sound card when there is one; without one the mix runs against a silent output at the same pace.</summary>
@@ -341,11 +404,27 @@ internal sealed class GameRunner(AppOptions options)
         if (options.Autopilot)
             driving.AddComponent<Autopilot>();
 
+        // a player's courses join the table before the menus are built from it
+        _scene = options.Scene;
+        PlayerCourses.LoadFolder(world, string.IsNullOrEmpty(world.Application.PersistentDataPath) ? null : world.Application.PersistentDataPath);
+        if (options.CoursePath is { } coursePath)
+        {
+            var course = PlayerCourses.Add(world, coursePath, out var error);
+            if (course is null)
+            {
+                Console.Error.WriteLine($"Outrider: course file refused: {error}");
+                return false;
+            }
+
+            _scene = CourseTable.Of(world).Stage(course);
+            _courseFrameLimit = (int)((PlayerCourses.TimeLimit(course) + 30f) / HeadlessFrameSeconds);
+        }
+
         ChooseVehicle(world);
         _script?.Attach(world);
-        if (world.Scenes.LoadSceneNow(options.Scene))
+        if (world.Scenes.LoadSceneNow(_scene))
             return true;
-        Console.Error.WriteLine($"Outrider: scene {options.Scene} could not be loaded");
+        Console.Error.WriteLine($"Outrider: scene {_scene} could not be loaded");
         return false;
     }
 
@@ -358,7 +437,7 @@ internal sealed class GameRunner(AppOptions options)
     {
         if (options.Vehicle is { } code)
             SaveKeys.ActiveCar.Set(world.Prefs, code);
-        else if ((LevelCatalogue.IsTrack(options.Scene) || LevelCatalogue.IsFuelRun(options.Scene)) && !SaveKeys.ActiveCar.IsSaved(world.Prefs))
+        else if ((LevelCatalogue.IsTrack(_scene) || LevelCatalogue.IsFuelRun(_scene)) && !SaveKeys.ActiveCar.IsSaved(world.Prefs))
             SaveKeys.ActiveCar.Set(world.Prefs, SaveKeys.ActiveCar.Default);
         else
             return;
@@ -367,7 +446,21 @@ internal sealed class GameRunner(AppOptions options)
 
     private bool ShouldStop(World world, int framesDone) =>
         _stopRequested || world.Application.QuitRequested || (options.Frames is { } limit && framesDone >= limit)
-        || _script is { Finished: true };
+        || _script is { Finished: true } || CourseRunOver(world, framesDone);
+
+    /// <summary>A headless `--course` run with no frame count ends a second after the finish, or once the driver's time is up.</summary>
+    private bool CourseRunOver(World world, int framesDone)
+    {
+        if (options.CoursePath is null || !options.Headless || options.Frames is not null || _script is not null)
+            return false;
+        if (TrackRun.Of(world).HasFinished)
+        {
+            _courseFinishedAt ??= framesDone;
+            return framesDone - _courseFinishedAt >= FramesAfterFinish;
+        }
+
+        return framesDone >= _courseFrameLimit;
+    }
 
     private RunReport Measure(World world, FrameRecorder recorder, RunStats stats, bool? screenshotSaved) => new()
     {
@@ -394,6 +487,7 @@ internal sealed class GameRunner(AppOptions options)
         ZeroToSixty = _drive?.ZeroToSixty ?? -1,
         Flips = _drive?.Flips ?? 0,
         FellThrough = _drive?.FellThrough ?? false,
+        CourseResets = _drive?.CourseResets ?? 0,
         VehicleStart = _drive?.FirstPosition,
         VehicleEnd = _drive?.LastPosition,
         Race = TrackRun.Of(world).Summary(),
@@ -467,6 +561,8 @@ internal sealed class GameRunner(AppOptions options)
     private int Finish(RunReport report)
     {
         var code = report.ScreenshotSaved == false ? ExitCodes.Failed : ExitCodes.Ok;
+        if (code == ExitCodes.Ok && (_captureFailed || _capture?.Failure is not null))
+            code = ExitCodes.CaptureFailed;
         if (_script?.Failure is { } failure)
         {
             Console.Error.WriteLine($"Outrider: {Printable.Of(failure, 400)}");

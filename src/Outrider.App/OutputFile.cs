@@ -3,9 +3,10 @@ using Outrider.Engine.Persistence;
 namespace Outrider.App;
 
 /// <summary>
-/// Writes what a run leaves behind (the report, screenshots) where it was asked to go. A regular file
-/// or a new path is written aside and renamed in, so it is never left half written, and through a
-/// link the file it leads to is replaced, so the link stays. Anything else (a terminal, a pipe,
+/// Writes what a run leaves behind (the report, screenshots) where it was asked to go, through the
+/// game's one writer (<see cref="SafeWriter"/>). A regular file or a new path is written aside and
+/// renamed in, so it is never left half written; through a link the file it leads to is replaced, so the
+/// link stays; a folder in the way sends the file to the next free name beside it, said once. Anything else (a terminal, a pipe,
 /// <c>/dev/stdout</c>, a device) is written straight: renaming over it would put a plain file in its place.
 /// </summary>
 internal static class OutputFile
@@ -23,19 +24,7 @@ internal static class OutputFile
                 return true;
             }
 
-            var temporary = TemporaryBeside(target);
-            try
-            {
-                using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-                    stream.Write(contents);
-                File.Move(temporary, target, overwrite: true);
-            }
-            catch
-            {
-                TryDelete(temporary);
-                throw;
-            }
-
+            SafeWriter.Disk.Write(target, contents, Notice);
             return true;
         }
         catch (Exception e) when (IsFileFailure(e))
@@ -86,6 +75,40 @@ internal static class OutputFile
         }
     }
 
+    /// <summary>
+    /// A stream for a file written as it comes (the sound capture), placed as <see cref="TryWrite"/> places a
+    /// file: a terminal, a pipe or a device written straight (a pipe no one reads fails at once), a file
+    /// through a temporary name that takes its place when the stream closes.
+    /// </summary>
+    public static Stream OpenStream(string path)
+    {
+        if (!TryPlan(path, out var target, out var straight, out var error))
+            throw new IOException(error);
+        return straight ? LocalFile.OpenStraight(target) : SafeWriter.Disk.OpenStream(target, Notice, FolderInTheWay.NextFreeName);
+    }
+
+    /// <summary>Whether <paramref name="path"/> leads where this process's descriptor <paramref name="descriptor"/> (1 stdout, 2 stderr) does.</summary>
+    public static bool SharesStream(string path, int descriptor)
+    {
+        if (!OperatingSystem.IsLinux())
+            return false;
+        var own = FinalTarget(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"/proc/self/fd/{descriptor}"));
+        return own is not null && string.Equals(FinalTarget(path), own, StringComparison.Ordinal);
+    }
+
+    private static string? FinalTarget(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
+        }
+        catch (Exception e) when (IsFileFailure(e))
+        {
+            return null;
+        }
+    }
+
     /// <summary>Where the bytes go, and whether straight there or through a rename.</summary>
     private static bool TryPlan(string path, out string target, out bool straight, out string? error)
     {
@@ -101,8 +124,9 @@ internal static class OutputFile
         switch (LocalFile.KindOf(full))
         {
             case FileKind.Directory:
-                error = "it is a folder";
-                return false;
+                // a folder in the way: the next free name beside it, said once
+                target = SafeWriter.Disk.PlaceFor(full, Notice);
+                return true;
             case FileKind.Other:
                 straight = true;
                 return true;
@@ -167,24 +191,12 @@ internal static class OutputFile
         return slash > 0 && !rest[..slash].ContainsAnyExceptInRange('0', '9') && rest[slash..].StartsWith("/fd/", StringComparison.Ordinal);
     }
 
-    private static string TemporaryBeside(string target) => $"{target}.{Path.GetRandomFileName()}.tmp";
+    private static void Notice(string message) => Console.Error.WriteLine($"Outrider: {Printable.Of(message, 400)}");
 
     private static bool Saved(bool saved, out string? error)
     {
         error = saved ? null : "it could not be made (the log says why)";
         return saved;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (IsFileFailure(e))
-        {
-            // the write already failed; a stray temporary file is the lesser problem
-        }
     }
 
     private static bool IsFileFailure(Exception e) =>

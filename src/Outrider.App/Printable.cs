@@ -1,5 +1,4 @@
-using System.Globalization;
-using System.Text;
+using Outrider.Engine.Diagnostics;
 
 namespace Outrider.App;
 
@@ -10,51 +9,11 @@ namespace Outrider.App;
 /// </summary>
 internal static class Printable
 {
-    public const int DefaultLength = 120;
+    public const int DefaultLength = LogText.DefaultLength;
 
     public static string Of(string text, int maxLength = DefaultLength)
     {
         ArgumentNullException.ThrowIfNull(text);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxLength);
-        var cut = text.Length > maxLength;
-        var shown = cut ? text.AsSpan(0, char.IsHighSurrogate(text[maxLength - 1]) ? maxLength - 1 : maxLength) : text.AsSpan();
-        var builder = new StringBuilder(shown.Length + 16);
-        for (var i = 0; i < shown.Length; i++)
-        {
-            var c = shown[i];
-            if (char.IsHighSurrogate(c) && i + 1 < shown.Length && char.IsLowSurrogate(shown[i + 1]))
-            {
-                builder.Append(c).Append(shown[++i]);
-                continue;
-            }
-
-            switch (c)
-            {
-                case '\n':
-                    builder.Append("\\n");
-                    break;
-                case '\r':
-                    builder.Append("\\r");
-                    break;
-                case '\t':
-                    builder.Append("\\t");
-                    break;
-                default:
-                    if (NeedsEscape(c))
-                        builder.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-                    else
-                        builder.Append(c);
-                    break;
-            }
-        }
-
-        if (cut)
-            builder.Append(CultureInfo.InvariantCulture, $"... ({text.Length} characters)");
-        return builder.ToString();
+        return LogText.Safe(text, maxLength);
     }
-
-    // controls, lone surrogates, and the invisible marks that reorder or hide what follows on a terminal
-    private static bool NeedsEscape(char c) =>
-        char.IsControl(c) || char.IsSurrogate(c) || char.GetUnicodeCategory(c) is UnicodeCategory.Format
-            or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
 }

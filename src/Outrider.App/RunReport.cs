@@ -55,6 +55,9 @@ internal sealed class RunReport
     /// <summary>Whether the vehicle ever ended up below the terrain's surface.</summary>
     public bool FellThrough { get; set; }
 
+    /// <summary>Times the vehicle was put back on its course (a track or fuel run): by the recover key, off the corridor, under the ground or stuck.</summary>
+    public int CourseResets { get; set; }
+
     public bool? ScreenshotSaved { get; set; }
 
     /// <summary>Where the player's vehicle was first and last seen (world metres); null when there was none.</summary>
@@ -114,6 +117,7 @@ internal sealed class RunReport
         json.WriteNumber("zeroToSixtySeconds", Round(ZeroToSixty, 3));
         json.WriteNumber("flips", Flips);
         json.WriteBoolean("fellThrough", FellThrough);
+        json.WriteNumber("courseResets", CourseResets);
         WritePosition(json, "vehicleStart", VehicleStart);
         WritePosition(json, "vehicleEnd", VehicleEnd);
         json.WriteNumber("startupMs", Round(StartupMs, 1));
@@ -187,6 +191,22 @@ internal sealed class RunReport
         json.WriteNumber("medal", race.Medal);
         json.WriteNumber("checkpoints", race.Checkpoints);
         json.WriteNumber("checkpointsTotal", race.CheckpointsTotal);
+        // the course's name and goal times: a player's course has them once the built-in driver has measured it
+        json.WriteString("name", race.Track.Course?.Name);
+        if (race.Track.Course?.Goals is { } goals)
+        {
+            json.WriteStartObject("goals");
+            json.WriteNumber("gold", goals.Gold);
+            json.WriteNumber("silver", goals.Silver);
+            json.WriteNumber("bronze", goals.Bronze);
+            json.WriteEndObject();
+        }
+        else
+        {
+            json.WriteNull("goals");
+        }
+
+        json.WriteBoolean("shipped", race.Track.IsShipped);
         json.WriteEndObject();
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Maths;
+using Outrider.Engine.Persistence;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
 using Raylib_cs;
@@ -290,11 +291,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         try
         {
-            // written aside and moved in, so a failed save never leaves half a picture
-            var temporary = full + ".tmp";
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
-                file.Write(new ReadOnlySpan<byte>(png, size));
-            File.Move(temporary, full, overwrite: true);
+            // through the game's writer: written aside and moved in, so a failed save never leaves half a picture
+            SafeWriter.Disk.Write(full, new ReadOnlySpan<byte>(png, size), _log.Warning);
             return true;
         }
         finally

@@ -108,25 +108,30 @@ public sealed class OutputFileTests : IDisposable
         Assert.Equal(Picture, File.ReadAllBytes(_dir.File("shot.png")));
     }
 
-    [Theory]
-    [InlineData("folder", "it is a folder")]
-    [InlineData("under a file", "")]
-    public void WhatCannotTakeAFileFailsWithAReason(string what, string expected)
+    [Fact]
+    public void AFolderInTheWaySendsTheFileToTheNextFreeName()
+    {
+        Directory.CreateDirectory(_dir.File("report.json"));
+        File.WriteAllText(_dir.File("report-2.json"), "earlier");
+
+        Assert.True(OutputFile.TryWrite(_dir.File("report.json"), Contents, out var error), error);
+        Assert.True(OutputFile.TryWrite(_dir.File("report.json"), Contents, out error), error);
+
+        Assert.True(Directory.Exists(_dir.File("report.json")));
+        Assert.Equal("earlier", File.ReadAllText(_dir.File("report-2.json")));
+        Assert.Equal(Contents, File.ReadAllBytes(_dir.File("report-3.json")));
+        Assert.Equal(["report-2.json", "report-3.json", "report.json"], _dir.FileNames());
+    }
+
+    [Fact]
+    public void APathUnderAFileFailsWithAReason()
     {
         var path = _dir.File("x");
-        if (what == "folder")
-        {
-            Directory.CreateDirectory(path);
-        }
-        else
-        {
-            File.WriteAllText(path, "x");
-            path = Path.Combine(path, "y.json");
-        }
+        File.WriteAllText(path, "x");
+        path = Path.Combine(path, "y.json");
 
         Assert.False(OutputFile.TryWrite(path, Contents, out var error));
         Assert.False(string.IsNullOrEmpty(error));
-        Assert.Contains(expected, error, StringComparison.Ordinal);
         Assert.False(OutputFile.TrySave(path, WritePicture, out _));
     }
 

@@ -3,18 +3,21 @@ using Outrider.Game.Cheats;
 
 namespace Outrider.Content.Cheats;
 
-/// <summary>The eight cheats as the shop shows them, in the shop's order: name, what it does, price and the shop's operations.</summary>
+/// <summary>
+/// The eight cheats as the shop shows them, in the shop's order: name, what it does, price and the shop's
+/// operations. Each is named for what it does to the game; the key keeps the name its saved switches carry.
+/// </summary>
 internal static class CheatCatalogue
 {
     public static IReadOnlyList<CheatEntry> All { get; } =
     [
-        new("NoGrav", "No gravity", "A wide fisheye view", CheatManager.PriceSix,
+        new("NoGrav", "Wide view", "A wide fisheye view of the road", CheatManager.PriceSix,
             nameof(CheatManager.UnlockGravOff), nameof(CheatManager.ConfirmUnlockGravOff), nameof(CheatManager.ToggleNoGrav), static i => i.WideView),
         new("LoGrav", "Low gravity", "Moon gravity (on the Moon, Earth's)", CheatManager.PriceTen,
             nameof(CheatManager.UnlockLowGrav), nameof(CheatManager.ConfirmUnlockLowGrav), nameof(CheatManager.ToggleLoGrav), static i => i.LowGravity),
-        new("SlowMo", "Slow motion", "The game runs at double speed", CheatManager.PriceTen,
+        new("SlowMo", "Double speed", "The game runs twice as fast", CheatManager.PriceTen,
             nameof(CheatManager.UnlockSlowMo), nameof(CheatManager.ConfirmUnlockSloMo), nameof(CheatManager.ToggleSloMo), static i => i.Fast),
-        new("SuperSlowMo", "Super slow motion", "The game runs at a third of its speed", CheatManager.PriceTen,
+        new("SuperSlowMo", "Slow motion", "The game runs at a third of its speed", CheatManager.PriceTen,
             nameof(CheatManager.UnlockSuperSlowMo), nameof(CheatManager.ConfirmUnlockSuperSloMo), nameof(CheatManager.ToggleSuperSloMo), static i => i.Slow),
         new("Grip", "Super grip", "The tyres hold on to anything", CheatManager.PriceTen,
             nameof(CheatManager.UnlockGrip), nameof(CheatManager.ConfirmUnlockGrip), nameof(CheatManager.ToggleGrip), static i => i.Grip),

@@ -40,7 +40,7 @@ internal static class DrivingHud
     private static readonly Color Mark = UiKit.TextColor.WithAlpha(0.85f);
     private static readonly Color ClockBack = UiKit.Slate.WithAlpha(0.6f);
 
-    public static Canvas Build(SceneWorld world, bool speedometer = false, float cheatsTop = Cheats.CheatSwitches.DefaultTop)
+    public static Canvas Build(SceneWorld world, bool speedometer = false, float cheatsTop = Cheats.CheatSwitches.DefaultTop, bool course = false)
     {
         var canvas = UiKit.Canvas(world, CanvasName, 0);
         var root = canvas.GameObject;
@@ -69,7 +69,7 @@ internal static class DrivingHud
         visibility.Groups.Add(tilt.AddComponent<CanvasGroup>());
         root.AddComponent<HidePauseIconThingy>();
         root.AddComponent<GenericData>();
-        DrivingNotices.Add(root);
+        DrivingNotices.Add(root, course ? DrivingNotices.CourseEdgeText : DrivingNotices.EdgeText);
         Cheats.CheatSwitches.Add(world, root, cheatsTop);
 
         AddPauseButton(world, root);
@@ -86,7 +86,7 @@ internal static class DrivingHud
     /// </summary>
     public static Canvas BuildTrack(SceneWorld world)
     {
-        var canvas = Build(world, speedometer: true);
+        var canvas = Build(world, speedometer: true, course: true);
         var root = canvas.GameObject;
         var top = UiKit.Node(root, TrackClockName).GameObject.Place(UiKit.TopCenter, new Vector2(0f, 16f), new Vector2(640f, 110f));
 

@@ -19,14 +19,17 @@ internal static class DrivingNotices
 
     public const string EdgeText = "Edge of the region \u2014 turn back";
 
+    // a course's corridor: leaving it puts the car back at the last gate
+    public const string CourseEdgeText = "Off the course \u2014 turn back";
+
     // the keys of the "Recover" button in the input table: Backspace and the pad's west button (X on most pads)
     public const string RecoverText = "Stuck? Press Backspace (pad: X) to recover";
 
     private static readonly Vector2 PillSize = new(600f, 56f);
 
-    public static void Add(GameObject hud)
+    public static void Add(GameObject hud, string edgeText = EdgeText)
     {
-        var edge = Pill(hud, EdgeNoticeName, EdgeText, UiKit.Accent, 112f);
+        var edge = Pill(hud, EdgeNoticeName, edgeText, UiKit.Accent, 112f);
         hud.AddComponent<BoundaryNotice>().Notice = edge;
 
         var hint = Pill(hud, RecoverHintName, RecoverText, UiKit.TextColor, 180f);

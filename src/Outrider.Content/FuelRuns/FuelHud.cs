@@ -28,7 +28,7 @@ internal static class FuelHud
     public static Canvas Build(SceneWorld world)
     {
         // the gauge holds the top-left corner, so the cheats' switches sit under it
-        var canvas = DrivingHud.Build(world, speedometer: true, cheatsTop: GaugeTop + GaugeSize.Y + 12f);
+        var canvas = DrivingHud.Build(world, speedometer: true, cheatsTop: GaugeTop + GaugeSize.Y + 12f, course: true);
         var corner = UiKit.Node(canvas.GameObject, PanelName).GameObject.Place(UiKit.TopLeft, new Vector2(24f, GaugeTop), GaugeSize);
 
         var fuel = UiKit.Box(corner, "FuelBack", Back, UiKit.ButtonRadius).Place(UiKit.TopLeft, Vector2.Zero, new Vector2(340f, 56f));

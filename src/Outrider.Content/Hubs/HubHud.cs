@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outrider.Content.Controls;
 using Outrider.Content.Menus;
 using Outrider.Engine.Core;
 using Outrider.Engine.Geometry;
@@ -19,21 +20,39 @@ internal static class HubHud
     public const string CompassName = "Compass";
     public const string MapName = "Map";
 
-    public const float MapSize = 220f;
-    private const int MapTexels = 128;
-    private const float Margin = 24f;
+    public const float MapSize = CornerMap.Size;
+    private const float Margin = CornerMap.Margin;
     private const float DialSize = 92f;
 
     // the overlay's pause button holds the very corner: 64 wide, 24 in
     private const float PauseButtonRoom = 80f;
 
-    private static readonly Color Back = UiKit.Slate.WithAlpha(0.72f);
+    private static readonly Color Back = CornerMap.Back;
 
     public static void Build(GameObject hud, HubSite site)
     {
         AddCompass(hud);
         AddMap(hud, site);
         AddPrompt(hud);
+        AddStunts(hud);
+    }
+
+    public const string StuntsName = "Stunts";
+
+    /// <summary>The jump read-out at the top centre (a hub has no clock there): the jump's figures, the hub's best under them.</summary>
+    private static void AddStunts(GameObject hud)
+    {
+        var holder = UiKit.Node(hud, StuntsName).GameObject.Place(UiKit.TopCenter, new Vector2(0f, 20f), new Vector2(560f, 96f));
+        var panel = UiKit.Box(holder, "Panel", Back, UiKit.CardRadius);
+        panel.Stretch();
+        var readout = UiKit.Label(panel.GameObject, "Jump", "", UiKit.HeadingSize, UiKit.TextColor, TextAnchor.MiddleCenter)
+            .Place(UiKit.TopCenter, new Vector2(0f, 8f), new Vector2(530f, 44f));
+        var best = UiKit.Label(panel.GameObject, "Best", "", UiKit.SmallSize, UiKit.TextMuted, TextAnchor.MiddleCenter)
+            .Place(UiKit.TopCenter, new Vector2(0f, 56f), new Vector2(530f, 28f));
+        var badge = UiKit.Box(panel.GameObject, "NewBest", UiKit.Gold, 10f).Place(UiKit.TopRight, new Vector2(-10f, -12f), new Vector2(110f, 26f));
+        UiKit.Label(badge.GameObject, "Label", "New best", UiKit.SmallSize, UiKit.Slate, TextAnchor.MiddleCenter).Stretch();
+        var meter = holder.AddComponent<StuntMeter>();
+        (meter.Panel, meter.Readout, meter.BestLine, meter.NewBest) = (panel.GameObject, readout, best, badge.GameObject);
     }
 
     private static void AddCompass(GameObject hud)
@@ -49,81 +68,71 @@ internal static class HubHud
         (compass.Compass, compass.NorthTip, compass.TipRadius) = (needle, tip.Rect(), 30f);
     }
 
+    /// <summary>How each kind of place shows on the map: colour, size, corner radius, a turn (degrees) and its legend word.</summary>
+    private static (Color Color, float Size, float Round, float Turn, string Word) Look(HubMarkKind kind) => kind switch
+    {
+        HubMarkKind.Ramp => (UiKit.Gold, 10f, 1.5f, 45f, "Ramp"),
+        HubMarkKind.TimeTrial => (UiKit.Accent, 9f, 2f, 0f, "Time trial"),
+        HubMarkKind.FuelRun => (UiKit.Success, 10f, 2f, 0f, "Fuel run"),
+        HubMarkKind.Props => (Color.FromHex("#B88A5A"), 7f, 3.5f, 0f, "Props"),
+        _ => (UiKit.TextMuted, 7f, 3.5f, 0f, "Landmark"),
+    };
+
+    // the legend: what each mark means, two to a row under the map
+    private const float LegendRow = 24f;
+    private static readonly HubMarkKind[] LegendKinds = [HubMarkKind.Ramp, HubMarkKind.TimeTrial, HubMarkKind.FuelRun, HubMarkKind.Props, HubMarkKind.Landmark];
+
     private static void AddMap(GameObject hud, HubSite site)
     {
-        var panel = UiKit.Box(hud, MapName, Back, 10f).Place(UiKit.TopRight, new Vector2(-Margin, Margin + DialSize + 12f), new Vector2(MapSize + 12f, MapSize + 12f));
-        var picture = UiKit.Node(panel.GameObject, "Ground").Place(UiKit.Center, Vector2.Zero, new Vector2(MapSize, MapSize));
-        var raw = picture.GameObject.AddComponent<RawImage>();
         var half = site.HalfWidth;
-        raw.Texture = GroundPicture(site.Data, site.Origin, half);
-        raw.RaycastTarget = false;
+        var area = new MapArea(new Vector2(-half, -half), 2f * half);
+        var (panel, picture) = CornerMap.Panel(hud, MapName, Margin + DialSize + 12f, GroundPicture(site.Data, site.Origin, half));
 
         foreach (var (at, kind) in site.Marks)
         {
-            var (color, size, round) = kind switch
-            {
-                HubMarkKind.TimeTrial => (UiKit.Accent, 9f, 2f),
-                HubMarkKind.FuelRun => (UiKit.Success, 10f, 2f),
-                HubMarkKind.Props => (Color.FromHex("#B88A5A"), 7f, 3.5f),
-                _ => (UiKit.TextMuted, 7f, 3.5f),
-            };
-            Mark(picture.GameObject, kind.ToString(), color, size, round, ToMap(at, half));
+            var (color, size, round, turn, _) = Look(kind);
+            CornerMap.Mark(picture.GameObject, kind.ToString(), color, size, round, CornerMap.ToArea(area, at)).Rotation = turn;
         }
 
-        var north = Mark(picture.GameObject, "North", UiKit.Warning, 10f, 5f, ToMap(Vector3.Zero, half));
-        var vehicle = UiKit.Box(picture.GameObject, "Vehicle", UiKit.TextColor, 2f);
-        vehicle.Rect().Place(UiKit.TopLeft, new Vector2(MapSize / 2f, MapSize / 2f), new Vector2(10f, 10f)).Pivot = new Vector2(0.5f, 0.5f);
-        var nose = Mark(picture.GameObject, "Nose", UiKit.Gold, 6f, 3f, new Vector2(MapSize / 2f, MapSize / 2f - 7f));
+        var north = CornerMap.Mark(picture.GameObject, "North", UiKit.Warning, 10f, 5f, CornerMap.ToArea(area, Vector3.Zero));
+        var (vehicle, nose) = CornerMap.VehicleMarks(picture);
+
+        // the legend under the picture: the vehicle, north, then the kinds of place, two to a row
+        var rows = (LegendKinds.Length + 3) / 2;
+        var panelRect = panel.Rect();
+        panelRect.SizeDelta += new Vector2(0f, rows * LegendRow + 8f);
+        picture.Place(UiKit.TopCenter, new Vector2(0f, 6f), new Vector2(MapSize, MapSize));
+        var legend = UiKit.Node(panel, "Legend").Place(UiKit.BottomCenter, new Vector2(0f, -4f), new Vector2(MapSize, rows * LegendRow));
+        var column = MapSize / 2f;
+        LegendEntry(legend.GameObject, 0, "You", UiKit.TextColor, 16f, 0f, 0f, vehicle.Sprite);
+        LegendEntry(legend.GameObject, 1, "North", UiKit.Warning, 10f, 5f, 0f, null);
+        for (var i = 0; i < LegendKinds.Length; i++)
+        {
+            var (color, size, round, turn, word) = Look(LegendKinds[i]);
+            LegendEntry(legend.GameObject, i + 2, word, color, size, round, turn, null);
+        }
 
         // on the overlay, not the panel: the key must still reach it with the map hidden
         var map = hud.AddComponent<HubMap>();
-        (map.Panel, map.Area, map.Vehicle, map.Nose, map.NorthMark) = (panel.GameObject, picture, vehicle, nose.Rect(), north.Rect());
-        (map.WorldMin, map.WorldSize) = (new Vector2(-half, -half), 2f * half);
-    }
+        (map.Panel, map.Area, map.Vehicle, map.Nose, map.NorthMark) = (panel, picture, vehicle, nose.Rect(), north.Rect());
+        (map.WorldMin, map.WorldSize, map.NoseReach) = (area.WorldMin, area.WorldSize, CornerMap.NoseReach);
 
-    private static Image Mark(GameObject area, string name, Color color, float size, float radius, Vector2 at)
-    {
-        var mark = UiKit.Box(area, name, color, radius);
-        mark.Rect().Place(UiKit.TopLeft, at, new Vector2(size, size)).Pivot = new Vector2(0.5f, 0.5f);
-        return mark;
+        void LegendEntry(GameObject parent, int slot, string word, Color color, float size, float round, float turn, Sprite? sprite)
+        {
+            var x = slot % 2 * column;
+            var y = slot / 2 * LegendRow;
+            var swatch = UiKit.Box(parent, word + "Swatch", color, round);
+            swatch.Sprite = sprite;
+            swatch.Rotation = turn;
+            swatch.Rect().Place(UiKit.TopLeft, new Vector2(x + 12f, y + LegendRow / 2f), new Vector2(size, size)).Pivot = new Vector2(0.5f, 0.5f);
+            UiKit.Label(parent, word, word, UiKit.SmallSize, UiKit.TextColor, TextAnchor.MiddleLeft)
+                .Place(UiKit.TopLeft, new Vector2(x + 24f, y), new Vector2(column - 26f, LegendRow));
+        }
     }
-
-    private static Vector2 ToMap(Vector3 world, float half) =>
-        new(Math.Clamp((world.X + half) / (2f * half), 0f, 1f) * MapSize, Math.Clamp(1f - (world.Z + half) / (2f * half), 0f, 1f) * MapSize);
 
     /// <summary>The ground inside the boundary seen from above, north up: its colours, shaded by a light from the north-west.</summary>
-    public static Texture2D GroundPicture(TerrainData data, Vector3 origin, float half)
-    {
-        var texture = new Texture2D(MapTexels, MapTexels, "hub-map");
-        var colors = data.Colors;
-        var step = 2f * half / MapTexels;
-        for (var y = 0; y < MapTexels; y++)
-        {
-            for (var x = 0; x < MapTexels; x++)
-            {
-                var wx = -half + (x + 0.5f) * step - origin.X;
-                var wz = half - (y + 0.5f) * step - origin.Z;
-                var h = data.SampleHeight(wx, wz);
-                var dx = data.SampleHeight(wx + step, wz) - data.SampleHeight(wx - step, wz);
-                var dz = data.SampleHeight(wx, wz + step) - data.SampleHeight(wx, wz - step);
-                var shade = Math.Clamp(0.85f + (dz - dx) / (2f * step) * 0.9f, 0.45f, 1.25f);
-                var ground = colors is null ? Color.FromHex("#9A8A70") : ColorAt(data, colors, wx, wz);
-                var lift = Math.Clamp((h - data.MinHeight) / MathF.Max(1f, data.MaxHeight - data.MinHeight), 0f, 1f) * 0.15f;
-                texture.SetPixel(x, y, new Color(ground.R * shade + lift, ground.G * shade + lift, ground.B * shade + lift, 1f));
-            }
-        }
-
-        texture.Apply();
-        return texture;
-    }
-
-    private static Color ColorAt(TerrainData data, ReadOnlySpan<Color> colors, float x, float z)
-    {
-        var n = data.Resolution;
-        var cx = Math.Clamp((int)MathF.Round(x / data.CellSize), 0, n - 1);
-        var cz = Math.Clamp((int)MathF.Round(z / data.CellSize), 0, n - 1);
-        return colors[cz * n + cx];
-    }
+    public static Texture2D GroundPicture(TerrainData data, Vector3 origin, float half) =>
+        CornerMap.GroundPicture(data, origin, new MapArea(new Vector2(-half, -half), 2f * half), name: "hub-map");
 
     /// <summary>The prompt a sign opens: its run's name and how to take it.</summary>
     private static void AddPrompt(GameObject hud)

@@ -67,8 +67,7 @@ internal sealed partial class MenuBuilder
     {
         var face = Box(card, entry.Key, Raised, ButtonRadius).Place(TopCenter, position, CheatCardSize).GameObject;
         Icon(face, "Icon", entry.Icon(icons), TextMuted).Place(TopLeft, new Vector2(10f, 12f), new Vector2(28f, 28f));
-        // the longest name takes a size down so it clears the light
-        Label(face, "Name", entry.Name, entry.Name.Length > 14 ? SmallSize + 2 : ButtonTextSize, TextColor)
+        Label(face, "Name", entry.Name, ButtonTextSize, TextColor)
             .Place(TopLeft, new Vector2(42f, 8f), new Vector2(184f, 34f));
         var light = IndicatorLight(face, entry.Key + "Light", TopRight, new Vector2(-14f, 58f));
         light.SetActive(false);
@@ -105,9 +104,9 @@ internal sealed partial class MenuBuilder
         var card = Panel(layer, "Card", "Buy " + entry.Name + "?", PromptSize, HeadingSize);
         Body(card, entry.Effect + ". It costs " + entry.Price.ToString(CultureInfo.InvariantCulture)
             + " points and is yours to switch on and off from then on.", TopCenter, new Vector2(0f, 92f), new Vector2(540f, 96f));
-        Button(card, "Confirm", "Buy", ButtonStyle.Primary).Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
+        Button(card, "Confirm", "Buy").Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
             .Calls(_cheats, entry.Confirm);
-        var cancel = Button(card, "Cancel", "Cancel").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
+        var cancel = Button(card, "Cancel", "Cancel", ButtonStyle.Primary).Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
             .Calls(_cheats, nameof(CheatManager.CancelUnlock));
         Dialog(layer, cancel);
         return Hidden(layer);

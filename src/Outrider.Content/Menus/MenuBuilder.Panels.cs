@@ -25,6 +25,7 @@ internal sealed partial class MenuBuilder
         ("Pitch and roll in the air", "Throttle and steering keys", "Left stick"),
         ("Tilt (tilt layout)", "I / K / J / L", "Right stick"),
         ("Camera view", "C", "Right shoulder"),
+        ("Hub map, show or hide", "M", "Back (view)"),
         ("Recover", "Backspace", "X"),
         ("Cheat switches (once on in the shop)", "1 to 6; jump: E", "Jump: left shoulder"),
         ("Pause, close", "Escape", "Start or B"),
@@ -38,7 +39,6 @@ internal sealed partial class MenuBuilder
         _panels.FRendpanel = BuildFuelEndPanel();
         _panels.TTstartpanel = BuildTrackStartPanel();
         _panels.TTendpanel = BuildTrackEndPanel();
-        _trackPanels.TrackNames = [.. Tracks.TrackNames.All];
     }
 
     /// <summary>
@@ -100,10 +100,11 @@ internal sealed partial class MenuBuilder
     /// <summary>How to play: each action on the keyboard and on a pad.</summary>
     private void BuildInfo()
     {
-        var layer = Modal("Infopanel", "How to play", new Vector2(1000f, 600f), out var card);
+        // as tall as the reference screen allows, so every row and the note clear the buttons
+        var layer = Modal("Infopanel", "How to play", new Vector2(1000f, 680f), out var card);
         _panels.Infopanel = layer;
-        const float top = 88f;
-        const float rowHeight = 40f;
+        const float top = 84f;
+        const float rowHeight = 36f;
         var columns = new (string Heading, float X, float Width)[] { ("", 48f, 340f), ("Keyboard", 400f, 300f), ("Gamepad", 712f, 260f) };
         foreach (var (heading, x, width) in columns)
         {
@@ -115,9 +116,9 @@ internal sealed partial class MenuBuilder
         {
             var y = top + 40f + i * rowHeight;
             var (action, keys, pad) = Controls[i];
-            Label(card, "Action" + i, action, SmallSize, TextMuted).Place(TopLeft, new Vector2(columns[0].X, y), new Vector2(columns[0].Width, 40f));
-            Label(card, "Keys" + i, keys, SmallSize, TextColor).Place(TopLeft, new Vector2(columns[1].X, y), new Vector2(columns[1].Width, 40f));
-            Label(card, "Pad" + i, pad, SmallSize, TextColor).Place(TopLeft, new Vector2(columns[2].X, y), new Vector2(columns[2].Width, 40f));
+            Label(card, "Action" + i, action, SmallSize, TextMuted).Place(TopLeft, new Vector2(columns[0].X, y), new Vector2(columns[0].Width, rowHeight));
+            Label(card, "Keys" + i, keys, SmallSize, TextColor).Place(TopLeft, new Vector2(columns[1].X, y), new Vector2(columns[1].Width, rowHeight));
+            Label(card, "Pad" + i, pad, SmallSize, TextColor).Place(TopLeft, new Vector2(columns[2].X, y), new Vector2(columns[2].Width, rowHeight));
         }
 
         Label(card, "Rebind", "Settings, then Keys and pad, changes them.", SmallSize, TextMuted)
@@ -135,9 +136,9 @@ internal sealed partial class MenuBuilder
         var layer = Modal("FullAppDisp", "Full edition", PromptSize, out var card);
         _panels.FullAppDisp = layer;
         Body(card, "Every region, every track and the whole garage, with no breaks.", TopCenter, new Vector2(0f, 92f), new Vector2(540f, 80f));
-        Button(card, "Store", "Open the store", ButtonStyle.Primary).Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
+        Button(card, "Store", "Open the store").Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
             .Calls(_links, nameof(URLloader.OpenPlayStore));
-        var close = Button(card, "Close", "Close").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
+        var close = Button(card, "Close", "Close", ButtonStyle.Primary).Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
             .Calls(_panels, nameof(ShowPanelsExt.HideFullAppDisp));
         Dialog(layer, close);
         Hidden(layer);
@@ -174,9 +175,9 @@ internal sealed partial class MenuBuilder
         scroll.scrollSpeed = 0.08f;
         Body(card, "New regions and vehicles are on the way. Follow the game to hear first.", TopCenter,
             new Vector2(0f, 248f), new Vector2(700f, 70f));
-        Button(card, "Follow", "Follow", ButtonStyle.Primary).Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
+        Button(card, "Follow", "Follow").Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
             .Calls(_links, nameof(URLloader.OpenFacebook));
-        var close = Button(card, "Close", "Close").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
+        var close = Button(card, "Close", "Close", ButtonStyle.Primary).Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
             .Calls(_panels, nameof(ShowPanelsExt.HidePromoPanel));
         Dialog(layer, close);
         Hidden(layer);
@@ -187,11 +188,11 @@ internal sealed partial class MenuBuilder
         var layer = Modal("Ratecheck", "Enjoying the ride?", PromptSize, out var card);
         _panels.Ratecheck = layer;
         Body(card, "A rating helps other drivers find the game.", TopCenter, new Vector2(0f, 92f), new Vector2(540f, 70f));
-        Button(card, "RateNow", "Rate now", ButtonStyle.Primary).Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
+        Button(card, "RateNow", "Rate now").Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
             .Calls(_links, nameof(URLloader.OpenGoogleRatings))
             .Calls(_panels, nameof(ShowPanelsExt.RatingClicked))
             .Calls(_panels, nameof(ShowPanelsExt.HideRateCheck));
-        var later = Button(card, "Later", "Later").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
+        var later = Button(card, "Later", "Later", ButtonStyle.Primary).Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
             .Calls(_panels, nameof(ShowPanelsExt.HideRateCheck));
         Dialog(layer, later);
         Hidden(layer);

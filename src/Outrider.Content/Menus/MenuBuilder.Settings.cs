@@ -50,6 +50,8 @@ internal sealed partial class MenuBuilder
         var touch = Button(card, "Touch", "Touch buttons").Place(TopLeft, new Vector2(RightColumn, 132f), ChoiceSize);
         var tiltLayout = Button(card, "Tilt", "Tilt").Place(TopLeft, new Vector2(RightColumn + 236f, 132f), ChoiceSize);
         SettingsWiring.ControlsLayout(_controls, _controlChoices, touch, tiltLayout, WithLight(touch, "TouchLight"), WithLight(tiltLayout, "TiltLight"));
+        // tilt steering only where there is a sensor to tilt
+        card.AddComponent<ShowWithTiltSensor>().Targets.Add(tiltLayout.GameObject);
         Label(card, "ControlsNote", "Layout used from the next level on.", SmallSize, TextMuted).Place(TopLeft, new Vector2(RightColumn, 188f), new Vector2(456f, 26f));
 
         Label(card, "OnScreenLabel", "On-screen buttons", SmallSize, TextMuted).Place(TopLeft, new Vector2(RightColumn, 222f), new Vector2(456f, 26f));
@@ -136,10 +138,10 @@ internal sealed partial class MenuBuilder
         _panels.ResetConfirmPanel = layer;
         Body(card, "Your vehicle goes back to the hub's start point.", TopCenter, new Vector2(0f, 92f), new Vector2(500f, 70f));
         // back at the start, play goes on from there
-        Button(card, "Yes", "Yes", ButtonStyle.Primary).Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
+        Button(card, "Yes", "Yes").Place(BottomCenter, new Vector2(-130f, -28f), new Vector2(220f, 56f))
             .Calls(_root.AddComponent<FreePosResetter>(), nameof(FreePosResetter.ResetPosition))
             .Calls(_panels, nameof(ShowPanelsExt.HideConfirmResetPanel)).Calls(_pause, nameof(Pause2.UnPause));
-        var no = Button(card, "No", "No").Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
+        var no = Button(card, "No", "No", ButtonStyle.Primary).Place(BottomCenter, new Vector2(130f, -28f), new Vector2(220f, 56f))
             .Calls(_panels, nameof(ShowPanelsExt.HideConfirmResetPanel));
         Dialog(layer, no);
         Hidden(layer);

@@ -187,6 +187,8 @@ public static class UiKit
         int textSize = ButtonTextSize)
     {
         var button = ButtonBase(parent, name, style == ButtonStyle.Primary ? Accent : Raised, ButtonRadius);
+        // drawn as the main choice, so Enter takes it while no selection shows
+        button.IsDefault = style == ButtonStyle.Primary;
         Label(button.GameObject, "Label", label, textSize, style == ButtonStyle.Primary ? Slate : TextColor, TextAnchor.MiddleCenter)
             .Stretch(10f, 0f, 10f, 0f);
         return button;
@@ -216,6 +218,7 @@ public static class UiKit
     {
         ArgumentNullException.ThrowIfNull(icon);
         var button = ButtonBase(parent, name, style == ButtonStyle.Primary ? Accent : Raised, diameter * 0.5f);
+        button.IsDefault = style == ButtonStyle.Primary;
         button.Rect().SizeDelta = new Vector2(diameter, diameter);
         var picture = Node(button.GameObject, "Icon").GameObject.AddComponent<Image>();
         picture.Sprite = icon;

@@ -28,18 +28,20 @@ internal static class CoursePlanner
     private const float StartFlat = 40f;
     private const float FinishFlat = 30f;
 
-    public static TrackCourse Plan(RegionGround ground, Region region, int track)
+    public static TrackCourse Plan(RegionGround ground, CourseRecord course)
     {
         ArgumentNullException.ThrowIfNull(ground);
-        var brief = TrackBrief.For(region, track);
+        ArgumentNullException.ThrowIfNull(course);
+        var (region, track) = (course.Region, course.Number);
+        var brief = TrackBrief.Of(course);
         var style = StyleSheet.Of(brief.Style);
         var sampler = new GroundSampler(ground);
         var features = CourseFeatures.Find(sampler, region, brief);
-        var length = TrackCourse.LengthOf(track);
+        var length = course.Length;
         int boxedIn = 0, kinked = 0;
         for (var attempt = 0; attempt < MaxAttempts; attempt++)
         {
-            var random = new SplitMix((ulong)((int)region * 1000 + track) * 0x9E3779B97F4A7C15ul + (ulong)attempt);
+            var random = new SplitMix((ulong)course.Seed * 0x9E3779B97F4A7C15ul + (ulong)attempt);
             var walker = new Walker(sampler, style, features, random);
             var legs = walker.Walk(features.Start, features.StartHeading, length + TrackCourse.RunOut + style.Leg);
             if (legs is null)
@@ -56,12 +58,12 @@ internal static class CoursePlanner
             }
 
             LayRoad(line, sampler, style, region);
-            var gates = PlaceGates(line, sampler, length, TrackCourse.GatesOf(track));
+            var gates = PlaceGates(line, sampler, length, course.Gates);
             return new TrackCourse(region, track, brief.Style, line, length, gates, attempt);
         }
 
         throw new InvalidOperationException(
-            $"No course could be laid for {region} track {track} in {MaxAttempts} tries: {boxedIn} walks boxed themselves in, {kinked} lines bent too tight or ran too close.");
+            $"no course could be laid for {course.Stem} in {MaxAttempts} tries: {boxedIn} walks boxed themselves in, {kinked} lines bent too tight or ran too close.");
     }
 
     /// <summary>The legs rounded into a line of points <see cref="TrackCourse.Step"/> apart along it, as long as they go.</summary>

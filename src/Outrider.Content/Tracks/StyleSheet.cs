@@ -1,3 +1,5 @@
+using Outrider.Game.Vocabulary;
+
 namespace Outrider.Content.Tracks;
 
 /// <summary>How the planner lays a course of one style.</summary>

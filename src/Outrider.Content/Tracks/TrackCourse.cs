@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Outrider.Content.Terrain;
+using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Tracks;
@@ -25,7 +26,11 @@ internal sealed class TrackCourse
     /// <summary>Half the laid road's width: the gates' posts stand just inside it.</summary>
     public const float RoadHalfWidth = 10f;
 
-    private static readonly ConcurrentDictionary<(Region, int, int), Lazy<TrackCourse>> Planned = new();
+    // keyed by everything the plan reads, so an edited player's course is planned afresh and two files alike share one plan
+    private static readonly ConcurrentDictionary<PlanKey, Lazy<TrackCourse>> Planned = new();
+
+    private readonly record struct PlanKey(Region Region, CourseStyle Style, float Bearing, float Distance, float Heading, int Seed,
+        float Length, int Gates, int GroundSeed);
 
     public TrackCourse(Region region, int track, CourseStyle style, Vector3[] line, float length, CourseGate[] gates, int attempt)
     {
@@ -40,7 +45,7 @@ internal sealed class TrackCourse
 
     public Region Region { get; }
 
-    /// <summary>1 to 8.</summary>
+    /// <summary>The course's number in its region: 1 to 8 shipped, on from 9 for a player's.</summary>
     public int Track { get; }
 
     public CourseStyle Style { get; }
@@ -64,19 +69,33 @@ internal sealed class TrackCourse
 
     public Vector3 FinishForward => DirectionAt(Length);
 
-    /// <summary>Track n's length: 0.8 km for the first, rising evenly to 3 km for the eighth.</summary>
-    public static float LengthOf(int track) => 800f + (track - 1) * (2200f / (LevelCatalogue.TracksPerRegion - 1));
+    /// <summary>A shipped track's course over the region's hub ground, planned on first use and then kept.</summary>
+    public static TrackCourse Of(Region region, int track) => Of(TrackBrief.Shipped(region, track));
 
-    /// <summary>Track n's gates: 6 for the first, two more for each track after it, 20 for the eighth.</summary>
-    public static int GatesOf(int track) => 6 + 2 * (track - 1);
+    public static TrackCourse Of(TrackId track) => Of(track.Course ?? throw new ArgumentException("No track.", nameof(track)));
 
-    /// <summary>The course of a region's track over the region's hub ground, planned on first use and then kept.</summary>
-    public static TrackCourse Of(Region region, int track)
+    /// <summary>
+    /// A course's line over its region's hub ground, planned on first use and then kept. Throws
+    /// <see cref="InvalidOperationException"/> with the reason when the brief leaves no course to lay.
+    /// </summary>
+    public static TrackCourse Of(CourseRecord course)
     {
-        var seed = RegionTerrains.DefaultSeed(region);
-        return Planned.GetOrAdd((region, track, seed), static key => new Lazy<TrackCourse>(
-            () => CoursePlanner.Plan(RegionTerrains.Ground(key.Item1, key.Item3), key.Item1, key.Item2),
-            LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        ArgumentNullException.ThrowIfNull(course);
+        var key = new PlanKey(course.Region, course.Style, course.StartBearing, course.StartDistance, course.StartHeading, course.Seed,
+            course.Length, course.Gates, RegionTerrains.DefaultSeed(course.Region));
+        var lazy = Planned.GetOrAdd(key, k => new Lazy<TrackCourse>(
+            () => CoursePlanner.Plan(RegionTerrains.Ground(k.Region, k.GroundSeed), course),
+            LazyThreadSafetyMode.ExecutionAndPublication));
+        try
+        {
+            return lazy.Value;
+        }
+        catch (InvalidOperationException)
+        {
+            // a course that cannot be laid is not kept as one, so a fixed file is tried again
+            Planned.TryRemove(new KeyValuePair<PlanKey, Lazy<TrackCourse>>(key, lazy));
+            throw;
+        }
     }
 
     /// <summary>The centre line's point <paramref name="distance"/> metres from the start, between its points.</summary>

@@ -28,6 +28,7 @@ internal static class TrackLevel
     public const string StartPointName = "StartPoint";
     public const string CameraRigName = "CameraRig";
     public const string ArrowName = "GateArrow";
+    public const string HoodArrowName = "HoodGateArrow";
 
     private const float FarClip = 2500f;
 
@@ -41,16 +42,20 @@ internal static class TrackLevel
     // the blocker stands just before the opening
     private const float BlockerSetBack = 1.5f;
 
-    public static void Build(Scene scene, int buildIndex)
+    /// <summary>The shipped track the build index holds.</summary>
+    public static void Build(Scene scene, int buildIndex) => Build(scene, buildIndex, TrackId.AtBuildIndex(buildIndex)!.Value.Course!);
+
+    /// <summary>A course of the table (a player's, staged for this scene) in the scene at <paramref name="buildIndex"/>.</summary>
+    public static void Build(Scene scene, int buildIndex, CourseRecord record)
     {
+        ArgumentNullException.ThrowIfNull(record);
         var world = scene.World;
-        var region = LevelCatalogue.RegionOf(buildIndex) ?? throw new ArgumentOutOfRangeException(nameof(buildIndex));
-        var track = TrackId.AtBuildIndex(buildIndex)!.Value.Track;
+        var region = record.Region;
+        var track = record.Number;
         // the menus first: the level's panels and the driving overlay's pause live there
         MenuRootBuilder.EnsureExists(world, atTitle: false);
 
-        var course = TrackCourse.Of(region, track);
-        var goals = TrackGoals.Of(region, track);
+        var course = TrackCourse.Of(record);
         var look = RegionLooks.ForScene(buildIndex);
         look.ApplyTo(scene.RenderSettings);
 
@@ -63,6 +68,8 @@ internal static class TrackLevel
         var meshes = world.GetService<TrackMeshes>();
         var start = AddStart(world, course, meshes);
         var triggers = AddCourse(world, course, meshes);
+        var bounds = AddBounds(world, course, ground);
+        Routes.CourseMarking.Build(world, ground, RegionTerrains.Origin, course.Line, loop: false, region);
         // the even tracks have props to break beside some of their gates, well off the line
         if (track % 2 == 0)
         {
@@ -71,8 +78,12 @@ internal static class TrackLevel
                 (x, z) => origin.Y + ground.SampleHeight(x - origin.X, z - origin.Z));
         }
 
-        var levelData = world.CreateObject(ObjectNames.LevelData).AddComponent<TTLevelData>();
-        (levelData.Gold, levelData.Silver, levelData.Bronze) = (goals.Gold, goals.Silver, goals.Bronze);
+        // a course without goals yet has no goal holder, so the panels say so rather than judge against 0 s
+        if (record.Goals is { } goals)
+        {
+            var levelData = world.CreateObject(ObjectNames.LevelData).AddComponent<TTLevelData>();
+            (levelData.Gold, levelData.Silver, levelData.Bronze) = (goals.Gold, goals.Silver, goals.Bronze);
+        }
 
         var (chase, hood) = AddCameras(world, start);
         AddSetter(world, region, start, chase, hood);
@@ -84,20 +95,22 @@ internal static class TrackLevel
         route.Loop = false;
 
         // the clock, splits, gold time and speed; the menu root readies its start and end panels for this track as it loads
-        Controls.DrivingHud.BuildTrack(world);
+        var hud = Controls.DrivingHud.BuildTrack(world);
+        Routes.CourseHud.AddTrack(hud.GameObject, bounds, ground, RegionTerrains.Origin);
     }
 
     /// <summary>
-    /// The best run's see-through vehicle: a look for each of the seven, of which the playback shows the one
+    /// The best run's see-through vehicle: a look for each vehicle, of which the playback shows the one
     /// that set the best (a look never shown is never uploaded).
     /// </summary>
     private static void AddGhost(SceneWorld world)
     {
         var ghost = world.CreateObject("Ghost");
         var material = new Material(GhostTint);
-        var looks = new GameObject[VehicleCatalogue.Vehicles.Count];
+        var vehicles = VehicleList.Of(world).All;
+        var looks = new GameObject[vehicles.Count];
         for (var i = 0; i < looks.Length; i++)
-            looks[i] = DisplayModel.Build(ghost, VehicleCatalogue.ForCode(i + 1), material, onShow: false);
+            looks[i] = DisplayModel.Build(ghost, vehicles[i], material, onShow: false);
         var playback = world.CreateObject("GhostDriver").AddComponent<GhostPlayback>();
         (playback.target, playback.looks) = (ghost.Transform, looks);
     }
@@ -106,9 +119,19 @@ internal static class TrackLevel
     private static TerrainData AddGround(SceneWorld world, Region region, TrackCourse course, RegionLook look)
     {
         var data = RegionTerrains.Ground(region, RegionTerrains.DefaultSeed(region)).CreateData();
+        Routes.CourseBounds.RaiseRim(data);
         TrackGround.Lay(data, RegionTerrains.Origin, course);
         LevelGround.AddTerrain(world, data, RegionTerrains.Origin, look, FarClip);
         return data;
+    }
+
+    /// <summary>The rim round the ground and the corridor round the course, with its gates (the finish last) to put a car back at.</summary>
+    private static Game.Routes.CourseRoute AddBounds(SceneWorld world, TrackCourse course, TerrainData ground)
+    {
+        var route = Routes.CourseBounds.Build(world, ground, RegionTerrains.Origin, course.StartPosition + new Vector3(0f, 8f, 0f), course.Line, loop: false);
+        (route.StartPosition, route.StartForward) = (course.StartPosition, course.StartForward);
+        route.Gates = [.. course.Gates.Select(g => g.Position), course.FinishPosition];
+        return route;
     }
 
     /// <summary>The start line: the point the vehicle is put down on, facing the first leg, and its chequered stripe.</summary>
@@ -155,6 +178,8 @@ internal static class TrackLevel
                 var post = frame.CreateChild(side < 0f ? "PostL" : "PostR");
                 post.Transform.LocalPosition = new Vector3(side * (TrackMeshes.GateWidth + TrackMeshes.PostSize) / 2f, TrackMeshes.GateHeight / 2f, 0f);
                 post.AddComponent<BoxCollider>().Size = new Vector3(TrackMeshes.PostSize, TrackMeshes.GateHeight, TrackMeshes.PostSize);
+                // clipped, it turns the vehicle aside instead of stopping it
+                post.AddComponent<GatePost>();
             }
 
             var trigger = gate.CreateChild("Trigger");
@@ -162,12 +187,17 @@ internal static class TrackLevel
             trigger.Transform.LocalPosition = new Vector3(0f, GateTrigger.Y / 2f, 0f);
             var box = trigger.AddComponent<BoxCollider>();
             (box.IsTrigger, box.Size) = (true, GateTrigger);
+            // only a vehicle through between the posts passes the gate
+            var opening = trigger.AddComponent<GateOpening>();
+            (opening.HalfWidth, opening.HalfDepth) = (TrackMeshes.GateWidth / 2f, GateTrigger.Z / 2f);
             var lit = trigger.AddComponent<GateLamp>();
             (lit.Frame, lit.Look) = (frameRenderer, glow);
             var light = trigger.CreateChild("Beacon");
             light.Transform.LocalPosition = new Vector3(0f, -GateTrigger.Y / 2f, 0f);
             var lightRenderer = light.AddComponent<MeshRenderer>();
             (lightRenderer.Mesh, lightRenderer.Material) = (meshes.Beacon, beacon);
+            // wider with distance, so the column still shows far off through the haze
+            light.AddComponent<Game.Routes.DistanceScale>();
             // only the first gate is open at the start
             trigger.SetActive(k == 0);
             triggers[k] = trigger;
@@ -216,6 +246,7 @@ internal static class TrackLevel
         var box = blocker.AddComponent<BoxCollider>();
         box.Size = new Vector3(width, TrackMeshes.BlockerHeight, 0.45f);
         box.Center = new Vector3(0f, TrackMeshes.BlockerHeight / 2f, 0f);
+        blocker.AddComponent<GatePost>().AlongCourse = false;
         return blocker;
     }
 
@@ -231,10 +262,12 @@ internal static class TrackLevel
         var chase = HubCamera.Add(world, start, FarClip);
         chase.Transform.SetParent(rig.Transform, worldPositionStays: true);
         var hood = HubViews.Add(world, chase, FarClip);
+        // the hood view's own arrow: low in the view ahead, over the bonnet, small enough to leave the road clear
+        AddArrow(world, hood, new Vector3(0f, -0.55f, 4.5f), 0.45f, HoodArrowName);
         return (chase, hood);
     }
 
-    /// <summary>The scene entry: the seven vehicles as templates, the start point and the two camera views.</summary>
+    /// <summary>The scene entry: every vehicle as a template, the start point and the two camera views.</summary>
     private static void AddSetter(SceneWorld world, Region region, Transform start, GameObject chase, GameObject hood)
     {
         var setterObject = world.CreateObject("TTposSetter");
@@ -242,32 +275,35 @@ internal static class TrackLevel
         setterObject.AddComponent<InstantRetry>();
         setter.startPos = start;
         (setter.Startcam, setter.Altcam) = (chase, hood);
-        var templates = new GameObject[VehicleCatalogue.Count];
-        for (var i = 0; i < templates.Length; i++)
-            templates[i] = Vehicle(world, VehicleCatalogue.Vehicles[i].For(region));
-        (setter.Truck, setter.Rail, setter.Monster, setter.BajaCar, setter.RockBuggy, setter.SuperSand, setter.Strata) =
-            (templates[0], templates[1], templates[2], templates[3], templates[4], templates[5], templates[6]);
+        setter.Templates = VehicleFactory.Templates(world, region, (car, tuning) => Dress(world, car, tuning));
     }
 
-    /// <summary>One vehicle as the track puts it down: its clock (off until the start) and the arrow over its roof.</summary>
-    private static GameObject Vehicle(SceneWorld world, VehicleTuning tuning)
+    /// <summary>
+    /// The arrow to the next gate under <paramref name="parent"/>: it turns to the gate with its parent's up as up, and
+    /// its face is tipped nose up, so from behind and a little above the tip stands over the tail and the chevrons read.
+    /// </summary>
+    private static void AddArrow(SceneWorld world, GameObject parent, Vector3 at, float scale, string name = ArrowName)
     {
-        var car = VehicleFactory.Build(world, tuning, asTemplate: true);
-        car.AddComponent<TTender>().Enabled = false;
-        // put down on its wheels, not with them in the road
-        car.AddComponent<SitOnWheels>().Lift = tuning.WheelRadius + tuning.SuspensionTravel * 0.5f + 0.2f;
-        var arrow = car.CreateChild(ArrowName);
+        var arrow = parent.CreateChild(name);
         arrow.Layer = Layers.IgnoreRaycast;
-        // over the roof, and under a gate's banner even on the tallest vehicle
-        arrow.Transform.LocalPosition = new Vector3(0f, tuning.RideHeight + tuning.BodyHeight + 1.1f, 0f);
+        arrow.Transform.LocalPosition = at;
         arrow.AddComponent<ArrowPointer>();
-        // nose up, so from the chase camera behind it the tip stands above the tail and the shape reads, not its edge
         var face = arrow.CreateChild("Face");
         face.Layer = Layers.IgnoreRaycast;
         face.Transform.LocalRotation = Rotations.Euler(-35f, 0f, 0f);
+        face.Transform.LocalScale = new Vector3(scale, scale, scale);
         var renderer = face.AddComponent<MeshRenderer>();
         renderer.Mesh = world.GetService<TrackMeshes>().Arrow;
         renderer.Material = new Material(Color.White) { Unlit = true };
-        return car;
+    }
+
+    /// <summary>A vehicle as the track puts it down: its clock (off until the start) and the arrow over its roof.</summary>
+    private static void Dress(SceneWorld world, GameObject car, VehicleTuning tuning)
+    {
+        car.AddComponent<TTender>().Enabled = false;
+        // put down on its wheels, not with them in the road
+        car.AddComponent<SitOnWheels>().Lift = tuning.WheelRadius + tuning.SuspensionTravel * 0.5f + 0.2f;
+        // over the roof, and under a gate's banner even on the tallest vehicle
+        AddArrow(world, car, new Vector3(0f, tuning.RideHeight + tuning.BodyHeight + 1.1f, 0f), 1f);
     }
 }

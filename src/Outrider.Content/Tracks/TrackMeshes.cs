@@ -13,8 +13,8 @@ namespace Outrider.Content.Tracks;
 /// </summary>
 internal sealed class TrackMeshes
 {
-    /// <summary>Clear width between a gate's posts.</summary>
-    public const float GateWidth = 16f;
+    /// <summary>Clear width between a gate's posts: the widest vehicle (the monster, 3.7 m over its tyres) with over 7 m to spare each side.</summary>
+    public const float GateWidth = 18f;
 
     public const float GateHeight = 6.2f;
 
@@ -179,14 +179,24 @@ internal sealed class TrackMeshes
         return b.Build(name);
     }
 
-    /// <summary>An arrow pointing along +Z: a shaft and a broad chevron head.</summary>
+    /// <summary>
+    /// An arrow pointing along +Z: a broad, thick orange chevron with a white one close behind it and no shaft, so
+    /// from behind it reads as a pointer (never a "T") and from above as a chevron, in every region's light.
+    /// </summary>
     private static Mesh BuildArrow()
     {
         var b = new MeshBuilder();
-        b.Box(new Vector3(0f, 0f, -0.45f), new Vector3(0.42f, 0.14f, 1.5f), Accent);
-        b.Bar(new Vector3(0f, 0f, 1.2f), new Vector3(-0.85f, 0f, 0.3f), 0.36f, Accent);
-        b.Bar(new Vector3(0f, 0f, 1.2f), new Vector3(0.85f, 0f, 0.3f), 0.36f, Accent);
-        b.Box(new Vector3(0f, 0f, 0.7f), new Vector3(0.6f, 0.16f, 0.6f), Accent);
+        Chevron(b, 0.55f, 1.25f, 0.38f, Accent);
+        Chevron(b, -0.55f, 0.95f, 0.3f, White);
         return b.Build("gate-arrow");
+    }
+
+    private static void Chevron(MeshBuilder b, float tipZ, float halfSpan, float thickness, Color color)
+    {
+        var tip = new Vector3(0f, 0f, tipZ);
+        b.Bar(tip, new Vector3(-halfSpan, 0f, tipZ - halfSpan * 0.8f), thickness, color);
+        b.Bar(tip, new Vector3(halfSpan, 0f, tipZ - halfSpan * 0.8f), thickness, color);
+        // a block at the tip closes the mitre
+        b.Box(tip - new Vector3(0f, 0f, thickness * 0.3f), new Vector3(thickness * 1.2f, thickness, thickness * 1.2f), color, Rotations.Euler(0f, 45f, 0f));
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+using Outrider.Game.Vocabulary;
+
 namespace Outrider.Content.Tracks;
 
 /// <summary>

@@ -1,51 +1,95 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Outrider.Engine.Audio;
 
 /// <summary>
 /// Writes 16-bit PCM to a WAV stream as it comes; the header's sizes are filled in on
-/// <see cref="Dispose"/> when the stream can seek (a pipe keeps the open-ended sizes).
+/// <see cref="Dispose"/> when the stream can seek (a pipe keeps the open-ended sizes). It never stops the
+/// game: a write that fails (a full disk, a pipe whose reader went away) ends the capture there, said once
+/// through the stop callback and kept in <see cref="Failure"/>; at the format's 4 GiB limit the capture
+/// ends with one line too, its sizes exact, rather than a header that lies about the length.
 /// </summary>
 public sealed class WavWriter : IAudioCapture
 {
     private const int HeaderBytes = 44;
+
+    /// <summary>The most sound data a WAV's 32-bit sizes can describe, in whole stereo frames.</summary>
+    public const long MaxDataBytes = (uint.MaxValue - 36L) & ~3L;
+
     private readonly Stream _stream;
     private readonly int _channels;
+    private readonly long _maxDataBytes;
+    private readonly Action<string>? _stopped;
     private long _dataBytes;
+    private bool _writing = true;
     private bool _closed;
 
-    public WavWriter(Stream stream, int sampleRate = SoftwareMixer.SampleRate, int channels = SoftwareMixer.Channels)
+    /// <param name="stopped">Hears, once, why the capture stopped early (a failed write, or the size limit).</param>
+    /// <param name="maxDataBytes">Where the capture stops: the format's own limit, or less.</param>
+    public WavWriter(Stream stream, int sampleRate = SoftwareMixer.SampleRate, int channels = SoftwareMixer.Channels,
+        Action<string>? stopped = null, long maxDataBytes = MaxDataBytes)
     {
         ArgumentNullException.ThrowIfNull(stream);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxDataBytes);
+        maxDataBytes = Math.Min(maxDataBytes, MaxDataBytes);
         _stream = stream;
         _channels = channels;
-        Span<byte> header = stackalloc byte[HeaderBytes];
-        WriteHeader(header, sampleRate, channels, uint.MaxValue - 36);
-        _stream.Write(header);
+        _stopped = stopped;
+        _maxDataBytes = maxDataBytes / (2 * channels) * (2 * channels);
         SampleRate = sampleRate;
+        var header = new byte[HeaderBytes];
+        WriteHeader(header, sampleRate, channels, uint.MaxValue - 36);
+        Guard(() => _stream.Write(header));
     }
 
     public int SampleRate { get; }
 
     public long FramesWritten => _dataBytes / (2 * _channels);
 
+    /// <summary>Why the capture stopped early, or null while it is whole.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>True once the capture stopped at the format's size limit.</summary>
+    public bool ReachedLimit { get; private set; }
+
     public void Write(ReadOnlySpan<short> samples)
     {
-        if (_closed)
+        if (!_writing)
             return;
-        if (BitConverter.IsLittleEndian)
+        var room = (_maxDataBytes - _dataBytes) / 2;
+        if (samples.Length > room)
         {
-            _stream.Write(MemoryMarshal.AsBytes(samples));
+            samples = samples[..(int)room];
+            Write(samples);
+            ReachedLimit = true;
+            _writing = false;
+            _stopped?.Invoke(string.Create(CultureInfo.InvariantCulture,
+                $"reached the WAV size limit ({Duration(FramesWritten)}) and stopped there; the file holds that much, the game goes on"));
+            return;
         }
-        else
+
+        try
         {
-            Span<byte> two = stackalloc byte[2];
-            foreach (var s in samples)
+            if (BitConverter.IsLittleEndian)
             {
-                BinaryPrimitives.WriteInt16LittleEndian(two, s);
-                _stream.Write(two);
+                _stream.Write(MemoryMarshal.AsBytes(samples));
             }
+            else
+            {
+                Span<byte> two = stackalloc byte[2];
+                foreach (var s in samples)
+                {
+                    BinaryPrimitives.WriteInt16LittleEndian(two, s);
+                    _stream.Write(two);
+                }
+            }
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            Fail(e);
+            return;
         }
 
         _dataBytes += samples.Length * 2L;
@@ -56,23 +100,60 @@ public sealed class WavWriter : IAudioCapture
         if (_closed)
             return;
         _closed = true;
+        _writing = false;
         try
         {
             if (_stream.CanSeek)
             {
-                Span<byte> header = stackalloc byte[HeaderBytes];
-                WriteHeader(header, SampleRate, _channels, (uint)Math.Min(_dataBytes, uint.MaxValue - 36));
+                var header = new byte[HeaderBytes];
+                WriteHeader(header, SampleRate, _channels, (uint)_dataBytes);
                 _stream.Seek(0, SeekOrigin.Begin);
                 _stream.Write(header);
             }
 
             _stream.Flush();
         }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            Fail(e);
+        }
         finally
         {
-            _stream.Dispose();
+            Guard(_stream.Dispose);
         }
     }
+
+    private void Guard(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            Fail(e);
+        }
+    }
+
+    private void Fail(Exception e)
+    {
+        _writing = false;
+        if (Failure is not null)
+            return;
+        Failure = e.Message.TrimEnd().TrimEnd('.');
+        _stopped?.Invoke(string.Create(CultureInfo.InvariantCulture,
+            $"stopped after {Duration(FramesWritten)}: {Failure}; the game goes on without it"));
+    }
+
+    private string Duration(long frames)
+    {
+        var time = TimeSpan.FromSeconds(frames / (double)Math.Max(1, SampleRate));
+        return time.TotalHours >= 1
+            ? string.Create(CultureInfo.InvariantCulture, $"{(int)time.TotalHours} h {time.Minutes} min")
+            : string.Create(CultureInfo.InvariantCulture, $"{time.TotalSeconds:0.0} s");
+    }
+
+    private static bool IsWriteFailure(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException;
 
     private static void WriteHeader(Span<byte> h, int sampleRate, int channels, uint dataBytes)
     {

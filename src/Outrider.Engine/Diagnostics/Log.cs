@@ -5,6 +5,8 @@ namespace Outrider.Engine.Diagnostics;
 /// <summary>How serious a developer log line is.</summary>
 public enum LogLevel
 {
+    /// <summary>A trace line for whoever is chasing a fault: kept in the log, left off the console.</summary>
+    Debug,
     Info,
     Warning,
     Error,
@@ -53,6 +55,8 @@ public sealed class Log
     public event Action<LogLine>? LineWritten;
 
     internal void AttachFrameSource(Func<long> frameSource) => _frameSource = frameSource;
+
+    public void Debug(string text) => Write(LogLevel.Debug, text);
 
     public void Info(string text) => Write(LogLevel.Info, text);
 

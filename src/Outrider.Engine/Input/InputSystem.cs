@@ -105,6 +105,9 @@ public sealed class InputSystem : IFrameSystem
     /// </summary>
     public Vector3 Acceleration => _acceleration;
 
+    /// <summary>Whether a real tilt sensor reads <see cref="Acceleration"/> this frame (not the made-up one).</summary>
+    public bool HasTiltSensor => _state.Acceleration.HasValue;
+
     /// <summary>Pointer position in window pixels, origin at the bottom left.</summary>
     public Vector2 MousePosition => _state.MousePosition;
 

@@ -12,5 +12,8 @@ public enum TouchPhase
     Canceled,
 }
 
-/// <summary>One finger on the screen in one frame; positions are window pixels with the origin at the bottom left.</summary>
-public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
+/// <summary>
+/// One finger on the screen in one frame; positions are window pixels with the origin at the bottom left.
+/// <paramref name="IsMouse"/>: the mouse's left button standing in for a finger, not a real touch.
+/// </summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase, bool IsMouse = false);

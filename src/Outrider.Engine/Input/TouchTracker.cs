@@ -29,7 +29,7 @@ internal sealed class TouchTracker
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _count);
         ref readonly var f = ref _fingers[index];
-        return new Touch(f.Id, f.Position, f.Delta, f.Phase);
+        return new Touch(f.Id, f.Position, f.Delta, f.Phase, f.IsMouse);
     }
 
     public void Update(InputDeviceState state)

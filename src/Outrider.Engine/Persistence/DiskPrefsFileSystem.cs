@@ -1,8 +1,10 @@
 namespace Outrider.Engine.Persistence;
 
-/// <summary>The real disk behind a prefs store.</summary>
-internal sealed class DiskPrefsFileSystem : IPrefsFileSystem
+/// <summary>The real disk behind the game's writer and the prefs store.</summary>
+public sealed class DiskPrefsFileSystem : IPrefsFileSystem
 {
+    public static DiskPrefsFileSystem Instance { get; } = new();
+
     public bool FileExists(string path) => File.Exists(path);
 
     public bool DirectoryExists(string path) => Directory.Exists(path);
@@ -15,7 +17,8 @@ internal sealed class DiskPrefsFileSystem : IPrefsFileSystem
 
     public void WriteAndFlush(string path, ReadOnlySpan<byte> contents)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        // CreateNew is O_EXCL: a link planted at the temporary name fails the open instead of being followed
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         stream.Write(contents);
         // the rename that follows must never publish a file whose bytes are still only in the cache
         stream.Flush(flushToDisk: true);

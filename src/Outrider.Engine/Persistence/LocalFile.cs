@@ -17,6 +17,9 @@ public enum FileKind
 
     /// <summary>A device, a pipe or a socket: reading may never end, opening may block.</summary>
     Other,
+
+    /// <summary>A symbolic link, as the name itself is (only <see cref="LocalFile.EntryKind"/> says so).</summary>
+    Link,
 }
 
 /// <summary>
@@ -32,6 +35,13 @@ public static partial class LocalFile
     private const int TypeRegular = 0x8000;
     private const int NoSuchEntry = 2;
     private const int NotADirectory = 20;
+
+    private const int NoDeviceOrAddress = 6;
+    private const int WriteOnly = 1;
+    private const int LinuxNonBlock = 0x800;
+    private const int LinuxCloseOnExec = 0x80000;
+    private const int GetFlags = 3;
+    private const int SetFlags = 4;
 
     private static bool _noNativeStat;
 
@@ -57,6 +67,53 @@ public static partial class LocalFile
         if (!File.Exists(path))
             return FileKind.Missing;
         return path.StartsWith(@"\\.\", StringComparison.Ordinal) ? FileKind.Other : FileKind.Regular;
+    }
+
+    /// <summary>What the name itself is, a symbolic link not followed (a dangling link is a link too).</summary>
+    public static FileKind EntryKind(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is not null)
+                return FileKind.Link;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // not readable as a link: let the kind below say what it is
+        }
+
+        return KindOf(path);
+    }
+
+    /// <summary>
+    /// Opens an existing device or pipe to write into, as it is: never created, truncated or replaced.
+    /// A pipe no one reads fails at once ("no one is reading") instead of blocking the game.
+    /// </summary>
+    public static FileStream OpenStraight(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        // open and fcntl take variable arguments, which only Linux passes like fixed ones on every CPU
+        if (OperatingSystem.IsLinux())
+        {
+            const int flags = WriteOnly | LinuxNonBlock | LinuxCloseOnExec;
+            var fd = Open(path, flags, 0);
+            if (fd < 0)
+            {
+                var errno = Marshal.GetLastPInvokeError();
+                throw new IOException(errno == NoDeviceOrAddress ? "no one is reading the pipe" : $"it could not be opened (error {errno})");
+            }
+
+            var handle = new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
+            // opened without waiting for a reader; writes then wait as usual, so nothing is dropped
+            var current = Fcntl(fd, GetFlags, 0);
+            if (current >= 0)
+                _ = Fcntl(fd, SetFlags, current & ~LinuxNonBlock);
+            return new FileStream(handle, FileAccess.Write, bufferSize: 0);
+        }
+
+        return new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
     }
 
     /// <summary>
@@ -114,6 +171,10 @@ public static partial class LocalFile
         }
     }
 
+    /// <summary>The text after a UTF-8 byte order mark, which many editors put before a JSON file they save.</summary>
+    public static ReadOnlySpan<byte> WithoutByteOrderMark(ReadOnlySpan<byte> bytes) =>
+        bytes.StartsWith("\uFEFF"u8) ? bytes[3..] : bytes;
+
     /// <summary>A size for messages: "16 MB", "64 KB", "300 bytes".</summary>
     public static string DescribeSize(long bytes) => bytes switch
     {
@@ -145,6 +206,12 @@ public static partial class LocalFile
     // every Unix the runtime supports, and the room after them takes whatever later versions add
     [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Stat", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Stat(string path, out FileStatus status);
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int Open(string path, int flags, int mode);
+
+    [LibraryImport("libc", EntryPoint = "fcntl", SetLastError = true)]
+    private static partial int Fcntl(int fd, int command, int argument);
 
     [StructLayout(LayoutKind.Sequential)]
     private struct FileStatus

@@ -21,9 +21,6 @@ public sealed class PrefsStore
     // enough for any real history of damage, and a bound on the search for a free name
     private const int MaxDamagedCopies = 10_000;
 
-    // the temporary file's name only needs to dodge folders someone left in its way
-    private const int MaxTempNames = 100;
-
     private readonly Dictionary<string, PrefEntry> _entries = new(StringComparer.Ordinal);
     private readonly string? _directory;
     private readonly Log? _log;
@@ -37,8 +34,12 @@ public sealed class PrefsStore
     // written would otherwise fill the log with the same line until a save works again
     private string? _loggedSaveFailure;
 
-    // temporary names found taken by a folder, each reported once
-    private readonly HashSet<string> _blockedTempNames = new(StringComparer.Ordinal);
+    // files written whole beside prefs.json for the change being saved, renamed into place once it is
+    private readonly List<(string Staged, string Final)> _staged = [];
+
+    // open commits: saves asked for inside them wait for the last to close
+    private int _commitDepth;
+    private bool _saveWaiting;
 
     /// <summary>A store that lives only in memory; saving just marks it clean.</summary>
     public PrefsStore()
@@ -50,8 +51,15 @@ public sealed class PrefsStore
         _directory = directory;
         _log = log;
         _fileSystem = fileSystem;
+        Writer = new SafeWriter(fileSystem);
         FilePath = Path.Combine(directory, FileName);
     }
+
+    /// <summary>The one writer of every file the game keeps: beside this store, through the store's own file system.</summary>
+    public SafeWriter Writer { get; } = SafeWriter.Disk;
+
+    /// <summary>The data folder this store lives in; null for an in-memory store.</summary>
+    public string? DataFolder => _directory;
 
     /// <summary>The file this store loads from and saves to; null for an in-memory store.</summary>
     public string? FilePath { get; }
@@ -147,6 +155,12 @@ public sealed class PrefsStore
     /// </summary>
     public bool Save()
     {
+        if (_commitDepth > 0)
+        {
+            _saveWaiting = true;
+            return true;
+        }
+
         if (!IsDirty)
             return true;
         if (_fileSystem is null || _directory is null || FilePath is null || _log is null)
@@ -156,32 +170,101 @@ public sealed class PrefsStore
         }
 
         var contents = PrefsJson.Write(_entries);
-        string? tempPath = null;
-        var tempMayExist = false;
         try
         {
             _fileSystem.CreateDirectory(_directory);
             if (_damagedFileInPlace && !RetryMoveAside())
                 return false;
-
-            tempPath = FreeTempPath();
-            // a leftover from an earlier crash may be read-only; it never holds anything we need
-            _fileSystem.Delete(tempPath);
-            tempMayExist = true;
-            _fileSystem.WriteAndFlush(tempPath, contents);
-            _fileSystem.Move(tempPath, FilePath, overwrite: true);
+            // prefs.json is the commit point: files staged with this change were written whole beforehand
+            Writer.Write(FilePath, contents, _log.Warning);
         }
         catch (Exception ex) when (IsFileFailure(ex))
         {
             LogSaveFailure($"Could not save prefs to '{FilePath}': {WithoutFullStop(ex.Message)}. The values are kept and the old file is unchanged.");
-            if (tempMayExist)
-                TryDelete(tempPath!);
             return false;
         }
 
+        PromoteStaged();
         _loggedSaveFailure = null;
         IsDirty = false;
         return true;
+    }
+
+    /// <summary>
+    /// Opens one commit: every save asked for until it is disposed waits, and the values set meanwhile
+    /// reach the disk in one save when the last open commit closes, so a kill at any moment leaves all
+    /// of them or none. Commits nest.
+    /// </summary>
+    public PrefsCommit BeginCommit()
+    {
+        _commitDepth++;
+        return new PrefsCommit(this);
+    }
+
+    internal void EndCommit()
+    {
+        if (_commitDepth == 0)
+            return;
+        _commitDepth--;
+        if (_commitDepth > 0 || !_saveWaiting)
+            return;
+        _saveWaiting = false;
+        Save();
+    }
+
+    /// <summary>The name a file staged as <paramref name="fileName"/> waits under until its commit is saved.</summary>
+    public static string StagedName(string fileName) => fileName + ".next";
+
+    /// <summary>
+    /// Writes <paramref name="fileName"/> (a file beside prefs.json) as part of the next save: it is written
+    /// whole under its staged name now, before prefs.json, and renamed into place only after prefs.json
+    /// is saved. Until then its old contents stay where they were, so the file that goes with what
+    /// prefs.json holds is always whole on disk: the old one, or the staged one once prefs.json names the change.
+    /// False (and one warning) when it could not be written; an in-memory store cannot stage.
+    /// </summary>
+    public bool StageFile(string fileName, ReadOnlySpan<byte> contents)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        if (_directory is null || _log is null || _fileSystem is null)
+            return false;
+        if (Path.GetFileName(fileName) != fileName)
+            throw new ArgumentException("A staged file lives beside prefs.json: a bare name.", nameof(fileName));
+        var final = Path.Combine(_directory, fileName);
+        var staged = Path.Combine(_directory, StagedName(fileName));
+        try
+        {
+            _fileSystem.CreateDirectory(_directory);
+            Writer.Write(staged, contents, _log.Warning);
+        }
+        catch (Exception ex) when (IsFileFailure(ex))
+        {
+            _log.Warning($"Could not save '{final}' ({WithoutFullStop(ex.Message)}); the rest is saved without it.");
+            return false;
+        }
+
+        _staged.RemoveAll(s => s.Final == final);
+        _staged.Add((staged, final));
+        IsDirty = true;
+        return true;
+    }
+
+    // after prefs.json took the change: what was staged with it takes its own name
+    private void PromoteStaged()
+    {
+        foreach (var (staged, final) in _staged)
+        {
+            try
+            {
+                Writer.Promote(staged, final);
+            }
+            catch (Exception ex) when (IsFileFailure(ex))
+            {
+                // still whole under its staged name, where readers look when the file itself does not match
+                _log!.Warning($"Could not move '{staged}' into place ({WithoutFullStop(ex.Message)}); it is read from there.");
+            }
+        }
+
+        _staged.Clear();
     }
 
     private void Set(string key, PrefEntry value)
@@ -246,6 +329,8 @@ public sealed class PrefsStore
     private void SetAsideDamaged(string problem)
     {
         var path = FilePath!;
+        // the problem may quote the file's own keys: shown escaped and cut short, never sent as they are
+        problem = LogText.Safe(problem, 400);
         if (TryMoveAside(out var keptAs, out var failure))
         {
             _log!.Warning($"Prefs file '{path}' is damaged: {problem}. Kept it as '{keptAs}' and started from defaults.");
@@ -279,22 +364,6 @@ public sealed class PrefsStore
             $"Could not save prefs to '{path}': the damaged file there is the only copy of the old prefs and "
             + $"still cannot be moved aside ({failure}). The values are kept.");
         return false;
-    }
-
-    /// <summary>The first temporary name not taken by a folder (a file there is only a leftover and is replaced).</summary>
-    private string FreeTempPath()
-    {
-        for (var number = 1; number <= MaxTempNames; number++)
-        {
-            var candidate = Path.Combine(
-                _directory!, number == 1 ? TempFileName : string.Create(CultureInfo.InvariantCulture, $"prefs.json.{number}.tmp"));
-            if (!_fileSystem!.DirectoryExists(candidate))
-                return candidate;
-            if (_blockedTempNames.Add(candidate))
-                _log!.Warning($"'{candidate}' is a folder, so prefs are saved through another temporary name.");
-        }
-
-        throw new IOException($"every temporary name in '{_directory}' is taken by a folder");
     }
 
     private void LogSaveFailure(string message)
@@ -358,18 +427,6 @@ public sealed class PrefsStore
         catch (Exception ex) when (IsFileFailure(ex))
         {
             return false;
-        }
-    }
-
-    private void TryDelete(string path)
-    {
-        try
-        {
-            _fileSystem!.Delete(path);
-        }
-        catch (Exception ex) when (IsFileFailure(ex))
-        {
-            // a stale temp file is harmless: loading never looks at it and the next save replaces it
         }
     }
 

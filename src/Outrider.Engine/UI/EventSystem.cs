@@ -10,7 +10,8 @@ namespace Outrider.Engine.UI;
 /// graphics as the last frame drew them, topmost first, and gives each press to the first handler
 /// (a selectable or <see cref="PointerEvents"/>) on that graphic's object or above it; a finger
 /// keeps talking to that handler until it lifts. The mouse hovers. The arrow keys and a pad's
-/// d-pad move the selection between the widgets on screen; Enter or the pad's south button presses it.
+/// d-pad move the selection between the widgets on screen; Enter or the pad's south button presses it,
+/// or, while no selection shows, the widget drawn as the screen's main choice.
 /// </summary>
 public sealed class EventSystem : IFrameSystem
 {
@@ -170,7 +171,16 @@ public sealed class EventSystem : IFrameSystem
         if (_candidates.Count == 0)
             return;
         var current = Selected;
-        if (current is null || !_candidates.Contains(current) || (!ShowsSelection && !submit))
+        if (submit && !ShowsSelection && DefaultCandidate() is { } chosen)
+        {
+            // no outline shows, so the choice drawn as the main one is what Enter means
+            Selected = chosen;
+            ShowsSelection = true;
+            chosen.OnSubmit();
+            return;
+        }
+
+        if (current is null || !_candidates.Contains(current) || !ShowsSelection)
         {
             // the first key press only shows where the keyboard is
             if (current is null || !_candidates.Contains(current))
@@ -217,6 +227,18 @@ public sealed class EventSystem : IFrameSystem
         var centre = new Vector2(r.X + r.Width * 0.5f, _hitScreenHeight - (r.Y + r.Height * 0.5f));
         var top = RaycastAt(centre);
         return top is not null && ReferenceEquals(HandlerOf(top), selectable);
+    }
+
+    /// <summary>The topmost widget drawn as its screen's main choice, or null.</summary>
+    private Selectable? DefaultCandidate()
+    {
+        foreach (var c in _candidates)
+        {
+            if (c.IsDefault)
+                return c;
+        }
+
+        return null;
     }
 
     private Selectable FirstCandidate()

@@ -21,6 +21,12 @@ public abstract class Selectable : Behaviour, IPointerHandler
     /// <summary>False: left out of keyboard and pad navigation (on-screen driving controls).</summary>
     public bool Navigable = true;
 
+    /// <summary>
+    /// Drawn as its screen's main choice (the accent button): Enter or the pad's south button takes it
+    /// while no selection shows, so a key press does what the screen draws as chosen.
+    /// </summary>
+    public bool IsDefault;
+
     /// <summary>Shown while the widget is hovered or selected (an outline, say); optional.</summary>
     public GameObject? HighlightObject;
 

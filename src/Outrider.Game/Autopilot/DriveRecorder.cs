@@ -1,13 +1,14 @@
 using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Physics;
+using Outrider.Game.Vehicle;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Autopilot;
 
 /// <summary>
 /// Watches the player's vehicle and keeps the run's driving figures: distance, top speed, the time to
-/// 60 mph, flips, and whether it ever ended up below the ground.
+/// 60 mph, flips, whether it ever ended up below the ground, and how often it was put back on its course.
 /// </summary>
 public sealed class DriveRecorder : Behaviour
 {
@@ -23,6 +24,8 @@ public sealed class DriveRecorder : Behaviour
     [NonSerialized] private bool _hasLast;
     [NonSerialized] private bool _upsideDown;
     [NonSerialized] private double _startTime = -1;
+    [NonSerialized] private VehicleRecovery? _recovery;
+    [NonSerialized] private int _earlierResets;
 
     /// <summary>Metres driven over the ground.</summary>
     public double Distance { get; private set; }
@@ -36,6 +39,9 @@ public sealed class DriveRecorder : Behaviour
     public int Flips { get; private set; }
 
     public bool FellThrough { get; private set; }
+
+    /// <summary>Times the vehicle (and any vehicle before it in the run) was put back on its course.</summary>
+    public int CourseResets => _earlierResets + (_recovery?.CourseResets ?? 0);
 
     /// <summary>Where the vehicle was first seen and where it was last seen; null before it has been seen.</summary>
     public Vector3? FirstPosition { get; private set; }
@@ -83,9 +89,8 @@ public sealed class DriveRecorder : Behaviour
             _terrain = World.FindObjectOfType<TerrainCollider>();
         if (_terrain?.Data is not { } data)
             return;
+        // past the terrain's edge its nearest edge is the ground: off the end of the world is below it
         var local = position - _terrain.Transform.Position;
-        if (!data.Contains(local.X, local.Z))
-            return;
         var below = data.SampleHeight(local.X, local.Z) + _terrain.Transform.Position.Y - position.Y;
         DeepestBelowSurface = MathF.Max(DeepestBelowSurface, below);
         if (below > FallThroughMargin)
@@ -98,6 +103,9 @@ public sealed class DriveRecorder : Behaviour
             return true;
         _player = World.FindWithTag(Tags.Player);
         _body = _player?.GetComponent<Rigidbody>();
+        var recovery = _player?.GetComponent<VehicleRecovery>();
+        if (!ReferenceEquals(recovery, _recovery))
+            (_earlierResets, _recovery) = (_earlierResets + (_recovery?.CourseResets ?? 0), recovery);
         _hasLast = false;
         return _body is not null;
     }

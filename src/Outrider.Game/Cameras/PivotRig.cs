@@ -28,7 +28,7 @@ public abstract class PivotRig : TargetFollower
         if (Cam is not null && !LevelCatalogue.IsMenu(scene) && CarCode == 3)
         {
             Cam.Position += MonsterOffset;
-            Log.Info("MonsterCam Offset");
+            Log.Debug("MonsterCam Offset");
         }
     }
 }

@@ -30,6 +30,14 @@ public sealed class CheatEngine : Behaviour
     public const float NormalStep = GameTime.DefaultFixedDeltaTime;
     public const float JumpCooldown = 2.3f;
 
+    /// <summary>
+    /// The body mass the jump's kick of <see cref="JumpForce"/> × 100 was sized for. The kick is scaled by
+    /// the vehicle's own mass over this, so every vehicle leaves the ground at the same speed (about
+    /// 7.7 m/s, a hop of some 3 m on Earth): the bare kick lifted the 1.8-tonne truck half a metre and the
+    /// 4-tonne monster a hand's breadth.
+    /// </summary>
+    public const float JumpReferenceMass = 650f;
+
     /// <summary>The keys of the six switches, in the order of the switches row.</summary>
     public static readonly Key[] SwitchKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6];
 
@@ -344,7 +352,7 @@ public sealed class CheatEngine : Behaviour
         direction = position + new Vector3(0f, 1.8f, 0f) - position;
         var length = direction.Length();
         var unit = length > 0.00001f ? direction / length : Vector3.Zero;
-        PlayerRig.AddForce(unit * (JumpForce * 100f), ForceMode.Impulse);
+        PlayerRig.AddForce(unit * (JumpForce * 100f * PlayerRig.Mass / JumpReferenceMass), ForceMode.Impulse);
         Fired = true;
         StartCoroutine(JumpDelay());
     }

@@ -92,7 +92,7 @@ public sealed class CheatManager : Behaviour, IMedalCountListener, IFuelPointsSi
     private float t = 1f;
 
     /// <summary>The spendable balance, worked out afresh from the store.</summary>
-    public int Balance => SaveKeys.MedalCount.Get(Prefs) + SaveKeys.CheatPoints.Get(Prefs) - SaveKeys.SpentMedals.Get(Prefs);
+    public int Balance => Saturating.AddSubtract(SaveKeys.MedalCount.Get(Prefs), SaveKeys.CheatPoints.Get(Prefs), SaveKeys.SpentMedals.Get(Prefs));
 
     /// <summary>The size of the last rise of the balance.</summary>
     public int LastRise => PointDifference;
@@ -130,50 +130,42 @@ public sealed class CheatManager : Behaviour, IMedalCountListener, IFuelPointsSi
 
     public void ConfirmUnlockGravOff()
     {
-        if (Pay(GravOffUnlocked, PriceSix, SaveKeys.NoGrav))
-            Owned(ref GravOffUnlocked, NoGravLock, NoGravUnlock, ToggleNoGrav);
+        Buy(ref GravOffUnlocked, ref NoGravActive, PriceSix, SaveKeys.NoGrav, NoGravLock, NoGravUnlock, ToggleNoGrav);
     }
 
     public void ConfirmUnlockLowGrav()
     {
-        if (Pay(LowGravUnlocked, PriceTen, SaveKeys.LoGrav))
-            Owned(ref LowGravUnlocked, LoGravLock, LoGravUnlock, ToggleLoGrav);
+        Buy(ref LowGravUnlocked, ref LoGravActive, PriceTen, SaveKeys.LoGrav, LoGravLock, LoGravUnlock, ToggleLoGrav);
     }
 
     public void ConfirmUnlockSloMo()
     {
-        if (Pay(SlowMoUnlocked, PriceTen, SaveKeys.SlowMo))
-            Owned(ref SlowMoUnlocked, SlowMoLock, SlowMoUnlock, ToggleSloMo);
+        Buy(ref SlowMoUnlocked, ref SloMoActive, PriceTen, SaveKeys.SlowMo, SlowMoLock, SlowMoUnlock, ToggleSloMo);
     }
 
     public void ConfirmUnlockSuperSloMo()
     {
-        if (Pay(SuperSlowMoUnlocked, PriceTen, SaveKeys.SuperSLowMo))
-            Owned(ref SuperSlowMoUnlocked, SuperSlowMoLock, SuperSlowMoUnlock, ToggleSuperSloMo);
+        Buy(ref SuperSlowMoUnlocked, ref SuperSloMoActive, PriceTen, SaveKeys.SuperSLowMo, SuperSlowMoLock, SuperSlowMoUnlock, ToggleSuperSloMo);
     }
 
     public void ConfirmUnlockGrip()
     {
-        if (Pay(SuperGripUnlocked, PriceTen, SaveKeys.Grip))
-            Owned(ref SuperGripUnlocked, GripLock, GripUnlock, ToggleGrip);
+        Buy(ref SuperGripUnlocked, ref GripActive, PriceTen, SaveKeys.Grip, GripLock, GripUnlock, ToggleGrip);
     }
 
     public void ConfirmUnlockSlip()
     {
-        if (Pay(SuperSlipUnlocked, PriceSix, SaveKeys.Slip))
-            Owned(ref SuperSlipUnlocked, SlipLock, SlipUnlock, ToggleSlip);
+        Buy(ref SuperSlipUnlocked, ref SlipActive, PriceSix, SaveKeys.Slip, SlipLock, SlipUnlock, ToggleSlip);
     }
 
     public void ConfirmUnlockPower()
     {
-        if (Pay(PowerBoostUnlocked, PriceTen, SaveKeys.Power))
-            Owned(ref PowerBoostUnlocked, PowerLock, PowerUnlock, TogglePower);
+        Buy(ref PowerBoostUnlocked, ref PowerActive, PriceTen, SaveKeys.Power, PowerLock, PowerUnlock, TogglePower);
     }
 
     public void ConfirmUnlockJump()
     {
-        if (Pay(JumpUnlocked, PriceTen, SaveKeys.Jump))
-            Owned(ref JumpUnlocked, JumpLock, JumpUnlock, ToggleJump);
+        Buy(ref JumpUnlocked, ref JumpActive, PriceTen, SaveKeys.Jump, JumpLock, JumpUnlock, ToggleJump);
     }
 
     public void CancelUnlock()
@@ -273,7 +265,7 @@ public sealed class CheatManager : Behaviour, IMedalCountListener, IFuelPointsSi
         if (CurrentMedalPoints > OldPointCount)
         {
             PointDifference = CurrentMedalPoints - OldPointCount;
-            Log.Info("Points Added" + PointDifference.ToString(CultureInfo.InvariantCulture));
+            Log.Debug("Points Added" + PointDifference.ToString(CultureInfo.InvariantCulture));
             switch (PointDifference)
             {
                 case 1:
@@ -300,7 +292,7 @@ public sealed class CheatManager : Behaviour, IMedalCountListener, IFuelPointsSi
     /// <summary>Developer aid: 24 points, with no award shown. No shipped button calls it.</summary>
     public void DebugAddPoints()
     {
-        SaveKeys.CheatPoints.Set(Prefs, SaveKeys.CheatPoints.Get(Prefs) + DebugPoints);
+        SaveKeys.CheatPoints.Add(Prefs, DebugPoints);
         CalcMedals();
     }
 
@@ -348,7 +340,7 @@ public sealed class CheatManager : Behaviour, IMedalCountListener, IFuelPointsSi
     {
         t = 1f;
         StartCoroutine(fade);
-        Log.Info(line);
+        Log.Debug(line);
     }
 
     private IEnumerator FadeIn(Text? label, Func<IEnumerator> fadeOut)
@@ -390,7 +382,7 @@ public sealed class CheatManager : Behaviour, IMedalCountListener, IFuelPointsSi
 
     private void Grant(int points)
     {
-        SaveKeys.CheatPoints.Set(Prefs, SaveKeys.CheatPoints.Get(Prefs) + points);
+        SaveKeys.CheatPoints.Add(Prefs, points);
         HudPointsCheck();
     }
 
@@ -421,20 +413,29 @@ public sealed class CheatManager : Behaviour, IMedalCountListener, IFuelPointsSi
     {
         if (owned || Balance < price)
             return false;
-        SaveKeys.SpentMedals.Set(Prefs, SaveKeys.SpentMedals.Get(Prefs) + price);
+        SaveKeys.SpentMedals.Add(Prefs, price);
         ownership.Set(Prefs, 1);
         CalcMedals();
         CheckUnlocks();
         return true;
     }
 
-    private void Owned(ref bool unlocked, GameObject? lockObject, GameObject? confirm, Action toggle)
+    // the price, the ownership and the switch are one save: a kill at any moment keeps all of the purchase or none
+    private void Buy(ref bool unlocked, ref bool active, int price, IntKey ownership, GameObject? lockObject, GameObject? confirm, Action toggle)
+    {
+        using var commit = Prefs.BeginCommit();
+        if (Pay(unlocked, price, ownership))
+            Owned(ref unlocked, ref active, lockObject, confirm, toggle);
+    }
+
+    private void Owned(ref bool unlocked, ref bool active, GameObject? lockObject, GameObject? confirm, Action toggle)
     {
         unlocked = true;
         lockObject?.SetActive(false);
         confirm?.SetActive(false);
+        // a bought cheat is switched on whatever a stale switch key left in its flag: the toggle then flips it on
+        active = false;
         toggle();
-        // a purchase is kept whole, its switch included, even if the game never closes normally
         Prefs.Save();
     }
 

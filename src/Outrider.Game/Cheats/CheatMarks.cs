@@ -1,20 +1,21 @@
 using Outrider.Engine.Core;
 using Outrider.Engine.Persistence;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Cheats;
 
 /// <summary>
 /// Marks a record set with cheats: what was in force, saved beside the record in its own key, and the
 /// words an end panel shows for it. A time trial's result and a fuel run's record call it alike
-/// (<see cref="SaveKeys.TrackCheatMark"/>, <see cref="SaveKeys.FuelRunCheatMark"/>).
+/// (<see cref="SaveKeys.TrackCheatMark(CourseRecord)"/>, <see cref="SaveKeys.FuelRunCheatMark"/>).
 /// </summary>
 public static class CheatMarks
 {
     private static readonly (CheatSet Cheat, string Name)[] Names =
     [
-        (CheatSet.NoGravity, "no gravity"), (CheatSet.LowGravity, "low gravity"), (CheatSet.SlowMotion, "slow motion"),
-        (CheatSet.SuperSlowMotion, "super slow motion"), (CheatSet.SuperGrip, "super grip"), (CheatSet.SuperSlip, "super slip"),
+        (CheatSet.NoGravity, "wide view"), (CheatSet.LowGravity, "low gravity"), (CheatSet.SlowMotion, "double speed"),
+        (CheatSet.SuperSlowMotion, "slow motion"), (CheatSet.SuperGrip, "super grip"), (CheatSet.SuperSlip, "super slip"),
         (CheatSet.Power, "extra power"), (CheatSet.Jump, "jump"),
     ];
 
@@ -46,7 +47,7 @@ public static class CheatMarks
 
     private const CheatSet All = (CheatSet)0xFF;
 
-    /// <summary>"Cheats on: low gravity, slow motion", or nothing for none; returns the length written.</summary>
+    /// <summary>"Cheats on: low gravity, double speed", or nothing for none; returns the length written.</summary>
     public static int Describe(Span<char> text, CheatSet cheats)
     {
         const string prefix = "Cheats on: ";

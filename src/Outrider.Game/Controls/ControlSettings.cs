@@ -1,4 +1,5 @@
 using Outrider.Engine.Core;
+using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Input;
 
 namespace Outrider.Game.Controls;
@@ -81,7 +82,7 @@ public sealed class ControlSettings
     {
         if (_path is null || _world is null)
             return;
-        if (ControlsFile.TrySave(_path, Bindings, OnScreenButtons, out var error))
+        if (ControlsFile.TrySave(_path, Bindings, OnScreenButtons, out var error, _world.Prefs.Writer, _world.Log.Warning))
         {
             _saveFailed = false;
             return;
@@ -89,7 +90,7 @@ public sealed class ControlSettings
 
         // said once until a save works again, so a read-only folder does not fill the log
         if (!_saveFailed)
-            _world.Log.Warning($"Controls: could not save {_path} ({error}); the change holds for this run.");
+            _world.Log.Warning($"Controls: could not save {LogText.Safe(_path)} ({LogText.Safe(error)}); the change holds for this run.");
         _saveFailed = true;
     }
 }

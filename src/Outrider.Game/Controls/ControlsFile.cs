@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Input;
+using Outrider.Engine.Persistence;
 
 namespace Outrider.Game.Controls;
 
@@ -16,7 +17,7 @@ public enum OnScreenButtons
 
 /// <summary>
 /// "controls.json" beside the preferences: the key and pad bindings and when the on-screen buttons
-/// show. Written aside and renamed into place, so a crash never leaves half a file. Only a regular
+/// show. Written through the game's one writer, so a crash never leaves half a file. Only a regular
 /// file of a sensible size is read; a damaged one is reported once and the defaults are used in its
 /// place (it is replaced at the next change). An action the file leaves out keeps its default.
 /// </summary>
@@ -38,47 +39,31 @@ public static partial class ControlsFile
         if (!TryRead(path, out var bytes, out var problem))
         {
             if (problem is not null)
-                log.Warning($"Controls: {path} {problem}; using the default controls.");
+                log.Warning($"Controls: {LogText.Safe(path)} {problem}; using the default controls.");
             return (bindings, OnScreenButtons.Auto);
         }
 
         if (!TryParse(bytes, bindings, out var onScreen, out problem))
         {
-            log.Warning($"Controls: {path} {problem}; using the default controls.");
+            // the problem quotes the file's own text: shown, never sent as it is
+            log.Warning($"Controls: {LogText.Safe(path)} {LogText.Safe(problem, 400)}; using the default controls.");
             return (ControlBindings.CreateDefault(), OnScreenButtons.Auto);
         }
 
         return (bindings, onScreen);
     }
 
-    /// <summary>Writes the file aside and renames it into place; false with <paramref name="error"/> when the disk said no.</summary>
-    public static bool TrySave(string path, ControlBindings bindings, OnScreenButtons onScreen, out string? error)
+    /// <summary>
+    /// Writes the file through the game's writer (aside, flushed, renamed in; a pipe, a link or a folder at
+    /// the temporary name stepped round); false with <paramref name="error"/> when the disk said no.
+    /// </summary>
+    public static bool TrySave(string path, ControlBindings bindings, OnScreenButtons onScreen, out string? error,
+        SafeWriter? writer = null, Action<string>? notice = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(bindings);
-        var temp = path + ".tmp";
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(ToData(bindings, onScreen), ControlsJson.Default.ControlsData);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, path, overwrite: true);
-            error = null;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            error = e.Message;
-            TryDelete(temp);
-            return false;
-        }
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(ToData(bindings, onScreen), ControlsJson.Default.ControlsData);
+        return (writer ?? SafeWriter.Disk).TryWrite(path, bytes, out _, out error, notice);
     }
 
     // false with a null problem: no file, which is no fault
@@ -86,50 +71,32 @@ public static partial class ControlsFile
     {
         bytes = [];
         problem = null;
-        FileInfo info;
         try
         {
-            info = new FileInfo(path);
-            if (!info.Exists)
+            // a link could point anywhere: only a plain file of the name itself is read
+            switch (LocalFile.EntryKind(path))
             {
-                if (Directory.Exists(path))
+                case FileKind.Missing:
+                    return false;
+                case FileKind.Directory:
                     problem = "is a folder, not a file";
-                return false;
+                    return false;
+                case FileKind.Link or FileKind.Other:
+                    problem = "is not a plain file";
+                    return false;
             }
 
-            // a link could point anywhere, and a device or pipe reports no size: only plain files with contents are read
-            if (info.LinkTarget is not null || (info.Attributes & (FileAttributes.ReparsePoint | FileAttributes.Device)) != 0)
-            {
-                problem = "is not a plain file";
+            // a device or pipe put there since is refused before it is opened, and nothing past the cap is read
+            var read = LocalFile.ReadRegular(path, MaxBytes);
+            if (read is null)
                 return false;
-            }
-
-            if (info.Length == 0)
+            if (read.Length == 0)
             {
                 problem = "is empty";
                 return false;
             }
 
-            if (info.Length > MaxBytes)
-            {
-                problem = $"is larger than {MaxBytes / 1024} KiB";
-                return false;
-            }
-
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            // read no further than the cap, in case the file grew since it was measured
-            var buffer = new byte[MaxBytes + 1];
-            var total = 0;
-            int read;
-            while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
-                total += read;
-            if (total > MaxBytes)
-            {
-                problem = $"is larger than {MaxBytes / 1024} KiB";
-                return false;
-            }
-
-            bytes = buffer[..total];
+            bytes = read;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -145,7 +112,7 @@ public static partial class ControlsFile
         ControlsData? data;
         try
         {
-            data = JsonSerializer.Deserialize(bytes, ControlsJson.Default.ControlsData);
+            data = JsonSerializer.Deserialize(LocalFile.WithoutByteOrderMark(bytes), ControlsJson.Default.ControlsData);
         }
         catch (JsonException e)
         {
@@ -281,18 +248,6 @@ public static partial class ControlsFile
         }
 
         return data;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // a leftover temporary file is harmless: the next save replaces it
-        }
     }
 
     /// <summary>The file as written: a version, the on-screen setting, and per device each action's two controls.</summary>

@@ -6,8 +6,8 @@ namespace Outrider.Game.Controls;
 
 /// <summary>
 /// Shows or hides the on-screen driving buttons by the player's setting: always, never, or (the
-/// default) once the screen is touched or clicked, hidden again as soon as a key or a pad is used
-/// with no finger on the screen. Hidden buttons neither draw nor take presses, and let go of what
+/// default) once a finger touches the screen (a mouse click is not a touch), hidden again as soon as a
+/// key or a pad is used with no finger on the screen. Hidden buttons neither draw nor take presses, and let go of what
 /// they held. Which way the player last reached is kept for the run, so the next level starts the same.
 /// </summary>
 public sealed class OnScreenButtonsVisibility : Behaviour
@@ -60,7 +60,11 @@ public sealed class OnScreenButtonsVisibility : Behaviour
         fingerDown = false;
         for (var i = 0; i < input.TouchCount; i++)
         {
-            var phase = input.GetTouch(i).Phase;
+            var touch = input.GetTouch(i);
+            // the mouse stands in for a finger for the widgets, but a click is no reason for the pedals
+            if (touch.IsMouse)
+                continue;
+            var phase = touch.Phase;
             began |= phase == TouchPhase.Began;
             fingerDown |= phase is not (TouchPhase.Ended or TouchPhase.Canceled);
         }

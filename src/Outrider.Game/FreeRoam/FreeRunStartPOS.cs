@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
+using Outrider.Engine.Rendering;
 using Outrider.Game.SaveData;
 using Outrider.Game.Vehicle;
 using Outrider.Game.Vocabulary;
@@ -22,18 +24,17 @@ public sealed class FreeRunStartPOS : Behaviour
     // a saved place further out than this is not a place in any hub: a damaged save
     private const float FarthestSane = 100_000f;
 
+    // a pose is kept only while the vehicle stands on the ground: one well under it or high over it is damage
+    private const float LowestBelowGround = 10f;
+    private const float HighestAboveGround = 1000f;
+
     public Transform? startPos;
     public Transform? DefaultPos;
     public GameObject? Startcam;
     public int CarCode;
 
-    public GameObject? Truck;
-    public GameObject? Rail;
-    public GameObject? Monster;
-    public GameObject? BajaCar;
-    public GameObject? RockBuggy;
-    public GameObject? SuperSand;
-    public GameObject? Strata;
+    /// <summary>One template per vehicle code, in code order: entry 0 is vehicle 1.</summary>
+    public GameObject?[] Templates = [];
 
     public Vector3 Startpos;
     public Quaternion Startrot = Quaternion.Identity;
@@ -76,7 +77,7 @@ public sealed class FreeRunStartPOS : Behaviour
         {
             var position = new Vector3(keys[0].Get(Prefs), keys[1].Get(Prefs) + SpawnLift, keys[2].Get(Prefs));
             var angles = new Vector3(keys[3].Get(Prefs), keys[4].Get(Prefs), keys[5].Get(Prefs));
-            if (IsSane(position) && IsSane(angles))
+            if (IsSane(position) && IsSane(angles) && OnTheGround(position))
             {
                 startPos.Position = position;
                 startPos.Rotation = Rotations.Euler(angles);
@@ -84,7 +85,11 @@ public sealed class FreeRunStartPOS : Behaviour
             }
             else
             {
-                Log.Warning($"The saved place in scene {LevelInt} is damaged; the vehicle starts at the hub's start.");
+                Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                    $"The saved place in scene {LevelInt} ({position.X:0.#}, {position.Y:0.#}, {position.Z:0.#}) is not on this hub's ground; the vehicle starts at the hub's start."));
+                // replaced at once, so the next visit does not start in the void either
+                KeepPose(keys, startPos.Position, startPos.Rotation);
+                Prefs.Save();
             }
         }
 
@@ -95,7 +100,7 @@ public sealed class FreeRunStartPOS : Behaviour
     /// <summary>Puts a copy of the chosen vehicle at the start point and brings the start camera and the rig there.</summary>
     public void PickedCar()
     {
-        if (Template(CarCode) is { } template && startPos is not null)
+        if (VehicleTemplates.Pick(Templates, CarCode, Log, nameof(FreeRunStartPOS)) is { } template && startPos is not null)
             Spawned = Instantiate(template, startPos.Position, startPos.Rotation);
         player = World.FindWithTag(Tags.Player)?.GetComponent<Rigidbody>();
         Startcam?.SetActive(true);
@@ -118,9 +123,12 @@ public sealed class FreeRunStartPOS : Behaviour
     {
         if (player is null || player.IsDestroyed)
             return;
-        var keys = Keys();
-        var position = player.Position;
-        var angles = Rotations.ToEuler(player.Rotation);
+        KeepPose(Keys(), player.Position, player.Rotation);
+    }
+
+    private void KeepPose(FloatKey[] keys, Vector3 position, Quaternion rotation)
+    {
+        var angles = Rotations.ToEuler(rotation);
         keys[0].Set(Prefs, position.X);
         keys[1].Set(Prefs, position.Y);
         keys[2].Set(Prefs, position.Z);
@@ -144,18 +152,8 @@ public sealed class FreeRunStartPOS : Behaviour
         Prefs.Save();
     }
 
-    /// <summary>The template of a vehicle code, or null for a code outside 1 to 7.</summary>
-    public GameObject? Template(int code) => code switch
-    {
-        1 => Truck,
-        2 => Rail,
-        3 => Monster,
-        4 => BajaCar,
-        5 => RockBuggy,
-        6 => SuperSand,
-        7 => Strata,
-        _ => null,
-    };
+    /// <summary>The template of a vehicle code, or null when there is none.</summary>
+    public GameObject? Template(int code) => VehicleTemplates.Of(Templates, code);
 
     private FloatKey[] Keys()
     {
@@ -165,6 +163,18 @@ public sealed class FreeRunStartPOS : Behaviour
         for (var i = 0; i < keys.Length; i++)
             keys[i] = SaveKeys.Pose(SaveKeys.PoseBases[i], LevelInt);
         return _keys = keys;
+    }
+
+    // inside the hub's own ground and not far under or over it; a hub without ground checks only for sense
+    private bool OnTheGround(Vector3 position)
+    {
+        if (World.FindObjectOfType<Terrain>() is not { Data: { } data } terrain)
+            return true;
+        var local = position - terrain.Transform.Position;
+        if (!data.Contains(local.X, local.Z))
+            return false;
+        var ground = terrain.Transform.Position.Y + data.SampleHeight(local.X, local.Z);
+        return position.Y > ground - LowestBelowGround && position.Y < ground + HighestAboveGround;
     }
 
     private static bool IsSane(Vector3 v) =>

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Input;
-using Outrider.Engine.Maths;
 using Outrider.Engine.UI;
-using Outrider.Game.Cameras;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.FreeRoam;
@@ -41,12 +39,7 @@ public sealed class HubMap : Behaviour
     [NonSerialized] private RectTransform? _vehicleRect;
 
     /// <summary>Where on the area (0..1 from its top left) a world point shows, clamped to the area's edge.</summary>
-    public Vector2 ToMap(Vector3 world)
-    {
-        var u = (world.X - WorldMin.X) / WorldSize;
-        var v = 1f - (world.Z - WorldMin.Y) / WorldSize;
-        return new Vector2(Math.Clamp(u, 0f, 1f), Math.Clamp(v, 0f, 1f));
-    }
+    public Vector2 ToMap(Vector3 world) => new MapArea(WorldMin, WorldSize).ToMap(world);
 
     public void Toggle() => Panel?.SetActive(!Panel.ActiveSelf);
 
@@ -69,23 +62,12 @@ public sealed class HubMap : Behaviour
         if (_player.Get(World, Tags.Player) is not { } player)
             return;
         _vehicleRect ??= Vehicle.GetComponent<RectTransform>();
-        if (_vehicleRect is not null)
-            Place(_vehicleRect, player.Position);
-        var forward = player.Forward;
-        // the arrow turns clockwise with the heading; the image turns anticlockwise
-        Vehicle.Rotation = -UIcompass.Heading(forward.X, forward.Z, -Vehicle.Rotation);
-        if (Nose is not null && _vehicleRect is not null)
-        {
-            var (sin, cos) = MathF.SinCos(-Vehicle.Rotation * Mathf.Deg2Rad);
-            Nose.AnchoredPosition = _vehicleRect.AnchoredPosition + new Vector2(sin * NoseReach, -cos * NoseReach);
-        }
+        new MapArea(WorldMin, WorldSize).ShowVehicle(Area, Vehicle, _vehicleRect, Nose, NoseReach, player);
     }
 
     private void Place(RectTransform marker, Vector3 world)
     {
-        if (Area is null)
-            return;
-        var at = ToMap(world);
-        marker.AnchoredPosition = new Vector2(at.X * Area.SizeDelta.X, at.Y * Area.SizeDelta.Y);
+        if (Area is not null)
+            new MapArea(WorldMin, WorldSize).Place(Area, marker, world);
     }
 }

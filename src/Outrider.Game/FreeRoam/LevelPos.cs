@@ -43,8 +43,8 @@ public sealed class LevelPos : Behaviour
                 Prefs.Save();
             }
 
-            Log.Info("PosSaved");
-            Log.Info("Full Reset");
+            Log.Debug("PosSaved");
+            Log.Debug("Full Reset");
             return;
         }
 
@@ -54,6 +54,6 @@ public sealed class LevelPos : Behaviour
             player.Rotation = Rotations.Euler(keys[3].Get(Prefs), keys[4].Get(Prefs), keys[5].Get(Prefs));
         }
 
-        Log.Info("spawned");
+        Log.Debug("spawned");
     }
 }

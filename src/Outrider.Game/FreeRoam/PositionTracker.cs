@@ -8,6 +8,6 @@ public sealed class PositionTracker : Behaviour
     public void ResetPosition()
     {
         FreePosResetter.Spawner(World)?.ResetSavedPosAndSpawn();
-        Log.Info("Reset");
+        Log.Debug("Reset");
     }
 }

@@ -95,6 +95,8 @@ public sealed class FRdata : Behaviour
     {
         if (World.FindWithTag(Tags.Player)?.GetComponent<FuelTimeController>() is not { } tank)
             return;
+        // the record and the points it pays are one save: a kill at any moment keeps both or neither
+        using var commit = Prefs.BeginCommit();
         var score = Finalscore = tank.Fuelscore;
         ref var held = ref Record(region);
         var before = held;
@@ -112,7 +114,7 @@ public sealed class FRdata : Behaviour
         var sink = World.FindWithTag(Tags.MainMenu)?.GetComponent<IFuelPointsSink>();
         var points = Pay(region, score, before, sink);
         if (points > 0 && sink is not null)
-            Log.Info(PointsLogLine);
+            Log.Debug(PointsLogLine);
         LastResult = new FuelRunResult(region, score, before, newRecord, points, sink is not null, cheats);
         GetComponent<FuelRunPanels>()?.Judged(LastResult.Value);
     }

@@ -83,7 +83,7 @@ public sealed class FuelTimeController : Behaviour, ITriggerHandler
             MenuRootLookup.ByName<ShowPanelsExt>(this)?.ShowFRendpanel();
             Judge();
             Checked = true;
-            Log.Info(CheckedLogLine);
+            Log.Debug(CheckedLogLine);
         }
 
         if (timer > 0f)

@@ -45,6 +45,15 @@ public sealed class LoadOnClickPro : Behaviour
     /// <summary>The track after the one being played (see <see cref="NextTrack"/>); outside a track, nothing.</summary>
     public void LoadNextTrack()
     {
+        // from a player's course, the next one added (after the last, the first shipped track)
+        var table = CourseTable.Of(World);
+        if (table.CourseOf(World.Scenes.ActiveScene) is { } added)
+        {
+            var next = added.Slot + 1 < table.All.Count ? table.All[added.Slot + 1] : table.All[0];
+            LoadAfterFade(table.Stage(next));
+            return;
+        }
+
         if (NextTrack(World.Scenes.ActiveBuildIndex) is { } index)
             LoadAfterFade(index);
         else
@@ -61,8 +70,9 @@ public sealed class LoadOnClickPro : Behaviour
     {
         if (TrackId.AtBuildIndex(index) is not { } track)
             return null;
-        var slot = (track.Slot + 1) % (LevelCatalogue.RegionCount * LevelCatalogue.TracksPerRegion);
-        return LevelCatalogue.TrackIndex(LevelCatalogue.Regions[slot / LevelCatalogue.TracksPerRegion], slot % LevelCatalogue.TracksPerRegion + 1);
+        var shipped = CourseTable.Shipped.All;
+        var next = shipped[(track.Slot + 1) % shipped.Count];
+        return LevelCatalogue.TrackIndex(next.Region, next.Number);
     }
 
     /// <summary>The scene after <paramref name="index"/>: the last scene of a region wraps to its first.</summary>

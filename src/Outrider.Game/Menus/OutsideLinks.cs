@@ -42,7 +42,7 @@ public sealed partial class OutsideLinks
         if (!links._loaded)
         {
             links._loaded = true;
-            links.Load(world.Application.PersistentDataPath, world.Log);
+            links.Load(world);
         }
 
         return links;
@@ -82,14 +82,16 @@ public sealed partial class OutsideLinks
 
     private const int MaxFileBytes = 64 * 1024;
 
-    private void Load(string folder, Log log)
+    private void Load(SceneWorld world)
     {
+        var folder = world.Application.PersistentDataPath;
+        var log = world.Log;
         if (string.IsNullOrEmpty(folder))
             return;
         var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path))
+        if (LocalFile.EntryKind(path) == FileKind.Missing)
         {
-            WriteDefaults(folder, path, log);
+            WriteDefaults(world, path, log);
             return;
         }
 
@@ -98,17 +100,17 @@ public sealed partial class OutsideLinks
         {
             // a device or a pipe in its place must not hang or exhaust the game: regular files only, and small
             var bytes = LocalFile.ReadRegular(path, MaxFileBytes) ?? throw new IOException("it has gone");
-            file = JsonSerializer.Deserialize(bytes, LinksJson.Default.LinksFile);
+            file = JsonSerializer.Deserialize(LocalFile.WithoutByteOrderMark(bytes), LinksJson.Default.LinksFile);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            log.Error($"Outside links: {path} could not be read ({e.Message}); using the built-in links.");
+            log.Error($"Outside links: {LogText.Safe(path)} could not be read ({LogText.Safe(e.Message, 400)}); using the built-in links.");
             return;
         }
 
         if (file is null)
         {
-            log.Error($"Outside links: {path} holds no links; using the built-in links.");
+            log.Error($"Outside links: {LogText.Safe(path)} holds no links; using the built-in links.");
             return;
         }
 
@@ -120,41 +122,12 @@ public sealed partial class OutsideLinks
         PrivacyLite = file.PrivacyLite ?? PrivacyLite;
     }
 
-    private static void WriteDefaults(string folder, string path, Log log)
+    private static void WriteDefaults(SceneWorld world, string path, Log log)
     {
-        var temp = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(folder);
-            var json = JsonSerializer.Serialize(LinksFile.Defaults, LinksJson.Default.LinksFile);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream))
-            {
-                writer.Write(json);
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-
-            // written aside and renamed, so the player never finds half a file
-            File.Move(temp, path, overwrite: false);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Outside links: could not write {path} ({e.Message}); using the built-in links.");
-            TryDelete(temp);
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // a leftover temporary file is harmless: the next write replaces it
-        }
+        var json = JsonSerializer.SerializeToUtf8Bytes(LinksFile.Defaults, LinksJson.Default.LinksFile);
+        // through the game's writer, so the player never finds half a file and nothing in its way is followed
+        if (!world.Prefs.Writer.TryWrite(path, json, out _, out var error, log.Warning))
+            log.Warning($"Outside links: could not write {LogText.Safe(path)} ({LogText.Safe(error)}); using the built-in links.");
     }
 
     /// <summary>The contents of the links file.</summary>

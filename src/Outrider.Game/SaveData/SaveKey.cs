@@ -112,7 +112,10 @@ public sealed class IntKey : SaveKey<int>
     private protected override void Store(PrefsStore store, int value) => store.SetInt(Name, value);
 
     /// <summary>Adds one to the saved count (a missing count starts from the default).</summary>
-    public void Increment(PrefsStore store) => Set(store, Get(store) + 1);
+    public void Increment(PrefsStore store) => Add(store, 1);
+
+    /// <summary>Adds <paramref name="amount"/> to the saved count, stopping at the ends of an int instead of wrapping round.</summary>
+    public void Add(PrefsStore store, int amount) => Set(store, Saturating.Add(Get(store), amount));
 
     /// <summary>The same key read by callers for whom a missing value means <paramref name="fallback"/>.</summary>
     internal IntKey MissingReadsAs(int fallback, string meaning) => new(Name, fallback, meaning, this);

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Collections.Frozen;
 using System.Globalization;
 using Outrider.Game.Vocabulary;
 
@@ -11,16 +13,17 @@ namespace Outrider.Game.SaveData;
 /// all but the collectables' are made once, so reading one every frame allocates nothing.
 /// <see cref="SaveKeyRegistry"/> lists them.
 /// </summary>
-public static class SaveKeys
+public static partial class SaveKeys
 {
     // ---- time trials: "DSTT3b" and "DSTT3medalb", the b only in Desert and Arctic ----
 
     private const string BestTimeInfix = "TT";
     private const string MedalInfix = "medal";
 
-    public const int MaxMedalCount = LevelCatalogue.RegionCount * LevelCatalogue.TracksPerRegion * (int)Vocabulary.Medal.Gold;
+    /// <summary>The medal count's top: gold on every shipped track (96). Players' own courses keep medals of their own outside it.</summary>
+    public static int MaxMedalCount { get; } = CourseTable.Shipped.All.Count * (int)Vocabulary.Medal.Gold;
 
-    /// <summary>Sum of the 32 track medals, 0 to <see cref="MaxMedalCount"/>.</summary>
+    /// <summary>Sum of the 32 shipped track medals, 0 to <see cref="MaxMedalCount"/>.</summary>
     public static readonly IntKey MedalCount = new("MedalCount", 0, "Sum of the 32 track medals, 0 to 96.");
 
     private static readonly FloatKey[] BestTimeTable = BuildTrackTable(
@@ -77,6 +80,16 @@ public static class SaveKeys
     // what each pose base holds, in the order of the bases; declared before the table that uses it
     private static readonly string[] PoseMeanings =
         ["position x", "position y", "position z", "Euler angle x in degrees", "Euler angle y in degrees", "Euler angle z in degrees"];
+
+    // the number each hub's pose keys end in, as saves hold them: fixed here, never read off the build
+    // list, so a scene put in before a hub cannot rename its saved keys
+    private static readonly FrozenDictionary<Region, int> HubPoseNumbers = new Dictionary<Region, int>
+    {
+        [Region.Desert] = 3,
+        [Region.Arctic] = 15,
+        [Region.Moon] = 27,
+        [Region.Dunes] = 39,
+    }.ToFrozenDictionary();
 
     private static readonly FloatKey[] HubPoseTable = BuildHubPoseTable();
 
@@ -155,12 +168,12 @@ public static class SaveKeys
 
     // ---- vehicle ----
 
+    /// <summary>The first vehicle's code; the others follow on, one per vehicle the game has.</summary>
     public const int FirstVehicleCode = 1;
-    public const int LastVehicleCode = 7;
 
-    /// <summary>The chosen vehicle, a code from <see cref="FirstVehicleCode"/> to <see cref="LastVehicleCode"/>.</summary>
+    /// <summary>The chosen vehicle, a code from <see cref="FirstVehicleCode"/> up, one per vehicle.</summary>
     public static readonly IntKey ActiveCar = new("ActiveCar", FirstVehicleCode,
-        "Chosen vehicle, 1 to 7; the level set-up, the start-up data, the title and the showroom read a missing one as 1, the spawners as 0.");
+        "Chosen vehicle's code, from 1, one per vehicle; the level set-up, the start-up data, the title and the showroom read a missing one as 1, the spawners as 0.");
 
     /// <summary>"ActiveCar" as the spawners and the showroom's step buttons read it: missing is 0, which matches no vehicle.</summary>
     public static readonly IntKey ActiveCarForSpawners = ActiveCar.MissingReadsAs(0, "Chosen vehicle as the spawners read it: missing is 0, no vehicle.");
@@ -229,6 +242,23 @@ public static class SaveKeys
     /// <summary>Key of the best run's split times on track 1 to 8 of a region: "DSTT3splits", "MOTT3splits".</summary>
     public static TextKey SplitTimes(Region region, int track) => SplitTable[TrackSlot(region, track)];
 
+    /// <summary>A course's best-time key: the shipped table's for a shipped course, "Course.my-hill.best" for a player's.</summary>
+    public static FloatKey BestTime(CourseRecord course) => course.Shipped ? BestTimeTable[course.Slot] : KeysOf(course).BestTime;
+
+    /// <summary>A course's medal key: the shipped table's, or "Course.my-hill.medal".</summary>
+    public static IntKey Medal(CourseRecord course) => course.Shipped ? MedalTable[course.Slot] : KeysOf(course).Medal;
+
+    /// <summary>A course's split key: the shipped table's, or "Course.my-hill.splits".</summary>
+    public static TextKey SplitTimes(CourseRecord course) => course.Shipped ? SplitTable[course.Slot] : KeysOf(course).Splits;
+
+    /// <summary>A course's cheat mark: the shipped table's, or "Course.my-hill.cheats".</summary>
+    public static IntKey TrackCheatMark(CourseRecord course) => course.Shipped ? TrackMarkTable[course.Slot] : KeysOf(course).CheatMark;
+
+    /// <summary>A player's course's measured goals, with the hash of the file they were measured on: "Course.my-hill.goals".</summary>
+    public static TextKey MeasuredGoals(CourseRecord course) => course.Shipped
+        ? throw new ArgumentException("A shipped course's goals are in its file.", nameof(course))
+        : KeysOf(course).Goals;
+
     /// <summary>Key of a region's fuel-run record: "DSFR".</summary>
     public static FloatKey FuelRunRecord(Region region) => region switch
     {
@@ -273,12 +303,30 @@ public static class SaveKeys
         var slot = Array.IndexOf(PoseBaseTable, poseBase);
         if (slot < 0)
             throw new ArgumentException($"'{poseBase}' is not one of the pose bases.", nameof(poseBase));
-        if (buildIndex is < 0 or >= LevelCatalogue.SceneCount)
+        if (buildIndex < 0 || buildIndex >= LevelCatalogue.SceneCount)
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "Not a scene of the build list.");
-        if (LevelCatalogue.RegionOf(buildIndex) is { } region && buildIndex == LevelCatalogue.HubIndex(region))
+        if (LevelCatalogue.RegionOf(buildIndex) is { } region && LevelCatalogue.IsHub(buildIndex))
             return HubPoseTable[(int)region * PoseBaseTable.Length + slot];
         return new FloatKey(poseBase + buildIndex.ToString(CultureInfo.InvariantCulture), 0f,
             $"Scene {buildIndex.ToString(CultureInfo.InvariantCulture)}: saved pose, {PoseMeanings[slot]}.");
+    }
+
+    // a player's course's keys, made once per course the first time they are asked for
+    private static readonly ConcurrentDictionary<string, PlayerCourseKeys> PlayerKeys = new(StringComparer.Ordinal);
+
+    private sealed class PlayerCourseKeys(string stem)
+    {
+        public FloatKey BestTime { get; } = new(stem + ".best", 9999f, $"{stem}: best time in seconds; 9999 until finished.");
+
+        public IntKey Medal { get; } = new(stem + ".medal", (int)Vocabulary.Medal.None, $"{stem}: medal: 0 none, 1 bronze, 2 silver, 3 gold; not part of MedalCount.");
+
+        public TextKey Splits { get; } = new(stem + ".splits", "", $"{stem}: the best run's clock at each gate and at the finish; empty until a best time.");
+
+        public IntKey CheatMark { get; } = new(stem + ".cheats", 0, $"{stem}: the cheats in force when the best time was set, as flags; 0 for none.");
+
+        public TextKey Goals { get; } = new(stem + ".goals", "", $"{stem}: goals the built-in driver measured, and the hash of the file measured.");
+
+        public IEnumerable<SaveKey> All => [BestTime, Medal, Splits, CheatMark, Goals];
     }
 
     private static FloatKey FuelRun(string name, Region region) => new(name, 0f, $"{region} fuel run: the record run.");
@@ -292,21 +340,43 @@ public static class SaveKeys
         // Code() rejects a value outside the enum, TrackIndex() a track outside 1..8
         _ = LevelCatalogue.Code(region);
         _ = LevelCatalogue.TrackIndex(region, track);
-        return (int)region * LevelCatalogue.TracksPerRegion + track - 1;
+        return CourseTable.ShippedSlot(region, track);
+    }
+
+    /// <summary>The player's course key of that name ("Course.my-hill.best", ".medal", ".splits", ".cheats", ".goals"), or null.</summary>
+    internal static SaveKey? PlayerCourseKey(string key)
+    {
+        if (!key.StartsWith(CourseRecord.PlayerStemPrefix, StringComparison.Ordinal))
+            return null;
+        var dot = key.LastIndexOf('.');
+        var id = key[CourseRecord.PlayerStemPrefix.Length..Math.Max(dot, CourseRecord.PlayerStemPrefix.Length)];
+        if (dot <= CourseRecord.PlayerStemPrefix.Length || CourseFile.IdOf(id + CourseFile.Extension) != id)
+            return null;
+        var keys = PlayerKeys.GetOrAdd(key[..dot], static stem => new PlayerCourseKeys(stem));
+        foreach (var each in keys.All)
+        {
+            if (string.Equals(each.Name, key, StringComparison.Ordinal))
+                return each;
+        }
+
+        return null;
+    }
+
+    private static PlayerCourseKeys KeysOf(CourseRecord course)
+    {
+        ArgumentNullException.ThrowIfNull(course);
+        return PlayerKeys.GetOrAdd(course.Stem, static stem => new PlayerCourseKeys(stem));
     }
 
     private static T[] BuildTrackTable<T>(Func<string, Region, int, T> make, string infix)
     {
-        var keys = new T[LevelCatalogue.RegionCount * LevelCatalogue.TracksPerRegion];
-        foreach (var region in LevelCatalogue.Regions)
+        var courses = CourseTable.Shipped.All;
+        var keys = new T[courses.Count];
+        foreach (var course in courses)
         {
             // Desert and Arctic keys end in "b", Moon and Dunes keys don't: saves hold them so.
-            var suffix = region is Region.Desert or Region.Arctic ? "b" : "";
-            for (var track = 1; track <= LevelCatalogue.TracksPerRegion; track++)
-            {
-                var name = LevelCatalogue.Code(region) + BestTimeInfix + track.ToString(CultureInfo.InvariantCulture) + infix + suffix;
-                keys[(int)region * LevelCatalogue.TracksPerRegion + track - 1] = make(name, region, track);
-            }
+            var suffix = course.Region is Region.Desert or Region.Arctic ? "b" : "";
+            keys[course.Slot] = make(course.Stem + infix + suffix, course.Region, course.Number);
         }
 
         return keys;
@@ -314,15 +384,12 @@ public static class SaveKeys
 
     private static TextKey[] BuildSplitTable()
     {
-        var keys = new TextKey[LevelCatalogue.RegionCount * LevelCatalogue.TracksPerRegion];
-        foreach (var region in LevelCatalogue.Regions)
+        var courses = CourseTable.Shipped.All;
+        var keys = new TextKey[courses.Count];
+        foreach (var course in courses)
         {
-            for (var track = 1; track <= LevelCatalogue.TracksPerRegion; track++)
-            {
-                var name = LevelCatalogue.Code(region) + BestTimeInfix + track.ToString(CultureInfo.InvariantCulture) + SplitsSuffix;
-                keys[(int)region * LevelCatalogue.TracksPerRegion + track - 1] = new TextKey(name, "",
-                    Describe(region, track, "the best run's clock at each gate and at the finish, seconds, comma-separated; empty until a best time"));
-            }
+            keys[course.Slot] = new TextKey(course.Stem + SplitsSuffix, "",
+                Describe(course.Region, course.Number, "the best run's clock at each gate and at the finish, seconds, comma-separated; empty until a best time"));
         }
 
         return keys;
@@ -330,15 +397,12 @@ public static class SaveKeys
 
     private static IntKey[] BuildTrackMarkTable()
     {
-        var keys = new IntKey[LevelCatalogue.RegionCount * LevelCatalogue.TracksPerRegion];
-        foreach (var region in LevelCatalogue.Regions)
+        var courses = CourseTable.Shipped.All;
+        var keys = new IntKey[courses.Count];
+        foreach (var course in courses)
         {
-            for (var track = 1; track <= LevelCatalogue.TracksPerRegion; track++)
-            {
-                var name = LevelCatalogue.Code(region) + BestTimeInfix + track.ToString(CultureInfo.InvariantCulture) + CheatMarkSuffix;
-                keys[(int)region * LevelCatalogue.TracksPerRegion + track - 1] = new IntKey(name, 0,
-                    Describe(region, track, "the cheats in force when the best time was set, as flags; 0 for none"));
-            }
+            keys[course.Slot] = new IntKey(course.Stem + CheatMarkSuffix, 0,
+                Describe(course.Region, course.Number, "the cheats in force when the best time was set, as flags; 0 for none"));
         }
 
         return keys;
@@ -349,7 +413,7 @@ public static class SaveKeys
         var keys = new FloatKey[LevelCatalogue.RegionCount * PoseBaseTable.Length];
         foreach (var region in LevelCatalogue.Regions)
         {
-            var hub = LevelCatalogue.HubIndex(region).ToString(CultureInfo.InvariantCulture);
+            var hub = HubPoseNumbers[region].ToString(CultureInfo.InvariantCulture);
             for (var slot = 0; slot < PoseBaseTable.Length; slot++)
             {
                 keys[(int)region * PoseBaseTable.Length + slot] = new FloatKey(PoseBaseTable[slot] + hub, 0f,

@@ -24,7 +24,7 @@ public sealed class Checkpoint : Behaviour, ITriggerHandler
         if (_passed || !other.CompareTag(Tags.Player))
             return;
         _passed = true;
-        Log.Info("cpworking");
+        Log.Debug("cpworking");
         ThisCPpassed?.SetActive(true);
         // gone at the end of the frame; the steps below still run
         Destroy(GameObject);

@@ -13,8 +13,8 @@ namespace Outrider.Game.TimeTrials;
 /// <code>
 ///   0  "ORGH"            magic
 ///   4  u16               version (1)
-///   6  8 bytes           track name, ASCII, zero-padded ("DSTT1")
-///  14  u8                vehicle code 1..7
+///   6  8 bytes           track name, ASCII, zero-padded ("DSTT1"; a player's course "P" + 7 hex of its file's hash)
+///  14  u8                vehicle code 1..255
 ///  15  u8                samples per second
 ///  16  u32               sample count (at least 1)
 ///  20  f32               the run's finish time, seconds
@@ -23,6 +23,8 @@ namespace Outrider.Game.TimeTrials;
 ///                        (the first: 0, 0, 0), then the rotation as smallest-three in 32 bits
 ///  end 8 bytes           the first 8 bytes of SHA-256 over everything before
 /// </code>
+/// A new best's ghost is staged with the store's save ("DSTT1.ghost.next", moved in once prefs.json holds
+/// the best), so the best time and its ghost are one commit; the finish time in the file is what ties it to the best.
 /// A 3-minute run at 30 samples a second is 54 KB. A file that is not exactly this (short, long, a
 /// flipped byte, another version or track, too big) is ignored with one warning, never trusted.
 /// </summary>
@@ -35,8 +37,14 @@ public static class GhostFile
     public const int ChecksumBytes = 8;
     private const int NameBytes = 8;
 
+    // a ghost's finish must be the stored best, give or take float text round trips
+    private const float SameTime = 0.0005f;
+
     /// <summary>The longest file read: ten minutes of samples and then some.</summary>
     public const int MaxFileBytes = 256 * 1024;
+
+    /// <summary>The highest vehicle code the file's one byte holds.</summary>
+    public const int LastVehicleCode = byte.MaxValue;
 
     private static ReadOnlySpan<byte> Magic => "ORGH"u8;
 
@@ -45,6 +53,12 @@ public static class GhostFile
         ArgumentException.ThrowIfNullOrEmpty(folder);
         return Path.Combine(folder, track.Name + Extension);
     }
+
+    /// <summary>
+    /// The name the header holds: a shipped track's ("DSTT1"); for a player's course, which may be named at
+    /// length, "P" and the start of its file's hash, so a ghost of the course before an edit is not shown on it.
+    /// </summary>
+    private static string TagOf(TrackId track) => track.IsShipped ? track.Name : "P" + track.Course!.Hash.PadRight(7, '0')[..7];
 
     public static int FileBytes(int sampleCount) => HeaderBytes + sampleCount * SampleBytes + ChecksumBytes;
 
@@ -61,8 +75,8 @@ public static class GhostFile
         var span = bytes.AsSpan();
         Magic.CopyTo(span);
         BinaryPrimitives.WriteUInt16LittleEndian(span[4..], Version);
-        Encoding.ASCII.GetBytes(track.Name, span.Slice(6, NameBytes));
-        span[14] = (byte)Math.Clamp(vehicleCode, 0, byte.MaxValue);
+        Encoding.ASCII.GetBytes(TagOf(track), span.Slice(6, NameBytes));
+        span[14] = (byte)Math.Clamp(vehicleCode, 0, LastVehicleCode);
         span[15] = (byte)sampleRate;
         BinaryPrimitives.WriteUInt32LittleEndian(span[16..], (uint)sampleCount);
         BinaryPrimitives.WriteSingleLittleEndian(span[20..], runTime);
@@ -111,7 +125,11 @@ public static class GhostFile
         ArgumentNullException.ThrowIfNull(log);
         if (string.IsNullOrEmpty(folder))
             return null;
-        var path = PathFor(folder, track);
+        return ReadFile(PathFor(folder, track), track, log);
+    }
+
+    private static GhostTrack? ReadFile(string path, TrackId track, Log log)
+    {
         byte[]? bytes;
         try
         {
@@ -119,7 +137,7 @@ public static class GhostFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Ghost {path} could not be read ({e.Message}); racing without it.");
+            log.Warning($"Ghost {Quoted(path)} could not be read ({e.Message}); racing without it.");
             return null;
         }
 
@@ -127,42 +145,98 @@ public static class GhostFile
             return null;
         var ghost = Decode(bytes, track, out var problem);
         if (ghost is null)
-            log.Warning($"Ghost {path} is not usable ({problem}); racing without it.");
+            log.Warning($"Ghost {Quoted(path)} is not usable ({problem}); racing without it.");
         return ghost;
     }
 
     /// <summary>
-    /// Saves a ghost file whole or not at all: written aside, flushed and renamed over the old one.
-    /// Anything but a regular file in its place is left alone. False (and one warning) on failure.
+    /// The ghost of the run that set <paramref name="bestTime"/>: the file itself, or the one staged beside
+    /// it ("DSTT1.ghost.next") when a kill came between saving the best time and moving its ghost into
+    /// place, which is then moved in. Null when neither is that run's; a file that cannot be trusted is said once.
     /// </summary>
-    public static bool Write(string folder, TrackId track, ReadOnlySpan<byte> contents, Log log)
+    public static GhostTrack? ReadBest(string folder, TrackId track, float bestTime, Log log, SafeWriter? writer = null)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (string.IsNullOrEmpty(folder))
+            return null;
+        var ghost = Read(folder, track, log);
+        if (ghost is not null && Matches(ghost, bestTime))
+            return ghost;
+        var path = PathFor(folder, track);
+        var staged = StagedPath(folder, track);
+        if (LocalFile.KindOf(staged) != FileKind.Regular)
+            return null;
+        var next = ReadFile(staged, track, log);
+        if (next is null || !Matches(next, bestTime))
+            return null;
+        if (writer is not null)
+        {
+            try
+            {
+                writer.Promote(staged, path);
+            }
+            catch (Exception e) when (SafeWriter.IsFileFailure(e))
+            {
+                log.Warning($"Ghost {Quoted(staged)} could not be moved into place ({e.Message}); it is read from there.");
+            }
+        }
+
+        return next;
+    }
+
+    /// <summary>
+    /// Saves a new best run's ghost as part of the store's next save, when the store keeps its file in
+    /// <paramref name="folder"/>: written whole aside now and moved in once prefs.json holds the new best
+    /// (<see cref="PrefsStore.StageFile"/>). <paramref name="committedBest"/> is the best time before this run,
+    /// whose ghost, if still only staged, is moved in first so the new one never writes over it.
+    /// Elsewhere (a store in memory) it is written straight away.
+    /// </summary>
+    public static bool Stage(PrefsStore store, string folder, TrackId track, float committedBest, ReadOnlySpan<byte> contents, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(log);
+        if (string.IsNullOrEmpty(folder))
+            return false;
+        if (store.DataFolder is not { } dataFolder
+            || !string.Equals(Path.GetFullPath(dataFolder), Path.GetFullPath(folder), StringComparison.Ordinal))
+        {
+            return Write(folder, track, contents, log);
+        }
+
+        _ = ReadBest(folder, track, committedBest, log, store.Writer);
+        return store.StageFile(track.Name + Extension, contents);
+    }
+
+    /// <summary>
+    /// Saves a ghost file whole or not at all, through the game's writer. Anything but a regular file in
+    /// its place is left alone. False (and one warning) on failure.
+    /// </summary>
+    public static bool Write(string folder, TrackId track, ReadOnlySpan<byte> contents, Log log, SafeWriter? writer = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         if (string.IsNullOrEmpty(folder))
             return false;
         var path = PathFor(folder, track);
-        var temp = $"{path}.{Path.GetRandomFileName()}.tmp";
+        writer ??= SafeWriter.Disk;
         try
         {
-            if (LocalFile.KindOf(path) is not (FileKind.Missing or FileKind.Regular))
+            if (writer.FileSystem.KindOf(path) is not (FileKind.Missing or FileKind.Regular))
                 throw new IOException("something other than a file is in its place");
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(contents);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, path, overwrite: true);
+            writer.Write(path, contents, log.Warning);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeWriter.IsFileFailure(e))
         {
-            log.Warning($"Ghost {path} could not be saved ({e.Message}); the best time is kept without it.");
-            TryDelete(temp);
+            log.Warning($"Ghost {Quoted(path)} could not be saved ({e.Message}); the best time is kept without it.");
             return false;
         }
     }
+
+    private static string StagedPath(string folder, TrackId track) => Path.Combine(folder, PrefsStore.StagedName(track.Name + Extension));
+
+    private static bool Matches(GhostTrack ghost, float bestTime) => MathF.Abs(ghost.RunTime - bestTime) <= SameTime;
+
+    private static string Quoted(string path) => LogText.Safe(path);
 
     private static string? Check(ReadOnlySpan<byte> bytes, TrackId track)
     {
@@ -182,10 +256,10 @@ public static class GhostFile
             return "its checksum does not match";
         Span<byte> name = stackalloc byte[NameBytes];
         name.Clear();
-        Encoding.ASCII.GetBytes(track.Name, name);
+        Encoding.ASCII.GetBytes(TagOf(track), name);
         if (!bytes.Slice(6, NameBytes).SequenceEqual(name))
             return "it belongs to another track";
-        if (bytes[14] is < SaveKeys.FirstVehicleCode or > SaveKeys.LastVehicleCode)
+        if (bytes[14] < SaveKeys.FirstVehicleCode)
             return "no vehicle";
         if (bytes[15] == 0)
             return "no sample rate";
@@ -208,15 +282,4 @@ public static class GhostFile
         hash[..ChecksumBytes].CopyTo(destination);
     }
 
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // a leftover temporary file is harmless: it is never read
-        }
-    }
 }

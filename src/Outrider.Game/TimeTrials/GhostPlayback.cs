@@ -1,5 +1,6 @@
 using Outrider.Engine.Core;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vehicle;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.TimeTrials;
@@ -22,9 +23,6 @@ public sealed class GhostPlayback : Behaviour
     [NonSerialized] private GhostTrack? _ghost;
     [NonSerialized] private TaggedLookup<TTender> _player;
 
-    // the file's finish must be the stored best, give or take float text round trips
-    private const float SameTime = 0.0005f;
-
     /// <summary>The ghost being shown, or null.</summary>
     public GhostTrack? Ghost => _ghost;
 
@@ -34,6 +32,9 @@ public sealed class GhostPlayback : Behaviour
         if (target is not null && target.GameObject != GameObject)
             target.GameObject.SetActive(_ghost is not null);
         ShowLook(_ghost?.VehicleCode ?? 0);
+        // a best run in a vehicle this build has no look for still races as a ghost, unseen, and says so
+        if (_ghost is not null)
+            _ = VehicleTemplates.Pick(looks, _ghost.VehicleCode, Log, nameof(GhostPlayback));
         if (_ghost is not null)
             Place(0f);
     }
@@ -60,10 +61,9 @@ public sealed class GhostPlayback : Behaviour
         var run = TrackRun.Of(World);
         if (!run.IsCurrent || !run.Track.IsValid)
             return null;
-        var ghost = GhostFile.Read(World.Application.PersistentDataPath, run.Track, Log);
-        var best = SaveKeys.BestTime(run.Track.Region, run.Track.Track).Get(Prefs);
-        // a ghost of a record since wiped or beaten without its ghost being saved is not the best run
-        return ghost is not null && MathF.Abs(ghost.RunTime - best) <= SameTime ? ghost : null;
+        var best = SaveKeys.BestTime(run.Track.Course!).Get(Prefs);
+        // a ghost of a record since wiped, or beaten without its ghost being saved, is not the best run
+        return GhostFile.ReadBest(World.Application.PersistentDataPath, run.Track, best, Log, Prefs.Writer);
     }
 
     private void Place(float clock)

@@ -33,7 +33,7 @@ public static class RaceDeltas
     {
         if (!(previousBest < NoTime))
             return Copy(destination, FirstTime);
-        var length = Signed(destination, time - previousBest);
+        var length = Signed(destination, (Shown(time) - Shown(previousBest)) / 100f);
         return length + Copy(destination[length..], " vs best");
     }
 
@@ -49,11 +49,19 @@ public static class RaceDeltas
         };
         if (float.IsNaN(goal))
             return Copy(destination, TopMedal);
-        // goals are strict: a tie still misses, so at least a hundredth is always needed
-        var needed = MathF.Max(0.01f, MathF.Ceiling((time - goal) * 100f) / 100f);
+        // the gap between the two times as the panel shows them, so it adds up on screen; goals are
+        // strict, so a time that shows as a tie still missed and needs a hundredth
+        var needed = Math.Max(1L, Shown(time) - Shown(goal)) / 100f;
         var length = Seconds(destination, needed);
         length += Copy(destination[length..], " s to ");
         return length + Copy(destination[length..], name);
+    }
+
+    /// <summary>A time as the race clock shows it, in whole hundredths, so two shown times subtract exactly.</summary>
+    private static long Shown(float seconds)
+    {
+        var (minutes, wholeSeconds, hundredths) = RaceClock.Fields(seconds);
+        return minutes * 6000L + wholeSeconds * 100L + hundredths;
     }
 
     private static int Seconds(Span<char> destination, float seconds)

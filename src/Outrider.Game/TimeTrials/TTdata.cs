@@ -11,7 +11,7 @@ namespace Outrider.Game.TimeTrials;
 /// </summary>
 public sealed partial class TTdata : Behaviour
 {
-    private const int TrackCount = LevelCatalogue.RegionCount * LevelCatalogue.TracksPerRegion;
+    private static readonly int TrackCount = CourseTable.Shipped.All.Count;
     private const float NoTime = 9999f;
 
     [NonSerialized] private readonly float[] _bestTimes = NewBestTimes();
@@ -20,7 +20,7 @@ public sealed partial class TTdata : Behaviour
     /// <summary>The time of the last finished run.</summary>
     public float Racetime;
 
-    /// <summary>The medal count last worked out: the sum of the 32 medals, 0 to 96.</summary>
+    /// <summary>The medal count last worked out: the sum of the 32 shipped tracks' medals, 0 to 96 (players' own courses stay out of it).</summary>
     public int TotalScores;
 
     [NonSerialized] private Scene? _loadedFor;
@@ -29,9 +29,13 @@ public sealed partial class TTdata : Behaviour
     /// <summary>How many times the records were read from the store: for tests of the load order.</summary>
     public int Loads { get; private set; }
 
-    public float BestTime(TrackId track) => _bestTimes[track.Slot];
+    /// <summary>A course's best time: the copy's for a shipped track, the store's own for a player's course.</summary>
+    public float BestTime(TrackId track) =>
+        track.IsShipped ? _bestTimes[track.Slot] : track.Course is { } course ? SaveKeys.BestTime(course).Get(Prefs) : NoTime;
 
-    public int Medal(TrackId track) => _medals[track.Slot];
+    /// <summary>A course's medal: the copy's for a shipped track (these make the medal count), the store's for a player's.</summary>
+    public int Medal(TrackId track) =>
+        track.IsShipped ? _medals[track.Slot] : track.Course is { } course ? SaveKeys.Medal(course).Get(Prefs) : 0;
 
     /// <summary>
     /// Makes sure the copy was read on the scene load under way, reading it now if this component's own

@@ -65,7 +65,7 @@ public sealed class DUTT5data() : TrackResult(Region.Dunes, 5)
     public override void CheckScores()
     {
         base.CheckScores();
-        Log.Info("TT medal hud checked");
+        Log.Debug("TT medal hud checked");
     }
 }
 

@@ -106,13 +106,13 @@ public sealed class TrackRun
         (HasStarted, HasFinished, FinishTime, Medal, SetBest) = (false, false, 0f, Medal.None, false);
         _ghost.Stop();
         _bestSplits = Track.IsValid
-            ? SplitTimes.Read(world.Prefs, Track, SaveKeys.BestTime(Track.Region, Track.Track).Get(world.Prefs), world.Log) ?? []
+            ? SplitTimes.Read(world.Prefs, Track, SaveKeys.BestTime(Track.Course!).Get(world.Prefs), world.Log) ?? []
             : [];
     }
 
     /// <summary>
-    /// The track <paramref name="scene"/> holds: the one a result component of its own names, else the
-    /// one its build index holds by the catalogue's layout; null for a scene that is no track.
+    /// The track <paramref name="scene"/> holds: the one a result component of its own names, else a player's
+    /// course it was built for, else the one its build index holds by the catalogue's layout; null for a scene that is no track.
     /// </summary>
     public static TrackId? TrackOf(Scene scene)
     {
@@ -131,6 +131,8 @@ public sealed class TrackRun
             }
         }
 
+        if (CourseTable.Of(scene.World).CourseOf(scene) is { } added)
+            return TrackId.Of(added);
         return TrackId.AtBuildIndex(scene.BuildIndex);
     }
 
@@ -192,9 +194,9 @@ public sealed class TrackRun
 
     /// <summary>
     /// The run set <paramref name="track"/>'s best time: keeps its splits under the track's split key
-    /// (the caller saves the store) and writes its ghost file, when this run is that track's and whole.
+    /// (the caller saves the store) and stages its ghost file with that save, when this run is that track's and whole.
     /// </summary>
-    internal void BestTimeSet(TrackId track, float time)
+    internal void BestTimeSet(TrackId track, float time, float previousBest)
     {
         if (!IsCurrent || track != Track || !HasFinished || time != FinishTime)
             return;
@@ -203,10 +205,11 @@ public sealed class TrackRun
         // splits taken after a reset of the clock part-way would not line up with its gates
         if (_splitsLineUp && _splits.Count == GatesPassed)
             SplitTimes.Write(world.Prefs, track, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_splits), time);
-        if (_ghost.Count > 0 && VehicleCode is >= SaveKeys.FirstVehicleCode and <= SaveKeys.LastVehicleCode)
+        if (_ghost.Count > 0 && VehicleCode is >= SaveKeys.FirstVehicleCode and <= GhostFile.LastVehicleCode)
         {
             var file = GhostFile.Encode(track, VehicleCode, GhostRecorder.SampleRate, time, _ghost.Origin, _ghost.Samples, _ghost.Count);
-            GhostFile.Write(world.Application.PersistentDataPath, track, file, world.Log);
+            // staged: it takes its place only with the store's next save, which holds the new best
+            GhostFile.Stage(world.Prefs, world.Application.PersistentDataPath, track, previousBest, file, world.Log);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Physics;
+using Outrider.Game.Routes;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Vehicle;
@@ -8,7 +9,9 @@ namespace Outrider.Game.Vehicle;
 /// <summary>
 /// Shows <see cref="Notice"/> as the player's vehicle closes on a boundary wall (the level's trigger
 /// boxes tagged "Wall"), so the throw back in never comes unannounced: close to a wall, or heading for
-/// one fast enough to reach it within <see cref="WarnSeconds"/>.
+/// one fast enough to reach it within <see cref="WarnSeconds"/>. On a course (a scene with a
+/// <see cref="CourseRoute"/>) the corridor's edge is announced the same way, nearer and later: driving
+/// off the road towards it is part of the game until it comes close.
 /// </summary>
 public sealed class BoundaryNotice : Behaviour
 {
@@ -30,12 +33,22 @@ public sealed class BoundaryNotice : Behaviour
     /// <summary>Once shown, it stays at least this long (s), so it does not flicker at the threshold.</summary>
     public float HoldSeconds = 1f;
 
+    /// <summary>Within this distance (m) of a course's corridor edge the notice shows.</summary>
+    public float CourseNearDistance = 12f;
+
+    /// <summary>Heading for a course's corridor edge, the notice shows this many seconds before reaching it.</summary>
+    public float CourseWarnSeconds = 1.5f;
+
     [NonSerialized] private BoxCollider[] _walls = [];
     [NonSerialized] private TaggedLookup<Rigidbody> _vehicle;
     [NonSerialized] private float _shownFor;
+    [NonSerialized] private CourseRoute? _course;
 
     /// <summary>The horizontal distance (m) from the vehicle to the nearest wall, as last measured; infinite with none.</summary>
     public float DistanceToWall { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>On a course: how far (m) the vehicle is inside the corridor's edge, as last measured (negative beyond it).</summary>
+    public float DistanceToCourseEdge { get; private set; } = float.PositiveInfinity;
 
     protected override void Start()
     {
@@ -48,13 +61,14 @@ public sealed class BoundaryNotice : Behaviour
         }
 
         _walls = [.. walls];
+        _course = World.FindObjectOfType<CourseRoute>();
         Show(false);
     }
 
     protected override void Update()
     {
-        // a level without walls has no edge to announce
-        if (_walls.Length == 0)
+        // a level without walls or a course has no edge to announce
+        if (_walls.Length == 0 && _course is null)
             return;
         var body = _vehicle.Get(World, Tags.Player, out var vehicle);
         var warn = false;
@@ -76,6 +90,15 @@ public sealed class BoundaryNotice : Behaviour
             }
 
             DistanceToWall = nearest;
+            if (_course is not null && IsAlive(_course) && _course.Line.Length > 0)
+            {
+                var place = _course.Locate(position);
+                var toEdge = _course.CorridorHalfWidth - place.Offset;
+                var closing = Vector3.Dot(velocity, place.Outward);
+                DistanceToCourseEdge = toEdge;
+                if ((toEdge <= CourseNearDistance && closing > -LeavingSpeed) || (closing > 0f && toEdge <= closing * CourseWarnSeconds))
+                    warn = true;
+            }
         }
 
         _shownFor = warn ? 0f : _shownFor + Time.DeltaTime;

@@ -12,11 +12,13 @@ public sealed partial class CarController
     // a collectable: marked taken, hidden, three points, and the shop shows the award
     partial void CollectCheat(Collider other)
     {
+        // taken and paid in one save: a kill between the two must not leave a taken collectable unpaid
+        using var commit = Prefs.BeginCommit();
         var points = SaveKeys.CheatPoints.Get(Prefs);
         var touched = other.GameObject;
         touched.GetComponent<CheatCollectable>()?.OnCollect();
         touched.SetActive(false);
-        SaveKeys.CheatPoints.Set(Prefs, points + CollectablePoints);
+        SaveKeys.CheatPoints.Set(Prefs, Saturating.Add(points, CollectablePoints));
         World.FindWithTag(Tags.MainMenu)?.GetComponent<CheatManager>()?.HudPointsCheck();
     }
 }

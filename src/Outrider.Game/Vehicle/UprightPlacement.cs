@@ -12,6 +12,9 @@ internal static class UprightPlacement
     private const float RayHeadroom = 2f;
     private static readonly float[] RetryLifts = [0f, 25f, 80f];
 
+    private const int ClearRounds = 4;
+    private const int ClearDirections = 16;
+
     // ground steeper than this (about 45°) is a face to climb off, not a slope to stand on
     private const float MinSlopeUpY = 0.7f;
 
@@ -103,6 +106,51 @@ internal static class UprightPlacement
         if (lift > float.NegativeInfinity)
             placed += up * (lift + clearance);
         return true;
+    }
+
+    /// <summary>
+    /// <paramref name="position"/> moved across the ground, as little as it takes, so that nothing solid but the ground
+    /// (a post, a wall, a prop) stands inside the level box of <paramref name="extent"/> facing as <paramref name="rotation"/>
+    /// says, with <paramref name="clearance"/> to spare: a vehicle recovered against a post is set down beside it, not in it.
+    /// Rays go out level from the middle of the box, low and high, in sixteen directions.
+    /// </summary>
+    public static Vector3 ClearOfObstacles(PhysicsWorld physics, Vector3 position, Quaternion rotation, in VehicleExtent extent, float clearance)
+    {
+        if (extent.IsEmpty)
+            return position;
+        var half = extent.Size * 0.5f;
+        var centre = extent.Centre;
+        for (var round = 0; round < ClearRounds; round++)
+        {
+            var worst = 0f;
+            var push = Vector3.Zero;
+            foreach (var rise in (ReadOnlySpan<float>)[0.3f, 0.7f])
+            {
+                var local = new Vector3(centre.X, extent.Min.Y + extent.Size.Y * rise, centre.Z);
+                var origin = position + Vector3.Transform(local, rotation);
+                for (var k = 0; k < ClearDirections; k++)
+                {
+                    var angle = k * MathF.Tau / ClearDirections;
+                    var (dx, dz) = (MathF.Sin(angle), MathF.Cos(angle));
+                    // from the middle to the box's side along this direction
+                    var edge = MathF.Min(MathF.Abs(dx) > 1e-4f ? half.X / MathF.Abs(dx) : float.PositiveInfinity,
+                        MathF.Abs(dz) > 1e-4f ? half.Z / MathF.Abs(dz) : float.PositiveInfinity);
+                    var direction = Vector3.Transform(new Vector3(dx, 0f, dz), rotation);
+                    if (!physics.Raycast(origin, direction, out var hit, edge + clearance, GroundRays.Mask)
+                        || hit.Normal == Vector3.Zero || hit.Collider is TerrainCollider)
+                        continue;
+                    var need = edge + clearance - hit.Distance;
+                    if (need > worst)
+                        (worst, push) = (need, -direction * need);
+                }
+            }
+
+            if (worst <= 0f)
+                break;
+            position += push with { Y = 0f };
+        }
+
+        return position;
     }
 
     /// <summary>The ground straight under a point of the level footprint, searched from well above.</summary>

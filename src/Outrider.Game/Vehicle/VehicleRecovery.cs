@@ -3,6 +3,7 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Input;
 using Outrider.Engine.Physics;
 using Outrider.Game.Controls;
+using Outrider.Game.Routes;
 
 namespace Outrider.Game.Vehicle;
 
@@ -10,6 +11,10 @@ namespace Outrider.Game.Vehicle;
 /// Puts a flipped or stuck vehicle back on its wheels where it stands when the driver asks ("Recover"):
 /// level, on the heading it had, just above the ground, at rest. It also tells the HUD when the driver
 /// needs telling: after a while on its side or roof, or with the throttle held and nowhere to go.
+/// On a course (a scene with a <see cref="CourseRoute"/>) the key puts the vehicle back on the course
+/// instead, and so does leaving the course's corridor, dropping below the ground or staying stuck:
+/// at the last gate passed (on a road without gates, on the road where it left), on its wheels, facing
+/// the next gate, at rest, with the clock running on.
 /// </summary>
 public sealed class VehicleRecovery : Behaviour
 {
@@ -31,18 +36,40 @@ public sealed class VehicleRecovery : Behaviour
     /// <summary>Gap (m) left under the lowest tyre at full droop when set down.</summary>
     public float Clearance = 0.25f;
 
+    /// <summary>On a course: seconds beyond the corridor's edge before the vehicle is put back.</summary>
+    public float OffCourseSeconds = 0.4f;
+
+    /// <summary>On a course: how far (m) below the ground under it the body may be before it is put back.</summary>
+    public float BelowGroundMargin = 0.75f;
+
+    /// <summary>On a course: seconds the recovery hint shows before the vehicle is put back by itself.</summary>
+    public float StuckResetSeconds = 4f;
+
     [NonSerialized] private Rigidbody? _body;
     [NonSerialized] private VehicleExtent _extent;
     [NonSerialized] private bool _measured;
     [NonSerialized] private float _tipped;
     [NonSerialized] private float _stuck;
     [NonSerialized] private Vector3 _progressFrom;
+    [NonSerialized] private CourseRoute? _course;
+    [NonSerialized] private bool _courseSought;
+    [NonSerialized] private TerrainCollider? _terrain;
+    [NonSerialized] private float _offCourse;
+    [NonSerialized] private float _hinted;
+    [NonSerialized] private Vector3 _lastOnCourse;
+    [NonSerialized] private bool _hasOnCourse;
 
     /// <summary>Lying on its side or roof, or held on the throttle without getting anywhere, for <see cref="HintDelay"/> or more.</summary>
     public bool NeedsRecovery => _tipped >= HintDelay || _stuck >= HintDelay;
 
     /// <summary>Times the vehicle has been put back on its wheels.</summary>
     public int Recoveries { get; private set; }
+
+    /// <summary>Times the vehicle has been put back on its course (by the key or by itself).</summary>
+    public int CourseResets { get; private set; }
+
+    /// <summary>Why the vehicle was last put back on its course.</summary>
+    public CourseResetCause LastResetCause { get; private set; }
 
     protected override void OnEnable() => ResetWatch();
 
@@ -52,43 +79,145 @@ public sealed class VehicleRecovery : Behaviour
         var dt = Time.DeltaTime;
         if (!(dt > 0f))
             return;
+        var course = Course();
         if (World.Input.GetButtonDown(InputNames.Recover))
+        {
+            if (course is not null)
+                ReturnToCourse(CourseResetCause.Asked);
+            else
+                Recover();
+            return;
+        }
+
+        Watch(dt);
+        if (course is not null)
+            WatchCourse(course, dt);
+    }
+
+    /// <summary>
+    /// Puts the vehicle back on the scene's course: at the last gate passed (the start before any), or on a
+    /// road without gates where it left it, standing on its wheels facing the next gate, at rest. Without a
+    /// course it recovers where it stands.
+    /// </summary>
+    public void ReturnToCourse(CourseResetCause cause = CourseResetCause.Asked)
+    {
+        if (Course() is not { } course)
         {
             Recover();
             return;
         }
 
-        Watch(dt);
+        _body ??= GetComponent<Rigidbody>();
+        Measure();
+        var leftAt = _hasOnCourse ? _lastOnCourse : Transform.Position;
+        var heading = UprightPlacement.Heading(Transform, _body?.Velocity ?? Vector3.Zero);
+        var (at, facing) = course.RestartPose(leftAt, heading);
+        // from above the course's road, so the rays find its surface and not a roof over a fallen car
+        var from = at + new Vector3(0f, 4f, 0f);
+        if (!UprightPlacement.TryFindOnSlope(World.Physics, from, facing, _extent, Clearance, out var position, out var rotation))
+            position = at + new Vector3(0f, 1.5f - _extent.Min.Y, 0f);
+        Place(position, rotation);
+        CourseResets++;
+        LastResetCause = cause;
+        (_offCourse, _hinted) = (0f, 0f);
+        (_lastOnCourse, _hasOnCourse) = (position, true);
+        ResetWatch();
     }
 
     /// <summary>Stands the vehicle on its wheels where it is, facing the way it faced, at rest.</summary>
     public void Recover()
     {
         _body ??= GetComponent<Rigidbody>();
-        if (!_measured)
-        {
-            _extent = VehicleExtent.Measure(Transform);
-            _measured = true;
-        }
-
+        Measure();
         var heading = UprightPlacement.Heading(Transform, _body?.Velocity ?? Vector3.Zero);
+        var physics = World.Physics;
+        // beside whatever it was pushed against, so it is not set down inside a post or wedged on it
+        var level = Engine.Maths.Rotations.LookRotation(heading);
+        var clear = UprightPlacement.ClearOfObstacles(physics, Transform.Position, level, _extent, Clearance);
         // with no ground under it (off the edge of the world) it is still stood upright where it hangs
-        UprightPlacement.TryFind(World.Physics, Transform.Position, heading, _extent, Clearance, out var position, out var rotation);
+        UprightPlacement.TryFind(physics, clear, heading, _extent, Clearance, out var position, out var rotation);
+        position = UprightPlacement.ClearOfObstacles(physics, position, rotation, _extent, Clearance);
+        Place(position, rotation);
+        Recoveries++;
+        ResetWatch();
+    }
+
+    private void Measure()
+    {
+        if (_measured)
+            return;
+        _extent = VehicleExtent.Measure(Transform);
+        _measured = true;
+    }
+
+    private void Place(Vector3 position, Quaternion rotation)
+    {
         if (_body is null)
         {
             Transform.SetPositionAndRotation(position, rotation);
+            return;
+        }
+
+        Transform.Rotation = rotation;
+        _body.Position = position;
+        _body.Velocity = Vector3.Zero;
+        _body.AngularVelocity = Vector3.Zero;
+        _body.WakeUp();
+    }
+
+    /// <summary>Off the corridor, under the ground or stuck past the hint: back on the course.</summary>
+    private void WatchCourse(CourseRoute course, float dt)
+    {
+        var position = Transform.Position;
+        var below = BelowGround(position);
+        if (below > BelowGroundMargin)
+        {
+            ReturnToCourse(CourseResetCause.BelowGround);
+            return;
+        }
+
+        if (course.IsOffCourse(position))
+        {
+            _offCourse += dt;
+            if (_offCourse >= OffCourseSeconds)
+            {
+                ReturnToCourse(CourseResetCause.OffCourse);
+                return;
+            }
         }
         else
         {
-            Transform.Rotation = rotation;
-            _body.Position = position;
-            _body.Velocity = Vector3.Zero;
-            _body.AngularVelocity = Vector3.Zero;
-            _body.WakeUp();
+            _offCourse = 0f;
+            (_lastOnCourse, _hasOnCourse) = (position, true);
         }
 
-        Recoveries++;
-        ResetWatch();
+        _hinted = NeedsRecovery ? _hinted + dt : 0f;
+        if (_hinted >= StuckResetSeconds)
+            ReturnToCourse(CourseResetCause.Stuck);
+    }
+
+    /// <summary>How far (m) the body's origin is below the terrain's surface under it (negative above); past the terrain's edge, its nearest edge counts.</summary>
+    private float BelowGround(Vector3 position)
+    {
+        if (_terrain is null || !IsAlive(_terrain))
+            _terrain = World.FindObjectOfType<TerrainCollider>();
+        if (_terrain?.Data is not { } data)
+            return float.NegativeInfinity;
+        var origin = _terrain.Transform.Position;
+        return data.SampleHeight(position.X - origin.X, position.Z - origin.Z) + origin.Y - position.Y;
+    }
+
+    private CourseRoute? Course()
+    {
+        if (_course is not null && !IsAlive(_course))
+            (_course, _courseSought) = (null, false);
+        if (!_courseSought)
+        {
+            _course = World.FindObjectOfType<CourseRoute>();
+            _courseSought = true;
+        }
+
+        return _course;
     }
 
     private void Watch(float dt)
@@ -116,4 +245,22 @@ public sealed class VehicleRecovery : Behaviour
         _stuck = 0f;
         _progressFrom = Transform.Position;
     }
+}
+
+/// <summary>What put a vehicle back on its course.</summary>
+public enum CourseResetCause
+{
+    None,
+
+    /// <summary>The driver pressed the recover key.</summary>
+    Asked,
+
+    /// <summary>It left the course's corridor.</summary>
+    OffCourse,
+
+    /// <summary>It was below the ground.</summary>
+    BelowGround,
+
+    /// <summary>It lay tipped over or stuck past the hint.</summary>
+    Stuck,
 }

@@ -2,16 +2,26 @@ namespace Outrider.Game.Vocabulary;
 
 /// <summary>
 /// The layout of the build list: the title scene at 0, then four regions of twelve scenes each
-/// (menu, time-trial selection, hub, fuel run, eight tracks). Rules compare build indices with these.
+/// (menu, time-trial selection, hub, fuel run, then its tracks). Rules compare build indices with these.
+/// How many tracks a region has is the shipped course table's to say (<see cref="CourseTable"/>).
 /// </summary>
 public static class LevelCatalogue
 {
-    public const int SceneCount = 49;
     public const int TitleSceneIndex = 0;
     public const string TitleSceneName = "001StartScreen";
-    public const int ScenesPerRegion = 12;
-    public const int TracksPerRegion = 8;
     public const int RegionCount = 4;
+
+    /// <summary>Shipped tracks per region, from the course table: 8.</summary>
+    public static int TracksPerRegion { get; } = CourseTable.Shipped.PerRegion;
+
+    /// <summary>Scenes per region: the menu, selection, hub and fuel run, then the tracks (12).</summary>
+    public static int ScenesPerRegion { get; } = (int)ScenePosition.FirstTrack - 1 + TracksPerRegion;
+
+    /// <summary>The title scene and every region's block (49).</summary>
+    public static int SceneCount { get; } = 1 + RegionCount * ScenesPerRegion;
+
+    /// <summary>The place of a region's last track in its block (12).</summary>
+    public static ScenePosition LastTrack { get; } = ScenePosition.FirstTrack + TracksPerRegion - 1;
 
     public static IReadOnlyList<Region> Regions { get; } = [Region.Desert, Region.Arctic, Region.Moon, Region.Dunes];
 
@@ -46,7 +56,7 @@ public static class LevelCatalogue
 
     public static int BuildIndex(Region region, ScenePosition position)
     {
-        if (position < ScenePosition.Menu || position > ScenePosition.LastTrack)
+        if (position < ScenePosition.Menu || position > LastTrack)
             throw new ArgumentOutOfRangeException(nameof(position), position, null);
         return FirstIndex(region) + (int)position - 1;
     }
@@ -69,7 +79,7 @@ public static class LevelCatalogue
 
     /// <summary>The region whose block holds the index, or null for the title scene and indices outside the list.</summary>
     public static Region? RegionOf(int buildIndex) =>
-        buildIndex is >= 1 and < SceneCount ? (Region)((buildIndex - 1) / ScenesPerRegion) : null;
+        buildIndex >= 1 && buildIndex < SceneCount ? (Region)((buildIndex - 1) / ScenesPerRegion) : null;
 
     /// <summary>The position of the index inside its region's block, or null outside the regions.</summary>
     public static ScenePosition? PositionOf(int buildIndex) =>

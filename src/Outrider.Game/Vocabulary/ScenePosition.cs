@@ -7,6 +7,6 @@ public enum ScenePosition
     TimeTrialSelection = 2,
     Hub = 3,
     FuelRun = 4,
+    /// <summary>The first track; the rest follow it (<see cref="LevelCatalogue.LastTrack"/>).</summary>
     FirstTrack = 5,
-    LastTrack = 12,
 }

@@ -48,6 +48,78 @@ public class MenuFlowTests
         Assert.False(start.Interactable);
     }
 
+    [Fact]
+    public void After_how_to_play_is_closed_enter_on_the_title_takes_start_the_button_drawn_as_chosen()
+    {
+        var menus = new MenuWorld();
+        menus.Click(menus.Button("TitleMenu/Buttons/Info"));
+        Assert.True(menus.Panels.Infopanel!.ActiveSelf);
+        menus.Click(menus.Button("Infopanel/Card/Close"));
+        Assert.False(menus.Panels.Infopanel.ActiveSelf);
+
+        menus.Tap(Key.Enter);
+        menus.StepSeconds(MenuRootBuilder.TitleFadeSeconds + 0.1f);
+
+        Assert.False(menus.Panels.Infopanel.ActiveSelf);
+        Assert.True(menus.Panels.RegionMenu!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reset_position_opens_on_no_drawn_as_chosen_and_enter_takes_it(bool byKeys)
+    {
+        var hub = LevelCatalogue.HubIndex(Region.Desert);
+        var menus = new MenuWorld(hub);
+        menus.Step(30);
+        menus.Tap(Key.Escape);
+        var reset = menus.Button("PausePanel/Card/ResetSpawnPanel/ResetPosition");
+        if (byKeys)
+        {
+            menus.Tap(Key.DownArrow);
+            EventSystem.Of(menus.World).SetSelected(reset);
+            menus.Tap(Key.Enter);
+        }
+        else
+        {
+            menus.Click(reset);
+        }
+
+        menus.Step();
+        Assert.True(menus.Panels.ResetConfirmPanel!.ActiveSelf);
+        var no = menus.Button("ResetConfirmPanel/Card/No");
+        var yes = menus.Button("ResetConfirmPanel/Card/Yes");
+        // drawn as chosen and taken by Enter agree: the safe choice
+        Assert.True(no.IsDefault);
+        Assert.False(yes.IsDefault);
+        Assert.True(no.IsSelected);
+        var before = SaveKeys.Pose(SaveKeys.PlayerX, hub).Get(menus.World.Prefs);
+
+        menus.Tap(Key.Enter);
+
+        Assert.False(menus.Panels.ResetConfirmPanel.ActiveSelf);
+        Assert.True(menus.Panels.pausePanel!.ActiveSelf, "No goes back to the pause panel");
+        Assert.Equal(0f, menus.TimeScale);
+        Assert.Equal(before, SaveKeys.Pose(SaveKeys.PlayerX, hub).Get(menus.World.Prefs));
+    }
+
+    [Fact]
+    public void Every_dialog_draws_its_safe_way_out_as_the_one_main_choice()
+    {
+        var menus = new MenuWorld();
+        var dialogs = menus.Root.GetComponentsInChildren<Game.Menus.EscapeCloses>(includeInactive: true);
+        Assert.NotEmpty(dialogs);
+        foreach (var dialog in dialogs)
+        {
+            var focus = dialog.GetComponent<Game.Menus.FocusOnOpen>();
+            Assert.NotNull(focus);
+            var safe = Assert.Single(focus.Targets);
+            var defaults = dialog.GetComponentsInChildren<Button>(includeInactive: true).Where(b => b.IsDefault).ToArray();
+            Assert.True(defaults.Length == 1 && ReferenceEquals(defaults[0], safe),
+                $"{dialog.Name}: drawn as chosen [{string.Join(", ", defaults.Select(b => b.Name))}], Enter takes {safe.Name}");
+        }
+    }
+
     [Theory]
     [InlineData("Desert", 1)]
     [InlineData("Arctic", 13)]
@@ -88,6 +160,8 @@ public class MenuFlowTests
 
         menus.Click(menus.Button("DesertHubMenu/Card/Regions"));
         Assert.True(menus.Panels.RegionMenu!.ActiveSelf);
+        // nothing of the hub menu peeks out behind the region menu
+        Assert.False(menus.Panels.DesertHubMenu!.ActiveSelf);
         menus.Click(menus.Button("RegionMenu/Card/Back"));
 
         Assert.False(menus.Panels.RegionMenu.ActiveSelf);
@@ -255,6 +329,10 @@ public class MenuFlowTests
         menus.Click(menus.Button("PausePanel/Card/Standard"));
         Assert.Equal([true, false, false], new[] { quality.onLight.ActiveSelf, quality.onLight2.ActiveSelf, quality.onLight3.ActiveSelf });
 
+        // a desktop has no tilt sensor: tilt steering is not offered until one reads
+        Assert.False(menus.Find("PausePanel/Card/Tilt").ActiveSelf);
+        menus.Input.Acceleration = new Vector3(0f, -0.75f, -0.66f);
+        menus.Step();
         menus.Click(menus.Button("PausePanel/Card/Tilt"));
         Assert.Equal(1, menus.World.Prefs.GetInt(SaveKeys.TurnControls.Name));
         menus.Click(menus.Button("PausePanel/Card/Touch"));

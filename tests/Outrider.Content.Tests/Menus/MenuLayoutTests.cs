@@ -10,7 +10,7 @@ public class MenuLayoutTests
     private const float GlyphWidth = 0.52f;
     private const float LineHeight = 1.25f;
 
-    public static TheoryData<int, int> Screens => new() { { 1280, 720 }, { 800, 450 }, { 1024, 768 }, { 2560, 1080 } };
+    public static TheoryData<int, int> Screens => new() { { 1280, 720 }, { 800, 600 }, { 800, 450 }, { 1024, 768 }, { 2560, 1080 } };
 
     [Theory]
     [MemberData(nameof(Screens))]
@@ -36,6 +36,19 @@ public class MenuLayoutTests
             var drawn = panel.GetComponentsInChildren<Graphic>().Where(g => g.LastDrawnFrame >= frame).ToList();
             if (drawn.Count == 0)
                 faults.Add($"{name} draws nothing");
+            // words are never drawn under a button they are not part of (a page's last line under its buttons)
+            var buttons = panel.GetComponentsInChildren<Selectable>().Where(b => b.TargetGraphic is { } g && g.LastDrawnFrame >= frame).ToList();
+            // (a button's own word is left out: the pause panel's two sets of exits share one place, one shown at a time)
+            foreach (var text in drawn.OfType<Text>().Where(t => t.Value.Length > 0 && !buttons.Any(b => t.Transform.IsChildOf(b.Transform))))
+            {
+                foreach (var button in buttons)
+                {
+                    var under = Inked(text);
+                    var face = button.TargetGraphic!.LastScreenRect;
+                    if (under.X < face.XMax && face.X < under.XMax && under.Y < face.YMax && face.Y < under.YMax)
+                        faults.Add($"{name}: '{text}' runs under {button.Name}");
+                }
+            }
             foreach (var graphic in drawn)
             {
                 var r = graphic.LastScreenRect;
@@ -62,6 +75,31 @@ public class MenuLayoutTests
             faults.Add($"{panel}: '{text}' needs about {lines} lines and its box holds {box.Height / (text.FontSize * LineHeight):0.0}");
         if (text.FontSize > box.Height + 1f)
             faults.Add($"{panel}: '{text}' at {text.FontSize} units is taller than its box of {box.Height:0}");
+    }
+
+    /// <summary>Where a label's words are drawn on screen: its box, cut to the lines it needs, from its anchored side.</summary>
+    private static Engine.Maths.Rect Inked(Text text)
+    {
+        var r = text.LastScreenRect;
+        var box = text.GetComponent<RectTransform>()!.CanvasRect;
+        var scale = box.Height > 0f ? r.Height / box.Height : 1f;
+        var width = text.Value.Length * GlyphWidth * text.FontSize;
+        var lines = text.WordWrap ? MathF.Max(1f, MathF.Ceiling(width / box.Width)) : 1f;
+        var inkHeight = MathF.Min(r.Height, lines * text.FontSize * LineHeight * scale);
+        var inkWidth = MathF.Min(r.Width, width * scale);
+        var x = text.Alignment switch
+        {
+            TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => r.X + (r.Width - inkWidth) / 2f,
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => r.XMax - inkWidth,
+            _ => r.X,
+        };
+        var y = text.Alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.Y,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.YMax - inkHeight,
+            _ => r.Y + (r.Height - inkHeight) / 2f,
+        };
+        return new Engine.Maths.Rect(x, y, inkWidth, inkHeight);
     }
 
     private static void ShowAll(GameObject go)

@@ -231,14 +231,20 @@ public class DrivingHudTests
     }
 
     [Fact]
-    public void On_touch_the_buttons_show_after_a_touch_or_click_and_hide_when_the_keys_or_a_pad_drive()
+    public void On_touch_the_buttons_show_after_a_touch_never_a_click_and_hide_when_the_keys_or_a_pad_drive()
     {
         var (world, input) = Load(LevelCatalogue.HubIndex(Region.Desert), onScreen: OnScreenButtons.Auto);
         var visibility = world.Find(DrivingHud.CanvasName)!.GetComponent<OnScreenButtonsVisibility>()!;
         var throttle = Button(world, DrivingHud.TouchLayoutName, "Throttle");
         bool Shows() => throttle.TargetGraphic!.LastDrawnFrame >= world.Time.FrameCount - 1;
 
-        // a desktop player starts on the keys: nothing covers the view
+        // a desktop player starts on the keys: nothing covers the view, and a mouse click is no touch
+        Assert.False(visibility.Shown);
+        Assert.False(Shows());
+        input.Mouse(new Vector2(640f, 400f), leftDown: true);
+        world.Step();
+        input.Mouse(new Vector2(640f, 400f), leftDown: false);
+        world.Step(2);
         Assert.False(visibility.Shown);
         Assert.False(Shows());
 
@@ -265,9 +271,9 @@ public class DrivingHudTests
         Assert.False(Shows());
 
         // a pad's stick counts as the keys do
-        input.Mouse(new Vector2(10f, 10f), leftDown: true);
+        input.SetTouch(5, new Vector2(10f, 10f));
         world.Step();
-        input.Mouse(new Vector2(10f, 10f), leftDown: false);
+        input.ReleaseTouch(5);
         world.Step();
         Assert.True(visibility.Shown);
         input.SetPadAxis(0, PadAxis.LeftStickX, 0.9f);

@@ -15,6 +15,7 @@ public sealed class CoursePlanningTests
 {
     public static TheoryData<Region> Regions => [.. LevelCatalogue.Regions];
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [MemberData(nameof(Regions))]
     public void Every_course_is_climbable_turnable_and_clear_of_itself(Region region)
@@ -56,8 +57,8 @@ public sealed class CoursePlanningTests
     public void A_course_is_planned_the_same_every_time()
     {
         var ground = RegionTerrains.Ground(Region.Arctic, RegionTerrains.DefaultSeed(Region.Arctic));
-        var first = CoursePlanner.Plan(ground, Region.Arctic, 6);
-        var again = CoursePlanner.Plan(ground, Region.Arctic, 6);
+        var first = CoursePlanner.Plan(ground, CourseTable.Shipped.Find(Region.Arctic, 6)!);
+        var again = CoursePlanner.Plan(ground, CourseTable.Shipped.Find(Region.Arctic, 6)!);
 
         Assert.Equal(first.Line, again.Line);
         Assert.Equal(first.Gates, again.Gates);

@@ -22,19 +22,19 @@ public sealed class TouchTests
 
         input.Mouse(new Vector2(100, 50), leftDown: true);
         world.Frame(Frame);
-        Assert.Equal(new Touch(0, new Vector2(100, 50), Vector2.Zero, TouchPhase.Began), Assert.Single(Touches(world)));
+        Assert.Equal(new Touch(0, new Vector2(100, 50), Vector2.Zero, TouchPhase.Began, IsMouse: true), Assert.Single(Touches(world)));
 
         world.Frame(Frame);
-        Assert.Equal(new Touch(0, new Vector2(100, 50), Vector2.Zero, TouchPhase.Stationary), Assert.Single(Touches(world)));
+        Assert.Equal(new Touch(0, new Vector2(100, 50), Vector2.Zero, TouchPhase.Stationary, IsMouse: true), Assert.Single(Touches(world)));
 
         input.Mouse(new Vector2(130, 46), leftDown: true);
         world.Frame(Frame);
-        Assert.Equal(new Touch(0, new Vector2(130, 46), new Vector2(30, -4), TouchPhase.Moved), Assert.Single(Touches(world)));
+        Assert.Equal(new Touch(0, new Vector2(130, 46), new Vector2(30, -4), TouchPhase.Moved, IsMouse: true), Assert.Single(Touches(world)));
 
         // the button comes up where the pointer is now
         input.Mouse(new Vector2(200, 10), leftDown: false);
         world.Frame(Frame);
-        Assert.Equal(new Touch(0, new Vector2(200, 10), new Vector2(70, -36), TouchPhase.Ended), Assert.Single(Touches(world)));
+        Assert.Equal(new Touch(0, new Vector2(200, 10), new Vector2(70, -36), TouchPhase.Ended, IsMouse: true), Assert.Single(Touches(world)));
         Assert.Equal(new Vector2(200, 10), world.Input.MousePosition);
 
         world.Frame(Frame);

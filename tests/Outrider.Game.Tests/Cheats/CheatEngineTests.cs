@@ -148,19 +148,24 @@ public sealed class CheatEngineTests
         Assert.Equal(-1.62f, rig.World.Physics.Gravity.Y);
     }
 
-    [Fact]
-    public void Two_jumps_within_the_cool_down_make_one_and_the_jump_kicks_straight_up()
+    [Theory]
+    [InlineData(700f)]
+    [InlineData(4000f)]
+    public void Two_jumps_within_the_cool_down_make_one_and_the_jump_kicks_straight_up(float mass)
     {
         var rig = new EffectsRig(3, "Jump");
         rig.Frames(60);
         Assert.True(rig.Car.Controller!.IsGrounded2());
+        rig.Car.Body.Mass = mass;
 
         rig.Engine.ImpulseJump();
         Assert.True(rig.Engine.Fired);
         Assert.Equal(new System.Numerics.Vector3(0f, 1.8f, 0f), rig.Engine.LastJumpDirection);
         rig.Frames(1);
         var up = rig.Car.Body.Velocity.Y;
-        Assert.True(up > 2f, $"the jump gave {up} m/s upwards");
+        // the same take-off whatever the vehicle weighs: a hop of about 3 m
+        var expected = rig.Engine.JumpForce * 100f / CheatEngine.JumpReferenceMass;
+        Assert.True(MathF.Abs(up - expected) < 1f, $"the jump gave {up} m/s upwards, not about {expected}");
 
         // two seconds on: still cooling down, so a press does nothing
         rig.Frames(120);

@@ -14,7 +14,7 @@ public sealed class CheatMarkTests
     [Theory]
     [InlineData(CheatSet.None, "")]
     [InlineData(CheatSet.SuperGrip, "Cheats on: super grip")]
-    [InlineData(CheatSet.LowGravity | CheatSet.SlowMotion | CheatSet.Jump, "Cheats on: low gravity, slow motion, jump")]
+    [InlineData(CheatSet.LowGravity | CheatSet.SlowMotion | CheatSet.Jump, "Cheats on: low gravity, double speed, jump")]
     public void The_end_panel_line_names_the_cheats_in_force(CheatSet cheats, string line)
     {
         Span<char> text = stackalloc char[CheatMarks.MaxLength];

@@ -21,11 +21,12 @@ internal sealed class FreeRoamRig
     public const int Hub = 3;
     public static readonly Vector3 DefaultSpawn = new(5f, 1f, 5f);
 
-    public FreeRoamRig(Engine.Persistence.PrefsStore? keep = null)
+    public FreeRoamRig(Engine.Persistence.PrefsStore? keep = null, bool ground = false)
     {
         var scenes = Enumerable.Range(0, LevelCatalogue.SceneCount)
             .Select(i => new SceneDefinition(LevelCatalogue.SceneName(i), scene => { if (i == Hub) Build(); }))
             .ToArray();
+        _ground = ground;
         World = HeadlessWorld.Create(scenes: scenes);
         if (keep is not null)
         {
@@ -33,6 +34,8 @@ internal sealed class FreeRoamRig
                 World.Prefs.SetFloat(key, keep.GetFloat(key));
         }
     }
+
+    private readonly bool _ground;
 
     public World World { get; }
 
@@ -80,6 +83,13 @@ internal sealed class FreeRoamRig
         var floor = World.CreateObject("Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
+        if (_ground)
+        {
+            // the hub's ground as drawn: 400 m square about the middle, flat at 0
+            var terrain = World.CreateObject("Terrain");
+            terrain.Transform.Position = new Vector3(-200f, 0f, -200f);
+            terrain.AddComponent<Engine.Rendering.Terrain>().Data = new Engine.Geometry.TerrainData(33, 400f);
+        }
 
         var start = World.CreateObject("StartPoint");
         start.Transform.Position = new Vector3(0f, 1f, 0f);
@@ -94,9 +104,7 @@ internal sealed class FreeRoamRig
         manager.Tag = Tags.SceneManager;
         Spawner = manager.AddComponent<FreeRunStartPOS>();
         (Spawner.startPos, Spawner.DefaultPos, Spawner.Startcam) = (start.Transform, home.Transform, Startcam);
-        var templates = Enumerable.Range(1, 7).Select(Template).ToArray();
-        (Spawner.Truck, Spawner.Rail, Spawner.Monster, Spawner.BajaCar, Spawner.RockBuggy, Spawner.SuperSand, Spawner.Strata) =
-            (templates[0], templates[1], templates[2], templates[3], templates[4], templates[5], templates[6]);
+        Spawner.Templates = [.. Enumerable.Range(1, 7).Select(Template)];
     }
 
     private GameObject Template(int code)

@@ -22,15 +22,18 @@ internal sealed class FuelRig
 {
     public static readonly Vector3 StartPoint = new(0f, 50f, 0f);
 
-    public FuelRig(int scene = 4, bool shop = true, Action<FuelRig>? cans = null, string carName = ObjectNames.CarController)
+    public FuelRig(int scene = 4, bool shop = true, Action<FuelRig>? cans = null, string carName = ObjectNames.CarController,
+        Engine.Persistence.PrefsStore? prefs = null, bool realShop = false)
     {
         _carName = carName;
         Scene = scene;
-        Menu = new MenuRig();
+        Menu = new MenuRig(prefs: prefs);
         Menu.World.Physics.Gravity = Vector3.Zero;
         Records = Menu.Add<FRdata>();
         Starter = Menu.Add<FuelTimeStarter>();
-        if (shop)
+        if (realShop)
+            Menu.Add<Game.Cheats.CheatManager>();
+        else if (shop)
             Shop = Menu.Add<RecordingShop>();
         Menu.Build(scene, _ =>
         {
@@ -121,8 +124,7 @@ internal sealed class FuelRig
         World.CreateObject("CamRig").Tag = Tags.MainCameraRig;
         var setter = World.CreateObject("FRposSetter").AddComponent<FRposSetter>();
         setter.startPos = start.Transform;
-        (setter.Truck, setter.Rail, setter.Monster, setter.BajaCar, setter.RockBuggy, setter.SuperSand, setter.Strata) =
-            (Template(), Template(), Template(), Template(), Template(), Template(), Template());
+        setter.Templates = [Template(), Template(), Template(), Template(), Template(), Template(), Template()];
         FuelLabel = World.CreateObject("FuelLeft").AddComponent<Text>();
         FuelCount = FuelLabel.GameObject.AddComponent<FuelLeftCount>();
         ScoreLabel = World.CreateObject("Score").AddComponent<Text>();

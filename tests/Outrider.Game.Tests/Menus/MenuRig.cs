@@ -23,7 +23,7 @@ internal sealed class MenuRig
     private readonly Action<Scene>?[] _builders = new Action<Scene>?[LevelCatalogue.SceneCount];
     private readonly Dictionary<string, GameObject> _panels = new(StringComparer.Ordinal);
 
-    public MenuRig(string persistentDataPath = "", string? dataPath = null)
+    public MenuRig(string persistentDataPath = "", string? dataPath = null, Engine.Persistence.PrefsStore? prefs = null)
     {
         var scenes = Enumerable.Range(0, LevelCatalogue.SceneCount)
             .Select(i => new SceneDefinition(LevelCatalogue.SceneName(i), scene => _builders[i]?.Invoke(scene)))
@@ -34,6 +34,7 @@ internal sealed class MenuRig
             Scenes = scenes,
             PersistentDataPath = persistentDataPath,
             DataPath = dataPath ?? AppContext.BaseDirectory,
+            Prefs = prefs,
         });
         Canvas = World.CreateObject("Canvas");
         Canvas.SetActive(false);

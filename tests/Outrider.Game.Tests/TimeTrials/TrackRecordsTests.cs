@@ -128,7 +128,12 @@ public sealed class TrackRecordsTests
     [Theory]
     [InlineData(30f, 9999f, "First time set", "Top medal won")]
     [InlineData(40f, 41.5f, "-1.50 vs best", "0.01 s to gold")]
-    [InlineData(55.001f, 55.001f, "+0.00 vs best", "5.01 s to silver")]
+    // the gaps are between the times as the clock shows them: 00:55:00 is 5.00 s from 00:50:00
+    [InlineData(55.001f, 55.001f, "+0.00 vs best", "5.00 s to silver")]
+    // 00:40:37 beside a 00:40:00 gold needs 0.37, not the 0.38 the unrounded time would say
+    [InlineData(40.3749f, 41.2051f, "-0.83 vs best", "0.37 s to gold")]
+    // a time that shows as the goal itself still missed it by a sliver
+    [InlineData(40.004f, 9999f, "First time set", "0.01 s to gold")]
     [InlineData(75f, 70f, "+5.00 vs best", "15.00 s to bronze")]
     public void Gap_texts(float time, float best, string versusBest, string toNext)
     {

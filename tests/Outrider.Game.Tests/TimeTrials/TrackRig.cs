@@ -33,10 +33,10 @@ internal sealed class TrackRig
 
     private readonly int _gateCount;
 
-    public TrackRig(int gates = 3, string dataFolder = "", bool records = true, Action<Scene>? extra = null)
+    public TrackRig(int gates = 3, string dataFolder = "", bool records = true, Action<Scene>? extra = null, Engine.Persistence.PrefsStore? prefs = null)
     {
         _gateCount = gates;
-        Menu = new MenuRig(dataFolder);
+        Menu = new MenuRig(dataFolder, prefs: prefs);
         Menu.World.Physics.Gravity = Vector3.Zero;
         if (records)
             Records = Menu.Add<TTdata>();
@@ -178,8 +178,7 @@ internal sealed class TrackRig
         setterObject.AddComponent<InstantRetry>();
         Setter.startPos = start.Transform;
         (Setter.Startcam, Setter.Altcam) = (Startcam, Altcam);
-        (Setter.Truck, Setter.Rail, Setter.Monster, Setter.BajaCar, Setter.RockBuggy, Setter.SuperSand, Setter.Strata) =
-            (Template(1), Template(2), Template(3), Template(4), Template(5), Template(6), Template(7));
+        Setter.Templates = [.. Enumerable.Range(1, 7).Select(Template)];
 
         GameObject? next = null;
         for (var i = _gateCount - 1; i >= 0; i--)

@@ -5,7 +5,7 @@ namespace Outrider.Engine.Tests.Persistence;
 /// <summary>The real disk, with a failure injected wherever a test asks for one.</summary>
 internal sealed class FaultyFileSystem : IPrefsFileSystem
 {
-    private readonly DiskPrefsFileSystem _disk = new();
+    private readonly DiskPrefsFileSystem _disk = DiskPrefsFileSystem.Instance;
     private bool _dead;
 
     public List<FileCall> Calls { get; } = [];
@@ -82,6 +82,14 @@ internal sealed class FaultyFileSystem : IPrefsFileSystem
 
         ThrowIf(fault, FaultMode.Before);
         _disk.WriteAndFlush(path, contents);
+        ThrowIf(fault, FaultMode.After);
+    }
+
+    public void WriteStraight(string path, ReadOnlySpan<byte> contents)
+    {
+        var fault = Enter(nameof(WriteStraight), path);
+        ThrowIf(fault, FaultMode.Before);
+        ((IPrefsFileSystem)_disk).WriteStraight(path, contents);
         ThrowIf(fault, FaultMode.After);
     }
 

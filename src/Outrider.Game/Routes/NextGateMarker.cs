@@ -1,0 +1,102 @@
+using System.Numerics;
+using Outrider.Engine.Core;
+using Outrider.Engine.Maths;
+using Outrider.Engine.Rendering;
+using Outrider.Engine.UI;
+using Outrider.Game.Vocabulary;
+
+namespace Outrider.Game.Routes;
+
+/// <summary>
+/// Where the next gate is when the driver cannot see it: off screen (behind a shoulder, behind the car) an
+/// arrow at the screen's edge points the way to it; on screen and far off, a small mark stands over it so
+/// it reads through the haze and over the crests. Both are children of a node stretched over the screen.
+/// </summary>
+public sealed class NextGateMarker : Behaviour
+{
+    /// <summary>The node over the whole screen the marks are placed in (anchored at its middle).</summary>
+    public RectTransform? Screen;
+
+    /// <summary>The arrow at the edge, pointing right at rotation 0.</summary>
+    public Image? EdgeArrow;
+
+    /// <summary>The mark over a gate in view.</summary>
+    public Image? OverGate;
+
+    /// <summary>Canvas units kept between the edge arrow and the screen's edge.</summary>
+    public float EdgeMargin = 56f;
+
+    /// <summary>Nearer than this (m) the gate itself is plain to see: no mark over it.</summary>
+    public float MarkBeyond = 90f;
+
+    /// <summary>How high over the gate's foot the marks aim (about the banner).</summary>
+    public float AimHeight = 4f;
+
+    [NonSerialized] private CourseRoute? _course;
+    [NonSerialized] private TaggedLookup<Camera> _camera;
+    [NonSerialized] private RectTransform? _edgeRect;
+    [NonSerialized] private RectTransform? _overRect;
+
+    /// <summary>Whether the edge arrow showed in the last frame.</summary>
+    public bool EdgeShown => EdgeArrow is { GameObject.ActiveSelf: true };
+
+    protected override void Start()
+    {
+        _course = World.FindObjectOfType<CourseRoute>();
+        _edgeRect = EdgeArrow?.GetComponent<RectTransform>();
+        _overRect = OverGate?.GetComponent<RectTransform>();
+        Show(EdgeArrow, false);
+        Show(OverGate, false);
+    }
+
+    protected override void LateUpdate()
+    {
+        var camera = _camera.Get(World, Tags.MainCamera);
+        if (Screen is null || camera is null || _course is not { HasGates: true } course || !IsAlive(course))
+        {
+            Show(EdgeArrow, false);
+            Show(OverGate, false);
+            return;
+        }
+
+        var target = course.Gates[Math.Min(course.GatesPassed, course.Gates.Length - 1)] + new Vector3(0f, AimHeight, 0f);
+        var view = camera.Transform;
+        var to = target - view.Position;
+        var depth = Vector3.Dot(to, view.Forward);
+        var tan = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * Mathf.Deg2Rad * 0.5f);
+        var aspect = camera.Aspect;
+        // the way to the gate on the screen's plane, in halves of the screen (x right, y up)
+        var across = new Vector2(Vector3.Dot(to, view.Right) / (tan * aspect), Vector3.Dot(to, view.Up) / tan);
+        var half = new Vector2(Screen.CanvasRect.Width, Screen.CanvasRect.Height) * 0.5f;
+        if (half.X <= 0f || half.Y <= 0f)
+            half = new Vector2(ReferenceFrame.Width, ReferenceFrame.Height) * 0.5f;
+
+        if (depth > 0.5f && MathF.Abs(across.X / depth) < 1f && MathF.Abs(across.Y / depth) < 1f)
+        {
+            Show(EdgeArrow, false);
+            var far = to.Length() > MarkBeyond;
+            Show(OverGate, far);
+            if (far && _overRect is not null)
+                _overRect.AnchoredPosition = new Vector2(across.X / depth * half.X, -across.Y / depth * half.Y);
+            return;
+        }
+
+        Show(OverGate, false);
+        // behind the camera the direction on the screen's plane still says which way to turn
+        if (across.LengthSquared() < 1e-6f)
+            across = new Vector2(0f, -1f);
+        var edge = new Vector2(MathF.Max(half.X - EdgeMargin, 1f), MathF.Max(half.Y - EdgeMargin, 1f));
+        var scale = MathF.Min(edge.X / MathF.Max(MathF.Abs(across.X), 1e-6f), edge.Y / MathF.Max(MathF.Abs(across.Y), 1e-6f));
+        if (_edgeRect is not null)
+            _edgeRect.AnchoredPosition = new Vector2(across.X * scale, -across.Y * scale);
+        if (EdgeArrow is not null)
+            EdgeArrow.Rotation = MathF.Atan2(across.Y, across.X) * Mathf.Rad2Deg;
+        Show(EdgeArrow, true);
+    }
+
+    private static void Show(Image? image, bool show)
+    {
+        if (image is not null && image.GameObject.ActiveSelf != show)
+            image.GameObject.SetActive(show);
+    }
+}

@@ -38,7 +38,7 @@ internal static class VehicleCatalogue
             BodyWidth = 1.4f, BodyHeight = 0.7f, BodyLength = 3.6f, CenterOfMassHeight = 0.1f,
             SuspensionTravel = 0.5f, Spring = 10500f, Damper = 950f,
             MaxTorque = 325f, LockedTopSpeed = 49.8f, SlowSteer = 35f, FastSteer = 8f, SteerSpeed = 50f,
-            ForwardGrip = 1.25f, SidewaysGrip = 1.1f, AntiRoll = 3500f, AudioTopSpeed = 130f, AngularDrag = 1f, ReverseTopSpeed = 28f,
+            ForwardGrip = 1.25f, SidewaysGrip = 1.1f, AntiRoll = 3500f, AudioTopSpeed = 130f, AngularDrag = 1f, ReverseTopSpeed = 28f, MoonYawSettle = 5f,
             Paint = Color.FromHex("#F2C14E"), Trim = Color.FromHex("#1C1F24"), TargetTopSpeedMph = 120f, TargetZeroToSixty = 4f,
         },
         new()

@@ -36,7 +36,7 @@ internal sealed record CameraFraming
     /// <summary>How far above the body's origin the chase camera aims, so a tall vehicle is seen over its roof.</summary>
     public float ChaseLift { get; init; }
 
-    /// <summary>The hood view's seat in the vehicle's space; null puts it over the front of the roof.</summary>
+    /// <summary>The hood view's seat in the vehicle's space; null reads it off the body's mesh, just over the nose.</summary>
     public Vector3? HoodSeat { get; init; }
 }
 
@@ -100,6 +100,23 @@ internal sealed record VehicleTuning
     public required float FastSteer { get; init; }
     public float SteerSpeed { get; init; } = 60f;
 
+    /// <summary>
+    /// How fast (per second) the wheels follow the steering: <see cref="SteerResponse"/> at rest, one less every
+    /// <see cref="SteerResponseFade"/> mph, never below <see cref="SteerResponseMin"/>. At 100 mph the default
+    /// follows at 14 a second, so with the keys' eighth of a second the wheels are at full lock in about a quarter.
+    /// </summary>
+    public float SteerResponse { get; init; } = 18f;
+
+    public float SteerResponseFade { get; init; } = 25f;
+
+    public float SteerResponseMin { get; init; } = 12f;
+
+    /// <summary>Share of its spin a vehicle loses each second with the steering let go on the ground (see <see cref="MoonYawSettle"/>).</summary>
+    public float YawSettle { get; init; }
+
+    /// <summary>The same on the Moon, where a sixth of the weight leaves the tyres too little bite to stop a turn.</summary>
+    public float MoonYawSettle { get; init; } = 3.5f;
+
     public required float ForwardGrip { get; init; }
     public required float SidewaysGrip { get; init; }
 
@@ -140,8 +157,6 @@ internal sealed record VehicleTuning
     /// </summary>
     public float SpeedBands { get; init; } = 1f;
 
-    /// <summary>Where the hood view sits: the record's own seat, else over the front of the roof.</summary>
-    public Vector3 HoodSeat => Framing.HoodSeat ?? new Vector3(0f, RideHeight + BodyHeight + 0.55f, BodyLength * 0.2f);
 
     /// <summary>The set-up the vehicle drives with in <paramref name="region"/>.</summary>
     public VehicleTuning For(Region region) => region == Region.Moon
@@ -153,6 +168,7 @@ internal sealed record VehicleTuning
             SpeedBands = SpeedBands * MoonTopSpeed,
             // the velocity follows the nose more closely, so the steering answers on loose, light ground
             SteerHelper = MathF.Max(SteerHelper, 0.5f),
+            YawSettle = MoonYawSettle,
         }
         : this;
 

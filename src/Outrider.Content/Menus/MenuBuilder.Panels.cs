@@ -40,6 +40,7 @@ internal sealed partial class MenuBuilder
         _panels.TTstartpanel = BuildTrackStartPanel();
         _panels.TTendpanel = BuildTrackEndPanel();
         _trackPanels.TrackNames = [.. Tracks.TrackNames.All];
+        _trackPanels.VehicleNames = [.. Vehicles.VehicleCatalogue.Vehicles.Select(v => v.Name)];
     }
 
     /// <summary>

@@ -76,6 +76,7 @@ internal static class TrackLevel
 
         var levelData = world.CreateObject(ObjectNames.LevelData).AddComponent<TTLevelData>();
         (levelData.Gold, levelData.Silver, levelData.Bronze) = (goals.Gold, goals.Silver, goals.Bronze);
+        levelData.GoldVehicle = goals.BestVehicle;
 
         var (chase, hood) = AddCameras(world, start);
         AddSetter(world, region, start, chase, hood);

@@ -183,6 +183,7 @@ public sealed class GameAudioTests
         Assert.True(heard > 0.02f && heard > 5f * quiet, $"{heard} against {quiet} before");
     }
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Fact]
     public void The_engine_note_of_every_vehicle_rises_with_revs()
     {

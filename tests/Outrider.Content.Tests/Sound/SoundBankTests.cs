@@ -47,6 +47,7 @@ public class SoundBankTests
         return SoundBank.Engine(int.Parse(parts[1]), Enum.Parse<EngineLoop>(parts[2]));
     }
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [MemberData(nameof(Vehicles))]
     public void Each_engine_loop_sounds_at_its_stated_pitch_high_revs_sit_above_low_and_off_throttle_is_quieter(int vehicle)

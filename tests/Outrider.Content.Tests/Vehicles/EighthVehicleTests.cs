@@ -120,6 +120,7 @@ public sealed class EighthVehicleTests
         NothingWarnedOfVehicles(world);
     }
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Fact]
     public void It_races_a_track_through_its_gates()
     {

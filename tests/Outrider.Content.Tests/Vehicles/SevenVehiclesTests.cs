@@ -28,6 +28,7 @@ public class SevenVehiclesTests(ITestOutputHelper output)
         return new Run(code, player.Name, recorder.Distance, recorder.MaxSpeedMph, recorder.ZeroToSixty, recorder.Flips, recorder.FellThrough, recorder.DeepestBelowSurface);
     }
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Fact]
     public void Each_vehicle_driven_round_the_desert_hub_for_a_minute_moves_stays_above_ground_and_has_its_own_pace()
     {
@@ -53,6 +54,7 @@ public class SevenVehiclesTests(ITestOutputHelper output)
         }
     }
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [InlineData(Region.Arctic)]
     [InlineData(Region.Moon)]

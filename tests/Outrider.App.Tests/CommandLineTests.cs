@@ -15,7 +15,7 @@ public sealed class CommandLineTests
     [InlineData("--frames +5", "--frames must be a whole number")]
     [InlineData("--width 100", "--width must be a whole number from 320 to 7680, not '100'")]
     [InlineData("--height abc", "--height must be a whole number from 180 to 4320, not 'abc'")]
-    [InlineData("--headless", "--headless needs --frames N (or --script PATH)")]
+    [InlineData("--headless", "--headless needs --frames N (or --script PATH, or --course PATH)")]
     [InlineData("--bogus", "unknown option '--bogus' (see --help)")]
     [InlineData("--version", "unknown option '--version'")]
     [InlineData("-x", "unknown option '-x'")]
@@ -53,6 +53,8 @@ public sealed class CommandLineTests
     [InlineData("--vehicle --autopilot", "--vehicle needs a value")]
     [InlineData("--vehicle 2 --vehicle 3", "--vehicle is given more than once")]
     [InlineData("--vehical 2", "unknown option '--vehical' (did you mean --vehicle?)")]
+    [InlineData("--course", "--course needs a value")]
+    [InlineData("--course x.json --scene 5", "--course loads its own race and cannot be used with --scene")]
     public void WrongCommandLinesAreRefusedInOneLine(string line, string expected)
     {
         var error = Refused(line.Split(' '));
@@ -119,9 +121,11 @@ public sealed class CommandLineTests
         Assert.False(options.Help);
 
         Assert.Equal("mix.wav", Accepted("--headless --frames 5 --audio-capture mix.wav").AudioCapturePath);
+        Assert.Equal("hill.json", Accepted("--course hill.json").CoursePath);
 
         var bare = Accepted("");
         Assert.Null(bare.AudioCapturePath);
+        Assert.Null(bare.CoursePath);
         Assert.Null(bare.DataDir);
         Assert.Null(bare.Frames);
         Assert.Null(bare.Width);
@@ -152,6 +156,7 @@ public sealed class CommandLineTests
     [InlineData("--headless --frames 5")]
     [InlineData("--headless --script walk.txt")]
     [InlineData("--headless --frames 5 --report r.json --autopilot --fps")]
+    [InlineData("--headless --course hill.json --autopilot --report r.json")]
     public void HeadlessRunsThatStopAreAccepted(string line) => Assert.True(Accepted(line).Headless);
 
     [Theory]

@@ -46,9 +46,6 @@ public sealed class CommandLineTests
     [InlineData("--headless --frames 5 --audio-capture", "--audio-capture needs a value")]
     [InlineData("--help --bogus", "unknown option '--bogus'")]
     [InlineData("--help --scene 99", "--scene must be a whole number")]
-    [InlineData("--vehicle 0", "--vehicle must be a whole number from 1 to 7, not '0'")]
-    [InlineData("--vehicle 8", "--vehicle must be a whole number from 1 to 7, not '8'")]
-    [InlineData("--vehicle truck", "--vehicle must be a whole number from 1 to 7, not 'truck'")]
     [InlineData("--vehicle", "--vehicle needs a value")]
     [InlineData("--vehicle --autopilot", "--vehicle needs a value")]
     [InlineData("--vehicle 2 --vehicle 3", "--vehicle is given more than once")]
@@ -60,6 +57,19 @@ public sealed class CommandLineTests
         var error = Refused(line.Split(' '));
 
         Assert.Contains(expected, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("truck")]
+    [InlineData("past the last")]
+    public void A_vehicle_the_game_does_not_have_is_refused_with_the_codes_it_has(string value)
+    {
+        var last = Content.GameContent.VehicleNames.Count;
+        if (value == "past the last")
+            value = (last + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        Assert.Contains($"--vehicle must be a whole number from 1 to {last}, not '{value}'", Refused(["--vehicle", value]), StringComparison.Ordinal);
     }
 
     public static TheoryData<string[], string> OddValues => new()

@@ -152,6 +152,14 @@ public sealed class GhostTests : IDisposable
         Assert.Equal(1f, rig.Ender.Ttimer, 3);
         Assert.InRange(rig.GhostCar.Transform.Position.Z - TrackRig.StartPoint.Z, 5.7f, 6.1f);
 
+        // switched off in the settings mid-run the ghost goes at once, and switched on it is back where the best run was
+        SaveKeys.GhostsOn.Set(rig.Prefs, 0);
+        Assert.False(rig.GhostCar.ActiveSelf);
+        Assert.Null(rig.Ghost.Ghost);
+        SaveKeys.GhostsOn.Set(rig.Prefs, 1);
+        Assert.True(rig.GhostCar.ActiveSelf);
+        Assert.InRange(rig.GhostCar.Transform.Position.Z - TrackRig.StartPoint.Z, 5.7f, 6.1f);
+
         // a slower run leaves the best run's ghost alone
         rig.DriveLap(secondsPerLeg: 3f);
         Assert.Equal(best, GhostFile.Read(_dir.Path, Desert1, rig.World.Log)!.RunTime);

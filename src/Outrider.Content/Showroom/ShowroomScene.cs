@@ -77,7 +77,10 @@ internal static class ShowroomScene
         stepper.objects = entries;
         stepper.carcount = entries.Length;
 
-        PlainScene.AddCamera(world, new Vector3(0f, 3.4f, -10.5f), new Vector3(0f, 1.5f, 0f), 42f);
+        var camera = PlainScene.AddCamera(world, new Vector3(0f, 3.4f, -10.5f), new Vector3(0f, 1.5f, 0f), 42f);
+        // then moved to frame whichever vehicle is on show by its size
+        var framing = camera.GameObject.AddComponent<ShowroomFraming>();
+        (framing.Entries, framing.Stand) = (entries, stand.Transform);
         AddOverlay(world, stepper, entries, region);
         RegionMenus.AddHubActivator(world.CreateObject("MenuActivator"), region);
     }

@@ -42,16 +42,20 @@ internal static class TrackLevel
     // the blocker stands just before the opening
     private const float BlockerSetBack = 1.5f;
 
-    public static void Build(Scene scene, int buildIndex)
+    /// <summary>The shipped track the build index holds.</summary>
+    public static void Build(Scene scene, int buildIndex) => Build(scene, buildIndex, TrackId.AtBuildIndex(buildIndex)!.Value.Course!);
+
+    /// <summary>A course of the table (a player's, staged for this scene) in the scene at <paramref name="buildIndex"/>.</summary>
+    public static void Build(Scene scene, int buildIndex, CourseRecord record)
     {
+        ArgumentNullException.ThrowIfNull(record);
         var world = scene.World;
-        var region = LevelCatalogue.RegionOf(buildIndex) ?? throw new ArgumentOutOfRangeException(nameof(buildIndex));
-        var track = TrackId.AtBuildIndex(buildIndex)!.Value.Track;
+        var region = record.Region;
+        var track = record.Number;
         // the menus first: the level's panels and the driving overlay's pause live there
         MenuRootBuilder.EnsureExists(world, atTitle: false);
 
-        var course = TrackCourse.Of(region, track);
-        var goals = TrackGoals.Of(region, track);
+        var course = TrackCourse.Of(record);
         var look = RegionLooks.ForScene(buildIndex);
         look.ApplyTo(scene.RenderSettings);
 
@@ -74,8 +78,12 @@ internal static class TrackLevel
                 (x, z) => origin.Y + ground.SampleHeight(x - origin.X, z - origin.Z));
         }
 
-        var levelData = world.CreateObject(ObjectNames.LevelData).AddComponent<TTLevelData>();
-        (levelData.Gold, levelData.Silver, levelData.Bronze) = (goals.Gold, goals.Silver, goals.Bronze);
+        // a course without goals yet has no goal holder, so the panels say so rather than judge against 0 s
+        if (record.Goals is { } goals)
+        {
+            var levelData = world.CreateObject(ObjectNames.LevelData).AddComponent<TTLevelData>();
+            (levelData.Gold, levelData.Silver, levelData.Bronze) = (goals.Gold, goals.Silver, goals.Bronze);
+        }
 
         var (chase, hood) = AddCameras(world, start);
         AddSetter(world, region, start, chase, hood);

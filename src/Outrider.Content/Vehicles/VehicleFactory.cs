@@ -62,13 +62,16 @@ internal static class VehicleFactory
 
         var look = root.CreateChild("Body");
         look.Layer = Layers.IgnoreRaycast;
-        look.AddComponent<MeshRenderer>().Mesh = VehicleBodies.Build(tuning);
+        var bodyMesh = VehicleBodies.Build(tuning);
+        look.AddComponent<MeshRenderer>().Mesh = bodyMesh;
 
         var com = Marker(root, "CenterOfMass", new Vector3(0f, tuning.CenterOfMassHeight, 0.05f));
         // just under the chassis box, so the ground rays never start inside the vehicle
         var gc1 = Marker(root, "GC1", new Vector3(0f, tuning.RideHeight - 0.05f, 0f));
         // the hood view finds its seat by the tag
-        Marker(root, HoodCamName, tuning.HoodSeat).Tag = Tags.HoodCam;
+        var hood = Marker(root, HoodCamName, tuning.Framing.HoodSeat ?? HoodSeatOf(bodyMesh));
+        hood.Tag = Tags.HoodCam;
+        hood.Transform.LocalRotation = Rotations.Euler(HoodPitch, 0f, 0f);
         Marker(root, CameraTargetName, new Vector3(0f, tuning.Framing.ChaseLift, 0f));
         var lights = root.CreateChild(LightsName);
         lights.Transform.LocalPosition = new Vector3(0f, tuning.RideHeight + 0.5f, tuning.BodyLength / 2f);
@@ -169,6 +172,33 @@ internal static class VehicleFactory
 
         VehicleDust.Add(root, tuning, tyres);
         return root;
+    }
+
+    /// <summary>The hood view looks this many degrees down, so the road takes the lower half of the picture.</summary>
+    public const float HoodPitch = 4f;
+
+    // how far back from the body's nose the hood view looks for the bonnet's top, and how far above it it sits
+    private const float NoseDepth = 0.8f;
+    private const float OverNose = 0.3f;
+
+    /// <summary>
+    /// Where the hood view sits, read off the body's own mesh: at its very front, just over the top of the
+    /// nose, so nothing of the vehicle (a cab, a roof bar) stands between the view and the road.
+    /// </summary>
+    public static Vector3 HoodSeatOf(Mesh body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var front = float.NegativeInfinity;
+        foreach (var v in body.Vertices)
+            front = MathF.Max(front, v.Z);
+        var top = float.NegativeInfinity;
+        foreach (var v in body.Vertices)
+        {
+            if (v.Z >= front - NoseDepth)
+                top = MathF.Max(top, v.Y);
+        }
+
+        return new Vector3(0f, top + OverNose, front);
     }
 
     private static GameObject Marker(GameObject root, string name, Vector3 localPosition)

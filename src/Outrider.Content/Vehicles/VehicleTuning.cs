@@ -36,7 +36,7 @@ internal sealed record CameraFraming
     /// <summary>How far above the body's origin the chase camera aims, so a tall vehicle is seen over its roof.</summary>
     public float ChaseLift { get; init; }
 
-    /// <summary>The hood view's seat in the vehicle's space; null puts it over the front of the roof.</summary>
+    /// <summary>The hood view's seat in the vehicle's space; null reads it off the body's mesh, just over the nose.</summary>
     public Vector3? HoodSeat { get; init; }
 }
 
@@ -157,8 +157,6 @@ internal sealed record VehicleTuning
     /// </summary>
     public float SpeedBands { get; init; } = 1f;
 
-    /// <summary>Where the hood view sits: the record's own seat, else over the front of the roof.</summary>
-    public Vector3 HoodSeat => Framing.HoodSeat ?? new Vector3(0f, RideHeight + BodyHeight + 0.55f, BodyLength * 0.2f);
 
     /// <summary>The set-up the vehicle drives with in <paramref name="region"/>.</summary>
     public VehicleTuning For(Region region) => region == Region.Moon

@@ -13,7 +13,7 @@ namespace Outrider.Game.TimeTrials;
 /// <code>
 ///   0  "ORGH"            magic
 ///   4  u16               version (1)
-///   6  8 bytes           track name, ASCII, zero-padded ("DSTT1")
+///   6  8 bytes           track name, ASCII, zero-padded ("DSTT1"; a player's course "P" + 7 hex of its file's hash)
 ///  14  u8                vehicle code 1..255
 ///  15  u8                samples per second
 ///  16  u32               sample count (at least 1)
@@ -54,6 +54,12 @@ public static class GhostFile
         return Path.Combine(folder, track.Name + Extension);
     }
 
+    /// <summary>
+    /// The name the header holds: a shipped track's ("DSTT1"); for a player's course, which may be named at
+    /// length, "P" and the start of its file's hash, so a ghost of the course before an edit is not shown on it.
+    /// </summary>
+    private static string TagOf(TrackId track) => track.IsShipped ? track.Name : "P" + track.Course!.Hash.PadRight(7, '0')[..7];
+
     public static int FileBytes(int sampleCount) => HeaderBytes + sampleCount * SampleBytes + ChecksumBytes;
 
     /// <summary>The whole file for a run; <paramref name="samples"/> holds <paramref name="sampleCount"/> encoded samples.</summary>
@@ -69,7 +75,7 @@ public static class GhostFile
         var span = bytes.AsSpan();
         Magic.CopyTo(span);
         BinaryPrimitives.WriteUInt16LittleEndian(span[4..], Version);
-        Encoding.ASCII.GetBytes(track.Name, span.Slice(6, NameBytes));
+        Encoding.ASCII.GetBytes(TagOf(track), span.Slice(6, NameBytes));
         span[14] = (byte)Math.Clamp(vehicleCode, 0, LastVehicleCode);
         span[15] = (byte)sampleRate;
         BinaryPrimitives.WriteUInt32LittleEndian(span[16..], (uint)sampleCount);
@@ -250,7 +256,7 @@ public static class GhostFile
             return "its checksum does not match";
         Span<byte> name = stackalloc byte[NameBytes];
         name.Clear();
-        Encoding.ASCII.GetBytes(track.Name, name);
+        Encoding.ASCII.GetBytes(TagOf(track), name);
         if (!bytes.Slice(6, NameBytes).SequenceEqual(name))
             return "it belongs to another track";
         if (bytes[14] < SaveKeys.FirstVehicleCode)

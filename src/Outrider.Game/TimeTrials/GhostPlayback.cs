@@ -72,7 +72,7 @@ public sealed class GhostPlayback : Behaviour
         var run = TrackRun.Of(World);
         if (!run.IsCurrent || !run.Track.IsValid)
             return null;
-        var best = SaveKeys.BestTime(run.Track.Region, run.Track.Track).Get(Prefs);
+        var best = SaveKeys.BestTime(run.Track.Course!).Get(Prefs);
         // a ghost of a record since wiped, or beaten without its ghost being saved, is not the best run
         return GhostFile.ReadBest(World.Application.PersistentDataPath, run.Track, best, Log, Prefs.Writer);
     }

@@ -106,13 +106,13 @@ public sealed class TrackRun
         (HasStarted, HasFinished, FinishTime, Medal, SetBest) = (false, false, 0f, Medal.None, false);
         _ghost.Stop();
         _bestSplits = Track.IsValid
-            ? SplitTimes.Read(world.Prefs, Track, SaveKeys.BestTime(Track.Region, Track.Track).Get(world.Prefs), world.Log) ?? []
+            ? SplitTimes.Read(world.Prefs, Track, SaveKeys.BestTime(Track.Course!).Get(world.Prefs), world.Log) ?? []
             : [];
     }
 
     /// <summary>
-    /// The track <paramref name="scene"/> holds: the one a result component of its own names, else the
-    /// one its build index holds by the catalogue's layout; null for a scene that is no track.
+    /// The track <paramref name="scene"/> holds: the one a result component of its own names, else a player's
+    /// course it was built for, else the one its build index holds by the catalogue's layout; null for a scene that is no track.
     /// </summary>
     public static TrackId? TrackOf(Scene scene)
     {
@@ -131,6 +131,8 @@ public sealed class TrackRun
             }
         }
 
+        if (CourseTable.Of(scene.World).CourseOf(scene) is { } added)
+            return TrackId.Of(added);
         return TrackId.AtBuildIndex(scene.BuildIndex);
     }
 

@@ -253,7 +253,7 @@ public class SoundBankTests
         Assert.NotSame(SoundBank.Engine(3, EngineLoop.HighOn), SoundBank.Engine(4, EngineLoop.HighOn));
 
         Assert.Throws<ArgumentOutOfRangeException>(() => SoundBank.Engine(0, EngineLoop.LowOn));
-        Assert.Throws<ArgumentOutOfRangeException>(() => SoundBank.Engine(8, EngineLoop.LowOn));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SoundBank.Engine(VehicleCatalogue.Count + 1, EngineLoop.LowOn));
         Assert.Throws<ArgumentOutOfRangeException>(() => SoundBank.Engine(1, (EngineLoop)4));
     }
 

@@ -27,13 +27,13 @@ public sealed class EighthVehicleTests
     private static readonly VehicleTuning Runabout = VehicleCatalogue.ForCode(4) with
     {
         Code = VehicleCatalogue.Count + 1,
-        Name = "Runabout",
+        Name = "Trial Runabout",
         Body = (b, s) =>
         {
             VehicleBodies.Baja(b, s);
             b.Box(new Vector3(0f, s.RideHeight + 1.3f, -0.2f), new Vector3(s.BodyWidth * 0.7f, 0.08f, 1.4f), s.Trim);
         },
-        Voice = VehicleCatalogue.ForCode(4).Voice with { Name = "Runabout", IdleRpm = 900f, Seed = 88 },
+        Voice = VehicleCatalogue.ForCode(4).Voice with { Name = "Trial Runabout", IdleRpm = 900f, Seed = 88 },
         Paint = Color.FromHex("#3FA34D"),
         Framing = new() { ChaseLift = 0.2f },
     };

@@ -1,3 +1,4 @@
+using Outrider.Content.Vehicles;
 using Outrider.Game.Autopilot;
 using Outrider.Game.Housekeeping;
 using Outrider.Game.SaveData;
@@ -32,7 +33,7 @@ public class SevenVehiclesTests(ITestOutputHelper output)
     [Fact]
     public void Each_vehicle_driven_round_the_desert_hub_for_a_minute_moves_stays_above_ground_and_has_its_own_pace()
     {
-        var runs = Enumerable.Range(1, 7).AsParallel().Select(code => Drive(code, Region.Desert)).OrderBy(r => r.Code).ToList();
+        var runs = Enumerable.Range(1, VehicleCatalogue.Count).AsParallel().Select(code => Drive(code, Region.Desert)).OrderBy(r => r.Code).ToList();
         foreach (var r in runs)
             output.WriteLine($"{r.Code} {r.Name,-11} distance {r.Distance,7:F0} m  top {r.TopMph,6:F1} mph  0-60 {r.ZeroToSixty,5:F2} s  flips {r.Flips}  deepest {r.Deepest:F2} m");
 

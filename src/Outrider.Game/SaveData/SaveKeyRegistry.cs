@@ -23,7 +23,7 @@ public static class SaveKeyRegistry
         SaveKeys.ActiveCarForSpawners, SaveKeys.CurrMusWhenUnmuting, SaveKeys.CurrSfxWhenUnmuting, SaveKeys.QualityIntAfterLoad,
     ];
 
-    /// <summary>The key of that name among the fixed keys, or a "Pickup." + number key; null for a key the game does not save.</summary>
+    /// <summary>The key of that name among the fixed keys, a "Pickup." + number key or a player's course's ("Course.my-hill.best"); null for a key the game does not save.</summary>
     public static SaveKey? Find(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -32,7 +32,7 @@ public static class SaveKeyRegistry
         if (key.StartsWith(SaveKeys.PickupPrefix, StringComparison.Ordinal)
             && IsPickupNumber(key.AsSpan(SaveKeys.PickupPrefix.Length), out var number))
             return SaveKeys.Pickup(number);
-        return null;
+        return SaveKeys.PlayerCourseKey(key);
     }
 
     // only what Pickup writes: plain decimal digits, no sign, no leading zeros

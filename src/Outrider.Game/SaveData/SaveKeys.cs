@@ -325,6 +325,8 @@ public static partial class SaveKeys
         public IntKey CheatMark { get; } = new(stem + ".cheats", 0, $"{stem}: the cheats in force when the best time was set, as flags; 0 for none.");
 
         public TextKey Goals { get; } = new(stem + ".goals", "", $"{stem}: goals the built-in driver measured, and the hash of the file measured.");
+
+        public IEnumerable<SaveKey> All => [BestTime, Medal, Splits, CheatMark, Goals];
     }
 
     private static FloatKey FuelRun(string name, Region region) => new(name, 0f, $"{region} fuel run: the record run.");
@@ -339,6 +341,25 @@ public static partial class SaveKeys
         _ = LevelCatalogue.Code(region);
         _ = LevelCatalogue.TrackIndex(region, track);
         return CourseTable.ShippedSlot(region, track);
+    }
+
+    /// <summary>The player's course key of that name ("Course.my-hill.best", ".medal", ".splits", ".cheats", ".goals"), or null.</summary>
+    internal static SaveKey? PlayerCourseKey(string key)
+    {
+        if (!key.StartsWith(CourseRecord.PlayerStemPrefix, StringComparison.Ordinal))
+            return null;
+        var dot = key.LastIndexOf('.');
+        var id = key[CourseRecord.PlayerStemPrefix.Length..Math.Max(dot, CourseRecord.PlayerStemPrefix.Length)];
+        if (dot <= CourseRecord.PlayerStemPrefix.Length || CourseFile.IdOf(id + CourseFile.Extension) != id)
+            return null;
+        var keys = PlayerKeys.GetOrAdd(key[..dot], static stem => new PlayerCourseKeys(stem));
+        foreach (var each in keys.All)
+        {
+            if (string.Equals(each.Name, key, StringComparison.Ordinal))
+                return each;
+        }
+
+        return null;
     }
 
     private static PlayerCourseKeys KeysOf(CourseRecord course)

@@ -73,8 +73,11 @@ public sealed class PlayerCourseTests
         Assert.False(SaveKeys.BestTime(Region.Desert, 8).IsSaved(world.Prefs));
         Assert.Equal(0, SaveKeys.MedalCount.Get(world.Prefs));
 
-        // any other scene drops the staging: the course scene is its own track again
-        world.Scenes.LoadSceneNow(LevelCatalogue.TimeTrialSelectionIndex(Region.Desert));
+        // the end panel's next track after the last added course is the first shipped one; and any other
+        // scene drops the staging, so the course scene is its own track again
+        menus.Click(menus.Button("TTendpanel/Card/NextTrack"));
+        menus.WaitForScene(LevelCatalogue.TrackIndex(Region.Desert, 1));
+        Assert.Equal("DSTT1", TrackRun.Of(world).Track.Name);
         world.Scenes.LoadSceneNow(CourseTable.CourseSceneIndex(Region.Desert));
         Assert.Equal("DSTT8", TrackRun.Of(world).Track.Name);
     }

@@ -130,6 +130,9 @@ public sealed class CourseTableTests
             [SaveKeys.BestTime(hill).Name, SaveKeys.Medal(hill).Name, SaveKeys.SplitTimes(hill).Name, SaveKeys.TrackCheatMark(hill).Name,
                 SaveKeys.MeasuredGoals(hill).Name]);
         Assert.Same(SaveKeys.BestTime(hill), SaveKeys.BestTime(hill));
+        Assert.Same(SaveKeys.Medal(hill), SaveKeyRegistry.Find("Course.my-hill.medal"));
+        Assert.Null(SaveKeyRegistry.Find("Course.my-hill.bogus"));
+        Assert.Null(SaveKeyRegistry.Find("Course.../x.best"));
         Assert.Equal(9999f, SaveKeys.BestTime(hill).Default);
 
         // the same file read again takes its place back rather than a second card

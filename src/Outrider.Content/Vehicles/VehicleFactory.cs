@@ -94,6 +94,7 @@ internal static class VehicleFactory
             wheel.Radius = tuning.WheelRadius;
             wheel.Mass = 20f + tuning.WheelRadius * tuning.WheelRadius * 60f;
             wheel.SuspensionDistance = tuning.SuspensionTravel;
+            wheel.MaxGroundSlope = MaxDrivableSlope;
             // the wheel centre sits level with the body's origin, the centre of mass above it
             wheel.ForceAppPointDistance = MathF.Max(tuning.WheelRadius + tuning.CenterOfMassHeight - tuning.TyreLever, 0f);
             wheel.SuspensionSpring = new JointSpring { Spring = tuning.Spring, Damper = tuning.Damper, TargetPosition = tuning.SpringTarget };
@@ -173,6 +174,12 @@ internal static class VehicleFactory
         VehicleDust.Add(root, tuning, tyres);
         return root;
     }
+
+    /// <summary>
+    /// The steepest face a tyre grips, in degrees: past what the best tyres could climb (grip of about 1.25 holds
+    /// some 51 degrees), so a vehicle on its side against a mesa's cliff finds no purchase and cannot drive up it.
+    /// </summary>
+    public const float MaxDrivableSlope = 55f;
 
     /// <summary>The hood view looks this many degrees down, so the road takes the lower half of the picture.</summary>
     public const float HoodPitch = 4f;

@@ -47,7 +47,8 @@ internal static class CourseHud
     private static void AddCounter(GameObject hud)
     {
         var back = UiKit.Box(hud, CounterName, ClockBack, UiKit.ButtonRadius).Place(UiKit.TopCenter, new Vector2(-262f, 26f), new Vector2(230f, 32f));
-        var text = UiKit.Label(back.GameObject, "Text", "Gate 1 / 1  0 m", UiKit.SmallSize, UiKit.TextColor, TextAnchor.MiddleCenter);
+        // as long as the longest it will read, so writing it never grows its buffer mid-drive
+        var text = UiKit.Label(back.GameObject, "Text", "Gate 00 / 00  00000 m", UiKit.SmallSize, UiKit.TextColor, TextAnchor.MiddleCenter);
         text.Stretch();
         text.GameObject.AddComponent<GateCounter>().Label = text;
     }

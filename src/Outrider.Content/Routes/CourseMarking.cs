@@ -20,14 +20,14 @@ internal static class CourseMarking
 {
     public const string Name = "CourseMarking";
 
-    /// <summary>Metres between the band's rows along the road.</summary>
-    public const float RowStep = 2.5f;
+    /// <summary>Metres between the band's rows along the road (the road's own step; the Dunes' ripples take half).</summary>
+    public const float RowStep = 5f;
 
     /// <summary>How far the band floats over the ground, so it never fights the terrain for the pixel.</summary>
     public const float Lift = 0.07f;
 
     /// <summary>Metres between edge posts along each side.</summary>
-    public const float PostSpacing = 25f;
+    public const float PostSpacing = 30f;
 
     // the posts stand just off the road's edge
     private const float PostOffset = TrackCourse.RoadHalfWidth + 1.6f;
@@ -38,8 +38,9 @@ internal static class CourseMarking
     private const int BoardsPerBend = 3;
     private const float BoardSpacing = 14f;
 
-    // rows of a band per mesh (a mesh holds at most 65,535 vertices)
-    private const int RowsPerMesh = 400;
+    // the marking is built in stretches this long, well under a mesh's 65,535 vertices each. It is drawn whole:
+    // a stretch switched off out of view would be dropped by the drawing's cache and sent again when turned to
+    private const float SegmentLength = 600f;
 
     public static void Build(SceneWorld world, TerrainData data, Vector3 origin, Vector3[] line, bool loop, Region region)
     {
@@ -51,11 +52,23 @@ internal static class CourseMarking
         var ground = new Ground(data, origin);
         var path = new Path(line, loop);
         var style = Style.Of(region);
-        foreach (var mesh in Band(path, ground, style))
-            root.CreateChild("Band").AddComponent<MeshRenderer>().Mesh = mesh;
-        root.CreateChild("EdgePosts").AddComponent<MeshRenderer>().Mesh = Posts(path, ground, style);
-        if (Chevrons(path, ground) is { } boards)
-            root.CreateChild("Chevrons").AddComponent<MeshRenderer>().Mesh = boards;
+        var bends = Bends(line, loop);
+        var count = (int)MathF.Ceiling(path.Length / SegmentLength);
+        for (var k = 0; k < count; k++)
+        {
+            var from = k * SegmentLength;
+            var to = MathF.Min(path.Length, from + SegmentLength);
+            var segment = root.CreateChild($"Segment{k + 1}");
+            void Add(string name, Mesh? mesh)
+            {
+                if (mesh is not null)
+                    segment.CreateChild(name).AddComponent<MeshRenderer>().Mesh = mesh;
+            }
+
+            Add("Band", Band(path, ground, style, from, to, k));
+            Add("EdgePosts", Posts(path, ground, style, from, to, k));
+            Add("Chevrons", Chevrons(path, ground, bends, from, to, k));
+        }
     }
 
     /// <summary>Where along the road (metres from its start) each bend begins, and which way it turns (+1 right, −1 left).</summary>
@@ -64,7 +77,7 @@ internal static class CourseMarking
         var path = new Path(line, loop);
         var bends = new List<(float, int)>();
         var inBend = false;
-        for (var s = 0f; s < path.Length - (loop ? 0f : BendLookAhead); s += RowStep * 2f)
+        for (var s = 0f; s < path.Length - (loop ? 0f : BendLookAhead); s += RowStep)
         {
             var turn = SignedDegrees(path.DirectionAt(s), path.DirectionAt(s + BendLookAhead));
             var bending = MathF.Abs(turn) > BendDegrees;
@@ -76,57 +89,56 @@ internal static class CourseMarking
         return bends;
     }
 
-    private static IEnumerable<Mesh> Band(Path path, Ground ground, Style style)
+    /// <summary>The band from <paramref name="from"/> to <paramref name="to"/> metres along the road.</summary>
+    private static Mesh Band(Path path, Ground ground, Style style, float from, float to, int segment)
     {
         var columns = style.Columns;
-        var rows = (int)(path.Length / RowStep) + 1;
-        for (var first = 0; first < rows - 1; first += RowsPerMesh - 1)
+        var step = style.RowStep;
+        var firstRow = (int)MathF.Round(from / step);
+        var count = (int)MathF.Round(to / step) - firstRow + 1;
+        var vertices = new Vector3[count * columns.Length];
+        var colors = new Color[vertices.Length];
+        for (var r = 0; r < count; r++)
         {
-            var count = Math.Min(RowsPerMesh, rows - first);
-            var vertices = new Vector3[count * columns.Length];
-            var colors = new Color[vertices.Length];
-            for (var r = 0; r < count; r++)
+            var row = firstRow + r;
+            var s = MathF.Min(row * step, path.Length);
+            var centre = path.PointAt(s);
+            var side = Vector3.Cross(Vector3.UnitY, path.DirectionAt(s));
+            for (var c = 0; c < columns.Length; c++)
             {
-                var s = (first + r) * RowStep;
-                var centre = path.PointAt(s);
-                var side = Vector3.Cross(Vector3.UnitY, path.DirectionAt(s));
-                var row = first + r;
-                for (var c = 0; c < columns.Length; c++)
-                {
-                    var at = centre + side * columns[c].Offset;
-                    var own = ground.ColorAt(at);
-                    vertices[r * columns.Length + c] = at with { Y = ground.HeightAt(at) + Lift };
-                    colors[r * columns.Length + c] = style.Paint(own, columns[c].Kind, row);
-                }
+                var at = centre + side * columns[c].Offset;
+                vertices[r * columns.Length + c] = at with { Y = ground.HeightAt(at) + Lift };
+                colors[r * columns.Length + c] = style.Paint(ground.ColorAt(at), columns[c].Kind, row);
             }
-
-            var triangles = new int[(count - 1) * (columns.Length - 1) * 6];
-            var t = 0;
-            for (var r = 0; r + 1 < count; r++)
-            {
-                for (var c = 0; c + 1 < columns.Length; c++)
-                {
-                    var a = r * columns.Length + c;
-                    var b = a + 1;
-                    var d = a + columns.Length;
-                    var e = d + 1;
-                    // clockwise seen from above: the band faces up
-                    (triangles[t], triangles[t + 1], triangles[t + 2]) = (a, d, b);
-                    (triangles[t + 3], triangles[t + 4], triangles[t + 5]) = (b, d, e);
-                    t += 6;
-                }
-            }
-
-            var mesh = new Mesh($"course-band-{first / (RowsPerMesh - 1)}");
-            mesh.Set(vertices, triangles, colors: colors);
-            yield return mesh;
         }
+
+        var triangles = new int[(count - 1) * (columns.Length - 1) * 6];
+        var t = 0;
+        for (var r = 0; r + 1 < count; r++)
+        {
+            for (var c = 0; c + 1 < columns.Length; c++)
+            {
+                var a = r * columns.Length + c;
+                var b = a + 1;
+                var d = a + columns.Length;
+                var e = d + 1;
+                // clockwise seen from above: the band faces up
+                (triangles[t], triangles[t + 1], triangles[t + 2]) = (a, d, b);
+                (triangles[t + 3], triangles[t + 4], triangles[t + 5]) = (b, d, e);
+                t += 6;
+            }
+        }
+
+        var mesh = new Mesh($"course-band-{segment}");
+        mesh.Set(vertices, triangles, colors: colors);
+        return mesh;
     }
 
-    private static Mesh Posts(Path path, Ground ground, Style style)
+    private static Mesh? Posts(Path path, Ground ground, Style style, float from, float to, int segment)
     {
         var b = new MeshBuilder();
-        for (var s = PostSpacing * 0.5f; s < path.Length; s += PostSpacing)
+        var first = MathF.Ceiling((from - PostSpacing * 0.5f) / PostSpacing) * PostSpacing + PostSpacing * 0.5f;
+        for (var s = first; s < to; s += PostSpacing)
         {
             var centre = path.PointAt(s);
             var direction = path.DirectionAt(s);
@@ -140,19 +152,21 @@ internal static class CourseMarking
             }
         }
 
-        return b.Build("course-posts");
+        return b.VertexCount > 0 ? b.Build($"course-posts-{segment}") : null;
     }
 
     /// <summary>Boards on the outside of each bend, facing the driver coming to it, their chevrons pointing the way it turns.</summary>
-    private static Mesh? Chevrons(Path path, Ground ground)
+    private static Mesh? Chevrons(Path path, Ground ground, List<(float Distance, int Turn)> bends, float from, float to, int segment)
     {
         var b = new MeshBuilder();
         var any = false;
-        foreach (var (start, turn) in Bends(path.Line, path.Loop))
+        foreach (var (start, turn) in bends)
         {
             for (var k = 0; k < BoardsPerBend; k++)
             {
                 var s = start + k * BoardSpacing;
+                if (s < from || s >= to)
+                    continue;
                 var centre = path.PointAt(s);
                 var direction = path.DirectionAt(s);
                 // the outside of a right-hand bend is on the left
@@ -164,7 +178,7 @@ internal static class CourseMarking
             }
         }
 
-        return any ? b.Build("course-chevrons") : null;
+        return any ? b.Build($"course-chevrons-{segment}") : null;
     }
 
     private static readonly Color BoardBlack = Color.FromHex("#15181D");
@@ -270,14 +284,17 @@ internal static class CourseMarking
         private readonly Func<Color, Lane, int, Color> _paint;
         private readonly Action<MeshBuilder, Vector3, Quaternion, float> _post;
 
-        private Style((float, Lane)[] columns, Func<Color, Lane, int, Color> paint, Action<MeshBuilder, Vector3, Quaternion, float> post)
+        private Style((float, Lane)[] columns, Func<Color, Lane, int, Color> paint, Action<MeshBuilder, Vector3, Quaternion, float> post, float rowStep = CourseMarking.RowStep)
         {
             Columns = columns;
+            RowStep = rowStep;
             _paint = paint;
             _post = post;
         }
 
         public (float Offset, Lane Kind)[] Columns { get; }
+
+        public float RowStep { get; }
 
         public Color Paint(Color ground, Lane lane, int row) => lane == Lane.Edge ? ground : _paint(ground, lane, row);
 
@@ -321,8 +338,7 @@ internal static class CourseMarking
 
         // rover tracks: the regolith pressed darker, two pairs of narrow wheel lines
         private static readonly Style Moon = new(
-            [(-7f, Lane.Edge), (-4.5f, Lane.Base), (-2.9f, Lane.Base), (-2.5f, Lane.Rut), (-2.1f, Lane.Base), (-1.1f, Lane.Base), (-0.7f, Lane.Rut), (-0.3f, Lane.Base),
-             (0.3f, Lane.Base), (0.7f, Lane.Rut), (1.1f, Lane.Base), (2.1f, Lane.Base), (2.5f, Lane.Rut), (2.9f, Lane.Base), (4.5f, Lane.Base), (7f, Lane.Edge)],
+            [(-7f, Lane.Edge), (-3.2f, Lane.Base), (-2.5f, Lane.Rut), (-1.8f, Lane.Base), (-1f, Lane.Rut), (1f, Lane.Rut), (1.8f, Lane.Base), (2.5f, Lane.Rut), (3.2f, Lane.Base), (7f, Lane.Edge)],
             (c, lane, _) => lane == Lane.Rut ? Tint(c, 0.5f, 0.5f, 0.52f) : Tint(c, 0.82f, 0.82f, 0.84f),
             (b, foot, facing, side) =>
             {
@@ -343,6 +359,7 @@ internal static class CourseMarking
                 b.Box(foot + new Vector3(0f, 1.1f, 0f), new Vector3(0.07f, 2.6f, 0.07f), Color.FromHex("#E8ECEF"), facing);
                 // a pennant off the top, streaming away from the road
                 b.Box(foot + Vector3.Transform(new Vector3(side * 0.45f, 2.1f, 0f), facing), new Vector3(0.8f, 0.45f, 0.04f), Color.FromHex("#E0452B"), facing);
-            });
+            },
+            CourseMarking.RowStep * 0.5f);
     }
 }

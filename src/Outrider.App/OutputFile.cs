@@ -152,8 +152,11 @@ internal static class OutputFile
 
     private static void WriteStraight(string target, ReadOnlySpan<byte> contents)
     {
-        // never truncated or replaced; added at the end, so output sent to a file keeps what came before
-        using var stream = new FileStream(target, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        // a pipe or device as it is (a pipe no one reads fails at once instead of blocking); output sent to a
+        // file is never truncated or replaced but added at the end, so it keeps what came before
+        using var stream = LocalFile.KindOf(target) == FileKind.Other
+            ? LocalFile.OpenStraight(target)
+            : new FileStream(target, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         stream.Write(contents);
     }
 

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using NAudio.Dsp;
 using Outrider.Content.Audio;
 using Outrider.Content.Sound;
+using Outrider.Content.Vehicles;
 using Outrider.Engine;
 using Outrider.Engine.Audio;
 using Outrider.Engine.Core;
@@ -41,7 +42,7 @@ public class MixerBenchmarks
             var go = _world.CreateObject($"Voice{i}");
             go.Transform.Position = new Vector3(i - 16f, 0f, 5f + i);
             var source = go.AddComponent<AudioSource>();
-            source.Clip = GameSounds.Engine(1 + i % 7, (EngineLoop)(i % 4));
+            source.Clip = GameSounds.Engine(VehicleCatalogue.Vehicles[i % VehicleCatalogue.Count].Voice, (EngineLoop)(i % 4));
             source.Loop = true;
             source.Volume = 0.05f;
             source.Pitch = 0.7f + 0.05f * i;

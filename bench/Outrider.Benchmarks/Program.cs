@@ -3,6 +3,7 @@ using BenchmarkDotNet.Running;
 using Outrider.Content.Tests.Handling;
 using Outrider.Content.Tests.Routes;
 using Outrider.Content.Tests.Tracks;
+using Outrider.Content.Vehicles;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Benchmarks;
@@ -87,11 +88,11 @@ internal static class Program
                 regions.Add(region);
             else if (args[i] == "--track" && i + 1 < args.Length && int.TryParse(args[i + 1], out var track) && track >= 1 && track <= LevelCatalogue.TracksPerRegion)
                 numbers.Add(track);
-            else if (args[i] == "--vehicle" && i + 1 < args.Length && int.TryParse(args[i + 1], out var code) && code is >= 1 and <= 7)
+            else if (args[i] == "--vehicle" && i + 1 < args.Length && int.TryParse(args[i + 1], out var code) && code >= 1 && code <= VehicleCatalogue.Count)
                 codes.Add(code);
             else
             {
-                Console.Error.WriteLine($"tracks: unknown or incomplete option '{args[i]}' (use --region NAME, --track 1-8, --vehicle 1-7, --write)");
+                Console.Error.WriteLine($"tracks: unknown or incomplete option '{args[i]}' (use --region NAME, --track 1-8, --vehicle 1-{VehicleCatalogue.Count}, --write)");
                 return 2;
             }
 
@@ -110,7 +111,7 @@ internal static class Program
         if (numbers.Count == 0)
             numbers.AddRange(Enumerable.Range(1, LevelCatalogue.TracksPerRegion));
         if (codes.Count == 0)
-            codes.AddRange(Enumerable.Range(1, 7));
+            codes.AddRange(Enumerable.Range(1, VehicleCatalogue.Count));
         if (trace)
         {
             foreach (var r in regions)
@@ -213,11 +214,11 @@ internal static class Program
 
             if (args[i] == "--region" && i + 1 < args.Length && Enum.TryParse<Region>(args[i + 1], ignoreCase: true, out var region))
                 regions.Add(region);
-            else if (args[i] == "--vehicle" && i + 1 < args.Length && int.TryParse(args[i + 1], out var code) && code is >= 1 and <= 7)
+            else if (args[i] == "--vehicle" && i + 1 < args.Length && int.TryParse(args[i + 1], out var code) && code >= 1 && code <= VehicleCatalogue.Count)
                 codes.Add(code);
             else
             {
-                Console.Error.WriteLine($"handling: unknown or incomplete option '{args[i]}' (use --straight, --full-lock, --region NAME, --vehicle 1-7)");
+                Console.Error.WriteLine($"handling: unknown or incomplete option '{args[i]}' (use --straight, --full-lock, --region NAME, --vehicle 1-{VehicleCatalogue.Count})");
                 return 2;
             }
 
@@ -227,7 +228,7 @@ internal static class Program
         if (regions.Count == 0)
             regions.AddRange(LevelCatalogue.Regions);
         if (codes.Count == 0)
-            codes.AddRange(Enumerable.Range(1, 7));
+            codes.AddRange(Enumerable.Range(1, VehicleCatalogue.Count));
         if (straight)
             Console.Write(StraightRun.Table(StraightRun.DriveAll(regions, codes)));
         else if (fullLock)

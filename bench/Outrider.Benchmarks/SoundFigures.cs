@@ -1,5 +1,6 @@
 using Outrider.Content.Sound;
 using Outrider.Content.Tests.Sound;
+using Outrider.Content.Vehicles;
 
 namespace Outrider.Benchmarks;
 
@@ -55,7 +56,7 @@ internal static class SoundFigures
         Console.WriteLine();
         Console.WriteLine("| Vehicle | Loop | rpm | Fundamental Hz | measured Hz | centroid Hz | length s | RMS |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|");
-        for (var v = 1; v <= SoundBank.VehicleCount; v++)
+        for (var v = 1; v <= VehicleCatalogue.Count; v++)
         {
             foreach (var loop in Enum.GetValues<EngineLoop>())
             {

@@ -48,6 +48,9 @@ internal sealed class AppOptions
     /// <summary>A scripted walk through the game to play instead of the player's input.</summary>
     public string? ScriptPath { get; set; }
 
+    /// <summary>A course file to race straight away (`--course`); headless, the run ends a little after its finish.</summary>
+    public string? CoursePath { get; set; }
+
     /// <summary>Where to write what the sound mix produced, as a WAV.</summary>
     public string? AudioCapturePath { get; set; }
 }

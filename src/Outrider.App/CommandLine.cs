@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Outrider.Content;
 using Outrider.Game.SaveData;
 using Outrider.Game.Vocabulary;
 
@@ -65,6 +66,7 @@ internal static class CommandLine
             Uncapped = Given(result, grammar.Uncapped),
             FinishPasses = Given(result, grammar.FinishPasses),
             AudioCapturePath = result.GetValue(grammar.AudioCapture),
+            CoursePath = result.GetValue(grammar.Course),
         };
     }
 
@@ -201,17 +203,20 @@ internal static class CommandLine
             Fullscreen = Flag("--fullscreen", "fill the whole monitor (borderless)");
             Fps = Flag("--fps", "show the frame time and frame rate in the top-left corner");
             Autopilot = Flag("--autopilot", "let the built-in driver drive the level's route (on a track: press Start and drive the gates to the finish)");
-            Vehicle = Number("--vehicle", "N", SaveKeys.FirstVehicleCode, SaveKeys.LastVehicleCode,
-                $"choose vehicle N for the run, as the showroom does, and keep the choice ({SaveKeys.FirstVehicleCode}..{SaveKeys.LastVehicleCode}: truck, rail, monster, baja, rock buggy, super sand, Strata)");
+            var vehicles = GameContent.VehicleNames;
+            var lastVehicle = SaveKeys.FirstVehicleCode + vehicles.Count - 1;
+            Vehicle = Number("--vehicle", "N", SaveKeys.FirstVehicleCode, lastVehicle,
+                $"choose vehicle N for the run, as the showroom does, and keep the choice ({SaveKeys.FirstVehicleCode}..{lastVehicle}: {string.Join(", ", vehicles)})");
             Script = PathOption("--script", "play a scripted walk (frames, key, click LABEL, scene N, shot PATH) instead of the player's input");
             Uncapped = Flag("--uncapped", "draw frames as fast as they come: no frame-rate target, no waiting for the display");
+            Course = PathOption("--course", "load the course file at PATH straight into its race (checked, laid and given goals by the built-in driver first; headless, the run ends once the race does)");
             FinishPasses = Flag("--finish-passes", "wait for each drawing pass to finish before the next, so the report's pass times do not overlap");
 
             // no --version, no [directives]: the game takes only what it lists
             Root = new RootCommand("Outrider - off-road driving");
             Root.Options.Clear();
             Root.Directives.Clear();
-            foreach (var option in (Option[])[Help, Scene, DataDir, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Fps, Autopilot, Vehicle, Script, Uncapped, FinishPasses, AudioCapture])
+            foreach (var option in (Option[])[Help, Scene, DataDir, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Fps, Autopilot, Vehicle, Script, Uncapped, FinishPasses, AudioCapture, Course])
                 Root.Options.Add(option);
             Root.Validators.Add(CheckCombinations);
         }
@@ -251,6 +256,8 @@ internal static class CommandLine
         public Option<bool> Uncapped { get; }
 
         public Option<bool> FinishPasses { get; }
+
+        public Option<string> Course { get; }
 
         private static Option<bool> Flag(string name, string description, params string[] aliases) =>
             new(name, aliases) { Description = description, Arity = ArgumentArity.Zero };
@@ -309,8 +316,10 @@ internal static class CommandLine
                 command.AddError("--uncapped needs a window and cannot be used with --headless (which never waits)");
             else if (headless && Given(command, FinishPasses))
                 command.AddError("--finish-passes needs a window and cannot be used with --headless");
-            else if (headless && !Given(command, Frames) && !Given(command, Script))
-                command.AddError("--headless needs --frames N (or --script PATH), or it would never stop");
+            else if (Given(command, Course) && Given(command, Scene))
+                command.AddError("--course loads its own race and cannot be used with --scene");
+            else if (headless && !Given(command, Frames) && !Given(command, Script) && !Given(command, Course))
+                command.AddError("--headless needs --frames N (or --script PATH, or --course PATH), or it would never stop");
         }
     }
 }

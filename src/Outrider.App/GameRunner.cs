@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Outrider.Content;
 using Outrider.Content.Audio;
 using Outrider.Content.Terrain;
+using Outrider.Content.Tracks;
 using Outrider.Engine;
 using Outrider.Engine.Audio;
 using Outrider.Engine.Input;
@@ -33,6 +34,12 @@ internal sealed class GameRunner(AppOptions options)
     private double _startupMs;
     private WavWriter? _capture;
     private bool _captureFailed;
+    private int _scene;
+    private int? _courseFinishedAt;
+    private int _courseFrameLimit;
+
+    /// <summary>Frames a headless course run goes on after the finish, so the end panel has judged it.</summary>
+    private const int FramesAfterFinish = 60;
 
     public int Run()
     {
@@ -397,11 +404,27 @@ internal sealed class GameRunner(AppOptions options)
         if (options.Autopilot)
             driving.AddComponent<Autopilot>();
 
+        // a player's courses join the table before the menus are built from it
+        _scene = options.Scene;
+        PlayerCourses.LoadFolder(world, string.IsNullOrEmpty(world.Application.PersistentDataPath) ? null : world.Application.PersistentDataPath);
+        if (options.CoursePath is { } coursePath)
+        {
+            var course = PlayerCourses.Add(world, coursePath, out var error);
+            if (course is null)
+            {
+                Console.Error.WriteLine($"Outrider: course file refused: {error}");
+                return false;
+            }
+
+            _scene = CourseTable.Of(world).Stage(course);
+            _courseFrameLimit = (int)((PlayerCourses.TimeLimit(course) + 30f) / HeadlessFrameSeconds);
+        }
+
         ChooseVehicle(world);
         _script?.Attach(world);
-        if (world.Scenes.LoadSceneNow(options.Scene))
+        if (world.Scenes.LoadSceneNow(_scene))
             return true;
-        Console.Error.WriteLine($"Outrider: scene {options.Scene} could not be loaded");
+        Console.Error.WriteLine($"Outrider: scene {_scene} could not be loaded");
         return false;
     }
 
@@ -414,7 +437,7 @@ internal sealed class GameRunner(AppOptions options)
     {
         if (options.Vehicle is { } code)
             SaveKeys.ActiveCar.Set(world.Prefs, code);
-        else if ((LevelCatalogue.IsTrack(options.Scene) || LevelCatalogue.IsFuelRun(options.Scene)) && !SaveKeys.ActiveCar.IsSaved(world.Prefs))
+        else if ((LevelCatalogue.IsTrack(_scene) || LevelCatalogue.IsFuelRun(_scene)) && !SaveKeys.ActiveCar.IsSaved(world.Prefs))
             SaveKeys.ActiveCar.Set(world.Prefs, SaveKeys.ActiveCar.Default);
         else
             return;
@@ -423,7 +446,21 @@ internal sealed class GameRunner(AppOptions options)
 
     private bool ShouldStop(World world, int framesDone) =>
         _stopRequested || world.Application.QuitRequested || (options.Frames is { } limit && framesDone >= limit)
-        || _script is { Finished: true };
+        || _script is { Finished: true } || CourseRunOver(world, framesDone);
+
+    /// <summary>A headless `--course` run with no frame count ends a second after the finish, or once the driver's time is up.</summary>
+    private bool CourseRunOver(World world, int framesDone)
+    {
+        if (options.CoursePath is null || !options.Headless || options.Frames is not null || _script is not null)
+            return false;
+        if (TrackRun.Of(world).HasFinished)
+        {
+            _courseFinishedAt ??= framesDone;
+            return framesDone - _courseFinishedAt >= FramesAfterFinish;
+        }
+
+        return framesDone >= _courseFrameLimit;
+    }
 
     private RunReport Measure(World world, FrameRecorder recorder, RunStats stats, bool? screenshotSaved) => new()
     {

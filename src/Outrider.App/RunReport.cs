@@ -191,6 +191,22 @@ internal sealed class RunReport
         json.WriteNumber("medal", race.Medal);
         json.WriteNumber("checkpoints", race.Checkpoints);
         json.WriteNumber("checkpointsTotal", race.CheckpointsTotal);
+        // the course's name and goal times: a player's course has them once the built-in driver has measured it
+        json.WriteString("name", race.Track.Course?.Name);
+        if (race.Track.Course?.Goals is { } goals)
+        {
+            json.WriteStartObject("goals");
+            json.WriteNumber("gold", goals.Gold);
+            json.WriteNumber("silver", goals.Silver);
+            json.WriteNumber("bronze", goals.Bronze);
+            json.WriteEndObject();
+        }
+        else
+        {
+            json.WriteNull("goals");
+        }
+
+        json.WriteBoolean("shipped", race.Track.IsShipped);
         json.WriteEndObject();
     }
 

@@ -12,11 +12,22 @@ public static class GameContent
         for (var i = 0; i < list.Length; i++)
         {
             var index = i;
-            list[i] = new SceneDefinition(LevelCatalogue.SceneName(i), Builder(index));
+            var build = Builder(index);
+            list[i] = new SceneDefinition(LevelCatalogue.SceneName(i), scene =>
+            {
+                // a player's course staged for this scene is built in place of its own track; any other build drops it
+                if (CourseTable.Of(scene.World).SceneBuilding(scene, index) is { } course)
+                    Tracks.TrackLevel.Build(scene, index, course);
+                else
+                    build(scene);
+            });
         }
 
         return list;
     }
+
+    /// <summary>The shipped vehicles' names in code order, from vehicle 1.</summary>
+    public static IReadOnlyList<string> VehicleNames { get; } = [.. Vehicles.VehicleCatalogue.Vehicles.Select(v => v.Name)];
 
     private static Action<Scene> Builder(int index) => LevelCatalogue.PositionOf(index) switch
     {

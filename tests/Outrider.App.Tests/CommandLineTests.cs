@@ -15,7 +15,7 @@ public sealed class CommandLineTests
     [InlineData("--frames +5", "--frames must be a whole number")]
     [InlineData("--width 100", "--width must be a whole number from 320 to 7680, not '100'")]
     [InlineData("--height abc", "--height must be a whole number from 180 to 4320, not 'abc'")]
-    [InlineData("--headless", "--headless needs --frames N (or --script PATH)")]
+    [InlineData("--headless", "--headless needs --frames N (or --script PATH, or --course PATH)")]
     [InlineData("--bogus", "unknown option '--bogus' (see --help)")]
     [InlineData("--version", "unknown option '--version'")]
     [InlineData("-x", "unknown option '-x'")]
@@ -46,18 +46,30 @@ public sealed class CommandLineTests
     [InlineData("--headless --frames 5 --audio-capture", "--audio-capture needs a value")]
     [InlineData("--help --bogus", "unknown option '--bogus'")]
     [InlineData("--help --scene 99", "--scene must be a whole number")]
-    [InlineData("--vehicle 0", "--vehicle must be a whole number from 1 to 7, not '0'")]
-    [InlineData("--vehicle 8", "--vehicle must be a whole number from 1 to 7, not '8'")]
-    [InlineData("--vehicle truck", "--vehicle must be a whole number from 1 to 7, not 'truck'")]
     [InlineData("--vehicle", "--vehicle needs a value")]
     [InlineData("--vehicle --autopilot", "--vehicle needs a value")]
     [InlineData("--vehicle 2 --vehicle 3", "--vehicle is given more than once")]
     [InlineData("--vehical 2", "unknown option '--vehical' (did you mean --vehicle?)")]
+    [InlineData("--course", "--course needs a value")]
+    [InlineData("--course x.json --scene 5", "--course loads its own race and cannot be used with --scene")]
     public void WrongCommandLinesAreRefusedInOneLine(string line, string expected)
     {
         var error = Refused(line.Split(' '));
 
         Assert.Contains(expected, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("truck")]
+    [InlineData("past the last")]
+    public void A_vehicle_the_game_does_not_have_is_refused_with_the_codes_it_has(string value)
+    {
+        var last = Content.GameContent.VehicleNames.Count;
+        if (value == "past the last")
+            value = (last + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        Assert.Contains($"--vehicle must be a whole number from 1 to {last}, not '{value}'", Refused(["--vehicle", value]), StringComparison.Ordinal);
     }
 
     public static TheoryData<string[], string> OddValues => new()
@@ -119,9 +131,11 @@ public sealed class CommandLineTests
         Assert.False(options.Help);
 
         Assert.Equal("mix.wav", Accepted("--headless --frames 5 --audio-capture mix.wav").AudioCapturePath);
+        Assert.Equal("hill.json", Accepted("--course hill.json").CoursePath);
 
         var bare = Accepted("");
         Assert.Null(bare.AudioCapturePath);
+        Assert.Null(bare.CoursePath);
         Assert.Null(bare.DataDir);
         Assert.Null(bare.Frames);
         Assert.Null(bare.Width);
@@ -152,6 +166,7 @@ public sealed class CommandLineTests
     [InlineData("--headless --frames 5")]
     [InlineData("--headless --script walk.txt")]
     [InlineData("--headless --frames 5 --report r.json --autopilot --fps")]
+    [InlineData("--headless --course hill.json --autopilot --report r.json")]
     public void HeadlessRunsThatStopAreAccepted(string line) => Assert.True(Accepted(line).Headless);
 
     [Theory]

@@ -13,7 +13,7 @@ public static class GameSounds
 {
     private static readonly ConcurrentDictionary<PcmSound, AudioClip> Clips = new();
 
-    public static AudioClip Engine(int vehicle, EngineLoop loop) => Of(SoundBank.Engine(vehicle, loop));
+    internal static AudioClip Engine(EngineVoice voice, EngineLoop loop) => Of(SoundBank.Engine(voice, loop));
 
     public static AudioClip TyreSlide => Of(SoundBank.TyreSlide);
 
@@ -41,10 +41,10 @@ public static class GameSounds
     public static void WarmAll(int workers = -1)
     {
         SoundBank.WarmAll(workers);
-        for (var vehicle = 1; vehicle <= SoundBank.VehicleCount; vehicle++)
+        foreach (var vehicle in Vehicles.VehicleCatalogue.Vehicles)
         {
             foreach (var loop in Enum.GetValues<EngineLoop>())
-                _ = Engine(vehicle, loop);
+                _ = Engine(vehicle.Voice, loop);
         }
 
         _ = (TyreSlide, FuelChime, BoostChime, GateBeep, StartSound, FinishFanfare, Crash, LandingThump, Wind, TitleTheme, TrialsTheme);

@@ -8,15 +8,15 @@ namespace Outrider.Content.Audio;
 /// <summary>Puts the sound components on what the scenes build: the vehicles, the driving levels' cameras, the menu root.</summary>
 internal static class SceneAudio
 {
-    /// <summary>The engine, slide, wind, landing and crash sounds of vehicle <paramref name="code"/> (1 to 7).</summary>
-    public static void AddVehicle(GameObject root, int code, Transform groundCheck)
+    /// <summary>The engine (in <paramref name="voice"/>), slide, wind, landing and crash sounds of a vehicle.</summary>
+    public static void AddVehicle(GameObject root, EngineVoice voice, Transform groundCheck)
     {
         var effects = MusicBus.Of(root.World).Effects;
         var engine = root.AddComponent<MyCarAudio>();
-        engine.lowAccelClip = GameSounds.Engine(code, EngineLoop.LowOn);
-        engine.lowDecelClip = GameSounds.Engine(code, EngineLoop.LowOff);
-        engine.highAccelClip = GameSounds.Engine(code, EngineLoop.HighOn);
-        engine.highDecelClip = GameSounds.Engine(code, EngineLoop.HighOff);
+        engine.lowAccelClip = GameSounds.Engine(voice, EngineLoop.LowOn);
+        engine.lowDecelClip = GameSounds.Engine(voice, EngineLoop.LowOff);
+        engine.highAccelClip = GameSounds.Engine(voice, EngineLoop.HighOn);
+        engine.highDecelClip = GameSounds.Engine(voice, EngineLoop.HighOff);
         engine.FxMixer = effects;
 
         var fx = root.AddComponent<CarAudioFX>();

@@ -33,12 +33,18 @@ internal static class CornerMap
         return (panel.GameObject, picture);
     }
 
-    /// <summary>The vehicle's arrow in the middle of the area and the nose dot ahead of it; add them after the other marks so they draw on top.</summary>
+    /// <summary>How far ahead of the vehicle's arrow its nose dot sits, in the area's units: just past the arrow's tip.</summary>
+    public const float NoseReach = 13f;
+
+    /// <summary>
+    /// The vehicle's arrow in the middle of the area (an arrowhead the map turns with the heading, big enough to
+    /// read which way it points) and the nose dot ahead of it; add them after the other marks so they draw on top.
+    /// </summary>
     public static (Image Vehicle, Image Nose) VehicleMarks(RectTransform area)
     {
-        var vehicle = UiKit.Box(area.GameObject, "Vehicle", UiKit.TextColor, 2f);
-        vehicle.Rect().Place(UiKit.TopLeft, new Vector2(Size / 2f, Size / 2f), new Vector2(10f, 10f)).Pivot = new Vector2(0.5f, 0.5f);
-        var nose = Mark(area.GameObject, "Nose", UiKit.Gold, 6f, 3f, new Vector2(Size / 2f, Size / 2f - 7f));
+        var vehicle = UiKit.Icon(area.GameObject, "Vehicle", UiIcons.Heading(), UiKit.TextColor);
+        vehicle.Rect().Place(UiKit.TopLeft, new Vector2(Size / 2f, Size / 2f), new Vector2(20f, 20f)).Pivot = new Vector2(0.5f, 0.5f);
+        var nose = Mark(area.GameObject, "Nose", UiKit.Gold, 6f, 3f, new Vector2(Size / 2f, Size / 2f - NoseReach));
         return (vehicle, nose);
     }
 

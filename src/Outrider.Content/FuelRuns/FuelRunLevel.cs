@@ -91,6 +91,7 @@ internal static class FuelRunLevel
         Routes.CourseBounds.RaiseRim(data);
         TrackGround.Lay(data, RegionTerrains.Origin, loop.Line);
         LevelGround.AddTerrain(world, data, RegionTerrains.Origin, look, FarClip);
+        Routes.CourseMarking.Build(world, data, RegionTerrains.Origin, loop.Line, loop: true, region);
         var bounds = Routes.CourseBounds.Build(world, data, RegionTerrains.Origin, loop.PointAt(0f) + new Vector3(0f, 8f, 0f), loop.Line, loop: true);
         PlainScene.AddSun(world, look);
         if (region == Region.Moon)
@@ -230,26 +231,19 @@ internal static class FuelRunLevel
         return model;
     }
 
-    /// <summary>The scene entry: the seven vehicles as templates, each with its tank, the start point and the two views.</summary>
+    /// <summary>The scene entry: every vehicle as a template, each with its tank, the start point and the two views.</summary>
     private static void AddSetter(SceneWorld world, Region region, Transform start, GameObject chase, GameObject hood, int canCount)
     {
         var setter = world.CreateObject("FRposSetter").AddComponent<FRposSetter>();
         setter.startPos = start;
         (setter.Startcam, setter.Altcam) = (chase, hood);
-        var templates = new GameObject[VehicleCatalogue.Count];
-        for (var i = 0; i < templates.Length; i++)
+        setter.Templates = VehicleFactory.Templates(world, region, (car, tuning) =>
         {
-            var tuning = VehicleCatalogue.Vehicles[i].For(region);
-            var car = VehicleFactory.Build(world, tuning, asTemplate: true);
             // the second kind of can finds the tank it fills by this name
             car.Name = ObjectNames.CarController;
             var tank = car.AddComponent<FuelTimeController>();
             (tank.timer, tank.Enabled, tank.CansPlaced) = (FuelTimeController.FullTank, false, canCount);
             car.AddComponent<SitOnWheels>().Lift = tuning.WheelRadius + tuning.SuspensionTravel * 0.5f + 0.2f;
-            templates[i] = car;
-        }
-
-        (setter.Truck, setter.Rail, setter.Monster, setter.BajaCar, setter.RockBuggy, setter.SuperSand, setter.Strata) =
-            (templates[0], templates[1], templates[2], templates[3], templates[4], templates[5], templates[6]);
+        });
     }
 }

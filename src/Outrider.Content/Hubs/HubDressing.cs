@@ -97,9 +97,12 @@ internal static class HubDressing
     private static void AddRamps(HubSite site)
     {
         var ramps = site.World.CreateObject("Ramps");
-        // (x, z, heading, length, height): inside the loop's stadium and out east of the first straight
+        // (x, z, heading, length, height): two in sight of the start, either side of the first straight, then
+        // inside the loop's stadium and out east of it
         (float X, float Z, float Yaw, float Length, float Height)[] plan =
         [
+            (85f, 120f, 0f, 16f, 3.2f),
+            (-90f, 160f, 0f, 12f, 2.4f),
             (-120f, 120f, 0f, 10f, 1.6f),
             (-200f, 250f, 180f, 14f, 2.6f),
             (-280f, -60f, 90f, 12f, 2f),
@@ -115,6 +118,7 @@ internal static class HubDressing
                 continue;
             // only the ramp itself takes its ground; the run-up and landing stay open but free of other things
             Ramp(ramps, $"Ramp{++k}", at, yaw, length, height);
+            site.Marks.Add((at, HubMarkKind.Ramp));
         }
     }
 
@@ -132,7 +136,15 @@ internal static class HubDressing
         deck.Transform.LocalPosition = new Vector3(0f, height / 2f - Thickness / 2f * MathF.Cos(pitch), 0f);
         deck.Transform.LocalRotation = Rotations.Euler(-pitch * Mathf.Rad2Deg, 0f, 0f);
         deck.AddComponent<BoxCollider>().Size = new Vector3(Width, Thickness, MathF.Sqrt(length * length + height * height));
+        // the flag beside the run-up, solid like any pole
+        var flag = ramp.CreateChild("Flag");
+        flag.Transform.LocalPosition = new Vector3(Width / 2f + FlagOffset, FlagHeight / 2f, -length / 2f);
+        flag.AddComponent<BoxCollider>().Size = new Vector3(0.4f, FlagHeight, 0.4f);
     }
+
+    // a ramp's flag pole: tall enough to show over the rises from the start
+    private const float FlagHeight = 14f;
+    private const float FlagOffset = 1.2f;
 
     private static Mesh RampMesh(float length, float height, float width)
     {
@@ -151,6 +163,16 @@ internal static class HubDressing
         }
 
         b.Box(new Vector3(0f, height - 0.05f, length / 2f - 0.1f), new Vector3(width, 0.2f, 0.3f), Color.FromHex("#E8ECEF"));
+        // a striped pole with a pennant beside the run-up, in the same mesh (one draw a ramp), so a ramp shows from afar
+        var pole = new Vector3(width / 2f + FlagOffset, 0f, -length / 2f);
+        const int Bands = 7;
+        for (var i = 0; i < Bands; i++)
+        {
+            var band = FlagHeight / Bands;
+            b.Box(pole + new Vector3(0f, band * (i + 0.5f), 0f), new Vector3(0.3f, band, 0.3f), i % 2 == 0 ? Color.FromHex("#E8ECEF") : stripe);
+        }
+
+        b.Box(pole + new Vector3(-1.6f, FlagHeight - 1.1f, 0f), new Vector3(3f, 1.8f, 0.08f), stripe);
         return b.Build("ramp");
     }
 

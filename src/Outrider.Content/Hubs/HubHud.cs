@@ -34,6 +34,25 @@ internal static class HubHud
         AddCompass(hud);
         AddMap(hud, site);
         AddPrompt(hud);
+        AddStunts(hud);
+    }
+
+    public const string StuntsName = "Stunts";
+
+    /// <summary>The jump read-out at the top centre (a hub has no clock there): the jump's figures, the hub's best under them.</summary>
+    private static void AddStunts(GameObject hud)
+    {
+        var holder = UiKit.Node(hud, StuntsName).GameObject.Place(UiKit.TopCenter, new Vector2(0f, 20f), new Vector2(560f, 96f));
+        var panel = UiKit.Box(holder, "Panel", Back, UiKit.CardRadius);
+        panel.Stretch();
+        var readout = UiKit.Label(panel.GameObject, "Jump", "", UiKit.HeadingSize, UiKit.TextColor, TextAnchor.MiddleCenter)
+            .Place(UiKit.TopCenter, new Vector2(0f, 8f), new Vector2(530f, 44f));
+        var best = UiKit.Label(panel.GameObject, "Best", "", UiKit.SmallSize, UiKit.TextMuted, TextAnchor.MiddleCenter)
+            .Place(UiKit.TopCenter, new Vector2(0f, 56f), new Vector2(530f, 28f));
+        var badge = UiKit.Box(panel.GameObject, "NewBest", UiKit.Gold, 10f).Place(UiKit.TopRight, new Vector2(-10f, -12f), new Vector2(110f, 26f));
+        UiKit.Label(badge.GameObject, "Label", "New best", UiKit.SmallSize, UiKit.Slate, TextAnchor.MiddleCenter).Stretch();
+        var meter = holder.AddComponent<StuntMeter>();
+        (meter.Panel, meter.Readout, meter.BestLine, meter.NewBest) = (panel.GameObject, readout, best, badge.GameObject);
     }
 
     private static void AddCompass(GameObject hud)
@@ -49,6 +68,20 @@ internal static class HubHud
         (compass.Compass, compass.NorthTip, compass.TipRadius) = (needle, tip.Rect(), 30f);
     }
 
+    /// <summary>How each kind of place shows on the map: colour, size, corner radius, a turn (degrees) and its legend word.</summary>
+    private static (Color Color, float Size, float Round, float Turn, string Word) Look(HubMarkKind kind) => kind switch
+    {
+        HubMarkKind.Ramp => (UiKit.Gold, 10f, 1.5f, 45f, "Ramp"),
+        HubMarkKind.TimeTrial => (UiKit.Accent, 9f, 2f, 0f, "Time trial"),
+        HubMarkKind.FuelRun => (UiKit.Success, 10f, 2f, 0f, "Fuel run"),
+        HubMarkKind.Props => (Color.FromHex("#B88A5A"), 7f, 3.5f, 0f, "Props"),
+        _ => (UiKit.TextMuted, 7f, 3.5f, 0f, "Landmark"),
+    };
+
+    // the legend: what each mark means, two to a row under the map
+    private const float LegendRow = 24f;
+    private static readonly HubMarkKind[] LegendKinds = [HubMarkKind.Ramp, HubMarkKind.TimeTrial, HubMarkKind.FuelRun, HubMarkKind.Props, HubMarkKind.Landmark];
+
     private static void AddMap(GameObject hud, HubSite site)
     {
         var half = site.HalfWidth;
@@ -57,23 +90,44 @@ internal static class HubHud
 
         foreach (var (at, kind) in site.Marks)
         {
-            var (color, size, round) = kind switch
-            {
-                HubMarkKind.TimeTrial => (UiKit.Accent, 9f, 2f),
-                HubMarkKind.FuelRun => (UiKit.Success, 10f, 2f),
-                HubMarkKind.Props => (Color.FromHex("#B88A5A"), 7f, 3.5f),
-                _ => (UiKit.TextMuted, 7f, 3.5f),
-            };
-            CornerMap.Mark(picture.GameObject, kind.ToString(), color, size, round, CornerMap.ToArea(area, at));
+            var (color, size, round, turn, _) = Look(kind);
+            CornerMap.Mark(picture.GameObject, kind.ToString(), color, size, round, CornerMap.ToArea(area, at)).Rotation = turn;
         }
 
         var north = CornerMap.Mark(picture.GameObject, "North", UiKit.Warning, 10f, 5f, CornerMap.ToArea(area, Vector3.Zero));
         var (vehicle, nose) = CornerMap.VehicleMarks(picture);
 
+        // the legend under the picture: the vehicle, north, then the kinds of place, two to a row
+        var rows = (LegendKinds.Length + 3) / 2;
+        var panelRect = panel.Rect();
+        panelRect.SizeDelta += new Vector2(0f, rows * LegendRow + 8f);
+        picture.Place(UiKit.TopCenter, new Vector2(0f, 6f), new Vector2(MapSize, MapSize));
+        var legend = UiKit.Node(panel, "Legend").Place(UiKit.BottomCenter, new Vector2(0f, -4f), new Vector2(MapSize, rows * LegendRow));
+        var column = MapSize / 2f;
+        LegendEntry(legend.GameObject, 0, "You", UiKit.TextColor, 16f, 0f, 0f, vehicle.Sprite);
+        LegendEntry(legend.GameObject, 1, "North", UiKit.Warning, 10f, 5f, 0f, null);
+        for (var i = 0; i < LegendKinds.Length; i++)
+        {
+            var (color, size, round, turn, word) = Look(LegendKinds[i]);
+            LegendEntry(legend.GameObject, i + 2, word, color, size, round, turn, null);
+        }
+
         // on the overlay, not the panel: the key must still reach it with the map hidden
         var map = hud.AddComponent<HubMap>();
         (map.Panel, map.Area, map.Vehicle, map.Nose, map.NorthMark) = (panel, picture, vehicle, nose.Rect(), north.Rect());
-        (map.WorldMin, map.WorldSize) = (area.WorldMin, area.WorldSize);
+        (map.WorldMin, map.WorldSize, map.NoseReach) = (area.WorldMin, area.WorldSize, CornerMap.NoseReach);
+
+        void LegendEntry(GameObject parent, int slot, string word, Color color, float size, float round, float turn, Sprite? sprite)
+        {
+            var x = slot % 2 * column;
+            var y = slot / 2 * LegendRow;
+            var swatch = UiKit.Box(parent, word + "Swatch", color, round);
+            swatch.Sprite = sprite;
+            swatch.Rotation = turn;
+            swatch.Rect().Place(UiKit.TopLeft, new Vector2(x + 12f, y + LegendRow / 2f), new Vector2(size, size)).Pivot = new Vector2(0.5f, 0.5f);
+            UiKit.Label(parent, word, word, UiKit.SmallSize, UiKit.TextColor, TextAnchor.MiddleLeft)
+                .Place(UiKit.TopLeft, new Vector2(x + 24f, y), new Vector2(column - 26f, LegendRow));
+        }
     }
 
     /// <summary>The ground inside the boundary seen from above, north up: its colours, shaded by a light from the north-west.</summary>

@@ -54,22 +54,18 @@ internal static class HubLevel
         if (region == Region.Moon)
             LevelGround.AddEarth(world);
 
-        // the seven vehicles as templates: the spawner puts the chosen one down where it was left, or at the start
-        var templates = new GameObject[VehicleCatalogue.Count];
+        // every vehicle as a template: the spawner puts the chosen one down where it was left, or at the start
         var lift = 0f;
-        for (var i = 0; i < templates.Length; i++)
+        var templates = VehicleFactory.Templates(world, region, (v, tuning) =>
         {
-            var tuning = VehicleCatalogue.Vehicles[i].For(region);
-            var v = VehicleFactory.Build(world, tuning, asTemplate: true);
             // the spawner starts the periodic save once the vehicle is down
             v.GetComponent<VehiclePos>()!.Enabled = false;
             var rest = tuning.WheelRadius + tuning.SuspensionTravel * 0.5f + 0.3f;
             v.AddComponent<DropToRest>().RestHeight = rest;
-            templates[i] = v;
             lift = MathF.Max(lift, rest);
-        }
+        });
 
-        // one start for all seven, high enough for the tallest to drop onto its wheels
+        // one start for them all, high enough for the tallest to drop onto its wheels
         var startPose = new Vector3(spawn.X, spawnHeight + lift, spawn.Z);
         // the spawner before the camera and gauges, so its Start has put the vehicle down before theirs look for it
         var spawner = AddSpawner(world, startPose, templates);
@@ -113,8 +109,7 @@ internal static class HubLevel
         manager.Tag = Tags.SceneManager;
         var spawner = manager.AddComponent<FreeRunStartPOS>();
         (spawner.startPos, spawner.DefaultPos) = (point.Transform, defaultSpawn.Transform);
-        (spawner.Truck, spawner.Rail, spawner.Monster, spawner.BajaCar, spawner.RockBuggy, spawner.SuperSand, spawner.Strata) =
-            (templates[0], templates[1], templates[2], templates[3], templates[4], templates[5], templates[6]);
+        spawner.Templates = templates;
         return spawner;
     }
 

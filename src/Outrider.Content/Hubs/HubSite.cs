@@ -12,6 +12,7 @@ internal enum HubMarkKind
     TimeTrial,
     FuelRun,
     Landmark,
+    Ramp,
 }
 
 /// <summary>

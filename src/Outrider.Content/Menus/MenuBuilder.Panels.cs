@@ -39,7 +39,6 @@ internal sealed partial class MenuBuilder
         _panels.FRendpanel = BuildFuelEndPanel();
         _panels.TTstartpanel = BuildTrackStartPanel();
         _panels.TTendpanel = BuildTrackEndPanel();
-        _trackPanels.TrackNames = [.. Tracks.TrackNames.All];
     }
 
     /// <summary>

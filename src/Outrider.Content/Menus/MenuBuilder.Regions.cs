@@ -130,48 +130,113 @@ internal sealed partial class MenuBuilder
         return (bar, card);
     }
 
-    /// <summary>Per region, a card for each of its courses in the course table (two rows of four), each with its best time and medal, and the way back.</summary>
+    /// <summary>
+    /// Per region, a card for each of its shipped courses (two rows of four), each with its best time and
+    /// medal, and the way back; the courses a player added follow on pages of their own, eight a page.
+    /// </summary>
     private void BuildTimeTrialMenus()
     {
+        var table = CourseTable.Of(_world);
         foreach (var region in RegionEntry.All)
         {
             var menu = Overlay(_root, region.Region + "TTSelectMenu", dim: false);
             var card = Panel(menu, "Card", region.Title + " time trials", new Vector2(1040f, 620f), TitleSize);
-            var cards = 0;
-            foreach (var course in CourseTable.Shipped.InRegion(region.Region))
+            var place = 0;
+            foreach (var course in table.InRegion(region.Region).Where(c => c.Shipped))
             {
-                var column = cards % CardColumns;
-                var row = cards++ / CardColumns;
-                var number = course.Number.ToString(CultureInfo.InvariantCulture);
-                var id = TrackId.Of(course);
-                var button = CardButton(card, "Track" + number)
-                    .Place(TopCenter, new Vector2((column - (CardColumns - 1) / 2f) * 240f, 100f + row * 212f), TrackCardSize)
+                TrackCard(card, course, place++)
                     .Calls(_panels, region.HideTimeTrials)
                     .Calls(_loader, nameof(LoadOnClickPro.LoadScene), LevelCatalogue.TrackIndex(course.Region, course.Number));
-                Label(button.GameObject, "Label", number, TitleSize, TextColor, TextAnchor.MiddleCenter)
-                    .Place(TopCenter, new Vector2(0f, 6f), new Vector2(180f, 56f));
-                Label(button.GameObject, "Name", TrackNames.Of(id), ButtonTextSize, TextColor, TextAnchor.MiddleCenter)
-                    .Place(TopCenter, new Vector2(0f, 64f), new Vector2(204f, 32f));
-                // the track's record, written after every load from the records as that load read them
-                var best = Label(button.GameObject, "BestTime", "", SmallSize, TextMuted, TextAnchor.MiddleCenter)
-                    .Place(TopCenter, new Vector2(0f, 100f), new Vector2(204f, 26f));
-                var label = (TrackBestTimeLabel)best.GameObject.AddComponent(BestTimeLabelClass(id));
-                label.NoTimeText = "No time yet";
-                var medal = MedalSocket(button.GameObject, BottomCenter, new Vector2(0f, -12f), 40f);
-                (label.BronzeSprite, label.SilverSprite, label.GoldSprite) = MedalPictures(medal);
-                // a best time set with cheats says so beside its medal
-                var mark = Label(button.GameObject, "CheatMark", "cheats", SmallSize, Warning, TextAnchor.MiddleRight)
-                    .Place(BottomRight, new Vector2(-12f, -20f), new Vector2(64f, 24f));
-                mark.RaycastTarget = false;
-                label.CheatMark = mark.GameObject;
-                mark.GameObject.SetActive(false);
             }
 
             Button(card, "Back", "Back").Place(BottomCenter, new Vector2(0f, -22f), new Vector2(220f, 56f))
                 .Calls(_panels, region.HideTimeTrials)
                 .Calls(_loader, nameof(LoadOnClickPro.LoadContextScene));
+            var added = table.InRegion(region.Region).Where(c => !c.Shipped).ToList();
+            if (added.Count > 0)
+                BuildCoursePages(region, card, added);
             _panels.TTSelectMenuOf(region.Region) = Hidden(menu);
         }
+    }
+
+    /// <summary>A region's added courses, a page of eight cards at a time, reached from its shipped eight and back.</summary>
+    private void BuildCoursePages(RegionEntry region, GameObject firstPage, List<CourseRecord> added)
+    {
+        var perPage = 2 * CardColumns;
+        var pages = (added.Count + perPage - 1) / perPage;
+        var switches = new ObjectSwitch[pages];
+        var cards = new GameObject[pages];
+        for (var p = 0; p < pages; p++)
+        {
+            var page = Overlay(_root, region.Region + "TTSelectMenu" + (p + 2).ToString(CultureInfo.InvariantCulture), dim: false);
+            var title = pages > 1 ? $"{region.Title}: your courses ({p + 1}/{pages})" : $"{region.Title}: your courses";
+            cards[p] = Panel(page, "Card", title, new Vector2(1040f, 620f), TitleSize);
+            switches[p] = page.AddComponent<ObjectSwitch>();
+            switches[p].Target = page;
+            Hidden(page);
+        }
+
+        var size = new Vector2(220f, 56f);
+        Button(firstPage, "YourCourses", "Your courses").Place(BottomCenter, new Vector2(250f, -22f), size)
+            .Calls(_panels, region.HideTimeTrials).Calls(switches[0], nameof(ObjectSwitch.Show));
+        for (var p = 0; p < pages; p++)
+        {
+            for (var i = 0; i < perPage && p * perPage + i < added.Count; i++)
+            {
+                var course = added[p * perPage + i];
+                TrackCard(cards[p], course, i)
+                    .Calls(switches[p], nameof(ObjectSwitch.Hide))
+                    .Calls(_courseLauncher, nameof(CourseLauncher.Race), course.Slot);
+            }
+
+            // back to the shipped eight, where the way out of the menu is
+            Button(cards[p], "Back", "Back").Place(BottomCenter, new Vector2(0f, -22f), size)
+                .Calls(switches[p], nameof(ObjectSwitch.Hide)).Calls(_panels, region.ShowTimeTrials);
+            if (p > 0)
+            {
+                Button(cards[p], "Previous", "Previous").Place(BottomCenter, new Vector2(-250f, -22f), size)
+                    .Calls(switches[p], nameof(ObjectSwitch.Hide)).Calls(switches[p - 1], nameof(ObjectSwitch.Show));
+            }
+
+            if (p + 1 < pages)
+            {
+                Button(cards[p], "Next", "Next").Place(BottomCenter, new Vector2(250f, -22f), size)
+                    .Calls(switches[p], nameof(ObjectSwitch.Hide)).Calls(switches[p + 1], nameof(ObjectSwitch.Show));
+            }
+        }
+    }
+
+    /// <summary>One course's card in place <paramref name="place"/> (0 to 7) of a page: its number, name, best time and medal.</summary>
+    private Button TrackCard(GameObject page, CourseRecord course, int place)
+    {
+        var column = place % CardColumns;
+        var row = place / CardColumns;
+        var number = course.Number.ToString(CultureInfo.InvariantCulture);
+        var id = TrackId.Of(course);
+        var button = CardButton(page, "Track" + number)
+            .Place(TopCenter, new Vector2((column - (CardColumns - 1) / 2f) * 240f, 100f + row * 212f), TrackCardSize);
+        Label(button.GameObject, "Label", number, TitleSize, TextColor, TextAnchor.MiddleCenter)
+            .Place(TopCenter, new Vector2(0f, 6f), new Vector2(180f, 56f));
+        Label(button.GameObject, "Name", TrackNames.Of(id), ButtonTextSize, TextColor, TextAnchor.MiddleCenter)
+            .Place(TopCenter, new Vector2(0f, 64f), new Vector2(204f, 32f));
+        // the track's record, written after every load from the records as that load read them
+        var best = Label(button.GameObject, "BestTime", "", SmallSize, TextMuted, TextAnchor.MiddleCenter)
+            .Place(TopCenter, new Vector2(0f, 100f), new Vector2(204f, 26f));
+        // the shipped tracks' labels are their own classes; a player's course uses the one they share
+        var label = course.Shipped
+            ? (TrackBestTimeLabel)best.GameObject.AddComponent(BestTimeLabelClass(id))
+            : best.GameObject.AddComponent<TrackBestTimeLabel>();
+        (label.region, label.track) = (course.Region, course.Number);
+        label.NoTimeText = "No time yet";
+        var medal = MedalSocket(button.GameObject, BottomCenter, new Vector2(0f, -12f), 40f);
+        (label.BronzeSprite, label.SilverSprite, label.GoldSprite) = MedalPictures(medal);
+        // a best time set with cheats says so beside its medal
+        var mark = Label(button.GameObject, "CheatMark", "cheats", SmallSize, Warning, TextAnchor.MiddleRight)
+            .Place(BottomRight, new Vector2(-12f, -20f), new Vector2(64f, 24f));
+        mark.RaycastTarget = false;
+        label.CheatMark = mark.GameObject;
+        mark.GameObject.SetActive(false);
+        return button;
     }
 
     /// <summary>The best-time label class of a track, as its menus name it ("DSTT1HighScore").</summary>

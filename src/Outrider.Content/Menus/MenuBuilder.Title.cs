@@ -1,6 +1,8 @@
 using System.Numerics;
+using Outrider.Content.Vehicles;
 using Outrider.Engine.UI;
 using Outrider.Game.Menus;
+using Outrider.Game.Vocabulary;
 using static Outrider.Content.Menus.UiKit;
 
 namespace Outrider.Content.Menus;
@@ -30,7 +32,8 @@ internal sealed partial class MenuBuilder
 
         Label(title, "Name", "OUTRIDER", LogoSize, TextColor, TextAnchor.MiddleCenter).Place(TopCenter, new Vector2(0f, 64f), new Vector2(1000f, 130f));
         Box(title, "Rule", Accent, 3f).Place(TopCenter, new Vector2(0f, 192f), new Vector2(132f, 6f));
-        Label(title, "Tagline", "Seven vehicles. Four regions. Open ground.", ButtonTextSize, TextMuted, TextAnchor.MiddleCenter)
+        var tagline = $"{CountWord(VehicleList.Of(_world).Count)} vehicles. {CountWord(LevelCatalogue.Regions.Count)} regions. Open ground.";
+        Label(title, "Tagline", tagline, ButtonTextSize, TextMuted, TextAnchor.MiddleCenter)
             .Place(TopCenter, new Vector2(0f, 208f), new Vector2(1000f, 36f));
 
         // one button a row, so Up and Down reach every one of them
@@ -55,4 +58,10 @@ internal sealed partial class MenuBuilder
         if (!atTitle)
             title.SetActive(false);
     }
+
+    private static readonly string[] CountWords = ["One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine", "Ten", "Eleven", "Twelve"];
+
+    /// <summary>A count as the tagline says it: in words up to twelve, in figures past that.</summary>
+    private static string CountWord(int n) =>
+        n >= 1 && n <= CountWords.Length ? CountWords[n - 1] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

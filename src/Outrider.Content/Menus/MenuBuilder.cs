@@ -47,6 +47,7 @@ internal sealed partial class MenuBuilder
     private readonly CheatManager _cheats;
     private readonly CheatsOpener _cheatsOpener;
     private readonly FuelRunPanels _fuelPanels;
+    private readonly CourseLauncher _courseLauncher;
     private readonly Sprite _lockIcon;
     private readonly Sprite _medalIcon;
     private ObjectSwitch? _controlsPageSwitch;
@@ -89,6 +90,8 @@ internal sealed partial class MenuBuilder
         // the fuel-run records every dry tank is judged by, and the panels that show them
         _root.AddComponent<FRdata>();
         _fuelPanels = _root.AddComponent<FuelRunPanels>();
+        // the cards of a player's own courses race them through here
+        _courseLauncher = _root.AddComponent<CourseLauncher>();
         _lockIcon = UiIcons.Lock();
         _medalIcon = UiIcons.Medal();
     }

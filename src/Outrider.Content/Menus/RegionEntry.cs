@@ -14,22 +14,27 @@ internal sealed record RegionEntry(
     Color Ground,
     string ShowHub,
     string HideHub,
-    string HideTimeTrials)
+    string HideTimeTrials,
+    string ShowTimeTrials)
 {
     public static IReadOnlyList<RegionEntry> All { get; } =
     [
         new(Region.Desert, "Desert", "Mesas, washes and red rock",
             Color.FromHex("#3C6DB0"), Color.FromHex("#E9BE86"), Color.FromHex("#C27A3A"),
-            nameof(ShowPanelsExt.ShowDesertHubMenu), nameof(ShowPanelsExt.HideDesertHubMenu), nameof(ShowPanelsExt.HideDesertTTSelectMenu)),
+            nameof(ShowPanelsExt.ShowDesertHubMenu), nameof(ShowPanelsExt.HideDesertHubMenu), nameof(ShowPanelsExt.HideDesertTTSelectMenu),
+            nameof(ShowPanelsExt.ShowDesertTTSelectMenu)),
         new(Region.Arctic, "Arctic", "Snow fields and frozen lakes",
             Color.FromHex("#8EA6BE"), Color.FromHex("#DCE6EE"), Color.FromHex("#EEF3F8"),
-            nameof(ShowPanelsExt.ShowArcticHubMenu), nameof(ShowPanelsExt.HideArcticHubMenu), nameof(ShowPanelsExt.HideArcticTTSelectMenu)),
+            nameof(ShowPanelsExt.ShowArcticHubMenu), nameof(ShowPanelsExt.HideArcticHubMenu), nameof(ShowPanelsExt.HideArcticTTSelectMenu),
+            nameof(ShowPanelsExt.ShowArcticTTSelectMenu)),
         new(Region.Moon, "Moon", "Craters under a black sky",
             Color.FromHex("#020308"), Color.FromHex("#1C1F29"), Color.FromHex("#8E8E8E"),
-            nameof(ShowPanelsExt.ShowMoonHubMenu), nameof(ShowPanelsExt.HideMoonHubMenu), nameof(ShowPanelsExt.HideMoonTTSelectMenu)),
+            nameof(ShowPanelsExt.ShowMoonHubMenu), nameof(ShowPanelsExt.HideMoonHubMenu), nameof(ShowPanelsExt.HideMoonTTSelectMenu),
+            nameof(ShowPanelsExt.ShowMoonTTSelectMenu)),
         new(Region.Dunes, "Dunes", "Long golden waves at dusk",
             Color.FromHex("#5E4A7E"), Color.FromHex("#F29A52"), Color.FromHex("#E0A24A"),
-            nameof(ShowPanelsExt.ShowDuneHubMenu), nameof(ShowPanelsExt.HideDuneHubMenu), nameof(ShowPanelsExt.HideDuneTTSelectMenu)),
+            nameof(ShowPanelsExt.ShowDuneHubMenu), nameof(ShowPanelsExt.HideDuneHubMenu), nameof(ShowPanelsExt.HideDuneTTSelectMenu),
+            nameof(ShowPanelsExt.ShowDuneTTSelectMenu)),
     ];
 
     /// <summary>Height of the skyline at <paramref name="u"/> (0..1 across), as a fraction of the picture from the bottom.</summary>

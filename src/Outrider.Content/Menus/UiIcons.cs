@@ -53,6 +53,14 @@ public static class UiIcons
     });
 
     /// <summary>A picture from a signed distance in texture units (negative inside), anti-aliased over about a texel.</summary>
+    /// <summary>An arrowhead pointing up with a notch in its tail: a heading that reads at a glance.</summary>
+    public static Sprite Heading() => Draw("heading", (x, y) =>
+    {
+        var p = new Vector2(x, y);
+        Vector2 tip = new(0.5f, 0.04f), right = new(0.92f, 0.94f), notch = new(0.5f, 0.7f), left = new(0.08f, 0.94f);
+        return MathF.Min(Triangle(p, tip, right, notch), Triangle(p, tip, notch, left));
+    });
+
     internal static Sprite Draw(string name, Func<float, float, float> distance)
     {
         var texture = new Texture2D(Size, Size, "icon-" + name);

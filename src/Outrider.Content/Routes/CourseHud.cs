@@ -47,7 +47,8 @@ internal static class CourseHud
     private static void AddCounter(GameObject hud)
     {
         var back = UiKit.Box(hud, CounterName, ClockBack, UiKit.ButtonRadius).Place(UiKit.TopCenter, new Vector2(-262f, 26f), new Vector2(230f, 32f));
-        var text = UiKit.Label(back.GameObject, "Text", "Gate 1 / 1  0 m", UiKit.SmallSize, UiKit.TextColor, TextAnchor.MiddleCenter);
+        // as long as the longest it will read, so writing it never grows its buffer mid-drive
+        var text = UiKit.Label(back.GameObject, "Text", "Gate 00 / 00  00000 m", UiKit.SmallSize, UiKit.TextColor, TextAnchor.MiddleCenter);
         text.Stretch();
         text.GameObject.AddComponent<GateCounter>().Label = text;
     }
@@ -86,7 +87,7 @@ internal static class CourseHud
         // on the overlay, not the panel: the key must still reach it with the map hidden
         var map = hud.AddComponent<CourseMap>();
         (map.Panel, map.Area, map.Vehicle, map.Nose, map.Gates) = (panel, picture, vehicle, nose.Rect(), gates);
-        (map.WorldMin, map.WorldSize) = (area.WorldMin, area.WorldSize);
+        (map.WorldMin, map.WorldSize, map.NoseReach) = (area.WorldMin, area.WorldSize, CornerMap.NoseReach);
         (map.NextColor, map.AheadColor, map.PassedColor, map.FinishColor) = (UiKit.Accent, UiKit.TextMuted, UiKit.Success, UiKit.Gold);
     }
 

@@ -5,7 +5,6 @@ using Outrider.Content.Vehicles;
 using Outrider.Engine.Core;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
-using Outrider.Game.SaveData;
 using Outrider.Game.Vocabulary;
 using EngineTerrain = Outrider.Engine.Rendering.Terrain;
 
@@ -37,8 +36,7 @@ internal static class TitleScene
         var stand = world.CreateObject("Parked");
         stand.Transform.Position = centre;
         stand.Transform.Rotation = Rotations.Euler(0f, -25f, 0f);
-        var code = SaveKeys.ActiveCar.Get(world.Prefs);
-        DisplayModel.Build(stand, VehicleCatalogue.ForCode(code is >= 1 and <= VehicleCatalogue.Count ? code : SaveKeys.ActiveCar.Default));
+        DisplayModel.Build(stand, Showroom.ShowroomScene.OnShow(world, VehicleList.Of(world)));
 
         var camera = PlainScene.AddCamera(world, centre + new Vector3(0f, 3.5f, -14f), centre, 50f);
         var orbit = camera.GameObject.AddComponent<OrbitingCamera>();

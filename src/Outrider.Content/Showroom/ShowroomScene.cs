@@ -16,7 +16,7 @@ using Outrider.Game.Vocabulary;
 namespace Outrider.Content.Showroom;
 
 /// <summary>
-/// A region's menu scene: the seven vehicles on a slowly turning table under the region's sky, one on
+/// A region's menu scene: the vehicles on a slowly turning table under the region's sky, one on
 /// show at a time. Arrows at the screen's sides step through them; each one, as it appears, becomes the
 /// chosen vehicle. A card names the one on show with its figures, and the region's hub menu opens on arrival.
 /// </summary>
@@ -58,16 +58,17 @@ internal static class ShowroomScene
             .Build("turntable");
 
         // the saved vehicle is on show from the start; the others wait switched off, so their markers stay quiet
-        var saved = SaveKeys.ActiveCar.Get(world.Prefs);
-        var shown = saved is >= 1 and <= VehicleCatalogue.Count ? saved - 1 : SaveKeys.ActiveCar.Default - 1;
+        var vehicles = VehicleList.Of(world);
+        var shown = OnShow(world, vehicles).Code - 1;
         var stand = table.CreateChild("Stand");
         stand.Transform.LocalPosition = new Vector3(0f, TableHeight, 0f);
-        var entries = new GameObject[VehicleCatalogue.Count];
+        // in code order: the step buttons go from a vehicle's code to the next entry
+        var entries = new GameObject[vehicles.Count];
         for (var i = 0; i < entries.Length; i++)
         {
-            var tuning = VehicleCatalogue.Vehicles[i];
+            var tuning = vehicles.All[i];
             var model = DisplayModel.Build(stand, tuning);
-            AddMarker(model, tuning.Code);
+            CarSet.AddTo(model, tuning.Code);
             model.SetActive(i == shown);
             entries[i] = model;
         }
@@ -76,7 +77,10 @@ internal static class ShowroomScene
         stepper.objects = entries;
         stepper.carcount = entries.Length;
 
-        PlainScene.AddCamera(world, new Vector3(0f, 3.4f, -10.5f), new Vector3(0f, 1.5f, 0f), 42f);
+        var camera = PlainScene.AddCamera(world, new Vector3(0f, 3.4f, -10.5f), new Vector3(0f, 1.5f, 0f), 42f);
+        // then moved to frame whichever vehicle is on show by its size
+        var framing = camera.GameObject.AddComponent<ShowroomFraming>();
+        (framing.Entries, framing.Stand) = (entries, stand.Transform);
         AddOverlay(world, stepper, entries, region);
         RegionMenus.AddHubActivator(world.CreateObject("MenuActivator"), region);
     }
@@ -90,19 +94,18 @@ internal static class ShowroomScene
             .Build("plinth");
     }
 
-    private static void AddMarker(GameObject model, int code)
+    /// <summary>
+    /// The vehicle the saved choice names, to stand on show; a saved code with no vehicle (a save from a build with
+    /// more of them) shows the first-run choice instead, and says so.
+    /// </summary>
+    public static VehicleTuning OnShow(SceneWorld world, VehicleList vehicles)
     {
-        _ = code switch
-        {
-            1 => (CarSet)model.AddComponent<CarSet1>(),
-            2 => model.AddComponent<CarSet2>(),
-            3 => model.AddComponent<CarSet3>(),
-            4 => model.AddComponent<CarSet4>(),
-            5 => model.AddComponent<CarSet5>(),
-            6 => model.AddComponent<CarSet6>(),
-            7 => model.AddComponent<CarSet7>(),
-            _ => throw new ArgumentOutOfRangeException(nameof(code), code, "Vehicle codes run from 1 to 7."),
-        };
+        var saved = SaveKeys.ActiveCar.Get(world.Prefs);
+        if (vehicles.Find(saved) is { } chosen)
+            return chosen;
+        var fallback = vehicles.Find(SaveKeys.ActiveCar.Default) ?? vehicles.All[0];
+        world.Log.Warning($"The saved vehicle code {saved} has no vehicle (codes: 1 to {vehicles.Count}); the {fallback.Name} is shown instead.");
+        return fallback;
     }
 
     /// <summary>The step-through arrows at the screen's sides and the name card in the top-left corner.</summary>
@@ -136,13 +139,14 @@ internal static class ShowroomScene
         follower.NameText = name;
         follower.FiguresText = figures;
         follower.GripFill = gripFill.Rect();
-        var count = VehicleCatalogue.Count;
+        var vehicles = VehicleList.Of(world).All;
+        var count = vehicles.Count;
         follower.Names = new string[count];
         follower.Figures = new string[count];
         follower.Grip = new float[count];
         for (var i = 0; i < count; i++)
         {
-            var tuning = VehicleCatalogue.Vehicles[i];
+            var tuning = vehicles[i];
             follower.Names[i] = tuning.Name.ToUpperInvariant();
             follower.Figures[i] = string.Create(CultureInfo.InvariantCulture, $"{tuning.TargetTopSpeedMph:0} MPH\n{tuning.Mass:#,0} KG");
             follower.Grip[i] = GripShare(tuning);

@@ -17,7 +17,7 @@ internal sealed record EngineVoice(
     string Name, int Cylinders, float IdleRpm, float[] Harmonics, (int Order, float Amp)[] Orders,
     float NoiseHz, float NoiseQ, float Noise, float Jitter, float Pops, float MufflerHz, ulong Seed);
 
-/// <summary>Makes the four engine loops of each vehicle.</summary>
+/// <summary>Makes the four engine loops of an engine voice (each vehicle's record holds its own).</summary>
 internal static class EngineSynth
 {
     /// <summary>
@@ -34,36 +34,8 @@ internal static class EngineSynth
     private const double LowSeconds = 1.9;
     private const double HighSeconds = 1.0;
 
-    // By vehicle code 1..7. Firing frequencies at idle run from the monster's 36.7 Hz to the dragster's 80 Hz.
-    private static readonly EngineVoice[] Voices =
-    [
-        // pickup: a cross-plane V8, round and even, a little lumpy
-        new("Truck", 8, 750f, [1f, 0.55f, 0.38f, 0.26f, 0.16f, 0.1f, 0.06f], [(4, 0.2f), (12, 0.22f), (20, 0.1f)],
-            700f, 0.8f, 0.22f, 0.06f, 0.3f, 3500f, 11),
-        // sand rail: an air-cooled flat four, buzzing odd harmonics and a raspy breath
-        new("Rail", 4, 1600f, Buzz(28, 0.45f, 0.5), [(2, 0.18f), (6, 0.15f)],
-            2600f, 1.2f, 0.3f, 0.04f, 0.4f, 16000f, 22),
-        // monster: a blown big-block turning slowly, heavy half-orders and a dull roar, a faint blower whine
-        new("Monster", 8, 550f, [1f, 0.75f, 0.5f, 0.32f, 0.18f, 0.1f], [(4, 0.45f), (12, 0.5f), (20, 0.3f), (28, 0.15f), (8 * 17, 0.035f)],
-            320f, 0.7f, 0.35f, 0.1f, 0.35f, 1500f, 33),
-        // desert race truck: a racing V8, bright and hard-edged, crackling off throttle
-        new("Baja", 8, 1000f, [1f, 0.62f, 0.52f, 0.42f, 0.32f, 0.24f, 0.16f, 0.1f], [(4, 0.25f), (12, 0.2f), (28, 0.1f)],
-            1300f, 0.9f, 0.28f, 0.05f, 0.55f, 6000f, 44),
-        // rock crawler: a slow, smooth straight six, mellow and torquey
-        new("Rock Buggy", 6, 800f, [1f, 0.42f, 0.5f, 0.18f, 0.22f, 0.08f], [(3, 0.15f), (9, 0.12f)],
-            450f, 0.8f, 0.18f, 0.04f, 0.2f, 2200f, 55),
-        // dragster: a blown methanol V8 on a lumpy cam, harsh all the way up
-        new("Super Sand", 8, 1200f, Buzz(16, 0.85f, 0.45), [(4, 0.45f), (12, 0.4f), (20, 0.25f), (8 * 9, 0.04f)],
-            1900f, 0.9f, 0.4f, 0.12f, 0.6f, 12000f, 66),
-        // rally coupé: a turbo four, a 2nd-order growl, a hissing whistle and anti-lag pops
-        new("Strata", 4, 1350f, [1f, 0.66f, 0.4f, 0.46f, 0.2f, 0.25f, 0.1f, 0.12f], [(2, 0.28f), (6, 0.18f), (4 * 40, 0.03f)],
-            3400f, 1.5f, 0.22f, 0.03f, 0.45f, 8000f, 77),
-    ];
-
-    public static int VehicleCount => Voices.Length;
-
     /// <summary>A buzz: many harmonics falling slowly, the even ones weaker by <paramref name="even"/>.</summary>
-    private static float[] Buzz(int count, float even, double falloff)
+    public static float[] Buzz(int count, float even, double falloff)
     {
         var amps = new float[count];
         for (var h = 1; h <= count; h++)
@@ -71,12 +43,10 @@ internal static class EngineSynth
         return amps;
     }
 
-    public static EngineVoice Voice(int vehicle) => Voices[vehicle - 1];
-
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static PcmSound Make(int vehicle, EngineLoop loop)
+    public static PcmSound Make(EngineVoice v, EngineLoop loop)
     {
-        var v = Voice(vehicle);
+        ArgumentNullException.ThrowIfNull(v);
         var high = loop is EngineLoop.HighOn or EngineLoop.HighOff;
         var on = loop is EngineLoop.LowOn or EngineLoop.HighOn;
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Outrider.Content.Vehicles;
 
 namespace Outrider.Content.Sound;
 
@@ -8,7 +9,9 @@ namespace Outrider.Content.Sound;
 /// </summary>
 public static class SoundBank
 {
-    private static readonly Lazy<PcmSound>[] Engines = MakeEngines();
+    // each voice's four loops, by the voice itself: a vehicle added at run time brings its own
+    private static readonly ConcurrentDictionary<EngineVoice, Lazy<PcmSound>[]> EngineLoops = new(ReferenceEqualityComparer.Instance);
+    private static readonly Lazy<PcmSound>[] Engines = [.. VehicleCatalogue.Vehicles.SelectMany(v => LoopsOf(v.Voice))];
     private static readonly Lazy<PcmSound> TyreSlideSound = Make(EffectSynth.TyreSlide);
     private static readonly Lazy<PcmSound> FuelChimeSound = Make(EffectSynth.FuelChime);
     private static readonly Lazy<PcmSound> BoostChimeSound = Make(EffectSynth.BoostChime);
@@ -28,17 +31,16 @@ public static class SoundBank
         StartCue, GateBeepSound, Thump,
     ];
 
-    /// <summary>Vehicle codes run 1 to 7.</summary>
-    public const int VehicleCount = 7;
+    /// <summary>One of the four engine loops of the shipped vehicle with code <paramref name="vehicle"/>.</summary>
+    public static PcmSound Engine(int vehicle, EngineLoop loop) => Engine(VehicleCatalogue.ForCode(vehicle).Voice, loop);
 
-    /// <summary>One of a vehicle's four engine loops (vehicle code 1..7).</summary>
-    public static PcmSound Engine(int vehicle, EngineLoop loop)
+    /// <summary>One of the four loops of <paramref name="voice"/>, made on first asking.</summary>
+    internal static PcmSound Engine(EngineVoice voice, EngineLoop loop)
     {
-        if (vehicle is < 1 or > VehicleCount)
-            throw new ArgumentOutOfRangeException(nameof(vehicle), vehicle, "Vehicle codes run from 1 to 7.");
+        ArgumentNullException.ThrowIfNull(voice);
         if (!Enum.IsDefined(loop))
             throw new ArgumentOutOfRangeException(nameof(loop), loop, "Not an engine loop.");
-        return Engines[(vehicle - 1) * 4 + (int)loop].Value;
+        return LoopsOf(voice)[(int)loop].Value;
     }
 
     /// <summary>Tyres sliding sideways (loop).</summary>
@@ -89,12 +91,12 @@ public static class SoundBank
     /// <summary>Every sound of the bank, made fresh and not cached: to check the making repeats exactly.</summary>
     internal static IEnumerable<Func<PcmSound>> Makers()
     {
-        for (var v = 1; v <= VehicleCount; v++)
+        foreach (var vehicle in VehicleCatalogue.Vehicles)
         {
             foreach (var loop in Enum.GetValues<EngineLoop>())
             {
-                var (vehicle, kind) = (v, loop);
-                yield return () => EngineSynth.Make(vehicle, kind);
+                var (voice, kind) = (vehicle.Voice, loop);
+                yield return () => EngineSynth.Make(voice, kind);
             }
         }
 
@@ -113,18 +115,6 @@ public static class SoundBank
 
     private static Lazy<PcmSound> Make(Func<PcmSound> maker) => new(maker, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private static Lazy<PcmSound>[] MakeEngines()
-    {
-        var engines = new Lazy<PcmSound>[VehicleCount * 4];
-        for (var v = 1; v <= VehicleCount; v++)
-        {
-            foreach (var loop in Enum.GetValues<EngineLoop>())
-            {
-                var (vehicle, kind) = (v, loop);
-                engines[(v - 1) * 4 + (int)loop] = Make(() => EngineSynth.Make(vehicle, kind));
-            }
-        }
-
-        return engines;
-    }
+    private static Lazy<PcmSound>[] LoopsOf(EngineVoice voice) =>
+        EngineLoops.GetOrAdd(voice, static v => [.. Enum.GetValues<EngineLoop>().Select(loop => Make(() => EngineSynth.Make(v, loop)))]);
 }

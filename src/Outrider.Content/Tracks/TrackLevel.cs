@@ -42,16 +42,20 @@ internal static class TrackLevel
     // the blocker stands just before the opening
     private const float BlockerSetBack = 1.5f;
 
-    public static void Build(Scene scene, int buildIndex)
+    /// <summary>The shipped track the build index holds.</summary>
+    public static void Build(Scene scene, int buildIndex) => Build(scene, buildIndex, TrackId.AtBuildIndex(buildIndex)!.Value.Course!);
+
+    /// <summary>A course of the table (a player's, staged for this scene) in the scene at <paramref name="buildIndex"/>.</summary>
+    public static void Build(Scene scene, int buildIndex, CourseRecord record)
     {
+        ArgumentNullException.ThrowIfNull(record);
         var world = scene.World;
-        var region = LevelCatalogue.RegionOf(buildIndex) ?? throw new ArgumentOutOfRangeException(nameof(buildIndex));
-        var track = TrackId.AtBuildIndex(buildIndex)!.Value.Track;
+        var region = record.Region;
+        var track = record.Number;
         // the menus first: the level's panels and the driving overlay's pause live there
         MenuRootBuilder.EnsureExists(world, atTitle: false);
 
-        var course = TrackCourse.Of(region, track);
-        var goals = TrackGoals.Of(region, track);
+        var course = TrackCourse.Of(record);
         var look = RegionLooks.ForScene(buildIndex);
         look.ApplyTo(scene.RenderSettings);
 
@@ -65,6 +69,7 @@ internal static class TrackLevel
         var start = AddStart(world, course, meshes);
         var triggers = AddCourse(world, course, meshes);
         var bounds = AddBounds(world, course, ground);
+        Routes.CourseMarking.Build(world, ground, RegionTerrains.Origin, course.Line, loop: false, region);
         // the even tracks have props to break beside some of their gates, well off the line
         if (track % 2 == 0)
         {
@@ -73,8 +78,12 @@ internal static class TrackLevel
                 (x, z) => origin.Y + ground.SampleHeight(x - origin.X, z - origin.Z));
         }
 
-        var levelData = world.CreateObject(ObjectNames.LevelData).AddComponent<TTLevelData>();
-        (levelData.Gold, levelData.Silver, levelData.Bronze) = (goals.Gold, goals.Silver, goals.Bronze);
+        // a course without goals yet has no goal holder, so the panels say so rather than judge against 0 s
+        if (record.Goals is { } goals)
+        {
+            var levelData = world.CreateObject(ObjectNames.LevelData).AddComponent<TTLevelData>();
+            (levelData.Gold, levelData.Silver, levelData.Bronze) = (goals.Gold, goals.Silver, goals.Bronze);
+        }
 
         var (chase, hood) = AddCameras(world, start);
         AddSetter(world, region, start, chase, hood);
@@ -91,16 +100,17 @@ internal static class TrackLevel
     }
 
     /// <summary>
-    /// The best run's see-through vehicle: a look for each of the seven, of which the playback shows the one
+    /// The best run's see-through vehicle: a look for each vehicle, of which the playback shows the one
     /// that set the best (a look never shown is never uploaded).
     /// </summary>
     private static void AddGhost(SceneWorld world)
     {
         var ghost = world.CreateObject("Ghost");
         var material = new Material(GhostTint);
-        var looks = new GameObject[VehicleCatalogue.Vehicles.Count];
+        var vehicles = VehicleList.Of(world).All;
+        var looks = new GameObject[vehicles.Count];
         for (var i = 0; i < looks.Length; i++)
-            looks[i] = DisplayModel.Build(ghost, VehicleCatalogue.ForCode(i + 1), material, onShow: false);
+            looks[i] = DisplayModel.Build(ghost, vehicles[i], material, onShow: false);
         var playback = world.CreateObject("GhostDriver").AddComponent<GhostPlayback>();
         (playback.target, playback.looks) = (ghost.Transform, looks);
     }
@@ -186,6 +196,8 @@ internal static class TrackLevel
             light.Transform.LocalPosition = new Vector3(0f, -GateTrigger.Y / 2f, 0f);
             var lightRenderer = light.AddComponent<MeshRenderer>();
             (lightRenderer.Mesh, lightRenderer.Material) = (meshes.Beacon, beacon);
+            // wider with distance, so the column still shows far off through the haze
+            light.AddComponent<Game.Routes.DistanceScale>();
             // only the first gate is open at the start
             trigger.SetActive(k == 0);
             triggers[k] = trigger;
@@ -255,7 +267,7 @@ internal static class TrackLevel
         return (chase, hood);
     }
 
-    /// <summary>The scene entry: the seven vehicles as templates, the start point and the two camera views.</summary>
+    /// <summary>The scene entry: every vehicle as a template, the start point and the two camera views.</summary>
     private static void AddSetter(SceneWorld world, Region region, Transform start, GameObject chase, GameObject hood)
     {
         var setterObject = world.CreateObject("TTposSetter");
@@ -263,11 +275,7 @@ internal static class TrackLevel
         setterObject.AddComponent<InstantRetry>();
         setter.startPos = start;
         (setter.Startcam, setter.Altcam) = (chase, hood);
-        var templates = new GameObject[VehicleCatalogue.Count];
-        for (var i = 0; i < templates.Length; i++)
-            templates[i] = Vehicle(world, VehicleCatalogue.Vehicles[i].For(region));
-        (setter.Truck, setter.Rail, setter.Monster, setter.BajaCar, setter.RockBuggy, setter.SuperSand, setter.Strata) =
-            (templates[0], templates[1], templates[2], templates[3], templates[4], templates[5], templates[6]);
+        setter.Templates = VehicleFactory.Templates(world, region, (car, tuning) => Dress(world, car, tuning));
     }
 
     /// <summary>
@@ -289,15 +297,13 @@ internal static class TrackLevel
         renderer.Material = new Material(Color.White) { Unlit = true };
     }
 
-    /// <summary>One vehicle as the track puts it down: its clock (off until the start) and the arrow over its roof.</summary>
-    private static GameObject Vehicle(SceneWorld world, VehicleTuning tuning)
+    /// <summary>A vehicle as the track puts it down: its clock (off until the start) and the arrow over its roof.</summary>
+    private static void Dress(SceneWorld world, GameObject car, VehicleTuning tuning)
     {
-        var car = VehicleFactory.Build(world, tuning, asTemplate: true);
         car.AddComponent<TTender>().Enabled = false;
         // put down on its wheels, not with them in the road
         car.AddComponent<SitOnWheels>().Lift = tuning.WheelRadius + tuning.SuspensionTravel * 0.5f + 0.2f;
         // over the roof, and under a gate's banner even on the tallest vehicle
         AddArrow(world, car, new Vector3(0f, tuning.RideHeight + tuning.BodyHeight + 1.1f, 0f), 1f);
-        return car;
     }
 }

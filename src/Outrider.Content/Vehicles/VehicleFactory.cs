@@ -11,7 +11,7 @@ using Outrider.Game.Vocabulary;
 namespace Outrider.Content.Vehicles;
 
 /// <summary>
-/// Builds one of the seven vehicles as an object tree: body, chassis collider, four wheels with their
+/// Builds one vehicle as an object tree: body, chassis collider, four wheels with their
 /// tyres and visible suspension, the markers other parts look for, and the drive components tuned
 /// from its <see cref="VehicleTuning"/>.
 /// </summary>
@@ -23,6 +23,26 @@ internal static class VehicleFactory
 
     // Wheel order is fixed: 0 front left, 1 front right, 2 rear left, 3 rear right.
     private static readonly string[] WheelNames = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
+
+    /// <summary>
+    /// One template per vehicle of the world's <see cref="VehicleList"/>, in code order and tuned for
+    /// <paramref name="region"/>, each dressed for its level by <paramref name="dress"/>: the one place a level's
+    /// vehicles are made, so every level has every vehicle.
+    /// </summary>
+    public static GameObject[] Templates(SceneWorld world, Region region, Action<GameObject, VehicleTuning> dress)
+    {
+        var vehicles = VehicleList.Of(world).All;
+        var templates = new GameObject[vehicles.Count];
+        for (var i = 0; i < templates.Length; i++)
+        {
+            var tuning = vehicles[i].For(region);
+            var vehicle = Build(world, tuning, asTemplate: true);
+            dress(vehicle, tuning);
+            templates[i] = vehicle;
+        }
+
+        return templates;
+    }
 
     /// <summary>Builds vehicle <paramref name="tuning"/> in the scene being built (or as a template).</summary>
     public static GameObject Build(SceneWorld world, VehicleTuning tuning, bool asTemplate = false)
@@ -42,14 +62,17 @@ internal static class VehicleFactory
 
         var look = root.CreateChild("Body");
         look.Layer = Layers.IgnoreRaycast;
-        look.AddComponent<MeshRenderer>().Mesh = VehicleBodies.Build(tuning);
+        var bodyMesh = VehicleBodies.Build(tuning);
+        look.AddComponent<MeshRenderer>().Mesh = bodyMesh;
 
         var com = Marker(root, "CenterOfMass", new Vector3(0f, tuning.CenterOfMassHeight, 0.05f));
         // just under the chassis box, so the ground rays never start inside the vehicle
         var gc1 = Marker(root, "GC1", new Vector3(0f, tuning.RideHeight - 0.05f, 0f));
         // the hood view finds its seat by the tag
-        Marker(root, HoodCamName, new Vector3(0f, tuning.RideHeight + tuning.BodyHeight + 0.55f, tuning.BodyLength * 0.2f)).Tag = Tags.HoodCam;
-        Marker(root, CameraTargetName, new Vector3(0f, tuning.CameraLift, 0f));
+        var hood = Marker(root, HoodCamName, tuning.Framing.HoodSeat ?? HoodSeatOf(bodyMesh));
+        hood.Tag = Tags.HoodCam;
+        hood.Transform.LocalRotation = Rotations.Euler(HoodPitch, 0f, 0f);
+        Marker(root, CameraTargetName, new Vector3(0f, tuning.Framing.ChaseLift, 0f));
         var lights = root.CreateChild(LightsName);
         lights.Transform.LocalPosition = new Vector3(0f, tuning.RideHeight + 0.5f, tuning.BodyLength / 2f);
         lights.SetActive(false);
@@ -71,6 +94,7 @@ internal static class VehicleFactory
             wheel.Radius = tuning.WheelRadius;
             wheel.Mass = 20f + tuning.WheelRadius * tuning.WheelRadius * 60f;
             wheel.SuspensionDistance = tuning.SuspensionTravel;
+            wheel.MaxGroundSlope = MaxDrivableSlope;
             // the wheel centre sits level with the body's origin, the centre of mass above it
             wheel.ForceAppPointDistance = MathF.Max(tuning.WheelRadius + tuning.CenterOfMassHeight - tuning.TyreLever, 0f);
             wheel.SuspensionSpring = new JointSpring { Spring = tuning.Spring, Damper = tuning.Damper, TargetPosition = tuning.SpringTarget };
@@ -96,6 +120,9 @@ internal static class VehicleFactory
         controller.SteerSpeed = tuning.SteerSpeed;
         controller.FastSteer = tuning.FastSteer;
         controller.SlowSteer = tuning.SlowSteer;
+        (controller.SteerResponseRest, controller.SteerResponseFade, controller.SteerResponseMin) =
+            (tuning.SteerResponse, tuning.SteerResponseFade, tuning.SteerResponseMin);
+        controller.YawSettle = tuning.YawSettle;
         controller.GC1 = gc1.Transform;
         controller.AcheckHeight = tuning.WheelRadius + 0.35f;
         controller.AcheckHeight2 = tuning.WheelRadius + tuning.SuspensionTravel + 0.6f;
@@ -118,7 +145,7 @@ internal static class VehicleFactory
         // four wheels braking at torque T slow the vehicle by 4T/(m·r)
         controller.EngineBraking = tuning.EngineBrakingDecel * tuning.Mass * tuning.WheelRadius / 4f;
 
-        SceneAudio.AddVehicle(root, tuning.Code, gc1.Transform);
+        SceneAudio.AddVehicle(root, tuning.Voice, gc1.Transform);
 
         var front = root.AddComponent<AntiRollBar>();
         front.WheelL = wheels[0];
@@ -146,6 +173,39 @@ internal static class VehicleFactory
 
         VehicleDust.Add(root, tuning, tyres);
         return root;
+    }
+
+    /// <summary>
+    /// The steepest face a tyre grips, in degrees: past what the best tyres could climb (grip of about 1.25 holds
+    /// some 51 degrees), so a vehicle on its side against a mesa's cliff finds no purchase and cannot drive up it.
+    /// </summary>
+    public const float MaxDrivableSlope = 55f;
+
+    /// <summary>The hood view looks this many degrees down, so the road takes the lower half of the picture.</summary>
+    public const float HoodPitch = 4f;
+
+    // how far back from the body's nose the hood view looks for the bonnet's top, and how far above it it sits
+    private const float NoseDepth = 0.8f;
+    private const float OverNose = 0.3f;
+
+    /// <summary>
+    /// Where the hood view sits, read off the body's own mesh: at its very front, just over the top of the
+    /// nose, so nothing of the vehicle (a cab, a roof bar) stands between the view and the road.
+    /// </summary>
+    public static Vector3 HoodSeatOf(Mesh body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var front = float.NegativeInfinity;
+        foreach (var v in body.Vertices)
+            front = MathF.Max(front, v.Z);
+        var top = float.NegativeInfinity;
+        foreach (var v in body.Vertices)
+        {
+            if (v.Z >= front - NoseDepth)
+                top = MathF.Max(top, v.Y);
+        }
+
+        return new Vector3(0f, top + OverNose, front);
     }
 
     private static GameObject Marker(GameObject root, string name, Vector3 localPosition)

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Outrider.Content.Meshes;
+using Outrider.Content.Sound;
 using Outrider.Engine.Maths;
 using Outrider.Game.Vocabulary;
 
@@ -19,24 +22,37 @@ internal enum SuspensionLayout
     ArmsAndRearHubs,
 }
 
-/// <summary>What the body looks like; the builder draws each from our own boxes and bars.</summary>
-internal enum BodyStyle
+/// <summary>
+/// Draws a vehicle's body into <paramref name="b"/> from its own figures, in the vehicle's space (origin between
+/// the wheel centres, +Z forward). <see cref="VehicleBodies"/> holds the shipped ones.
+/// </summary>
+internal delegate void VehicleBody(MeshBuilder b, VehicleTuning vehicle);
+
+/// <summary>Where the cameras stand to a vehicle: what a view of it needs to know of its size.</summary>
+internal sealed record CameraFraming
 {
-    Pickup,
-    SandRail,
-    Monster,
-    Baja,
-    RockBuggy,
-    Dragster,
-    Coupe,
+    public static readonly CameraFraming Default = new();
+
+    /// <summary>How far above the body's origin the chase camera aims, so a tall vehicle is seen over its roof.</summary>
+    public float ChaseLift { get; init; }
+
+    /// <summary>The hood view's seat in the vehicle's space; null reads it off the body's mesh, just over the nose.</summary>
+    public Vector3? HoodSeat { get; init; }
 }
 
-/// <summary>Everything that makes one of the seven vehicles look and drive like itself.</summary>
+/// <summary>
+/// One vehicle, whole: its code (the number saved as the chosen vehicle, and its place on the showroom's
+/// turntable), name, how it drives (and how that changes by region, <see cref="For"/>), its body, its engine's
+/// voice and how the cameras frame it. The game's vehicles are the list in <see cref="VehicleCatalogue"/>;
+/// every scene builds from that list.
+/// </summary>
 internal sealed record VehicleTuning
 {
     public required int Code { get; init; }
     public required string Name { get; init; }
-    public required BodyStyle Style { get; init; }
+    public required VehicleBody Body { get; init; }
+    public required EngineVoice Voice { get; init; }
+    public CameraFraming Framing { get; init; } = CameraFraming.Default;
     public required SuspensionLayout Suspension { get; init; }
 
     /// <summary>Kilograms.</summary>
@@ -84,6 +100,23 @@ internal sealed record VehicleTuning
     public required float FastSteer { get; init; }
     public float SteerSpeed { get; init; } = 60f;
 
+    /// <summary>
+    /// How fast (per second) the wheels follow the steering: <see cref="SteerResponse"/> at rest, one less every
+    /// <see cref="SteerResponseFade"/> mph, never below <see cref="SteerResponseMin"/>. At 100 mph the default
+    /// follows at 14 a second, so with the keys' eighth of a second the wheels are at full lock in about a quarter.
+    /// </summary>
+    public float SteerResponse { get; init; } = 18f;
+
+    public float SteerResponseFade { get; init; } = 25f;
+
+    public float SteerResponseMin { get; init; } = 12f;
+
+    /// <summary>Share of its spin a vehicle loses each second with the steering let go on the ground (see <see cref="MoonYawSettle"/>).</summary>
+    public float YawSettle { get; init; }
+
+    /// <summary>The same on the Moon, where a sixth of the weight leaves the tyres too little bite to stop a turn.</summary>
+    public float MoonYawSettle { get; init; } = 3.5f;
+
     public required float ForwardGrip { get; init; }
     public required float SidewaysGrip { get; init; }
 
@@ -107,9 +140,6 @@ internal sealed record VehicleTuning
     public float Downforce { get; init; } = 10f;
     public float SteerHelper { get; init; } = 0.3f;
 
-    /// <summary>How far above the body's origin the chase camera aims, so a tall vehicle is seen over its roof.</summary>
-    public float CameraLift { get; init; }
-
     /// <summary>The audio gears' top speed in mph (the engine note's range).</summary>
     public required float AudioTopSpeed { get; init; }
 
@@ -127,6 +157,7 @@ internal sealed record VehicleTuning
     /// </summary>
     public float SpeedBands { get; init; } = 1f;
 
+
     /// <summary>The set-up the vehicle drives with in <paramref name="region"/>.</summary>
     public VehicleTuning For(Region region) => region == Region.Moon
         ? this with
@@ -137,6 +168,7 @@ internal sealed record VehicleTuning
             SpeedBands = SpeedBands * MoonTopSpeed,
             // the velocity follows the nose more closely, so the steering answers on loose, light ground
             SteerHelper = MathF.Max(SteerHelper, 0.5f),
+            YawSettle = MoonYawSettle,
         }
         : this;
 

@@ -25,6 +25,12 @@ public sealed class InputSettings
     /// </summary>
     public float RestingAccelerationY { get; init; } = -0.75f;
 
+    /// <summary>
+    /// How fast (units a second) the steering keys move the steering axis: full lock from the middle in an eighth of
+    /// a second, quick enough to flick through a slalom; other keys ease at the axis' default.
+    /// </summary>
+    public const float SteeringKeyRate = 8f;
+
     /// <summary>The game's table of device axes and buttons.</summary>
     public static InputSettings CreateDefault() => new(
     [
@@ -33,6 +39,8 @@ public sealed class InputSettings
             Name = InputNames.Horizontal,
             NegativeKeys = [Key.LeftArrow, Key.A],
             PositiveKeys = [Key.RightArrow, Key.D],
+            Gravity = SteeringKeyRate,
+            Sensitivity = SteeringKeyRate,
         },
         new InputAxis { Name = InputNames.Horizontal, Kind = InputAxisKind.PadAxis, Axis = PadAxis.LeftStickX },
         new InputAxis

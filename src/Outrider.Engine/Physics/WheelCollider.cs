@@ -56,6 +56,13 @@ public sealed class WheelCollider : Behaviour
     /// <summary>Mass of the wheel and its share of axle, kg; its spin inertia is Mass·Radius²/2.</summary>
     public float Mass = 20f;
 
+    /// <summary>
+    /// The steepest terrain, in degrees from level in the world, the tyre finds purchase on: a face steeper than this
+    /// (a cliff the vehicle lies against on its side) gives neither push nor grip, so no vehicle drives up a wall.
+    /// Built things (a ramp, a crate) are taken as they come. 90 (the default) takes any ground.
+    /// </summary>
+    public float MaxGroundSlope = 90f;
+
     /// <summary>Suspension travel, metres: the wheel centre hangs from <see cref="Center"/> down to this far below it.</summary>
     public float SuspensionDistance = 0.3f;
 
@@ -227,7 +234,7 @@ public sealed class WheelCollider : Behaviour
             offset = ray.Distance - 2f * radius;
         }
 
-        if (Vector3.Dot(up, normal) < MinGroundCosine)
+        if (Vector3.Dot(up, normal) < MinGroundCosine || (MaxGroundSlope < 90f && ray.Collider is TerrainCollider && normal.Y < MathF.Cos(MaxGroundSlope * Mathf.Deg2Rad)))
         {
             InAir(travel);
             return;

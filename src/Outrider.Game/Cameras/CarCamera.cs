@@ -9,8 +9,8 @@ namespace Outrider.Game.Cameras;
 
 /// <summary>
 /// The chase camera. It sits behind the vehicle and looks at it, pulling in and widening the view with
-/// speed. Under way it trails the direction of travel; slow, parked or reversing it stays behind the
-/// vehicle's nose, so it never swings round to face the car. Its distance and height come from the
+/// speed. Under way it trails the direction of travel, in a slide or a spin too, swinging round within about
+/// half a second; slow, parked or reversing it stays behind the vehicle's nose, so it never swings round to face the car. Its distance and height come from the
 /// vehicle's size, so a big vehicle is framed whole, and it keeps clear of the vehicle's body and of
 /// whatever stands between them, climbing over an obstacle rather than ending up inside the car.
 /// </summary>
@@ -27,7 +27,7 @@ public sealed class CarCamera : Behaviour
     public Transform? target;
     public float height = 3f;
     public float positionDamping = 3f;
-    public float velocityDamping = 3f;
+    public float velocityDamping = 10f;
     public float distance = 4f;
     public int ignoreLayers = Layers.AllLayers;
     private RaycastHit hit;
@@ -50,8 +50,8 @@ public sealed class CarCamera : Behaviour
     /// <summary>Forward speed (m/s) from which the camera trails the direction of travel fully.</summary>
     public float trailFullSpeed = 10f;
 
-    /// <summary>How fast (per second) the camera swings to its wanted bearing.</summary>
-    public float turnRate = 4f;
+    /// <summary>How fast (per second) the camera swings to its wanted bearing: quick enough to be behind a slide within half a second.</summary>
+    public float turnRate = 7f;
 
     /// <summary>Room (m) kept between the camera and anything that blocks its view.</summary>
     public float clearance = 0.35f;
@@ -117,7 +117,8 @@ public sealed class CarCamera : Behaviour
             _snap = true;
         _lastHeading = heading;
 
-        var wanted = ChaseView.Trail(heading, currentVelocity, trailFromSpeed, trailFullSpeed);
+        var reversing = Controls.DriveInputSource.Of(World).Current.Pedal < 0f;
+        var wanted = ChaseView.Trail(heading, currentVelocity, trailFromSpeed, trailFullSpeed, reversing);
         _bearing = _snap || _bearing == Vector3.Zero ? wanted : ChaseView.TurnTowards(_bearing, wanted, turnRate * Time.DeltaTime);
         _snap = false;
 

@@ -11,18 +11,22 @@ internal static class ChaseView
     private static readonly float[] ClimbDegrees = [35f, 60f, 85f];
 
     /// <summary>
-    /// The level bearing to look along: the vehicle's <paramref name="heading"/> while it is slow or going
-    /// backwards, blending into its direction of <paramref name="travel"/> as its forward speed rises from
-    /// <paramref name="fromSpeed"/> to <paramref name="fullSpeed"/>.
+    /// The level bearing to look along: the vehicle's <paramref name="heading"/> while it is slow, blending into its
+    /// direction of <paramref name="travel"/> as its speed rises from <paramref name="fromSpeed"/> to
+    /// <paramref name="fullSpeed"/>, whichever way the nose points, so a slide or a spin shows the way it is going.
+    /// Going backwards while <paramref name="reversing"/> (the driver pulling back), or slower than a slide
+    /// (<paramref name="fullSpeed"/>), the view stays behind the nose: a vehicle reversing is seen from behind.
     /// </summary>
-    public static Vector3 Trail(Vector3 heading, Vector3 travel, float fromSpeed, float fullSpeed)
+    public static Vector3 Trail(Vector3 heading, Vector3 travel, float fromSpeed, float fullSpeed, bool reversing = false)
     {
         travel.Y = 0f;
-        var forward = Vector3.Dot(travel, heading);
-        var w = Mathf.SmoothStep(fromSpeed, fullSpeed, forward);
-        if (w <= 0f || travel.LengthSquared() < 1e-8f)
+        var speed = travel.Length();
+        var w = Mathf.SmoothStep(fromSpeed, fullSpeed, speed);
+        if (Vector3.Dot(travel, heading) < 0f)
+            w = reversing ? 0f : Mathf.SmoothStep(fromSpeed * 1.5f, fullSpeed, speed);
+        if (w <= 0f || speed < 1e-4f)
             return heading;
-        var blend = heading * (1f - w) + travel / travel.Length() * w;
+        var blend = heading * (1f - w) + travel / speed * w;
         var length = blend.Length();
         return length > 1e-4f ? blend / length : heading;
     }

@@ -272,6 +272,10 @@ public sealed class ControlBindings
         return false;
     }
 
+    // the steering keys answer faster than the pedals: a slalom needs the lock at once, a throttle wants easing
+    private static float KeyRate(string name, bool eased) =>
+        !eased ? 1000f : string.Equals(name, InputNames.Horizontal, StringComparison.Ordinal) ? InputSettings.SteeringKeyRate : 3f;
+
     private void AddEntries(List<InputAxis> axes, string name, bool eased)
     {
         ActionInfo? positive = null;
@@ -294,8 +298,8 @@ public sealed class ControlBindings
             NegativeKeys = Keys(negative),
             PositiveButtons = Buttons(positive),
             NegativeButtons = Buttons(negative),
-            Gravity = eased ? 3f : 1000f,
-            Sensitivity = eased ? 3f : 1000f,
+            Gravity = KeyRate(name, eased),
+            Sensitivity = KeyRate(name, eased),
         });
 
         // sticks and triggers slot by slot: the first slots of both ways make one axis (right trigger less left trigger)

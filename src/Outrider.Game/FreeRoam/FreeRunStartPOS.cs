@@ -33,13 +33,8 @@ public sealed class FreeRunStartPOS : Behaviour
     public GameObject? Startcam;
     public int CarCode;
 
-    public GameObject? Truck;
-    public GameObject? Rail;
-    public GameObject? Monster;
-    public GameObject? BajaCar;
-    public GameObject? RockBuggy;
-    public GameObject? SuperSand;
-    public GameObject? Strata;
+    /// <summary>One template per vehicle code, in code order: entry 0 is vehicle 1.</summary>
+    public GameObject?[] Templates = [];
 
     public Vector3 Startpos;
     public Quaternion Startrot = Quaternion.Identity;
@@ -105,7 +100,7 @@ public sealed class FreeRunStartPOS : Behaviour
     /// <summary>Puts a copy of the chosen vehicle at the start point and brings the start camera and the rig there.</summary>
     public void PickedCar()
     {
-        if (Template(CarCode) is { } template && startPos is not null)
+        if (VehicleTemplates.Pick(Templates, CarCode, Log, nameof(FreeRunStartPOS)) is { } template && startPos is not null)
             Spawned = Instantiate(template, startPos.Position, startPos.Rotation);
         player = World.FindWithTag(Tags.Player)?.GetComponent<Rigidbody>();
         Startcam?.SetActive(true);
@@ -157,18 +152,8 @@ public sealed class FreeRunStartPOS : Behaviour
         Prefs.Save();
     }
 
-    /// <summary>The template of a vehicle code, or null for a code outside 1 to 7.</summary>
-    public GameObject? Template(int code) => code switch
-    {
-        1 => Truck,
-        2 => Rail,
-        3 => Monster,
-        4 => BajaCar,
-        5 => RockBuggy,
-        6 => SuperSand,
-        7 => Strata,
-        _ => null,
-    };
+    /// <summary>The template of a vehicle code, or null when there is none.</summary>
+    public GameObject? Template(int code) => VehicleTemplates.Of(Templates, code);
 
     private FloatKey[] Keys()
     {

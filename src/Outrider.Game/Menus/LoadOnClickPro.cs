@@ -45,6 +45,15 @@ public sealed class LoadOnClickPro : Behaviour
     /// <summary>The track after the one being played (see <see cref="NextTrack"/>); outside a track, nothing.</summary>
     public void LoadNextTrack()
     {
+        // from a player's course, the next one added (after the last, the first shipped track)
+        var table = CourseTable.Of(World);
+        if (table.CourseOf(World.Scenes.ActiveScene) is { } added)
+        {
+            var next = added.Slot + 1 < table.All.Count ? table.All[added.Slot + 1] : table.All[0];
+            LoadAfterFade(table.Stage(next));
+            return;
+        }
+
         if (NextTrack(World.Scenes.ActiveBuildIndex) is { } index)
             LoadAfterFade(index);
         else

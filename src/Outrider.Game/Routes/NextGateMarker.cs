@@ -38,7 +38,7 @@ public sealed class NextGateMarker : Behaviour
     [NonSerialized] private RectTransform? _overRect;
 
     /// <summary>Whether the edge arrow showed in the last frame.</summary>
-    public bool EdgeShown => EdgeArrow is { GameObject.ActiveSelf: true };
+    public bool EdgeShown => EdgeArrow is { Enabled: true };
 
     protected override void Start()
     {
@@ -94,9 +94,10 @@ public sealed class NextGateMarker : Behaviour
         Show(EdgeArrow, true);
     }
 
+    // the image alone, not its object: a switch that allocates nothing
     private static void Show(Image? image, bool show)
     {
-        if (image is not null && image.GameObject.ActiveSelf != show)
-            image.GameObject.SetActive(show);
+        if (image is not null && image.Enabled != show)
+            image.Enabled = show;
     }
 }

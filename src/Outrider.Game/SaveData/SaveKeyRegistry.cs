@@ -12,7 +12,7 @@ public static class SaveKeyRegistry
     private static readonly SaveKey[] Entries = BuildEntries();
     private static readonly Dictionary<string, SaveKey> ByName = Entries.ToDictionary(e => e.Name, StringComparer.Ordinal);
 
-    /// <summary>The fixed keys: 32 best times, 32 medals, 32 split times, the medal count, 4 fuel-run records, the 24 hub poses, cheats, settings and counters.</summary>
+    /// <summary>The fixed keys: 32 best times, 32 medals, 32 split times, the medal count, 4 fuel-run records, the 24 hub poses, cheats, the hubs' best jumps, settings and counters.</summary>
     public static IReadOnlyList<SaveKey> All { get; } = Array.AsReadOnly(Entries);
 
     public static IReadOnlyList<string> AllKeys { get; } = Array.AsReadOnly(Array.ConvertAll(Entries, e => e.Name));
@@ -23,7 +23,7 @@ public static class SaveKeyRegistry
         SaveKeys.ActiveCarForSpawners, SaveKeys.CurrMusWhenUnmuting, SaveKeys.CurrSfxWhenUnmuting, SaveKeys.QualityIntAfterLoad,
     ];
 
-    /// <summary>The key of that name among the fixed keys, or a "Pickup." + number key; null for a key the game does not save.</summary>
+    /// <summary>The key of that name among the fixed keys, a "Pickup." + number key or a player's course's ("Course.my-hill.best"); null for a key the game does not save.</summary>
     public static SaveKey? Find(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -32,7 +32,7 @@ public static class SaveKeyRegistry
         if (key.StartsWith(SaveKeys.PickupPrefix, StringComparison.Ordinal)
             && IsPickupNumber(key.AsSpan(SaveKeys.PickupPrefix.Length), out var number))
             return SaveKeys.Pickup(number);
-        return null;
+        return SaveKeys.PlayerCourseKey(key);
     }
 
     // only what Pickup writes: plain decimal digits, no sign, no leading zeros
@@ -68,6 +68,7 @@ public static class SaveKeyRegistry
 
         list.AddRange(SaveKeys.TrackCheatMarks);
         list.AddRange(SaveKeys.FuelRunCheatMarks);
+        list.AddRange(SaveKeys.StuntRecords);
 
         list.AddRange(
         [

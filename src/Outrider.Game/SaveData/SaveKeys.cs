@@ -13,7 +13,7 @@ namespace Outrider.Game.SaveData;
 /// all but the collectables' are made once, so reading one every frame allocates nothing.
 /// <see cref="SaveKeyRegistry"/> lists them.
 /// </summary>
-public static class SaveKeys
+public static partial class SaveKeys
 {
     // ---- time trials: "DSTT3b" and "DSTT3medalb", the b only in Desert and Arctic ----
 
@@ -168,12 +168,12 @@ public static class SaveKeys
 
     // ---- vehicle ----
 
+    /// <summary>The first vehicle's code; the others follow on, one per vehicle the game has.</summary>
     public const int FirstVehicleCode = 1;
-    public const int LastVehicleCode = 7;
 
-    /// <summary>The chosen vehicle, a code from <see cref="FirstVehicleCode"/> to <see cref="LastVehicleCode"/>.</summary>
+    /// <summary>The chosen vehicle, a code from <see cref="FirstVehicleCode"/> up, one per vehicle.</summary>
     public static readonly IntKey ActiveCar = new("ActiveCar", FirstVehicleCode,
-        "Chosen vehicle, 1 to 7; the level set-up, the start-up data, the title and the showroom read a missing one as 1, the spawners as 0.");
+        "Chosen vehicle's code, from 1, one per vehicle; the level set-up, the start-up data, the title and the showroom read a missing one as 1, the spawners as 0.");
 
     /// <summary>"ActiveCar" as the spawners and the showroom's step buttons read it: missing is 0, which matches no vehicle.</summary>
     public static readonly IntKey ActiveCarForSpawners = ActiveCar.MissingReadsAs(0, "Chosen vehicle as the spawners read it: missing is 0, no vehicle.");
@@ -325,6 +325,8 @@ public static class SaveKeys
         public IntKey CheatMark { get; } = new(stem + ".cheats", 0, $"{stem}: the cheats in force when the best time was set, as flags; 0 for none.");
 
         public TextKey Goals { get; } = new(stem + ".goals", "", $"{stem}: goals the built-in driver measured, and the hash of the file measured.");
+
+        public IEnumerable<SaveKey> All => [BestTime, Medal, Splits, CheatMark, Goals];
     }
 
     private static FloatKey FuelRun(string name, Region region) => new(name, 0f, $"{region} fuel run: the record run.");
@@ -339,6 +341,25 @@ public static class SaveKeys
         _ = LevelCatalogue.Code(region);
         _ = LevelCatalogue.TrackIndex(region, track);
         return CourseTable.ShippedSlot(region, track);
+    }
+
+    /// <summary>The player's course key of that name ("Course.my-hill.best", ".medal", ".splits", ".cheats", ".goals"), or null.</summary>
+    internal static SaveKey? PlayerCourseKey(string key)
+    {
+        if (!key.StartsWith(CourseRecord.PlayerStemPrefix, StringComparison.Ordinal))
+            return null;
+        var dot = key.LastIndexOf('.');
+        var id = key[CourseRecord.PlayerStemPrefix.Length..Math.Max(dot, CourseRecord.PlayerStemPrefix.Length)];
+        if (dot <= CourseRecord.PlayerStemPrefix.Length || CourseFile.IdOf(id + CourseFile.Extension) != id)
+            return null;
+        var keys = PlayerKeys.GetOrAdd(key[..dot], static stem => new PlayerCourseKeys(stem));
+        foreach (var each in keys.All)
+        {
+            if (string.Equals(each.Name, key, StringComparison.Ordinal))
+                return each;
+        }
+
+        return null;
     }
 
     private static PlayerCourseKeys KeysOf(CourseRecord course)

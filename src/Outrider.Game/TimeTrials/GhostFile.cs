@@ -13,8 +13,8 @@ namespace Outrider.Game.TimeTrials;
 /// <code>
 ///   0  "ORGH"            magic
 ///   4  u16               version (1)
-///   6  8 bytes           track name, ASCII, zero-padded ("DSTT1")
-///  14  u8                vehicle code 1..7
+///   6  8 bytes           track name, ASCII, zero-padded ("DSTT1"; a player's course "P" + 7 hex of its file's hash)
+///  14  u8                vehicle code 1..255
 ///  15  u8                samples per second
 ///  16  u32               sample count (at least 1)
 ///  20  f32               the run's finish time, seconds
@@ -43,6 +43,9 @@ public static class GhostFile
     /// <summary>The longest file read: ten minutes of samples and then some.</summary>
     public const int MaxFileBytes = 256 * 1024;
 
+    /// <summary>The highest vehicle code the file's one byte holds.</summary>
+    public const int LastVehicleCode = byte.MaxValue;
+
     private static ReadOnlySpan<byte> Magic => "ORGH"u8;
 
     public static string PathFor(string folder, TrackId track)
@@ -50,6 +53,12 @@ public static class GhostFile
         ArgumentException.ThrowIfNullOrEmpty(folder);
         return Path.Combine(folder, track.Name + Extension);
     }
+
+    /// <summary>
+    /// The name the header holds: a shipped track's ("DSTT1"); for a player's course, which may be named at
+    /// length, "P" and the start of its file's hash, so a ghost of the course before an edit is not shown on it.
+    /// </summary>
+    private static string TagOf(TrackId track) => track.IsShipped ? track.Name : "P" + track.Course!.Hash.PadRight(7, '0')[..7];
 
     public static int FileBytes(int sampleCount) => HeaderBytes + sampleCount * SampleBytes + ChecksumBytes;
 
@@ -66,8 +75,8 @@ public static class GhostFile
         var span = bytes.AsSpan();
         Magic.CopyTo(span);
         BinaryPrimitives.WriteUInt16LittleEndian(span[4..], Version);
-        Encoding.ASCII.GetBytes(track.Name, span.Slice(6, NameBytes));
-        span[14] = (byte)Math.Clamp(vehicleCode, 0, byte.MaxValue);
+        Encoding.ASCII.GetBytes(TagOf(track), span.Slice(6, NameBytes));
+        span[14] = (byte)Math.Clamp(vehicleCode, 0, LastVehicleCode);
         span[15] = (byte)sampleRate;
         BinaryPrimitives.WriteUInt32LittleEndian(span[16..], (uint)sampleCount);
         BinaryPrimitives.WriteSingleLittleEndian(span[20..], runTime);
@@ -281,10 +290,10 @@ public static class GhostFile
             return "its checksum does not match";
         Span<byte> name = stackalloc byte[NameBytes];
         name.Clear();
-        Encoding.ASCII.GetBytes(track.Name, name);
+        Encoding.ASCII.GetBytes(TagOf(track), name);
         if (!bytes.Slice(6, NameBytes).SequenceEqual(name))
             return "it belongs to another track";
-        if (bytes[14] is < SaveKeys.FirstVehicleCode or > SaveKeys.LastVehicleCode)
+        if (bytes[14] < SaveKeys.FirstVehicleCode)
             return "no vehicle";
         if (bytes[15] == 0)
             return "no sample rate";

@@ -1,5 +1,6 @@
 using Outrider.Engine.Core;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vehicle;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.TimeTrials;
@@ -31,6 +32,9 @@ public sealed class GhostPlayback : Behaviour
         if (target is not null && target.GameObject != GameObject)
             target.GameObject.SetActive(_ghost is not null);
         ShowLook(_ghost?.VehicleCode ?? 0);
+        // a best run in a vehicle this build has no look for still races as a ghost, unseen, and says so
+        if (_ghost is not null)
+            _ = VehicleTemplates.Pick(looks, _ghost.VehicleCode, Log, nameof(GhostPlayback));
         if (_ghost is not null)
             Place(0f);
     }
@@ -57,7 +61,7 @@ public sealed class GhostPlayback : Behaviour
         var run = TrackRun.Of(World);
         if (!run.IsCurrent || !run.Track.IsValid)
             return null;
-        var best = SaveKeys.BestTime(run.Track.Region, run.Track.Track).Get(Prefs);
+        var best = SaveKeys.BestTime(run.Track.Course!).Get(Prefs);
         // a ghost of a record since wiped, or beaten without its ghost being saved, is not the best run
         return GhostFile.ReadBest(World.Application.PersistentDataPath, run.Track, best, Log, Prefs.Writer);
     }

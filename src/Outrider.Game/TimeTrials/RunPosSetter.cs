@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vehicle;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.TimeTrials;
@@ -8,8 +9,8 @@ namespace Outrider.Game.TimeTrials;
 /// <summary>
 /// Scene entry of a timed run: when the scene has loaded, reads the chosen vehicle and the start
 /// point and stops time; when it starts, puts a copy of the chosen vehicle on the start point,
-/// switches to the start camera and moves the camera rig there. Vehicle codes 1 to 7 pick the
-/// templates in order; any other code (0 until a vehicle has been chosen) puts none.
+/// switches to the start camera and moves the camera rig there. The vehicle code picks its template from
+/// <see cref="Templates"/>; a code with none (0 until a vehicle has been chosen) puts none down and says so.
 /// </summary>
 public abstract class RunPosSetter : Behaviour
 {
@@ -26,29 +27,14 @@ public abstract class RunPosSetter : Behaviour
     /// <summary>The vehicle code read when the scene loaded.</summary>
     public int CarCode;
 
-    public GameObject? Truck;
-    public GameObject? Rail;
-    public GameObject? Monster;
-    public GameObject? BajaCar;
-    public GameObject? RockBuggy;
-    public GameObject? SuperSand;
-    public GameObject? Strata;
+    /// <summary>One template per vehicle code, in code order: entry 0 is vehicle 1.</summary>
+    public GameObject?[] Templates = [];
 
     /// <summary>The vehicle put on the start point, if any.</summary>
     [NonSerialized] public GameObject? Spawned;
 
-    /// <summary>The template of a vehicle code, or null for a code outside 1 to 7.</summary>
-    public GameObject? Template(int code) => code switch
-    {
-        1 => Truck,
-        2 => Rail,
-        3 => Monster,
-        4 => BajaCar,
-        5 => RockBuggy,
-        6 => SuperSand,
-        7 => Strata,
-        _ => null,
-    };
+    /// <summary>The template of a vehicle code, or null when there is none.</summary>
+    public GameObject? Template(int code) => VehicleTemplates.Of(Templates, code);
 
     protected override void OnLevelWasLoaded(int level)
     {
@@ -62,7 +48,7 @@ public abstract class RunPosSetter : Behaviour
     // relies on CarCode from the level-loaded step, which always comes first
     protected override void Start()
     {
-        if (Template(CarCode) is { } template)
+        if (VehicleTemplates.Pick(Templates, CarCode, Log, GetType().Name) is { } template)
         {
             if (startPos is null)
                 Log.Error($"{GetType().Name} on {Name}: startPos is not set; no vehicle is put down.");

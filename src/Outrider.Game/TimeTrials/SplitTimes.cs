@@ -37,7 +37,7 @@ public static class SplitTimes
     public static void Write(PrefsStore store, TrackId track, ReadOnlySpan<float> gates, float finish)
     {
         ArgumentNullException.ThrowIfNull(store);
-        SaveKeys.SplitTimes(track.Region, track.Track).Set(store, Format(gates, finish));
+        SaveKeys.SplitTimes(track.Course!).Set(store, Format(gates, finish));
     }
 
     /// <summary>
@@ -48,7 +48,7 @@ public static class SplitTimes
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(log);
-        var key = SaveKeys.SplitTimes(track.Region, track.Track);
+        var key = SaveKeys.SplitTimes(track.Course!);
         var text = key.Get(store);
         if (text.Length == 0)
             return null;

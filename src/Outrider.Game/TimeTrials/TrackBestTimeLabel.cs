@@ -17,7 +17,7 @@ public class TrackBestTimeLabel : Behaviour
 {
     public Region region;
 
-    /// <summary>1 to 8.</summary>
+    /// <summary>The course's number in its region: 1 to 8, or on from 9 for a player's course.</summary>
     public int track;
 
     [NonSerialized] public Text? highscore;
@@ -47,7 +47,8 @@ public class TrackBestTimeLabel : Behaviour
 
     protected TrackBestTimeLabel(Region region, int track) => (this.region, this.track) = (region, track);
 
-    public TrackId? Id => TrackId.TryCreate(region, track, out var id) ? id : null;
+    // a shipped track is known without a world; a player's course is in the world's own table
+    public TrackId? Id => TrackId.TryCreate(region, track, out var id) ? id : track > LevelCatalogue.TracksPerRegion ? TrackId.Find(World, region, track) : null;
 
     protected override void OnEnable() => Refresh(quiet: true);
 
@@ -77,7 +78,7 @@ public class TrackBestTimeLabel : Behaviour
                 RaceClock.Show(highscore, RaceClock.BestPrefix, HighScore);
         }
 
-        CheatMark?.SetActive(HighScore < RaceClock.NoTime && CheatMarks.Of(Prefs, SaveKeys.TrackCheatMark(id.Region, id.Track)) != CheatSet.None);
+        CheatMark?.SetActive(HighScore < RaceClock.NoTime && CheatMarks.Of(Prefs, SaveKeys.TrackCheatMark(id.Course!)) != CheatSet.None);
         switch (medalint)
         {
             case (int)Medal.Bronze:

@@ -1,3 +1,4 @@
+using Outrider.Engine.Core;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.TimeTrials;
@@ -56,6 +57,13 @@ public readonly record struct TrackId
             return false;
         id = new TrackId(CourseTable.Shipped.Find(region, track)!);
         return true;
+    }
+
+    /// <summary>A region's course by number in a world's table (a player's course as well as a shipped one), or null.</summary>
+    public static TrackId? Find(SceneWorld? world, Region region, int track)
+    {
+        var table = world is null ? CourseTable.Shipped : CourseTable.Of(world);
+        return table.Find(region, track) is { } course ? new TrackId(course) : null;
     }
 
     /// <summary>The shipped track a build index holds by the catalogue's layout (position 5 is track 1), or null for a scene that is no track.</summary>

@@ -21,9 +21,6 @@ public sealed class TrackPanels : Behaviour
     /// <summary>The end panel's result.</summary>
     public TrackResult? result;
 
-    /// <summary>The tracks' names by <see cref="TrackId.Slot"/>; a track without one shows its code ("DSTT1").</summary>
-    public string[] TrackNames = [];
-
     /// <summary>What the best line says while the track has no time yet.</summary>
     public string NoTimeText = "No time yet";
 
@@ -123,6 +120,6 @@ public sealed class TrackPanels : Behaviour
         BestGold?.SetActive(medal == (int)Medal.Gold);
     }
 
-    private string NameOf(TrackId track) =>
-        track.Slot < TrackNames.Length && !string.IsNullOrEmpty(TrackNames[track.Slot]) ? TrackNames[track.Slot] : track.Name;
+    // the course's own name, from its record
+    private static string NameOf(TrackId track) => track.Course?.Name is { Length: > 0 } name ? name : track.Name;
 }

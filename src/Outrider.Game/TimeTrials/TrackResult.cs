@@ -20,7 +20,7 @@ public class TrackResult : Behaviour
 
     public Region region;
 
-    /// <summary>1 to 8.</summary>
+    /// <summary>The course's number in its region: 1 to 8, or on from 9 for a player's course.</summary>
     public int track;
 
     /// <summary>The track's best time as the records held it before this run.</summary>
@@ -63,7 +63,8 @@ public class TrackResult : Behaviour
     protected TrackResult(Region region, int track) => (this.region, this.track) = (region, track);
 
     /// <summary>The track judged, or null when the scene data names none.</summary>
-    public TrackId? Id => TrackId.TryCreate(region, track, out var id) ? id : null;
+    // a shipped track is known without a world; a player's course is in the world's own table
+    public TrackId? Id => TrackId.TryCreate(region, track, out var id) ? id : track > LevelCatalogue.TracksPerRegion ? TrackId.Find(World, region, track) : null;
 
     /// <summary>The band a time earns against the goals, first match from gold down; every comparison strict.</summary>
     public static Medal Band(float time, float gold, float silver, float bronze)
@@ -106,7 +107,7 @@ public class TrackResult : Behaviour
         ReadRecords(id);
         var band = Band(Racetime, Gold, Silver, Bronze);
         ShowOutcome(band);
-        var medalKey = SaveKeys.Medal(id.Region, id.Track);
+        var medalKey = SaveKeys.Medal(id.Course!);
         if (band != Medal.None && medalint < (int)band)
             medalKey.Set(Prefs, (int)band);
         var run = TrackRun.Of(World);
@@ -115,8 +116,8 @@ public class TrackResult : Behaviour
         var cheats = CheatMarks.InForce(World);
         if (Racetime < racedata)
         {
-            CheatMarks.Record(Prefs, SaveKeys.TrackCheatMark(id.Region, id.Track), cheats);
-            SaveKeys.BestTime(id.Region, id.Track).Set(Prefs, Racetime);
+            CheatMarks.Record(Prefs, SaveKeys.TrackCheatMark(id.Course!), cheats);
+            SaveKeys.BestTime(id.Course!).Set(Prefs, Racetime);
             run.BestTimeSet(id, Racetime, racedata);
             Prefs.Save();
         }
@@ -142,8 +143,8 @@ public class TrackResult : Behaviour
             return;
         }
 
-        racedata = SaveKeys.BestTime(id.Region, id.Track).Get(Prefs);
-        medalint = SaveKeys.Medal(id.Region, id.Track).Get(Prefs);
+        racedata = SaveKeys.BestTime(id.Course!).Get(Prefs);
+        medalint = SaveKeys.Medal(id.Course!).Get(Prefs);
     }
 
     // the pictures sit on a panel that outlives the scene: the last run's must not stay up beside this one's

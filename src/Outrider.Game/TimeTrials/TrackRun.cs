@@ -106,13 +106,13 @@ public sealed class TrackRun
         (HasStarted, HasFinished, FinishTime, Medal, SetBest) = (false, false, 0f, Medal.None, false);
         _ghost.Stop();
         _bestSplits = Track.IsValid
-            ? SplitTimes.Read(world.Prefs, Track, SaveKeys.BestTime(Track.Region, Track.Track).Get(world.Prefs), world.Log) ?? []
+            ? SplitTimes.Read(world.Prefs, Track, SaveKeys.BestTime(Track.Course!).Get(world.Prefs), world.Log) ?? []
             : [];
     }
 
     /// <summary>
-    /// The track <paramref name="scene"/> holds: the one a result component of its own names, else the
-    /// one its build index holds by the catalogue's layout; null for a scene that is no track.
+    /// The track <paramref name="scene"/> holds: the one a result component of its own names, else a player's
+    /// course it was built for, else the one its build index holds by the catalogue's layout; null for a scene that is no track.
     /// </summary>
     public static TrackId? TrackOf(Scene scene)
     {
@@ -131,6 +131,8 @@ public sealed class TrackRun
             }
         }
 
+        if (CourseTable.Of(scene.World).CourseOf(scene) is { } added)
+            return TrackId.Of(added);
         return TrackId.AtBuildIndex(scene.BuildIndex);
     }
 
@@ -203,7 +205,7 @@ public sealed class TrackRun
         // splits taken after a reset of the clock part-way would not line up with its gates
         if (_splitsLineUp && _splits.Count == GatesPassed)
             SplitTimes.Write(world.Prefs, track, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_splits), time);
-        if (_ghost.Count > 0 && VehicleCode is >= SaveKeys.FirstVehicleCode and <= SaveKeys.LastVehicleCode)
+        if (_ghost.Count > 0 && VehicleCode is >= SaveKeys.FirstVehicleCode and <= GhostFile.LastVehicleCode)
         {
             var file = GhostFile.Encode(track, VehicleCode, GhostRecorder.SampleRate, time, _ghost.Origin, _ghost.Samples, _ghost.Count);
             // staged: it takes its place only with the store's next save, which holds the new best

@@ -35,6 +35,21 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
     public float FastSteer = 15f;
     public float SlowSteer = 35f;
     public float SteerResponse = 10f;
+
+    /// <summary>How fast (per second) the wheels follow the steering at a standstill.</summary>
+    public float SteerResponseRest = 16f;
+
+    /// <summary>Miles per hour that take one off <see cref="SteerResponseRest"/>.</summary>
+    public float SteerResponseFade = 12f;
+
+    /// <summary>The slowest the wheels follow the steering, however fast the vehicle goes.</summary>
+    public float SteerResponseMin = 1f;
+
+    /// <summary>
+    /// With the steering let go on the ground, the share of its spin about its up axis the vehicle loses each second
+    /// (0: none). Where the tyres bite too little to stop a spin (the Moon's low gravity) this settles the heading.
+    /// </summary>
+    public float YawSettle;
     public float CarAngleDrag = 0.13f;
     public float AcheckHeight = 1f;
     public float AcheckHeight2 = 2f;
@@ -122,7 +137,7 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
         var targetAngle = (SlowSteer + (FastSteer - SlowSteer) * steerT) * steer;
 
         var speed = CurrentSpeed;
-        SteerResponse = MathF.Max(16f - speed / 12f, 1f);
+        SteerResponse = MathF.Max(SteerResponseRest - speed / MathF.Max(SteerResponseFade, 1e-3f), SteerResponseMin);
         lerpSteer += (targetAngle - lerpSteer) * Mathf.Clamp(dt * SteerResponse, 0f, 1f);
 
         if (!WheelMeshes.TryGetFour(wheelColliders, out var w0, out var w1, out var w2, out var w3))
@@ -156,6 +171,8 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
 
         if (hb != 0f)
             body.AddTorque(Transform.Up * (HbDriftForce * steer), ForceMode.Acceleration);
+        else if (YawSettle > 0f && MathF.Abs(steer) < 0.05f && IsGrounded2())
+            SettleYaw(body, dt);
 
         if (drive.Brake > 0f)
         {
@@ -195,6 +212,15 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
         AddDownForce(w0);
         SteerHelper(w0, w1, w2, w3, body);
         GuideWallPush(body, dt);
+    }
+
+    /// <summary>Takes <see cref="YawSettle"/> of the spin about the vehicle's up axis out each second.</summary>
+    private void SettleYaw(Rigidbody body, float dt)
+    {
+        var up = Transform.Up;
+        var spin = Vector3.Dot(body.AngularVelocity, up);
+        var cut = spin * Mathf.Clamp(YawSettle * dt, 0f, 1f);
+        body.AngularVelocity -= up * cut;
     }
 
     public void OnTriggerEnter(Collider other)

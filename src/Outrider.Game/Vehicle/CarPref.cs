@@ -3,16 +3,12 @@ using Outrider.Game.SaveData;
 
 namespace Outrider.Game.Vehicle;
 
-/// <summary>In a level that holds all seven vehicles, switches on the chosen one and off the other six.</summary>
+/// <summary>In a level that holds every vehicle, switches on the chosen one and off the others.</summary>
 public sealed class CarPref : Behaviour
 {
-    public GameObject? V1;
-    public GameObject? V2;
-    public GameObject? V3;
-    public GameObject? V4;
-    public GameObject? V5;
-    public GameObject? V6;
-    public GameObject? V7;
+    /// <summary>The level's vehicles in code order: entry 0 is vehicle 1.</summary>
+    public GameObject?[] V = [];
+
     public int CarCode;
 
     protected override void Awake() => CarCode = SaveKeys.ActiveCar.Get(Prefs);
@@ -20,29 +16,18 @@ public sealed class CarPref : Behaviour
     protected override void Start()
     {
         CarCode = SaveKeys.ActiveCar.Get(Prefs);
-        if (CarCode is < SaveKeys.FirstVehicleCode or > SaveKeys.LastVehicleCode)
+        // a code with no vehicle leaves the level as it was built, and says so
+        if (VehicleTemplates.Pick(V, CarCode, Log, nameof(CarPref)) is not { } chosen)
             return;
 
-        // vehicle 7 goes first, before the chosen one wakes; the other five follow it
-        if (CarCode != 7)
-            V7?.SetActive(false);
-        Vehicle(CarCode)?.SetActive(true);
-        for (var n = SaveKeys.FirstVehicleCode; n < SaveKeys.LastVehicleCode; n++)
+        // the last vehicle goes first, before the chosen one wakes; the others follow it
+        if (CarCode != V.Length)
+            V[^1]?.SetActive(false);
+        chosen.SetActive(true);
+        for (var n = 1; n < V.Length; n++)
         {
             if (n != CarCode)
-                Vehicle(n)?.SetActive(false);
+                VehicleTemplates.Of(V, n)?.SetActive(false);
         }
     }
-
-    private GameObject? Vehicle(int code) => code switch
-    {
-        1 => V1,
-        2 => V2,
-        3 => V3,
-        4 => V4,
-        5 => V5,
-        6 => V6,
-        7 => V7,
-        _ => null,
-    };
 }

@@ -52,7 +52,7 @@ public static class CourseFile
     public static CourseRecord? Parse(string fileName, ReadOnlySpan<byte> bytes, bool shipped, out string? error)
     {
         ArgumentNullException.ThrowIfNull(fileName);
-        var shown = Shown(fileName);
+        var shown = Shown(Path.GetFileName(fileName));
         error = null;
         if (IdOf(fileName) is not { } id)
         {
@@ -222,7 +222,10 @@ public static class CourseFile
 
         public CourseRecord? Fail(string? field, string problem)
         {
-            Error ??= field is null ? $"{file}: {problem}" : $"{file}: field '{field}': {problem}";
+            // "field 'seed' must be a whole number", "field 'length': 12 is out of range (…)"
+            var predicate = problem.StartsWith("is ", StringComparison.Ordinal) || problem.StartsWith("must ", StringComparison.Ordinal)
+                || problem.StartsWith("holds ", StringComparison.Ordinal);
+            Error ??= field is null ? $"{file}: {problem}" : predicate ? $"{file}: field '{field}' {problem}" : $"{file}: field '{field}': {problem}";
             return null;
         }
 

@@ -16,6 +16,11 @@ public sealed class CourseTable
     private readonly List<CourseRecord> _all;
     private readonly List<CourseRecord> _added = [];
 
+    // a player's course is raced in its region's last track scene, built for it while it is staged
+    private CourseRecord? _staged;
+    private Scene? _builtScene;
+    private CourseRecord? _builtCourse;
+
     private CourseTable(List<CourseRecord> shipped, int perRegion)
     {
         _all = shipped;
@@ -86,6 +91,44 @@ public sealed class CourseTable
 
     /// <summary>A region's courses in number order: its shipped eight, then what players added there.</summary>
     public IEnumerable<CourseRecord> InRegion(Region region) => _all.Where(c => c.Region == region);
+
+    /// <summary>The scene a region's added courses are raced in: its last track's, built for the course staged there.</summary>
+    public static int CourseSceneIndex(Region region) => LevelCatalogue.TrackIndex(region, LevelCatalogue.TracksPerRegion);
+
+    /// <summary>
+    /// Readies a course of this table to be built by the next load of its region's course scene, and gives
+    /// that scene's build index. A shipped course needs no staging: its own scene holds it.
+    /// </summary>
+    public int Stage(CourseRecord course)
+    {
+        ArgumentNullException.ThrowIfNull(course);
+        if (course.Slot < 0 || course.Slot >= _all.Count || !ReferenceEquals(_all[course.Slot], course))
+            throw new ArgumentException($"{course.Stem} is not in this table.", nameof(course));
+        if (course.Shipped)
+            return LevelCatalogue.TrackIndex(course.Region, course.Number);
+        _staged = course;
+        return CourseSceneIndex(course.Region);
+    }
+
+    /// <summary>
+    /// A scene is being built: the staged course, when the scene is its region's course scene (a retry builds
+    /// it again), else null; building any other scene drops the staging, so the shipped track comes back.
+    /// </summary>
+    public CourseRecord? SceneBuilding(Scene scene, int buildIndex)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (_staged is { } course && CourseSceneIndex(course.Region) == buildIndex)
+        {
+            (_builtScene, _builtCourse) = (scene, course);
+            return course;
+        }
+
+        _staged = null;
+        return null;
+    }
+
+    /// <summary>The added course <paramref name="scene"/> was built for, or null for any other scene.</summary>
+    public CourseRecord? CourseOf(Scene scene) => ReferenceEquals(scene, _builtScene) ? _builtCourse : null;
 
     /// <summary>
     /// Adds a player's course after its region's last, numbered on from there, and gives back the record

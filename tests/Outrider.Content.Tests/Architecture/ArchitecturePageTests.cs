@@ -13,6 +13,7 @@ public sealed partial class ArchitecturePageTests
 {
     private const string MenuRootRow = "Menu root (kept, in every scene)";
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Fact]
     public void The_page_lists_what_each_kind_of_scene_places_and_what_no_scene_places_yet()
     {

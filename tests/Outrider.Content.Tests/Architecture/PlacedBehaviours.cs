@@ -40,8 +40,17 @@ internal static class PlacedBehaviours
     {
         foreach (var field in component.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
         {
-            if (field.FieldType == typeof(GameObject) && field.GetValue(component) is GameObject { IsTemplate: true } template)
+            var value = field.GetValue(component);
+            if (value is GameObject { IsTemplate: true } template)
                 yield return template;
+            if (value is GameObject?[] list)
+            {
+                foreach (var entry in list)
+                {
+                    if (entry is { IsTemplate: true })
+                        yield return entry;
+                }
+            }
         }
     }
 

@@ -1,6 +1,7 @@
 using Outrider.Content.Audio;
 using Outrider.Content.Sound;
 using Outrider.Content.Tests.Hubs;
+using Outrider.Content.Vehicles;
 using Outrider.Engine;
 using Outrider.Engine.Audio;
 using Outrider.Engine.Input;
@@ -182,10 +183,11 @@ public sealed class GameAudioTests
         Assert.True(heard > 0.02f && heard > 5f * quiet, $"{heard} against {quiet} before");
     }
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Fact]
     public void The_engine_note_of_every_vehicle_rises_with_revs()
     {
-        for (var code = 1; code <= SoundBank.VehicleCount; code++)
+        for (var code = 1; code <= VehicleCatalogue.Count; code++)
         {
             var f0 = SoundBank.Engine(code, EngineLoop.LowOn).FundamentalHz;
             var hub = HubDrive.Load(Region.Desert, code);

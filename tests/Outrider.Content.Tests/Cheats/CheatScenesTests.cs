@@ -9,6 +9,7 @@ namespace Outrider.Content.Tests.Cheats;
 
 public sealed class CheatScenesTests
 {
+    [Trait(Speed.Category, Speed.Slow)]
     [Fact]
     public void Each_hub_hides_five_collectables_with_numbers_of_their_own_twenty_in_all()
     {

@@ -153,6 +153,17 @@ internal sealed class HandlingDrive
 
     public void Release() => Hold(0f);
 
+    /// <summary>Holds a key down or lets it go, as a player at the keyboard: through the controls' own easing.</summary>
+    public void Key(Key key, bool down) => _input.SetKey(key, down);
+
+    /// <summary>Lets go of the named axes <see cref="Hold"/> sets, so the keys alone drive them.</summary>
+    public void ReleaseAxes()
+    {
+        _input.ClearAxis(InputNames.Vertical);
+        _input.ClearAxis(InputNames.Horizontal);
+        _input.ClearAxis(InputNames.Jump);
+    }
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)

@@ -25,6 +25,7 @@ public class LevelGroundTests
         }
     }
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [MemberData(nameof(FullLockCases))]
     public void Full_lock_at_speed_does_not_roll_the_vehicle(Region region, int code, float shareOfTop)
@@ -56,6 +57,7 @@ public class LevelGroundTests
         Assert.Equal(0, run.Rollovers);
     }
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [MemberData(nameof(HandlingCases.EarthHubs), MemberType = typeof(HandlingCases))]
     public void Lifting_off_at_50_mph_slows_the_vehicle_to_about_half_in_ten_seconds(Region region, int code)
@@ -69,6 +71,7 @@ public class LevelGroundTests
         Assert.InRange(run.Speed, 15f, 32f);
     }
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [MemberData(nameof(HandlingCases.EveryHub), MemberType = typeof(HandlingCases))]
     public void A_coasting_vehicle_never_gains_speed_on_level_ground(Region region, int code)

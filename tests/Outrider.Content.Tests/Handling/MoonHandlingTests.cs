@@ -35,6 +35,7 @@ public class MoonHandlingTests
         Assert.True(turned <= -60f, $"Full left turned the travel {turned:F0}°.");
     }
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [MemberData(nameof(HandlingCases.EveryVehicle), MemberType = typeof(HandlingCases))]
     public void The_Moon_tops_out_well_below_Earth(int code)

@@ -5,6 +5,7 @@ namespace Outrider.Content.Tests.Handling;
 /// <summary>Out from a hub's spawn over the region's own ground, as a player first tries the vehicle.</summary>
 public class StraightRunTests
 {
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [MemberData(nameof(HandlingCases.EveryHub), MemberType = typeof(HandlingCases))]
     public void Flat_out_and_straight_from_the_spawn_the_vehicle_stays_on_its_wheels(Region region, int code)

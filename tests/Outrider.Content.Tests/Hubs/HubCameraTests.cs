@@ -23,6 +23,7 @@ public sealed class HubCameraTests(ITestOutputHelper output)
         { Region.Desert, 3 },
     };
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [MemberData(nameof(Vehicles))]
     public void From_the_spawn_the_camera_stays_behind_the_vehicle_with_all_of_it_on_screen_and_reversing_does_not_swing_it(Region region, int code)
@@ -55,6 +56,7 @@ public sealed class HubCameraTests(ITestOutputHelper output)
         Assert.True(reversing < 5f, $"the camera swung {reversing:F1}° while the vehicle reversed");
     }
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Fact]
     public void Switching_to_another_vehicle_facing_elsewhere_puts_the_camera_behind_it_at_once()
     {

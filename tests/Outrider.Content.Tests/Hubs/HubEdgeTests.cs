@@ -27,6 +27,7 @@ public sealed class HubEdgeTests(ITestOutputHelper output)
         return cases;
     }
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [MemberData(nameof(FlatOut))]
     public void Flat_out_at_the_boundary_the_notice_comes_first_and_the_wall_sends_the_vehicle_back_in_on_its_wheels(Region region, int code)
@@ -74,6 +75,7 @@ public sealed class HubEdgeTests(ITestOutputHelper output)
         Assert.True(hub.Vehicle.Transform.Position.Z < edge - 20f, $"four seconds on the vehicle is at {hub.Vehicle.Transform.Position.Z:F0}, the boundary at {edge:F0}");
     }
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [InlineData(Region.Desert)]
     [InlineData(Region.Moon)]

@@ -39,6 +39,33 @@ public class HubLevelTests
         Assert.True(world.Log.ErrorCount == 0, world.Errors());
     }
 
+    [Theory]
+    [InlineData(Region.Desert)]
+    [InlineData(Region.Arctic)]
+    [InlineData(Region.Moon)]
+    [InlineData(Region.Dunes)]
+    public void A_ramp_stands_in_view_of_the_start_and_every_ramp_is_on_the_map(Region region)
+    {
+        var world = ContentWorld.Create();
+        Assert.True(world.Scenes.LoadSceneNow(LevelCatalogue.HubIndex(region)), world.Errors());
+        world.Step();
+
+        var start = world.Find(Content.Hubs.HubLevel.DefaultSpawnName)!.Transform;
+        var ramps = world.Find("Ramps")!.Transform.Children.Select(t => t.Position).ToList();
+        Assert.True(ramps.Count >= 6, $"{ramps.Count} ramps");
+        // in the chase view's width straight out of the start, near enough to make out
+        Assert.Contains(ramps, r =>
+        {
+            var to = (r - start.Position) with { Y = 0f };
+            var off = MathF.Acos(Vector3.Dot(Vector3.Normalize(to), start.Forward)) * 180f / MathF.PI;
+            return off < 40f && to.Length() < 250f;
+        });
+        var map = world.FindObjectOfType<Game.FreeRoam.HubMap>()!;
+        var marks = map.Area!.Transform.Children.Count(t => t.Name == nameof(Content.Hubs.HubMarkKind.Ramp));
+        Assert.Equal(ramps.Count, marks);
+        Assert.NotNull(map.Panel!.Transform.Find("Legend"));
+    }
+
     [Fact]
     public void The_speedometer_reads_the_vehicle_s_speed_once_it_drives()
     {

@@ -25,6 +25,7 @@ public sealed class HubRecoveryTests
         { Region.Moon, 7 },
     };
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [MemberData(nameof(Vehicles))]
     public void On_its_roof_the_hint_shows_after_three_seconds_and_the_recover_key_stands_it_on_its_wheels_facing_the_same_way(Region region, int code)

@@ -80,7 +80,7 @@ internal static class TrackFixture
         var setter = world.CreateObject("TTposSetter");
         var spawn = setter.AddComponent<TTposSetter>();
         spawn.startPos = start.Transform;
-        (spawn.Truck, spawn.Rail, spawn.Monster, spawn.BajaCar, spawn.RockBuggy, spawn.SuperSand, spawn.Strata) = (car, car, car, car, car, car, car);
+        spawn.Templates = [car, car, car, car, car, car, car];
         setter.AddComponent<FuelTimeStarter>();
 
         var finish = world.CreateObject(FinishName);

@@ -18,6 +18,7 @@ public sealed class CourseEscapeTests
         { LevelCatalogue.FuelRunIndex(Region.Dunes), EscapeKind.SpinOff },
     };
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [MemberData(nameof(Cases))]
     public void A_car_driven_off_the_course_is_put_back_on_it_within_a_second_and_the_run_still_finishes(int scene, EscapeKind kind)

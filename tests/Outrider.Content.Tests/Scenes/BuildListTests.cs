@@ -17,6 +17,7 @@ public class BuildListTests
             Assert.True(LevelCatalogue.SceneName(i) == list[i].Name, $"Build index {i} is '{list[i].Name}', the catalogue says '{LevelCatalogue.SceneName(i)}'.");
     }
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [MemberData(nameof(ContentWorld.BuildIndices), MemberType = typeof(ContentWorld))]
     public void Loading_by_name_reaches_the_same_build_index(int buildIndex)

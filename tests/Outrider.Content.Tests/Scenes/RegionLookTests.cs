@@ -18,6 +18,7 @@ public class RegionLookTests
         return new SeenLook(settings.SkyColor, settings.HorizonColor, settings.Fog, settings.FogColor, ground.Colors[0], world.Rendering.Lights[0].Color);
     }
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Fact]
     public void Each_region_keeps_one_look_across_its_twelve_scenes_and_no_two_places_share_one()
     {
@@ -36,6 +37,7 @@ public class RegionLookTests
         Assert.Equal(looks.Count, looks.Select(l => l.Ground).Distinct().Count());
     }
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Fact]
     public void Only_the_Moon_has_a_black_sky_and_no_fog_and_elsewhere_the_fog_meets_the_horizon()
     {

@@ -32,6 +32,7 @@ public class SceneFlowTests
     private static string Warnings(World world) =>
         string.Join(Environment.NewLine, world.Log.Lines.Where(l => l.Level == LogLevel.Warning));
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Fact]
     public void From_the_title_every_scene_in_turn_loads_without_an_error_and_finds_the_one_menu_root()
     {

@@ -7,6 +7,7 @@ namespace Outrider.Content.Tests.Scenes;
 
 public class SceneLoadTests
 {
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [MemberData(nameof(ContentWorld.BuildIndices), MemberType = typeof(ContentWorld))]
     public void Every_scene_loads_headless_and_runs_with_a_main_camera_and_a_light_and_no_debug_caption(int buildIndex)

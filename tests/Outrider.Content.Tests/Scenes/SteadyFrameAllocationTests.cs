@@ -22,6 +22,7 @@ public sealed class SteadyFrameAllocationTests
         .. LevelCatalogue.Regions.Select(LevelCatalogue.FuelRunIndex),
     ];
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [MemberData(nameof(Scenes))]
     public void A_settled_scene_allocates_nothing_a_frame(int buildIndex)

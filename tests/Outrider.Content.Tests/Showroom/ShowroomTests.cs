@@ -59,7 +59,7 @@ public class ShowroomTests
     [InlineData(Region.Arctic)]
     [InlineData(Region.Moon)]
     [InlineData(Region.Dunes)]
-    public void Next_steps_through_all_seven_and_wraps_each_shown_vehicle_becoming_the_chosen_one(Region region)
+    public void Next_steps_through_every_vehicle_and_wraps_each_shown_vehicle_becoming_the_chosen_one(Region region)
     {
         var world = LoadShowroom(region);
         var stepper = Stepper(world);
@@ -67,7 +67,7 @@ public class ShowroomTests
         Assert.Equal([1], Shown(stepper));
         Assert.Equal("TRUCK", CardName(world));
 
-        int[] expected = [2, 3, 4, 5, 6, 7, 1];
+        int[] expected = [.. Enumerable.Range(2, VehicleCatalogue.Count - 1), 1];
         foreach (var code in expected)
         {
             stepper.NextCamera();
@@ -86,7 +86,7 @@ public class ShowroomTests
         var world = LoadShowroom();
         var stepper = Stepper(world);
 
-        foreach (var code in new[] { 7, 6, 5 })
+        foreach (var code in new[] { VehicleCatalogue.Count, VehicleCatalogue.Count - 1, VehicleCatalogue.Count - 2 })
         {
             stepper.PrevCamera();
             world.Step();

@@ -1,4 +1,5 @@
 using Outrider.Content.Sound;
+using Outrider.Content.Vehicles;
 
 namespace Outrider.Content.Tests.Sound;
 
@@ -27,7 +28,7 @@ public class SoundBankTests
 
     private static readonly string[] LoopedSounds = ["tyre slide", "wind", "title theme", "trials theme"];
 
-    public static TheoryData<int> Vehicles() => [.. Enumerable.Range(1, SoundBank.VehicleCount)];
+    public static TheoryData<int> Vehicles() => [.. Enumerable.Range(1, VehicleCatalogue.Count)];
 
     public static TheoryData<string> LoopNames() => [.. LoopedSounds, .. EngineNames()];
 
@@ -36,7 +37,7 @@ public class SoundBankTests
     public static TheoryData<string> Everything() => [.. Sounds.Keys, .. EngineNames()];
 
     private static IEnumerable<string> EngineNames() =>
-        Enumerable.Range(1, SoundBank.VehicleCount).SelectMany(v => Loops.Select(l => $"engine {v} {l}"));
+        Enumerable.Range(1, VehicleCatalogue.Count).SelectMany(v => Loops.Select(l => $"engine {v} {l}"));
 
     private static PcmSound Get(string name)
     {
@@ -46,6 +47,7 @@ public class SoundBankTests
         return SoundBank.Engine(int.Parse(parts[1]), Enum.Parse<EngineLoop>(parts[2]));
     }
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [MemberData(nameof(Vehicles))]
     public void Each_engine_loop_sounds_at_its_stated_pitch_high_revs_sit_above_low_and_off_throttle_is_quieter(int vehicle)
@@ -91,7 +93,7 @@ public class SoundBankTests
     [Fact]
     public void The_seven_engines_are_told_apart_the_monster_lowest_and_the_rail_the_buzziest()
     {
-        var idle = Enumerable.Range(1, SoundBank.VehicleCount).Select(v => SoundBank.Engine(v, EngineLoop.LowOn)).ToArray();
+        var idle = Enumerable.Range(1, VehicleCatalogue.Count).Select(v => SoundBank.Engine(v, EngineLoop.LowOn)).ToArray();
         var pitch = idle.Select(s => new Spectrum(s.Samples).PeakHz(20, 5000)).ToArray();
         var buzz = idle.Select((s, i) => new Spectrum(s.Samples).CentroidHz() / pitch[i]).ToArray();
         for (var a = 0; a < idle.Length; a++)
@@ -251,7 +253,7 @@ public class SoundBankTests
         Assert.NotSame(SoundBank.Engine(3, EngineLoop.HighOn), SoundBank.Engine(4, EngineLoop.HighOn));
 
         Assert.Throws<ArgumentOutOfRangeException>(() => SoundBank.Engine(0, EngineLoop.LowOn));
-        Assert.Throws<ArgumentOutOfRangeException>(() => SoundBank.Engine(8, EngineLoop.LowOn));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SoundBank.Engine(VehicleCatalogue.Count + 1, EngineLoop.LowOn));
         Assert.Throws<ArgumentOutOfRangeException>(() => SoundBank.Engine(1, (EngineLoop)4));
     }
 
@@ -259,7 +261,7 @@ public class SoundBankTests
     public void Making_everything_again_gives_the_same_samples_bit_for_bit()
     {
         var makers = SoundBank.Makers().ToArray();
-        Assert.Equal(Sounds.Count + 4 * SoundBank.VehicleCount, makers.Length);
+        Assert.Equal(Sounds.Count + 4 * VehicleCatalogue.Count, makers.Length);
         var again = makers.AsParallel().AsOrdered().Select(m => m()).ToArray();
         foreach (var s in again)
         {
@@ -277,7 +279,7 @@ public class SoundBankTests
                 return key;
         }
 
-        for (var v = 1; v <= SoundBank.VehicleCount; v++)
+        for (var v = 1; v <= VehicleCatalogue.Count; v++)
         {
             foreach (var loop in Loops)
             {

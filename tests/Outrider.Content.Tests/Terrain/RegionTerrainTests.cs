@@ -36,6 +36,7 @@ public class RegionTerrainTests(HubGrounds grounds) : IClassFixture<HubGrounds>
 
     private TerrainData Hub(Region region) => grounds[region];
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [MemberData(nameof(Regions))]
     public void The_same_seed_builds_the_same_ground_and_another_seed_a_different_one(Region region)

@@ -15,6 +15,7 @@ public sealed class CoursePlanningTests
 {
     public static TheoryData<Region> Regions => [.. LevelCatalogue.Regions];
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [MemberData(nameof(Regions))]
     public void Every_course_is_climbable_turnable_and_clear_of_itself(Region region)

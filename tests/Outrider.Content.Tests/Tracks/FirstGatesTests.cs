@@ -22,6 +22,7 @@ public sealed class FirstGatesTests(ITestOutputHelper output)
 
     private sealed record Result(Region Region, int Track, int Vehicle, int Passed, int Touches, float Margin);
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Fact]
     public void Every_vehicle_goes_through_every_courses_first_three_gates_without_touching_a_post()
     {

@@ -8,32 +8,52 @@ namespace Outrider.Content.Tests.Tracks;
 /// truck: the goal table must still be what driving gives. The best vehicle beats gold but only just
 /// (gold is its time rounded up, so a faster course or driver shows as a gold given away), and the
 /// truck, everyone's first vehicle, beats bronze. The full table, all seven vehicles, is the bench's
-/// `tracks` command; one class per region, so the four drive side by side.
+/// `tracks` command. All of a region's drives run at once, and the four regions side by side.
 /// </summary>
 public abstract class TrackGoalTests(Region region)
 {
     private const int Truck = 1;
 
-    public static TheoryData<int> Tracks => [.. Enumerable.Range(1, LevelCatalogue.TracksPerRegion)];
-
-    [Theory]
-    [MemberData(nameof(Tracks))]
-    public void The_best_vehicle_earns_gold_by_a_whisker_and_the_truck_earns_bronze(int track)
+    [Trait(Speed.Category, Speed.Slow)]
+    [Fact]
+    public void The_best_vehicle_earns_gold_by_a_whisker_and_the_truck_earns_bronze()
     {
-        var goals = TrackGoals.Of(region, track);
+        // every drive of the region at once: each is its own world, and the slowest track sets the pace
+        var drives = Enumerable.Range(1, LevelCatalogue.TracksPerRegion)
+            .SelectMany(track => new[] { (track, vehicle: TrackGoals.Of(region, track).BestVehicle), (track, vehicle: Truck) }.Distinct())
+            .AsParallel()
+            .Select(d => TrackDrive.Drive(region, d.track, d.vehicle))
+            .OrderBy(r => r.Track)
+            .ToList();
 
-        var best = TrackDrive.Drive(region, track, goals.BestVehicle);
-        Assert.True(best.Finished, $"{region} track {track}: vehicle {goals.BestVehicle} did not finish ({best.Gates} of {best.GatesTotal} gates).");
-        Assert.True(best.Time < goals.Gold, $"{region} track {track}: vehicle {goals.BestVehicle} took {best.Time:0.00} s, not under its gold of {goals.Gold} s.");
-        Assert.True(best.Time >= 0.9f * goals.Gold, $"{region} track {track}: vehicle {goals.BestVehicle} took {best.Time:0.00} s, far under its gold of {goals.Gold} s; drive the tracks again for the table.");
-        Assert.False(best.FellThrough, $"{region} track {track}: vehicle {goals.BestVehicle} fell through the ground.");
+        var faults = drives.SelectMany(Faults).ToList();
+        Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
+    }
 
-        if (goals.BestVehicle == Truck)
-            return;
-        var truck = TrackDrive.Drive(region, track, Truck);
-        Assert.True(truck.Finished, $"{region} track {track}: the truck did not finish ({truck.Gates} of {truck.GatesTotal} gates).");
-        Assert.True(truck.Time < goals.Bronze, $"{region} track {track}: the truck took {truck.Time:0.00} s, not under bronze at {goals.Bronze} s.");
-        Assert.False(truck.FellThrough, $"{region} track {track}: the truck fell through the ground.");
+    private IEnumerable<string> Faults(TrackDriveResult run)
+    {
+        var goals = TrackGoals.Of(region, run.Track);
+        var who = run.Vehicle == goals.BestVehicle ? $"vehicle {run.Vehicle}" : "the truck";
+        var where = $"{region} track {run.Track}";
+        if (!run.Finished)
+        {
+            yield return $"{where}: {who} did not finish ({run.Gates} of {run.GatesTotal} gates).";
+            yield break;
+        }
+
+        if (run.FellThrough)
+            yield return $"{where}: {who} fell through the ground.";
+        if (run.Vehicle == goals.BestVehicle)
+        {
+            if (run.Time >= goals.Gold)
+                yield return $"{where}: {who} took {run.Time:0.00} s, not under its gold of {goals.Gold} s.";
+            if (run.Time < 0.9f * goals.Gold)
+                yield return $"{where}: {who} took {run.Time:0.00} s, far under its gold of {goals.Gold} s; drive the tracks again for the table.";
+        }
+        else if (run.Time >= goals.Bronze)
+        {
+            yield return $"{where}: {who} took {run.Time:0.00} s, not under bronze at {goals.Bronze} s.";
+        }
     }
 
     [Fact]

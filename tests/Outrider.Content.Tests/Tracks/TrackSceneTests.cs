@@ -38,6 +38,7 @@ public sealed class TrackSceneTests
         }
     }
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [MemberData(nameof(Tracks))]
     public void A_track_loads_with_the_chosen_vehicle_on_the_line_and_its_gates_closed_but_the_first(Region region, int track)
@@ -92,6 +93,7 @@ public sealed class TrackSceneTests
         Assert.True(world.Log.ErrorCount == 0 && world.Log.WarningCount == 0, string.Join(Environment.NewLine, world.Log.Lines));
     }
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [MemberData(nameof(Tracks))]
     public void Every_gate_stands_on_the_road_and_shows_from_the_one_before(Region region, int track)

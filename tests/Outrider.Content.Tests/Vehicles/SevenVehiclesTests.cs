@@ -1,3 +1,4 @@
+using Outrider.Content.Vehicles;
 using Outrider.Game.Autopilot;
 using Outrider.Game.Housekeeping;
 using Outrider.Game.SaveData;
@@ -28,10 +29,11 @@ public class SevenVehiclesTests(ITestOutputHelper output)
         return new Run(code, player.Name, recorder.Distance, recorder.MaxSpeedMph, recorder.ZeroToSixty, recorder.Flips, recorder.FellThrough, recorder.DeepestBelowSurface);
     }
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Fact]
     public void Each_vehicle_driven_round_the_desert_hub_for_a_minute_moves_stays_above_ground_and_has_its_own_pace()
     {
-        var runs = Enumerable.Range(1, 7).AsParallel().Select(code => Drive(code, Region.Desert)).OrderBy(r => r.Code).ToList();
+        var runs = Enumerable.Range(1, VehicleCatalogue.Count).AsParallel().Select(code => Drive(code, Region.Desert)).OrderBy(r => r.Code).ToList();
         foreach (var r in runs)
             output.WriteLine($"{r.Code} {r.Name,-11} distance {r.Distance,7:F0} m  top {r.TopMph,6:F1} mph  0-60 {r.ZeroToSixty,5:F2} s  flips {r.Flips}  deepest {r.Deepest:F2} m");
 
@@ -53,6 +55,7 @@ public class SevenVehiclesTests(ITestOutputHelper output)
         }
     }
 
+    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [InlineData(Region.Arctic)]
     [InlineData(Region.Moon)]

@@ -29,34 +29,48 @@ public sealed class InputSystemTests
     public void A_held_key_eases_the_axis_up_at_three_units_a_second(int frames, float expected)
     {
         var (world, input) = NewWorld();
-        input.Press(Key.RightArrow);
+        input.Press(Key.UpArrow);
 
         Frames(world, frames);
 
-        Assert.Equal(expected, world.Input.GetAxis(InputNames.Horizontal), 4);
-        Assert.Equal(1f, world.Input.GetAxisRaw(InputNames.Horizontal));
+        Assert.Equal(expected, world.Input.GetAxis(InputNames.Vertical), 4);
+        Assert.Equal(1f, world.Input.GetAxisRaw(InputNames.Vertical));
+    }
+
+    [Fact]
+    public void The_steering_keys_reach_full_lock_in_an_eighth_of_a_second_and_fall_back_as_fast()
+    {
+        var (world, input) = NewWorld();
+        input.Press(Key.RightArrow);
+        Frames(world, 4);
+        Assert.Equal(4f * InputSettings.SteeringKeyRate / 60f, world.Input.GetAxis(InputNames.Horizontal), 4);
+        Frames(world, 4);
+        Assert.Equal(1f, world.Input.GetAxis(InputNames.Horizontal));
+        input.Release(Key.RightArrow);
+        Frames(world, 8);
+        Assert.Equal(0f, world.Input.GetAxis(InputNames.Horizontal));
     }
 
     [Fact]
     public void Released_key_falls_back_at_gravity_and_a_reversal_snaps_through_zero()
     {
         var (world, input) = NewWorld();
-        input.Press(Key.D);
+        input.Press(Key.W);
         Frames(world, 30);
-        input.Release(Key.D);
+        input.Release(Key.W);
 
         Frames(world, 5);
-        Assert.Equal(0.75f, world.Input.GetAxis(InputNames.Horizontal), 4);
+        Assert.Equal(0.75f, world.Input.GetAxis(InputNames.Vertical), 4);
 
         // pressed the other way, the value starts again from 0 instead of easing down through it
-        input.Press(Key.A);
+        input.Press(Key.S);
         world.Frame(Frame);
-        Assert.Equal(-0.05f, world.Input.GetAxis(InputNames.Horizontal), 4);
+        Assert.Equal(-0.05f, world.Input.GetAxis(InputNames.Vertical), 4);
 
         // both ways at once cancel out
-        input.Press(Key.D);
+        input.Press(Key.W);
         Frames(world, 60);
-        Assert.Equal(0f, world.Input.GetAxis(InputNames.Horizontal));
+        Assert.Equal(0f, world.Input.GetAxis(InputNames.Vertical));
     }
 
     [Fact]
@@ -216,7 +230,8 @@ public sealed class InputSystemTests
 
         input.ClearAxis(InputNames.Horizontal);
         world.Frame(Frame);
-        Assert.Equal(0.1f, world.Input.GetAxis(InputNames.Horizontal), 4);
+        // the steering keys ease at their own rate: two frames of it
+        Assert.Equal(2f * InputSettings.SteeringKeyRate / 60f, world.Input.GetAxis(InputNames.Horizontal), 4);
     }
 
     [Fact]

@@ -39,6 +39,22 @@ public class WheelColliderTests
         Assert.All(rig.Wheels, w => Assert.True(w.IsGrounded, $"{w.Name} lost the ground"));
     }
 
+    [Theory]
+    [InlineData(30f, 90f, true)]
+    [InlineData(30f, 55f, true)]
+    [InlineData(70f, 90f, true)]
+    [InlineData(70f, 55f, false)]
+    public void A_face_steeper_than_the_wheels_limit_gives_them_no_purchase(float slope, float limit, bool grips)
+    {
+        var rig = WheelTestRig.Slope(slope, 0f);
+        foreach (var wheel in rig.Wheels)
+            wheel.MaxGroundSlope = limit;
+        rig.Body.UseGravity = false;
+        rig.Step(1f / 60f);
+
+        Assert.All(rig.Wheels, w => Assert.Equal(grips, w.IsGrounded));
+    }
+
     [Fact]
     public void Released_on_the_slope_it_rolls_downhill()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outrider.Engine;
+using Outrider.Engine.Input;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
@@ -44,11 +45,16 @@ public sealed class CarCameraTests
     }
 
     [Theory]
-    [InlineData(10f)]
-    [InlineData(30f)]
-    public void Reversing_or_rolling_backwards_leaves_the_camera_behind_the_nose(float mph)
+    [InlineData(10f, false)] // rolling back slowly
+    [InlineData(10f, true)]
+    [InlineData(30f, true)]  // reversing fast, the driver pulling back
+    public void Reversing_or_rolling_backwards_leaves_the_camera_behind_the_nose(float mph, bool pulling)
     {
         var (world, body, camera) = Chase();
+        var input = new ScriptedInputSource();
+        world.Input.Source = input;
+        if (pulling)
+            input.SetAxis(InputNames.Vertical, -1f);
         body.Velocity = new Vector3(0f, 0f, 10f);
         world.Frames(30);
 
@@ -62,6 +68,19 @@ public sealed class CarCameraTests
 
         Assert.True(worst < 1e-3f, $"the camera swung by {worst} while reversing at {mph} mph");
         AssertBehind(body, camera, Vector3.UnitZ, 7.5f - mph / 2.2369363f / 70f);
+    }
+
+    [Fact]
+    public void Sliding_backwards_at_speed_after_a_spin_the_camera_swings_behind_the_way_it_goes_within_half_a_second()
+    {
+        var (world, body, camera) = Chase();
+        body.Velocity = new Vector3(0f, 0f, 10f);
+        world.Frames(30);
+        // the nose still along +Z, the car going the other way at 20 m/s with the pedal let go
+        body.Velocity = new Vector3(0f, 0f, -20f);
+        world.Frames(30);
+        Assert.True(Vector3.Dot(camera.GetComponent<CarCamera>()!.Bearing, -Vector3.UnitZ) > MathF.Cos(20f * MathF.PI / 180f),
+            $"half a second on the camera looks along {camera.GetComponent<CarCamera>()!.Bearing}");
     }
 
     [Fact]

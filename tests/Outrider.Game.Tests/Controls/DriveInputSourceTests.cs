@@ -120,7 +120,8 @@ public sealed class DriveInputSourceTests
         world.Frames(1);
         var drive = source.Current;
         Assert.Equal((-0.5f, 0.25f, 0.25f), (drive.Pedal, drive.TiltPitch, drive.TiltRoll));
-        Assert.Equal(0.05f, drive.Steer, 4);
+        // the steering keys ease at their own rate: one frame of it
+        Assert.Equal(InputSettings.SteeringKeyRate / 60f, drive.Steer, 4);
     }
 
     [Theory]

@@ -104,9 +104,7 @@ internal sealed class FreeRoamRig
         manager.Tag = Tags.SceneManager;
         Spawner = manager.AddComponent<FreeRunStartPOS>();
         (Spawner.startPos, Spawner.DefaultPos, Spawner.Startcam) = (start.Transform, home.Transform, Startcam);
-        var templates = Enumerable.Range(1, 7).Select(Template).ToArray();
-        (Spawner.Truck, Spawner.Rail, Spawner.Monster, Spawner.BajaCar, Spawner.RockBuggy, Spawner.SuperSand, Spawner.Strata) =
-            (templates[0], templates[1], templates[2], templates[3], templates[4], templates[5], templates[6]);
+        Spawner.Templates = [.. Enumerable.Range(1, 7).Select(Template)];
     }
 
     private GameObject Template(int code)

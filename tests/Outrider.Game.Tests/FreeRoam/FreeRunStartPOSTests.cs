@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Maths;
 using Outrider.Game.FreeRoam;
 using Outrider.Game.SaveData;
@@ -144,6 +145,7 @@ public sealed class FreeRunStartPOSTests
         menu.AddComponent<FreePosResetter>().ResetPosition();
         rig.Enter(car: 0);
         Assert.Null(rig.World.FindWithTag(Tags.Player));
+        Assert.Contains("vehicle code 0 has no vehicle", Assert.Single(rig.World.Log.Lines, l => l.Level == LogLevel.Warning).Text, StringComparison.Ordinal);
         rig.World.CreateObject("Menu").AddComponent<FreePosResetter>().ResetPosition();
         Assert.False(rig.Key(SaveKeys.PlayerX).IsSaved(rig.World.Prefs));
     }

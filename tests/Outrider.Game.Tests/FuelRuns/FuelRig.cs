@@ -124,8 +124,7 @@ internal sealed class FuelRig
         World.CreateObject("CamRig").Tag = Tags.MainCameraRig;
         var setter = World.CreateObject("FRposSetter").AddComponent<FRposSetter>();
         setter.startPos = start.Transform;
-        (setter.Truck, setter.Rail, setter.Monster, setter.BajaCar, setter.RockBuggy, setter.SuperSand, setter.Strata) =
-            (Template(), Template(), Template(), Template(), Template(), Template(), Template());
+        setter.Templates = [Template(), Template(), Template(), Template(), Template(), Template(), Template()];
         FuelLabel = World.CreateObject("FuelLeft").AddComponent<Text>();
         FuelCount = FuelLabel.GameObject.AddComponent<FuelLeftCount>();
         ScoreLabel = World.CreateObject("Score").AddComponent<Text>();

@@ -29,6 +29,8 @@ public sealed partial class SaveKeyRegistryTests
         {
             foreach (var pose in new[] { "PlayerX", "PlayerY", "PlayerZ", "PlayerXr", "PlayerYr", "PlayerZr" })
                 expected.Add(pose + hub);
+            foreach (var stunt in new[] { "StuntAir", "StuntDistance", "StuntTurn", "Stuntcheats" })
+                expected.Add(stunt + hub);
         }
 
         foreach (var cheat in new[] { "NoGrav", "LoGrav", "SlowMo", "SuperSLowMo", "Grip", "Slip", "Power", "Jump" })
@@ -113,6 +115,10 @@ public sealed partial class SaveKeyRegistryTests
             return SaveValue.Of(0);
         if (CheatMarkPattern().IsMatch(key))
             return SaveValue.Of(0);
+        if (StuntPattern().IsMatch(key))
+            return SaveValue.Of(0f);
+        if (StuntMarkPattern().IsMatch(key))
+            return SaveValue.Of(0);
         return key switch
         {
             "MedalCount" or "CheatPoints" or "SpentMedals" or "TurnControls" or "MusMast" or "SfxMast"
@@ -143,4 +149,10 @@ public sealed partial class SaveKeyRegistryTests
 
     [GeneratedRegex("^(DS|AC|MO|DU)(TT[1-8]|FR)cheats$")]
     private static partial Regex CheatMarkPattern();
+
+    [GeneratedRegex("^Stunt(Air|Distance|Turn)(3|15|27|39)$")]
+    private static partial Regex StuntPattern();
+
+    [GeneratedRegex("^Stuntcheats(3|15|27|39)$")]
+    private static partial Regex StuntMarkPattern();
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outrider.Engine.Core;
+using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Physics;
 using Outrider.Game.Menus;
 using Outrider.Game.Tests.Support;
@@ -38,11 +39,13 @@ public sealed class TimeTrialRunTests
     [Theory]
     [InlineData(0)]
     [InlineData(8)]
-    public void A_vehicle_code_outside_one_to_seven_puts_no_vehicle_down_and_the_rest_of_the_entry_still_runs(int code)
+    public void A_vehicle_code_with_no_template_puts_no_vehicle_down_says_so_once_and_the_rest_of_the_entry_still_runs(int code)
     {
         var rig = new TrackRig().Load(code);
 
         Assert.Null(rig.Vehicle);
+        var warning = Assert.Single(rig.World.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains($"vehicle code {code} has no vehicle (codes here: 1 to 7)", warning.Text, StringComparison.Ordinal);
         Assert.Equal(0f, rig.World.Time.TimeScale);
         Assert.True(rig.Shown(nameof(ShowPanelsExt.TTstartpanel)));
         Assert.True(rig.Startcam.ActiveSelf);

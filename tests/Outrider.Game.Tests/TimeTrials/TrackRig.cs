@@ -178,8 +178,7 @@ internal sealed class TrackRig
         setterObject.AddComponent<InstantRetry>();
         Setter.startPos = start.Transform;
         (Setter.Startcam, Setter.Altcam) = (Startcam, Altcam);
-        (Setter.Truck, Setter.Rail, Setter.Monster, Setter.BajaCar, Setter.RockBuggy, Setter.SuperSand, Setter.Strata) =
-            (Template(1), Template(2), Template(3), Template(4), Template(5), Template(6), Template(7));
+        Setter.Templates = [.. Enumerable.Range(1, 7).Select(Template)];
 
         GameObject? next = null;
         for (var i = _gateCount - 1; i >= 0; i--)

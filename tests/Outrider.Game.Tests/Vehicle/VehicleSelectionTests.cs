@@ -35,6 +35,8 @@ public sealed class VehicleSelectionTests
         Assert.Equal(stored ?? 1, pref.CarCode);
         for (var n = 1; n <= 7; n++)
             Assert.True(Array.IndexOf(expectedActive, n) >= 0 == vehicles[n - 1].ActiveSelf, $"vehicle {n}");
+        // a code the level has no vehicle for is said once; a known one is not
+        Assert.Equal(expectedActive.Length == 1 ? 0 : 1, world.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains($"vehicle code {pref.CarCode} has no vehicle", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -122,8 +124,7 @@ public sealed class VehicleSelectionTests
         var holder = world.CreateObject("Vehicles");
         holder.SetActive(false);
         var pref = holder.AddComponent<CarPref>();
-        (pref.V1, pref.V2, pref.V3, pref.V4, pref.V5, pref.V6, pref.V7) =
-            (vehicles[0], vehicles[1], vehicles[2], vehicles[3], vehicles[4], vehicles[5], vehicles[6]);
+        pref.V = vehicles;
         holder.SetActive(true);
         return pref;
     }

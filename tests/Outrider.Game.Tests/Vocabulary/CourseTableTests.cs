@@ -130,6 +130,9 @@ public sealed class CourseTableTests
             [SaveKeys.BestTime(hill).Name, SaveKeys.Medal(hill).Name, SaveKeys.SplitTimes(hill).Name, SaveKeys.TrackCheatMark(hill).Name,
                 SaveKeys.MeasuredGoals(hill).Name]);
         Assert.Same(SaveKeys.BestTime(hill), SaveKeys.BestTime(hill));
+        Assert.Same(SaveKeys.Medal(hill), SaveKeyRegistry.Find("Course.my-hill.medal"));
+        Assert.Null(SaveKeyRegistry.Find("Course.my-hill.bogus"));
+        Assert.Null(SaveKeyRegistry.Find("Course.../x.best"));
         Assert.Equal(9999f, SaveKeys.BestTime(hill).Default);
 
         // the same file read again takes its place back rather than a second card
@@ -147,19 +150,19 @@ public sealed class CourseTableTests
         { "a.json", Course().Replace("\"Moon\"", "\"Mars\""), "a.json: field 'region': 'Mars' is not a region" },
         { "a.json", Course().Replace("\"Moon\"", "\"2\""), "a.json: field 'region': '2' is not a region" },
         { "a.json", Course().Replace("\"length\": 1500", "\"length\": 12"), "a.json: field 'length': 12 is out of range (400 to 4000 metres)" },
-        { "a.json", Course().Replace("\"length\": 1500", "\"length\": \"long\""), "a.json: field 'length': must be a number" },
-        { "a.json", Course().Replace("\"length\": 1500,", ""), "a.json: field 'length': is missing" },
+        { "a.json", Course().Replace("\"length\": 1500", "\"length\": \"long\""), "a.json: field 'length' must be a number" },
+        { "a.json", Course().Replace("\"length\": 1500,", ""), "a.json: field 'length' is missing" },
         { "a.json", Course().Replace("\"gates\": 10", "\"gates\": 29"), "a.json: field 'gates': 29 gates on 1500 m" },
-        { "a.json", Course().Replace("\"seed\": 7", "\"seed\": 7.5"), "a.json: field 'seed': must be a whole number" },
+        { "a.json", Course().Replace("\"seed\": 7", "\"seed\": 7.5"), "a.json: field 'seed' must be a whole number" },
         { "a.json", Course().Replace("\"seed\": 7", "\"seed\": -1"), "a.json: field 'seed': -1 is out of range" },
         { "a.json", Course().Replace("\"Sprint\"", "\"Rally\""), "a.json: field 'brief.style': 'Rally' is not a style" },
         { "a.json", Course().Replace("\"startDistance\": 100", "\"startDistance\": 900"), "a.json: field 'brief.startDistance': 900 is out of range" },
-        { "a.json", Course().Replace("\"startBearing\": 30", "\"startBearing\": 1e999"), "a.json: field 'brief.startBearing': must be a number" },
-        { "a.json", Course().Replace("\"name\": \"Hill\"", "\"name\": \"\\u001b[2J\""), "a.json: field 'name': holds a control or invisible character" },
-        { "a.json", Course().Replace("\"name\": \"Hill\"", "\"name\": \"" + new string('x', 40) + "\""), "a.json: field 'name': must be 1 to 32 characters" },
-        { "a.json", Course().Replace("\"name\": \"Hill\"", "\"name\": \"Hill\", \"name\": \"Two\""), "a.json: field 'name': is given twice" },
-        { "a.json", Course().Replace("\"seed\": 7", "\"seed\": 7, \"path\": \"../../etc\""), "a.json: field 'path': is not a field of a course" },
-        { "a.json", Course().Replace("\"brief\": {", "\"brief\": { \"extra\": 1,"), "a.json: field 'brief.extra': is not a field of a course" },
+        { "a.json", Course().Replace("\"startBearing\": 30", "\"startBearing\": 1e999"), "a.json: field 'brief.startBearing' must be a number" },
+        { "a.json", Course().Replace("\"name\": \"Hill\"", "\"name\": \"\\u001b[2J\""), "a.json: field 'name' holds a control or invisible character" },
+        { "a.json", Course().Replace("\"name\": \"Hill\"", "\"name\": \"" + new string('x', 40) + "\""), "a.json: field 'name' must be 1 to 32 characters" },
+        { "a.json", Course().Replace("\"name\": \"Hill\"", "\"name\": \"Hill\", \"name\": \"Two\""), "a.json: field 'name' is given twice" },
+        { "a.json", Course().Replace("\"seed\": 7", "\"seed\": 7, \"path\": \"../../etc\""), "a.json: field 'path' is not a field of a course" },
+        { "a.json", Course().Replace("\"brief\": {", "\"brief\": { \"extra\": 1,"), "a.json: field 'brief.extra' is not a field of a course" },
         { "a b.json", Course(), "a b.json: the file's name must be" },
         { "a.txt", Course(), "a.txt: the file's name must be" },
         { "a.json", new string(' ', 17000), "a.json: the file is 17000 bytes, more than a course may be (16384)" },

@@ -3,7 +3,7 @@ using System.Text.Json;
 
 namespace Outrider.FrameBench;
 
-/// <summary>What one measuring process found: frame times over its counted frames, and for the game each pass's median.</summary>
+/// <summary>What one measuring process found: frame times over its counted frames, what it drew, each pass's median (with the passes finished one by one), and for the game how its camera saw the frames.</summary>
 internal sealed record FrameRun(
     string Side,
     int Width,
@@ -15,8 +15,11 @@ internal sealed record FrameRun(
     double TerrainTriangles,
     double TerrainChunks,
     double MeshTriangles,
+    double MeshDraws,
     double CpuMsPerFrame,
-    Dictionary<string, double> PassMedianMs)
+    Dictionary<string, double> PassMedianMs,
+    ViewFigures? View = null,
+    double GroundMedianDistance = 0)
 {
     private const string Marker = "FRAMERUN ";
 

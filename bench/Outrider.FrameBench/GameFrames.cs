@@ -12,13 +12,14 @@ namespace Outrider.FrameBench;
 /// <summary>
 /// The game's side: the Desert hub in a real window at one quality level, the built-in driver at
 /// the wheel, each frame stepping exactly 1/60 s of game time so every run drives the same route and
-/// sees the same views however fast it draws. Nothing waits for a frame-rate target.
+/// sees the same views however fast it draws. Nothing waits for a frame-rate target. With
+/// <c>noPost</c> the camera's image effects are switched off, for the comparison without them.
 /// </summary>
 internal static class GameFrames
 {
     public const int DesertHub = 3;
 
-    public static int Run(int quality, int warmup, int frames, bool finishPasses, string? shot)
+    public static int Run(int quality, int warmup, int frames, bool finishPasses, bool noPost, string? shot)
     {
         var window = RaylibWindow.TryOpen(new WindowOptions { Width = Pairing.WindowWidth, Height = Pairing.WindowHeight }, out var error);
         if (window is null)
@@ -43,10 +44,15 @@ internal static class GameFrames
             }
 
             for (var i = 0; i < warmup && !window.ShouldClose; i++)
+            {
+                if (noPost)
+                    SwitchOffEffects(world);
                 world.Frame(1f / 60f);
+            }
 
             var timings = new RenderTimings(frames) { FinishEachPass = finishPasses };
             renderer.Timings = timings;
+            var survey = new ViewSurvey();
             var times = new double[frames];
             var cpu = FrameRun.Cpu();
             for (var i = 0; i < frames && !window.ShouldClose; i++)
@@ -54,6 +60,10 @@ internal static class GameFrames
                 var start = Stopwatch.GetTimestamp();
                 world.Frame(1f / 60f);
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                // the survey reads the frame just drawn, outside its time
+                var cpuBefore = FrameRun.Cpu();
+                survey.Sample(world, renderer.SceneTargetSize.Height);
+                cpu += FrameRun.Cpu() - cpuBefore;
             }
 
             var cpuMs = (FrameRun.Cpu() - cpu).TotalMilliseconds / frames;
@@ -70,10 +80,22 @@ internal static class GameFrames
 
             var (width, height) = timings.TargetSize;
             new FrameRun("game", width, height, frames, FrameRun.Median(times), times.Average(), FrameRun.Percentile(times, 0.99),
-                timings.MeanTerrainTriangles, timings.MeanTerrainChunks, timings.MeanMeshTriangles, cpuMs, passes).Print();
+                timings.MeanTerrainTriangles, timings.MeanTerrainChunks, timings.MeanMeshTriangles, timings.MeanMeshDraws, cpuMs, passes,
+                survey.Figures()).Print();
             world.Shutdown();
         }
 
         return 0;
+    }
+
+    /// <summary>The main camera's vignette, blur, fringe and fisheye switched off (the game's own speed link keeps only feeding the blur's amount).</summary>
+    private static void SwitchOffEffects(World world)
+    {
+        if (world.Rendering.MainCamera is not { } camera)
+            return;
+        if (camera.GameObject.GetComponent<VignetteAndChromaticAberration>() is { Enabled: true } vignette)
+            vignette.Enabled = false;
+        if (camera.GameObject.GetComponent<FisheyeEffect>() is { Enabled: true } fisheye)
+            fisheye.Enabled = false;
     }
 }

@@ -21,9 +21,11 @@ internal static class Program
         return mode switch
         {
             "frames" => Pairing.Run(options.Levels, options.Pairs, options.Warmup, options.Frames),
-            "game" => GameFrames.Run(options.Levels[0], options.Warmup, options.Frames, options.FinishPasses, options.Shot),
+            "game" => GameFrames.Run(options.Levels[0], options.Warmup, options.Frames, options.FinishPasses, options.NoPost, options.Shot),
             "props" => PropFrames.Run(options.Levels[0], options.Warmup, options.Frames),
-            "bare" => BareFrames.Run(options.Width, options.Height, options.Triangles, options.Chunks, options.Warmup, options.Frames, options.Shot),
+            "bare" => BareFrames.ReadView(options.View) is { } view
+                ? BareFrames.Run(options.Width, options.Height, options.Triangles, options.Chunks, view, !options.NoPost, options.Warmup, options.Frames, options.FinishPasses, options.Shot)
+                : 2,
             _ => Usage($"unknown mode '{mode}'"),
         };
     }
@@ -73,16 +75,22 @@ internal static class Program
 
         public bool UnderVirtualScreen { get; private set; }
 
+        /// <summary>Without the camera's image effects (the game's switched off; the bare side draws none).</summary>
+        public bool NoPost { get; private set; }
+
+        /// <summary>The game's view for the bare side to copy, a JSON file the pairing writes; none takes a standard chase view.</summary>
+        public string? View { get; private set; }
+
         /// <summary>A screenshot of the last frame, to see what a side drew.</summary>
         public string? Shot { get; private set; }
 
-        public int Width { get; private set; } = 960;
+        public int Width { get; private set; } = 640;
 
-        public int Height { get; private set; } = 540;
+        public int Height { get; private set; } = 360;
 
-        public int Triangles { get; private set; } = 34_000;
+        public int Triangles { get; private set; } = 60_000;
 
-        public int Chunks { get; private set; } = 49;
+        public int Chunks { get; private set; } = 60;
 
         public static Options? Read(ReadOnlySpan<string> args)
         {
@@ -93,6 +101,18 @@ internal static class Program
                 if (name == "--finish-passes")
                 {
                     options.FinishPasses = true;
+                    continue;
+                }
+
+                if (name == "--no-post")
+                {
+                    options.NoPost = true;
+                    continue;
+                }
+
+                if (name == "--view" && i + 1 < args.Length)
+                {
+                    options.View = args[++i];
                     continue;
                 }
 

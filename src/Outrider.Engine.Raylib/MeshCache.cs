@@ -16,7 +16,6 @@ internal sealed class MeshCache : IDisposable
     private const int SweepEveryFrames = 30;
 
     private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> _stale = [];
     private readonly Log _log;
     private bool _reportedFailure;
 
@@ -52,19 +51,14 @@ internal sealed class MeshCache : IDisposable
     {
         if (frame % SweepEveryFrames != 0)
             return;
+        // removing while enumerating is allowed for a dictionary, and needs no list of the stale ones
         foreach (var (mesh, entry) in _entries)
         {
-            if (frame - entry.LastUsedFrame > EvictAfterFrames)
-                _stale.Add(mesh);
-        }
-
-        foreach (var mesh in _stale)
-        {
-            Release(_entries[mesh]);
+            if (frame - entry.LastUsedFrame <= EvictAfterFrames)
+                continue;
+            Release(entry);
             _entries.Remove(mesh);
         }
-
-        _stale.Clear();
     }
 
     public void Dispose()

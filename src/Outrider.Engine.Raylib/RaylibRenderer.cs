@@ -38,6 +38,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private RenderTexture2D _sceneTarget;
     private RenderTexture2D _effectTarget;
     private bool _effectPass;
+    // where the effect pass left the middle of the picture alone, when it did
+    private (float U0, float V0, float U1, float V1)? _middle;
     private LensEffects _lens;
     private (int Width, int Height)? _sceneResolution;
     private (int Width, int Height)? _requestedResolution;
@@ -152,19 +154,33 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         EnsureSceneTarget();
         RL.BeginTextureMode(_sceneTarget);
         var camera = DrawScene(world);
-        RL.EndTextureMode();
         // kept for the screenshot, which composes the frame again
         _lens = camera is null ? default : LensEffects.Of(camera);
         PostEffectsApplied = _post is not null && _lens.Any;
-        // blur and fringe sample the picture several times a pixel: they run at the scene's own size,
-        // which is then scaled plainly; the one-sample effects ride along with the scaling instead
+        // blur and fringe sample the picture several times a pixel: they run at the scene's own size, and
+        // only where they show
         _effectPass = PostEffectsApplied && _lens.SamplesMore;
-        if (_effectPass)
+        _middle = null;
+        // the vignette darkens the picture at its own size over the ring where it shows, so no shader runs
+        // over the whole window for it; the fisheye bends every pixel, so then it all rides with the scaling
+        var vignette = PostEffectsApplied && _lens.Vignette > 0f && _lens.Fisheye <= 0f;
+        if (!_effectPass)
+        {
+            if (vignette)
+                Vignette.Draw(_lens.Vignette, _sceneTarget.Texture.Width, _sceneTarget.Texture.Height, Width / (float)Height);
+            RL.EndTextureMode();
+        }
+        else
+        {
+            RL.EndTextureMode();
             DrawEffectPass();
+            // the bands took the vignette in their own pass; the middle, copied straight, takes it here
+            if (vignette && _middle is { } middle)
+                DrawVignetteWithin(middle);
+        }
 
         RL.BeginDrawing();
-        RL.ClearBackground(Raylib_cs.Color.Black);
-        DrawComposite(world, timed: true);
+        DrawComposite(world, timed: true, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         _meshes.Sweep(_frame);
         _terrain.Sweep(_frame);
         _textures.Sweep(_frame);
@@ -209,8 +225,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         try
         {
             RL.BeginTextureMode(target);
-            RL.ClearBackground(Raylib_cs.Color.Black);
-            DrawComposite(_lastWorld, timed: false);
+            DrawComposite(_lastWorld, timed: false, target.Id, width, height);
             RL.EndTextureMode();
             image = RL.LoadImageFromTexture(target.Texture);
             if (image.Data == null)
@@ -354,7 +369,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.SetTextureWrap(_sceneTarget.Texture, TextureWrap.Clamp);
     }
 
-    /// <summary>The scene picture through the blur and fringe at its own size, into the effect target.</summary>
+    /// <summary>
+    /// The scene picture through the blur and fringe at its own size, into the effect target: only the four
+    /// bands round the middle where they reach a pixel (the middle is copied to the window straight from the
+    /// scene target), or the whole picture when the fisheye bends it all.
+    /// </summary>
     private void DrawEffectPass()
     {
         var texture = _sceneTarget.Texture;
@@ -370,28 +389,46 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.BeginTextureMode(_effectTarget);
         Rlgl.DisableColorBlend();
         var aspect = Width / (float)Height;
-        if (PostEffects.Middle(_lens, texture.Width, texture.Height, aspect) is { } middle)
+        _post!.Begin(_lens, aspect);
+        if (_lens.Fisheye <= 0f && PostEffects.Middle(_lens, texture.Width, texture.Height, aspect) is { } middle)
         {
-            // the middle with one sample a pixel, then the four bands round it with the taps
+            _middle = middle;
+            // each band reaches a few texels into the middle, so the seam may move to a whole pixel and the
+            // smooth scaling of a band's edge still reads drawn texels
             var (u0, v0, u1, v1) = middle;
-            _post!.Begin(_lens, aspect, middle: true);
-            DrawPart(texture, u0, v0, u1, v1);
-            _post.End();
-            _post.Begin(_lens, aspect);
-            DrawPart(texture, 0f, v1, 1f, 1f);
-            DrawPart(texture, 0f, 0f, 1f, v0);
-            DrawPart(texture, 0f, v0, u0, v1);
-            DrawPart(texture, u1, v0, 1f, v1);
-            _post.End();
+            var du = 4f / texture.Width;
+            var dv = 4f / texture.Height;
+            DrawPart(texture, 0f, v1 - dv, 1f, 1f);
+            DrawPart(texture, 0f, 0f, 1f, v0 + dv);
+            DrawPart(texture, 0f, v0, u0 + du, v1);
+            DrawPart(texture, u1 - du, v0, 1f, v1);
         }
         else
         {
-            _post!.Begin(_lens, aspect);
             DrawPart(texture, 0f, 0f, 1f, 1f);
-            _post.End();
         }
 
+        _post.End();
         Rlgl.EnableColorBlend();
+        RL.EndTextureMode();
+    }
+
+    /// <summary>The vignette over the scene target's middle only (a little past it, where the seam may move).</summary>
+    private void DrawVignetteWithin((float U0, float V0, float U1, float V1) middle)
+    {
+        var w = _sceneTarget.Texture.Width;
+        var h = _sceneTarget.Texture.Height;
+        var x0 = Math.Max(0, (int)MathF.Floor(middle.U0 * w) - 3);
+        var y0 = Math.Max(0, (int)MathF.Floor(middle.V0 * h) - 3);
+        var x1 = Math.Min(w, (int)MathF.Ceiling(middle.U1 * w) + 3);
+        var y1 = Math.Min(h, (int)MathF.Ceiling(middle.V1 * h) + 3);
+        RL.BeginTextureMode(_sceneTarget);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        // GL's own pixels, from the bottom: the target's texture coordinates run the same way
+        Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+        Vignette.Draw(_lens.Vignette, w, h, Width / (float)Height);
+        Rlgl.DisableScissorTest();
         RL.EndTextureMode();
     }
 
@@ -399,9 +436,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// Copies the part of <paramref name="texture"/> between texture coordinates (u0, v0) and (u1, v1) to the
     /// same place on a target of its size, upright (v runs up the texture, the target's rows down).
     /// </summary>
-    private static void DrawPart(Raylib_cs.Texture2D texture, float u0, float v0, float u1, float v1)
+    private static void DrawPart(Raylib_cs.Texture2D texture, float u0, float v0, float u1, float v1) =>
+        DrawPart(texture, u0, v0, u1, v1, texture.Width, texture.Height);
+
+    /// <summary>The same onto a target of <paramref name="w"/> × <paramref name="h"/>, scaled.</summary>
+    private static void DrawPart(Raylib_cs.Texture2D texture, float u0, float v0, float u1, float v1, float w, float h)
     {
-        float w = texture.Width, h = texture.Height;
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -418,28 +458,96 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>The scene picture stretched over the window (through the effects it has left to apply), then the GUI.</summary>
-    private void DrawComposite(SceneWorld world, bool timed)
+    /// <summary>
+    /// Copies the part of <paramref name="source"/> between texture coordinates (u0, v0) and (u1, v1), scaled
+    /// smoothly, to the same place on the framebuffer <paramref name="to"/> (0 the window) of
+    /// <paramref name="w"/> × <paramref name="h"/>: a framebuffer blit, which software GL does on its fastest
+    /// path, or a textured quad where the blit is missing.
+    /// </summary>
+    private static void CopyPart(RenderTexture2D source, float u0, float v0, float u1, float v1, uint to, int w, int h)
     {
-        var width = Width;
-        var height = Height;
-        var texture = _effectPass ? _effectTarget.Texture : _sceneTarget.Texture;
-        var inline = PostEffectsApplied && !_effectPass;
-        // copied as is: the scene's alpha must not let the cleared window show through
+        if (GlBlit.Available)
+        {
+            float sw = source.Texture.Width, sh = source.Texture.Height;
+            GlBlit.Run(source.Id, (int)MathF.Round(u0 * sw), (int)MathF.Round(v0 * sh), (int)MathF.Round(u1 * sw), (int)MathF.Round(v1 * sh),
+                to, (int)MathF.Round(u0 * w), (int)MathF.Round(v0 * h), (int)MathF.Round(u1 * w), (int)MathF.Round(v1 * h));
+            return;
+        }
+
+        DrawPart(source.Texture, u0, v0, u1, v1, w, h);
+    }
+
+    /// <summary>
+    /// The scene picture scaled over the framebuffer <paramref name="to"/> (0 the window) of
+    /// <paramref name="width"/> × <paramref name="height"/>, then the GUI. The picture covers it all, so
+    /// nothing is cleared first. Plain, it is one smooth copy; with blur or fringe, the middle comes from the
+    /// scene target and the bands round it from the effect target; the fisheye bends it in the scaling's
+    /// own draw.
+    /// </summary>
+    private void DrawComposite(SceneWorld world, bool timed, uint to, int width, int height)
+    {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        if (inline)
+        if (PostEffectsApplied && !_effectPass && _lens.Fisheye > 0f)
+        {
+            // copied as is: the scene's alpha must not let what was there show through
+            Rlgl.DisableColorBlend();
             _post!.Begin(_lens, width / (float)height);
-        RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        if (inline)
-            _post!.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+            DrawPart(_sceneTarget.Texture, 0f, 0f, 1f, 1f, width, height);
+            _post.End();
+            Rlgl.EnableColorBlend();
+        }
+        else if (_effectPass && _middle is { } middle)
+        {
+            var (u0, v0, u1, v1) = Aligned(middle, _sceneTarget.Texture.Width, _sceneTarget.Texture.Height, width, height);
+            Rlgl.DisableColorBlend();
+            CopyPart(_sceneTarget, u0, v0, u1, v1, to, width, height);
+            CopyPart(_effectTarget, 0f, v1, 1f, 1f, to, width, height);
+            CopyPart(_effectTarget, 0f, 0f, 1f, v0, to, width, height);
+            CopyPart(_effectTarget, 0f, v0, u0, v1, to, width, height);
+            CopyPart(_effectTarget, u1, v0, 1f, v1, to, width, height);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+            CopyPart(_effectPass ? _effectTarget : _sceneTarget, 0f, 0f, 1f, 1f, to, width, height);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+
         if (timed)
             EndPass(RenderPass.PostEffect);
         _text.Draw(world.Gui, _textures, _frame);
         if (timed)
             EndPass(RenderPass.Gui);
+    }
+
+    /// <summary>
+    /// The middle's edges moved to the nearest texels that fall on whole pixels of the
+    /// <paramref name="width"/> × <paramref name="height"/> picture (within a few texels), so the copies
+    /// either side of a seam scale alike and nothing shifts across it.
+    /// </summary>
+    private static (float U0, float V0, float U1, float V1) Aligned((float U0, float V0, float U1, float V1) middle, int texelsX, int texelsY, int width, int height) =>
+        (Snap(middle.U0, texelsX, width), Snap(middle.V0, texelsY, height), Snap(middle.U1, texelsX, width), Snap(middle.V1, texelsY, height));
+
+    private static float Snap(float coordinate, int texels, int pixels)
+    {
+        var wanted = (int)MathF.Round(coordinate * texels);
+        var best = wanted;
+        var bestMiss = float.MaxValue;
+        // the bands reach four texels into the middle, so the edge may move two and still read drawn texels
+        for (var t = wanted - 2; t <= wanted + 2; t++)
+        {
+            var miss = MathF.Abs(t * (float)pixels / texels - MathF.Round(t * (float)pixels / texels));
+            if (miss < bestMiss - 1e-4f)
+            {
+                bestMiss = miss;
+                best = t;
+            }
+        }
+
+        return best / (float)texels;
     }
 
     /// <summary>Draws the view of the camera it picks and returns that camera, or null when there is none.</summary>
@@ -479,6 +587,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         EndPass(RenderPass.Terrain);
         var renderers = world.Rendering.Renderers;
         var triangles = 0;
+        var draws = 0;
         _seeThrough.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -486,7 +595,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (renderer.Material is { SeeThrough: true } && renderer.Mesh is not null)
                 _seeThrough.Add(renderer);
             else
-                triangles += DrawMesh(renderer);
+                Count(DrawMesh(renderer), ref triangles, ref draws);
         }
 
         if (_seeThrough.Count > 0)
@@ -496,7 +605,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             for (var i = 0; i < _seeThrough.Count; i++)
-                triangles += DrawMesh(_seeThrough[i]);
+                Count(DrawMesh(_seeThrough[i]), ref triangles, ref draws);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             _seeThrough.Clear();
@@ -506,8 +615,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _particles.Draw(world.Rendering, camera, light);
         End3D();
         EndPass(RenderPass.Meshes);
-        _timings?.AddDrawn(triangles, _terrain.TrianglesDrawn, _terrain.ChunksDrawn, (width, height));
+        _timings?.AddDrawn(triangles, draws, _terrain.TrianglesDrawn, _terrain.ChunksDrawn, (width, height));
         return camera;
+    }
+
+    private static void Count(int drawn, ref int triangles, ref int draws)
+    {
+        if (drawn <= 0)
+            return;
+        triangles += drawn;
+        draws++;
     }
 
     /// <summary>Draws one mesh renderer if it is shown and its mesh is on the GPU; returns the triangles drawn.</summary>

@@ -41,6 +41,7 @@ public sealed class RenderTimings
 
     private readonly long[][] _ticks;
     private readonly int[] _triangles;
+    private readonly int[] _draws;
     private readonly int[] _terrainTriangles;
     private readonly int[] _chunks;
     private long _mark;
@@ -53,6 +54,7 @@ public sealed class RenderTimings
         for (var i = 0; i < _ticks.Length; i++)
             _ticks[i] = new long[capacity];
         _triangles = new int[capacity];
+        _draws = new int[capacity];
         _terrainTriangles = new int[capacity];
         _chunks = new int[capacity];
     }
@@ -71,6 +73,7 @@ public sealed class RenderTimings
         for (var i = 0; i < _ticks.Length; i++)
             _ticks[i][_slot] = 0;
         _triangles[_slot] = 0;
+        _draws[_slot] = 0;
         _terrainTriangles[_slot] = 0;
         _chunks[_slot] = 0;
         _mark = Stopwatch.GetTimestamp();
@@ -90,10 +93,11 @@ public sealed class RenderTimings
     /// <summary>Size of the scene target in the last frame drawn.</summary>
     public (int Width, int Height) TargetSize { get; private set; }
 
-    internal void AddDrawn(int meshTriangles, int terrainTriangles, int terrainChunks, (int Width, int Height) target)
+    internal void AddDrawn(int meshTriangles, int meshDraws, int terrainTriangles, int terrainChunks, (int Width, int Height) target)
     {
         TargetSize = target;
         _triangles[_slot] += meshTriangles;
+        _draws[_slot] += meshDraws;
         _terrainTriangles[_slot] += terrainTriangles;
         _chunks[_slot] += terrainChunks;
     }
@@ -137,6 +141,9 @@ public sealed class RenderTimings
 
     /// <summary>Mesh triangles (not the ground's) drawn per frame, on average over the kept frames.</summary>
     public double MeanMeshTriangles => Mean(_triangles);
+
+    /// <summary>Meshes drawn per frame (each one draw), on average over the kept frames.</summary>
+    public double MeanMeshDraws => Mean(_draws);
 
     /// <summary>Ground triangles drawn per frame, skirts included, on average over the kept frames.</summary>
     public double MeanTerrainTriangles => Mean(_terrainTriangles);

@@ -31,7 +31,6 @@ internal sealed unsafe class TerrainDrawer : IDisposable
     private const float DetailEndShare = 0.6f;
 
     private readonly Dictionary<Rendering.Terrain, Uploaded> _uploaded = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Rendering.Terrain> _stale = [];
     private readonly Log _log;
     private readonly TerrainShader? _shader;
     private readonly Texture2D _grain;
@@ -107,19 +106,14 @@ internal sealed unsafe class TerrainDrawer : IDisposable
     {
         if (frame % SweepEveryFrames != 0)
             return;
+        // removing while enumerating is allowed for a dictionary, and needs no list of the stale ones
         foreach (var (terrain, uploaded) in _uploaded)
         {
-            if (frame - uploaded.LastUsedFrame > EvictAfterFrames)
-                _stale.Add(terrain);
-        }
-
-        foreach (var terrain in _stale)
-        {
-            Release(_uploaded[terrain]);
+            if (frame - uploaded.LastUsedFrame <= EvictAfterFrames)
+                continue;
+            Release(uploaded);
             _uploaded.Remove(terrain);
         }
-
-        _stale.Clear();
     }
 
     public void Dispose()

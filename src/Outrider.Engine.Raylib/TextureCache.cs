@@ -19,7 +19,6 @@ internal sealed unsafe class TextureCache(Log log) : IDisposable
     }
 
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineTexture> _stale = [];
     private bool _reportedFailure;
 
     public int Count => _entries.Count;
@@ -58,19 +57,14 @@ internal sealed unsafe class TextureCache(Log log) : IDisposable
     {
         if (frame % 120 != 0)
             return;
+        // removing while enumerating is allowed for a dictionary, and needs no list of the stale ones
         foreach (var (texture, entry) in _entries)
         {
-            if (frame - entry.LastUsed > UnusedFrames)
-                _stale.Add(texture);
-        }
-
-        foreach (var texture in _stale)
-        {
-            RL.UnloadTexture(_entries[texture].Texture);
+            if (frame - entry.LastUsed <= UnusedFrames)
+                continue;
+            RL.UnloadTexture(entry.Texture);
             _entries.Remove(texture);
         }
-
-        _stale.Clear();
     }
 
     public void Dispose()

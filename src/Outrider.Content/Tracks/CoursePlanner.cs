@@ -38,6 +38,8 @@ internal static class CoursePlanner
         var sampler = new GroundSampler(ground);
         var features = CourseFeatures.Find(sampler, region, brief);
         var length = course.Length;
+        if (course.Shape is { } shape)
+            return PlanShape(course, shape, sampler, style, features);
         int boxedIn = 0, kinked = 0;
         for (var attempt = 0; attempt < MaxAttempts; attempt++)
         {
@@ -64,6 +66,32 @@ internal static class CoursePlanner
 
         throw new InvalidOperationException(
             $"no course could be laid for {course.Stem} in {MaxAttempts} tries: {boxedIn} walks boxed themselves in, {kinked} lines bent too tight or ran too close.");
+    }
+
+    /// <summary>
+    /// A course whose file gives its shape: from the brief's start through the given points in order, rounded,
+    /// eased and checked as a walked line is; one try, since nothing is left to chance.
+    /// </summary>
+    private static TrackCourse PlanShape(CourseRecord course, IReadOnlyList<Vector2> shape, GroundSampler sampler, StyleSheet style, CourseFeatures features)
+    {
+        var legs = new List<Vector2>(shape.Count + 1) { features.Start };
+        legs.AddRange(shape);
+        var line = Cut(Ease(Round(legs)), course.Length + TrackCourse.RunOut);
+        if (line is null)
+        {
+            throw new InvalidOperationException(
+                $"its shape is shorter than its length and {TrackCourse.RunOut:0} m of road past the finish");
+        }
+
+        if (!Valid(line, features.Bound))
+        {
+            throw new InvalidOperationException(
+                $"its shape leaves the region's course ground, bends tighter than {MinRadius:0} m or comes back within {MinSeparation:0} m of itself");
+        }
+
+        LayRoad(line, sampler, style, course.Region);
+        var gates = PlaceGates(line, sampler, course.Length, course.Gates);
+        return new TrackCourse(course.Region, course.Number, course.Style, line, course.Length, gates, 0);
     }
 
     /// <summary>The legs rounded into a line of points <see cref="TrackCourse.Step"/> apart along it, as long as they go.</summary>

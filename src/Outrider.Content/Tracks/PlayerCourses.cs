@@ -116,7 +116,14 @@ public static class PlayerCourses
             return null;
         }
 
-        var goals = KeptGoals(world.Prefs, course) ?? Measure(course, out error);
+        var goals = KeptGoals(world.Prefs, course);
+        if (goals is null)
+        {
+            // the one wait a new or edited file costs: a drive per vehicle, side by side
+            world.Log.Info($"Player courses: measuring {name} with the built-in driver.");
+            goals = Measure(course, out error);
+        }
+
         if (goals is null)
         {
             error = $"{name}: {error}";

@@ -30,7 +30,7 @@ internal sealed class TrackCourse
     private static readonly ConcurrentDictionary<PlanKey, Lazy<TrackCourse>> Planned = new();
 
     private readonly record struct PlanKey(Region Region, CourseStyle Style, float Bearing, float Distance, float Heading, int Seed,
-        float Length, int Gates, int GroundSeed);
+        float Length, int Gates, int GroundSeed, string Shape);
 
     public TrackCourse(Region region, int track, CourseStyle style, Vector3[] line, float length, CourseGate[] gates, int attempt)
     {
@@ -82,7 +82,8 @@ internal sealed class TrackCourse
     {
         ArgumentNullException.ThrowIfNull(course);
         var key = new PlanKey(course.Region, course.Style, course.StartBearing, course.StartDistance, course.StartHeading, course.Seed,
-            course.Length, course.Gates, RegionTerrains.DefaultSeed(course.Region));
+            course.Length, course.Gates, RegionTerrains.DefaultSeed(course.Region),
+            course.Shape is { } shape ? string.Join(';', shape.Select(p => p.ToString("R", System.Globalization.CultureInfo.InvariantCulture))) : "");
         var lazy = Planned.GetOrAdd(key, k => new Lazy<TrackCourse>(
             () => CoursePlanner.Plan(RegionTerrains.Ground(k.Region, k.GroundSeed), course),
             LazyThreadSafetyMode.ExecutionAndPublication));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -33,7 +34,12 @@ public static class CourseFile
 
     public const float MaxGoal = 3600f;
 
-    private static readonly string[] TopFields = ["format", "region", "number", "name", "brief", "seed", "length", "gates", "goals", "comment"];
+    /// <summary>A shape's points: how many, how far out from the hub's centre, and how close together at the least.</summary>
+    public const int MaxShapePoints = 48;
+    public const float MaxShapeReach = 500f;
+    public const float MinShapeStep = 20f;
+
+    private static readonly string[] TopFields = ["format", "region", "number", "name", "brief", "seed", "shape", "length", "gates", "goals", "comment"];
     private static readonly string[] BriefFields = ["style", "startBearing", "startDistance", "startHeading"];
     private static readonly string[] GoalFields = ["vehicle", "gold", "silver", "bronze"];
 
@@ -87,6 +93,12 @@ public static class CourseFile
         {
             var where = e.LineNumber is { } line ? $" at line {line + 1}" : "";
             error = $"{shown}: not valid JSON{where}";
+            return null;
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+        {
+            // every field is checked for its kind before it is read; this is the net under that
+            error = $"{shown}: could not be read as a course ({Shown(e.Message)})";
             return null;
         }
     }
@@ -174,7 +186,8 @@ public static class CourseFile
         if (f.Float(brief, "startBearing", 0f, 360f, "degrees", "brief.") is not { } bearing
             || f.Float(brief, "startDistance", 0f, MaxStartDistance, "metres", "brief.") is not { } distance
             || f.Float(brief, "startHeading", 0f, 360f, "degrees", "brief.") is not { } heading
-            || f.Int(root, "seed", 0, int.MaxValue) is not { } seed
+            || f.Shape(root) is not { Wrong: false } shape
+            || f.Int(root, "seed", 0, int.MaxValue, optional: shape.Points is not null) is not { } seed
             || f.Float(root, "length", MinLength, MaxLength, "metres") is not { } length
             || f.Int(root, "gates", MinGates, MaxGates) is not { } gates)
             return null;
@@ -207,6 +220,7 @@ public static class CourseFile
             StartDistance = distance,
             StartHeading = heading,
             Seed = seed,
+            Shape = shape.Points,
             Length = length,
             Gates = gates,
             Goals = goals,
@@ -276,11 +290,13 @@ public static class CourseFile
             return value;
         }
 
-        public int? Int(JsonElement element, string name, int min, int max, string prefix = "")
+        public int? Int(JsonElement element, string name, int min, int max, string prefix = "", bool optional = false)
         {
             var field = prefix + name;
             if (!element.TryGetProperty(name, out var value))
             {
+                if (optional)
+                    return 0;
                 Fail(field, "is missing");
                 return null;
             }
@@ -324,6 +340,49 @@ public static class CourseFile
             }
 
             return number;
+        }
+
+        /// <summary>The optional "shape": its points, null when not given; wrong (with the error set) when they do not read.</summary>
+        public (bool Wrong, Vector2[]? Points) Shape(JsonElement element)
+        {
+            if (!element.TryGetProperty("shape", out var value))
+                return (false, null);
+            if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() is < 1 or > MaxShapePoints)
+            {
+                Fail("shape", $"must be a list of 1 to {MaxShapePoints} points, each [x, y] in metres");
+                return (true, null);
+            }
+
+            var points = new Vector2[value.GetArrayLength()];
+            var i = 0;
+            foreach (var point in value.EnumerateArray())
+            {
+                var field = string.Create(CultureInfo.InvariantCulture, $"shape[{i}]");
+                if (point.ValueKind != JsonValueKind.Array || point.GetArrayLength() != 2
+                    || point[0].ValueKind != JsonValueKind.Number || point[1].ValueKind != JsonValueKind.Number
+                    || !point[0].TryGetSingle(out var x) || !point[1].TryGetSingle(out var y) || !float.IsFinite(x) || !float.IsFinite(y))
+                {
+                    Fail(field, "must be two numbers, [x, y] in metres");
+                    return (true, null);
+                }
+
+                if (MathF.Abs(x) > MaxShapeReach || MathF.Abs(y) > MaxShapeReach)
+                {
+                    Fail(field, string.Create(CultureInfo.InvariantCulture, $"[{x}, {y}] is more than {MaxShapeReach} m from the hub's centre"));
+                    return (true, null);
+                }
+
+                points[i] = new Vector2(x, y);
+                if (i > 0 && Vector2.Distance(points[i - 1], points[i]) < MinShapeStep)
+                {
+                    Fail(field, string.Create(CultureInfo.InvariantCulture, $"is under {MinShapeStep} m from the point before it"));
+                    return (true, null);
+                }
+
+                i++;
+            }
+
+            return (false, points);
         }
 
         private string? Missing(string field)

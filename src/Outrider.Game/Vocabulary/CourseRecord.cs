@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Outrider.Game.Vocabulary;
 
@@ -54,6 +55,12 @@ public sealed class CourseRecord
     /// <summary>The planner's seed: the same seed and brief give the same line every time.</summary>
     public required int Seed { get; init; }
 
+    /// <summary>
+    /// Optional: the points the road passes through after the start, in order, in metres from the hub's centre
+    /// (x east, y north). Without it the planner walks the line from the seed.
+    /// </summary>
+    public IReadOnlyList<Vector2>? Shape { get; init; }
+
     /// <summary>Metres from the start line to the finish, along the road.</summary>
     public required float Length { get; init; }
 
@@ -97,6 +104,7 @@ public sealed class CourseRecord
         StartDistance = StartDistance,
         StartHeading = StartHeading,
         Seed = Seed,
+        Shape = Shape,
         Length = Length,
         Gates = Gates,
         Goals = goals,
@@ -117,6 +125,7 @@ public sealed class CourseRecord
         StartDistance = StartDistance,
         StartHeading = StartHeading,
         Seed = Seed,
+        Shape = Shape,
         Length = Length,
         Gates = Gates,
         Goals = Goals,

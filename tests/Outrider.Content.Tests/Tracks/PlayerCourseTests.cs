@@ -24,7 +24,9 @@ public sealed class PlayerCourseTests
         }
         """;
 
+    // drives: the built-in driver measures the course with every vehicle, then races it
     [Fact]
+    [Trait(Speed.Category, Speed.Slow)]
     public void A_course_file_in_the_data_folder_is_measured_carded_raced_and_keeps_records_of_its_own()
     {
         using var data = new TempDirectory();
@@ -83,6 +85,7 @@ public sealed class PlayerCourseTests
     }
 
     [Fact]
+    [Trait(Speed.Category, Speed.Slow)]
     public void Goals_kept_for_the_very_file_are_used_and_an_edited_file_is_measured_again()
     {
         using var data = new TempDirectory();

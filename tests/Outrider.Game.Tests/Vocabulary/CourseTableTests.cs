@@ -166,6 +166,11 @@ public sealed class CourseTableTests
         { "a b.json", Course(), "a b.json: the file's name must be" },
         { "a.txt", Course(), "a.txt: the file's name must be" },
         { "a.json", new string(' ', 17000), "a.json: the file is 17000 bytes, more than a course may be (16384)" },
+        { "a.json", Course().Replace("\"seed\": 7", "\"shape\": [[0, 100], [0, 600]]"), "a.json: field 'shape[1]': [0, 600] is more than 500 m from the hub's centre" },
+        { "a.json", Course().Replace("\"seed\": 7", "\"shape\": [[0, 100], [0, 110]]"), "a.json: field 'shape[1]' is under 20 m from the point before it" },
+        { "a.json", Course().Replace("\"seed\": 7", "\"shape\": [[0, 100], [\"x\", 1]]"), "a.json: field 'shape[1]' must be two numbers" },
+        { "a.json", Course().Replace("\"seed\": 7", "\"shape\": []"), "a.json: field 'shape' must be a list of 1 to 48 points" },
+        { "a.json", Course().Replace("\"seed\": 7", "\"shape\": 5"), "a.json: field 'shape' must be a list" },
     };
 
     [Theory]
@@ -183,6 +188,29 @@ public sealed class CourseTableTests
     }
 
     [Fact]
+    public void Any_value_of_any_kind_in_any_field_is_refused_or_read_never_thrown()
+    {
+        string[] fields = ["format", "region", "name", "brief", "style", "startBearing", "startDistance", "startHeading", "seed", "length", "gates", "shape", "number", "goals", "comment"];
+        string[] values = ["null", "true", "\"x\"", "[]", "{}", "[[1]]", "[[1, 2, 3]]", "[[\"x\", 2]]", "[[null, 2], [3, {}]]", "1e40", "-1", "0", "2147483648", "\"\\u0000\""];
+        foreach (var shipped in (bool[])[false, true])
+        {
+            foreach (var field in fields)
+            {
+                foreach (var value in values)
+                {
+                    var text = System.Text.RegularExpressions.Regex.Replace(Course(), "\"" + field + "\": ([^,}\\n]+|\\{[^}]*\\})", "\"" + field + "\": " + value);
+                    if (!text.Contains("\"" + field + "\"", StringComparison.Ordinal))
+                        text = text.Replace("\"format\": 1,", "\"format\": 1, \"" + field + "\": " + value + ",", StringComparison.Ordinal);
+                    var course = CourseFile.Parse("a.json", Encoding.UTF8.GetBytes(text), shipped, out var error);
+                    Assert.True(course is not null ^ error is not null, $"{field} = {value}");
+                    if (error is not null)
+                        Assert.True(error.Length < 400 && !error.Contains('\n'), error);
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void A_good_player_file_reads_with_comments_a_mark_and_its_own_goals_ignored()
     {
         var text = "\uFEFF// a player's hill\n" + Course().Replace("\"seed\": 7", "\"seed\": 7, \"number\": 3, \"goals\": { \"gold\": 1 }");
@@ -194,6 +222,13 @@ public sealed class CourseTableTests
         Assert.Equal(("my-hill", Region.Moon, "Hill", CourseStyle.Sprint, 30f, 100f, 45f, 7, 1500f, 10),
             (course.Id, course.Region, course.Name, course.Style, course.StartBearing, course.StartDistance, course.StartHeading, course.Seed, course.Length, course.Gates));
         Assert.Null(course.Goals);
+        Assert.Null(course.Shape);
+
+        // a shape stands in for the seed
+        var drawn = CourseFile.Parse("drawn.json", Encoding.UTF8.GetBytes(Course().Replace("\"seed\": 7", "\"shape\": [[0, 100], [50.5, 300]]")), false, out error);
+        Assert.Null(error);
+        Assert.Equal([new System.Numerics.Vector2(0f, 100f), new System.Numerics.Vector2(50.5f, 300f)], drawn!.Shape!);
+        Assert.Equal(0, drawn.Seed);
         Assert.Equal(CourseFile.HashOf(bytes), course.Hash);
         Assert.NotEqual(course.Hash, CourseFile.Parse("my-hill.json", Encoding.UTF8.GetBytes(Course()), false, out _)!.Hash);
     }

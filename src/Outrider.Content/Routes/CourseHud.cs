@@ -33,7 +33,7 @@ internal static class CourseHud
     {
         ArgumentNullException.ThrowIfNull(route);
         AddCounter(hud);
-        AddMarker(hud, hud.World.GetService<Marks>());
+        AddMarker(hud);
         AddMap(hud, route, ground, origin);
     }
 
@@ -53,18 +53,18 @@ internal static class CourseHud
         text.GameObject.AddComponent<GateCounter>().Label = text;
     }
 
-    private static void AddMarker(GameObject hud, Marks marks)
+    private static void AddMarker(GameObject hud)
     {
         var screen = UiKit.Node(hud, MarkerName);
         screen.Stretch();
-        var arrow = UiKit.Box(screen.GameObject, "EdgeArrow", UiKit.Accent);
-        arrow.Sprite = marks.Arrow;
-        arrow.Place(UiKit.Center, Vector2.Zero, new Vector2(46f, 46f));
+        var bars = new Image?[2];
+        for (var k = 0; k < bars.Length; k++)
+            bars[k] = UiKit.Box(screen.GameObject, $"EdgeBar{k + 1}", UiKit.Accent).Place(UiKit.Center, Vector2.Zero, new Vector2(42f, 12f));
         var over = UiKit.Box(screen.GameObject, "OverGate", UiKit.Accent, 3f);
         over.Place(UiKit.Center, Vector2.Zero, new Vector2(16f, 16f));
         over.Rotation = 45f;
         var marker = screen.GameObject.AddComponent<NextGateMarker>();
-        (marker.Screen, marker.EdgeArrow, marker.OverGate) = (screen, arrow, over);
+        (marker.Screen, marker.EdgeBars, marker.OverGate, marker.BarLength) = (screen, bars, over, 42f);
     }
 
     private static void AddMap(GameObject hud, CourseRoute route, TerrainData ground, Vector3 origin)
@@ -107,13 +107,5 @@ internal static class CourseHud
         var lo = new Vector2(origin.X, origin.Z);
         var corner = Vector2.Clamp(centre - new Vector2(size * 0.5f), lo, lo + new Vector2(ground.Size - size));
         return new MapArea(corner, size);
-    }
-
-    /// <summary>The overlay's pictures, drawn once per world rather than at every load.</summary>
-    private sealed class Marks
-    {
-        private Engine.Rendering.Sprite? _arrow;
-
-        public Engine.Rendering.Sprite Arrow => _arrow ??= UiIcons.Play();
     }
 }

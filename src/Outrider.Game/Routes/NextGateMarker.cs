@@ -17,8 +17,14 @@ public sealed class NextGateMarker : Behaviour
     /// <summary>The node over the whole screen the marks are placed in (anchored at its middle).</summary>
     public RectTransform? Screen;
 
-    /// <summary>The arrow at the edge, pointing right at rotation 0.</summary>
-    public Image? EdgeArrow;
+    /// <summary>The two bars of the chevron at the edge (plain boxes, which turn), children of <see cref="Screen"/>.</summary>
+    public Image?[] EdgeBars = [];
+
+    /// <summary>Each bar's length, in canvas units; the bars are laid out from it.</summary>
+    public float BarLength = 30f;
+
+    /// <summary>Degrees each bar opens from the chevron's axis.</summary>
+    public float BarSpread = 38f;
 
     /// <summary>The mark over a gate in view.</summary>
     public Image? OverGate;
@@ -27,25 +33,25 @@ public sealed class NextGateMarker : Behaviour
     public float EdgeMargin = 56f;
 
     /// <summary>Nearer than this (m) the gate itself is plain to see: no mark over it.</summary>
-    public float MarkBeyond = 90f;
+    public float MarkBeyond = 30f;
 
     /// <summary>How high over the gate's foot the marks aim (about the banner).</summary>
     public float AimHeight = 4f;
 
     [NonSerialized] private CourseRoute? _course;
     [NonSerialized] private TaggedLookup<Camera> _camera;
-    [NonSerialized] private RectTransform? _edgeRect;
+    [NonSerialized] private RectTransform?[] _barRects = [];
     [NonSerialized] private RectTransform? _overRect;
 
     /// <summary>Whether the edge arrow showed in the last frame.</summary>
-    public bool EdgeShown => EdgeArrow is { Enabled: true };
+    public bool EdgeShown { get; private set; }
 
     protected override void Start()
     {
         _course = World.FindObjectOfType<CourseRoute>();
-        _edgeRect = EdgeArrow?.GetComponent<RectTransform>();
+        _barRects = [.. EdgeBars.Select(b => b?.GetComponent<RectTransform>())];
         _overRect = OverGate?.GetComponent<RectTransform>();
-        Show(EdgeArrow, false);
+        ShowEdge(false);
         Show(OverGate, false);
     }
 
@@ -54,7 +60,7 @@ public sealed class NextGateMarker : Behaviour
         var camera = _camera.Get(World, Tags.MainCamera);
         if (Screen is null || camera is null || _course is not { HasGates: true } course || !IsAlive(course))
         {
-            Show(EdgeArrow, false);
+            ShowEdge(false);
             Show(OverGate, false);
             return;
         }
@@ -73,7 +79,7 @@ public sealed class NextGateMarker : Behaviour
 
         if (depth > 0.5f && MathF.Abs(across.X / depth) < 1f && MathF.Abs(across.Y / depth) < 1f)
         {
-            Show(EdgeArrow, false);
+            ShowEdge(false);
             var far = to.Length() > MarkBeyond;
             Show(OverGate, far);
             if (far && _overRect is not null)
@@ -87,11 +93,32 @@ public sealed class NextGateMarker : Behaviour
             across = new Vector2(0f, -1f);
         var edge = new Vector2(MathF.Max(half.X - EdgeMargin, 1f), MathF.Max(half.Y - EdgeMargin, 1f));
         var scale = MathF.Min(edge.X / MathF.Max(MathF.Abs(across.X), 1e-6f), edge.Y / MathF.Max(MathF.Abs(across.Y), 1e-6f));
-        if (_edgeRect is not null)
-            _edgeRect.AnchoredPosition = new Vector2(across.X * scale, -across.Y * scale);
-        if (EdgeArrow is not null)
-            EdgeArrow.Rotation = MathF.Atan2(across.Y, across.X) * Mathf.Rad2Deg;
-        Show(EdgeArrow, true);
+        PlaceChevron(across * scale, Vector2.Normalize(across));
+        ShowEdge(true);
+    }
+
+    /// <summary>The chevron's tip at <paramref name="at"/> (screen units from the middle, y up), pointing along <paramref name="way"/>.</summary>
+    private void PlaceChevron(Vector2 at, Vector2 way)
+    {
+        var axis = MathF.Atan2(way.Y, way.X);
+        for (var k = 0; k < EdgeBars.Length && k < _barRects.Length; k++)
+        {
+            if (EdgeBars[k] is not { } bar || _barRects[k] is not { } rect)
+                continue;
+            // each bar runs back from the tip, one to either side of the axis
+            var back = axis + MathF.PI + (k == 0 ? 1f : -1f) * BarSpread * Mathf.Deg2Rad;
+            var (sin, cos) = MathF.SinCos(back);
+            var centre = at + new Vector2(cos, sin) * (BarLength * 0.5f);
+            rect.AnchoredPosition = new Vector2(centre.X, -centre.Y);
+            bar.Rotation = back * Mathf.Rad2Deg;
+        }
+    }
+
+    private void ShowEdge(bool show)
+    {
+        EdgeShown = show;
+        foreach (var bar in EdgeBars)
+            Show(bar, show);
     }
 
     // the image alone, not its object: a switch that allocates nothing

@@ -114,6 +114,13 @@ public sealed class CourseRecoveryTests
         world.Step(90);
         Assert.StartsWith($"Gate 2 / {gates}  ", counter.Label.ToString());
         Assert.True(marker.EdgeShown, "the next gate is behind the car and no arrow points to it");
+        Assert.All(marker.EdgeBars, bar =>
+        {
+            Assert.True(bar!.Enabled, "a bar of the edge arrow is not drawn");
+            var at = bar.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition;
+            // at the screen's edge (a 1280×720 canvas, kept 56 in), not in the middle
+            Assert.True(MathF.Abs(at.X) > 500f || MathF.Abs(at.Y) > 240f, $"the edge arrow stands at {at}, not at the edge");
+        });
         Assert.Equal(map.PassedColor, map.Gates[0]!.Color);
         Assert.Equal(map.NextColor, map.Gates[1]!.Color);
         Assert.Equal(map.FinishColor, map.Gates[^1]!.Color);

@@ -38,8 +38,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private RenderTexture2D _sceneTarget;
     private RenderTexture2D _effectTarget;
     private bool _effectPass;
-    // where the effect pass left the middle of the picture alone, when it did
-    private (float U0, float V0, float U1, float V1)? _middle;
     private LensEffects _lens;
     private (int Width, int Height)? _sceneResolution;
     private (int Width, int Height)? _requestedResolution;
@@ -160,24 +158,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // blur and fringe sample the picture several times a pixel: they run at the scene's own size, and
         // only where they show
         _effectPass = PostEffectsApplied && _lens.SamplesMore;
-        _middle = null;
         // the vignette darkens the picture at its own size over the ring where it shows, so no shader runs
-        // over the whole window for it; the fisheye bends every pixel, so then it all rides with the scaling
-        var vignette = PostEffectsApplied && _lens.Vignette > 0f && _lens.Fisheye <= 0f;
-        if (!_effectPass)
-        {
-            if (vignette)
-                Vignette.Draw(_lens.Vignette, _sceneTarget.Texture.Width, _sceneTarget.Texture.Height, Width / (float)Height);
-            RL.EndTextureMode();
-        }
-        else
-        {
-            RL.EndTextureMode();
+        // over the whole window for it; with blur or fringe it rides in their pass, and with the fisheye,
+        // which bends every pixel, in the scaling's
+        if (PostEffectsApplied && !_effectPass && _lens.Vignette > 0f && _lens.Fisheye <= 0f)
+            Vignette.Draw(_lens.Vignette, _sceneTarget.Texture.Width, _sceneTarget.Texture.Height, Width / (float)Height);
+        RL.EndTextureMode();
+        if (_effectPass)
             DrawEffectPass();
-            // the bands took the vignette in their own pass; the middle, copied straight, takes it here
-            if (vignette && _middle is { } middle)
-                DrawVignetteWithin(middle);
-        }
 
         RL.BeginDrawing();
         DrawComposite(world, timed: true, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
@@ -391,23 +379,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var aspect = Width / (float)Height;
         if (_lens.Fisheye <= 0f && PostEffects.ZonesOf(_lens, texture.Width, texture.Height, aspect) is { } zones)
         {
-            _middle = zones.Middle;
-            // each band reaches a few texels into the middle, so the seam may move to a whole pixel and the
-            // smooth scaling of a band's edge still reads drawn texels
-            var reach = (4f / texture.Width, 4f / texture.Height);
+            // the middle with one sample a pixel, then the bands round it with just the samples they need
+            var (u0, v0, u1, v1) = zones.Middle;
+            _post!.Begin(_lens, aspect, EffectPart.Plain);
+            DrawPart(texture, u0, v0, u1, v1);
+            _post.End();
             if (zones.Inner is { } inner)
             {
-                _post!.Begin(_lens, aspect, zones.InnerPart);
-                DrawFrame(texture, inner, zones.Middle, reach);
+                _post.Begin(_lens, aspect, zones.InnerPart);
+                DrawFrame(texture, inner, zones.Middle);
                 _post.End();
                 _post.Begin(_lens, aspect, zones.OuterPart);
-                DrawFrame(texture, (0f, 0f, 1f, 1f), inner, (0f, 0f));
+                DrawFrame(texture, (0f, 0f, 1f, 1f), inner);
                 _post.End();
             }
             else
             {
-                _post!.Begin(_lens, aspect, zones.OuterPart);
-                DrawFrame(texture, (0f, 0f, 1f, 1f), zones.Middle, reach);
+                _post.Begin(_lens, aspect, zones.OuterPart);
+                DrawFrame(texture, (0f, 0f, 1f, 1f), zones.Middle);
                 _post.End();
             }
         }
@@ -422,38 +411,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.EndTextureMode();
     }
 
-    /// <summary>
-    /// The four bands between box <paramref name="outer"/> and box <paramref name="inner"/> (texture coordinates),
-    /// their inner edges reaching <paramref name="reach"/> further in.
-    /// </summary>
-    private static void DrawFrame(Raylib_cs.Texture2D texture, (float U0, float V0, float U1, float V1) outer,
-        (float U0, float V0, float U1, float V1) inner, (float U, float V) reach)
+    /// <summary>The four bands between box <paramref name="outer"/> and box <paramref name="inner"/> (texture coordinates).</summary>
+    private static void DrawFrame(Raylib_cs.Texture2D texture, (float U0, float V0, float U1, float V1) outer, (float U0, float V0, float U1, float V1) inner)
     {
         var (u0, v0, u1, v1) = inner;
-        var (du, dv) = reach;
-        DrawPart(texture, outer.U0, v1 - dv, outer.U1, outer.V1);
-        DrawPart(texture, outer.U0, outer.V0, outer.U1, v0 + dv);
-        DrawPart(texture, outer.U0, v0, u0 + du, v1);
-        DrawPart(texture, u1 - du, v0, outer.U1, v1);
-    }
-
-    /// <summary>The vignette over the scene target's middle only (a little past it, where the seam may move).</summary>
-    private void DrawVignetteWithin((float U0, float V0, float U1, float V1) middle)
-    {
-        var w = _sceneTarget.Texture.Width;
-        var h = _sceneTarget.Texture.Height;
-        var x0 = Math.Max(0, (int)MathF.Floor(middle.U0 * w) - 3);
-        var y0 = Math.Max(0, (int)MathF.Floor(middle.V0 * h) - 3);
-        var x1 = Math.Min(w, (int)MathF.Ceiling(middle.U1 * w) + 3);
-        var y1 = Math.Min(h, (int)MathF.Ceiling(middle.V1 * h) + 3);
-        RL.BeginTextureMode(_sceneTarget);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableScissorTest();
-        // GL's own pixels, from the bottom: the target's texture coordinates run the same way
-        Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
-        Vignette.Draw(_lens.Vignette, w, h, Width / (float)Height);
-        Rlgl.DisableScissorTest();
-        RL.EndTextureMode();
+        DrawPart(texture, outer.U0, v1, outer.U1, outer.V1);
+        DrawPart(texture, outer.U0, outer.V0, outer.U1, v0);
+        DrawPart(texture, outer.U0, v0, u0, v1);
+        DrawPart(texture, u1, v0, outer.U1, v1);
     }
 
     /// <summary>
@@ -504,9 +469,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>
     /// The scene picture scaled over the framebuffer <paramref name="to"/> (0 the window) of
     /// <paramref name="width"/> × <paramref name="height"/>, then the GUI. The picture covers it all, so
-    /// nothing is cleared first. Plain, it is one smooth copy; with blur or fringe, the middle comes from the
-    /// scene target and the bands round it from the effect target; the fisheye bends it in the scaling's
-    /// own draw.
+    /// nothing is cleared first. It is one smooth copy (of the effect target after blur or fringe); the
+    /// fisheye alone bends it in the scaling's own draw.
     /// </summary>
     private void DrawComposite(SceneWorld world, bool timed, uint to, int width, int height)
     {
@@ -518,18 +482,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _post!.Begin(_lens, width / (float)height);
             DrawPart(_sceneTarget.Texture, 0f, 0f, 1f, 1f, width, height);
             _post.End();
-            Rlgl.EnableColorBlend();
-        }
-        else if (_effectPass && _middle is { } middle)
-        {
-            var (u0, v0, u1, v1) = Aligned(middle, _sceneTarget.Texture.Width, _sceneTarget.Texture.Height, width, height);
-            Rlgl.DisableColorBlend();
-            CopyPart(_sceneTarget, u0, v0, u1, v1, to, width, height);
-            CopyPart(_effectTarget, 0f, v1, 1f, 1f, to, width, height);
-            CopyPart(_effectTarget, 0f, 0f, 1f, v0, to, width, height);
-            CopyPart(_effectTarget, 0f, v0, u0, v1, to, width, height);
-            CopyPart(_effectTarget, u1, v0, 1f, v1, to, width, height);
-            Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
         else
@@ -545,33 +497,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _text.Draw(world.Gui, _textures, _frame);
         if (timed)
             EndPass(RenderPass.Gui);
-    }
-
-    /// <summary>
-    /// The middle's edges moved to the nearest texels that fall on whole pixels of the
-    /// <paramref name="width"/> × <paramref name="height"/> picture (within a few texels), so the copies
-    /// either side of a seam scale alike and nothing shifts across it.
-    /// </summary>
-    private static (float U0, float V0, float U1, float V1) Aligned((float U0, float V0, float U1, float V1) middle, int texelsX, int texelsY, int width, int height) =>
-        (Snap(middle.U0, texelsX, width), Snap(middle.V0, texelsY, height), Snap(middle.U1, texelsX, width), Snap(middle.V1, texelsY, height));
-
-    private static float Snap(float coordinate, int texels, int pixels)
-    {
-        var wanted = (int)MathF.Round(coordinate * texels);
-        var best = wanted;
-        var bestMiss = float.MaxValue;
-        // the bands reach four texels into the middle, so the edge may move two and still read drawn texels
-        for (var t = wanted - 2; t <= wanted + 2; t++)
-        {
-            var miss = MathF.Abs(t * (float)pixels / texels - MathF.Round(t * (float)pixels / texels));
-            if (miss < bestMiss - 1e-4f)
-            {
-                bestMiss = miss;
-                best = t;
-            }
-        }
-
-        return best / (float)texels;
     }
 
     /// <summary>Draws the view of the camera it picks and returns that camera, or null when there is none.</summary>

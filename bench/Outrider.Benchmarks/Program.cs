@@ -59,7 +59,7 @@ internal static class Program
     }
 
     /// <summary>
-    /// Drives every track with each of the seven vehicles on the built-in driver and prints the table of
+    /// Drives every track with each vehicle on the built-in driver and prints the table of
     /// times and the goal times they give (`--region Moon`, `--track 3`, `--vehicle 7` narrow it); with
     /// `--write`, a full run also writes the goals into the shipped course files.
     /// </summary>

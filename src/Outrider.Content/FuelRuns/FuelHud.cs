@@ -44,7 +44,12 @@ internal static class FuelHud
         var record = UiKit.Box(corner, "HiScoreBack", Back, UiKit.ButtonRadius).Place(UiKit.TopLeft, new Vector2(0f, 108f), new Vector2(200f, 32f));
         var recordText = UiKit.Label(record.GameObject, RecordName, "Hi Score: 0", UiKit.SmallSize, UiKit.Gold, TextAnchor.MiddleLeft);
         recordText.Stretch(14f, 0f, 8f, 0f);
-        recordText.GameObject.AddComponent<FRHiScoreGUI>();
+        var hiScore = recordText.GameObject.AddComponent<FRHiScoreGUI>();
+        // a record set with cheats on says so, as the end panel and the cards do
+        var mark = UiKit.Label(corner, "HiScoreCheats", "cheats", UiKit.SmallSize, UiKit.Accent, TextAnchor.MiddleLeft)
+            .Place(UiKit.TopLeft, new Vector2(210f, 108f), new Vector2(120f, 32f));
+        mark.GameObject.SetActive(false);
+        hiScore.CheatMark = mark.GameObject;
         return canvas;
     }
 }

@@ -6,7 +6,7 @@ namespace Outrider.Content.Hubs;
 
 /// <summary>
 /// Points the level's chase camera at whichever vehicle the level switched on: the scene is built
-/// with all seven and a choice made at start.
+/// with every vehicle and a choice made at start.
 /// </summary>
 internal sealed class ChaseActiveVehicle : Behaviour
 {

@@ -5,7 +5,7 @@ using Outrider.Engine.Physics;
 namespace Outrider.Content.Hubs;
 
 /// <summary>
-/// Lowers a vehicle put down well above its resting height (the hub's one start serves all seven, the
+/// Lowers a vehicle put down well above its resting height (the hub's one start serves every vehicle, the
 /// tallest included) to just above it, so a small vehicle does not drop a metre onto its wheels. A
 /// vehicle put down near its resting height (where it was left, lifted a little) is left as it is.
 /// </summary>

@@ -33,8 +33,9 @@ internal sealed partial class MenuBuilder
         Label(card, "PointsWord", "Points", ButtonTextSize, Accent, TextAnchor.MiddleRight).Place(TopLeft, new Vector2(32f, 28f), new Vector2(88f, 36f));
         var points = Label(card, "Points", ": 0", ButtonTextSize, TextColor).Place(TopLeft, new Vector2(120f, 28f), new Vector2(100f, 36f));
         card.AddComponent<CheatCountDisplay>().CheatsCount = points;
-        Icon(card, "MedalIcon", _medalIcon, Gold).Place(TopRight, new Vector2(-166f, 32f), new Vector2(28f, 28f));
-        Label(card, "MedalsWord", "Medals", ButtonTextSize, TextMuted, TextAnchor.MiddleRight).Place(TopRight, new Vector2(-76f, 28f), new Vector2(84f, 36f));
+        // the count is the medals' value (a gold counts three), not how many there are, so it says so
+        Icon(card, "MedalIcon", _medalIcon, Gold).Place(TopRight, new Vector2(-236f, 32f), new Vector2(28f, 28f));
+        Label(card, "MedalsWord", "Medal value", ButtonTextSize, TextMuted, TextAnchor.MiddleRight).Place(TopRight, new Vector2(-76f, 28f), new Vector2(154f, 36f));
         var medals = Label(card, "Medals", ": 0", ButtonTextSize, TextColor).Place(TopRight, new Vector2(-16f, 28f), new Vector2(60f, 36f));
         card.AddComponent<MedalCountDisplay>().MedalsCount = medals;
 
@@ -47,7 +48,7 @@ internal sealed partial class MenuBuilder
             CheatCard(card, entry, icons, position);
         }
 
-        Label(card, "Note", "Medals, fuel-run records and the collectables hidden in the hubs earn points.", SmallSize, TextMuted,
+        Label(card, "Note", "Medal value: bronze 1, silver 2, gold 3. Fuel-run records and the hubs' collectables earn points too.", SmallSize, TextMuted,
             TextAnchor.MiddleCenter).Place(BottomCenter, new Vector2(0f, -92f), new Vector2(960f, 28f));
         // opened from a menu the clock was stopped for the shop: closing lets it run
         var close = Button(card, "Close", "Close", ButtonStyle.Primary).Place(BottomCenter, new Vector2(0f, -24f), new Vector2(220f, 56f))

@@ -39,6 +39,7 @@ internal sealed partial class MenuBuilder
         _panels.FRendpanel = BuildFuelEndPanel();
         _panels.TTstartpanel = BuildTrackStartPanel();
         _panels.TTendpanel = BuildTrackEndPanel();
+        _trackPanels.VehicleNames = [.. Vehicles.VehicleCatalogue.Vehicles.Select(v => v.Name)];
     }
 
     /// <summary>

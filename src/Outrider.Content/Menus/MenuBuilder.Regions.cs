@@ -181,17 +181,21 @@ internal sealed partial class MenuBuilder
             .Calls(_panels, region.HideTimeTrials).Calls(switches[0], nameof(ObjectSwitch.Show));
         for (var p = 0; p < pages; p++)
         {
+            var focus = switches[p].GameObject.AddComponent<FocusOnOpen>();
             for (var i = 0; i < perPage && p * perPage + i < added.Count; i++)
             {
                 var course = added[p * perPage + i];
-                TrackCard(cards[p], course, i)
+                var card = TrackCard(cards[p], course, i)
                     .Calls(switches[p], nameof(ObjectSwitch.Hide))
                     .Calls(_courseLauncher, nameof(CourseLauncher.Race), course.Slot);
+                if (i == 0)
+                    focus.Targets.Add(card);
             }
 
-            // back to the shipped eight, where the way out of the menu is
-            Button(cards[p], "Back", "Back").Place(BottomCenter, new Vector2(0f, -22f), size)
+            // back to the shipped eight, where the way out of the menu is; the cancel button goes the same way
+            var back = Button(cards[p], "Back", "Back").Place(BottomCenter, new Vector2(0f, -22f), size)
                 .Calls(switches[p], nameof(ObjectSwitch.Hide)).Calls(_panels, region.ShowTimeTrials);
+            switches[p].GameObject.AddComponent<EscapeCloses>().Close = back;
             if (p > 0)
             {
                 Button(cards[p], "Previous", "Previous").Place(BottomCenter, new Vector2(-250f, -22f), size)

@@ -13,13 +13,13 @@ internal sealed partial class MenuBuilder
     private static readonly Vector2 EndButtonSize = new(200f, 56f);
 
     /// <summary>
-    /// A track's start panel, hidden: its name and place, the three goal times, the best so far with its
-    /// medal, and Start, which closes the panel and lets the clock run. The texts are the track's, written
+    /// A track's start panel, hidden: its name and place, the three goal times and the vehicle that set the gold,
+    /// the best so far with its medal, each vehicle's own medals here, and Start, which closes the panel and lets the clock run. The texts are the track's, written
     /// by <see cref="TrackPanels"/> as each track loads.
     /// </summary>
     private GameObject BuildTrackStartPanel()
     {
-        var layer = Modal("TTstartpanel", "Time trial", new Vector2(640f, 470f), out var card);
+        var layer = Modal("TTstartpanel", "Time trial", new Vector2(640f, 540f), out var card);
         _trackPanels.trackName = card.Transform.Find("Title")!.GetComponent<Text>();
         _trackPanels.trackPlace = Label(card, "Place", "", SmallSize, TextMuted, TextAnchor.MiddleCenter)
             .Place(TopCenter, new Vector2(0f, 84f), new Vector2(580f, 26f));
@@ -29,15 +29,23 @@ internal sealed partial class MenuBuilder
         _trackPanels.goldTime = GoalRow(goals, "Gold", Gold, 0f);
         _trackPanels.silverTime = GoalRow(goals, "Silver", Silver, 44f);
         _trackPanels.bronzeTime = GoalRow(goals, "Bronze", Bronze, 88f);
+        _trackPanels.goldVehicle = Label(card, "GoldVehicle", "", SmallSize, TextMuted, TextAnchor.MiddleCenter)
+            .Place(TopCenter, new Vector2(0f, 262f), new Vector2(580f, 26f));
 
-        var best = Box(card, "Best", Raised, ButtonRadius).Place(TopCenter, new Vector2(0f, 272f), new Vector2(420f, 56f));
+        var best = Box(card, "Best", Raised, ButtonRadius).Place(TopCenter, new Vector2(0f, 298f), new Vector2(420f, 56f));
         _trackPanels.bestTime = Label(best.GameObject, "Time", "", ButtonTextSize, TextColor)
             .Place(MiddleLeft, new Vector2(24f, 0f), new Vector2(320f, 40f));
         var medal = MedalSocket(best.GameObject, MiddleRight, new Vector2(-12f, 0f), 40f);
         (_trackPanels.BestBronze, _trackPanels.BestSilver, _trackPanels.BestGold) = MedalPictures(medal);
+        var cheats = Label(best.GameObject, "Cheats", "cheats", SmallSize, Accent, TextAnchor.MiddleRight)
+            .Place(MiddleRight, new Vector2(-62f, 0f), new Vector2(90f, 30f));
+        cheats.GameObject.SetActive(false);
+        _trackPanels.BestCheatMark = cheats.GameObject;
 
+        _trackPanels.vehicleMedals = Label(card, "VehicleMedals", "", SmallSize, TextColor, TextAnchor.MiddleCenter)
+            .Place(TopCenter, new Vector2(0f, 366f), new Vector2(600f, 26f));
         Label(card, "Hint", "Drive through every gate to the finish. R starts the run again.", SmallSize, TextMuted, TextAnchor.MiddleCenter)
-            .Place(TopCenter, new Vector2(0f, 344f), new Vector2(600f, 26f));
+            .Place(TopCenter, new Vector2(0f, 402f), new Vector2(600f, 26f));
         // time stands still behind the panel; Start lets the player's clock and the game run
         var start = Button(card, "Start", "Start", ButtonStyle.Primary).Place(BottomCenter, new Vector2(0f, -28f), WideButton)
             .Calls(_panels, nameof(ShowPanelsExt.HideTTstartpanel))

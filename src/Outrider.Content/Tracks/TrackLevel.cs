@@ -83,6 +83,7 @@ internal static class TrackLevel
         {
             var levelData = world.CreateObject(ObjectNames.LevelData).AddComponent<TTLevelData>();
             (levelData.Gold, levelData.Silver, levelData.Bronze) = (goals.Gold, goals.Silver, goals.Bronze);
+            levelData.GoldVehicle = goals.Vehicle;
         }
 
         var (chase, hood) = AddCameras(world, start);

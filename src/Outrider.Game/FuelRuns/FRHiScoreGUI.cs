@@ -15,6 +15,9 @@ public sealed class FRHiScoreGUI : Behaviour
     /// <summary>The record shown.</summary>
     public float playerscore;
 
+    /// <summary>Optional: shown beside the record while it was set with cheats on.</summary>
+    public GameObject? CheatMark;
+
     [NonSerialized] private readonly ScoreText _text = new(Prefix);
 
     protected override void Start() => TankCount = GetComponent<Text>();
@@ -27,5 +30,11 @@ public sealed class FRHiScoreGUI : Behaviour
         playerscore = SaveKeys.FuelRunRecord(region).Get(Prefs);
         if (TankCount is not null)
             _text.Show(TankCount, playerscore);
+        if (CheatMark is not null)
+        {
+            var marked = playerscore > 0f && Cheats.CheatMarks.Of(Prefs, SaveKeys.FuelRunCheatMark(region)) != Cheats.CheatSet.None;
+            if (CheatMark.ActiveSelf != marked)
+                CheatMark.SetActive(marked);
+        }
     }
 }

@@ -32,7 +32,8 @@ public static class SaveKeyRegistry
         if (key.StartsWith(SaveKeys.PickupPrefix, StringComparison.Ordinal)
             && IsPickupNumber(key.AsSpan(SaveKeys.PickupPrefix.Length), out var number))
             return SaveKeys.Pickup(number);
-        return SaveKeys.PlayerCourseKey(key);
+        return SaveKeys.FindVehicleMedal(key, static stem => ByName.TryGetValue(stem, out var medal) ? medal : null)
+            ?? SaveKeys.PlayerCourseKey(key);
     }
 
     // only what Pickup writes: plain decimal digits, no sign, no leading zeros

@@ -8,4 +8,7 @@ public sealed class TTLevelData : Behaviour
     public float Bronze;
     public float Silver;
     public float Gold;
+
+    /// <summary>The vehicle whose run set <see cref="Gold"/> (its code, 0 when not known).</summary>
+    public int GoldVehicle;
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
 using Outrider.Game.Menus;
+using Outrider.Game.SaveData;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.TimeTrials;
@@ -37,6 +38,21 @@ public sealed class TrackPanels : Behaviour
     public GameObject? BestBronze;
     public GameObject? BestSilver;
     public GameObject? BestGold;
+
+    /// <summary>Optional: shown beside the best time while it was set with cheats on.</summary>
+    public GameObject? BestCheatMark;
+
+    /// <summary>Which vehicle the gold time was set with: "Gold set with the Strata".</summary>
+    public Text? goldVehicle;
+
+    /// <summary>Each vehicle's own best medal on the track: "Your medals: Truck silver · Strata gold".</summary>
+    public Text? vehicleMedals;
+
+    /// <summary>The vehicles' names by code − 1; a code without one shows as "vehicle N".</summary>
+    public string[] VehicleNames = [];
+
+    /// <summary>Longest the line of each vehicle's medals may be before it is told in counts instead.</summary>
+    public int VehicleMedalsMaxLength = 60;
 
     // the end panel
     public Text? endTrackName;
@@ -88,8 +104,54 @@ public sealed class TrackPanels : Behaviour
         Goal(goldTime, gold);
         Goal(silverTime, silver);
         Goal(bronzeTime, bronze);
+        var by = goals?.GoldVehicle ?? 0;
+        goldVehicle?.SetText(HasGoals && by >= SaveKeys.FirstVehicleCode ? $"Gold set with the {VehicleName(by)}" : "");
         ShowRecord(track);
+        ShowVehicleMedals(track);
     }
+
+    private string VehicleName(int code) =>
+        code - 1 < VehicleNames.Length && !string.IsNullOrEmpty(VehicleNames[code - 1])
+            ? VehicleNames[code - 1]
+            : string.Create(CultureInfo.InvariantCulture, $"vehicle {code}");
+
+    /// <summary>The medals each vehicle has won here on its own, best first by vehicle order; in counts when too many to name.</summary>
+    private void ShowVehicleMedals(TrackId track)
+    {
+        if (vehicleMedals is null)
+            return;
+        var medal = SaveKeys.Medal(track.Region, track.Track);
+        var named = new List<string>();
+        Span<int> counts = stackalloc int[4];
+        var vehicles = Math.Max(VehicleNames.Length, SaveKeys.FirstVehicleCode);
+        for (var code = SaveKeys.FirstVehicleCode; code < SaveKeys.FirstVehicleCode + vehicles; code++)
+        {
+            var won = Math.Clamp(SaveKeys.VehicleMedal(medal, code).Get(Prefs), 0, 3);
+            if (won == 0)
+                continue;
+            counts[won]++;
+            named.Add($"{VehicleName(code)} {MedalWord(won)}");
+        }
+
+        var text = named.Count == 0
+            ? "No medal here yet with any vehicle"
+            : "Your medals: " + string.Join(" \u00B7 ", named);
+        if (text.Length > VehicleMedalsMaxLength)
+        {
+            var parts = new List<string>(3);
+            for (var m = 3; m >= 1; m--)
+            {
+                if (counts[m] > 0)
+                    parts.Add(string.Create(CultureInfo.InvariantCulture, $"{MedalWord(m)} with {counts[m]} {(counts[m] == 1 ? "vehicle" : "vehicles")}"));
+            }
+
+            text = "Your medals: " + string.Join(", ", parts);
+        }
+
+        vehicleMedals.SetText(text);
+    }
+
+    private static string MedalWord(int medal) => medal switch { 3 => "gold", 2 => "silver", _ => "bronze" };
 
     private void Goal(Text? label, float seconds)
     {
@@ -115,6 +177,8 @@ public sealed class TrackPanels : Behaviour
                 bestTime.SetText(NoTimeText);
         }
 
+        BestCheatMark?.SetActive(best < RaceClock.NoTime
+            && Cheats.CheatMarks.Of(Prefs, SaveKeys.TrackCheatMark(track.Region, track.Track)) != Cheats.CheatSet.None);
         BestBronze?.SetActive(medal == (int)Medal.Bronze);
         BestSilver?.SetActive(medal == (int)Medal.Silver);
         BestGold?.SetActive(medal == (int)Medal.Gold);

@@ -111,6 +111,14 @@ public class TrackResult : Behaviour
         if (band != Medal.None && medalint < (int)band)
             medalKey.Set(Prefs, (int)band);
         var run = TrackRun.Of(World);
+        // each vehicle keeps its own best medal here too, beside the track's
+        if (band != Medal.None && run.VehicleCode >= SaveKeys.FirstVehicleCode)
+        {
+            var own = SaveKeys.VehicleMedal(medalKey, run.VehicleCode);
+            if (own.Get(Prefs) < (int)band)
+                own.Set(Prefs, (int)band);
+        }
+
         run.Judged(id, band);
         // a run with cheats counts all the same; its best time is marked beside it
         var cheats = CheatMarks.InForce(World);

@@ -26,6 +26,33 @@ public sealed class FuelRunSceneTests
 
     [Theory]
     [MemberData(nameof(Regions))]
+    public void Every_boost_pad_s_chevrons_point_along_the_loop_the_way_it_is_driven(Region region)
+    {
+        var world = Load(region, vehicle: 1);
+        var loop = FuelLoop.Of(region);
+        var boosts = world.Find(FuelRunLevel.BoostsName)!.Transform;
+        Assert.True(boosts.ChildCount > 0);
+        for (var i = 0; i < boosts.ChildCount; i++)
+        {
+            var pad = boosts.GetChild(i).Find("Pad")!;
+            var at = pad.Position;
+            // the loop's way at the point of the line nearest the pad
+            var nearest = 0f;
+            var best = float.PositiveInfinity;
+            for (var d = 0f; d < loop.Length; d += 2f)
+            {
+                var gap = Vector3.DistanceSquared(loop.PointAt(d) with { Y = 0f }, at with { Y = 0f });
+                if (gap < best)
+                    (best, nearest) = (gap, d);
+            }
+
+            var along = Vector3.Dot(pad.Forward with { Y = 0f }, loop.DirectionAt(nearest));
+            Assert.True(along > 0.98f, $"{region} boost {i + 1}: its chevrons point {MathF.Acos(Math.Clamp(along, -1f, 1f)) * 57.3f:F0}° off the loop.");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Regions))]
     public void A_fuel_run_loads_with_the_vehicle_on_the_start_its_tank_off_and_its_cans_round_the_loop(Region region)
     {
         var world = Load(region, vehicle: 4);

@@ -72,6 +72,10 @@ public sealed class GateChainTests
         Assert.Equal(Medal.Gold, run.Medal);
         Assert.Equal((int)Medal.Gold, SaveKeys.Medal(Region.Desert, 1).Get(world.Prefs));
         Assert.Equal(run.FinishTime, SaveKeys.BestTime(Region.Desert, 1).Get(world.Prefs));
+        // the vehicle keeps its own medal beside the track's, under a key of its own
+        Assert.Equal("DSTT1medalbcar1", SaveKeys.VehicleMedal(SaveKeys.Medal(Region.Desert, 1), 1).Name);
+        Assert.Equal((int)Medal.Gold, SaveKeys.VehicleMedal(SaveKeys.Medal(Region.Desert, 1), 1).Get(world.Prefs));
+        Assert.Equal((int)Medal.None, SaveKeys.VehicleMedal(SaveKeys.Medal(Region.Desert, 1), 2).Get(world.Prefs));
         Assert.True(world.Log.ErrorCount == 0, world.Errors());
     }
 
@@ -203,6 +207,33 @@ public sealed class GateChainTests
                 Assert.True(Vector3.Dot(Vector3.Normalize(pointing), level) > 0.99f, $"After gate {k + 1}, turned {turn * 90 + 20}°, the arrow is off the next opening.");
             }
         }
+    }
+
+    [Fact]
+    public void The_start_panel_names_the_gold_s_vehicle_and_each_vehicle_s_own_medals_and_marks_a_best_set_with_cheats()
+    {
+        var world = ContentWorld.Create();
+        SaveKeys.ActiveCar.Set(world.Prefs, 1);
+        var medal = SaveKeys.Medal(Region.Desert, 1);
+        SaveKeys.VehicleMedal(medal, 1).Set(world.Prefs, (int)Medal.Silver);
+        SaveKeys.VehicleMedal(medal, 7).Set(world.Prefs, (int)Medal.Gold);
+        medal.Set(world.Prefs, (int)Medal.Gold);
+        SaveKeys.BestTime(Region.Desert, 1).Set(world.Prefs, 25f);
+        SaveKeys.TrackCheatMark(Region.Desert, 1).Set(world.Prefs, 1);
+        Assert.True(world.Scenes.LoadSceneNow(Track), world.Errors());
+        world.Step(2);
+        var panels = world.Find(ObjectNames.MenuRoot)!.GetComponent<TrackPanels>()!;
+
+        var goldBy = Outrider.Content.Vehicles.VehicleCatalogue.ForCode(Outrider.Content.Tracks.TrackGoals.Of(Region.Desert, 1).BestVehicle).Name;
+        Assert.Equal($"Gold set with the {goldBy}", panels.goldVehicle!.Value.ToString());
+        Assert.Equal("Your medals: Truck silver \u00B7 Strata gold", panels.vehicleMedals!.Value.ToString());
+        Assert.True(panels.BestCheatMark!.ActiveSelf);
+
+        // another track, clean and never won: no mark, no medals
+        Assert.True(world.Scenes.LoadSceneNow(Track + 1), world.Errors());
+        world.Step(2);
+        Assert.False(panels.BestCheatMark.ActiveSelf);
+        Assert.Equal("No medal here yet with any vehicle", panels.vehicleMedals.Value.ToString());
     }
 
     /// <summary>Sets the vehicle down at rest in the opening of <paramref name="gate"/> and lets physics see it there.</summary>

@@ -53,7 +53,11 @@ public sealed class PlayerCourseTests
         Assert.Equal(CourseGoals.Below(goals.Gold), (goals.Silver, goals.Bronze));
         Assert.StartsWith(course.Hash + ";", SaveKeys.MeasuredGoals(course).Get(world.Prefs), StringComparison.Ordinal);
 
-        // its card is on the region's second page, and races it in the region's course scene
+        // its card is on the region's second page (Escape goes back to the eight), and races it in the region's course scene
+        menus.Click(menus.Button("DesertTTSelectMenu/Card/YourCourses"));
+        menus.Tap(Outrider.Engine.Input.Key.Escape);
+        Assert.False(menus.Find("DesertTTSelectMenu2").ActiveSelf);
+        Assert.True(menus.Find("DesertTTSelectMenu").ActiveSelf);
         menus.Click(menus.Button("DesertTTSelectMenu/Card/YourCourses"));
         menus.Click(menus.Button("DesertTTSelectMenu2/Card/Track9"));
         menus.WaitForScene(CourseTable.CourseSceneIndex(Region.Desert));

@@ -82,7 +82,7 @@ public sealed class TrackSceneTests
         Assert.Equal((goals.Gold, goals.Silver, goals.Bronze), (judge.Gold, judge.Silver, judge.Bronze));
         Assert.Equal(TrackId.Of(region, track), TrackRun.Of(world).Track);
 
-        // no best run yet: the ghost's seven see-through looks stand hidden, with nothing to collide with
+        // no best run yet: the ghost's see-through looks, one per vehicle, stand hidden, with nothing to collide with
         var ghost = world.FindObjectOfType<GhostPlayback>()!;
         Assert.False(ghost.target!.GameObject.ActiveSelf);
         Assert.Equal(VehicleCatalogue.Vehicles.Select(v => v.Name), ghost.looks!.Select(look => look.Name));

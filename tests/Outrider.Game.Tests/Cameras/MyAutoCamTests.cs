@@ -118,7 +118,7 @@ public sealed class MyAutoCamTests
         var rig = new Rig(scene, car);
         var expected = new Vector3(0f, 2f, -8f) + (moved ? PivotRig.MonsterOffset : Vector3.Zero);
         Assert.True(Vector3.Distance(expected, rig.Camera.Position) < 1e-4f, $"{rig.Camera.Position}");
-        Assert.Equal(moved ? 1 : 0, rig.World.Log.Lines.Count(l => l.Text == "MonsterCam Offset"));
+        Assert.Equal(moved ? 1 : 0, rig.World.Log.Lines.Count(l => l.Text == "MonsterCam Offset" && l.Level == Engine.Diagnostics.LogLevel.Debug));
     }
 
     [Fact]

@@ -163,6 +163,9 @@ public sealed class CheatManagerTests
         rig.Shop.HudPointsCheck();
         Assert.True(rig.World.Log.Contains("Points Added" + rise));
         Assert.True(rig.World.Log.Contains("Hud Show Plus " + rise));
+        // trace lines for whoever chases a fault: in the log, never on the player's console
+        Assert.All(rig.World.Log.Lines.Where(l => l.Text.StartsWith("Points Added", StringComparison.Ordinal) || l.Text.StartsWith("Hud Show Plus", StringComparison.Ordinal)),
+            l => Assert.Equal(Engine.Diagnostics.LogLevel.Debug, l.Level));
 
         var rising = 0;
         var falling = 0;

@@ -77,7 +77,7 @@ internal static class OutputFile
 
     /// <summary>
     /// A stream for a file written as it comes (the sound capture), placed as <see cref="TryWrite"/> places a
-    /// file: a terminal, a pipe or a device written straight (a pipe no one reads fails at once), a file
+    /// file: a terminal, a pipe or a device written straight (a pipe no one opens for reading fails after a short wait), a file
     /// through a temporary name that takes its place when the stream closes.
     /// </summary>
     public static Stream OpenStream(string path)
@@ -152,8 +152,11 @@ internal static class OutputFile
 
     private static void WriteStraight(string target, ReadOnlySpan<byte> contents)
     {
-        // never truncated or replaced; added at the end, so output sent to a file keeps what came before
-        using var stream = new FileStream(target, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        // a pipe or device as it is (a pipe no one reads fails after a short wait instead of blocking); output sent to a
+        // file is never truncated or replaced but added at the end, so it keeps what came before
+        using var stream = LocalFile.KindOf(target) == FileKind.Other
+            ? LocalFile.OpenStraight(target)
+            : new FileStream(target, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         stream.Write(contents);
     }
 

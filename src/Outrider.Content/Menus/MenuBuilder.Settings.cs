@@ -3,7 +3,7 @@ using Outrider.Engine.Core;
 using Outrider.Engine.UI;
 using Outrider.Game.FreeRoam;
 using Outrider.Game.Menus;
-using Outrider.Game.TimeTrials;
+using Outrider.Game.SaveData;
 using Outrider.Game.Vocabulary;
 using static Outrider.Content.Menus.UiKit;
 
@@ -13,7 +13,8 @@ internal sealed partial class MenuBuilder
 {
     private const float LeftColumn = 48f;
     private const float RightColumn = 600f;
-    private static readonly Vector2 ChoiceSize = new(220f, 52f);
+    private const float ColumnTop = 96f;
+    private const float ColumnWidth = 472f;
 
     /// <summary>
     /// The pause and settings panel: graphics, sound, controls and air control, the spawn reset of
@@ -28,60 +29,50 @@ internal sealed partial class MenuBuilder
         // the Controls page opens over the panel; its target is set once the page is built
         _controlsPageSwitch = layer.AddComponent<ObjectSwitch>();
 
-        Section(card, "Graphics", LeftColumn, 96f);
-        string[] levels = ["Standard", "High", "Highest"];
-        var levelButtons = new Button[levels.Length];
-        var lights = new GameObject[levels.Length];
-        for (var i = 0; i < levels.Length; i++)
-        {
-            levelButtons[i] = Button(card, levels[i], levels[i]).Place(TopLeft, new Vector2(LeftColumn + i * 172f, 132f), new Vector2(160f, 52f));
-            lights[i] = WithLight(levelButtons[i], i == 0 ? "onLight" : "onLight" + (i + 1));
-        }
+        // two columns of rows, each made from the key it shows, stacked in this order by the one layout
+        var rows = card.AddComponent<SettingsRows>();
+        var left = new SettingsColumn(card, rows, LeftColumn, ColumnTop, ColumnWidth);
+        var right = new SettingsColumn(card, rows, RightColumn, ColumnTop, ColumnWidth);
 
-        SettingsWiring.Quality(_quality, levelButtons[0], levelButtons[1], levelButtons[2], lights[0], lights[1], lights[2]);
+        left.Section("Graphics");
+        var levels = left.Choice(SaveKeys.QualityInt, ("Standard", "Standard"), ("High", "High"), ("Highest", "Highest"));
+        SettingsWiring.Quality(_quality, levels[0], levels[1], levels[2],
+            WithLight(levels[0], "onLight"), WithLight(levels[1], "onLight2"), WithLight(levels[2], "onLight3"));
 
-        Section(card, "Sound", LeftColumn, 206f);
-        var (music, musicFake, musicMute) = VolumeRow(card, "Music", 246f);
-        var (effects, effectsFake, effectsMute) = VolumeRow(card, "Effects", 306f);
+        left.Section("Sound");
+        var (music, musicFake, musicMute) = left.Volume(SaveKeys.CurrMus, SaveKeys.MusMast, "Music");
+        var (effects, effectsFake, effectsMute) = left.Volume(SaveKeys.CurrSfx, SaveKeys.SfxMast, "Effects");
         SettingsWiring.Music(_audio, music, musicMute, musicFake);
         SettingsWiring.Effects(_audio, effects, effectsMute, effectsFake);
 
-        Section(card, "Controls", RightColumn, 96f);
-        var touch = Button(card, "Touch", "Touch buttons").Place(TopLeft, new Vector2(RightColumn, 132f), ChoiceSize);
-        var tiltLayout = Button(card, "Tilt", "Tilt").Place(TopLeft, new Vector2(RightColumn + 236f, 132f), ChoiceSize);
-        SettingsWiring.ControlsLayout(_controls, _controlChoices, touch, tiltLayout, WithLight(touch, "TouchLight"), WithLight(tiltLayout, "TiltLight"));
-        // tilt steering only where there is a sensor to tilt
-        card.AddComponent<ShowWithTiltSensor>().Targets.Add(tiltLayout.GameObject);
-        Label(card, "ControlsNote", "Layout used from the next level on.", SmallSize, TextMuted).Place(TopLeft, new Vector2(RightColumn, 188f), new Vector2(456f, 26f));
+        left.Section("Time trials");
+        left.Toggle(SaveKeys.GhostsOn, "Ghost", "Race the ghost of your best run");
 
-        Label(card, "OnScreenLabel", "On-screen buttons", SmallSize, TextMuted).Place(TopLeft, new Vector2(RightColumn, 222f), new Vector2(456f, 26f));
-        var third = new Vector2(150f, 52f);
-        var auto = Button(card, "OnScreenAuto", "On touch").Place(TopLeft, new Vector2(RightColumn, 250f), third);
-        var always = Button(card, "OnScreenAlways", "Always").Place(TopLeft, new Vector2(RightColumn + 161f, 250f), third);
-        var never = Button(card, "OnScreenNever", "Never").Place(TopLeft, new Vector2(RightColumn + 322f, 250f), third);
-        SettingsWiring.OnScreenButtonsShown(_controlChoices, auto, always, never,
-            WithLight(auto, "AutoLight"), WithLight(always, "AlwaysLight"), WithLight(never, "NeverLight"));
-
-        Button(card, "KeysAndPad", "Keys and pad").Place(TopLeft, new Vector2(RightColumn, 316f), new Vector2(472f, 52f))
-            .Calls(_controlsPageSwitch, nameof(ObjectSwitch.Show));
-
-        // while air control is on it always steers with the sticks and keys, so that is shown, not offered
-        Section(card, "Air control", RightColumn, 388f);
-        var on = Button(card, "AirOn", "On").Place(TopLeft, new Vector2(RightColumn, 424f), ChoiceSize);
-        var off = Button(card, "AirOff", "Off").Place(TopLeft, new Vector2(RightColumn + 236f, 424f), ChoiceSize);
-        SettingsWiring.AirControl(_air, _airLights, on, off, offLight: WithLight(off, "onLight1"), onLight: WithLight(on, "onLight3"));
-        Label(card, "AirSteering", "In the air, throttle and steering pitch and roll the vehicle.", SmallSize, TextMuted, wordWrap: true)
-            .Place(TopLeft, new Vector2(RightColumn, 484f), new Vector2(472f, 50f));
-
-        Section(card, "Time trials", LeftColumn, 370f);
-        var ghost = Toggle(card, "Ghost", "Race the ghost of your best run").Place(TopLeft, new Vector2(LeftColumn, 408f), new Vector2(500f, 44f));
-        SettingsWiring.Ghost(ghost.GameObject.AddComponent<GhostSetting>(), ghost);
-
-        var reset = Node(card, "ResetSpawnPanel").GameObject.Place(TopLeft, new Vector2(LeftColumn, 470f), new Vector2(540f, 56f));
+        var reset = left.Node("ResetSpawnPanel", 56f).GameObject;
         Button(reset, "ResetPosition", "Reset position").Place(MiddleLeft, Vector2.Zero, new Vector2(240f, 56f))
             .Calls(_panels, nameof(ShowPanelsExt.ShowConfirmResetPanel));
         Label(reset, "Note", "Back to the hub's start point.", SmallSize, TextMuted).Place(MiddleLeft, new Vector2(256f, 0f), new Vector2(284f, 40f));
         _panels.ResetSpawnPanel = Hidden(reset);
+
+        right.Section("Controls");
+        var layout = right.Choice(SaveKeys.TurnControls, ("Touch", "Touch buttons"), ("Tilt", "Tilt"));
+        SettingsWiring.ControlsLayout(_controls, _controlChoices, layout[0], layout[1], WithLight(layout[0], "TouchLight"), WithLight(layout[1], "TiltLight"));
+        // tilt steering only where there is a sensor to tilt
+        card.AddComponent<ShowWithTiltSensor>().Targets.Add(layout[1].GameObject);
+
+        right.Note("OnScreenLabel", "On-screen buttons");
+        var shown = right.Choice(null, ("OnScreenAuto", "On touch"), ("OnScreenAlways", "Always"), ("OnScreenNever", "Never"));
+        SettingsWiring.OnScreenButtonsShown(_controlChoices, shown[0], shown[1], shown[2],
+            WithLight(shown[0], "AutoLight"), WithLight(shown[1], "AlwaysLight"), WithLight(shown[2], "NeverLight"));
+
+        right.Button("KeysAndPad", "Keys and pad").Calls(_controlsPageSwitch, nameof(ObjectSwitch.Show));
+
+        // while air control is on it always steers with the sticks and keys, so that is shown, not offered
+        right.Section("Air control");
+        var air = right.Choice(SaveKeys.AirTilt, ("AirOn", "On"), ("AirOff", "Off"));
+        SettingsWiring.AirControl(_air, _airLights, air[0], air[1], offLight: WithLight(air[1], "onLight1"), onLight: WithLight(air[0], "onLight3"));
+        right.Note("AirSteering", "In the air, throttle and steering pitch and roll the vehicle.", 50f);
+        rows.Arrange();
 
         var (resume, close) = BuildPauseExits(card);
         // opened, the keyboard's place is the way out, never a setting a stray Enter would change
@@ -146,30 +137,6 @@ internal sealed partial class MenuBuilder
         Dialog(layer, no);
         Hidden(layer);
     }
-
-    /// <summary>A row with a word, a level slider whose right end is loudest, and a mute box; plus the muted stand-in for the slider.</summary>
-    private static (Slider Slider, GameObject Fake, Toggle Mute) VolumeRow(GameObject card, string name, float y)
-    {
-        Label(card, name + "Label", name, ButtonTextSize, TextColor).Place(TopLeft, new Vector2(LeftColumn, y), new Vector2(110f, 44f));
-        var at = new Vector2(LeftColumn + 120f, y);
-        var sliderSize = new Vector2(270f, 44f);
-        // slider value 0 is full volume and 5 near silence; held right to left, the right end is loud and the lit
-        // part runs from the left up to the handle
-        var slider = Slider(card, name + "Slider", 0f, 5f, SliderDirection.RightToLeft, fillColor: Sunken, trackColor: Accent)
-            .Place(TopLeft, at, sliderSize);
-
-        // while muted: a dimmed track that takes the presses, with a fixed handle at the quiet end
-        var fake = Node(card, name + "Fake").GameObject.Place(TopLeft, at, sliderSize);
-        Box(fake, "Cover", PanelColor with { A = 0.7f }, 6f, takesPointer: true);
-        Box(fake, "Knob", TextMuted, 17f).Place(MiddleLeft, Vector2.Zero, new Vector2(34f, 34f));
-        fake.SetActive(false);
-
-        var mute = Toggle(card, name + "Mute", "Mute").Place(TopLeft, new Vector2(LeftColumn + 408f, y), new Vector2(120f, 44f));
-        return (slider, fake, mute);
-    }
-
-    private static void Section(GameObject card, string title, float x, float y) =>
-        Label(card, title, title, ButtonTextSize, Accent).Place(TopLeft, new Vector2(x, y), new Vector2(480f, 32f));
 
     /// <summary>An indicator light at the button's left, its word moved over to make room.</summary>
     private static GameObject WithLight(Button button, string name)

@@ -37,6 +37,9 @@ public static partial class LocalFile
     private const int NotADirectory = 20;
 
     private const int NoDeviceOrAddress = 6;
+
+    /// <summary>How long a write into a pipe waits for someone to open its other end.</summary>
+    public const int ReaderGraceMs = 2000;
     private const int WriteOnly = 1;
     private const int LinuxNonBlock = 0x800;
     private const int LinuxCloseOnExec = 0x80000;
@@ -89,7 +92,7 @@ public static partial class LocalFile
 
     /// <summary>
     /// Opens an existing device or pipe to write into, as it is: never created, truncated or replaced.
-    /// A pipe no one reads fails at once ("no one is reading") instead of blocking the game.
+    /// A pipe no one reads fails after <see cref="ReaderGraceMs"/> ("no one is reading the pipe") instead of blocking the game.
     /// </summary>
     public static FileStream OpenStraight(string path)
     {
@@ -98,15 +101,26 @@ public static partial class LocalFile
         if (OperatingSystem.IsLinux())
         {
             const int flags = WriteOnly | LinuxNonBlock | LinuxCloseOnExec;
-            var fd = Open(path, flags, 0);
-            if (fd < 0)
+            // a reader that is just starting gets a moment to open its end; one that never comes is not waited for
+            var deadline = Environment.TickCount64 + ReaderGraceMs;
+            int fd;
+            while (true)
             {
+                fd = Open(path, flags, 0);
+                if (fd >= 0)
+                    break;
                 var errno = Marshal.GetLastPInvokeError();
+                if (errno == NoDeviceOrAddress && Environment.TickCount64 < deadline)
+                {
+                    Thread.Sleep(10);
+                    continue;
+                }
+
                 throw new IOException(errno == NoDeviceOrAddress ? "no one is reading the pipe" : $"it could not be opened (error {errno})");
             }
 
             var handle = new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
-            // opened without waiting for a reader; writes then wait as usual, so nothing is dropped
+            // writes then wait for the reader as usual, so nothing is dropped
             var current = Fcntl(fd, GetFlags, 0);
             if (current >= 0)
                 _ = Fcntl(fd, SetFlags, current & ~LinuxNonBlock);

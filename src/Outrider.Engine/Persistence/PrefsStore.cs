@@ -67,6 +67,12 @@ public sealed class PrefsStore
     /// <summary>True when some value changed since the last load or successful save.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>
+    /// Raised with the key after a write that changed its value (or created it), whoever wrote it, so a
+    /// setting's widgets and its consumers follow at once. A write of the value already there raises nothing.
+    /// </summary>
+    public event Action<string>? Changed;
+
     public IReadOnlyCollection<string> Keys => _entries.Keys;
 
     public int Count => _entries.Count;
@@ -144,8 +150,11 @@ public sealed class PrefsStore
     {
         if (_entries.Count == 0)
             return;
+        var keys = Changed is null ? [] : _entries.Keys.ToArray();
         _entries.Clear();
         IsDirty = true;
+        foreach (var key in keys)
+            Changed?.Invoke(key);
     }
 
     /// <summary>
@@ -276,6 +285,7 @@ public sealed class PrefsStore
             RequireWellFormed(key, nameof(key));
             _entries.Add(key, value);
             IsDirty = true;
+            Changed?.Invoke(key);
             return;
         }
 
@@ -283,6 +293,7 @@ public sealed class PrefsStore
             return;
         entry = value;
         IsDirty = true;
+        Changed?.Invoke(key);
     }
 
     private void Load()

@@ -18,7 +18,7 @@ public enum FolderInTheWay
 /// old or the whole new file. Temporary names held by anything but a regular file (a folder, a pipe, a
 /// link) are stepped round, and the temporary file is always created afresh, so a planted link is never
 /// followed. A device or a pipe at the name itself is written straight (renaming over it would put a
-/// plain file in its place), and a pipe no one reads fails at once rather than blocking the game.
+/// plain file in its place), and a pipe no one reads fails after a short wait rather than blocking the game.
 /// </summary>
 public sealed class SafeWriter
 {

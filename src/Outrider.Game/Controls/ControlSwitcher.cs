@@ -3,10 +3,10 @@ using Outrider.Game.SaveData;
 
 namespace Outrider.Game.Controls;
 
-/// <summary>Menu buttons that choose the on-screen controls of the next level: touch buttons or tilt steering.</summary>
+/// <summary>Menu buttons that choose the on-screen controls: touch buttons or tilt steering; a level's overlay follows at once.</summary>
 public sealed class ControlSwitcher : Behaviour
 {
-    // the store is saved with everything else when the game closes; the choice shows from the next level on
+    // the store is saved with everything else when the game closes
     public void SetTouch() => SaveKeys.TurnControls.Set(Prefs, SaveKeys.TurnControlsButtons);
 
     public void SetTilt() => SaveKeys.TurnControls.Set(Prefs, SaveKeys.TurnControlsTilt);

@@ -3,14 +3,13 @@ using Outrider.Engine.UI;
 using Outrider.Game.Audio;
 using Outrider.Game.Controls;
 using Outrider.Game.Quality;
-using Outrider.Game.TimeTrials;
 using Outrider.Game.Vehicle;
 
 namespace Outrider.Game.Menus;
 
 /// <summary>
 /// Binds the settings panel's widgets, one setting a method: what each widget changes (the mixer, the
-/// graphics, the vehicle's air control, the ghost) and where it is saved are set up together here, as stored
+/// graphics, the vehicle's air control) and where it is saved are set up together here, as stored
 /// calls and the components' references, so a scene builder only lays the widgets out.
 /// </summary>
 public static class SettingsWiring
@@ -106,15 +105,6 @@ public static class SettingsWiring
         (air.onLight1, air.onLight2, air.onLight3) = (offLight, null, onLight);
         (lights.OffLight, lights.TiltModeLight, lights.OnLight) = (offLight, null, onLight);
         lights.ShowFirst();
-    }
-
-    /// <summary>The ghost of the best run on the tracks, on or off: the box shows the saved choice and saves a change at once.</summary>
-    public static void Ghost(GhostSetting setting, Toggle toggle)
-    {
-        ArgumentNullException.ThrowIfNull(setting);
-        ArgumentNullException.ThrowIfNull(toggle);
-        toggle.OnValueChanged.AddPersistentDynamic(setting, nameof(GhostSetting.SetGhostsOn));
-        setting.toggle = toggle;
     }
 
     private static void Bind(Button button, Component target, string operation)

@@ -203,7 +203,7 @@ public static class GhostFile
             return Write(folder, track, contents, log);
         }
 
-        _ = ReadBest(folder, track, committedBest, log, store.Writer);
+        PromoteCommitted(folder, track, committedBest, store.Writer, log);
         return store.StageFile(track.Name + Extension, contents);
     }
 
@@ -232,9 +232,43 @@ public static class GhostFile
         }
     }
 
+    // the saved best's ghost still waiting under its staged name is moved in, read only as far as its header
+    private static void PromoteCommitted(string folder, TrackId track, float committedBest, SafeWriter writer, Log log)
+    {
+        var staged = StagedPath(folder, track);
+        if (LocalFile.KindOf(staged) != FileKind.Regular || RunTimeOf(PathFor(folder, track), track) is { } kept && Near(kept, committedBest))
+            return;
+        if (RunTimeOf(staged, track) is not { } waiting || !Near(waiting, committedBest))
+            return;
+        try
+        {
+            writer.Promote(staged, PathFor(folder, track));
+        }
+        catch (Exception e) when (SafeWriter.IsFileFailure(e))
+        {
+            log.Warning($"Ghost {Quoted(staged)} could not be moved into place ({e.Message}); the new best's ghost is saved without it.");
+        }
+    }
+
+    // the finish time of a whole ghost file of the track, or null; what is wrong with it is for the reader to say
+    private static float? RunTimeOf(string path, TrackId track)
+    {
+        try
+        {
+            var bytes = LocalFile.ReadRegular(path, MaxFileBytes);
+            return bytes is not null && Check(bytes, track) is null ? BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(20)) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) <= SameTime;
+
     private static string StagedPath(string folder, TrackId track) => Path.Combine(folder, PrefsStore.StagedName(track.Name + Extension));
 
-    private static bool Matches(GhostTrack ghost, float bestTime) => MathF.Abs(ghost.RunTime - bestTime) <= SameTime;
+    private static bool Matches(GhostTrack ghost, float bestTime) => Near(ghost.RunTime, bestTime);
 
     private static string Quoted(string path) => LogText.Safe(path);
 

@@ -10,7 +10,7 @@ namespace Outrider.Game.TimeTrials;
 /// best run had at the same clock, waiting on the line before the start and resting at the finish
 /// once its run is over. The target is switched on only while there is a ghost to show: none saved
 /// yet, one that does not match the track's best time, or ghosts turned off ("GhostsOn" 0) leave
-/// it off. Under the target stands one look per vehicle (<see cref="looks"/>, vehicle 1 first): only
+/// it off, and a change of that setting shows or hides it at once. Under the target stands one look per vehicle (<see cref="looks"/>, vehicle 1 first): only
 /// the look of the vehicle that drove the best run is shown.
 /// </summary>
 public sealed class GhostPlayback : Behaviour
@@ -28,6 +28,17 @@ public sealed class GhostPlayback : Behaviour
 
     protected override void Start()
     {
+        Show();
+        // the settings' box counts at once: switched off mid-run the ghost goes, switched on it joins at the clock
+        SaveKeys.GhostsOn.In(Prefs).Changed += OnGhostsOnChanged;
+    }
+
+    protected override void OnDestroy() => SaveKeys.GhostsOn.In(Prefs).Changed -= OnGhostsOnChanged;
+
+    private void OnGhostsOnChanged(int _) => Show();
+
+    private void Show()
+    {
         _ghost = Load();
         if (target is not null && target.GameObject != GameObject)
             target.GameObject.SetActive(_ghost is not null);
@@ -36,7 +47,7 @@ public sealed class GhostPlayback : Behaviour
         if (_ghost is not null)
             _ = VehicleTemplates.Pick(looks, _ghost.VehicleCode, Log, nameof(GhostPlayback));
         if (_ghost is not null)
-            Place(0f);
+            Place(_player.Get(World, Tags.Player)?.Ttimer ?? 0f);
     }
 
     protected override void Update()

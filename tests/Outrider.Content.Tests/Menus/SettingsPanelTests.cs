@@ -14,6 +14,41 @@ namespace Outrider.Content.Tests.Menus;
 public class SettingsPanelTests
 {
     [Fact]
+    public void Rows_stack_in_the_order_they_are_made_and_a_row_its_condition_hides_leaves_no_hole()
+    {
+        var world = ContentWorld.Create();
+        var card = UiKit.Node(UiKit.Canvas(world, "Canvas", 0).GameObject, "Card").GameObject;
+        var rows = card.AddComponent<SettingsRows>();
+        var column = new SettingsColumn(card, rows, 40f, 100f, 400f);
+        var tiltSensor = false;
+
+        column.Section("Steering");
+        var choice = column.Choice(SaveKeys.TurnControls, SettingsColumn.RowHeight, _ => tiltSensor, ("Touch", "Touch"), ("Tilt", "Tilt"));
+        var ghost = column.Toggle(SaveKeys.GhostsOn, "Ghost", "Ghost");
+        rows.Arrange();
+
+        float Top(Component c) => c.Rect().AnchoredPosition.Y;
+        Assert.False(choice[0].GameObject.ActiveSelf);
+        Assert.Equal(100f + SettingsColumn.SectionHeight + SettingsColumn.Gap, Top(ghost));
+        Assert.Same(rows.RowFor(SaveKeys.GhostsOn), rows.Columns[0].Rows[^1]);
+
+        // the condition turns true (a sensor is found): the row takes its place and the rows under it move down
+        tiltSensor = true;
+        world.Step();
+        Assert.True(choice[0].GameObject.ActiveSelf && choice[1].GameObject.ActiveSelf);
+        Assert.Equal(100f + SettingsColumn.SectionHeight + SettingsColumn.Gap, Top(choice[0]));
+        Assert.Equal(Top(choice[0]), Top(choice[1]));
+        Assert.True(choice[1].Rect().AnchoredPosition.X > choice[0].Rect().AnchoredPosition.X);
+        Assert.Equal(Top(choice[0]) + SettingsColumn.RowHeight + SettingsColumn.Gap, Top(ghost));
+
+        // the box follows its key wherever it is changed
+        SaveKeys.GhostsOn.Set(world.Prefs, 0);
+        Assert.False(ghost.IsOn);
+        SaveKeys.GhostsOn.Set(world.Prefs, 1);
+        Assert.True(ghost.IsOn);
+    }
+
+    [Fact]
     public void The_effects_row_moves_the_effects_level_saves_it_and_its_box_mutes_them()
     {
         var menus = new MenuWorld();

@@ -68,6 +68,15 @@ public class DrivingHudTests
             Assert.False(Layout(world, hidden).ActiveSelf, $"TurnControls {choice?.ToString() ?? "unset"}: {hidden} shows too.");
             Assert.True(world.Log.ErrorCount == 0, world.Errors());
         }
+
+        // changed in the settings mid-level, the overlay follows at once, with no reload
+        var (live, _) = Load(buildIndex, SaveKeys.TurnControlsButtons);
+        SaveKeys.TurnControls.Set(live.Prefs, SaveKeys.TurnControlsTilt);
+        Assert.True(Layout(live, DrivingHud.TiltLayoutName).ActiveSelf && !Layout(live, DrivingHud.TouchLayoutName).ActiveSelf,
+            "Switched to tilt, the touch buttons stay.");
+        SaveKeys.TurnControls.Set(live.Prefs, SaveKeys.TurnControlsButtons);
+        Assert.True(Layout(live, DrivingHud.TouchLayoutName).ActiveSelf && !Layout(live, DrivingHud.TiltLayoutName).ActiveSelf,
+            "Switched back, the tilt overlay stays.");
     }
 
     [Theory]

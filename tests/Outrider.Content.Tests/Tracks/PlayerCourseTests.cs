@@ -63,6 +63,9 @@ public sealed class PlayerCourseTests
         menus.WaitForScene(CourseTable.CourseSceneIndex(Region.Desert));
         var run = TrackRun.Of(world);
         Assert.Equal("Course.cactus", run.Track.Name);
+        // a retry loads the same scene again, and it is still this course
+        Assert.True(world.Scenes.LoadSceneNow(CourseTable.CourseSceneIndex(Region.Desert)));
+        Assert.Equal("Course.cactus", run.Track.Name);
         Assert.Equal("Cactus Sprint", menus.Root.GetComponent<TrackPanels>()!.trackName!.ToString());
 
         world.CreateObject("Driver").AddComponent<Autopilot>();

@@ -12,6 +12,26 @@ public sealed class PrefsStoreTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [Fact]
+    public void EveryWriteThatChangesAValueIsHeardOnceAndOneThatChangesNothingIsNot()
+    {
+        var store = new PrefsStore();
+        var heard = new List<string>();
+        store.Changed += heard.Add;
+
+        store.SetInt("Laps", 3);        // created
+        store.SetInt("Laps", 3);        // the same value: nothing
+        store.SetInt("Laps", 4);
+        store.SetFloat("Laps", 4f);     // another kind is a change
+        store.SetString("Driver", "Ada");
+        store.SetString("Driver", "Ada");
+        Assert.Equal(["Laps", "Laps", "Laps", "Driver"], heard);
+
+        heard.Clear();
+        store.DeleteAll();
+        Assert.Equal(["Driver", "Laps"], heard.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void EmptyStoreGivesDefaultsForEveryKind()
     {
         var store = new PrefsStore();

@@ -100,6 +100,31 @@ public sealed class GhostTests : IDisposable
             Assert.True(Directory.Exists(path));
     }
 
+    [Fact]
+    public void A_staged_ghost_waits_beside_the_old_one_until_the_save_and_a_committed_one_left_waiting_is_never_written_over()
+    {
+        var log = new Log();
+        var store = Engine.Persistence.PrefsStore.Open(_dir.Path, log);
+        // a kill after prefs.json took 30 s but before its ghost was moved in
+        File.WriteAllBytes(GhostFile.PathFor(_dir.Path, Desert1), GoodFile(Desert1, runTime: 40f));
+        File.WriteAllBytes(GhostFile.PathFor(_dir.Path, Desert1) + ".next", GoodFile(Desert1, runTime: 30f));
+        SaveKeys.BestTime(Region.Desert, 1).Set(store, 30f);
+        Assert.True(store.Save());
+        Assert.Equal(30f, GhostFile.ReadBest(_dir.Path, Desert1, 30f, log)!.RunTime);
+
+        // a new best of 20 s is staged; killed before the save, the 30 s best still has its ghost
+        SaveKeys.BestTime(Region.Desert, 1).Set(store, 20f);
+        Assert.True(GhostFile.Stage(store, _dir.Path, Desert1, 30f, GoodFile(Desert1, runTime: 20f), log));
+        Assert.Equal(30f, GhostFile.Read(_dir.Path, Desert1, log)!.RunTime);
+        Assert.Equal(30f, GhostFile.ReadBest(_dir.Path, Desert1, 30f, log)!.RunTime);
+
+        // the save commits it: the new ghost takes the name, nothing is left waiting
+        Assert.True(store.Save());
+        Assert.Equal(20f, GhostFile.Read(_dir.Path, Desert1, log)!.RunTime);
+        Assert.Equal(["DSTT1.ghost", "prefs.json"], _dir.FileNames());
+        Assert.Equal(0, log.WarningCount + log.ErrorCount);
+    }
+
     [UnixFact]
     public void A_pipe_in_place_of_the_ghost_is_not_opened()
     {
@@ -150,6 +175,14 @@ public sealed class GhostTests : IDisposable
         rig.World.Frames(59);
         // a second into the first stretch the best run was 6 m along it (12 m over its 2 s)
         Assert.Equal(1f, rig.Ender.Ttimer, 3);
+        Assert.InRange(rig.GhostCar.Transform.Position.Z - TrackRig.StartPoint.Z, 5.7f, 6.1f);
+
+        // switched off in the settings mid-run the ghost goes at once, and switched on it is back where the best run was
+        SaveKeys.GhostsOn.Set(rig.Prefs, 0);
+        Assert.False(rig.GhostCar.ActiveSelf);
+        Assert.Null(rig.Ghost.Ghost);
+        SaveKeys.GhostsOn.Set(rig.Prefs, 1);
+        Assert.True(rig.GhostCar.ActiveSelf);
         Assert.InRange(rig.GhostCar.Transform.Position.Z - TrackRig.StartPoint.Z, 5.7f, 6.1f);
 
         // a slower run leaves the best run's ghost alone

@@ -6,7 +6,8 @@ namespace Outrider.Content.Showroom;
 
 /// <summary>
 /// Keeps the showroom's arrows and name card out of the way while the region's hub menu is up, which
-/// covers that side of the screen; once the player leaves the menu for the showroom they come back.
+/// covers that side of the screen, or the region menu over it; once the player leaves the menu for the
+/// showroom they come back.
 /// </summary>
 internal sealed class ShowroomControls : Behaviour
 {
@@ -25,6 +26,9 @@ internal sealed class ShowroomControls : Behaviour
             _panels = World.Find(ObjectNames.MenuRoot)?.GetComponent<ShowPanelsExt>();
         var menu = _panels?.HubMenuOf(Region);
         var show = menu is null || menu.IsDestroyed || !menu.ActiveInHierarchy;
+        // the region menu puts the hub menu aside while it is up: that is no showroom either
+        if (_panels?.RegionMenu is { IsDestroyed: false, ActiveInHierarchy: true })
+            show = false;
         if (Controls.ActiveSelf != show)
             Controls.SetActive(show);
     }

@@ -160,8 +160,10 @@ public class MenuFlowTests
 
         menus.Click(menus.Button("DesertHubMenu/Card/Regions"));
         Assert.True(menus.Panels.RegionMenu!.ActiveSelf);
-        // nothing of the hub menu peeks out behind the region menu
+        // nothing of the hub menu, nor the showroom's card and arrows, peeks out behind the region menu
         Assert.False(menus.Panels.DesertHubMenu!.ActiveSelf);
+        menus.Step();
+        Assert.False(menus.World.Find(Content.Showroom.ShowroomScene.CanvasName)!.Transform.Find(Content.Showroom.ShowroomScene.ControlsName)!.GameObject.ActiveSelf);
         menus.Click(menus.Button("RegionMenu/Card/Back"));
 
         Assert.False(menus.Panels.RegionMenu.ActiveSelf);

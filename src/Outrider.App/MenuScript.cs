@@ -323,7 +323,7 @@ internal sealed class MenuScript
     /// <summary>Null when the menu root's panel <paramref name="name"/> is open (or closed, as asked); else what is wrong.</summary>
     private static string? ExpectPanel(World world, string name, bool open)
     {
-        if (world.Find(Game.Vocabulary.ObjectNames.MenuRoot) is not { } root)
+        if (Game.Vocabulary.MenuRoot.Of(world).Object is not { } root)
             return "there is no menu root";
         if (root.Transform.Find(name) is not { } panel)
             return $"the menus have no panel named {name}";

@@ -46,15 +46,22 @@ public sealed class CaptureTableTests : IDisposable
                 SpecialFiles.WithinSeconds(60, () => RunsOnWithItsReport(_dir.File("pipe.wav"), ExitCodes.CaptureFailed));
                 break;
             case "L2":
-                SpecialFiles.MakeFifo(_dir.File("pipe.wav"));
-                var reader = Task.Run(() =>
                 {
-                    using var pipe = File.OpenRead(_dir.File("pipe.wav"));
-                    pipe.ReadExactly(new byte[1000]);
-                });
-                SpecialFiles.WithinSeconds(60, () => RunsOnWithItsReport(_dir.File("pipe.wav"), ExitCodes.CaptureFailed, frames: 240));
-                Assert.True(reader.Wait(TimeSpan.FromSeconds(10)));
-                break;
+                    SpecialFiles.MakeFifo(_dir.File("pipe.wav"));
+                    // a thread of its own, already at the pipe's door when the game starts: on a busy pool a queued
+                    // reader could come later than the game's wait for one, and the row would test the scheduler
+                    using var opening = new ManualResetEventSlim();
+                    var reader = Task.Factory.StartNew(() =>
+                    {
+                        opening.Set();
+                        using var pipe = File.OpenRead(_dir.File("pipe.wav"));
+                        pipe.ReadExactly(new byte[1000]);
+                    }, TaskCreationOptions.LongRunning);
+                    Assert.True(opening.Wait(TimeSpan.FromSeconds(10)));
+                    SpecialFiles.WithinSeconds(60, () => RunsOnWithItsReport(_dir.File("pipe.wav"), ExitCodes.CaptureFailed, frames: 240));
+                    Assert.True(reader.Wait(TimeSpan.FromSeconds(10)));
+                    break;
+                }
             case "M":
                 StdoutHoldsOnlyTheWav();
                 break;

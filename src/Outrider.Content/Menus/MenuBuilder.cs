@@ -57,6 +57,7 @@ internal sealed partial class MenuBuilder
         _world = world;
         _root = world.CreateObject(ObjectNames.MenuRoot);
         _root.Tag = Tags.MainMenu;
+        MenuRoot.Of(world).Adopt(_root);
         _root.SetActive(false);
         // the panel manager brings the root to the front through its own layout node
         _root.AddComponent<RectTransform>();

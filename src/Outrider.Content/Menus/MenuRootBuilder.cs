@@ -41,7 +41,7 @@ public static class MenuRootBuilder
     public static GameObject EnsureExists(SceneWorld world, bool atTitle)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (world.FindWithTag(Tags.MainMenu) is { } existing)
+        if (MenuRoot.Of(world).Object is { } existing)
             return existing;
         // one made earlier in a scene that is still being built is not findable yet
         var built = world.GetService<Built>();

@@ -23,7 +23,7 @@ internal sealed class ShowroomControls : Behaviour
         if (Controls is null || Controls.IsDestroyed)
             return;
         if (!Component.IsAlive(_panels))
-            _panels = World.Find(ObjectNames.MenuRoot)?.GetComponent<ShowPanelsExt>();
+            _panels = MenuRoot.Get<ShowPanelsExt>(World);
         var menu = _panels?.HubMenuOf(Region);
         var show = menu is null || menu.IsDestroyed || !menu.ActiveInHierarchy;
         // the region menu puts the hub menu aside while it is up: that is no showroom either

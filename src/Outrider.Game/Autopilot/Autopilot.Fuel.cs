@@ -14,7 +14,7 @@ public sealed partial class Autopilot
     {
         if (_tank.Get(World, Tags.Player) is not { Enabled: false })
             return false;
-        var root = World.Find(ObjectNames.MenuRoot);
+        var root = MenuRoot.Of(World).Object;
         var panels = root?.GetComponent<ShowPanelsExt>();
         if (panels?.FRstartpanel is not { ActiveInHierarchy: true } || root!.GetComponent<FuelTimeStarter>() is not { } starter)
             return false;

@@ -97,7 +97,7 @@ public sealed partial class Autopilot : Behaviour
         // the start panel holds the run with time stopped, so this cannot wait for a physics step
         if (StartedRun || PressedFuelStart() || _clock.Get(World, Tags.Player) is not { Enabled: false, HasFinished: false })
             return;
-        var root = World.Find(ObjectNames.MenuRoot);
+        var root = MenuRoot.Of(World).Object;
         var panels = root?.GetComponent<ShowPanelsExt>();
         if (panels?.TTstartpanel is not { ActiveInHierarchy: true } || root!.GetComponent<FuelTimeStarter>() is not { } starter)
             return;

@@ -99,7 +99,6 @@ public sealed class CheatEngine : Behaviour
     [NonSerialized] private readonly List<WheelCollider> _wheelList = new(8);
     [NonSerialized] private readonly List<TireFriction> _frictionList = new(8);
     [NonSerialized] private readonly TireFriction?[] _friction = new TireFriction?[4];
-    [NonSerialized] private TaggedLookup<CheatManager> _shop;
     [NonSerialized] private TaggedLookup<CarController> _controller;
     [NonSerialized] private TaggedLookup<Rigidbody> _rig;
     [NonSerialized] private bool _clockChanged;
@@ -365,7 +364,7 @@ public sealed class CheatEngine : Behaviour
 
     private void Mirror()
     {
-        var shop = _shop.Get(World, Tags.MainMenu);
+        var shop = MenuRoot.Get<CheatManager>(World);
         if (shop is null)
         {
             LoGravTogBool = NoGravTogBool = SlowMoTogBool = SuperSlowMoTogBool = false;

@@ -14,7 +14,7 @@ public sealed class CheatsOpener : Behaviour
 
     public void OpenCheatsMenu()
     {
-        if (MenuRootLookup.ByTag<ShowPanelsExt>(this) is { } panels)
+        if (MenuRootLookup.Get<ShowPanelsExt>(this) is { } panels)
             panels.ShowCheatsMenu();
         var scene = World.Scenes.ActiveBuildIndex;
         if (!(LevelCatalogue.IsHub(scene) || LevelCatalogue.IsFuelRun(scene) || LevelCatalogue.IsTrack(scene)))

@@ -16,7 +16,7 @@ namespace Outrider.Game.FreeRoam;
 /// ground), the chosen vehicle is put there and the camera rig follows; <see cref="PosSaver"/> keeps
 /// the pose, <see cref="ResetSavedPosAndSpawn"/> puts the vehicle back at the hub's start.
 /// </summary>
-public sealed class FreeRunStartPOS : Behaviour
+public sealed class FreeRunStartPOS : Behaviour, IPoseKeeper
 {
     /// <summary>How far above the saved place the vehicle is put down.</summary>
     public const float SpawnLift = 0.5f;
@@ -123,8 +123,11 @@ public sealed class FreeRunStartPOS : Behaviour
     {
         if (player is null || player.IsDestroyed)
             return;
-        KeepPose(Keys(), player.Position, player.Rotation);
+        Keep(player.Position, player.Rotation);
     }
+
+    /// <summary>Keeps <paramref name="position"/> and <paramref name="rotation"/> as this hub's saved place.</summary>
+    public void Keep(Vector3 position, Quaternion rotation) => KeepPose(Keys(), position, rotation);
 
     private void KeepPose(FloatKey[] keys, Vector3 position, Quaternion rotation)
     {

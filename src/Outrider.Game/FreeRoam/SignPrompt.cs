@@ -58,7 +58,7 @@ public sealed class SignPrompt : Behaviour
             return;
         Loading = _offered.Scene;
         Panel?.SetActive(false);
-        if (World.Find(Vocabulary.ObjectNames.MenuRoot)?.GetComponent<LoadOnClickPro>() is { } loader)
+        if (Vocabulary.MenuRoot.Get<LoadOnClickPro>(World) is { } loader)
             loader.LoadScene(Loading);
         else
             World.Scenes.LoadScene(Loading);

@@ -30,13 +30,20 @@ public sealed class FRdata : Behaviour
 
     protected override void OnLevelWasLoaded(int level) => Load();
 
-    public void DSscorecheck() => ScoreCheck(Region.Desert);
+    public void DSscorecheck() => ScoreCheckOfPlayer(Region.Desert);
 
-    public void ACscorecheck() => ScoreCheck(Region.Arctic);
+    public void ACscorecheck() => ScoreCheckOfPlayer(Region.Arctic);
 
-    public void MOscorecheck() => ScoreCheck(Region.Moon);
+    public void MOscorecheck() => ScoreCheckOfPlayer(Region.Moon);
 
-    public void DUscorecheck() => ScoreCheck(Region.Dunes);
+    public void DUscorecheck() => ScoreCheckOfPlayer(Region.Dunes);
+
+    // the widgets' form: the run judged is the player's tank
+    private void ScoreCheckOfPlayer(Region region)
+    {
+        if (World.FindWithTag(Tags.Player)?.GetComponent<FuelTimeController>() is { } tank)
+            ScoreCheck(region, tank.Fuelscore);
+    }
 
     /// <summary>The record of <paramref name="region"/> as held here.</summary>
     public ref float Record(Region region)
@@ -90,14 +97,12 @@ public sealed class FRdata : Behaviour
         return points;
     }
 
-    /// <summary>Judges the run of the player's tank for <paramref name="region"/>: the record, then the points.</summary>
-    public void ScoreCheck(Region region)
+    /// <summary>Judges a run of <paramref name="region"/> that scored <paramref name="score"/>: the record, then the points.</summary>
+    public void ScoreCheck(Region region, float score)
     {
-        if (World.FindWithTag(Tags.Player)?.GetComponent<FuelTimeController>() is not { } tank)
-            return;
         // the record and the points it pays are one save: a kill at any moment keeps both or neither
         using var commit = Prefs.BeginCommit();
-        var score = Finalscore = tank.Fuelscore;
+        Finalscore = score;
         ref var held = ref Record(region);
         var before = held;
         var newRecord = score > before;
@@ -111,7 +116,7 @@ public sealed class FRdata : Behaviour
             held = score;
         }
 
-        var sink = World.FindWithTag(Tags.MainMenu)?.GetComponent<IFuelPointsSink>();
+        var sink = MenuRoot.Get<IFuelPointsSink>(World);
         var points = Pay(region, score, before, sink);
         if (points > 0 && sink is not null)
             Log.Debug(PointsLogLine);

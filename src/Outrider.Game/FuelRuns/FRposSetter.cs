@@ -6,5 +6,5 @@ namespace Outrider.Game.FuelRuns;
 /// <summary>A fuel run's scene entry: the vehicle on the start point, time stopped, the fuel run's start panel up.</summary>
 public sealed class FRposSetter : RunPosSetter
 {
-    protected override void ShowStartPanel() => MenuRootLookup.ByName<ShowPanelsExt>(this)?.ShowFRstartpanel();
+    protected override void ShowStartPanel() => MenuRootLookup.Get<ShowPanelsExt>(this)?.ShowFRstartpanel();
 }

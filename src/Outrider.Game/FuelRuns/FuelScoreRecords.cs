@@ -20,7 +20,7 @@ public abstract class FuelScoreRecord : Behaviour
         if (World.FindWithTag(Tags.Player)?.GetComponent<FuelTimeController>() is not { } tank)
             return;
         Finalscore = tank.Fuelscore;
-        var records = MenuRootLookup.ByName<FRdata>(this);
+        var records = MenuRootLookup.Get<FRdata>(this);
         copy = records?.Record(region) ?? SaveKeys.FuelRunRecord(region).Get(Prefs);
         if (!(copy < Finalscore))
             return;

@@ -80,7 +80,7 @@ public sealed class FuelTimeController : Behaviour, ITriggerHandler
 
             Time.TimeScale = 0f;
             timer = 0f;
-            MenuRootLookup.ByName<ShowPanelsExt>(this)?.ShowFRendpanel();
+            MenuRootLookup.Get<ShowPanelsExt>(this)?.ShowFRendpanel();
             Judge();
             Checked = true;
             Log.Debug(CheckedLogLine);
@@ -111,6 +111,6 @@ public sealed class FuelTimeController : Behaviour, ITriggerHandler
         var index = World.Scenes.ActiveBuildIndex;
         if (!LevelCatalogue.IsFuelRun(index) || LevelCatalogue.RegionOf(index) is not { } region)
             return;
-        MenuRootLookup.ByName<FRdata>(this)?.ScoreCheck(region);
+        MenuRootLookup.Get<FRdata>(this)?.ScoreCheck(region, Fuelscore);
     }
 }

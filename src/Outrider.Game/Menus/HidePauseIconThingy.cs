@@ -7,7 +7,7 @@ public sealed class HidePauseIconThingy : Behaviour
 {
     protected override void OnLevelWasLoaded(int level)
     {
-        var panels = MenuRootLookup.ByName<ShowPanelsExt>(this);
+        var panels = MenuRootLookup.Get<ShowPanelsExt>(this);
         if (panels is null)
             return;
         panels.HidePauseIcon();

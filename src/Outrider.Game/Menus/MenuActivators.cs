@@ -7,7 +7,7 @@ public abstract class MenuActivator(Action<ShowPanelsExt> show) : Behaviour
 {
     protected override void Awake()
     {
-        var panels = MenuRootLookup.ByName<ShowPanelsExt>(this);
+        var panels = MenuRootLookup.Get<ShowPanelsExt>(this);
         if (panels is not null)
             show(panels);
     }

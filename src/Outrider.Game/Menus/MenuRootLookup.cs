@@ -3,18 +3,19 @@ using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Menus;
 
-/// <summary>Finds the long-lived menu root by its name or its tag, saying so in the log when a scene has none.</summary>
+/// <summary>The long-lived menu root and its components for a behaviour that needs them, saying so in the log when there is none.</summary>
 internal static class MenuRootLookup
 {
-    public static GameObject? ByName(Behaviour caller) => Report(caller.World.Find(ObjectNames.MenuRoot), caller, "named \"" + ObjectNames.MenuRoot + "\"");
+    public static GameObject? Root(Behaviour caller)
+    {
+        var root = MenuRoot.Of(caller.World).Object;
+        if (root is null)
+            caller.Log.Warning($"{caller.GetType().Name}: there is no menu root (\"{ObjectNames.MenuRoot}\", tagged \"{Tags.MainMenu}\").");
+        return root;
+    }
 
-    public static GameObject? ByTag(Behaviour caller) => Report(caller.World.FindWithTag(Tags.MainMenu), caller, "tagged \"" + Tags.MainMenu + "\"");
-
-    /// <summary>The component <typeparamref name="T"/> of the menu root found by name, or null (reported).</summary>
-    public static T? ByName<T>(Behaviour caller) where T : class => Component<T>(ByName(caller), caller);
-
-    /// <summary>The component <typeparamref name="T"/> of the menu root found by tag, or null (reported).</summary>
-    public static T? ByTag<T>(Behaviour caller) where T : class => Component<T>(ByTag(caller), caller);
+    /// <summary>The component <typeparamref name="T"/> of the menu root, or null (reported).</summary>
+    public static T? Get<T>(Behaviour caller) where T : class => Component<T>(Root(caller), caller);
 
     public static T? Component<T>(GameObject? root, Behaviour caller) where T : class
     {
@@ -24,12 +25,5 @@ internal static class MenuRootLookup
         if (component is null)
             caller.Log.Warning($"{caller.GetType().Name}: the menu root has no {typeof(T).Name}.");
         return component;
-    }
-
-    private static GameObject? Report(GameObject? root, Behaviour caller, string how)
-    {
-        if (root is null)
-            caller.Log.Warning($"{caller.GetType().Name}: there is no menu root {how}.");
-        return root;
     }
 }

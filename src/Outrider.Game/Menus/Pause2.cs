@@ -67,7 +67,7 @@ public sealed class Pause2 : Behaviour
     /// <summary>Restarts the clock only; the pause panel and the paused state stay.</summary>
     public void StartTime() => Time.TimeScale = 1f;
 
-    private SetAudioLevels? AudioLevels() => World.FindWithTag(Tags.MainMenu)?.GetComponent<SetAudioLevels>();
+    private SetAudioLevels? AudioLevels() => MenuRoot.Get<SetAudioLevels>(World);
 
     private ShowPanelsExt? Panels()
     {

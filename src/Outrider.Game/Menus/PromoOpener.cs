@@ -16,7 +16,7 @@ public sealed class PromoOpener : Behaviour
         Startcounts = SaveKeys.StartCounts.Get(Prefs);
         if (Startcounts is not (3 or 6 or 10 or 14 or 18) || !LaunchPrompts.MayShow(World))
             return;
-        var root = MenuRootLookup.ByTag(this);
+        var root = MenuRootLookup.Root(this);
         var panels = MenuRootLookup.Component<ShowPanelsExt>(root, this);
         if (panels is null)
             return;

@@ -27,7 +27,7 @@ public sealed class RatingOpener : Behaviour
     {
         if (!LaunchPrompts.MayShow(World))
             return;
-        var root = MenuRootLookup.ByTag(this);
+        var root = MenuRootLookup.Root(this);
         var panels = MenuRootLookup.Component<ShowPanelsExt>(root, this);
         if (panels is null)
             return;

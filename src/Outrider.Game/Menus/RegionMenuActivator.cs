@@ -5,5 +5,5 @@ namespace Outrider.Game.Menus;
 /// <summary>Opens the region choice for a button.</summary>
 public sealed class RegionMenuActivator : Behaviour
 {
-    public void RegionMenuActive() => MenuRootLookup.ByName<ShowPanelsExt>(this)?.ShowRegionMenu();
+    public void RegionMenuActive() => MenuRootLookup.Get<ShowPanelsExt>(this)?.ShowRegionMenu();
 }

@@ -37,7 +37,7 @@ public sealed class InstantRetry : Behaviour
         if (_requested)
             return;
         _requested = true;
-        var root = World.Find(ObjectNames.MenuRoot);
+        var root = MenuRoot.Of(World).Object;
         var panels = root?.GetComponent<ShowPanelsExt>();
         if (panels?.TTendpanel is { ActiveSelf: true })
             panels.HideTTendpanel();

@@ -67,7 +67,7 @@ public sealed partial class TTdata : Behaviour
     public void CheckTotalScores2()
     {
         CheckTotalScores();
-        var root = World.FindWithTag(Tags.MainMenu);
+        var root = MenuRoot.Of(World).Object;
         if (root is null)
             return;
         _listeners.Clear();

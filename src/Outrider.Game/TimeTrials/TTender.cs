@@ -60,8 +60,8 @@ public sealed class TTender : Behaviour, ITriggerHandler
         _finishFrame = Time.FrameCount;
         Time.TimeScale = 0f;
         Run()?.Finished(Ttimer, Transform);
-        MenuRootLookup.ByName<ShowPanelsExt>(this)?.ShowTTendpanel();
-        MenuRootLookup.ByName<TTdata>(this)?.Endscore();
+        MenuRootLookup.Get<ShowPanelsExt>(this)?.ShowTTendpanel();
+        MenuRootLookup.Get<TTdata>(this)?.Endscore();
         Ended = true;
     }
 

@@ -11,5 +11,5 @@ public sealed class TTposSetter : RunPosSetter
         TrackRun.Of(World).Begin(GameObject.Scene!, CarCode);
     }
 
-    protected override void ShowStartPanel() => MenuRootLookup.ByName<ShowPanelsExt>(this)?.ShowTTstartpanel();
+    protected override void ShowStartPanel() => MenuRootLookup.Get<ShowPanelsExt>(this)?.ShowTTstartpanel();
 }

@@ -64,7 +64,7 @@ public class TrackBestTimeLabel : Behaviour
 
         highscore = GetComponent<Text>();
         // coming into view between loads, a label finds no records only if the scene has none: said at the load
-        var records = quiet ? World.Find(ObjectNames.MenuRoot)?.GetComponent<TTdata>() : MenuRootLookup.ByName<TTdata>(this);
+        var records = quiet ? MenuRoot.Get<TTdata>(World) : MenuRootLookup.Get<TTdata>(this);
         if (records is null)
             return;
         records.EnsureLoaded();

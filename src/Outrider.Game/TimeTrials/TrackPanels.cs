@@ -165,7 +165,7 @@ public sealed class TrackPanels : Behaviour
 
     private void ShowRecord(TrackId track)
     {
-        var records = MenuRootLookup.ByName<TTdata>(this);
+        var records = MenuRootLookup.Get<TTdata>(this);
         records?.EnsureLoaded();
         var best = records?.BestTime(track) ?? RaceClock.NoTime;
         var medal = records?.Medal(track) ?? 0;

@@ -81,7 +81,7 @@ public class TrackResult : Behaviour
     /// <summary>Recounts the medals on the menu root's records and tells the cheat shop.</summary>
     public virtual void CheckScores()
     {
-        if (World.FindWithTag(Tags.MainMenu)?.GetComponent<TTdata>() is { } records)
+        if (MenuRoot.Get<TTdata>(World) is { } records)
             records.RefreshAndCheckScores();
     }
 
@@ -144,7 +144,7 @@ public class TrackResult : Behaviour
     // missing copy can never lower a medal or pass a slower time off as the best
     private void ReadRecords(TrackId id)
     {
-        if (MenuRootLookup.ByName<TTdata>(this) is { } records)
+        if (MenuRootLookup.Get<TTdata>(this) is { } records)
         {
             racedata = records.BestTime(id);
             medalint = records.Medal(id);

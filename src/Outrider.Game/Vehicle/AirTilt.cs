@@ -41,7 +41,6 @@ public sealed class AirTilt : Behaviour
 
     public float CurrentSpeed => m_rigidBody is null ? 0f : m_rigidBody.Velocity.Length() * CarController.MetresPerSecondToMph;
 
-    [NonSerialized] private TaggedLookup<AirtiltToggle> _menu;
 
     protected override void FixedUpdate()
     {
@@ -50,7 +49,7 @@ public sealed class AirTilt : Behaviour
         if (body is null)
             return;
 
-        var toggle = _menu.Get(World, Tags.MainMenu);
+        var toggle = MenuRoot.Get<AirtiltToggle>(World);
         if (toggle is null)
             return;
         airPref = toggle.AirPref;

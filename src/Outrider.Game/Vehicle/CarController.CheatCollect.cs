@@ -19,6 +19,6 @@ public sealed partial class CarController
         touched.GetComponent<CheatCollectable>()?.OnCollect();
         touched.SetActive(false);
         SaveKeys.CheatPoints.Set(Prefs, Saturating.Add(points, CollectablePoints));
-        World.FindWithTag(Tags.MainMenu)?.GetComponent<CheatManager>()?.HudPointsCheck();
+        MenuRoot.Get<CheatManager>(World)?.HudPointsCheck();
     }
 }

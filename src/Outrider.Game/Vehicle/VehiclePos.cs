@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Physics;
-using Outrider.Game.FreeRoam;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Vehicle;
@@ -54,9 +53,12 @@ public sealed class VehiclePos : Behaviour
 
             // paused, the wait stands still; the check itself must not slip a save in either
             if (Time.TimeScale > 0f && IsGrounded() && IsNearLevel() &&
-                World.FindWithTag(Tags.SceneManager)?.GetComponent<FreeRunStartPOS>() is { } spawner)
+                World.FindWithTag(Tags.SceneManager)?.GetComponent<IPoseKeeper>() is { } spawner)
             {
-                spawner.PosSaver();
+                if (GetComponent<Rigidbody>() is { } body)
+                    spawner.Keep(body.Position, body.Rotation);
+                else
+                    spawner.Keep(Transform.Position, Transform.Rotation);
                 SavedPosition = Transform.Position;
                 Saves++;
             }

@@ -41,7 +41,7 @@ public sealed class FuelRecordsTests
         rig.Load();
         rig.Tank.Fuelscore = score;
 
-        rig.Records.ScoreCheck(region);
+        rig.Records.ScoreCheck(region, score);
 
         Assert.Equal(payments, string.Join(",", rig.Shop!.Payments));
         Assert.Equal(Math.Max(score, record), SaveKeys.FuelRunRecord(region).Get(rig.Prefs));

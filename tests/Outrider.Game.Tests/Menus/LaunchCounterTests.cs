@@ -83,7 +83,7 @@ public sealed class LaunchCounterTests
 
         Assert.Equal(3, rig.Prefs.GetInt(SaveKeys.StartCount.Name));
         Assert.Equal(3, rig.Prefs.GetInt(SaveKeys.StartCounts.Name));
-        Assert.True(rig.Logged("no menu root tagged \"MainMen\""));
+        Assert.True(rig.Logged("there is no menu root"));
     }
 
     [Theory]

@@ -38,7 +38,7 @@ public sealed class MenuActivatorTests
         rig.LoadNow(14);
 
         Assert.False(rig.Shown(menu));
-        Assert.True(rig.Logged("no menu root named \"Menu2point0\""));
+        Assert.True(rig.Logged("there is no menu root"));
     }
 
     [Fact]

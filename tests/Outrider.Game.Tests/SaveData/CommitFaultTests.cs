@@ -68,7 +68,7 @@ public sealed class CommitFaultTests(ITestOutputHelper output)
             {
                 var rig = new FuelRig(prefs: store, realShop: true).Load();
                 rig.Tank.Fuelscore = 2000f;
-                rig.Records.ScoreCheck(Region.Desert);
+                rig.Records.ScoreCheck(Region.Desert, rig.Tank.Fuelscore);
             },
             check: (folder, log, whole) =>
             {

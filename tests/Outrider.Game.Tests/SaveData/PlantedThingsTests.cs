@@ -218,7 +218,7 @@ public sealed class PlantedThingsTests : IDisposable
         rig.Load();
         rig.Tank.Fuelscore = 2000f;
 
-        rig.Records.ScoreCheck(Region.Desert);
+        rig.Records.ScoreCheck(Region.Desert, rig.Tank.Fuelscore);
 
         Assert.Equal(int.MaxValue, SaveKeys.CheatPoints.Get(rig.Prefs));
         Assert.Equal(2000f, SaveKeys.FuelRunRecord(Region.Desert).Get(rig.Prefs));

@@ -23,6 +23,23 @@ internal sealed record RegionLook(
     Vector3 PropShape,
     float Stars = 0f)
 {
+    // a cool blue for where the accent's orange would melt into the haze
+    private static readonly Color CoolSignal = Color.FromHex("#2FC8FF");
+
+    /// <summary>How far apart (in plain RGB) a signal and the haze must be to read through it.</summary>
+    public const float SignalContrast = 0.3f;
+
+    /// <summary>
+    /// The colour the course's columns of light and gate banners are drawn in: the game's orange accent, unless the
+    /// region's haze (<see cref="Horizon"/>, the fog's colour) is too near it to tell them apart, as the Dunes' is;
+    /// then a cool blue.
+    /// </summary>
+    public Color Signal => Distance(Menus.UiKit.Accent, Horizon) >= SignalContrast ? Menus.UiKit.Accent : CoolSignal;
+
+    /// <summary>Plain RGB distance between two colours, alpha aside.</summary>
+    public static float Distance(Color a, Color b) =>
+        MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
+
     public void ApplyTo(RenderSettings settings)
     {
         settings.SkyColor = Sky;

@@ -67,7 +67,7 @@ internal static class TrackLevel
 
         var meshes = world.GetService<TrackMeshes>();
         var start = AddStart(world, course, meshes);
-        var triggers = AddCourse(world, course, meshes);
+        var triggers = AddCourse(world, course, meshes, look.Signal);
         var bounds = AddBounds(world, course, ground);
         Routes.CourseMarking.Build(world, ground, RegionTerrains.Origin, course.Line, loop: false, region);
         // the even tracks have props to break beside some of their gates, well off the line
@@ -152,12 +152,13 @@ internal static class TrackLevel
     /// The gates in order and the finish. Gate 1 is open from the start; each gate, when passed, shows
     /// its tick, lifts the blocker of the next and opens it; the last opens the finish. The gates' triggers, the finish's last.
     /// </summary>
-    private static GameObject[] AddCourse(SceneWorld world, TrackCourse course, TrackMeshes meshes)
+    private static GameObject[] AddCourse(SceneWorld world, TrackCourse course, TrackMeshes meshes, Color signal)
     {
         var idle = new Material(Color.White);
         var glow = new Material(Color.White) { Unlit = true };
         var dim = new Material(new Color(0.42f, 0.44f, 0.47f));
-        var beacon = new Material(Color.White) { Unlit = true };
+        // the region's signal colour, so the column and the banner stand out from its haze
+        var beacon = new Material(signal) { Unlit = true };
 
         var gates = world.CreateObject("Gates");
         var count = course.Gates.Length;
@@ -172,7 +173,7 @@ internal static class TrackLevel
 
             var frame = gate.CreateChild("Frame");
             var frameRenderer = frame.AddComponent<MeshRenderer>();
-            frameRenderer.Mesh = meshes.Gate;
+            frameRenderer.Mesh = meshes.GateIn(signal);
             frameRenderer.Material = idle;
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {

@@ -35,6 +35,7 @@ internal sealed class TrackMeshes
     private static readonly Color Black = Color.FromHex("#15181D");
 
     private Mesh? _gate;
+    private readonly Dictionary<Color, Mesh> _gates = [];
     private Mesh? _tick;
     private Mesh? _beacon;
     private Mesh? _blocker;
@@ -44,7 +45,20 @@ internal sealed class TrackMeshes
     private Mesh? _startStripe;
     private Mesh? _arrow;
 
-    public Mesh Gate => _gate ??= BuildGate();
+    public Mesh Gate => _gate ??= BuildGate(Accent);
+
+    /// <summary>The gate with its banner and bands in <paramref name="signal"/> (the region's signal colour), made once per colour.</summary>
+    public Mesh GateIn(Color signal)
+    {
+        if (signal == Accent)
+            return Gate;
+        lock (_gates)
+        {
+            if (!_gates.TryGetValue(signal, out var mesh))
+                _gates[signal] = mesh = BuildGate(signal);
+            return mesh;
+        }
+    }
 
     public Mesh Tick => _tick ??= BuildTick();
 
@@ -63,7 +77,7 @@ internal sealed class TrackMeshes
     public Mesh Arrow => _arrow ??= BuildArrow();
 
     /// <summary>Two striped posts and a banner across their tops, orange with slate edges.</summary>
-    private static Mesh BuildGate()
+    private static Mesh BuildGate(Color accent)
     {
         var b = new MeshBuilder();
         var x = GateWidth / 2f + PostSize / 2f;
@@ -71,12 +85,12 @@ internal sealed class TrackMeshes
         {
             // a foot below the road, so the post never floats over a dip
             b.Box(new Vector3(side * x, (GateHeight - 0.8f) / 2f, 0f), new Vector3(PostSize, GateHeight + 0.8f, PostSize), White);
-            b.Box(new Vector3(side * x, 1.4f, 0f), new Vector3(PostSize + 0.04f, 0.7f, PostSize + 0.04f), Accent);
-            b.Box(new Vector3(side * x, 3.0f, 0f), new Vector3(PostSize + 0.04f, 0.7f, PostSize + 0.04f), Accent);
+            b.Box(new Vector3(side * x, 1.4f, 0f), new Vector3(PostSize + 0.04f, 0.7f, PostSize + 0.04f), accent);
+            b.Box(new Vector3(side * x, 3.0f, 0f), new Vector3(PostSize + 0.04f, 0.7f, PostSize + 0.04f), accent);
         }
 
         var span = GateWidth + 2f * PostSize + 0.6f;
-        b.Box(new Vector3(0f, GateHeight - 0.8f, 0f), new Vector3(span, 1.2f, 0.3f), Accent);
+        b.Box(new Vector3(0f, GateHeight - 0.8f, 0f), new Vector3(span, 1.2f, 0.3f), accent);
         b.Box(new Vector3(0f, GateHeight - 0.1f, 0f), new Vector3(span, 0.22f, 0.34f), Slate);
         b.Box(new Vector3(0f, GateHeight - 1.5f, 0f), new Vector3(span, 0.22f, 0.34f), Slate);
         // chevrons on the banner point the way through
@@ -104,7 +118,8 @@ internal sealed class TrackMeshes
     private static Mesh BuildBeacon()
     {
         var b = new MeshBuilder();
-        b.Box(new Vector3(0f, GateHeight + 14f, 0f), new Vector3(0.45f, 28f, 0.45f), Accent);
+        // white, so its material gives it the region's signal colour
+        b.Box(new Vector3(0f, GateHeight + 14f, 0f), new Vector3(0.45f, 28f, 0.45f), Color.White);
         return b.Build("gate-beacon");
     }
 

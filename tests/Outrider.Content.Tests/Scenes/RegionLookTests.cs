@@ -18,6 +18,25 @@ public class RegionLookTests
         return new SeenLook(settings.SkyColor, settings.HorizonColor, settings.Fog, settings.FogColor, ground.Colors[0], world.Rendering.Lights[0].Color);
     }
 
+    [Theory]
+    [InlineData(Region.Desert)]
+    [InlineData(Region.Arctic)]
+    [InlineData(Region.Moon)]
+    [InlineData(Region.Dunes)]
+    public void A_track_s_columns_and_gate_banners_stand_out_from_the_region_s_haze(Region region)
+    {
+        var world = ContentWorld.Create();
+        Game.SaveData.SaveKeys.ActiveCar.Set(world.Prefs, 1);
+        Assert.True(world.Scenes.LoadSceneNow(LevelCatalogue.TrackIndex(region, 1)), world.Errors());
+        var haze = world.Scenes.ActiveScene.RenderSettings.FogColor;
+        var column = world.Find("Gates")!.Transform.GetChild(0).Find("Trigger")!.Find("Beacon")!.GetComponent<MeshRenderer>()!.Material!.Color;
+        Assert.True(Content.Scenes.RegionLook.Distance(column, haze) >= Content.Scenes.RegionLook.SignalContrast,
+            $"The column's {column} is too near the {region} haze's {haze}.");
+        // the Dunes' orange haze swallows the accent: the column there is the cool one
+        if (region == Region.Dunes)
+            Assert.NotEqual(Content.Menus.UiKit.Accent, column);
+    }
+
     [Trait(Speed.Category, Speed.Slow)]
     [Fact]
     public void Each_region_keeps_one_look_across_its_twelve_scenes_and_no_two_places_share_one()

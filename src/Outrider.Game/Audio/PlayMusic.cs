@@ -1,6 +1,6 @@
 using Outrider.Engine.Audio;
 using Outrider.Engine.Core;
-using Outrider.Game.Menus;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Audio;
 

@@ -2,7 +2,7 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Input;
 using Outrider.Engine.Maths;
 using Outrider.Engine.UI;
-using Outrider.Game.Menus;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Controls;
 

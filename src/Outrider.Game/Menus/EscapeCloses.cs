@@ -1,14 +1,8 @@
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Menus;
-
-/// <summary>Something on a dialog that takes the cancel button before the dialog closes (a rebinding waiting for its key).</summary>
-public interface IBackHandler
-{
-    /// <summary>True when the press was used and the dialog stays open.</summary>
-    bool HandleBack();
-}
 
 /// <summary>
 /// On a prompt or confirm dialog: while it is open, the cancel button (Escape, the pad's Start or B)

@@ -1,6 +1,7 @@
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
 using Outrider.Game.Menus;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Tests.Menus;
 

@@ -1,4 +1,4 @@
-namespace Outrider.Game.Menus;
+namespace Outrider.Game.Vocabulary;
 
 /// <summary>
 /// The title music as the start sequence needs it; the music player on the menu root implements it

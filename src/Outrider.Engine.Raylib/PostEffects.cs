@@ -98,6 +98,9 @@ internal sealed unsafe class PostEffects : IDisposable
     private readonly Program _fallback;
     private readonly Log _log;
 
+    // the same without the fringe's two samples, for where only the blur shows
+    private readonly Program?[] _blurOnly = new Program?[RenderQuality.MaxBlurTaps + 1];
+
     // the middle of the picture, where neither blur nor fringe reaches a pixel: one sample, no taps
     private Program? _plain;
 
@@ -118,14 +121,14 @@ internal sealed unsafe class PostEffects : IDisposable
     }
 
     /// <summary>
-    /// Switches the effects on for the draws that follow, until <see cref="End"/>; with
-    /// <paramref name="middle"/>, the program for the part of the picture <see cref="Middle"/> gives, which
-    /// takes no blur or fringe samples (software GL would take them behind the branch that skips them).
+    /// Switches the effects on for the draws that follow, until <see cref="End"/>, with the program for
+    /// <paramref name="part"/>: the samples that part of the picture needs and no more (software GL would
+    /// take the others behind the branch that skips them).
     /// </summary>
-    public void Begin(in LensEffects lens, float aspect, bool middle = false)
+    public void Begin(in LensEffects lens, float aspect, EffectPart part = EffectPart.Both)
     {
         Rlgl.DrawRenderBatchActive();
-        var program = middle ? _plain ??= Program.TryLoad(0, fringe: false) ?? _fallback : ProgramFor(lens.BlurTaps);
+        var program = ProgramFor(part, lens.BlurTaps);
         RL.BeginShaderMode(program.Shader);
         var effect = new Vector4(lens.Vignette, lens.Fringe, lens.Blur, lens.BlurSpread);
         var view = new Vector2(lens.Fisheye, aspect);
@@ -133,40 +136,57 @@ internal sealed unsafe class PostEffects : IDisposable
         RL.SetShaderValue(program.Shader, program.View, &view, ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Compiles the program for <paramref name="taps"/> blur samples (and the one for the middle) now, if they are not yet.</summary>
+    /// <summary>Compiles every program for <paramref name="taps"/> blur samples now, if they are not yet, so none waits for the compiler mid-drive.</summary>
     public void Prepare(int taps)
     {
-        ProgramFor(taps);
-        _plain ??= Program.TryLoad(0, fringe: false) ?? _fallback;
+        foreach (var part in (ReadOnlySpan<EffectPart>)[EffectPart.Plain, EffectPart.Blur, EffectPart.Fringe, EffectPart.Both])
+            ProgramFor(part, taps);
     }
 
     /// <summary>
-    /// The middle of a <paramref name="width"/> × <paramref name="height"/> picture where the blur's reach
-    /// stays under a pixel and the fringe's parting under half of one, as texture coordinates (u0, v0, u1, v1);
-    /// null when there is none worth a draw of its own. Worked out before the fisheye bend, which only pulls
-    /// samples in toward the middle, so the real reach there is smaller still.
+    /// Where a <paramref name="width"/> × <paramref name="height"/> picture needs which samples: the middle,
+    /// where the blur's reach stays under a pixel and the fringe's parting under half of one (no extra
+    /// samples); round it, out to the box where the other of the two starts to show, only the one that does
+    /// (<see cref="EffectZones.Inner"/>, when both are on and they start at different places); beyond, what
+    /// is on. Boxes are texture coordinates (u0, v0, u1, v1); null when there is no middle worth a draw of its
+    /// own. Worked out before the fisheye bend, which only pulls samples in toward the middle, so the real
+    /// reach there is smaller still.
     /// </summary>
-    public static (float U0, float V0, float U1, float V1)? Middle(in LensEffects lens, int width, int height, float aspect)
+    public static EffectZones? ZonesOf(in LensEffects lens, int width, int height, float aspect)
     {
         var corner = MathF.Sqrt(aspect * aspect + 1f) * 0.5f;
-        var radius = float.PositiveInfinity;
+        var blurRadius = float.PositiveInfinity;
+        var fringeRadius = float.PositiveInfinity;
         var blur = Math.Clamp(lens.Blur, 0f, 1f) * lens.BlurSpread;
-        if (lens.BlurTaps > 0 && blur > 0f)
+        var blurs = lens.BlurTaps > 0 && blur > 0f;
+        if (blurs)
         {
             // the taps span 0.14 · blur · r² of the offset from the middle, which is height · corner · r pixels
-            radius = MathF.Cbrt(1f / (0.14f * blur * height * corner));
+            blurRadius = MathF.Cbrt(1f / (0.14f * blur * height * corner));
         }
 
         if (lens.Fringe > 0f)
-            radius = MathF.Min(radius, MathF.Sqrt(0.5f / (lens.Fringe * 0.01f * width)));
+            fringeRadius = MathF.Sqrt(0.5f / (lens.Fringe * 0.01f * width));
+        var outer = blurs && lens.Fringe > 0f ? EffectPart.Both : blurs ? EffectPart.Blur : EffectPart.Fringe;
+        if (Box(MathF.Min(blurRadius, fringeRadius), corner, aspect) is not { } middle)
+            return null;
+        var inner = blurs && lens.Fringe > 0f ? Box(MathF.Max(blurRadius, fringeRadius), corner, aspect) : null;
+        // a frame too thin to hold a pixel's worth is not worth the program change
+        if (inner is { } box && box.U1 - middle.U1 < 0.02f && box.V1 - middle.V1 < 0.02f)
+            inner = null;
+        return new EffectZones(middle, inner, blurRadius < fringeRadius ? EffectPart.Blur : EffectPart.Fringe, outer);
+    }
+
+    /// <summary>The widest box inside the circle of <paramref name="radius"/> (a share of the corner's distance) and the picture; null for a sliver or none.</summary>
+    private static (float U0, float V0, float U1, float V1)? Box(float radius, float corner, float aspect)
+    {
         if (!float.IsFinite(radius))
             return null;
-        // the widest box inside that circle and the picture, in the offsets' units (the picture is aspect × 1)
+        // in the offsets' units, where the picture is aspect × 1
         var reach = radius * corner;
         var halfHeight = MathF.Min(reach / MathF.Sqrt(2f), 0.5f);
         var halfWidth = MathF.Min(MathF.Sqrt(MathF.Max(0f, reach * reach - halfHeight * halfHeight)), aspect * 0.5f);
         var u = halfWidth / aspect;
-        // a sliver is not worth the program change
         if (u < 0.05f || halfHeight < 0.05f)
             return null;
         return (0.5f - u, 0.5f - halfHeight, 0.5f + u, 0.5f + halfHeight);
@@ -187,11 +207,35 @@ internal sealed unsafe class PostEffects : IDisposable
             _programs[i] = null;
         }
 
+        for (var i = 0; i < _blurOnly.Length; i++)
+        {
+            if (_blurOnly[i] is { } program && !ReferenceEquals(program, _fallback) && !_programs.Contains(program))
+                RL.UnloadShader(program.Shader);
+            _blurOnly[i] = null;
+        }
+
         if (_plain is not null && !ReferenceEquals(_plain, _fallback))
             RL.UnloadShader(_plain.Shader);
         _plain = null;
 
         RL.UnloadShader(_fallback.Shader);
+    }
+
+    private Program ProgramFor(EffectPart part, int taps)
+    {
+        taps = Math.Clamp(taps, 0, RenderQuality.MaxBlurTaps);
+        switch (part)
+        {
+            case EffectPart.Plain:
+                return _plain ??= Program.TryLoad(0, fringe: false) ?? _fallback;
+            case EffectPart.Fringe:
+                return ProgramFor(0);
+            case EffectPart.Blur when taps > 0:
+                // a failed compile falls back to the program with the fringe too, once
+                return _blurOnly[taps] ??= Program.TryLoad(taps, fringe: false) ?? ProgramFor(taps);
+            default:
+                return ProgramFor(taps);
+        }
     }
 
     private Program ProgramFor(int taps)
@@ -229,3 +273,22 @@ internal sealed unsafe class PostEffects : IDisposable
         }
     }
 }
+
+/// <summary>Which samples a part of the picture takes: none beyond its own, the blur's, the fringe's, or both.</summary>
+internal enum EffectPart
+{
+    Plain,
+    Blur,
+    Fringe,
+    Both,
+}
+
+/// <summary>
+/// The parts of the picture by the samples they need: the middle needs none; the frame round it out to
+/// <see cref="Inner"/> (when there is one) needs <see cref="InnerPart"/>; the rest <see cref="OuterPart"/>.
+/// </summary>
+internal readonly record struct EffectZones(
+    (float U0, float V0, float U1, float V1) Middle,
+    (float U0, float V0, float U1, float V1)? Inner,
+    EffectPart InnerPart,
+    EffectPart OuterPart);

@@ -389,28 +389,52 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.BeginTextureMode(_effectTarget);
         Rlgl.DisableColorBlend();
         var aspect = Width / (float)Height;
-        _post!.Begin(_lens, aspect);
-        if (_lens.Fisheye <= 0f && PostEffects.Middle(_lens, texture.Width, texture.Height, aspect) is { } middle)
+        if (_lens.Fisheye <= 0f && PostEffects.ZonesOf(_lens, texture.Width, texture.Height, aspect) is { } zones)
         {
-            _middle = middle;
+            _middle = zones.Middle;
             // each band reaches a few texels into the middle, so the seam may move to a whole pixel and the
             // smooth scaling of a band's edge still reads drawn texels
-            var (u0, v0, u1, v1) = middle;
-            var du = 4f / texture.Width;
-            var dv = 4f / texture.Height;
-            DrawPart(texture, 0f, v1 - dv, 1f, 1f);
-            DrawPart(texture, 0f, 0f, 1f, v0 + dv);
-            DrawPart(texture, 0f, v0, u0 + du, v1);
-            DrawPart(texture, u1 - du, v0, 1f, v1);
+            var reach = (4f / texture.Width, 4f / texture.Height);
+            if (zones.Inner is { } inner)
+            {
+                _post!.Begin(_lens, aspect, zones.InnerPart);
+                DrawFrame(texture, inner, zones.Middle, reach);
+                _post.End();
+                _post.Begin(_lens, aspect, zones.OuterPart);
+                DrawFrame(texture, (0f, 0f, 1f, 1f), inner, (0f, 0f));
+                _post.End();
+            }
+            else
+            {
+                _post!.Begin(_lens, aspect, zones.OuterPart);
+                DrawFrame(texture, (0f, 0f, 1f, 1f), zones.Middle, reach);
+                _post.End();
+            }
         }
         else
         {
+            _post!.Begin(_lens, aspect);
             DrawPart(texture, 0f, 0f, 1f, 1f);
+            _post.End();
         }
 
-        _post.End();
         Rlgl.EnableColorBlend();
         RL.EndTextureMode();
+    }
+
+    /// <summary>
+    /// The four bands between box <paramref name="outer"/> and box <paramref name="inner"/> (texture coordinates),
+    /// their inner edges reaching <paramref name="reach"/> further in.
+    /// </summary>
+    private static void DrawFrame(Raylib_cs.Texture2D texture, (float U0, float V0, float U1, float V1) outer,
+        (float U0, float V0, float U1, float V1) inner, (float U, float V) reach)
+    {
+        var (u0, v0, u1, v1) = inner;
+        var (du, dv) = reach;
+        DrawPart(texture, outer.U0, v1 - dv, outer.U1, outer.V1);
+        DrawPart(texture, outer.U0, outer.V0, outer.U1, v0 + dv);
+        DrawPart(texture, outer.U0, v0, u0 + du, v1);
+        DrawPart(texture, u1 - du, v0, outer.U1, v1);
     }
 
     /// <summary>The vignette over the scene target's middle only (a little past it, where the seam may move).</summary>

@@ -47,23 +47,13 @@ public sealed class SafeWriter
     public string Write(string path, ReadOnlySpan<byte> contents, Action<string>? notice = null, FolderInTheWay folder = FolderInTheWay.Fail)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var full = Path.GetFullPath(path);
         var fs = FileSystem;
-        switch (fs.KindOf(full))
+        if (!Plan(path, notice, folder, out var full))
         {
-            case FileKind.Other:
-                fs.WriteStraight(full, contents);
-                return full;
-            case FileKind.Directory when folder == FolderInTheWay.Fail:
-                throw new IOException("a folder is in its place");
-            case FileKind.Directory:
-                full = FreeName(full, notice);
-                break;
+            fs.WriteStraight(full, contents);
+            return full;
         }
 
-        var parent = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(parent))
-            fs.CreateDirectory(parent);
         var temp = FreeTemp(full, notice);
         try
         {
@@ -106,11 +96,22 @@ public sealed class SafeWriter
     public Stream OpenStream(string path, Action<string>? notice = null, FolderInTheWay folder = FolderInTheWay.Fail)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var full = Path.GetFullPath(path);
+        if (!Plan(path, notice, folder, out var full))
+            return LocalFile.OpenStraight(full);
+        return new RenamedOnClose(FreeTemp(full, notice), full, FileSystem);
+    }
+
+    /// <summary>
+    /// Where the bytes for <paramref name="path"/> go: false for a device or pipe, written straight; true for a
+    /// file written aside and renamed, its folder made (the next free name when a folder stands in its place).
+    /// </summary>
+    private bool Plan(string path, Action<string>? notice, FolderInTheWay folder, out string full)
+    {
+        full = Path.GetFullPath(path);
         switch (FileSystem.KindOf(full))
         {
             case FileKind.Other:
-                return LocalFile.OpenStraight(full);
+                return false;
             case FileKind.Directory when folder == FolderInTheWay.Fail:
                 throw new IOException("a folder is in its place");
             case FileKind.Directory:
@@ -121,7 +122,7 @@ public sealed class SafeWriter
         var parent = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(parent))
             FileSystem.CreateDirectory(parent);
-        return new RenamedOnClose(FreeTemp(full, notice), full, FileSystem);
+        return true;
     }
 
     /// <summary>

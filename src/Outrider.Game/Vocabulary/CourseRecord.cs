@@ -93,28 +93,12 @@ public sealed class CourseRecord
     private string? _stem;
 
     /// <summary>The course with measured goals.</summary>
-    public CourseRecord WithGoals(CourseGoals goals) => new()
-    {
-        Region = Region,
-        Number = Number,
-        Id = Id,
-        Name = Name,
-        Style = Style,
-        StartBearing = StartBearing,
-        StartDistance = StartDistance,
-        StartHeading = StartHeading,
-        Seed = Seed,
-        Shape = Shape,
-        Length = Length,
-        Gates = Gates,
-        Goals = goals,
-        Shipped = Shipped,
-        Hash = Hash,
-        Slot = Slot,
-    };
+    public CourseRecord WithGoals(CourseGoals goals) => Copy(Number, goals);
 
     /// <summary>The course numbered <paramref name="number"/> in its region.</summary>
-    public CourseRecord WithNumber(int number) => new()
+    public CourseRecord WithNumber(int number) => Copy(number, Goals);
+
+    private CourseRecord Copy(int number, CourseGoals? goals) => new()
     {
         Region = Region,
         Number = number,
@@ -128,7 +112,7 @@ public sealed class CourseRecord
         Shape = Shape,
         Length = Length,
         Gates = Gates,
-        Goals = Goals,
+        Goals = goals,
         Shipped = Shipped,
         Hash = Hash,
         Slot = Slot,

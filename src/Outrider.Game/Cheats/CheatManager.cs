@@ -2,9 +2,8 @@ using System.Collections;
 using System.Globalization;
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
-using Outrider.Game.FuelRuns;
 using Outrider.Game.SaveData;
-using Outrider.Game.TimeTrials;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Cheats;
 

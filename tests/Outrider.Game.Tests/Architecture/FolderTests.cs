@@ -19,7 +19,7 @@ public sealed class FolderTests
     public static readonly string[] Order =
     [
         "Vocabulary", "SaveData", "Quality", "Props", "Housekeeping", "Controls", "Audio", "Vehicle", "Cameras", "Routes",
-        "Cheats", "TimeTrials", "FuelRuns", "FreeRoam", "Autopilot", "Menus",
+        "Cheats", "TimeTrials", "FuelRuns", "FreeRoam", "Menus", "Autopilot",
     ];
 
     // a type of a lower folder and the higher folder it still reaches into
@@ -28,9 +28,6 @@ public sealed class FolderTests
         "Outrider.Game.Audio.CarAudioFX -> Vehicle",
         "Outrider.Game.Audio.MyCarAudio -> Vehicle",
         "Outrider.Game.Audio.SongModifier -> Vehicle",
-        "Outrider.Game.Autopilot.Autopilot -> Menus",
-        "Outrider.Game.Cheats.CheatManager -> FuelRuns",
-        "Outrider.Game.Cheats.CheatManager -> TimeTrials",
         "Outrider.Game.Cheats.CheatsOpener -> Menus",
         "Outrider.Game.FreeRoam.SignPrompt -> Menus",
         "Outrider.Game.FuelRuns.FRposSetter -> Menus",
@@ -46,7 +43,6 @@ public sealed class FolderTests
         "Outrider.Game.TimeTrials.TrackBestTimeLabel -> Menus",
         "Outrider.Game.TimeTrials.TrackPanels -> Menus",
         "Outrider.Game.TimeTrials.TrackResult -> Menus",
-        "Outrider.Game.Vehicle.AirtiltToggle -> Menus",
         "Outrider.Game.Vehicle.BoundaryNotice -> Routes",
         "Outrider.Game.Vehicle.CarController -> Cheats",
         "Outrider.Game.Vehicle.CarController -> TimeTrials",

@@ -13,7 +13,7 @@ namespace Outrider.Game.Cheats;
 /// through to the store at once; the balance itself is never stored. A rise of one, two or three
 /// points fades a small award in and out.
 /// </summary>
-public sealed class CheatManager : Behaviour, IMedalCountListener, IFuelPointsSink
+public sealed class CheatManager : Behaviour, IMedalCountListener, IFuelPointsSink, IBalanceWatcher
 {
     public const int PriceSix = CheatCatalogue.PriceSix;
     public const int PriceTen = CheatCatalogue.PriceTen;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Outrider.Engine.Core;
-using Outrider.Game.TimeTrials;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Routes;
 
@@ -64,8 +64,7 @@ public sealed class CourseRoute : Behaviour
         {
             if (!HasGates)
                 return 0;
-            var run = TrackRun.Of(World);
-            return run.IsCurrent ? Math.Clamp(run.GatesPassed, 0, Gates.Length) : 0;
+            return Math.Clamp(GateProgress.Of(World).Passed, 0, Gates.Length);
         }
     }
 

@@ -18,27 +18,13 @@ public sealed class FolderTests
     /// <summary>Lowest first: a folder may use the ones before it.</summary>
     public static readonly string[] Order =
     [
-        "Vocabulary", "SaveData", "Quality", "Props", "Housekeeping", "Controls", "Audio", "Vehicle", "Cameras", "Routes",
+        "Vocabulary", "SaveData", "Quality", "Props", "Housekeeping", "Routes", "Controls", "Vehicle", "Audio", "Cameras",
         "Cheats", "TimeTrials", "FuelRuns", "FreeRoam", "Menus", "Autopilot",
     ];
 
-    // a type of a lower folder and the higher folder it still reaches into
-    private static readonly string[] StillBackward =
-    [
-        "Outrider.Game.Audio.CarAudioFX -> Vehicle",
-        "Outrider.Game.Audio.MyCarAudio -> Vehicle",
-        "Outrider.Game.Audio.SongModifier -> Vehicle",
-        "Outrider.Game.FreeRoam.SignPrompt -> Menus",
-        "Outrider.Game.Routes.CourseMap -> FreeRoam",
-        "Outrider.Game.Routes.CourseRoute -> TimeTrials",
-        "Outrider.Game.TimeTrials.CourseLauncher -> Menus",
-        "Outrider.Game.TimeTrials.FuelTimeStarter -> FuelRuns",
-        "Outrider.Game.TimeTrials.InstantRetry -> Menus",
-        "Outrider.Game.Vehicle.BoundaryNotice -> Routes",
-        "Outrider.Game.Vehicle.CarController -> Cheats",
-        "Outrider.Game.Vehicle.CarController -> TimeTrials",
-        "Outrider.Game.Vehicle.VehicleRecovery -> Routes",
-    ];
+    // a type of a lower folder and the higher folder it still reaches into: none left; kept so a use that must
+    // lean back for a while is written down where the test can hold it to shrinking
+    private static readonly string[] StillBackward = [];
 
     [Fact]
     public void Every_folder_of_the_game_has_its_place_in_the_order()

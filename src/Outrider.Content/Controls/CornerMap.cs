@@ -5,7 +5,7 @@ using Outrider.Engine.Geometry;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
-using Outrider.Game.FreeRoam;
+using Outrider.Game.Routes;
 
 namespace Outrider.Content.Controls;
 

@@ -8,6 +8,7 @@ using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
 using Outrider.Game.Cameras;
 using Outrider.Game.FreeRoam;
+using Outrider.Game.Routes;
 
 namespace Outrider.Content.Hubs;
 

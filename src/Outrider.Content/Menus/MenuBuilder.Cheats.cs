@@ -39,9 +39,9 @@ internal sealed partial class MenuBuilder
         var medals = Label(card, "Medals", ": 0", ButtonTextSize, TextColor).Place(TopRight, new Vector2(-16f, 28f), new Vector2(60f, 36f));
         card.AddComponent<MedalCountDisplay>().MedalsCount = medals;
 
-        for (var i = 0; i < CheatCatalogue.All.Count; i++)
+        for (var i = 0; i < CheatCards.All.Count; i++)
         {
-            var entry = CheatCatalogue.All[i];
+            var entry = CheatCards.All[i];
             var column = i % 4;
             var row = i / 4;
             var position = new Vector2((column - 1.5f) * (CheatCardSize.X + 12f), 96f + row * (CheatCardSize.Y + 12f));
@@ -94,7 +94,7 @@ internal sealed partial class MenuBuilder
         var state = toggle.GameObject.AddComponent<SwitchFace>();
         (state.Light, state.Face, state.Label) = (light, toggle.TargetGraphic as Image, toggle.GetComponentInChildren<Text>(includeInactive: true));
         var confirm = Confirm(entry);
-        WireCheat(_cheats, entry.Key, lockCover, confirm, light);
+        WireCheat(_cheats, entry.Cheat, lockCover, confirm, light);
     }
 
     /// <summary>A cheat's confirm panel over the shop: the price, Buy and Cancel (Escape cancels).</summary>
@@ -156,36 +156,10 @@ internal sealed partial class MenuBuilder
         return label;
     }
 
-    private static void WireCheat(CheatManager shop, string key, GameObject lockCover, GameObject confirm, GameObject light)
+    private static void WireCheat(CheatManager shop, Cheat cheat, GameObject lockCover, GameObject confirm, GameObject light)
     {
-        switch (key)
-        {
-            case "NoGrav":
-                (shop.NoGravLock, shop.NoGravUnlock, shop.NoGravLight) = (lockCover, confirm, light);
-                break;
-            case "LoGrav":
-                (shop.LoGravLock, shop.LoGravUnlock, shop.LoGravLight) = (lockCover, confirm, light);
-                break;
-            case "SlowMo":
-                (shop.SlowMoLock, shop.SlowMoUnlock, shop.SloMoLight) = (lockCover, confirm, light);
-                break;
-            case "SuperSlowMo":
-                (shop.SuperSlowMoLock, shop.SuperSlowMoUnlock, shop.SuperSloMoLight) = (lockCover, confirm, light);
-                break;
-            case "Grip":
-                (shop.GripLock, shop.GripUnlock, shop.GripLight) = (lockCover, confirm, light);
-                break;
-            case "Slip":
-                (shop.SlipLock, shop.SlipUnlock, shop.SlipLight) = (lockCover, confirm, light);
-                break;
-            case "Power":
-                (shop.PowerLock, shop.PowerUnlock, shop.PowerLight) = (lockCover, confirm, light);
-                break;
-            case "Jump":
-                (shop.JumpLock, shop.JumpUnlock, shop.JumpLight) = (lockCover, confirm, light);
-                break;
-            default:
-                throw new ArgumentException($"'{key}' is no cheat of the shop.", nameof(key));
-        }
+        shop.LockObject(cheat) = lockCover;
+        shop.ConfirmPanel(cheat) = confirm;
+        shop.Light(cheat) = light;
     }
 }

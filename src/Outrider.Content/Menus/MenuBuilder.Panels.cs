@@ -6,7 +6,6 @@ using Outrider.Engine.UI;
 using Outrider.Game.FuelRuns;
 using Outrider.Game.Menus;
 using Outrider.Game.Props;
-using Outrider.Game.TimeTrials;
 using static Outrider.Content.Menus.UiKit;
 
 namespace Outrider.Content.Menus;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Maths;
 using Outrider.Engine.UI;
+using Outrider.Game.FuelRuns;
 using Outrider.Game.Menus;
 using Outrider.Game.TimeTrials;
 using static Outrider.Content.Menus.UiKit;

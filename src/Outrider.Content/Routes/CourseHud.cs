@@ -5,7 +5,6 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Geometry;
 using Outrider.Engine.Maths;
 using Outrider.Engine.UI;
-using Outrider.Game.FreeRoam;
 using Outrider.Game.Routes;
 
 namespace Outrider.Content.Routes;

@@ -11,6 +11,7 @@ using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
 using Outrider.Game.Autopilot;
+using Outrider.Game.Menus;
 using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
 

@@ -1,5 +1,6 @@
 using Outrider.Engine.Audio;
 using Outrider.Engine.Core;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Audio;
 
@@ -9,7 +10,7 @@ namespace Outrider.Game.Audio;
 /// heard at full level; the finish fanfare ducks the music for its length. Anything that wants a cue
 /// finds the scene's manager with <see cref="Of"/>.
 /// </summary>
-public sealed class GameSfxManager : Behaviour
+public sealed class GameSfxManager : Behaviour, IVehicleCues
 {
     public AudioClip? FuelPickup;
     public AudioClip? BoostPickup;
@@ -70,13 +71,20 @@ public sealed class GameSfxManager : Behaviour
         World.Audio.PlayClipAt(clip, Transform, 1f, Output);
     }
 
-    protected override void OnEnable() => World.GetService<Current>().Manager = this;
+    protected override void OnEnable()
+    {
+        World.GetService<Current>().Manager = this;
+        World.GetService<VehicleCues>().Current = this;
+    }
 
     protected override void OnDisable()
     {
         var current = World.GetService<Current>();
         if (current.Manager == this)
             current.Manager = null;
+        var cues = World.GetService<VehicleCues>();
+        if (cues.Current == this)
+            cues.Current = null;
         // the music never stays dipped behind a manager that has gone
         _duckHold = 0f;
         _duckLevel = 0f;

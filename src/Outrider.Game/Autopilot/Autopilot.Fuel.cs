@@ -1,6 +1,5 @@
 using Outrider.Game.FuelRuns;
 using Outrider.Game.Menus;
-using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Autopilot;

@@ -3,6 +3,7 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Input;
 using Outrider.Engine.Physics;
 using Outrider.Game.Controls;
+using Outrider.Game.FuelRuns;
 using Outrider.Game.Menus;
 using Outrider.Game.TimeTrials;
 using Outrider.Game.Vehicle;

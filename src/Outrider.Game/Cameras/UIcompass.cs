@@ -60,8 +60,7 @@ public sealed class UIcompass : Behaviour
     }
 
     /// <summary>Compass heading of a ground direction in degrees, clockwise from +Z; <paramref name="fallback"/> for no direction.</summary>
-    public static float Heading(float x, float z, float fallback) =>
-        x * x + z * z < 1e-10f ? fallback : MathF.Atan2(x, z) * Mathf.Rad2Deg;
+    public static float Heading(float x, float z, float fallback) => Bearing.Of(x, z, fallback);
 
     /// <summary>An angle brought into −180 … 180.</summary>
     public static float Wrap(float degrees)

@@ -1,5 +1,6 @@
 using Outrider.Engine.Core;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Cheats;
 
@@ -7,7 +8,7 @@ namespace Outrider.Game.Cheats;
 /// A collectable in the world worth cheat points once: taken, it is saved as "collected" under its
 /// number and is gone from every later visit. With <see cref="ResetObject"/> it comes back every visit.
 /// </summary>
-public sealed class CheatCollectable : Behaviour
+public sealed class CheatCollectable : Behaviour, ICollectable
 {
     public int ObjectID;
     private string ObjectString = "";

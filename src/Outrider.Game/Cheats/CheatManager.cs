@@ -2,9 +2,8 @@ using System.Collections;
 using System.Globalization;
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
-using Outrider.Game.FuelRuns;
 using Outrider.Game.SaveData;
-using Outrider.Game.TimeTrials;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Cheats;
 
@@ -14,10 +13,10 @@ namespace Outrider.Game.Cheats;
 /// through to the store at once; the balance itself is never stored. A rise of one, two or three
 /// points fades a small award in and out.
 /// </summary>
-public sealed class CheatManager : Behaviour, IMedalCountListener, IFuelPointsSink
+public sealed class CheatManager : Behaviour, IMedalCountListener, IFuelPointsSink, IBalanceWatcher
 {
-    public const int PriceSix = 6;
-    public const int PriceTen = 10;
+    public const int PriceSix = CheatCatalogue.PriceSix;
+    public const int PriceTen = CheatCatalogue.PriceTen;
     public const int DebugPoints = 24;
 
     public bool GravOffUnlocked;
@@ -108,76 +107,109 @@ public sealed class CheatManager : Behaviour, IMedalCountListener, IFuelPointsSi
         CheckToggles();
     }
 
+    // ---- the shop's buttons: each names its cheat ----
+
+    public void UnlockGravOff() => Unlock(Cheat.NoGrav);
+
+    public void UnlockLowGrav() => Unlock(Cheat.LoGrav);
+
+    public void UnlockSlowMo() => Unlock(Cheat.SlowMo);
+
+    public void UnlockSuperSlowMo() => Unlock(Cheat.SuperSlowMo);
+
+    public void UnlockGrip() => Unlock(Cheat.Grip);
+
+    public void UnlockSlip() => Unlock(Cheat.Slip);
+
+    public void UnlockPower() => Unlock(Cheat.Power);
+
+    public void UnlockJump() => Unlock(Cheat.Jump);
+
+    public void ConfirmUnlockGravOff() => Confirm(Cheat.NoGrav);
+
+    public void ConfirmUnlockLowGrav() => Confirm(Cheat.LoGrav);
+
+    public void ConfirmUnlockSloMo() => Confirm(Cheat.SlowMo);
+
+    public void ConfirmUnlockSuperSloMo() => Confirm(Cheat.SuperSlowMo);
+
+    public void ConfirmUnlockGrip() => Confirm(Cheat.Grip);
+
+    public void ConfirmUnlockSlip() => Confirm(Cheat.Slip);
+
+    public void ConfirmUnlockPower() => Confirm(Cheat.Power);
+
+    public void ConfirmUnlockJump() => Confirm(Cheat.Jump);
+
+    public void ToggleNoGrav() => Toggle(Cheat.NoGrav);
+
+    public void ToggleLoGrav() => Toggle(Cheat.LoGrav);
+
+    public void ToggleSloMo() => Toggle(Cheat.SlowMo);
+
+    public void ToggleSuperSloMo() => Toggle(Cheat.SuperSlowMo);
+
+    public void ToggleGrip() => Toggle(Cheat.Grip);
+
+    public void ToggleSlip() => Toggle(Cheat.Slip);
+
+    public void TogglePower() => Toggle(Cheat.Power);
+
+    public void ToggleJump() => Toggle(Cheat.Jump);
+
     // ---- buying: the button opens the confirm panel when the balance covers the price ----
 
-    public void UnlockGravOff() => Unlock(GravOffUnlocked, PriceSix, NoGravUnlock, nameof(NoGravUnlock));
-
-    public void UnlockLowGrav() => Unlock(LowGravUnlocked, PriceTen, LoGravUnlock, nameof(LoGravUnlock));
-
-    public void UnlockSlowMo() => Unlock(SlowMoUnlocked, PriceTen, SlowMoUnlock, nameof(SlowMoUnlock));
-
-    public void UnlockSuperSlowMo() => Unlock(SuperSlowMoUnlocked, PriceTen, SuperSlowMoUnlock, nameof(SuperSlowMoUnlock));
-
-    public void UnlockGrip() => Unlock(SuperGripUnlocked, PriceTen, GripUnlock, nameof(GripUnlock));
-
-    public void UnlockSlip() => Unlock(SuperSlipUnlocked, PriceSix, SlipUnlock, nameof(SlipUnlock));
-
-    public void UnlockPower() => Unlock(PowerBoostUnlocked, PriceTen, PowerUnlock, nameof(PowerUnlock));
-
-    public void UnlockJump() => Unlock(JumpUnlocked, PriceTen, JumpUnlock, nameof(JumpUnlock));
-
-    // ---- confirming: pays and leaves the cheat owned and switched on ----
-
-    public void ConfirmUnlockGravOff()
+    /// <summary>Opens the cheat's confirm panel, or the not-enough panel of its price; an owned cheat is not sold again.</summary>
+    public void Unlock(Cheat cheat)
     {
-        Buy(ref GravOffUnlocked, ref NoGravActive, PriceSix, SaveKeys.NoGrav, NoGravLock, NoGravUnlock, ToggleNoGrav);
+        var rule = CheatCatalogue.Of(cheat);
+        if (Owned(cheat))
+        {
+            Log.Info($"CheatManager: {cheat} is already owned; nothing to buy.");
+            return;
+        }
+
+        CurrentMedalPoints = Balance;
+        if (CurrentMedalPoints < rule.Price)
+        {
+            if (rule.Price == PriceSix)
+                ShowNotEnough6();
+            else
+                ShowNotEnough10();
+            return;
+        }
+
+        ConfirmPanel(cheat)?.SetActive(true);
     }
 
-    public void ConfirmUnlockLowGrav()
+    /// <summary>
+    /// Pays the price and leaves the cheat owned and switched on. The price, the ownership and the switch
+    /// are one save: a kill at any moment keeps all of the purchase or none. A purchase the balance cannot
+    /// cover, or of a cheat already owned, charges nothing.
+    /// </summary>
+    public void Confirm(Cheat cheat)
     {
-        Buy(ref LowGravUnlocked, ref LoGravActive, PriceTen, SaveKeys.LoGrav, LoGravLock, LoGravUnlock, ToggleLoGrav);
-    }
-
-    public void ConfirmUnlockSloMo()
-    {
-        Buy(ref SlowMoUnlocked, ref SloMoActive, PriceTen, SaveKeys.SlowMo, SlowMoLock, SlowMoUnlock, ToggleSloMo);
-    }
-
-    public void ConfirmUnlockSuperSloMo()
-    {
-        Buy(ref SuperSlowMoUnlocked, ref SuperSloMoActive, PriceTen, SaveKeys.SuperSLowMo, SuperSlowMoLock, SuperSlowMoUnlock, ToggleSuperSloMo);
-    }
-
-    public void ConfirmUnlockGrip()
-    {
-        Buy(ref SuperGripUnlocked, ref GripActive, PriceTen, SaveKeys.Grip, GripLock, GripUnlock, ToggleGrip);
-    }
-
-    public void ConfirmUnlockSlip()
-    {
-        Buy(ref SuperSlipUnlocked, ref SlipActive, PriceSix, SaveKeys.Slip, SlipLock, SlipUnlock, ToggleSlip);
-    }
-
-    public void ConfirmUnlockPower()
-    {
-        Buy(ref PowerBoostUnlocked, ref PowerActive, PriceTen, SaveKeys.Power, PowerLock, PowerUnlock, TogglePower);
-    }
-
-    public void ConfirmUnlockJump()
-    {
-        Buy(ref JumpUnlocked, ref JumpActive, PriceTen, SaveKeys.Jump, JumpLock, JumpUnlock, ToggleJump);
+        var rule = CheatCatalogue.Of(cheat);
+        using var commit = Prefs.BeginCommit();
+        if (Owned(cheat) || Balance < rule.Price)
+            return;
+        SaveKeys.SpentMedals.Add(Prefs, rule.Price);
+        rule.Ownership.Set(Prefs, 1);
+        CalcMedals();
+        CheckUnlocks();
+        OwnedFlag(cheat) = true;
+        LockObject(cheat)?.SetActive(false);
+        ConfirmPanel(cheat)?.SetActive(false);
+        // a bought cheat is switched on whatever a stale switch key left in its flag: the toggle then flips it on
+        OnFlag(cheat) = false;
+        Toggle(cheat);
+        Prefs.Save();
     }
 
     public void CancelUnlock()
     {
-        NoGravUnlock?.SetActive(false);
-        LoGravUnlock?.SetActive(false);
-        SlowMoUnlock?.SetActive(false);
-        SuperSlowMoUnlock?.SetActive(false);
-        SlipUnlock?.SetActive(false);
-        GripUnlock?.SetActive(false);
-        PowerUnlock?.SetActive(false);
-        JumpUnlock?.SetActive(false);
+        foreach (var rule in CheatCatalogue.All)
+            ConfirmPanel(rule.Cheat)?.SetActive(false);
     }
 
     public void ShowNotEnough6() => NotEnoughPoints6?.SetActive(true);
@@ -190,64 +222,131 @@ public sealed class CheatManager : Behaviour, IMedalCountListener, IFuelPointsSi
 
     // ---- switching ----
 
-    public void ToggleNoGrav() => Toggle(GravOffUnlocked, ref NoGravActive, NoGravLight, SaveKeys.NoGravTog);
-
-    public void ToggleLoGrav() => Toggle(LowGravUnlocked, ref LoGravActive, LoGravLight, SaveKeys.LoGravTog);
-
-    public void ToggleSloMo()
+    /// <summary>Flips an owned cheat; switched on, it switches off the one it excludes.</summary>
+    public void Toggle(Cheat cheat)
     {
-        if (Toggle(SlowMoUnlocked, ref SloMoActive, SloMoLight, SaveKeys.SlowMoTog) && SuperSloMoActive)
-            ToggleSuperSloMo();
+        if (!Owned(cheat))
+            return;
+        var rule = CheatCatalogue.Of(cheat);
+        ref var active = ref OnFlag(cheat);
+        active = !active;
+        Light(cheat)?.SetActive(active);
+        rule.Switch.Set(Prefs, active ? 1 : 0);
+        if (active && rule.Excludes is { } other && OnFlag(other))
+            Toggle(other);
     }
-
-    public void ToggleSuperSloMo()
-    {
-        if (Toggle(SuperSlowMoUnlocked, ref SuperSloMoActive, SuperSloMoLight, SaveKeys.SuperSLowMoTog) && SloMoActive)
-            ToggleSloMo();
-    }
-
-    public void ToggleGrip()
-    {
-        if (Toggle(SuperGripUnlocked, ref GripActive, GripLight, SaveKeys.GripTog) && SlipActive)
-            ToggleSlip();
-    }
-
-    public void ToggleSlip()
-    {
-        if (Toggle(SuperSlipUnlocked, ref SlipActive, SlipLight, SaveKeys.SlipTog) && GripActive)
-            ToggleGrip();
-    }
-
-    public void TogglePower() => Toggle(PowerBoostUnlocked, ref PowerActive, PowerLight, SaveKeys.PowerTog);
-
-    public void ToggleJump() => Toggle(JumpUnlocked, ref JumpActive, JumpLight, SaveKeys.JumpTog);
 
     // ---- what the store says ----
 
     /// <summary>Takes ownership from the store: sets flags and hides locks, never the other way.</summary>
     public void CheckUnlocks()
     {
-        Owns(SaveKeys.LoGrav, ref LowGravUnlocked, LoGravLock);
-        Owns(SaveKeys.NoGrav, ref GravOffUnlocked, NoGravLock);
-        Owns(SaveKeys.SlowMo, ref SlowMoUnlocked, SlowMoLock);
-        Owns(SaveKeys.SuperSLowMo, ref SuperSlowMoUnlocked, SuperSlowMoLock);
-        Owns(SaveKeys.Grip, ref SuperGripUnlocked, GripLock);
-        Owns(SaveKeys.Slip, ref SuperSlipUnlocked, SlipLock);
-        Owns(SaveKeys.Power, ref PowerBoostUnlocked, PowerLock);
-        Owns(SaveKeys.Jump, ref JumpUnlocked, JumpLock);
+        foreach (var cheat in CheatCatalogue.ReadOrder)
+        {
+            if (CheatCatalogue.Of(cheat).Ownership.Get(Prefs) != 1)
+                continue;
+            LockObject(cheat)?.SetActive(false);
+            OwnedFlag(cheat) = true;
+        }
     }
 
     /// <summary>Takes the switches from the store: sets flags and shows lights, never the other way.</summary>
     public void CheckToggles()
     {
-        IsOn(SaveKeys.LoGravTog, ref LoGravActive, LoGravLight);
-        IsOn(SaveKeys.NoGravTog, ref NoGravActive, NoGravLight);
-        IsOn(SaveKeys.SlowMoTog, ref SloMoActive, SloMoLight);
-        IsOn(SaveKeys.SuperSLowMoTog, ref SuperSloMoActive, SuperSloMoLight);
-        IsOn(SaveKeys.GripTog, ref GripActive, GripLight);
-        IsOn(SaveKeys.SlipTog, ref SlipActive, SlipLight);
-        IsOn(SaveKeys.PowerTog, ref PowerActive, PowerLight);
-        IsOn(SaveKeys.JumpTog, ref JumpActive, JumpLight);
+        foreach (var cheat in CheatCatalogue.ReadOrder)
+        {
+            if (CheatCatalogue.Of(cheat).Switch.Get(Prefs) != 1)
+                continue;
+            OnFlag(cheat) = true;
+            Light(cheat)?.SetActive(true);
+        }
+    }
+
+    /// <summary>Whether the shop holds the cheat as owned.</summary>
+    public bool Owned(Cheat cheat) => OwnedFlag(cheat);
+
+    /// <summary>Whether the cheat is switched on.</summary>
+    public bool IsOn(Cheat cheat) => OnFlag(cheat);
+
+    // the scene's fields of each cheat, named as the shop's screen and the effects know them: the one place that maps them
+    public ref bool OwnedFlag(Cheat cheat)
+    {
+        switch (cheat)
+        {
+            case Cheat.NoGrav: return ref GravOffUnlocked;
+            case Cheat.LoGrav: return ref LowGravUnlocked;
+            case Cheat.SlowMo: return ref SlowMoUnlocked;
+            case Cheat.SuperSlowMo: return ref SuperSlowMoUnlocked;
+            case Cheat.Grip: return ref SuperGripUnlocked;
+            case Cheat.Slip: return ref SuperSlipUnlocked;
+            case Cheat.Power: return ref PowerBoostUnlocked;
+            case Cheat.Jump: return ref JumpUnlocked;
+            default: throw new ArgumentOutOfRangeException(nameof(cheat));
+        }
+    }
+
+    public ref bool OnFlag(Cheat cheat)
+    {
+        switch (cheat)
+        {
+            case Cheat.NoGrav: return ref NoGravActive;
+            case Cheat.LoGrav: return ref LoGravActive;
+            case Cheat.SlowMo: return ref SloMoActive;
+            case Cheat.SuperSlowMo: return ref SuperSloMoActive;
+            case Cheat.Grip: return ref GripActive;
+            case Cheat.Slip: return ref SlipActive;
+            case Cheat.Power: return ref PowerActive;
+            case Cheat.Jump: return ref JumpActive;
+            default: throw new ArgumentOutOfRangeException(nameof(cheat));
+        }
+    }
+
+    public ref GameObject? LockObject(Cheat cheat)
+    {
+        switch (cheat)
+        {
+            case Cheat.NoGrav: return ref NoGravLock;
+            case Cheat.LoGrav: return ref LoGravLock;
+            case Cheat.SlowMo: return ref SlowMoLock;
+            case Cheat.SuperSlowMo: return ref SuperSlowMoLock;
+            case Cheat.Grip: return ref GripLock;
+            case Cheat.Slip: return ref SlipLock;
+            case Cheat.Power: return ref PowerLock;
+            case Cheat.Jump: return ref JumpLock;
+            default: throw new ArgumentOutOfRangeException(nameof(cheat));
+        }
+    }
+
+    public ref GameObject? ConfirmPanel(Cheat cheat)
+    {
+        switch (cheat)
+        {
+            case Cheat.NoGrav: return ref NoGravUnlock;
+            case Cheat.LoGrav: return ref LoGravUnlock;
+            case Cheat.SlowMo: return ref SlowMoUnlock;
+            case Cheat.SuperSlowMo: return ref SuperSlowMoUnlock;
+            case Cheat.Grip: return ref GripUnlock;
+            case Cheat.Slip: return ref SlipUnlock;
+            case Cheat.Power: return ref PowerUnlock;
+            case Cheat.Jump: return ref JumpUnlock;
+            default: throw new ArgumentOutOfRangeException(nameof(cheat));
+        }
+    }
+
+    public ref GameObject? Light(Cheat cheat)
+    {
+        switch (cheat)
+        {
+            case Cheat.NoGrav: return ref NoGravLight;
+            case Cheat.LoGrav: return ref LoGravLight;
+            case Cheat.SlowMo: return ref SloMoLight;
+            case Cheat.SuperSlowMo: return ref SuperSloMoLight;
+            case Cheat.Grip: return ref GripLight;
+            case Cheat.Slip: return ref SlipLight;
+            case Cheat.Power: return ref PowerLight;
+            case Cheat.Jump: return ref JumpLight;
+            default: throw new ArgumentOutOfRangeException(nameof(cheat));
+        }
     }
 
     public void CalcMedals()
@@ -302,22 +401,10 @@ public sealed class CheatManager : Behaviour, IMedalCountListener, IFuelPointsSi
     /// </summary>
     public void DebugResetCheats()
     {
-        SaveKeys.LoGrav.Set(Prefs, 0);
-        SaveKeys.NoGrav.Set(Prefs, 0);
-        SaveKeys.SlowMo.Set(Prefs, 0);
-        SaveKeys.SuperSLowMo.Set(Prefs, 0);
-        SaveKeys.Grip.Set(Prefs, 0);
-        SaveKeys.Slip.Set(Prefs, 0);
-        SaveKeys.Power.Set(Prefs, 0);
-        SaveKeys.Jump.Set(Prefs, 0);
-        SaveKeys.LoGravTog.Set(Prefs, 0);
-        SaveKeys.NoGravTog.Set(Prefs, 0);
-        SaveKeys.SlowMoTog.Set(Prefs, 0);
-        SaveKeys.SuperSLowMoTog.Set(Prefs, 0);
-        SaveKeys.GripTog.Set(Prefs, 0);
-        SaveKeys.SlipTog.Set(Prefs, 0);
-        SaveKeys.PowerTog.Set(Prefs, 0);
-        SaveKeys.JumpTog.Set(Prefs, 0);
+        foreach (var cheat in CheatCatalogue.ReadOrder)
+            CheatCatalogue.Of(cheat).Ownership.Set(Prefs, 0);
+        foreach (var cheat in CheatCatalogue.ReadOrder)
+            CheatCatalogue.Of(cheat).Switch.Set(Prefs, 0);
         CheckUnlocks();
         CheckToggles();
     }
@@ -384,85 +471,5 @@ public sealed class CheatManager : Behaviour, IMedalCountListener, IFuelPointsSi
     {
         SaveKeys.CheatPoints.Add(Prefs, points);
         HudPointsCheck();
-    }
-
-    // an owned cheat is not sold again: its button only switches it
-    private void Unlock(bool owned, int price, GameObject? confirm, string confirmName)
-    {
-        if (owned)
-        {
-            Log.Info($"CheatManager: {confirmName} is already owned; nothing to buy.");
-            return;
-        }
-
-        CurrentMedalPoints = Balance;
-        if (CurrentMedalPoints < price)
-        {
-            if (price == PriceSix)
-                ShowNotEnough6();
-            else
-                ShowNotEnough10();
-            return;
-        }
-
-        confirm?.SetActive(true);
-    }
-
-    // a purchase the balance cannot cover, or of a cheat already owned, charges nothing
-    private bool Pay(bool owned, int price, IntKey ownership)
-    {
-        if (owned || Balance < price)
-            return false;
-        SaveKeys.SpentMedals.Add(Prefs, price);
-        ownership.Set(Prefs, 1);
-        CalcMedals();
-        CheckUnlocks();
-        return true;
-    }
-
-    // the price, the ownership and the switch are one save: a kill at any moment keeps all of the purchase or none
-    private void Buy(ref bool unlocked, ref bool active, int price, IntKey ownership, GameObject? lockObject, GameObject? confirm, Action toggle)
-    {
-        using var commit = Prefs.BeginCommit();
-        if (Pay(unlocked, price, ownership))
-            Owned(ref unlocked, ref active, lockObject, confirm, toggle);
-    }
-
-    private void Owned(ref bool unlocked, ref bool active, GameObject? lockObject, GameObject? confirm, Action toggle)
-    {
-        unlocked = true;
-        lockObject?.SetActive(false);
-        confirm?.SetActive(false);
-        // a bought cheat is switched on whatever a stale switch key left in its flag: the toggle then flips it on
-        active = false;
-        toggle();
-        Prefs.Save();
-    }
-
-    /// <summary>Flips an owned cheat; true when it is now on (so the caller switches off its partner).</summary>
-    private bool Toggle(bool owned, ref bool active, GameObject? light, IntKey toggleKey)
-    {
-        if (!owned)
-            return false;
-        active = !active;
-        light?.SetActive(active);
-        toggleKey.Set(Prefs, active ? 1 : 0);
-        return active;
-    }
-
-    private void Owns(IntKey key, ref bool unlocked, GameObject? lockObject)
-    {
-        if (key.Get(Prefs) != 1)
-            return;
-        lockObject?.SetActive(false);
-        unlocked = true;
-    }
-
-    private void IsOn(IntKey key, ref bool active, GameObject? light)
-    {
-        if (key.Get(Prefs) != 1)
-            return;
-        active = true;
-        light?.SetActive(true);
     }
 }

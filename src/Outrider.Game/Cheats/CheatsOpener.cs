@@ -1,5 +1,4 @@
 using Outrider.Engine.Core;
-using Outrider.Game.Menus;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Cheats;
@@ -14,7 +13,7 @@ public sealed class CheatsOpener : Behaviour
 
     public void OpenCheatsMenu()
     {
-        if (MenuRootLookup.Get<ShowPanelsExt>(this) is { } panels)
+        if (MenuRootLookup.Get<IRunPanels>(this) is { } panels)
             panels.ShowCheatsMenu();
         var scene = World.Scenes.ActiveBuildIndex;
         if (!(LevelCatalogue.IsHub(scene) || LevelCatalogue.IsFuelRun(scene) || LevelCatalogue.IsTrack(scene)))

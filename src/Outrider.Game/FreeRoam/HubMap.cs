@@ -2,6 +2,7 @@ using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Input;
 using Outrider.Engine.UI;
+using Outrider.Game.Routes;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.FreeRoam;

@@ -1,7 +1,7 @@
 using Outrider.Engine.Core;
 using Outrider.Engine.Input;
 using Outrider.Engine.UI;
-using Outrider.Game.Menus;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.FreeRoam;
 
@@ -58,7 +58,7 @@ public sealed class SignPrompt : Behaviour
             return;
         Loading = _offered.Scene;
         Panel?.SetActive(false);
-        if (Vocabulary.MenuRoot.Get<LoadOnClickPro>(World) is { } loader)
+        if (Vocabulary.MenuRoot.Get<ISceneLoader>(World) is { } loader)
             loader.LoadScene(Loading);
         else
             World.Scenes.LoadScene(Loading);

@@ -1,6 +1,5 @@
 using Outrider.Engine.Core;
 using Outrider.Engine.Physics;
-using Outrider.Game.Menus;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.FuelRuns;
@@ -80,7 +79,7 @@ public sealed class FuelTimeController : Behaviour, ITriggerHandler
 
             Time.TimeScale = 0f;
             timer = 0f;
-            MenuRootLookup.Get<ShowPanelsExt>(this)?.ShowFRendpanel();
+            MenuRootLookup.Get<IRunPanels>(this)?.ShowFRendpanel();
             Judge();
             Checked = true;
             Log.Debug(CheckedLogLine);

@@ -1,5 +1,6 @@
 using Outrider.Engine.Core;
 using Outrider.Game.SaveData;
+using Outrider.Game.Vehicle;
 
 namespace Outrider.Game.Menus;
 

@@ -1,4 +1,5 @@
 using Outrider.Engine.Core;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Menus;
 

@@ -10,7 +10,7 @@ namespace Outrider.Game.Menus;
 /// block's menu or time-trial selection. Each fades to colour and loads halfway through the fade,
 /// on the game clock, so a load asked for while time stands still waits for it to run again.
 /// </summary>
-public sealed class LoadOnClickPro : Behaviour
+public sealed class LoadOnClickPro : Behaviour, ISceneLoader
 {
     public Animator? animColorFade;
     public AnimationClip? fadeColorAnimationClip;

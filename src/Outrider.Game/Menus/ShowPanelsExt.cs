@@ -11,7 +11,7 @@ namespace Outrider.Game.Menus;
 /// their objects are active. Operations that bring to front move the whole menu root to the end of
 /// its siblings so it draws over the rest of the interface.
 /// </summary>
-public sealed class ShowPanelsExt : Behaviour
+public sealed class ShowPanelsExt : Behaviour, IRunPanels
 {
     public GameObject? optionsTint;
     public GameObject? menuPanel;

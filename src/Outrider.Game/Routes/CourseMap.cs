@@ -3,7 +3,6 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Input;
 using Outrider.Engine.Maths;
 using Outrider.Engine.UI;
-using Outrider.Game.FreeRoam;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Routes;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Outrider.Engine.Core;
-using Outrider.Game.TimeTrials;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Routes;
 
@@ -37,8 +37,8 @@ public sealed class CourseRoute : Behaviour
     /// <summary>On a track: the middle of each gate's opening in order, the finish last; empty on a fuel run.</summary>
     public Vector3[] Gates = [];
 
-    /// <summary>How far past a gate's line a vehicle put back there stands, so it is clear of the posts.</summary>
-    public float RestartPastGate = 4f;
+    /// <summary>How far past a gate's line a vehicle put back there stands, so it and the chase camera behind it are clear of the gate.</summary>
+    public float RestartPastGate = 12f;
 
     [NonSerialized] private float[] _along = [];
     [NonSerialized] private Vector3 _lastQuery = new(float.NaN);
@@ -64,8 +64,7 @@ public sealed class CourseRoute : Behaviour
         {
             if (!HasGates)
                 return 0;
-            var run = TrackRun.Of(World);
-            return run.IsCurrent ? Math.Clamp(run.GatesPassed, 0, Gates.Length) : 0;
+            return Math.Clamp(GateProgress.Of(World).Passed, 0, Gates.Length);
         }
     }
 

@@ -11,7 +11,7 @@ namespace Outrider.Game.TimeTrials;
 /// the gate's line inside it since the last step. A vehicle that only brushes the trigger beside a post, or
 /// hits the post, passes nothing. Either way through counts.
 /// </summary>
-public sealed class GateOpening : Behaviour, ITriggerHandler
+public sealed class GateOpening : Behaviour, ITriggerHandler, ISelfJudgingGate
 {
     /// <summary>Half the clear width between the posts (m).</summary>
     public float HalfWidth = 8f;

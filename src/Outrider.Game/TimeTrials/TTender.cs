@@ -1,6 +1,5 @@
 using Outrider.Engine.Core;
 using Outrider.Engine.Physics;
-using Outrider.Game.Menus;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.TimeTrials;
@@ -60,7 +59,7 @@ public sealed class TTender : Behaviour, ITriggerHandler
         _finishFrame = Time.FrameCount;
         Time.TimeScale = 0f;
         Run()?.Finished(Ttimer, Transform);
-        MenuRootLookup.Get<ShowPanelsExt>(this)?.ShowTTendpanel();
+        MenuRootLookup.Get<IRunPanels>(this)?.ShowTTendpanel();
         MenuRootLookup.Get<TTdata>(this)?.Endscore();
         Ended = true;
     }

@@ -1,4 +1,4 @@
-using Outrider.Game.Menus;
+using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.TimeTrials;
 
@@ -11,5 +11,5 @@ public sealed class TTposSetter : RunPosSetter
         TrackRun.Of(World).Begin(GameObject.Scene!, CarCode);
     }
 
-    protected override void ShowStartPanel() => MenuRootLookup.Get<ShowPanelsExt>(this)?.ShowTTstartpanel();
+    protected override void ShowStartPanel() => MenuRootLookup.Get<IRunPanels>(this)?.ShowTTstartpanel();
 }

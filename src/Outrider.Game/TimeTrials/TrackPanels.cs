@@ -1,7 +1,6 @@
 using System.Globalization;
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
-using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
 using Outrider.Game.Vocabulary;
 

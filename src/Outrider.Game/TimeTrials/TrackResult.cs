@@ -1,7 +1,6 @@
 using Outrider.Engine.Core;
 using Outrider.Engine.UI;
 using Outrider.Game.Cheats;
-using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
 using Outrider.Game.Vocabulary;
 

@@ -100,6 +100,7 @@ public sealed class TrackRun
         VehicleCode = vehicleCode;
         GatesTotal = gates;
         GatesPassed = 0;
+        GateProgress.Of(world).Set(scene, 0);
         _splits.Clear();
         _splitsLineUp = true;
         LastSplitDelta = float.NaN;
@@ -142,6 +143,7 @@ public sealed class TrackRun
         if (!IsCurrent || gate.Scene != _scene || HasFinished)
             return;
         GatesPassed++;
+        GateProgress.Of(_world!).Set(_scene!, GatesPassed);
         GameSfxManager.Of(_world!)?.CheckpointSFX();
         if (_player.Get(_world!, Tags.Player) is not { } ender)
             return;

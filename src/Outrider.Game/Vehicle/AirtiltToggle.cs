@@ -1,5 +1,4 @@
 using Outrider.Engine.Core;
-using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
 using Outrider.Game.Vocabulary;
 

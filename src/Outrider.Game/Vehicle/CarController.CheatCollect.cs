@@ -1,5 +1,4 @@
 using Outrider.Engine.Physics;
-using Outrider.Game.Cheats;
 using Outrider.Game.SaveData;
 using Outrider.Game.Vocabulary;
 
@@ -16,9 +15,9 @@ public sealed partial class CarController
         using var commit = Prefs.BeginCommit();
         var points = SaveKeys.CheatPoints.Get(Prefs);
         var touched = other.GameObject;
-        touched.GetComponent<CheatCollectable>()?.OnCollect();
+        touched.GetComponent<ICollectable>()?.OnCollect();
         touched.SetActive(false);
         SaveKeys.CheatPoints.Set(Prefs, Saturating.Add(points, CollectablePoints));
-        MenuRoot.Get<CheatManager>(World)?.HudPointsCheck();
+        MenuRoot.Get<IBalanceWatcher>(World)?.HudPointsCheck();
     }
 }

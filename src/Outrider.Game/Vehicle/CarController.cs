@@ -2,7 +2,6 @@ using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
-using Outrider.Game.Audio;
 using Outrider.Game.Controls;
 using Outrider.Game.Vocabulary;
 
@@ -231,7 +230,7 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
             maxTorque = 2f * maxTorque;
             Invoke(nameof(ResetTorque), TorqueTimer);
             other.GameObject.SetActive(false);
-            GameSfxManager.Of(World)?.BoostSFX();
+            VehicleCues.Of(World)?.BoostSFX();
         }
 
         if (other.CompareTag(Tags.FuelPickup))
@@ -241,7 +240,7 @@ public sealed partial class CarController : Behaviour, ITriggerHandler
             WallKick();
 
         // a gate with an opening counts itself once the vehicle is through between its posts
-        if (other.CompareTag(Tags.Checkpoint) && other.GetComponent<TimeTrials.GateOpening>() is null)
+        if (other.CompareTag(Tags.Checkpoint) && other.GetComponent<ISelfJudgingGate>() is null)
             other.GameObject.SetActive(false);
 
         if (other.CompareTag(Tags.CheatCollect))

@@ -5,6 +5,7 @@ using Outrider.Content.Scenes;
 using Outrider.Engine;
 using Outrider.Engine.Core;
 using Outrider.Engine.Physics;
+using Outrider.Game.FuelRuns;
 using Outrider.Game.SaveData;
 using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;

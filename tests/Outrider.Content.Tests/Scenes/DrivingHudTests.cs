@@ -39,8 +39,8 @@ public class DrivingHudTests
         {
             var root = world.Find(ObjectNames.MenuRoot)!;
             root.GetComponent<ShowPanelsExt>()!.HideFRstartpanel();
-            root.GetComponent<Game.TimeTrials.FuelTimeStarter>()!.ResetFuelRace();
-            root.GetComponent<Game.TimeTrials.FuelTimeStarter>()!.StartFuelRace();
+            root.GetComponent<Game.FuelRuns.FuelTimeStarter>()!.ResetFuelRace();
+            root.GetComponent<Game.FuelRuns.FuelTimeStarter>()!.StartFuelRace();
             world.Step(2);
         }
 

@@ -4,6 +4,7 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
 using Outrider.Game.Autopilot;
+using Outrider.Game.FuelRuns;
 using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
 using Outrider.Game.TimeTrials;

@@ -6,6 +6,7 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Input;
 using Outrider.Engine.Physics;
 using Outrider.Engine.Rendering;
+using Outrider.Game.FuelRuns;
 using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
 using Outrider.Game.TimeTrials;

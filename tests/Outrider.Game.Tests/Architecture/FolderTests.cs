@@ -18,40 +18,13 @@ public sealed class FolderTests
     /// <summary>Lowest first: a folder may use the ones before it.</summary>
     public static readonly string[] Order =
     [
-        "Vocabulary", "SaveData", "Quality", "Props", "Housekeeping", "Controls", "Audio", "Vehicle", "Cameras", "Routes",
-        "Cheats", "TimeTrials", "FuelRuns", "FreeRoam", "Autopilot", "Menus",
+        "Vocabulary", "SaveData", "Quality", "Props", "Housekeeping", "Routes", "Controls", "Vehicle", "Audio", "Cameras",
+        "Cheats", "TimeTrials", "FuelRuns", "FreeRoam", "Menus", "Autopilot",
     ];
 
-    // a type of a lower folder and the higher folder it still reaches into
-    private static readonly string[] StillBackward =
-    [
-        "Outrider.Game.Audio.CarAudioFX -> Vehicle",
-        "Outrider.Game.Audio.MyCarAudio -> Vehicle",
-        "Outrider.Game.Audio.SongModifier -> Vehicle",
-        "Outrider.Game.Autopilot.Autopilot -> Menus",
-        "Outrider.Game.Cheats.CheatManager -> FuelRuns",
-        "Outrider.Game.Cheats.CheatManager -> TimeTrials",
-        "Outrider.Game.Cheats.CheatsOpener -> Menus",
-        "Outrider.Game.FreeRoam.SignPrompt -> Menus",
-        "Outrider.Game.FuelRuns.FRposSetter -> Menus",
-        "Outrider.Game.FuelRuns.FuelScoreRecord -> Menus",
-        "Outrider.Game.FuelRuns.FuelTimeController -> Menus",
-        "Outrider.Game.Routes.CourseMap -> FreeRoam",
-        "Outrider.Game.Routes.CourseRoute -> TimeTrials",
-        "Outrider.Game.TimeTrials.CourseLauncher -> Menus",
-        "Outrider.Game.TimeTrials.FuelTimeStarter -> FuelRuns",
-        "Outrider.Game.TimeTrials.InstantRetry -> Menus",
-        "Outrider.Game.TimeTrials.TTender -> Menus",
-        "Outrider.Game.TimeTrials.TTposSetter -> Menus",
-        "Outrider.Game.TimeTrials.TrackBestTimeLabel -> Menus",
-        "Outrider.Game.TimeTrials.TrackPanels -> Menus",
-        "Outrider.Game.TimeTrials.TrackResult -> Menus",
-        "Outrider.Game.Vehicle.AirtiltToggle -> Menus",
-        "Outrider.Game.Vehicle.BoundaryNotice -> Routes",
-        "Outrider.Game.Vehicle.CarController -> Cheats",
-        "Outrider.Game.Vehicle.CarController -> TimeTrials",
-        "Outrider.Game.Vehicle.VehicleRecovery -> Routes",
-    ];
+    // a type of a lower folder and the higher folder it still reaches into: none left; kept so a use that must
+    // lean back for a while is written down where the test can hold it to shrinking
+    private static readonly string[] StillBackward = [];
 
     [Fact]
     public void Every_folder_of_the_game_has_its_place_in_the_order()

@@ -19,6 +19,34 @@ public sealed class CheatManagerTests
     };
 
     [Fact]
+    public void Each_cheat_of_the_catalogue_has_its_own_keys_price_and_objects_and_one_purchase_path_serves_all_eight()
+    {
+        Assert.Equal(Enum.GetValues<Cheat>(), CheatCatalogue.All.Select(r => r.Cheat));
+        Assert.Equal(["NoGrav", "LoGrav", "SlowMo", "SuperSLowMo", "Grip", "Slip", "Power", "Jump"], CheatCatalogue.All.Select(r => r.Ownership.Name));
+        Assert.All(CheatCatalogue.All, r => Assert.Equal(r.Ownership.Name + "Tog", r.Switch.Name));
+        Assert.Equal([6, 10, 10, 10, 10, 6, 10, 10], CheatCatalogue.All.Select(r => r.Price));
+        Assert.All(CheatCatalogue.All, r => Assert.True(r.Excludes is null || CheatCatalogue.Of(r.Excludes.Value).Excludes == r.Cheat));
+
+        var rig = new ShopRig(seed: p => SaveKeys.CheatPoints.Set(p, 100));
+        var spent = 0;
+        foreach (var rule in CheatCatalogue.All)
+        {
+            var objects = new[] { rig.Shop.LockObject(rule.Cheat), rig.Shop.ConfirmPanel(rule.Cheat), rig.Shop.Light(rule.Cheat) };
+            Assert.All(objects, Assert.NotNull);
+            rig.Shop.Unlock(rule.Cheat);
+            Assert.True(objects[1]!.ActiveSelf, $"{rule.Cheat}: no confirm panel opened.");
+            rig.Shop.Confirm(rule.Cheat);
+            spent += rule.Price;
+            Assert.Equal((1, 1, spent), (rule.Ownership.Get(rig.Prefs), rule.Switch.Get(rig.Prefs), SaveKeys.SpentMedals.Get(rig.Prefs)));
+            Assert.False(objects[0]!.ActiveSelf || objects[1]!.ActiveSelf);
+        }
+
+        // every object belongs to one cheat only
+        var all = CheatCatalogue.All.SelectMany(r => new[] { rig.Shop.LockObject(r.Cheat), rig.Shop.ConfirmPanel(r.Cheat), rig.Shop.Light(r.Cheat) }).ToList();
+        Assert.Equal(all.Count, all.Distinct().Count());
+    }
+
+    [Fact]
     public void The_balance_is_medals_and_cheat_points_less_what_was_spent_and_is_never_stored()
     {
         var rig = new ShopRig(seed: store =>

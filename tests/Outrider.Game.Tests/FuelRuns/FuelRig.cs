@@ -6,7 +6,6 @@ using Outrider.Game.FuelRuns;
 using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Menus;
 using Outrider.Game.Tests.Support;
-using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Game.Tests.FuelRuns;

@@ -1,5 +1,6 @@
 using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Persistence;
+using Outrider.Game.FuelRuns;
 using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Support;
 using Outrider.Game.TimeTrials;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outrider.Game.Menus;
 using Outrider.Game.Tests.Support;
 using Outrider.Game.TimeTrials;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Physics;
+using Outrider.Game.FuelRuns;
 using Outrider.Game.Menus;
 using Outrider.Game.Tests.Support;
 using Outrider.Game.Tests.Vehicle;

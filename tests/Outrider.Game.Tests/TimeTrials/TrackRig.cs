@@ -4,6 +4,7 @@ using Outrider.Engine.Input;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Physics;
 using Outrider.Engine.UI;
+using Outrider.Game.FuelRuns;
 using Outrider.Game.Menus;
 using Outrider.Game.SaveData;
 using Outrider.Game.Tests.Menus;

@@ -2,7 +2,7 @@ using Outrider.Engine.Core;
 using Outrider.Engine.Persistence;
 using Outrider.Game.SaveData;
 
-namespace Outrider.Game.Menus;
+namespace Outrider.Game.Vehicle;
 
 /// <summary>
 /// Which of the settings panel's three air-control lights the saved choices light: "off", the tilt

@@ -1,7 +1,6 @@
 using Outrider.Engine.Core;
-using Outrider.Game.Vocabulary;
 
-namespace Outrider.Game.Menus;
+namespace Outrider.Game.Vocabulary;
 
 /// <summary>The long-lived menu root and its components for a behaviour that needs them, saying so in the log when there is none.</summary>
 internal static class MenuRootLookup

@@ -1,4 +1,4 @@
-namespace Outrider.Game.FuelRuns;
+namespace Outrider.Game.Vocabulary;
 
 /// <summary>
 /// Where a fuel run's cheat points go: a component on the object tagged "MainMen" (the cheat shop).

@@ -1,4 +1,4 @@
-namespace Outrider.Game.TimeTrials;
+namespace Outrider.Game.Vocabulary;
 
 /// <summary>
 /// Told when the medal count has been recounted and saved after a judged run. A component of the

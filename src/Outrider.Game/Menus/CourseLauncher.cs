@@ -1,8 +1,7 @@
 using Outrider.Engine.Core;
-using Outrider.Game.Menus;
 using Outrider.Game.Vocabulary;
 
-namespace Outrider.Game.TimeTrials;
+namespace Outrider.Game.Menus;
 
 /// <summary>
 /// Races a course a player added, for its card: readies it in the course table and loads its region's

@@ -1,9 +1,9 @@
 using Outrider.Engine.Core;
-using Outrider.Game.FuelRuns;
+using Outrider.Game.TimeTrials;
 using Outrider.Game.Vehicle;
 using Outrider.Game.Vocabulary;
 
-namespace Outrider.Game.TimeTrials;
+namespace Outrider.Game.FuelRuns;
 
 /// <summary>The start and reset operations the run panels' buttons call; it keeps no state of its own.</summary>
 public sealed class FuelTimeStarter : Behaviour

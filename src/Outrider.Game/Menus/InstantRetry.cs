@@ -1,9 +1,9 @@
 using Outrider.Engine.Core;
 using Outrider.Engine.Input;
-using Outrider.Game.Menus;
+using Outrider.Game.TimeTrials;
 using Outrider.Game.Vocabulary;
 
-namespace Outrider.Game.TimeTrials;
+namespace Outrider.Game.Menus;
 
 /// <summary>
 /// Starts the track over from its start panel on the retry button (R, or the pad's north button):

@@ -2,9 +2,9 @@ using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Maths;
 using Outrider.Engine.UI;
-using Outrider.Game.Cameras;
+using Outrider.Game.Vocabulary;
 
-namespace Outrider.Game.FreeRoam;
+namespace Outrider.Game.Routes;
 
 /// <summary>
 /// What the corner maps share: the square of the world a map's picture shows (<paramref name="WorldMin"/> to
@@ -43,7 +43,7 @@ public readonly record struct MapArea(Vector2 WorldMin, float WorldSize)
             Place(area, vehicleRect, player.Position);
         var forward = player.Forward;
         // the arrow turns clockwise with the heading; the image turns anticlockwise
-        vehicle.Rotation = -UIcompass.Heading(forward.X, forward.Z, -vehicle.Rotation);
+        vehicle.Rotation = -Bearing.Of(forward.X, forward.Z, -vehicle.Rotation);
         if (nose is not null && vehicleRect is not null)
         {
             var (sin, cos) = MathF.SinCos(-vehicle.Rotation * Mathf.Deg2Rad);

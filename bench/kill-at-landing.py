@@ -136,13 +136,13 @@ def main():
     total_lost = 0
     try:
         for kind in options.kinds.split(","):
-            spec = KINDS[kind]
+            attack = KINDS[kind]
             seed = os.path.join(work, kind + "-seed")
             os.makedirs(seed)
-            spec["seed"](options.app, seed)
+            attack["seed"](options.app, seed)
             probe = os.path.join(work, kind + "-probe")
             shutil.copytree(seed, probe)
-            changes, _ = watch(options.app, probe, spec["change"], None, 0)
+            changes, _ = watch(options.app, probe, attack["change"], None, 0)
             held, whole = state(kind, probe)
             assert whole, f"{kind}: the change itself is not whole: {held}"
             lost, killed, outcomes, complaints = 0, 0, {}, 0
@@ -150,7 +150,7 @@ def main():
                 folder = os.path.join(work, f"{kind}-{i}")
                 shutil.copytree(seed, folder)
                 at = 1 + (i * max(1, changes)) // options.tries
-                _, was_killed = watch(options.app, folder, spec["change"], at, random.uniform(0, 0.002))
+                _, was_killed = watch(options.app, folder, attack["change"], at, random.uniform(0, 0.002))
                 killed += was_killed
                 held, whole = state(kind, folder)
                 outcomes[held] = outcomes.get(held, 0) + 1

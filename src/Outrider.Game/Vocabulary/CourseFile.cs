@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
+using Outrider.Engine.Diagnostics;
 
 namespace Outrider.Game.Vocabulary;
 
@@ -125,24 +125,11 @@ public static class CourseFile
     /// <summary>Sixteen hex digits of the SHA-256 of the file's bytes.</summary>
     public static string HashOf(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes))[..16];
 
-    /// <summary>Outside text made safe for a one-line message: no controls or invisible marks, and cut short.</summary>
+    /// <summary>Outside text made safe for a one-line message: the log's own escaping (<see cref="LogText"/>), cut shorter.</summary>
     public static string Shown(string text, int maxLength = 80)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var builder = new StringBuilder(Math.Min(text.Length, maxLength) + 8);
-        foreach (var c in text)
-        {
-            if (builder.Length >= maxLength)
-            {
-                builder.Append('…');
-                break;
-            }
-
-            builder.Append(char.IsControl(c) || char.IsSurrogate(c) || char.GetUnicodeCategory(c) is UnicodeCategory.Format
-                or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator ? '?' : c);
-        }
-
-        return builder.ToString();
+        return LogText.Safe(text, maxLength);
     }
 
     private static CourseRecord? Read(JsonElement root, Fields f, string id, bool shipped, string hash)

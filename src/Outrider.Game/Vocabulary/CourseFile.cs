@@ -290,7 +290,7 @@ public static class CourseFile
             {
                 Fail(field, min == max
                     ? $"{whole} is not {min}"
-                    : $"{whole} is out of range ({min} to {(max == int.MaxValue ? "2147483647" : max.ToString(CultureInfo.InvariantCulture))})");
+                    : string.Create(CultureInfo.InvariantCulture, $"{whole} is out of range ({min} to {max})"));
                 return null;
             }
 

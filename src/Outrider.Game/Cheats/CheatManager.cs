@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Outrider.Engine.Core;
+using Outrider.Engine.Persistence;
 using Outrider.Engine.UI;
 using Outrider.Game.SaveData;
 using Outrider.Game.Vocabulary;
@@ -91,7 +92,11 @@ public sealed class CheatManager : Behaviour, IMedalCountListener, IFuelPointsSi
     private float t = 1f;
 
     /// <summary>The spendable balance, worked out afresh from the store.</summary>
-    public int Balance => Saturating.AddSubtract(SaveKeys.MedalCount.Get(Prefs), SaveKeys.CheatPoints.Get(Prefs), SaveKeys.SpentMedals.Get(Prefs));
+    public int Balance => BalanceIn(Prefs);
+
+    /// <summary>The spendable balance a store holds: medals and cheat points earned, less what was spent.</summary>
+    public static int BalanceIn(PrefsStore prefs) =>
+        Saturating.AddSubtract(SaveKeys.MedalCount.Get(prefs), SaveKeys.CheatPoints.Get(prefs), SaveKeys.SpentMedals.Get(prefs));
 
     /// <summary>The size of the last rise of the balance.</summary>
     public int LastRise => PointDifference;

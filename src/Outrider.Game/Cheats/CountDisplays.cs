@@ -24,7 +24,7 @@ public sealed class CheatCountDisplay : Behaviour
 
     private void Refresh()
     {
-        var balance = Saturating.AddSubtract(SaveKeys.MedalCount.Get(Prefs), SaveKeys.CheatPoints.Get(Prefs), SaveKeys.SpentMedals.Get(Prefs));
+        var balance = CheatManager.BalanceIn(Prefs);
         cheatscore = balance;
         _label.Show(CheatsCount, balance);
     }

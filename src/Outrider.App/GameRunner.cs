@@ -406,7 +406,7 @@ internal sealed class GameRunner(AppOptions options)
 
         // a player's courses join the table before the menus are built from it
         _scene = options.Scene;
-        PlayerCourses.LoadFolder(world, string.IsNullOrEmpty(world.Application.PersistentDataPath) ? null : world.Application.PersistentDataPath);
+        PlayerCourses.LoadFolder(world, world.Application.PersistentDataPath);
         if (options.CoursePath is { } coursePath)
         {
             var course = PlayerCourses.Add(world, coursePath, out var error);

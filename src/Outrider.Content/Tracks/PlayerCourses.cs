@@ -2,6 +2,7 @@ using System.Globalization;
 using Outrider.Content.Vehicles;
 using Outrider.Engine;
 using Outrider.Engine.Core;
+using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Persistence;
 using Outrider.Game.Autopilot;
 using Outrider.Game.SaveData;
@@ -46,7 +47,7 @@ public static class PlayerCourses
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            world.Log.Warning($"Player courses: the folder {FolderName}/ could not be listed ({CourseFile.Shown(e.Message)}); none added.");
+            world.Log.Warning($"Player courses: the folder {FolderName}/ could not be listed ({LogText.Safe(e.Message)}); none added.");
             return 0;
         }
 
@@ -78,7 +79,7 @@ public static class PlayerCourses
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(path);
-        var name = CourseFile.Shown(Path.GetFileName(path));
+        var name = LogText.Safe(Path.GetFileName(path));
         byte[]? bytes;
         try
         {
@@ -86,7 +87,7 @@ public static class PlayerCourses
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = $"{name}: could not be read ({CourseFile.Shown(e.Message)})";
+            error = $"{name}: could not be read ({LogText.Safe(e.Message)})";
             return null;
         }
 

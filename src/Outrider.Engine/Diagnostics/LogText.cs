@@ -55,8 +55,8 @@ public static class LogText
         return builder.ToString();
     }
 
-    // controls, lone surrogates, and the invisible marks that reorder or hide what follows on a terminal
-    private static bool NeedsEscape(char c) =>
+    /// <summary>Controls, surrogates, and the invisible marks that reorder or hide what follows on a terminal.</summary>
+    public static bool NeedsEscape(char c) =>
         char.IsControl(c) || char.IsSurrogate(c) || char.GetUnicodeCategory(c) is UnicodeCategory.Format
             or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
 }

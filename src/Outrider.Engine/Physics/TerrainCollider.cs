@@ -20,4 +20,16 @@ public sealed class TerrainCollider : Collider
         var local = worldPoint - Transform.Position;
         return Data.SurfaceAt(local.X, local.Z)?.Material ?? Material;
     }
+
+    /// <summary>
+    /// How far (m) <paramref name="worldPoint"/> is below the surface under it, negative above; past the
+    /// ground's edge its nearest edge counts, so off the end of the world is below it. Null without data.
+    /// </summary>
+    public float? DepthBelowSurface(Vector3 worldPoint)
+    {
+        if (Data is null)
+            return null;
+        var origin = Transform.Position;
+        return Data.SampleHeight(worldPoint.X - origin.X, worldPoint.Z - origin.Z) + origin.Y - worldPoint.Y;
+    }
 }

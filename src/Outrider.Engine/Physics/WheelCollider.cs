@@ -126,6 +126,9 @@ public sealed class WheelCollider : Behaviour
 
     [NonSerialized] private float _brakeAtRest;
 
+    [NonSerialized] private float _slopeCachedFor = float.NaN;
+    [NonSerialized] private float _slopeCosine;
+
     [NonSerialized] private float _steerCachedFor;
     [NonSerialized] private Quaternion _steerRotation = Quaternion.Identity;
     [NonSerialized] private Vector3 _steerForward = Vector3.UnitZ;
@@ -234,7 +237,7 @@ public sealed class WheelCollider : Behaviour
             offset = ray.Distance - 2f * radius;
         }
 
-        if (Vector3.Dot(up, normal) < MinGroundCosine || (MaxGroundSlope < 90f && ray.Collider is TerrainCollider && normal.Y < MathF.Cos(MaxGroundSlope * Mathf.Deg2Rad)))
+        if (Vector3.Dot(up, normal) < MinGroundCosine || (MaxGroundSlope < 90f && ray.Collider is TerrainCollider && normal.Y < SlopeCosine()))
         {
             InAir(travel);
             return;
@@ -619,6 +622,18 @@ public sealed class WheelCollider : Behaviour
     }
 
     private float RestTravel() => MathF.Max(SuspensionDistance, 0f) * (1f - Mathf.Clamp01(SuspensionSpring.TargetPosition));
+
+    // the limit is set once per vehicle, so its cosine is worked out only when it changes
+    private float SlopeCosine()
+    {
+        if (MaxGroundSlope != _slopeCachedFor)
+        {
+            _slopeCachedFor = MaxGroundSlope;
+            _slopeCosine = MathF.Cos(MaxGroundSlope * Mathf.Deg2Rad);
+        }
+
+        return _slopeCosine;
+    }
 
     private Quaternion SteerRotation()
     {

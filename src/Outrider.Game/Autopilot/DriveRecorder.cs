@@ -87,11 +87,9 @@ public sealed class DriveRecorder : Behaviour
     {
         if (_terrain is null || !IsAlive(_terrain))
             _terrain = World.FindObjectOfType<TerrainCollider>();
-        if (_terrain?.Data is not { } data)
-            return;
         // past the terrain's edge its nearest edge is the ground: off the end of the world is below it
-        var local = position - _terrain.Transform.Position;
-        var below = data.SampleHeight(local.X, local.Z) + _terrain.Transform.Position.Y - position.Y;
+        if (_terrain?.DepthBelowSurface(position) is not { } below)
+            return;
         DeepestBelowSurface = MathF.Max(DeepestBelowSurface, below);
         if (below > FallThroughMargin)
             FellThrough = true;

@@ -23,6 +23,7 @@ public sealed class CarCamera : Behaviour
 
     // a jump in the vehicle's heading this big between two frames is a teleport, not a turn
     private const float SnapDegrees = 60f;
+    private static readonly float SnapCosine = MathF.Cos(SnapDegrees * Mathf.Deg2Rad);
 
     public Transform? target;
     public float height = 3f;
@@ -57,6 +58,7 @@ public sealed class CarCamera : Behaviour
     public float clearance = 0.35f;
 
     [NonSerialized] private Camera? _camera;
+    [NonSerialized] private Vehicle.SpeedEffects? _effects;
     [NonSerialized] private Transform? _bodyOf;
     [NonSerialized] private Rigidbody? _targetBody;
     [NonSerialized] private Transform? _measuredFor;
@@ -108,12 +110,12 @@ public sealed class CarCamera : Behaviour
         if (_camera is not null)
         {
             // the wide-view cheat widens the chase view as it widens the speed effects' own
-            var wide = GetComponent<Vehicle.SpeedEffects>() is { Fisheye: true } ? Vehicle.SpeedEffects.FisheyeExtraFov : 0f;
+            var wide = Effects() is { Fisheye: true } ? Vehicle.SpeedEffects.FisheyeExtraFov : 0f;
             _camera.FieldOfView = RestFov + wide + FovGain * s;
         }
 
         var heading = UprightPlacement.Heading(vehicle, _lastHeading);
-        if (!_snap && Vector3.Dot(heading, _lastHeading) < MathF.Cos(SnapDegrees * Mathf.Deg2Rad))
+        if (!_snap && Vector3.Dot(heading, _lastHeading) < SnapCosine)
             _snap = true;
         _lastHeading = heading;
 
@@ -141,6 +143,14 @@ public sealed class CarCamera : Behaviour
 
         Transform.Position = place;
         Transform.LookAt(look);
+    }
+
+    // the speed effects beside this camera, kept once found
+    private Vehicle.SpeedEffects? Effects()
+    {
+        if (_effects is null || !IsAlive(_effects))
+            _effects = GetComponent<Vehicle.SpeedEffects>();
+        return _effects;
     }
 
     private Rigidbody? TargetBody()

@@ -43,6 +43,7 @@ public sealed class CourseRoute : Behaviour
     [NonSerialized] private float[] _along = [];
     [NonSerialized] private Vector3 _lastQuery = new(float.NaN);
     [NonSerialized] private RoutePlace _lastPlace;
+    [NonSerialized] private GateProgress? _progress;
 
     /// <summary>Whether the course has gates to pass in order (a track), not only a road (a fuel run).</summary>
     public bool HasGates => Gates.Length > 0;
@@ -64,7 +65,7 @@ public sealed class CourseRoute : Behaviour
         {
             if (!HasGates)
                 return 0;
-            return Math.Clamp(GateProgress.Of(World).Passed, 0, Gates.Length);
+            return Math.Clamp((_progress ??= GateProgress.Of(World)).Passed, 0, Gates.Length);
         }
     }
 

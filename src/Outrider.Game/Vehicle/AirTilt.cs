@@ -41,6 +41,8 @@ public sealed class AirTilt : Behaviour
 
     public float CurrentSpeed => m_rigidBody is null ? 0f : m_rigidBody.Velocity.Length() * CarController.MetresPerSecondToMph;
 
+    // the menu root's toggle, kept while it lives rather than looked up on the root every step
+    [NonSerialized] private AirtiltToggle? _toggle;
 
     protected override void FixedUpdate()
     {
@@ -49,7 +51,9 @@ public sealed class AirTilt : Behaviour
         if (body is null)
             return;
 
-        var toggle = MenuRoot.Get<AirtiltToggle>(World);
+        if (_toggle is null || !IsAlive(_toggle))
+            _toggle = MenuRoot.Get<AirtiltToggle>(World);
+        var toggle = _toggle;
         if (toggle is null)
             return;
         airPref = toggle.AirPref;

@@ -201,10 +201,7 @@ public sealed class VehicleRecovery : Behaviour
     {
         if (_terrain is null || !IsAlive(_terrain))
             _terrain = World.FindObjectOfType<TerrainCollider>();
-        if (_terrain?.Data is not { } data)
-            return float.NegativeInfinity;
-        var origin = _terrain.Transform.Position;
-        return data.SampleHeight(position.X - origin.X, position.Z - origin.Z) + origin.Y - position.Y;
+        return _terrain?.DepthBelowSurface(position) ?? float.NegativeInfinity;
     }
 
     private CourseRoute? Course()

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
+using Outrider.Engine.Diagnostics;
 
 namespace Outrider.Game.Vocabulary;
 
@@ -58,7 +58,7 @@ public static class CourseFile
     public static CourseRecord? Parse(string fileName, ReadOnlySpan<byte> bytes, bool shipped, out string? error)
     {
         ArgumentNullException.ThrowIfNull(fileName);
-        var shown = Shown(Path.GetFileName(fileName));
+        var shown = LogText.Safe(Path.GetFileName(fileName));
         error = null;
         if (IdOf(fileName) is not { } id)
         {
@@ -98,7 +98,7 @@ public static class CourseFile
         catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
         {
             // every field is checked for its kind before it is read; this is the net under that
-            error = $"{shown}: could not be read as a course ({Shown(e.Message)})";
+            error = $"{shown}: could not be read as a course ({LogText.Safe(e.Message)})";
             return null;
         }
     }
@@ -125,26 +125,6 @@ public static class CourseFile
     /// <summary>Sixteen hex digits of the SHA-256 of the file's bytes.</summary>
     public static string HashOf(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes))[..16];
 
-    /// <summary>Outside text made safe for a one-line message: no controls or invisible marks, and cut short.</summary>
-    public static string Shown(string text, int maxLength = 80)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        var builder = new StringBuilder(Math.Min(text.Length, maxLength) + 8);
-        foreach (var c in text)
-        {
-            if (builder.Length >= maxLength)
-            {
-                builder.Append('…');
-                break;
-            }
-
-            builder.Append(char.IsControl(c) || char.IsSurrogate(c) || char.GetUnicodeCategory(c) is UnicodeCategory.Format
-                or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator ? '?' : c);
-        }
-
-        return builder.ToString();
-    }
-
     private static CourseRecord? Read(JsonElement root, Fields f, string id, bool shipped, string hash)
     {
         if (root.ValueKind != JsonValueKind.Object)
@@ -156,7 +136,7 @@ public static class CourseFile
         if (f.Text(root, "region") is not { } regionName)
             return null;
         if (!Enum.TryParse<Region>(regionName, ignoreCase: true, out var region) || !Enum.IsDefined(region) || int.TryParse(regionName, out _))
-            return f.Fail("region", $"'{Shown(regionName)}' is not a region (Desert, Arctic, Moon or Dunes)");
+            return f.Fail("region", $"'{LogText.Safe(regionName)}' is not a region (Desert, Arctic, Moon or Dunes)");
         var number = 0;
         if (shipped)
         {
@@ -172,8 +152,7 @@ public static class CourseFile
             return f.Fail("name", $"must be 1 to {MaxNameLength} characters");
         foreach (var c in name)
         {
-            if (char.IsControl(c) || char.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.LineSeparator
-                or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Surrogate)
+            if (LogText.NeedsEscape(c))
                 return f.Fail("name", "holds a control or invisible character");
         }
 
@@ -182,7 +161,7 @@ public static class CourseFile
         if (f.Text(brief, "style", "brief.") is not { } styleName)
             return null;
         if (!Enum.TryParse<CourseStyle>(styleName, ignoreCase: true, out var style) || !Enum.IsDefined(style) || int.TryParse(styleName, out _))
-            return f.Fail("brief.style", $"'{Shown(styleName)}' is not a style ({string.Join(", ", Enum.GetNames<CourseStyle>())})");
+            return f.Fail("brief.style", $"'{LogText.Safe(styleName)}' is not a style ({string.Join(", ", Enum.GetNames<CourseStyle>())})");
         if (f.Float(brief, "startBearing", 0f, 360f, "degrees", "brief.") is not { } bearing
             || f.Float(brief, "startDistance", 0f, MaxStartDistance, "metres", "brief.") is not { } distance
             || f.Float(brief, "startHeading", 0f, 360f, "degrees", "brief.") is not { } heading
@@ -250,7 +229,7 @@ public static class CourseFile
             {
                 if (Array.IndexOf(known, property.Name) < 0)
                 {
-                    Fail(prefix + Shown(property.Name, 40), "is not a field of a course");
+                    Fail(prefix + LogText.Safe(property.Name, 40), "is not a field of a course");
                     return false;
                 }
 
@@ -311,7 +290,7 @@ public static class CourseFile
             {
                 Fail(field, min == max
                     ? $"{whole} is not {min}"
-                    : $"{whole} is out of range ({min} to {(max == int.MaxValue ? "2147483647" : max.ToString(CultureInfo.InvariantCulture))})");
+                    : string.Create(CultureInfo.InvariantCulture, $"{whole} is out of range ({min} to {max})"));
                 return null;
             }
 

@@ -52,9 +52,6 @@ public sealed class CourseTable
     /// <summary>The courses players added, in the order added.</summary>
     public IReadOnlyList<CourseRecord> Added => _added;
 
-    /// <summary>How many courses shipped.</summary>
-    public int ShippedCount => Shipped._all.Count;
-
     /// <summary>The slot of a region's shipped course <paramref name="number"/>: the saved key tables' order.</summary>
     public static int ShippedSlot(Region region, int number) => SlotOf(region, number, Shipped.PerRegion);
 
@@ -67,7 +64,7 @@ public sealed class CourseTable
         if (!Enum.IsDefined(region) || number < 1)
             return null;
         if (number <= PerRegion)
-            return _all[ShippedSlot(region, number)];
+            return _all[SlotOf(region, number, PerRegion)];
         foreach (var course in _added)
         {
             if (course.Region == region && course.Number == number)
@@ -162,17 +159,6 @@ public sealed class CourseTable
         _added.Add(numbered);
         _all.Add(numbered);
         return numbered;
-    }
-
-    /// <summary>Replaces a course's record (its measured goals) in place.</summary>
-    public CourseRecord Replace(CourseRecord course)
-    {
-        ArgumentNullException.ThrowIfNull(course);
-        if (course.Slot < ShippedCount || course.Slot >= _all.Count)
-            throw new ArgumentException("Only a course added to this table can be replaced.", nameof(course));
-        _all[course.Slot] = course;
-        _added[_added.FindIndex(c => c.Slot == course.Slot)] = course;
-        return course;
     }
 
     private static CourseTable LoadShipped()

@@ -67,29 +67,12 @@ public sealed class CoursePlanningTests
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 
-
     [Fact]
     public void A_drawn_shape_is_laid_through_its_points_and_one_too_short_for_its_length_is_refused()
     {
         var points = new[] { new Vector2(0f, 200f), new Vector2(100f, 350f), new Vector2(250f, 400f), new Vector2(400f, 300f), new Vector2(420f, 100f) };
-        var drawn = new CourseRecord
-        {
-            Region = Region.Dunes,
-            Number = 9,
-            Id = "drawn",
-            Name = "Drawn",
-            Style = CourseStyle.Ridges,
-            StartBearing = 0f,
-            StartDistance = 40f,
-            StartHeading = 0f,
-            Seed = 0,
-            Shape = points,
-            Length = 750f,
-            Gates = 6,
-            Shipped = false,
-        };
         var ground = RegionTerrains.Ground(Region.Dunes, RegionTerrains.DefaultSeed(Region.Dunes));
-        var course = CoursePlanner.Plan(ground, drawn);
+        var course = CoursePlanner.Plan(ground, Drawn(750f));
 
         Assert.Equal(750f, course.Length);
         Assert.Equal(6, course.Gates.Length);
@@ -97,7 +80,10 @@ public sealed class CoursePlanningTests
         foreach (var p in points[..3])
             Assert.InRange(course.Line.Min(q => Vector2.Distance(new Vector2(q.X, q.Z), p)), 0f, 25f);
 
-        var longer = new CourseRecord
+        var refusal = Assert.Throws<InvalidOperationException>(() => CoursePlanner.Plan(ground, Drawn(2000f)));
+        Assert.Contains("shorter than its length", refusal.Message, StringComparison.Ordinal);
+
+        CourseRecord Drawn(float length) => new()
         {
             Region = Region.Dunes,
             Number = 9,
@@ -109,11 +95,9 @@ public sealed class CoursePlanningTests
             StartHeading = 0f,
             Seed = 0,
             Shape = points,
-            Length = 2000f,
+            Length = length,
             Gates = 6,
             Shipped = false,
         };
-        var refusal = Assert.Throws<InvalidOperationException>(() => CoursePlanner.Plan(ground, longer));
-        Assert.Contains("shorter than its length", refusal.Message, StringComparison.Ordinal);
     }
 }

@@ -19,6 +19,13 @@ internal static class Vignette
     private const int Rings = 14;
     private const int Segments = 48;
 
+    // the ring's corner directions, the same every frame: worked out once, not some 3,000 sines and cosines a frame
+    private static readonly float[] Cos = Around(MathF.Cos);
+    private static readonly float[] Sin = Around(MathF.Sin);
+
+    // a ring's edge is a polygon: reach its corners out so its sides still touch the circle
+    private static readonly float Fit = 1f / MathF.Cos(MathF.PI / Segments);
+
     /// <summary>How much of a colour is left at <paramref name="r"/> (0 the middle, 1 a corner) under <paramref name="darkness"/>.</summary>
     public static float Shade(float darkness, float r)
     {
@@ -54,12 +61,8 @@ internal static class Vignette
             var outer = Grey(Shade(darkness, r1));
             for (var s = 0; s < Segments; s++)
             {
-                var a0 = MathF.Tau * s / Segments;
-                var a1 = MathF.Tau * (s + 1) / Segments;
-                // a ring's edge is a polygon: reach its corners out so its sides still touch the circle
-                var fit = 1f / MathF.Cos(MathF.PI / Segments);
-                var (c0, s0) = (MathF.Cos(a0) * corner * fit, MathF.Sin(a0) * corner * fit);
-                var (c1, s1) = (MathF.Cos(a1) * corner * fit, MathF.Sin(a1) * corner * fit);
+                var (c0, s0) = (Cos[s] * corner * Fit, Sin[s] * corner * Fit);
+                var (c1, s1) = (Cos[s + 1] * corner * Fit, Sin[s + 1] * corner * Fit);
                 Vertex(cx + c0 * r0 * sx, cy + s0 * r0 * sy, inner);
                 Vertex(cx + c0 * reach1 * sx, cy + s0 * reach1 * sy, outer);
                 Vertex(cx + c1 * reach1 * sx, cy + s1 * reach1 * sy, outer);
@@ -74,6 +77,14 @@ internal static class Vignette
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private static float[] Around(Func<float, float> f)
+    {
+        var table = new float[Segments + 1];
+        for (var s = 0; s <= Segments; s++)
+            table[s] = f(MathF.Tau * s / Segments);
+        return table;
     }
 
     private static byte Grey(float shade) => GlSpace.ToByte(shade);

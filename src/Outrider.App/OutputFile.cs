@@ -27,7 +27,7 @@ internal static class OutputFile
             SafeWriter.Disk.Write(target, contents, Notice);
             return true;
         }
-        catch (Exception e) when (IsFileFailure(e))
+        catch (Exception e) when (SafeWriter.IsFileFailure(e))
         {
             error = e.Message;
             return false;
@@ -57,7 +57,7 @@ internal static class OutputFile
             WriteStraight(target, File.ReadAllBytes(aside));
             return true;
         }
-        catch (Exception e) when (IsFileFailure(e))
+        catch (Exception e) when (SafeWriter.IsFileFailure(e))
         {
             error = e.Message;
             return false;
@@ -68,7 +68,7 @@ internal static class OutputFile
             {
                 scratch?.Delete(recursive: true);
             }
-            catch (Exception e) when (IsFileFailure(e))
+            catch (Exception e) when (SafeWriter.IsFileFailure(e))
             {
                 // a left-over scratch folder in the temp folder harms nothing
             }
@@ -103,7 +103,7 @@ internal static class OutputFile
             var full = Path.GetFullPath(path);
             return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
         }
-        catch (Exception e) when (IsFileFailure(e))
+        catch (Exception e) when (SafeWriter.IsFileFailure(e))
         {
             return null;
         }
@@ -201,7 +201,4 @@ internal static class OutputFile
         error = saved ? null : "it could not be made (the log says why)";
         return saved;
     }
-
-    private static bool IsFileFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
 }

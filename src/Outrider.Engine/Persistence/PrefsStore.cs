@@ -187,7 +187,7 @@ public sealed class PrefsStore
             // prefs.json is the commit point: files staged with this change were written whole beforehand
             Writer.Write(FilePath, contents, _log.Warning);
         }
-        catch (Exception ex) when (IsFileFailure(ex))
+        catch (Exception ex) when (SafeWriter.IsFileFailure(ex))
         {
             LogSaveFailure($"Could not save prefs to '{FilePath}': {WithoutFullStop(ex.Message)}. The values are kept and the old file is unchanged.");
             return false;
@@ -245,7 +245,7 @@ public sealed class PrefsStore
             _fileSystem.CreateDirectory(_directory);
             Writer.Write(staged, contents, _log.Warning);
         }
-        catch (Exception ex) when (IsFileFailure(ex))
+        catch (Exception ex) when (SafeWriter.IsFileFailure(ex))
         {
             _log.Warning($"Could not save '{final}' ({WithoutFullStop(ex.Message)}); the rest is saved without it.");
             return false;
@@ -266,7 +266,7 @@ public sealed class PrefsStore
             {
                 Writer.Promote(staged, final);
             }
-            catch (Exception ex) when (IsFileFailure(ex))
+            catch (Exception ex) when (SafeWriter.IsFileFailure(ex))
             {
                 // still whole under its staged name, where readers look when the file itself does not match
                 _log!.Warning($"Could not move '{staged}' into place ({WithoutFullStop(ex.Message)}); it is read from there.");
@@ -304,7 +304,7 @@ public sealed class PrefsStore
         {
             bytes = _fileSystem!.ReadAllBytes(path);
         }
-        catch (Exception ex) when (IsFileFailure(ex))
+        catch (Exception ex) when (SafeWriter.IsFileFailure(ex))
         {
             SetAsideDamaged($"it could not be read ({ex.Message})");
             return;
@@ -416,7 +416,7 @@ public sealed class PrefsStore
 
                 // the name was taken between the check and the rename; try the next number
             }
-            catch (Exception ex) when (IsFileFailure(ex))
+            catch (Exception ex) when (SafeWriter.IsFileFailure(ex))
             {
                 keptAs = "";
                 failure = ex.Message;
@@ -435,15 +435,11 @@ public sealed class PrefsStore
         {
             return _fileSystem!.FileExists(path) || _fileSystem.DirectoryExists(path);
         }
-        catch (Exception ex) when (IsFileFailure(ex))
+        catch (Exception ex) when (SafeWriter.IsFileFailure(ex))
         {
             return false;
         }
     }
-
-    private static bool IsFileFailure(Exception ex) =>
-        ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
-            or System.Security.SecurityException;
 
     // lone surrogates cannot be written as JSON; refusing them here keeps every later save possible
     private static void RequireWellFormed(string text, string paramName)

@@ -232,7 +232,7 @@ public static class GhostFile
         }
     }
 
-    // the saved best's ghost still waiting under its staged name is moved in, read only as far as its header
+    // the saved best's ghost still waiting under its staged name is moved in, once both files are checked whole
     private static void PromoteCommitted(string folder, TrackId track, float committedBest, SafeWriter writer, Log log)
     {
         var staged = StagedPath(folder, track);

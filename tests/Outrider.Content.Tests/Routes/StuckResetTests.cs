@@ -118,86 +118,89 @@ public sealed class StuckResetTests(ITestOutputHelper output)
                 break;
             case StuckCase.WedgedOnARock:
             case StuckCase.WedgedOnAPost:
-            {
-                var size = kind == StuckCase.WedgedOnARock ? new Vector3(8f, 3f, 2f) : new Vector3(0.6f, 4f, 0.6f);
-                // its nose just touching: stuck from the moment the pedal goes down
-                var nose = chassis.Center.Z + chassis.Size.Z / 2f;
-                Box(d.World, at + new Vector3(0f, size.Y / 2f, nose + 0.02f + size.Z / 2f), size, Quaternion.Identity);
-                d.Hold(1f);
-                stuckAt = d.Seconds;
-                break;
-            }
+                {
+                    var size = kind == StuckCase.WedgedOnARock ? new Vector3(8f, 3f, 2f) : new Vector3(0.6f, 4f, 0.6f);
+                    // its nose just touching: stuck from the moment the pedal goes down
+                    var nose = chassis.Center.Z + chassis.Size.Z / 2f;
+                    Box(d.World, at + new Vector3(0f, size.Y / 2f, nose + 0.02f + size.Z / 2f), size, Quaternion.Identity);
+                    d.Hold(1f);
+                    stuckAt = d.Seconds;
+                    break;
+                }
 
             case StuckCase.BeachedOnACrest:
             case StuckCase.BeachedOnACrestPedalHeld:
-            {
-                // a ridge between the axles, high enough that no tyre reaches the ground at full droop
-                var axles = d.Wheels.Select(w => car.InverseTransformPoint(w.Transform.Position).Z).ToArray();
-                var wheelRadius = d.Wheels.Max(w => w.Radius);
-                var length = MathF.Max(axles.Max() - axles.Min() - 2f * wheelRadius - 0.4f, 0.6f);
-                var height = belly - extent.Min.Y + 0.3f;
-                var middle = (axles.Max() + axles.Min()) / 2f;
-                Box(d.World, at + new Vector3(0f, height / 2f, middle), new Vector3(chassis.Size.X + 2f, height, length), Quaternion.Identity);
-                Place(d, at + new Vector3(0f, height - belly + 0.02f, 0f), Quaternion.Identity);
-                if (kind == StuckCase.BeachedOnACrestPedalHeld)
-                    d.Hold(1f);
-                stuckAt = d.Seconds;
-                break;
-            }
+                {
+                    // a ridge between the axles, high enough that no tyre reaches the ground at full droop
+                    var axles = d.Wheels.Select(w => car.InverseTransformPoint(w.Transform.Position).Z).ToArray();
+                    var wheelRadius = d.Wheels.Max(w => w.Radius);
+                    var length = MathF.Max(axles.Max() - axles.Min() - 2f * wheelRadius - 0.4f, 0.6f);
+                    var height = belly - extent.Min.Y + 0.3f;
+                    var middle = (axles.Max() + axles.Min()) / 2f;
+                    Box(d.World, at + new Vector3(0f, height / 2f, middle), new Vector3(chassis.Size.X + 2f, height, length), Quaternion.Identity);
+                    Place(d, at + new Vector3(0f, height - belly + 0.02f, 0f), Quaternion.Identity);
+                    if (kind == StuckCase.BeachedOnACrestPedalHeld)
+                        d.Hold(1f);
+                    stuckAt = d.Seconds;
+                    break;
+                }
 
             case StuckCase.SlowClimb:
-            {
-                // at rest on a steep slope, then away up it at a crawl: never less than half the pedal. 25° of
-                // sand, or 15° for the heavy monster and the rock buggy, which cannot climb 25° of it at all
-                var degrees = vehicle is 3 or 5 ? 15f : 25f;
-                var slope = degrees * Mathf.Deg2Rad;
-                const float Crawl = 1.2f;
-                var up = new Vector3(0f, MathF.Sin(slope), MathF.Cos(slope));
-                var normal = new Vector3(0f, MathF.Cos(slope), -MathF.Sin(slope));
-                var foot = at + new Vector3(0f, 0f, extent.Max.Z + 1f);
-                const float Length = 200f;
-                Box(d.World, foot + up * (Length / 2f) - normal * 0.5f, new Vector3(12f, 1f, Length), Rotations.LookRotation(up, normal));
-                Place(d, foot + up * (-extent.Min.Z + 2f) + normal * (-extent.Min.Y + 0.05f), Rotations.LookRotation(up, normal));
-                d.Step(2);
-                var from = car.Position;
-                var (top, sum, frames) = (0f, 0f, 0);
-                d.Hold(1f);
-                var reset = WatchFor(d, recovery, Watch, () =>
                 {
-                    var v = Vector3.Dot(d.Body.Velocity, car.Forward);
-                    d.Hold(Math.Clamp(0.5f + (Crawl - v), 0.5f, 1f));
-                    (top, sum, frames) = (MathF.Max(top, v), sum + v, frames + 1);
-                });
-                note = string.Create(CultureInfo.InvariantCulture,
-                    $"climbed {car.Position.Y - from.Y:0.0} m up a {degrees:0}° slope in {Watch:0} s on half to full pedal, {sum / frames:0.0} m/s on average, top {top:0.0}");
-                return new StuckRun(kind, vehicle, reset, recovery.LastResetCause, note);
-            }
+                    // at rest on a steep slope, then away up it at a crawl: never less than half the pedal. 25° of
+                    // sand, or 15° for the heavy monster and the rock buggy, which cannot climb 25° of it at all
+                    var degrees = vehicle is 3 or 5 ? 15f : 25f;
+                    var slope = degrees * Mathf.Deg2Rad;
+                    const float Crawl = 1.2f;
+                    var up = new Vector3(0f, MathF.Sin(slope), MathF.Cos(slope));
+                    var normal = new Vector3(0f, MathF.Cos(slope), -MathF.Sin(slope));
+                    var foot = at + new Vector3(0f, 0f, extent.Max.Z + 1f);
+                    const float Length = 200f;
+                    Box(d.World, foot + up * (Length / 2f) - normal * 0.5f, new Vector3(12f, 1f, Length), Rotations.LookRotation(up, normal));
+                    Place(d, foot + up * (-extent.Min.Z + 2f) + normal * (-extent.Min.Y + 0.05f), Rotations.LookRotation(up, normal));
+                    d.Step(2);
+                    var from = car.Position;
+                    var (top, sum, frames) = (0f, 0f, 0);
+                    d.Hold(1f);
+                    var reset = WatchFor(d, recovery, Watch, () =>
+                    {
+                        var v = Vector3.Dot(d.Body.Velocity, car.Forward);
+                        d.Hold(Math.Clamp(0.5f + (Crawl - v), 0.5f, 1f));
+                        (top, sum, frames) = (MathF.Max(top, v), sum + v, frames + 1);
+                    });
+                    note = string.Create(CultureInfo.InvariantCulture,
+                        $"climbed {car.Position.Y - from.Y:0.0} m up a {degrees:0}° slope in {Watch:0} s on half to full pedal, {sum / frames:0.0} m/s on average, top {top:0.0}");
+                    return new StuckRun(kind, vehicle, reset, recovery.LastResetCause, note);
+                }
 
             case StuckCase.PullingAwayOnTheMoon:
-            {
-                d.Hold(0.5f);
-                var reset = WatchFor(d, recovery, 2f);
-                return new StuckRun(kind, vehicle, reset, recovery.LastResetCause,
-                    string.Create(CultureInfo.InvariantCulture, $"half pedal from rest under the Moon's gravity: {d.DistanceFromStart:0.0} m in 2 s"));
-            }
+                {
+                    d.Hold(0.5f);
+                    var reset = WatchFor(d, recovery, 2f);
+                    return new StuckRun(kind, vehicle, reset, recovery.LastResetCause,
+                        string.Create(CultureInfo.InvariantCulture, $"half pedal from rest under the Moon's gravity: {d.DistanceFromStart:0.0} m in 2 s"));
+                }
 
             case StuckCase.WaitingAtRest:
-            {
-                var reset = WatchFor(d, recovery, Watch);
-                return new StuckRun(kind, vehicle, reset, recovery.LastResetCause, $"standing on its wheels, pedal let go, {Watch:0} s");
-            }
+                {
+                    var reset = WatchFor(d, recovery, Watch);
+                    return new StuckRun(kind, vehicle, reset, recovery.LastResetCause, $"standing on its wheels, pedal let go, {Watch:0} s");
+                }
+
+            case StuckCase.BrakingToAStop:
+                {
+                    d.ReachSpeed(35f, 20f);
+                    var speed = d.Speed;
+                    d.Hold(-1f);
+                    d.StepUntil(h => h.Body.Velocity.Length() < 0.2f, 10f);
+                    d.Release();
+                    var reset = WatchFor(d, recovery, Watch);
+                    return new StuckRun(kind, vehicle, reset, recovery.LastResetCause,
+                        string.Create(CultureInfo.InvariantCulture, $"braked from {speed:0} mph to a stop, then left standing {Watch:0} s"));
+                }
 
             default:
-            {
-                d.ReachSpeed(35f, 20f);
-                var speed = d.Speed;
-                d.Hold(-1f);
-                d.StepUntil(h => h.Body.Velocity.Length() < 0.2f, 10f);
-                d.Release();
-                var reset = WatchFor(d, recovery, Watch);
-                return new StuckRun(kind, vehicle, reset, recovery.LastResetCause,
-                    string.Create(CultureInfo.InvariantCulture, $"braked from {speed:0} mph to a stop, then left standing {Watch:0} s"));
-            }
+                throw new ArgumentOutOfRangeException(nameof(kind));
         }
 
         var start = d.Seconds;

@@ -19,7 +19,7 @@ namespace Outrider.Game.Vehicle;
 /// Stuck, on a course, is any of three things: lying on its side or roof (up axis under <see cref="TippedUpY"/>)
 /// slower than <see cref="RestingSpeed"/>, or sitting on its belly with at most one wheel on the ground and
 /// still (under <see cref="BeachedSpeed"/>), for <see cref="CourseStuckSeconds"/>; or the pedal pushed either
-/// way (handbrake off) for <see cref="PushedStuckSeconds"/> without covering <see cref="CourseProgress"/> of
+/// way (handbrake off, at least two wheels on the ground) for <see cref="PushedStuckSeconds"/> without covering <see cref="CourseProgress"/> of
 /// ground (10 cm in 0.8 s: rocking on its springs against a rock does not count as moving). The tipped and beached cases also want it turning slower than
 /// <see cref="RestingTurn"/>, so a car still rolling over or rocking off a crest is left to land. Never
 /// stuck: a car on its wheels with the pedal let go (waiting, braked to a stop, at the start), or one that
@@ -241,13 +241,14 @@ public sealed class VehicleRecovery : Behaviour
     }
 
     /// <summary>
-    /// Times how long the pedal has been pushed (handbrake off) since the vehicle last covered <see cref="CourseProgress"/>:
+    /// Times how long the pedal has been pushed (handbrake off, two wheels or more on the ground) since the vehicle last covered <see cref="CourseProgress"/>:
     /// a car rocking on its springs against a rock shows a speed now and then, but gets nowhere.
     /// </summary>
     private void WatchPushing(float dt)
     {
         var drive = DriveInputSource.Of(World).Current;
-        var pushed = MathF.Abs(drive.Pedal) >= DrivingPedal && drive.Handbrake < 0.5f;
+        // only wheels on the ground can drive it: in the air (set down after a reset, over a jump) it is not pushing anything
+        var pushed = MathF.Abs(drive.Pedal) >= DrivingPedal && drive.Handbrake < 0.5f && WheelsOnGround() >= 2;
         var position = Transform.Position;
         var moved = (position - _pushedFrom) with { Y = 0f };
         if (!pushed || moved.LengthSquared() > CourseProgress * CourseProgress)

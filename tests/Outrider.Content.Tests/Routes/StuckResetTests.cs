@@ -54,7 +54,6 @@ public sealed class StuckResetTests(ITestOutputHelper output)
 
     public static bool ShouldReset(StuckCase c) => c is not (StuckCase.SlowClimb or StuckCase.PullingAwayOnTheMoon or StuckCase.WaitingAtRest or StuckCase.BrakingToAStop);
 
-    [Trait(Speed.Category, Speed.Slow)]
     [Theory]
     [MemberData(nameof(Cases))]
     public void A_stuck_car_goes_back_within_a_second_and_a_slow_or_waiting_one_never_does(StuckCase kind, int vehicle)

@@ -109,7 +109,7 @@ internal static class Pairing
     }
 
     /// <summary>The one-minute load average, where the system tells it (NaN elsewhere).</summary>
-    private static double LoadAverage()
+    internal static double LoadAverage()
     {
         try
         {

@@ -7,6 +7,7 @@ namespace Outrider.FrameBench;
 /// The game's frame beside a bare raylib drawing of the same triangles at the same target size.
 /// <c>frames [--quality 0|1|2|all] [--pairs N] [--warmup N] [--frames N]</c> runs the pairs and prints
 /// the table; <c>game</c> and <c>bare</c> are the two sides, one run each, printing one result line.
+/// <c>startup [--pairs N] [--shot PATH]</c> times the game's start to its title beside a bare raylib program's first frame.
 /// </summary>
 internal static class Program
 {
@@ -22,6 +23,7 @@ internal static class Program
         {
             "frames" => Pairing.Run(options.Levels, options.Pairs, options.Warmup, options.Frames),
             "game" => GameFrames.Run(options.Levels[0], options.Warmup, options.Frames, options.FinishPasses, options.NoPost, options.Shot),
+            "startup" => StartupPairing.Run(options.Pairs, options.Shot),
             "props" => PropFrames.Run(options.Levels[0], options.Warmup, options.Frames),
             "bare" => BareFrames.ReadView(options.View) is { } view
                 ? BareFrames.Run(options.Width, options.Height, options.Triangles, options.Chunks, view, !options.NoPost, options.Warmup, options.Frames, options.FinishPasses, options.Shot)

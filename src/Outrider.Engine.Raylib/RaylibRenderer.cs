@@ -69,6 +69,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _post = PostEffects.TryLoad(log);
         if (_post is null)
             log.Error("The image-effect shader did not compile; cameras are drawn without their effects.");
+        CopyWarmUp.Run(RL.GetRenderWidth(), RL.GetRenderHeight());
         // frames are paced here, between the buffer swap and reading the input, so the wait is timed apart
         RL.SetTargetFPS(0);
     }

@@ -7,8 +7,8 @@ using Outrider.Engine.Persistence;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using EngineMesh = Outrider.Engine.Geometry.Mesh;
+using RL = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Outrider.Engine.Raylib;

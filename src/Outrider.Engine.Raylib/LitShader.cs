@@ -6,7 +6,8 @@ namespace Outrider.Engine.Raylib;
 
 /// <summary>
 /// The one shader every mesh is drawn with: vertex colour times material colour, a directional
-/// sun, a sky/ground ambient, and squared-exponential fog; unlit materials skip light and fog.
+/// sun, a sky/ground ambient, and squared-exponential fog; unlit materials skip light and fog. A vertex's
+/// finish (<see cref="Engine.Rendering.SurfaceFinish"/>, in its colour's alpha) adds a highlight or makes it glow.
 /// </summary>
 /// <remarks>
 /// Colours are authored as they should look on screen, so the shader takes them to linear light,
@@ -29,11 +30,26 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 fragLight;
         out vec4 fragColor;
         out vec3 fragViewPosition;
+        out vec3 fragShine;
+        out float fragGlow;
         """ + "\n" + ShadeSource + "\n" + """
         void main()
         {
-            fragViewPosition = (matView * matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragLight = lightOf(normalize(mat3(matNormal) * vertexNormal));
+            vec4 viewPosition = matView * matModel * vec4(vertexPosition, 1.0);
+            fragViewPosition = viewPosition.xyz;
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            fragLight = lightOf(n);
+            // the finish rides in the vertex colour's alpha (SurfaceFinish): 1 matte, 0.75 paint, 0.5 gloss, 0 glow;
+            // worked out per vertex, no branch, so a matte mesh pays a few multiplies for nothing
+            float finish = vertexColor.a;
+            float gloss = clamp((0.95 - finish) * 2.2, 0.0, 1.0);
+            vec3 normalInView = mat3(matView) * n;
+            vec3 toEye = normalize(-viewPosition.xyz);
+            vec3 halfway = normalize(mat3(matView) * -sunDirection + toEye);
+            float highlight = pow(max(dot(normalInView, halfway), 0.0), mix(10.0, 60.0, gloss)) * gloss * 1.5;
+            float sheen = pow(1.0 - max(dot(normalInView, toEye), 0.0), 3.0) * gloss * 0.4;
+            fragShine = sunColor * highlight + ambientColor * sheen;
+            fragGlow = step(finish, 0.1);
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -76,20 +92,25 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragLight;
         in vec4 fragColor;
         in vec3 fragViewPosition;
+        in vec3 fragShine;
+        in float fragGlow;
         uniform vec4 materialColor;
         uniform float unlit;
         out vec4 finalColor;
         """ + "\n" + ShadeSource + "\n" + """
         void main()
         {
-            vec4 base = fragColor * materialColor;
+            // a vertex's alpha is its finish; only the material's makes a mesh see-through
+            vec4 base = vec4(fragColor.rgb, 1.0) * materialColor;
             if (unlit > 0.5)
             {
                 finalColor = base;
                 return;
             }
             // distance per pixel, not per vertex: big ground cells would show the fog in rings
-            finalColor = vec4(mix(fogColor, base.rgb * fragLight, clearOf(length(fragViewPosition))), base.a);
+            vec3 lit = mix(fogColor, base.rgb * fragLight + fragShine, clearOf(length(fragViewPosition)));
+            // a lamp keeps its own colour through light and haze
+            finalColor = vec4(mix(lit, base.rgb, fragGlow), base.a);
         }
         """;
 

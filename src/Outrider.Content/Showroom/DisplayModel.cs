@@ -33,32 +33,23 @@ internal static class DisplayModel
         root.Transform.LocalPosition = onShow ? new Vector3(0f, tuning.WheelRadius, 0f) : Vector3.Zero;
         Show(root.CreateChild("Body"), Look(VehicleBodies.Build(tuning), material), material);
 
-        // one tyre and one link mesh for all four corners
-        var tyre = Look(VehicleBodies.Tyre(tuning), material);
-        var thickness = MathF.Max(0.08f, tuning.WheelRadius * 0.16f);
-        var link = Look(VehicleBodies.Link(1f, thickness), material);
+        // the driving model's own wheel and running gear, standing still
+        var wheel = Look(VehicleBodies.Tyre(tuning), material);
+        var tyres = new Transform[4];
         for (var i = 0; i < 4; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
             var z = (i < 2 ? 1f : -1f) * tuning.Wheelbase / 2f;
-            var at = new Vector3(side * tuning.Track / 2f, 0f, z);
-            var wheel = root.CreateChild(i < 2 ? "FrontTyre" : "RearTyre");
-            wheel.Transform.LocalPosition = at;
+            var tyre = root.CreateChild(i < 2 ? "FrontTyre" : "RearTyre");
+            tyre.Transform.LocalPosition = new Vector3(side * tuning.Track / 2f, 0f, z);
             // the front pair turned a little, as a car is parked to show itself off
             if (i < 2 && onShow)
-                wheel.Transform.LocalRotation = Rotations.Euler(0f, 12f, 0f);
-            Show(wheel, tyre, material);
-
-            // running gear from the chassis' centre line out to the tyre, so the body does not float
-            var inner = new Vector3(side * 0.25f, tuning.RideHeight * 0.5f, z);
-            var reach = at - new Vector3(side * tuning.WheelWidth / 2f, 0f, 0f) - inner;
-            var arm = root.CreateChild("Link");
-            arm.Transform.LocalPosition = inner;
-            arm.Transform.LocalRotation = Rotations.LookRotation(Vector3.Normalize(reach));
-            arm.Transform.LocalScale = new Vector3(1f, 1f, reach.Length());
-            Show(arm, link, material);
+                tyre.Transform.LocalRotation = Rotations.Euler(0f, 12f, 0f);
+            VehicleFactory.AddWheelLook(tyre, wheel, left: i % 2 == 0, material);
+            tyres[i] = tyre.Transform;
         }
 
+        VehicleFactory.AddSuspension(root, tuning, tyres, follow: false, material, m => Look(m, material));
         return root;
     }
 

@@ -39,7 +39,7 @@ internal static class VehicleCatalogue
             SuspensionTravel = 0.5f, Spring = 10500f, Damper = 950f,
             MaxTorque = 325f, LockedTopSpeed = 49.8f, SlowSteer = 35f, FastSteer = 8f, SteerSpeed = 50f,
             ForwardGrip = 1.25f, SidewaysGrip = 1.1f, AntiRoll = 3500f, AudioTopSpeed = 130f, AngularDrag = 1f, ReverseTopSpeed = 28f, MoonYawSettle = 5f,
-            Paint = Color.FromHex("#F2C14E"), Trim = Color.FromHex("#1C1F24"), TargetTopSpeedMph = 120f, TargetZeroToSixty = 4f,
+            Paint = Color.FromHex("#F2C14E"), Trim = Color.FromHex("#1C1F24"), Rim = Color.FromHex("#2A2D31"), TargetTopSpeedMph = 120f, TargetZeroToSixty = 4f,
         },
         new()
         {
@@ -53,7 +53,7 @@ internal static class VehicleCatalogue
             Framing = new() { ChaseLift = 1.4f },
             MaxTorque = 2400f, LockedTopSpeed = 34f, SlowSteer = 30f, FastSteer = 10f, SteerSpeed = 40f,
             ForwardGrip = 1.2f, SidewaysGrip = 1.1f, AntiRoll = 16000f, AudioTopSpeed = 90f, ReverseTopSpeed = 20f,
-            Paint = Color.FromHex("#2E7BD6"), Trim = Color.FromHex("#E8ECEF"), TargetTopSpeedMph = 80f, TargetZeroToSixty = 8f,
+            Paint = Color.FromHex("#2E7BD6"), Trim = Color.FromHex("#E8ECEF"), Tread = TyreTread.Lugs, TargetTopSpeedMph = 80f, TargetZeroToSixty = 8f,
         },
         new()
         {
@@ -66,7 +66,7 @@ internal static class VehicleCatalogue
             SuspensionTravel = 0.55f, Spring = 21500f, Damper = 2600f,
             MaxTorque = 620f, LockedTopSpeed = 49f, SlowSteer = 33f, FastSteer = 8f, SteerSpeed = 50f,
             ForwardGrip = 1.2f, SidewaysGrip = 1.1f, AntiRoll = 8000f, AudioTopSpeed = 125f, ReverseTopSpeed = 28f,
-            Paint = Color.FromHex("#F2F2F2"), Trim = Color.FromHex("#FF8A2A"), TargetTopSpeedMph = 115f, TargetZeroToSixty = 5f,
+            Paint = Color.FromHex("#F2F2F2"), Trim = Color.FromHex("#FF8A2A"), Rim = Color.FromHex("#2A2D31"), TargetTopSpeedMph = 115f, TargetZeroToSixty = 5f,
         },
         new()
         {
@@ -80,7 +80,7 @@ internal static class VehicleCatalogue
             Framing = new() { ChaseLift = 0.3f },
             MaxTorque = 350f, LockedTopSpeed = 24.5f, SlowSteer = 38f, FastSteer = 14f, SteerSpeed = 30f,
             ForwardGrip = 1.6f, SidewaysGrip = 1.45f, AntiRoll = 5000f, AudioTopSpeed = 70f, ReverseTopSpeed = 20f, AngularDrag = 1f,
-            Paint = Color.FromHex("#6B8E23"), Trim = Color.FromHex("#30343A"), TargetTopSpeedMph = 60f, TargetZeroToSixty = 10f,
+            Paint = Color.FromHex("#6B8E23"), Trim = Color.FromHex("#30343A"), Tread = TyreTread.Lugs, Rim = Color.FromHex("#B08D57"), TargetTopSpeedMph = 60f, TargetZeroToSixty = 10f,
         },
         new()
         {
@@ -93,7 +93,7 @@ internal static class VehicleCatalogue
             SuspensionTravel = 0.25f, Spring = 35000f, Damper = 2300f,
             MaxTorque = 560f, LockedTopSpeed = 55.5f, SlowSteer = 30f, FastSteer = 6f, SteerSpeed = 55f,
             ForwardGrip = 1.7f, SidewaysGrip = 0.8f, AntiRoll = 4000f, AudioTopSpeed = 140f, ReverseTopSpeed = 30f,
-            Paint = Color.FromHex("#FF8A2A"), Trim = Color.FromHex("#1E2430"), TargetTopSpeedMph = 130f, TargetZeroToSixty = 3.5f,
+            Paint = Color.FromHex("#FF8A2A"), Trim = Color.FromHex("#1E2430"), Tread = TyreTread.Paddles, TargetTopSpeedMph = 130f, TargetZeroToSixty = 3.5f,
         },
         new()
         {
@@ -106,7 +106,7 @@ internal static class VehicleCatalogue
             SuspensionTravel = 0.2f, Spring = 57000f, Damper = 3700f,
             MaxTorque = 410f, LockedTopSpeed = 53.5f, SlowSteer = 36f, FastSteer = 7f, SteerSpeed = 50f,
             ForwardGrip = 1.3f, SidewaysGrip = 1.25f, AntiRoll = 9000f, Downforce = 14f, AudioTopSpeed = 135f, ReverseTopSpeed = 25f, AngularDrag = 0.9f,
-            Paint = Color.FromHex("#1F5FBF"), Trim = Color.FromHex("#F2F2F2"), TargetTopSpeedMph = 125f, TargetZeroToSixty = 4.5f,
+            Paint = Color.FromHex("#1F5FBF"), Trim = Color.FromHex("#F2F2F2"), Tread = TyreTread.Road, Rim = Color.FromHex("#D4AF37"), TargetTopSpeedMph = 125f, TargetZeroToSixty = 4.5f,
         },
     ];
 

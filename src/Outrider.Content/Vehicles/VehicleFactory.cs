@@ -106,11 +106,11 @@ internal static class VehicleFactory
             var tyre = root.CreateChild(WheelNames[i] + "Tyre");
             tyre.Layer = Layers.IgnoreRaycast;
             tyre.Transform.LocalPosition = new Vector3(x, 0f, z);
-            tyre.AddComponent<MeshRenderer>().Mesh = tyreMesh;
+            AddWheelLook(tyre, tyreMesh, left: i % 2 == 0);
             tyres[i] = tyre.Transform;
         }
 
-        AddSuspension(root, tuning, tyres);
+        AddSuspension(root, tuning, tyres, follow: true);
 
         var controller = root.AddComponent<CarController>();
         controller.maxTorque = tuning.MaxTorque;
@@ -215,68 +215,114 @@ internal static class VehicleFactory
         return marker;
     }
 
-    /// <summary>Axles, arms and hubs that follow the tyres, so the suspension's work shows.</summary>
-    private static void AddSuspension(GameObject root, VehicleTuning tuning, Transform[] tyres)
+    /// <summary>
+    /// The wheel's mesh under <paramref name="tyre"/> (the object the wheel's pose moves), turned round on the left so
+    /// its rim faces out on both sides: one mesh for all four corners.
+    /// </summary>
+    public static void AddWheelLook(GameObject tyre, Mesh wheel, bool left, Material? material = null)
     {
+        var look = tyre.CreateChild("Wheel");
+        look.Layer = Layers.IgnoreRaycast;
+        if (left)
+            look.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
+        var renderer = look.AddComponent<MeshRenderer>();
+        renderer.Mesh = wheel;
+        renderer.Material = material;
+    }
+
+    /// <summary>
+    /// Axles, arms and hubs out to the tyres at their resting places; with <paramref name="follow"/> they follow the
+    /// tyres as the suspension works, else (on show) they stand still. Every part is drawn in
+    /// <paramref name="material"/>, its mesh passed through <paramref name="look"/> (a see-through ghost's plain one).
+    /// </summary>
+    public static void AddSuspension(GameObject root, VehicleTuning tuning, Transform[] tyres, bool follow, Material? material = null, Func<Mesh, Mesh>? look = null)
+    {
+        var parts = new SuspensionParts(root, tuning, follow, material, look ?? (m => m));
         var frontAxle = tuning.Suspension == SuspensionLayout.SolidAxles;
         var rearAxle = tuning.Suspension is SuspensionLayout.SolidAxles or SuspensionLayout.ArmsAndRearAxle;
         var rearHubs = tuning.Suspension == SuspensionLayout.ArmsAndRearHubs;
-        var thickness = MathF.Max(0.08f, tuning.WheelRadius * 0.16f);
 
         if (frontAxle)
-            Axle(root, "FrontAxle", tyres[0], tyres[1], tuning.Track, thickness);
+            parts.Axle("FrontAxle", tyres[0], tyres[1]);
         else
-            Arms(root, "Front", tyres[0], tyres[1], tuning, thickness);
+            parts.Arms("Front", tyres[0], tyres[1]);
 
         if (rearAxle)
-            Axle(root, "RearAxle", tyres[2], tyres[3], tuning.Track, thickness);
+            parts.Axle("RearAxle", tyres[2], tyres[3]);
         else
-            Arms(root, "Rear", tyres[2], tyres[3], tuning, thickness);
+            parts.Arms("Rear", tyres[2], tyres[3]);
 
         if (rearHubs)
         {
             for (var i = 2; i < 4; i++)
-            {
-                var hub = root.CreateChild(i == 2 ? "RearHubL" : "RearHubR");
-                hub.Layer = Layers.IgnoreRaycast;
-                var inward = i == 2 ? 1f : -1f;
-                hub.Transform.LocalPosition = tyres[i].LocalPosition + new Vector3(inward * (tuning.WheelWidth / 2f + 0.12f), 0f, 0f);
-                hub.AddComponent<MeshRenderer>().Mesh = VehicleBodies.Hub(tuning.WheelRadius * 0.7f);
-                hub.AddComponent<SusRearHub>().wheel = tyres[i].GameObject;
-            }
+                parts.Hub(i == 2 ? "RearHubL" : "RearHubR", tyres[i], i == 2 ? 1f : -1f);
         }
     }
 
-    private static void Axle(GameObject root, string name, Transform left, Transform right, float track, float thickness)
+    private sealed class SuspensionParts(GameObject root, VehicleTuning tuning, bool follow, Material? material, Func<Mesh, Mesh> look)
     {
-        var axle = root.CreateChild(name);
-        axle.Layer = Layers.IgnoreRaycast;
-        axle.Transform.LocalPosition = left.LocalPosition;
-        axle.Transform.LocalRotation = Rotations.LookRotation(Vector3.UnitX);
-        axle.AddComponent<MeshRenderer>().Mesh = VehicleBodies.Link(track, thickness * 1.3f);
-        var sus = axle.AddComponent<AxleSus>();
-        sus.wheel = left.GameObject;
-        sus.OtherWheel = right;
-    }
+        private readonly float _thickness = MathF.Max(0.08f, tuning.WheelRadius * 0.16f);
+        private Mesh? _arm;
+        private Mesh? _hub;
 
-    /// <summary>Two arms per wheel from the chassis' centre line out to the tyre.</summary>
-    private static void Arms(GameObject root, string prefix, Transform left, Transform right, VehicleTuning tuning, float thickness)
-    {
-        foreach (var (tyre, side) in new[] { (left, -1f), (right, 1f) })
+        public void Axle(string name, Transform left, Transform right)
         {
-            for (var k = 0; k < 2; k++)
+            var axle = Part(name, left.LocalPosition);
+            axle.Transform.LocalRotation = Rotations.LookRotation(Vector3.UnitX);
+            Show(axle, look(VehicleBodies.Axle(tuning.Track, _thickness * 1.3f)));
+            if (!follow)
+                return;
+            var sus = axle.AddComponent<AxleSus>();
+            sus.wheel = left.GameObject;
+            sus.OtherWheel = right;
+        }
+
+        /// <summary>Two arms per wheel from the chassis' centre line out to the tyre.</summary>
+        public void Arms(string prefix, Transform left, Transform right)
+        {
+            var length = MathF.Max(0.1f, tuning.Track / 2f - 0.25f - tuning.WheelWidth / 2f);
+            _arm ??= look(VehicleBodies.Link(length, _thickness));
+            foreach (var (tyre, side) in new[] { (left, -1f), (right, 1f) })
             {
-                var arm = root.CreateChild($"{prefix}Arm{(side < 0 ? "L" : "R")}{k}");
-                arm.Layer = Layers.IgnoreRaycast;
-                var pivot = new Vector3(side * 0.25f, tuning.RideHeight * 0.5f + (k == 0 ? 0.12f : -0.05f), tyre.LocalPosition.Z + (k == 0 ? 0.12f : -0.12f));
-                arm.Transform.LocalPosition = pivot;
-                var length = MathF.Max(0.1f, tuning.Track / 2f - 0.25f - tuning.WheelWidth / 2f);
-                arm.AddComponent<MeshRenderer>().Mesh = VehicleBodies.Link(length, thickness);
-                if (k == 0)
-                    arm.AddComponent<Sus1>().target = tyre;
-                else
-                    arm.AddComponent<Sus2>().target = tyre;
+                for (var k = 0; k < 2; k++)
+                {
+                    var pivot = new Vector3(side * 0.25f, tuning.RideHeight * 0.5f + (k == 0 ? 0.12f : -0.05f), tyre.LocalPosition.Z + (k == 0 ? 0.12f : -0.12f));
+                    var arm = Part($"{prefix}Arm{(side < 0 ? "L" : "R")}{k}", pivot);
+                    // pointing at the tyre from the start, as the followers keep it
+                    arm.Transform.LocalRotation = Rotations.LookRotation(Vector3.Normalize(tyre.LocalPosition - pivot));
+                    Show(arm, _arm);
+                    if (!follow)
+                        continue;
+                    if (k == 0)
+                        arm.AddComponent<Sus1>().target = tyre;
+                    else
+                        arm.AddComponent<Sus2>().target = tyre;
+                }
             }
+        }
+
+        public void Hub(string name, Transform tyre, float inward)
+        {
+            var hub = Part(name, tyre.LocalPosition + new Vector3(inward * (tuning.WheelWidth / 2f + 0.12f), 0f, 0f));
+            _hub ??= look(VehicleBodies.Hub(tuning.WheelRadius * 0.7f));
+            Show(hub, _hub);
+            if (follow)
+                hub.AddComponent<SusRearHub>().wheel = tyre.GameObject;
+        }
+
+        private GameObject Part(string name, Vector3 at)
+        {
+            var part = root.CreateChild(name);
+            part.Layer = Layers.IgnoreRaycast;
+            part.Transform.LocalPosition = at;
+            return part;
+        }
+
+        private void Show(GameObject part, Mesh mesh)
+        {
+            var renderer = part.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.Material = material;
         }
     }
 }

@@ -22,6 +22,22 @@ internal enum SuspensionLayout
     ArmsAndRearHubs,
 }
 
+/// <summary>What a vehicle's tyres carry on their tread.</summary>
+internal enum TyreTread
+{
+    /// <summary>A fine road pattern.</summary>
+    Road,
+
+    /// <summary>Blocks for loose ground.</summary>
+    AllTerrain,
+
+    /// <summary>Big lugs standing off the tread.</summary>
+    Lugs,
+
+    /// <summary>Scoops across the tread for sand.</summary>
+    Paddles,
+}
+
 /// <summary>
 /// Draws a vehicle's body into <paramref name="b"/> from its own figures, in the vehicle's space (origin between
 /// the wheel centres, +Z forward). <see cref="VehicleBodies"/> holds the shipped ones.
@@ -145,6 +161,10 @@ internal sealed record VehicleTuning
 
     public required Color Paint { get; init; }
     public required Color Trim { get; init; }
+
+    /// <summary>The tyres' tread and the wheels' colour (polished metal when unset).</summary>
+    public TyreTread Tread { get; init; } = TyreTread.AllTerrain;
+    public Color? Rim { get; init; }
 
     /// <summary>Grip and top speed on the Moon, against Earth's: tyres that still bite under a sixth of the weight, and gentler speeds.</summary>
     public float MoonGrip { get; init; } = 2.5f;

@@ -184,20 +184,31 @@ internal sealed class MeshBuilder
         Vector3 At(Vector2 p, float side, float inward) =>
             new(x + side * (halfWidth - taper * (p.Y - minY) / spanY - inward), p.Y, p.X);
 
+        // each face is turned by the way it must face (its edge's outward normal, the side's), never by the piece's
+        // centre: a rounded corner's cut faces are too small and skewed for that
+        var turn = SignedArea(profile) > 0f ? 1f : -1f;
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
             var (a, b, ia, ib) = (profile[i], profile[j], inset[i], inset[j]);
+            var along = b - a;
+            if (along.LengthSquared() < 1e-10f)
+                continue;
+            var out2 = Vector2.Normalize(new Vector2(along.Y, -along.X) * turn);
+            var outward = new Vector3(0f, out2.Y, out2.X);
             // the band across the top, sides and bottom, then the cut edges down to each side's face
-            Quad(At(a, -1f, bevel), At(b, -1f, bevel), At(b, 1f, bevel), At(a, 1f, bevel), color);
-            Quad(At(ia, 1f, 0f), At(ib, 1f, 0f), At(b, 1f, bevel), At(a, 1f, bevel), color);
-            Quad(At(ia, -1f, 0f), At(ib, -1f, 0f), At(b, -1f, bevel), At(a, -1f, bevel), color);
+            HintedQuad(At(a, -1f, bevel), At(b, -1f, bevel), At(b, 1f, bevel), At(a, 1f, bevel), outward, color);
+            HintedQuad(At(ia, 1f, 0f), At(ib, 1f, 0f), At(b, 1f, bevel), At(a, 1f, bevel), outward + Vector3.UnitX, color);
+            HintedQuad(At(ia, -1f, 0f), At(ib, -1f, 0f), At(b, -1f, bevel), At(a, -1f, bevel), outward - Vector3.UnitX, color);
         }
 
+        // the side faces wound from the outline's own turn, not face by face: a fan over points along one straight
+        // edge makes slivers whose own turn means nothing
         for (var i = 1; i + 1 < n; i++)
         {
-            Triangle(At(inset[0], 1f, 0f), At(inset[i], 1f, 0f), At(inset[i + 1], 1f, 0f), color);
-            Triangle(At(inset[0], -1f, 0f), At(inset[i], -1f, 0f), At(inset[i + 1], -1f, 0f), color);
+            var (p, q) = turn > 0f ? (i + 1, i) : (i, i + 1);
+            RawTriangle(At(inset[0], 1f, 0f), At(inset[p], 1f, 0f), At(inset[q], 1f, 0f), color);
+            RawTriangle(At(inset[0], -1f, 0f), At(inset[q], -1f, 0f), At(inset[p], -1f, 0f), color);
         }
 
         return this;
@@ -244,15 +255,7 @@ internal sealed class MeshBuilder
         if (n < 2 || segments < 3)
             return this;
         // the profile closed along the axis: its winding says which side of each span is outside
-        var area = 0f;
-        for (var i = 0; i < n; i++)
-        {
-            var a = profile[i];
-            var b = profile[(i + 1) % n];
-            area += a.X * b.Y - b.X * a.Y;
-        }
-
-        var turn = area > 0f ? 1f : -1f;
+        var turn = SignedArea(profile) > 0f ? 1f : -1f;
         for (var k = 0; k + 1 < n; k++)
         {
             var (p, q) = (profile[k], profile[k + 1]);
@@ -356,38 +359,66 @@ internal sealed class MeshBuilder
     }
 
     /// <summary>
-    /// <paramref name="profile"/> (a convex outline) moved in by <paramref name="by"/> along each corner's mitre, so
-    /// each edge runs parallel to its own; corners of a rounded outline share the cut evenly.
+    /// <paramref name="profile"/> (a convex outline) moved in by <paramref name="by"/>, each point straight towards
+    /// the outline's middle: unlike a mitred offset it never folds over at a tight, rounded corner.
     /// </summary>
     private static Vector2[] Inset(ReadOnlySpan<Vector2> profile, float by)
     {
-        var n = profile.Length;
-        var area = 0f;
-        for (var i = 0; i < n; i++)
+        var mid = Vector2.Zero;
+        foreach (var p in profile)
+            mid += p;
+        mid /= profile.Length;
+        var inset = new Vector2[profile.Length];
+        for (var i = 0; i < profile.Length; i++)
         {
-            var a = profile[i];
-            var b = profile[(i + 1) % n];
-            area += a.X * b.Y - b.X * a.Y;
-        }
-
-        var turn = area > 0f ? 1f : -1f;
-        var inset = new Vector2[n];
-        for (var i = 0; i < n; i++)
-        {
-            var prev = profile[(i + n - 1) % n];
-            var here = profile[i];
-            var next = profile[(i + 1) % n];
-            // inward normals of the edges into and out of this corner
-            var e0 = Vector2.Normalize(here - prev);
-            var e1 = Vector2.Normalize(next - here);
-            var n0 = new Vector2(-e0.Y, e0.X) * turn;
-            var n1 = new Vector2(-e1.Y, e1.X) * turn;
-            var mitre = n0 + n1;
-            var k = 1f + Vector2.Dot(n0, n1);
-            inset[i] = k > 1e-3f ? here + mitre * (by / k) : here + n0 * by;
+            var toMid = mid - profile[i];
+            var reach = toMid.Length();
+            inset[i] = reach > 1e-6f ? profile[i] + toMid * (MathF.Min(by, reach * 0.8f) / reach) : profile[i];
         }
 
         return inset;
+    }
+
+    private static float SignedArea(ReadOnlySpan<Vector2> outline)
+    {
+        var area = 0f;
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Length];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+
+        return area;
+    }
+
+    /// <summary>A quad turned as a whole (by its diagonals) to face <paramref name="outward"/>, so its two halves agree.</summary>
+    private void HintedQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Color color)
+    {
+        if (Vector3.Dot(Vector3.Cross(c - a, d - b), outward) < 0f)
+            (b, d) = (d, b);
+        RawTriangle(a, b, c, color);
+        RawTriangle(a, c, d, color);
+    }
+
+    /// <summary>A flat triangle as wound; zero-area ones are dropped.</summary>
+    private void RawTriangle(Vector3 a, Vector3 b, Vector3 c, Color color)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        var len = n.Length();
+        if (len < 1e-9f)
+            return;
+        n /= len;
+        var i = _vertices.Count;
+        _vertices.Add(a);
+        _vertices.Add(b);
+        _vertices.Add(c);
+        for (var k = 0; k < 3; k++)
+        {
+            _normals.Add(n);
+            _colors.Add(color);
+            _triangles.Add(i + k);
+        }
     }
 
     /// <summary>
@@ -421,7 +452,10 @@ internal sealed class MeshBuilder
                 // a quadratic curve with the corner as its control point: tangent to both edges
                 var t = s / (float)steps;
                 var u = 1f - t;
-                points.Add(u * u * start + 2f * u * t * here + t * t * end);
+                var point = u * u * start + 2f * u * t * here + t * t * end;
+                // an arc that ends where the next begins shares that point
+                if (points.Count == 0 || Vector2.DistanceSquared(points[^1], point) > 1e-8f)
+                    points.Add(point);
             }
         }
 

@@ -97,8 +97,8 @@ internal static class VehicleBodies
             b.Tube(new Vector3(x, 0.35f, -1.35f), new Vector3(x * 1.3f, 0.55f, -1.78f), 0.045f, Steel);
         LightBar(b, new Vector3(0f, 1.4f, 0.5f), 0.62f, 4);
         // the whip flag on its pole, off the main hoop
-        b.Tube(new Vector3(0.4f, 1.36f, -0.5f), new Vector3(0.44f, 2.55f, -0.62f), 0.012f, Dark, 4);
-        b.BevelBox(new Vector3(0.44f, 2.47f, -0.78f), new Vector3(0.02f, 0.18f, 0.3f), 0.005f, SurfaceFinish.With(s.Paint, SurfaceFinish.Glow));
+        b.Tube(new Vector3(0.4f, 1.36f, -0.5f), new Vector3(0.43f, 1.82f, -0.56f), 0.012f, Dark, 4);
+        b.BevelBox(new Vector3(0.43f, 1.76f, -0.69f), new Vector3(0.02f, 0.13f, 0.24f), 0.005f, SurfaceFinish.With(s.Paint, SurfaceFinish.Glow));
         foreach (var x in Sides(0.24f))
             b.BevelBox(new Vector3(x, 0.2f, -1.5f), new Vector3(0.1f, 0.08f, 0.05f), 0.02f, Tail);
     }
@@ -123,16 +123,16 @@ internal static class VehicleBodies
 
         b.Section(Profile((-2.5f, Sill, 0.08f), (2.5f, Sill, 0.08f), (2.55f, 2.05f, 0.12f), (-2.5f, 2.05f, 0.06f)), Hw, 0.02f, 0.07f, paint);
         b.Section(Profile((0.6f, 2.04f, 0f), (2.5f, 2.04f, 0f), (2.35f, 2.28f, 0.12f), (0.6f, 2.34f, 0f)), Hw - 0.05f, 0.05f, 0.06f, paint);
-        b.Section(Profile((-0.72f, 2.04f, 0f), (0.9f, 2.04f, 0f), (0.32f, 2.78f, 0f), (-0.66f, 2.78f, 0f)), Hw - 0.08f, 0.14f, 0.04f, Glass);
-        b.Section(Profile((-0.76f, 2.74f, 0f), (0.38f, 2.74f, 0f), (0.3f, 2.88f, 0.06f), (-0.74f, 2.88f, 0.06f)), Hw - 0.2f, 0.02f, 0.04f, paint);
-        b.BevelBox(new Vector3(0f, 2.42f, -0.7f), new Vector3(2f * Hw - 0.2f, 0.74f, 0.1f), 0.03f, paint);
+        b.Section(Profile((-0.72f, 2.04f, 0f), (0.9f, 2.04f, 0f), (0.36f, 2.66f, 0f), (-0.66f, 2.66f, 0f)), Hw - 0.08f, 0.14f, 0.04f, Glass);
+        b.Section(Profile((-0.76f, 2.62f, 0f), (0.42f, 2.62f, 0f), (0.34f, 2.74f, 0.06f), (-0.74f, 2.74f, 0.06f)), Hw - 0.2f, 0.02f, 0.04f, paint);
+        b.BevelBox(new Vector3(0f, 2.36f, -0.7f), new Vector3(2f * Hw - 0.2f, 0.62f, 0.1f), 0.03f, paint);
         // an open bed with a roll bar
         b.Box(new Vector3(0f, 2.08f, -1.6f), new Vector3(2f * Hw - 0.12f, 0.08f, 1.7f), Dark);
         foreach (var x in Sides(Hw - 0.05f))
             b.BevelBox(new Vector3(x, 2.25f, -1.6f), new Vector3(0.1f, 0.4f, 1.8f), 0.03f, paint);
         b.BevelBox(new Vector3(0f, 2.25f, -2.46f), new Vector3(2f * Hw, 0.4f, 0.1f), 0.03f, paint);
-        Hoop(b, -0.95f, Hw - 0.2f, Hw - 0.3f, 2.1f, 2.75f, 0.06f, Trim(s));
-        LightBar(b, new Vector3(0f, 2.94f, 0.05f), 1.3f, 6);
+        Hoop(b, -0.95f, Hw - 0.2f, Hw - 0.3f, 2.1f, 2.62f, 0.06f, Trim(s));
+        LightBar(b, new Vector3(0f, 2.8f, 0.05f), 1.3f, 6);
         Bumper(b, s, 1.5f, 2.6f, 2f * Hw + 0.1f);
         Bumper(b, s, 1.5f, -2.56f, 2f * Hw);
         b.BevelBox(new Vector3(0f, 1.82f, 2.56f), new Vector3(1.1f, 0.3f, 0.08f), 0.03f, Dark);
@@ -319,7 +319,7 @@ internal static class VehicleBodies
     {
         var r = s.WheelRadius;
         var h = s.WheelWidth / 2f;
-        var segments = s.WheelRadius >= 0.8f ? 24 : 18;
+        var segments = s.WheelRadius >= 0.8f ? 20 : 18;
         var rim = SurfaceFinish.With(s.Rim ?? Steel, SurfaceFinish.Gloss);
         var tread = s.Tread == TyreTread.Road ? Rubber : Rubber * 1.08f;
         // (X, radius) from the hub's centre out over the rim, the wall and the tread, and back in on the inside

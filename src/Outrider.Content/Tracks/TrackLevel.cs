@@ -306,7 +306,9 @@ internal static class TrackLevel
         car.AddComponent<TTender>().Enabled = false;
         // put down on its wheels, not with them in the road
         car.AddComponent<SitOnWheels>().Lift = tuning.WheelRadius + tuning.SuspensionTravel * 0.5f + 0.2f;
-        // over the roof, and under a gate's banner even on the tallest vehicle
-        AddArrow(world, car, new Vector3(0f, tuning.RideHeight + tuning.BodyHeight + 1.1f, 0f), 1f);
+        // over the roof (clear of whatever stands on it: a light bar, a flag), and under a gate's banner even on the
+        // tallest vehicle
+        var roof = car.Transform.Find("Body")?.GetComponent<MeshRenderer>()?.Mesh?.BoundsMax.Y ?? 0f;
+        AddArrow(world, car, new Vector3(0f, MathF.Max(tuning.RideHeight + tuning.BodyHeight + 1.1f, roof + 0.45f), 0f), 1f);
     }
 }

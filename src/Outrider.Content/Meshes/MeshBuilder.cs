@@ -425,7 +425,7 @@ internal sealed class MeshBuilder
     /// <paramref name="outline"/>'s corners rounded: each corner with a radius above 0 (its Z) is replaced by an arc of
     /// <paramref name="steps"/> cuts, so a roof meets its screen in a curve. Points are (Z, Y, radius).
     /// </summary>
-    public static Vector2[] Rounded(ReadOnlySpan<Vector3> outline, int steps = 3)
+    public static Vector2[] Rounded(ReadOnlySpan<Vector3> outline, int steps = 2)
     {
         var n = outline.Length;
         var points = new List<Vector2>(n * (steps + 1));

@@ -47,7 +47,8 @@ internal static class VehicleBodies
         b.Section(Profile((-0.78f, 1.08f, 0f), (0.98f, 1.08f, 0f), (0.4f, 1.66f, 0f), (-0.72f, 1.66f, 0f)), Hw - 0.06f, 0.12f, 0.04f, Glass);
         b.Section(Profile((-0.8f, 1.64f, 0f), (0.44f, 1.64f, 0f), (0.36f, 1.76f, 0.06f), (-0.78f, 1.76f, 0.06f)), Hw - 0.15f, 0.02f, 0.04f, paint);
         b.BevelBox(new Vector3(0f, 1.37f, 0.08f), new Vector3(2f * Hw - 0.1f, 0.58f, 0.12f), 0.03f, paint); // B pillar
-        b.BevelBox(new Vector3(0f, 1.37f, -0.74f), new Vector3(2f * Hw - 0.14f, 0.58f, 0.1f), 0.03f, paint); // C pillar
+        foreach (var x in Sides(Hw - 0.17f))
+            b.BevelBox(new Vector3(x, 1.37f, -0.74f), new Vector3(0.22f, 0.58f, 0.1f), 0.03f, paint); // C pillars
         // the bed: floor, sides and tailgate
         b.Box(new Vector3(0f, belt + 0.05f, -1.7f), new Vector3(2f * Hw - 0.1f, 0.1f, 1.7f), Dark);
         foreach (var x in Sides(Hw - 0.05f))
@@ -59,9 +60,9 @@ internal static class VehicleBodies
         b.BevelBox(new Vector3(0f, 0.8f, 2.6f), new Vector3(0.9f, 0.26f, 0.08f), 0.03f, Dark); // grille
         foreach (var x in Sides(0.66f))
         {
-            b.BevelBox(new Vector3(x, 0.82f, 2.6f), new Vector3(0.32f, 0.16f, 0.08f), 0.03f, Lamp);
-            b.BevelBox(new Vector3(x * 1.3f, belt + 0.28f, -2.56f), new Vector3(0.1f, 0.24f, 0.06f), 0.02f, Tail);
-            b.BevelBox(new Vector3(x * 1.45f, 1.2f, 0.86f), new Vector3(0.1f, 0.14f, 0.18f), 0.03f, Dark); // mirrors
+            b.Box(new Vector3(x, 0.82f, 2.6f), new Vector3(0.32f, 0.16f, 0.08f), Lamp);
+            b.Box(new Vector3(x * 1.3f, belt + 0.28f, -2.56f), new Vector3(0.1f, 0.24f, 0.06f), Tail);
+            b.Box(new Vector3(x * 1.45f, 1.2f, 0.86f), new Vector3(0.1f, 0.14f, 0.18f), Dark); // mirrors
         }
     }
 
@@ -100,7 +101,7 @@ internal static class VehicleBodies
         b.Tube(new Vector3(0.4f, 1.36f, -0.5f), new Vector3(0.43f, 1.82f, -0.56f), 0.012f, Dark, 4);
         b.BevelBox(new Vector3(0.43f, 1.76f, -0.69f), new Vector3(0.02f, 0.13f, 0.24f), 0.005f, SurfaceFinish.With(s.Paint, SurfaceFinish.Glow));
         foreach (var x in Sides(0.24f))
-            b.BevelBox(new Vector3(x, 0.2f, -1.5f), new Vector3(0.1f, 0.08f, 0.05f), 0.02f, Tail);
+            b.Box(new Vector3(x, 0.2f, -1.5f), new Vector3(0.1f, 0.08f, 0.05f), Tail);
     }
 
     /// <summary>A monster truck: a pickup's body high over its frame, clear of tyres taller than a person.</summary>
@@ -138,8 +139,8 @@ internal static class VehicleBodies
         b.BevelBox(new Vector3(0f, 1.82f, 2.56f), new Vector3(1.1f, 0.3f, 0.08f), 0.03f, Dark);
         foreach (var x in Sides(0.82f))
         {
-            b.BevelBox(new Vector3(x, 1.85f, 2.56f), new Vector3(0.36f, 0.18f, 0.08f), 0.03f, Lamp);
-            b.BevelBox(new Vector3(x * 1.28f, 2.2f, -2.52f), new Vector3(0.12f, 0.26f, 0.06f), 0.02f, Tail);
+            b.Box(new Vector3(x, 1.85f, 2.56f), new Vector3(0.36f, 0.18f, 0.08f), Lamp);
+            b.Box(new Vector3(x * 1.28f, 2.2f, -2.52f), new Vector3(0.12f, 0.26f, 0.06f), Tail);
         }
     }
 
@@ -164,8 +165,8 @@ internal static class VehicleBodies
             b.Tube(new Vector3(x, 0.42f, 2.5f), new Vector3(x * 1.05f, 0.62f, 2.2f), 0.05f, Dark);
         foreach (var x in Sides(0.6f))
         {
-            b.BevelBox(new Vector3(x, belt + 0.08f, 2.42f), new Vector3(0.34f, 0.12f, 0.08f), 0.03f, Lamp);
-            b.BevelBox(new Vector3(x * 1.4f, 0.85f, -2.4f), new Vector3(0.14f, 0.14f, 0.06f), 0.02f, Tail);
+            b.Box(new Vector3(x, belt + 0.08f, 2.42f), new Vector3(0.34f, 0.12f, 0.08f), Lamp);
+            b.Box(new Vector3(x * 1.4f, 0.85f, -2.4f), new Vector3(0.14f, 0.14f, 0.06f), Tail);
         }
     }
 
@@ -199,8 +200,8 @@ internal static class VehicleBodies
         LightBar(b, new Vector3(0f, 1.66f, 0.4f), 0.7f, 4);
         foreach (var x in Sides(0.24f))
         {
-            b.BevelBox(new Vector3(x, 0.78f, 1.3f), new Vector3(0.16f, 0.16f, 0.06f), 0.04f, Lamp);
-            b.BevelBox(new Vector3(x, 0.82f, -1.24f), new Vector3(0.1f, 0.08f, 0.04f), 0.02f, Tail);
+            b.Box(new Vector3(x, 0.78f, 1.3f), new Vector3(0.16f, 0.16f, 0.06f), Lamp);
+            b.Box(new Vector3(x, 0.82f, -1.24f), new Vector3(0.1f, 0.08f, 0.04f), Tail);
         }
     }
 
@@ -240,8 +241,8 @@ internal static class VehicleBodies
 
         foreach (var x in Sides(0.2f))
         {
-            b.BevelBox(new Vector3(x, 0.16f, 2.45f), new Vector3(0.12f, 0.07f, 0.05f), 0.02f, Lamp);
-            b.BevelBox(new Vector3(x, 0.45f, -1.56f), new Vector3(0.1f, 0.08f, 0.04f), 0.02f, Tail);
+            b.Box(new Vector3(x, 0.16f, 2.45f), new Vector3(0.12f, 0.07f, 0.05f), Lamp);
+            b.Box(new Vector3(x, 0.45f, -1.56f), new Vector3(0.1f, 0.08f, 0.04f), Tail);
         }
     }
 
@@ -270,8 +271,8 @@ internal static class VehicleBodies
             b.Tube(new Vector3(-0.42f + k * 0.28f, 0.5f, 2.19f), new Vector3(-0.42f + k * 0.28f, 0.5f, 2.23f), 0.08f, Lamp, 8);
         foreach (var x in Sides(0.62f))
         {
-            b.BevelBox(new Vector3(x, 0.6f, 2.09f), new Vector3(0.3f, 0.1f, 0.06f), 0.03f, Lamp);
-            b.BevelBox(new Vector3(x, 0.62f, -2.08f), new Vector3(0.3f, 0.1f, 0.06f), 0.03f, Tail);
+            b.Box(new Vector3(x, 0.6f, 2.09f), new Vector3(0.3f, 0.1f, 0.06f), Lamp);
+            b.Box(new Vector3(x, 0.62f, -2.08f), new Vector3(0.3f, 0.1f, 0.06f), Tail);
             b.Box(new Vector3(x * 1.22f, 0.1f, -1.275f - 0.42f), new Vector3(0.28f, 0.24f, 0.02f), Dark); // mud flaps
         }
     }
@@ -319,27 +320,26 @@ internal static class VehicleBodies
     {
         var r = s.WheelRadius;
         var h = s.WheelWidth / 2f;
-        var segments = s.WheelRadius >= 0.8f ? 20 : 18;
+        var segments = s.WheelRadius >= 0.8f ? 20 : 16;
         var rim = SurfaceFinish.With(s.Rim ?? Steel, SurfaceFinish.Gloss);
         var tread = s.Tread == TyreTread.Road ? Rubber : Rubber * 1.08f;
         // (X, radius) from the hub's centre out over the rim, the wall and the tread, and back in on the inside
         Span<Vector2> profile =
         [
-            new(h * 0.5f, 0f), new(h * 0.5f, r * 0.16f), new(h * 0.3f, r * 0.22f), new(h * 0.4f, r * 0.56f),
-            new(h * 0.94f, r * 0.62f), new(h * 0.94f, r * 0.68f), new(h, r * 0.8f), new(h * 0.94f, r * 0.93f),
-            new(h * 0.75f, r), new(0f, r), new(-h * 0.75f, r), new(-h * 0.94f, r * 0.93f), new(-h, r * 0.8f),
-            new(-h * 0.94f, r * 0.66f), new(-h * 0.55f, r * 0.6f), new(-h * 0.55f, 0f),
+            new(h * 0.5f, 0f), new(h * 0.3f, r * 0.22f), new(h * 0.4f, r * 0.56f), new(h * 0.94f, r * 0.65f),
+            new(h, r * 0.8f), new(h * 0.94f, r * 0.93f), new(h * 0.75f, r), new(0f, r), new(-h * 0.75f, r),
+            new(-h * 0.94f, r * 0.93f), new(-h, r * 0.8f), new(-h * 0.94f, r * 0.66f), new(-h * 0.55f, 0f),
         ];
         Color Part(int segment, int span) => span switch
         {
-            0 or 1 => rim * 0.85f,
+            0 => rim * 0.85f,
             // spokes and the dark between them
-            2 => segment % 3 == 0 ? Dark : rim,
-            3 or 4 => rim,
+            1 => segment % 2 == 0 ? Dark : rim,
+            2 => rim,
             // the tread: blocks staggered across its two halves
-            8 => segment % 2 == 0 ? tread : TreadDark,
-            9 => segment % 2 == 1 ? tread : TreadDark,
-            7 or 10 => tread,
+            6 => segment % 2 == 0 ? tread : TreadDark,
+            7 => segment % 2 == 1 ? tread : TreadDark,
+            5 or 8 => tread,
             _ => Rubber,
         };
         var b = new MeshBuilder().Lathe(Vector3.Zero, profile, segments, Part);
@@ -402,7 +402,7 @@ internal static class VehicleBodies
         b.BevelBox(at, new Vector3(width, 0.1f, 0.1f), 0.03f, Dark);
         var step = width / lamps;
         for (var k = 0; k < lamps; k++)
-            b.BevelBox(at + new Vector3(-width / 2f + step * (k + 0.5f), 0f, 0.045f), new Vector3(step * 0.8f, 0.07f, 0.03f), 0.01f, Lamp);
+            b.Box(at + new Vector3(-width / 2f + step * (k + 0.5f), 0f, 0.045f), new Vector3(step * 0.8f, 0.07f, 0.03f), Lamp);
     }
 
     /// <summary>A seated driver at <paramref name="x"/>, the seat's base at <paramref name="floor"/>: seat, suit, helmet and visor.</summary>
@@ -420,7 +420,7 @@ internal static class VehicleBodies
 
     private static float[] Sides(float x) => [-x, x];
 
-    /// <summary>An outline from (Z, Y, corner radius) points, its rounded corners cut in three.</summary>
+    /// <summary>An outline from (Z, Y, corner radius) points, its rounded corners cut in two.</summary>
     private static Vector2[] Profile(params ReadOnlySpan<(float Z, float Y, float Radius)> points)
     {
         Span<Vector3> outline = stackalloc Vector3[points.Length];

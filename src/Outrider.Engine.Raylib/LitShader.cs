@@ -27,6 +27,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matView;
         uniform mat4 matNormal;
+        uniform float finishes;
         out vec3 fragLight;
         out vec4 fragColor;
         out vec3 fragViewPosition;
@@ -40,16 +41,21 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             fragLight = lightOf(n);
             // the finish rides in the vertex colour's alpha (SurfaceFinish): 1 matte, 0.75 paint, 0.5 gloss, 0 glow;
-            // worked out per vertex, no branch, so a matte mesh pays a few multiplies for nothing
-            float finish = vertexColor.a;
-            float gloss = clamp((0.95 - finish) * 2.2, 0.0, 1.0);
-            vec3 normalInView = mat3(matView) * n;
-            vec3 toEye = normalize(-viewPosition.xyz);
-            vec3 halfway = normalize(mat3(matView) * -sunDirection + toEye);
-            float highlight = pow(max(dot(normalInView, halfway), 0.0), mix(10.0, 60.0, gloss)) * gloss * 1.5;
-            float sheen = pow(1.0 - max(dot(normalInView, toEye), 0.0), 3.0) * gloss * 0.4;
-            fragShine = sunColor * highlight + ambientColor * sheen;
-            fragGlow = step(finish, 0.1);
+            // a mesh with none (nearly all of them) skips it on a branch every vertex of the draw takes alike
+            fragShine = vec3(0.0);
+            fragGlow = 0.0;
+            if (finishes > 0.5)
+            {
+                float finish = vertexColor.a;
+                float gloss = clamp((0.95 - finish) * 2.2, 0.0, 1.0);
+                vec3 normalInView = mat3(matView) * n;
+                vec3 toEye = normalize(-viewPosition.xyz);
+                vec3 halfway = normalize(mat3(matView) * -sunDirection + toEye);
+                float highlight = pow(max(dot(normalInView, halfway), 0.0), mix(10.0, 60.0, gloss)) * gloss * 1.5;
+                float sheen = pow(1.0 - max(dot(normalInView, toEye), 0.0), 3.0) * gloss * 0.4;
+                fragShine = sunColor * highlight + ambientColor * sheen;
+                fragGlow = step(finish, 0.1);
+            }
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -116,6 +122,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly int _materialColor;
     private readonly int _unlit;
+    private readonly int _finishes;
     private readonly int _mvp;
     private readonly int _model;
     private readonly int _view;
@@ -125,6 +132,7 @@ internal sealed unsafe class LitShader : IDisposable
     private Matrix4x4 _viewProjection;
     private Vector4 _color;
     private float _unlitValue;
+    private float _finishesValue;
     private bool _materialSet;
 
     private LitShader(Shader shader)
@@ -133,6 +141,7 @@ internal sealed unsafe class LitShader : IDisposable
         _light = new SceneLightUniforms(shader);
         _materialColor = RL.GetShaderLocation(shader, "materialColor");
         _unlit = RL.GetShaderLocation(shader, "unlit");
+        _finishes = RL.GetShaderLocation(shader, "finishes");
         _mvp = RL.GetShaderLocation(shader, "mvp");
         _model = RL.GetShaderLocation(shader, "matModel");
         _view = RL.GetShaderLocation(shader, "matView");
@@ -173,11 +182,20 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>
     /// Draws <paramref name="mesh"/> with model matrix <paramref name="model"/> (raylib's layout) in
-    /// <paramref name="color"/>, inside <see cref="BeginMeshes"/> and <see cref="EndMeshes"/>.
+    /// <paramref name="color"/>, inside <see cref="BeginMeshes"/> and <see cref="EndMeshes"/>; with
+    /// <paramref name="finishes"/> its vertices' finishes are lit (<see cref="Engine.Geometry.Mesh.HasFinish"/>).
     /// </summary>
-    public void DrawMesh(in Raylib_cs.Mesh mesh, in Matrix4x4 model, Vector4 color, bool unlit)
+    public void DrawMesh(in Raylib_cs.Mesh mesh, in Matrix4x4 model, Vector4 color, bool unlit, bool finishes = false)
     {
         var unlitValue = unlit ? 1f : 0f;
+        var finishesValue = finishes ? 1f : 0f;
+        if (!_materialSet || finishesValue != _finishesValue)
+        {
+            _finishesValue = finishesValue;
+            if (_finishes >= 0)
+                Rlgl.SetUniform(_finishes, &finishesValue, (int)ShaderUniformDataType.Float, 1);
+        }
+
         if (!_materialSet || color != _color)
         {
             _color = color;

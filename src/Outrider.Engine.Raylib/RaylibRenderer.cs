@@ -569,7 +569,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var model = GlSpace.ModelMatrix(localToWorld);
         if (_shader is not null)
         {
-            _shader.DrawMesh(gpu, model, material is null ? Vector4.One : GlSpace.ToVector4(material.Color), material?.Unlit ?? false);
+            _shader.DrawMesh(gpu, model, material is null ? Vector4.One : GlSpace.ToVector4(material.Color), material?.Unlit ?? false, mesh.HasFinish);
             return gpu.TriangleCount;
         }
 

@@ -33,6 +33,12 @@ public sealed class Mesh
     /// <summary>Three vertex indices per triangle, wound clockwise seen from the front (+X right, +Y up, +Z forward).</summary>
     public IReadOnlyList<int> Triangles => _triangles;
 
+    /// <summary>
+    /// Whether any vertex carries a finish other than matte in its colour's alpha (paint, gloss, a lamp's glow):
+    /// the lit program works out highlights only for such meshes.
+    /// </summary>
+    public bool HasFinish { get; private set; }
+
     public Vector3 BoundsMin { get; private set; }
 
     public Vector3 BoundsMax { get; private set; }
@@ -66,6 +72,7 @@ public sealed class Mesh
         }
 
         _colors = colors;
+        HasFinish = Array.Exists(colors, c => c.A < 1f);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var v in vertices)

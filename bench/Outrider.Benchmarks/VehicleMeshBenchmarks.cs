@@ -1,0 +1,22 @@
+using BenchmarkDotNet.Attributes;
+using Outrider.Content.Vehicles;
+
+namespace Outrider.Benchmarks;
+
+/// <summary>
+/// One vehicle's looks made from its record: the body and the wheel, as every hub, fuel run and track makes them for
+/// each of its templates, and the showroom and the ghost for each display. Time and allocations per vehicle.
+/// </summary>
+[MemoryDiagnoser]
+public class VehicleMeshBenchmarks
+{
+    [Params(1, 2, 3, 4, 5, 6, 7)]
+    public int Code { get; set; } = 1;
+
+    [Benchmark]
+    public int BodyAndWheel()
+    {
+        var vehicle = VehicleCatalogue.ForCode(Code);
+        return VehicleBodies.Build(vehicle).Triangles.Count + VehicleBodies.Tyre(vehicle).Triangles.Count;
+    }
+}

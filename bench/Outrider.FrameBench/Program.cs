@@ -5,8 +5,9 @@ namespace Outrider.FrameBench;
 
 /// <summary>
 /// The game's frame beside a bare raylib drawing of the same triangles at the same target size.
-/// <c>frames [--quality 0|1|2|all] [--pairs N] [--warmup N] [--frames N]</c> runs the pairs and prints
-/// the table; <c>game</c> and <c>bare</c> are the two sides, one run each, printing one result line.
+/// <c>frames [--quality 0|1|2|all] [--pairs N] [--warmup N] [--frames N] [--scene N]</c> runs the pairs and prints
+/// the table (the game's side in scene N, by default the Desert hub; a track or fuel run is started and driven);
+/// <c>game</c> and <c>bare</c> are the two sides, one run each, printing one result line.
 /// <c>startup [--pairs N] [--shot PATH]</c> times the game's start to its title beside a bare raylib program's first frame.
 /// </summary>
 internal static class Program
@@ -21,12 +22,14 @@ internal static class Program
             return UnderXvfb(args);
         return mode switch
         {
-            "frames" => Pairing.Run(options.Levels, options.Pairs, options.Warmup, options.Frames),
-            "game" => GameFrames.Run(options.Levels[0], options.Warmup, options.Frames, options.FinishPasses, options.NoPost, options.Shot),
+            "frames" => options.Simple
+                ? Pairing.RunSimple(options.Levels, options.Pairs, options.Warmup, options.Frames, options.Scene)
+                : Pairing.Run(options.Levels, options.Pairs, options.Warmup, options.Frames, options.Scene),
+            "game" => GameFrames.Run(options.Levels[0], options.Scene, options.Warmup, options.Frames, options.FinishPasses, options.NoPost, options.Shot),
             "startup" => StartupPairing.Run(options.Pairs, options.Shot),
             "props" => PropFrames.Run(options.Levels[0], options.Warmup, options.Frames),
             "bare" => BareFrames.ReadView(options.View) is { } view
-                ? BareFrames.Run(options.Width, options.Height, options.Triangles, options.Chunks, view, !options.NoPost, options.Warmup, options.Frames, options.FinishPasses, options.Shot)
+                ? BareFrames.Run(options.Width, options.Height, options.Triangles, options.Chunks, view, !options.NoPost && !options.Simple, options.Warmup, options.Frames, options.FinishPasses, options.Shot, options.Simple)
                 : 2,
             _ => Usage($"unknown mode '{mode}'"),
         };
@@ -34,7 +37,7 @@ internal static class Program
 
     private static int Usage(string problem)
     {
-        Console.Error.WriteLine($"{problem}; use: frames [--quality 0|1|2|all] [--pairs N] [--warmup N] [--frames N]");
+        Console.Error.WriteLine($"{problem}; use: frames [--quality 0|1|2|all] [--pairs N] [--warmup N] [--frames N] [--scene N]");
         return 2;
     }
 
@@ -73,12 +76,21 @@ internal static class Program
 
         public int Frames { get; private set; } = 600;
 
+        /// <summary>The scene the game's side draws: a build index.</summary>
+        public int Scene { get; private set; } = GameFrames.DesertHub;
+
         public bool FinishPasses { get; private set; }
 
         public bool UnderVirtualScreen { get; private set; }
 
         /// <summary>Without the camera's image effects (the game's switched off; the bare side draws none).</summary>
         public bool NoPost { get; private set; }
+
+        /// <summary>
+        /// The plain pairing: the bare side draws the game's whole triangle count (ground and meshes) as that many
+        /// ground chunks of one fineness under a fixed chase camera, scaled to the window with no image effect.
+        /// </summary>
+        public bool Simple { get; private set; }
 
         /// <summary>The game's view for the bare side to copy, a JSON file the pairing writes; none takes a standard chase view.</summary>
         public string? View { get; private set; }
@@ -109,6 +121,12 @@ internal static class Program
                 if (name == "--no-post")
                 {
                     options.NoPost = true;
+                    continue;
+                }
+
+                if (name == "--simple")
+                {
+                    options.Simple = true;
                     continue;
                 }
 
@@ -155,6 +173,7 @@ internal static class Program
                     case "--pairs" when number >= 1: options.Pairs = number; break;
                     case "--warmup": options.Warmup = number; break;
                     case "--frames" when number >= 1: options.Frames = number; break;
+                    case "--scene": options.Scene = number; break;
                     case "--width" when number >= 16: options.Width = number; break;
                     case "--height" when number >= 16: options.Height = number; break;
                     case "--triangles" when number >= 2: options.Triangles = number; break;

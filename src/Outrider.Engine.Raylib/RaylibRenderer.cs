@@ -7,6 +7,7 @@ using Outrider.Engine.Persistence;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
 using Raylib_cs;
+using EngineMesh = Outrider.Engine.Geometry.Mesh;
 using RL = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 
@@ -37,6 +38,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private RlMaterial _material;
     private RenderTexture2D _sceneTarget;
     private LensEffects _lens;
+    // the camera's view this frame, which meshes wholly outside are not drawn in
+    private Frustum _view;
     private (int Width, int Height)? _sceneResolution;
     private (int Width, int Height)? _requestedResolution;
     private const int PrepareAfterFrames = 3;
@@ -502,7 +505,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _stars.Paint(camera, settings.Stars, height);
         EndPass(RenderPass.Scene);
         _terrain.Draw(world.Rendering, camera, (float)aspect, height, _frame);
+        // software GL rasterises only what is flushed: its threads fill in the ground while this one works
+        // out the meshes' vertices
+        Rlgl.DrawRenderBatchActive();
+        GlFinish.Flush();
+
         EndPass(RenderPass.Terrain);
+        _view = Frustum.Of(camera, (float)aspect);
         var renderers = world.Rendering.Renderers;
         var triangles = 0;
         var draws = 0;
@@ -555,10 +564,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var mesh = renderer.Mesh;
         if (mesh is null || !renderer.Enabled || !renderer.GameObject.ActiveInHierarchy)
             return 0;
+        var localToWorld = renderer.Transform.LocalToWorldMatrix;
+        // software GL works out every vertex of a mesh behind the camera before it clips it away
+        if (!InView(mesh, localToWorld))
+            return 0;
         if (!_meshes.TryGet(mesh, _frame, out var gpu))
             return 0;
         var material = renderer.Material;
-        var model = GlSpace.ModelMatrix(renderer.Transform.LocalToWorldMatrix);
+        var model = GlSpace.ModelMatrix(localToWorld);
         if (_shader is not null)
         {
             _shader.DrawMesh(gpu, model, material is null ? Vector4.One : GlSpace.ToVector4(material.Color), material?.Unlit ?? false);
@@ -568,6 +581,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _material.Maps[(int)MaterialMapIndex.Diffuse].Color = material is null ? Raylib_cs.Color.White : GlSpace.ToRaylib(material.Color);
         RL.DrawMesh(gpu, _material, model);
         return gpu.TriangleCount;
+    }
+
+    /// <summary>Whether the box round <paramref name="mesh"/>, placed by <paramref name="localToWorld"/>, reaches into the camera's view.</summary>
+    private bool InView(EngineMesh mesh, in Matrix4x4 localToWorld)
+    {
+        var centre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        var m = localToWorld;
+        // the placed box's half size along each world axis: the local half sizes through the matrix's magnitudes
+        var reach = new Vector3(
+            (half.X * MathF.Abs(m.M11)) + (half.Y * MathF.Abs(m.M21)) + (half.Z * MathF.Abs(m.M31)),
+            (half.X * MathF.Abs(m.M12)) + (half.Y * MathF.Abs(m.M22)) + (half.Z * MathF.Abs(m.M32)),
+            (half.X * MathF.Abs(m.M13)) + (half.Y * MathF.Abs(m.M23)) + (half.Z * MathF.Abs(m.M33)));
+        var at = Vector3.Transform(centre, m);
+        return _view.Intersects(at - reach, at + reach);
     }
 
     /// <summary>The main camera, else the enabled camera of lowest depth.</summary>

@@ -8,12 +8,10 @@ public sealed class TerrainChunk
 {
     private readonly Mesh[] _lods;
     private readonly float[] _errors;
-    private readonly float[] _shapes;
     private readonly float _flattest = 1f;
 
-    internal TerrainChunk(int firstCellX, int firstCellZ, int cellsX, int cellsZ, Mesh[] lods, float[] errors, float[] shapes, float skirtDepth)
+    internal TerrainChunk(int firstCellX, int firstCellZ, int cellsX, int cellsZ, Mesh[] lods, float[] errors, float skirtDepth)
     {
-        _shapes = shapes;
         FirstCellX = firstCellX;
         FirstCellZ = firstCellZ;
         CellsX = cellsX;
@@ -67,14 +65,6 @@ public sealed class TerrainChunk
 
     /// <summary>The largest vertical gap (metres) between level <paramref name="lod"/> and the full height field.</summary>
     public float GeometricError(int lod) => _errors[lod];
-
-    /// <summary>
-    /// The largest gap (metres) between a sample of the height field and level <paramref name="lod"/>'s triangle over it,
-    /// measured square to that triangle: how far the drawn shape moves. On gentle ground it is the vertical gap; on a
-    /// cliff it is how far the face shifts, much less than the cliff's height, so a far cliff need not be drawn at full
-    /// detail. The level of detail is chosen by it; the skirts, which close vertical gaps, by <see cref="GeometricError"/>.
-    /// </summary>
-    public float ShapeError(int lod) => _shapes[lod];
 
     /// <summary>
     /// Where the triangles of level <paramref name="lod"/> lie in its index list: the grid first, then the

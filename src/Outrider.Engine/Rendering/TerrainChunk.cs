@@ -8,10 +8,12 @@ public sealed class TerrainChunk
 {
     private readonly Mesh[] _lods;
     private readonly float[] _errors;
+    private readonly float[] _shapes;
     private readonly float _flattest = 1f;
 
-    internal TerrainChunk(int firstCellX, int firstCellZ, int cellsX, int cellsZ, Mesh[] lods, float[] errors, float skirtDepth)
+    internal TerrainChunk(int firstCellX, int firstCellZ, int cellsX, int cellsZ, Mesh[] lods, float[] errors, float[] shapes, float skirtDepth)
     {
+        _shapes = shapes;
         FirstCellX = firstCellX;
         FirstCellZ = firstCellZ;
         CellsX = cellsX;
@@ -65,6 +67,24 @@ public sealed class TerrainChunk
 
     /// <summary>The largest vertical gap (metres) between level <paramref name="lod"/> and the full height field.</summary>
     public float GeometricError(int lod) => _errors[lod];
+
+    /// <summary>
+    /// The largest gap (metres) between a sample of the height field and level <paramref name="lod"/>'s triangle over it,
+    /// measured square to that triangle: how far the drawn shape moves. On gentle ground it is the vertical gap; on a
+    /// cliff it is how far the face shifts, much less than the cliff's height. The skirts, which close vertical gaps, go
+    /// by <see cref="GeometricError"/>.
+    /// </summary>
+    public float ShapeError(int lod) => _shapes[lod];
+
+    /// <summary>
+    /// The error the level of detail is chosen by: the vertical gap, or on a cliff, where that is the cliff's height,
+    /// twice the shape's gap (<see cref="ShapeError"/>) if that is less, so that an outline against the sky moves by at
+    /// most half the pixels gentle ground may.
+    /// </summary>
+    public float SelectionError(int lod) => MathF.Min(_errors[lod], SilhouetteStrictness * _shapes[lod]);
+
+    /// <summary>How much stricter a cliff's moved shape is taken than gentle ground's vertical gap.</summary>
+    public const float SilhouetteStrictness = 2f;
 
     /// <summary>
     /// Where the triangles of level <paramref name="lod"/> lie in its index list: the grid first, then the

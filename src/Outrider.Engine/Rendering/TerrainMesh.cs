@@ -120,7 +120,7 @@ public sealed class TerrainMesh
     }
 
     /// <summary>
-    /// The coarsest level whose height error, seen from <paramref name="distance"/> metres, stays within
+    /// The coarsest level whose error (<see cref="TerrainChunk.SelectionError"/>), seen from <paramref name="distance"/> metres, stays within
     /// <paramref name="pixelError"/> pixels on a view of <paramref name="projectionScale"/> (see <see cref="ProjectionScale"/>).
     /// </summary>
     public static int SelectLod(TerrainChunk chunk, float distance, float pixelError, float projectionScale)
@@ -129,7 +129,7 @@ public sealed class TerrainMesh
         var d = MathF.Max(distance, 1e-3f);
         for (var lod = chunk.LodCount - 1; lod > 0; lod--)
         {
-            if (chunk.GeometricError(lod) * projectionScale <= pixelError * d)
+            if (chunk.SelectionError(lod) * projectionScale <= pixelError * d)
                 return lod;
         }
 
@@ -140,7 +140,7 @@ public sealed class TerrainMesh
     /// How many times the pixel error the ground may show at <paramref name="distance"/> metres through haze of
     /// <paramref name="fogDensity"/> (per metre, as the shaders take it): the haze leaves exp(−(density·distance)²) of
     /// a colour, so a misplaced edge there shows with only that share of its contrast. The leeway grows as one over
-    /// the square root of that share, from 1 in clear air to at most <see cref="MaxFogLeeway"/>, where the ground is
+    /// the fourth root of that share (a gentle rule: a far mesa keeps its steps), from 1 in clear air to at most <see cref="MaxFogLeeway"/>, where the ground is
     /// all but the haze's own colour.
     /// </summary>
     public static float FogLeeway(float fogDensity, float distance)
@@ -148,12 +148,13 @@ public sealed class TerrainMesh
         if (!(fogDensity > 0f) || !(distance > 0f))
             return 1f;
         var depth = fogDensity * distance;
-        // 1/sqrt(exp(-f²)) = exp(f²/2)
-        return MathF.Min(MaxFogLeeway, MathF.Exp(0.5f * depth * depth));
+        // (1/clear)^¼ = exp(f²/4)
+        return MathF.Min(MaxFogLeeway, MathF.Exp(0.25f * depth * depth));
     }
 
     /// <summary>The most <see cref="FogLeeway"/> gives: where the haze leaves under 1/256 of a colour, a step too small to see.</summary>
     public const float MaxFogLeeway = 16f;
+
 
     /// <summary>
     /// The sides of chunk <paramref name="index"/> that need their skirts, given the level each chunk is
@@ -290,10 +291,11 @@ public sealed class TerrainMesh
         public TerrainChunk Build(int x0, int z0, int cellsX, int cellsZ)
         {
             var errors = new float[LodCount];
+            var shapes = new float[LodCount];
             var worst = 0f;
             for (var lod = 1; lod < LodCount; lod++)
             {
-                errors[lod] = MeasureError(x0, z0, cellsX, cellsZ, StepOf(lod));
+                (errors[lod], shapes[lod]) = MeasureError(x0, z0, cellsX, cellsZ, StepOf(lod));
                 worst = MathF.Max(worst, errors[lod]);
             }
 
@@ -303,7 +305,7 @@ public sealed class TerrainMesh
             var lods = new Mesh[LodCount];
             for (var lod = 0; lod < LodCount; lod++)
                 lods[lod] = BuildMesh(x0, z0, cellsX, cellsZ, StepOf(lod), skirt);
-            return new TerrainChunk(x0, z0, cellsX, cellsZ, lods, errors, skirt);
+            return new TerrainChunk(x0, z0, cellsX, cellsZ, lods, errors, shapes, skirt);
         }
 
         public TerrainBlock BuildBlock(int chunkX, int chunkZ, int chunksX, int chunksZ, int x0, int z0, int cellsX, int cellsZ, float skirt)
@@ -324,22 +326,32 @@ public sealed class TerrainMesh
             return n;
         }
 
-        private float MeasureError(int x0, int z0, int cellsX, int cellsZ, int step)
+        /// <summary>
+        /// The level's largest vertical gap to the field, and its largest gap measured square to the level's own
+        /// triangles: on a cliff the first is the cliff's height, the second only how far the face moves.
+        /// </summary>
+        private (float Vertical, float Shape) MeasureError(int x0, int z0, int cellsX, int cellsZ, int step)
         {
             var nx = Samples(x0, cellsX, step, _xs);
             var nz = Samples(z0, cellsZ, step, _zs);
             var heights = _data.Heights;
             var worst = 0f;
+            var shape = 0f;
             for (var j = 0; j + 1 < nz; j++)
             {
                 int za = _zs[j], zb = _zs[j + 1];
+                var across = (zb - za) * _cell;
                 for (var i = 0; i + 1 < nx; i++)
                 {
                     int xa = _xs[i], xb = _xs[i + 1];
+                    var along = (xb - xa) * _cell;
                     var h00 = heights[za * _resolution + xa];
                     var h10 = heights[za * _resolution + xb];
                     var h01 = heights[zb * _resolution + xa];
                     var h11 = heights[zb * _resolution + xb];
+                    // a vertical gap times the cosine of the triangle's slope is the gap square to it
+                    var squareA = 1f / MathF.Sqrt(1f + Sq((h10 - h00) / along) + Sq((h11 - h10) / across));
+                    var squareB = 1f / MathF.Sqrt(1f + Sq((h11 - h01) / along) + Sq((h01 - h00) / across));
                     for (var z = za; z <= zb; z++)
                     {
                         var v = (z - za) / (float)(zb - za);
@@ -349,13 +361,17 @@ public sealed class TerrainMesh
                             var coarse = u >= v
                                 ? h00 + u * (h10 - h00) + v * (h11 - h10)
                                 : h00 + v * (h01 - h00) + u * (h11 - h01);
-                            worst = MathF.Max(worst, MathF.Abs(heights[z * _resolution + x] - coarse));
+                            var gap = MathF.Abs(heights[z * _resolution + x] - coarse);
+                            worst = MathF.Max(worst, gap);
+                            shape = MathF.Max(shape, gap * (u >= v ? squareA : squareB));
                         }
                     }
                 }
             }
 
-            return worst;
+            return (worst, shape);
+
+            static float Sq(float value) => value * value;
         }
 
         private Mesh BuildMesh(int x0, int z0, int cellsX, int cellsZ, int step, float skirt)

@@ -102,8 +102,8 @@ internal sealed unsafe class TerrainDrawer : IDisposable
     /// <summary>Compiles the ground's program for <paramref name="quality"/> ahead of the first frame that draws with it.</summary>
     public void Prepare(RenderQuality quality)
     {
-        _shader?.Prepare(quality.GroundLayers, quality.PixelFog, steep: false);
-        _shader?.Prepare(quality.GroundLayers, quality.PixelFog, steep: true);
+        _shader?.Prepare(quality.GroundLayers, pixelFog: false, steep: false);
+        _shader?.Prepare(quality.GroundLayers, pixelFog: false, steep: true);
         _shader?.Prepare(0, quality.PixelFog, steep: false);
     }
 
@@ -214,10 +214,11 @@ internal sealed unsafe class TerrainDrawer : IDisposable
                 near++;
             var flat = PartitionFlatFirst(chunks, near);
             var layers = quality.GroundLayers;
+            // the near ground's cells are small, so its haze is worked out at the vertices whatever the level
             if (flat > 0)
-                DrawChunks(mesh, uploaded, 0, flat, model, _shader.Use(layers, quality.PixelFog, false, terrain.DetailStrength, terrain.DetailSize, fadeStart, fadeEnd));
+                DrawChunks(mesh, uploaded, 0, flat, model, _shader.Use(layers, false, false, terrain.DetailStrength, terrain.DetailSize, fadeStart, fadeEnd));
             if (near > flat)
-                DrawChunks(mesh, uploaded, flat, near, model, _shader.Use(layers, quality.PixelFog, true, terrain.DetailStrength, terrain.DetailSize, fadeStart, fadeEnd));
+                DrawChunks(mesh, uploaded, flat, near, model, _shader.Use(layers, false, true, terrain.DetailStrength, terrain.DetailSize, fadeStart, fadeEnd));
             if (near < count)
                 DrawChunks(mesh, uploaded, near, count, model, _shader.Use(0, quality.PixelFog, false, terrain.DetailStrength, terrain.DetailSize, fadeStart, fadeEnd));
         }

@@ -131,6 +131,16 @@ public sealed class WheelCollider : Behaviour
     [NonSerialized] private float _slopeCachedFor = float.NaN;
     [NonSerialized] private float _slopeCosine;
 
+    // The mount offset and what it was worked out from.
+    [NonSerialized] private bool _offsetKept;
+    [NonSerialized] private Vector3 _mountOffset;
+    [NonSerialized] private Vector3 _offsetPosition;
+    [NonSerialized] private Quaternion _offsetRotation;
+    [NonSerialized] private Vector3 _offsetScale;
+    [NonSerialized] private Vector3 _offsetCenter;
+    [NonSerialized] private Vector3 _offsetBodyScale;
+    [NonSerialized] private Vector3 _offsetCenterOfMass;
+
     [NonSerialized] private float _steerCachedFor;
     [NonSerialized] private Quaternion _steerRotation = Quaternion.Identity;
     [NonSerialized] private Vector3 _steerForward = Vector3.UnitZ;
@@ -689,18 +699,44 @@ public sealed class WheelCollider : Behaviour
         return _steerForward;
     }
 
+    /// <summary>
+    /// The top of the suspension from the body's centre of mass, in the body's axes: the same for as long as the wheel's
+    /// placement, the body's scale and its centre of mass stay put, so it is worked out again only when one of them moves.
+    /// </summary>
+    private Vector3 MountOffset(Transform t, Quaternion localRotation, Vector3 bodyScale, Vector3 centerOfMass)
+    {
+        var localPosition = t.LocalPosition;
+        var localScale = t.LocalScale;
+        if (localPosition != _offsetPosition || localRotation != _offsetRotation || localScale != _offsetScale || Center != _offsetCenter
+            || bodyScale != _offsetBodyScale || centerOfMass != _offsetCenterOfMass || !_offsetKept)
+        {
+            _offsetPosition = localPosition;
+            _offsetRotation = localRotation;
+            _offsetScale = localScale;
+            _offsetCenter = Center;
+            _offsetBodyScale = bodyScale;
+            _offsetCenterOfMass = centerOfMass;
+            _offsetKept = true;
+            var local = localPosition + Vector3.Transform(Center * localScale, localRotation);
+            _mountOffset = local * bodyScale - centerOfMass;
+        }
+
+        return _mountOffset;
+    }
+
     /// <summary>Top of the suspension and the wheel object's rotation, in the world, now.</summary>
     private void ReadMount(out Vector3 top, out Quaternion rotation)
     {
         var t = Transform;
-        if (_body is { Body: { } solver } body && t.Parent == body.Transform)
+        if (_body is { Body: { } solver } body && t.Parent is { } parent && parent == body.Transform)
         {
             // On the body itself: its solver pose and our local placement, without rebuilding the two
             // transform matrices the last sub-step's pose write left stale.
-            var q = solver.Orientation.ToN();
-            var local = t.LocalPosition + Vector3.Transform(Center * t.LocalScale, t.LocalRotation);
-            top = solver.Position.ToN() + Vector3.Transform(local * body.Transform.LossyScale - body.ScaledCenterOfMass, q);
-            rotation = q * t.LocalRotation;
+            ref var data = ref solver.Data;
+            var q = data.Orientation.ToN();
+            var localRotation = t.LocalRotation;
+            top = data.Position.ToN() + Vector3.Transform(MountOffset(t, localRotation, parent.LossyScale, body.ScaledCenterOfMass), q);
+            rotation = q * localRotation;
             return;
         }
 

@@ -31,9 +31,9 @@ internal static class Program
     }
 
     /// <summary>
-    /// Every track and fuel run, flat out from the start for a minute and spun off the road: where the car ended,
-    /// how long it stayed off the course or under the ground, the resets, and whether the built-in driver then
-    /// finished the run. `--scene N` narrows it to one course.
+    /// Every track and fuel run, flat out from the start for a minute, spun off the road, turned on its roof and
+    /// stopped against a rock: where the car ended, how long it stayed off the course, under the ground or stuck,
+    /// the resets by cause, and whether the built-in driver then finished the run. `--scene N` narrows it to one course.
     /// </summary>
     private static int Escapes(ReadOnlySpan<string> args)
     {

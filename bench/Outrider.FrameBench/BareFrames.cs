@@ -13,9 +13,9 @@ namespace Outrider.FrameBench;
 /// into as many chunks in view as the game drew, nearest first, as many triangles in all, each chunk
 /// finer the nearer it is (as the game's detail levels are); the camera hangs as high over it, pitched
 /// as far down, with the same field of view and far plane, so the ground fills as much of the picture at
-/// the same depths. The meshes are as many draws of as many triangles as the game's, in the same three
-/// groups at the same distances and sizes (the vehicle in front of the camera, the rest further out in
-/// view, some behind it). The picture goes into a target of the game's size, through the same depth of
+/// the same depths. The meshes are as many draws of as many triangles as the game's in view, in the same
+/// two groups at the same distances and sizes (the vehicle in front of the camera, the rest further out in
+/// view; the game draws none that lie wholly out of view). The picture goes into a target of the game's size, through the same depth of
 /// image effect the game used (none, a vignette in the scaling, or blur and fringe at the target's size
 /// before a plain scaling), then onto the same window.
 /// </summary>
@@ -51,7 +51,6 @@ internal static unsafe class BareFrames
         var props = new List<(Mesh Mesh, Vector3 At)>();
         AddGroup(props, view.Near, sight, spread: 0f);
         AddGroup(props, view.InView, sight, spread: 1f);
-        AddGroup(props, view.OutOfView, sight, spread: -1f);
         var drawnMeshes = props.Sum(static p => (double)p.Mesh.TriangleCount);
 
         var material = RL.LoadMaterialDefault();

@@ -10,8 +10,8 @@ using Outrider.Game.SaveData;
 namespace Outrider.FrameBench;
 
 /// <summary>
-/// The game's side: the Desert hub in a real window at one quality level, the built-in driver at
-/// the wheel, each frame stepping exactly 1/60 s of game time so every run drives the same route and
+/// The game's side: the Desert hub (or the scene asked for) in a real window at one quality level, the
+/// built-in driver at the wheel (on a track or fuel run it presses the start panel's Start), each frame stepping exactly 1/60 s of game time so every run drives the same route and
 /// sees the same views however fast it draws. Nothing waits for a frame-rate target. With
 /// <c>noPost</c> the camera's image effects are switched off, for the comparison without them.
 /// </summary>
@@ -19,7 +19,7 @@ internal static class GameFrames
 {
     public const int DesertHub = 3;
 
-    public static int Run(int quality, int warmup, int frames, bool finishPasses, bool noPost, string? shot)
+    public static int Run(int quality, int scene, int warmup, int frames, bool finishPasses, bool noPost, string? shot)
     {
         var window = RaylibWindow.TryOpen(new WindowOptions { Width = Pairing.WindowWidth, Height = Pairing.WindowHeight }, out var error);
         if (window is null)
@@ -34,12 +34,14 @@ internal static class GameFrames
             using var renderer = new RaylibRenderer(window, world.Log) { Uncapped = true };
             world.Renderer = renderer;
             SaveKeys.QualityInt.Set(world.Prefs, quality);
+            // the hub's own default; a track or fuel run spawns nothing until a vehicle has been chosen
+            SaveKeys.ActiveCar.Set(world.Prefs, SaveKeys.FirstVehicleCode);
             var driver = world.CreateObject("Driver");
             driver.AddComponent<DontDestroyOnLoad>();
             driver.AddComponent<Autopilot>();
-            if (!world.Scenes.LoadSceneNow(DesertHub))
+            if (!world.Scenes.LoadSceneNow(scene))
             {
-                Console.Error.WriteLine("game: the Desert hub did not load");
+                Console.Error.WriteLine($"game: scene {scene} did not load");
                 return 1;
             }
 

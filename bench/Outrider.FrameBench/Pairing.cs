@@ -16,7 +16,7 @@ internal static class Pairing
     public const int WindowWidth = 1280;
     public const int WindowHeight = 720;
 
-    public static int Run(IReadOnlyList<int> levels, int pairs, int warmup, int frames)
+    public static int Run(IReadOnlyList<int> levels, int pairs, int warmup, int frames, int scene)
     {
         var rows = new List<string>();
         var passRows = new List<string>();
@@ -34,7 +34,7 @@ internal static class Pairing
                     {
                         load.Add(LoadAverage());
                         var post = side.NoPost ? " --no-post" : "";
-                        var game = Child($"game --quality {level} --warmup {warmup} --frames {frames}{post}");
+                        var game = Child($"game --quality {level} --scene {scene} --warmup {warmup} --frames {frames}{post}");
                         if (game?.View is null)
                             return 1;
                         var bare = Child(BareArguments(game, viewFile, warmup, frames, post));
@@ -47,7 +47,7 @@ internal static class Pairing
                 }
 
                 // the passes one at a time: each finished before the next, so they add up without overlapping
-                var finished = Child($"game --quality {level} --warmup {warmup} --frames {frames} --finish-passes");
+                var finished = Child($"game --quality {level} --scene {scene} --warmup {warmup} --frames {frames} --finish-passes");
                 if (finished?.View is null)
                     return 1;
                 var bareFinished = Child(BareArguments(finished, viewFile, warmup, frames, " --finish-passes"));
@@ -80,7 +80,7 @@ internal static class Pairing
 
         Console.Out.WriteLine();
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Median frame (ms) over {pairs} alternating pairs of {frames} frames after {warmup}, uncapped, {WindowWidth}×{WindowHeight} window; load average {load.Min():0.0}–{load.Max():0.0} on {Environment.ProcessorCount} cores:"));
+            $"Scene {scene}. Median frame (ms) over {pairs} alternating pairs of {frames} frames after {warmup}, uncapped, {WindowWidth}×{WindowHeight} window; load average {load.Min():0.0}–{load.Max():0.0} on {Environment.ProcessorCount} cores:"));
         Console.Out.WriteLine();
         Console.Out.WriteLine("| level | target | ground triangles in chunks, game / bare | mesh triangles in draws, game / bare | game | bare | game ÷ bare | CPU game ÷ bare | game, no effects | bare, no effects | ÷ without effects | game p99 |");
         Console.Out.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
@@ -109,7 +109,7 @@ internal static class Pairing
     }
 
     /// <summary>The one-minute load average, where the system tells it (NaN elsewhere).</summary>
-    private static double LoadAverage()
+    internal static double LoadAverage()
     {
         try
         {

@@ -5,8 +5,10 @@ namespace Outrider.FrameBench;
 
 /// <summary>
 /// The game's frame beside a bare raylib drawing of the same triangles at the same target size.
-/// <c>frames [--quality 0|1|2|all] [--pairs N] [--warmup N] [--frames N]</c> runs the pairs and prints
-/// the table; <c>game</c> and <c>bare</c> are the two sides, one run each, printing one result line.
+/// <c>frames [--quality 0|1|2|all] [--pairs N] [--warmup N] [--frames N] [--scene N]</c> runs the pairs and prints
+/// the table (the game's side in scene N, by default the Desert hub; a track or fuel run is started and driven);
+/// <c>game</c> and <c>bare</c> are the two sides, one run each, printing one result line.
+/// <c>startup [--pairs N] [--shot PATH]</c> times the game's start to its title beside a bare raylib program's first frame.
 /// </summary>
 internal static class Program
 {
@@ -20,8 +22,9 @@ internal static class Program
             return UnderXvfb(args);
         return mode switch
         {
-            "frames" => Pairing.Run(options.Levels, options.Pairs, options.Warmup, options.Frames),
-            "game" => GameFrames.Run(options.Levels[0], options.Warmup, options.Frames, options.FinishPasses, options.NoPost, options.Shot),
+            "frames" => Pairing.Run(options.Levels, options.Pairs, options.Warmup, options.Frames, options.Scene),
+            "game" => GameFrames.Run(options.Levels[0], options.Scene, options.Warmup, options.Frames, options.FinishPasses, options.NoPost, options.Shot),
+            "startup" => StartupPairing.Run(options.Pairs, options.Shot),
             "props" => PropFrames.Run(options.Levels[0], options.Warmup, options.Frames),
             "bare" => BareFrames.ReadView(options.View) is { } view
                 ? BareFrames.Run(options.Width, options.Height, options.Triangles, options.Chunks, view, !options.NoPost, options.Warmup, options.Frames, options.FinishPasses, options.Shot)
@@ -32,7 +35,7 @@ internal static class Program
 
     private static int Usage(string problem)
     {
-        Console.Error.WriteLine($"{problem}; use: frames [--quality 0|1|2|all] [--pairs N] [--warmup N] [--frames N]");
+        Console.Error.WriteLine($"{problem}; use: frames [--quality 0|1|2|all] [--pairs N] [--warmup N] [--frames N] [--scene N]");
         return 2;
     }
 
@@ -70,6 +73,9 @@ internal static class Program
         public int Warmup { get; private set; } = 240;
 
         public int Frames { get; private set; } = 600;
+
+        /// <summary>The scene the game's side draws: a build index.</summary>
+        public int Scene { get; private set; } = GameFrames.DesertHub;
 
         public bool FinishPasses { get; private set; }
 
@@ -153,6 +159,7 @@ internal static class Program
                     case "--pairs" when number >= 1: options.Pairs = number; break;
                     case "--warmup": options.Warmup = number; break;
                     case "--frames" when number >= 1: options.Frames = number; break;
+                    case "--scene": options.Scene = number; break;
                     case "--width" when number >= 16: options.Width = number; break;
                     case "--height" when number >= 16: options.Height = number; break;
                     case "--triangles" when number >= 2: options.Triangles = number; break;

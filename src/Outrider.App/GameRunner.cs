@@ -147,45 +147,49 @@ internal sealed class GameRunner(AppOptions options)
 
     private int RunWindowed(string? dataDir)
     {
-        var window = RaylibWindow.TryOpen(
-            new WindowOptions
-            {
-                Width = options.Width ?? WindowOptions.DefaultWidth,
-                Height = options.Height ?? WindowOptions.DefaultHeight,
-                Fullscreen = options.Fullscreen,
-            },
-            out var error);
+        var windowOptions = new WindowOptions
+        {
+            Width = options.Width ?? WindowOptions.DefaultWidth,
+            Height = options.Height ?? WindowOptions.DefaultHeight,
+            Fullscreen = options.Fullscreen,
+        };
+        // the world, the sound output and the title are built while the window opens and the drawing starts up:
+        // neither needs the other, and this thread touches no file meanwhile
+        var worldMade = new TaskCompletionSource<World>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var building = Task.Factory.StartNew(() => BuildTitle(dataDir, windowOptions, worldMade), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var window = RaylibWindow.TryOpen(windowOptions, out var error);
         if (window is null)
         {
+            // nothing to draw into: the build is let finish and the world shut down as any run's is
+            building.GetAwaiter().GetResult().World.Shutdown();
             Console.Error.WriteLine($"Outrider: {error}");
             return ExitCodes.Failed;
         }
 
-        // the title's music and every other sound are made while the drawing starts up
-        MakeSoundsAhead();
         bool? screenshotSaved = null;
         RunReport report;
         var recorder = NewRecorder();
         var stats = new RunStats();
         using (window)
         {
-            // the world comes first so the renderer reports into its log; the renderer then takes over the drawing
-            var world = CreateWorld(dataDir, new NullRenderer(window.Width, window.Height), headless: false);
+            // the renderer reports into the world's log, so it waits for the world, not for the title
+            var world = worldMade.Task.GetAwaiter().GetResult();
             using var renderer = new RaylibRenderer(window, world.Log)
             {
                 Uncapped = options.Uncapped,
             };
+            var built = building.GetAwaiter().GetResult();
             renderer.Timings = new RenderTimings(recorder.Capacity) { FinishEachPass = options.FinishPasses };
             _renderer = renderer;
             world.Renderer = renderer;
-            world.Input.Source = new RaylibInputSource(window);
-            world.Application.UrlOpener = new UrlLauncher(world.Log).Open;
-            StartSound(world);
+            // a script took the world's input over as it was attached; else the window's devices drive it
+            if (_script is null)
+                world.Input.Source = new RaylibInputSource(window);
             try
             {
-                if (!StartScene(world))
+                if (!built.Started)
                     return ExitCodes.Failed;
-                PrepareBehindTheTitle();
                 // made once: a delegate made in the loop would be garbage every frame
                 Func<string, bool> scriptShot = path => SaveScreenshot(renderer, path, out _);
                 stats.Begin(recorder);
@@ -206,6 +210,13 @@ internal sealed class GameRunner(AppOptions options)
                     CollectAfterLoad(world);
                     recorder.EndFrame(world.Scenes.ActiveBuildIndex);
                     NoteStartup(recorder);
+                    if (recorder.Count == 1)
+                    {
+                        // what the title does not show is made once it shows
+                        MakeSoundsAhead();
+                        PrepareBehindTheTitle();
+                    }
+
                     if (world.Input.GetKeyDown(Engine.Input.Key.F11))
                         window.ToggleFullscreen();
                 }
@@ -231,6 +242,40 @@ internal sealed class GameRunner(AppOptions options)
         }
 
         return Finish(report);
+    }
+
+    /// <summary>A world with its title scene loaded (or not: <see cref="Started"/>), built before the window is ready.</summary>
+    private sealed record TitleBuild(World World, bool Started);
+
+    /// <summary>
+    /// The world (preferences read), its sound output and the first scene, drawn by nothing yet: the renderer
+    /// takes over once the window is open. Whatever fails here shuts the world down, so its preferences are saved.
+    /// </summary>
+    private TitleBuild BuildTitle(string? dataDir, WindowOptions window, TaskCompletionSource<World> made)
+    {
+        World world;
+        try
+        {
+            world = CreateWorld(dataDir, new NullRenderer(window.Width, window.Height), headless: false);
+        }
+        catch (Exception e)
+        {
+            made.SetException(e);
+            throw;
+        }
+
+        made.SetResult(world);
+        try
+        {
+            world.Application.UrlOpener = new UrlLauncher(world.Log).Open;
+            StartSound(world);
+            return new TitleBuild(world, StartScene(world));
+        }
+        catch
+        {
+            world.Shutdown();
+            throw;
+        }
     }
 
     /// <summary>
@@ -353,8 +398,36 @@ internal sealed class GameRunner(AppOptions options)
     }
 
     /// <summary>
-    /// Every sound made on a thread of its own from the start, so the title's theme is ready, or nearly,
-    /// when the title asks for it (it waits for the rest of the making there rather than making it again).
+    /// The two pieces of music, each made on a thread of its own from the moment the process starts: the menus,
+    /// built in every scene, hold both, so the first scene's build waits for them (it takes the one being made
+    /// rather than making it again). They are the longest sounds to make; nothing else is made this early.
+    /// </summary>
+    public static void MakeMusicAhead()
+    {
+        Start(static () => _ = GameSounds.TitleTheme, "Make the title's music");
+        Start(static () => _ = GameSounds.TrialsTheme, "Make the trials' music");
+
+        static void Start(Action make, string name) => new Thread(() =>
+        {
+            try
+            {
+                make();
+            }
+            catch (Exception e)
+            {
+                // the menus make it again where they ask for it, and say so there if they cannot
+                Console.Error.WriteLine($"Outrider: could not make the music ahead: {e.Message}");
+            }
+        })
+        {
+            IsBackground = true,
+            Name = name,
+        }.Start();
+    }
+
+    /// <summary>
+    /// Every other sound made on a thread of its own once the title shows, so the drives find them made; the
+    /// making waits for the title's first frame, which needs none of them, so it leaves that frame the cores.
     /// </summary>
     private const int SoundWorkers = 4;
 
@@ -364,7 +437,7 @@ internal sealed class GameRunner(AppOptions options)
         {
             try
             {
-                // a few cores only: the drawing's own start-up (shaders, the software renderer's threads) wants the rest
+                // a few cores only: the title keeps drawing meanwhile
                 GameSounds.WarmAll(SoundWorkers);
             }
             catch (Exception e)

@@ -4,7 +4,7 @@ using RL = Raylib_cs.Raylib;
 namespace Outrider.Engine.Raylib;
 
 /// <summary>Textures made in code for the ground's grain and the particles' soft dots.</summary>
-internal static unsafe class DetailTexture
+internal static class DetailTexture
 {
     /// <summary>
     /// A seamless grey grain of a few octaves of value noise, mean ½, mipmapped and repeating, so it
@@ -36,15 +36,10 @@ internal static unsafe class DetailTexture
             pixels[i] = (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
         }
 
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-            var texture = RL.LoadTextureFromImage(image);
-            RL.GenTextureMipmaps(&texture);
-            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-            RL.SetTextureWrap(texture, TextureWrap.Repeat);
-            return texture;
-        }
+        var texture = MipmappedTexture.Load(pixels, size, 1, PixelFormat.UncompressedGrayscale);
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Repeat);
+        return texture;
     }
 
     /// <summary>A white dot whose alpha falls smoothly from the centre to nothing at the rim.</summary>
@@ -66,14 +61,9 @@ internal static unsafe class DetailTexture
             }
         }
 
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = RL.LoadTextureFromImage(image);
-            RL.GenTextureMipmaps(&texture);
-            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-            return texture;
-        }
+        var texture = MipmappedTexture.Load(pixels, size, 4, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
     }
 
     /// <summary>Value noise in 0…1 on a lattice of <paramref name="period"/> cells that wraps round.</summary>

@@ -95,6 +95,16 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly int _materialColor;
     private readonly int _unlit;
+    private readonly int _mvp;
+    private readonly int _model;
+    private readonly int _view;
+    private readonly int _normal;
+
+    // what the run of draws has set: the view and projection once, a material only when it changes
+    private Matrix4x4 _viewProjection;
+    private Vector4 _color;
+    private float _unlitValue;
+    private bool _materialSet;
 
     private LitShader(Shader shader)
     {
@@ -102,6 +112,10 @@ internal sealed unsafe class LitShader : IDisposable
         _light = new SceneLightUniforms(shader);
         _materialColor = RL.GetShaderLocation(shader, "materialColor");
         _unlit = RL.GetShaderLocation(shader, "unlit");
+        _mvp = RL.GetShaderLocation(shader, "mvp");
+        _model = RL.GetShaderLocation(shader, "matModel");
+        _view = RL.GetShaderLocation(shader, "matView");
+        _normal = RL.GetShaderLocation(shader, "matNormal");
     }
 
     private readonly SceneLightUniforms _light;
@@ -120,15 +134,64 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetScene(in SceneLight light) => _light.Apply(Shader, light);
 
-    public void SetMaterial(Vector4 color, bool unlit)
+    /// <summary>
+    /// Starts a run of mesh draws under the view and projection rlgl holds now (the 3D camera's): the
+    /// program is bound once and the view set once for the whole run, not again for every mesh as
+    /// raylib's own mesh draw does (with the texture maps it binds that this shader never reads).
+    /// </summary>
+    public void BeginMeshes()
     {
-        RL.SetShaderValue(Shader, _materialColor, &color, ShaderUniformDataType.Vec4);
-        Set(_unlit, unlit ? 1f : 0f);
+        // whatever the batch holds (the stars) goes first, as it would before raylib's own mesh draw
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(Shader.Id);
+        var view = Rlgl.GetMatrixModelview();
+        _viewProjection = Raymath.MatrixMultiply(view, Rlgl.GetMatrixProjection());
+        SetMatrix(_view, view);
+        _materialSet = false;
+    }
+
+    /// <summary>
+    /// Draws <paramref name="mesh"/> with model matrix <paramref name="model"/> (raylib's layout) in
+    /// <paramref name="color"/>, inside <see cref="BeginMeshes"/> and <see cref="EndMeshes"/>.
+    /// </summary>
+    public void DrawMesh(in Raylib_cs.Mesh mesh, in Matrix4x4 model, Vector4 color, bool unlit)
+    {
+        var unlitValue = unlit ? 1f : 0f;
+        if (!_materialSet || color != _color)
+        {
+            _color = color;
+            if (_materialColor >= 0)
+                Rlgl.SetUniform(_materialColor, &color, (int)ShaderUniformDataType.Vec4, 1);
+        }
+
+        if (!_materialSet || unlitValue != _unlitValue)
+        {
+            _unlitValue = unlitValue;
+            if (_unlit >= 0)
+                Rlgl.SetUniform(_unlit, &unlitValue, (int)ShaderUniformDataType.Float, 1);
+        }
+
+        _materialSet = true;
+        SetMatrix(_model, model);
+        SetMatrix(_normal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        SetMatrix(_mvp, Raymath.MatrixMultiply(model, _viewProjection));
+        if (!Rlgl.EnableVertexArray(mesh.VaoId))
+            return;
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+    }
+
+    /// <summary>Ends a run of mesh draws: the vertex array and the program unbound, as raylib leaves them.</summary>
+    public void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     public void Dispose() => RL.UnloadShader(Shader);
 
-    private void Set(int location, Vector3 value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
-
-    private void Set(int location, float value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
+    private static void SetMatrix(int location, in Matrix4x4 matrix)
+    {
+        if (location >= 0)
+            Rlgl.SetUniformMatrix(location, matrix);
+    }
 }

@@ -32,7 +32,9 @@ internal sealed unsafe class PostEffects : IDisposable
 
     // Offsets are measured in a space where the picture is aspect × 1, so circles stay round on screen.
     // The blur's sample count is built in: a loop the shader cannot count ahead costs software GL as
-    // much as the longest it could run, taken or not.
+    // much as the longest it could run, taken or not. Only the programs that may draw the fisheye bend
+    // carry it, and only those that sample more than once ask the picture's size: over the whole window
+    // at the scale, every instruction a pixel shows.
     private const string FragmentBody = """
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
@@ -43,17 +45,21 @@ internal sealed unsafe class PostEffects : IDisposable
         out vec4 finalColor;
         void main()
         {
+        #if TAPS > 0 || FRINGE
             vec2 texels = vec2(textureSize(texture0, 0));
+        #endif
             vec2 aspect = vec2(view.y, 1.0);
             vec2 d = (fragTexCoord - 0.5) * aspect;
             // the corner's distance, which every effect is scaled to
             float corner = length(0.5 * aspect);
+        #if BEND
             if (view.x > 0.0)
             {
                 // pulled in toward the centre by r², normalised so the corners still show the corners
                 float k = view.x;
                 d *= (1.0 + k * dot(d, d)) / (1.0 + k * corner * corner);
             }
+        #endif
             vec2 uv = d / aspect + 0.5;
             float r = length(d) / corner;
             vec3 color;
@@ -116,7 +122,7 @@ internal sealed unsafe class PostEffects : IDisposable
     {
         ArgumentNullException.ThrowIfNull(log);
         var taps = new RenderQuality().BlurTaps;
-        var program = Program.TryLoad(taps, fringe: true);
+        var program = Program.TryLoad(taps, fringe: true, bend: true);
         return program is null ? null : new PostEffects(program, taps, log);
     }
 
@@ -227,12 +233,12 @@ internal sealed unsafe class PostEffects : IDisposable
         switch (part)
         {
             case EffectPart.Plain:
-                return _plain ??= Program.TryLoad(0, fringe: false) ?? _fallback;
+                return _plain ??= Program.TryLoad(0, fringe: false, bend: false) ?? _fallback;
             case EffectPart.Fringe:
                 return ProgramFor(0);
             case EffectPart.Blur when taps > 0:
                 // a failed compile falls back to the program with the fringe too, once
-                return _blurOnly[taps] ??= Program.TryLoad(taps, fringe: false) ?? ProgramFor(taps);
+                return _blurOnly[taps] ??= Program.TryLoad(taps, fringe: false, bend: false) ?? ProgramFor(taps);
             default:
                 return ProgramFor(taps);
         }
@@ -243,7 +249,7 @@ internal sealed unsafe class PostEffects : IDisposable
         taps = Math.Clamp(taps, 0, RenderQuality.MaxBlurTaps);
         if (_programs[taps] is { } ready)
             return ready;
-        var program = Program.TryLoad(taps, fringe: true);
+        var program = Program.TryLoad(taps, fringe: true, bend: true);
         if (program is null)
         {
             // kept in the count's place, so a failed compile is reported and tried once, not every frame
@@ -263,9 +269,10 @@ internal sealed unsafe class PostEffects : IDisposable
 
         public int View { get; } = RL.GetShaderLocation(shader, "view");
 
-        public static Program? TryLoad(int taps, bool fringe)
+        public static Program? TryLoad(int taps, bool fringe, bool bend)
         {
-            var source = "#version 330\n#define TAPS " + taps.ToString(CultureInfo.InvariantCulture) + "\n#define FRINGE " + (fringe ? "1" : "0") + "\n" + FragmentBody;
+            var source = "#version 330\n#define TAPS " + taps.ToString(CultureInfo.InvariantCulture) + "\n#define FRINGE " + (fringe ? "1" : "0")
+                + "\n#define BEND " + (bend ? "1" : "0") + "\n" + FragmentBody;
             var shader = RL.LoadShaderFromMemory(VertexSource, source);
             if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
                 return null;

@@ -7,6 +7,7 @@ using Outrider.Engine.Persistence;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
 using Raylib_cs;
+using EngineMesh = Outrider.Engine.Geometry.Mesh;
 using RL = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 
@@ -36,9 +37,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private RenderTimings? _timings;
     private RlMaterial _material;
     private RenderTexture2D _sceneTarget;
-    private RenderTexture2D _effectTarget;
-    private bool _effectPass;
     private LensEffects _lens;
+    // the camera's view this frame, which meshes wholly outside are not drawn in
+    private Frustum _view;
     private (int Width, int Height)? _sceneResolution;
     private (int Width, int Height)? _requestedResolution;
     private const int PrepareAfterFrames = 3;
@@ -68,6 +69,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _post = PostEffects.TryLoad(log);
         if (_post is null)
             log.Error("The image-effect shader did not compile; cameras are drawn without their effects.");
+        CopyWarmUp.Run(RL.GetRenderWidth(), RL.GetRenderHeight());
         // frames are paced here, between the buffer swap and reading the input, so the wait is timed apart
         RL.SetTargetFPS(0);
     }
@@ -155,17 +157,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // kept for the screenshot, which composes the frame again
         _lens = camera is null ? default : LensEffects.Of(camera);
         PostEffectsApplied = _post is not null && _lens.Any;
-        // blur and fringe sample the picture several times a pixel: they run at the scene's own size, and
-        // only where they show
-        _effectPass = PostEffectsApplied && _lens.SamplesMore;
-        // the vignette darkens the picture at its own size over the ring where it shows, so no shader runs
-        // over the whole window for it; with blur or fringe it rides in their pass, and with the fisheye,
-        // which bends every pixel, in the scaling's
-        if (PostEffectsApplied && !_effectPass && _lens.Vignette > 0f && _lens.Fisheye <= 0f)
-            Vignette.Draw(_lens.Vignette, _sceneTarget.Texture.Width, _sceneTarget.Texture.Height, Width / (float)Height);
         RL.EndTextureMode();
-        if (_effectPass)
-            DrawEffectPass();
 
         RL.BeginDrawing();
         DrawComposite(world, timed: true, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
@@ -250,9 +242,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_sceneTarget.Id != 0)
             RL.UnloadRenderTexture(_sceneTarget);
         _sceneTarget = default;
-        if (_effectTarget.Id != 0)
-            RL.UnloadRenderTexture(_effectTarget);
-        _effectTarget = default;
         // the maps belong to the material; the shader is ours and goes on its own
         RL.MemFree(_material.Maps);
         _material = default;
@@ -358,77 +347,67 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// The scene picture through the blur and fringe at its own size, into the effect target: only the four
-    /// bands round the middle where they reach a pixel (the middle is copied to the window straight from the
-    /// scene target), or the whole picture when the fisheye bends it all.
+    /// The scene picture through the blur and fringe onto the framebuffer bound now, of <paramref name="w"/> ×
+    /// <paramref name="h"/>: the middle where neither reaches a pixel of the picture with one sample, the bands
+    /// round it with just the samples they need, or the whole picture when the fisheye bends it all.
     /// </summary>
-    private void DrawEffectPass()
+    private void DrawEffects(Raylib_cs.Texture2D texture, float w, float h)
     {
-        var texture = _sceneTarget.Texture;
-        if (_effectTarget.Id == 0 || _effectTarget.Texture.Width != texture.Width || _effectTarget.Texture.Height != texture.Height)
+        var aspect = Width / (float)Height;
+        if (!_lens.SamplesMore)
         {
-            if (_effectTarget.Id != 0)
-                RL.UnloadRenderTexture(_effectTarget);
-            _effectTarget = RL.LoadRenderTexture(texture.Width, texture.Height);
-            RL.SetTextureFilter(_effectTarget.Texture, TextureFilter.Bilinear);
-            RL.SetTextureWrap(_effectTarget.Texture, TextureWrap.Clamp);
+            // the vignette alone (and the fisheye's bend): one sample a pixel, in the scaling's own draw
+            _post!.Begin(_lens, aspect, _lens.Fisheye > 0f ? EffectPart.Both : EffectPart.Plain);
+            DrawPart(texture, 0f, 0f, 1f, 1f, w, h);
+            _post.End();
+            return;
         }
 
-        RL.BeginTextureMode(_effectTarget);
-        Rlgl.DisableColorBlend();
-        var aspect = Width / (float)Height;
         if (_lens.Fisheye <= 0f && PostEffects.ZonesOf(_lens, texture.Width, texture.Height, aspect) is { } zones)
         {
-            // the middle with one sample a pixel, then the bands round it with just the samples they need
             var (u0, v0, u1, v1) = zones.Middle;
             _post!.Begin(_lens, aspect, EffectPart.Plain);
-            DrawPart(texture, u0, v0, u1, v1);
+            DrawPart(texture, u0, v0, u1, v1, w, h);
             _post.End();
             if (zones.Inner is { } inner)
             {
                 _post.Begin(_lens, aspect, zones.InnerPart);
-                DrawFrame(texture, inner, zones.Middle);
+                DrawFrame(texture, inner, zones.Middle, w, h);
                 _post.End();
                 _post.Begin(_lens, aspect, zones.OuterPart);
-                DrawFrame(texture, (0f, 0f, 1f, 1f), inner);
+                DrawFrame(texture, (0f, 0f, 1f, 1f), inner, w, h);
                 _post.End();
             }
             else
             {
                 _post.Begin(_lens, aspect, zones.OuterPart);
-                DrawFrame(texture, (0f, 0f, 1f, 1f), zones.Middle);
+                DrawFrame(texture, (0f, 0f, 1f, 1f), zones.Middle, w, h);
                 _post.End();
             }
         }
         else
         {
             _post!.Begin(_lens, aspect);
-            DrawPart(texture, 0f, 0f, 1f, 1f);
+            DrawPart(texture, 0f, 0f, 1f, 1f, w, h);
             _post.End();
         }
-
-        Rlgl.EnableColorBlend();
-        RL.EndTextureMode();
     }
 
-    /// <summary>The four bands between box <paramref name="outer"/> and box <paramref name="inner"/> (texture coordinates).</summary>
-    private static void DrawFrame(Raylib_cs.Texture2D texture, (float U0, float V0, float U1, float V1) outer, (float U0, float V0, float U1, float V1) inner)
+    /// <summary>The four bands between box <paramref name="outer"/> and box <paramref name="inner"/> (texture coordinates) onto a target of <paramref name="w"/> × <paramref name="h"/>.</summary>
+    private static void DrawFrame(Raylib_cs.Texture2D texture, (float U0, float V0, float U1, float V1) outer, (float U0, float V0, float U1, float V1) inner, float w, float h)
     {
         var (u0, v0, u1, v1) = inner;
-        DrawPart(texture, outer.U0, v1, outer.U1, outer.V1);
-        DrawPart(texture, outer.U0, outer.V0, outer.U1, v0);
-        DrawPart(texture, outer.U0, v0, u0, v1);
-        DrawPart(texture, u1, v0, outer.U1, v1);
+        DrawPart(texture, outer.U0, v1, outer.U1, outer.V1, w, h);
+        DrawPart(texture, outer.U0, outer.V0, outer.U1, v0, w, h);
+        DrawPart(texture, outer.U0, v0, u0, v1, w, h);
+        DrawPart(texture, u1, v0, outer.U1, v1, w, h);
     }
 
     /// <summary>
-    /// Copies the part of <paramref name="texture"/> between texture coordinates (u0, v0) and (u1, v1) to the
-    /// same place on a target of its size, upright (v runs up the texture, the target's rows down).
+    /// Draws the part of <paramref name="texture"/> between texture coordinates (u0, v0) and (u1, v1), scaled, to
+    /// the same place on a target of <paramref name="w"/> × <paramref name="h"/>, upright (v runs up the texture,
+    /// the target's rows down).
     /// </summary>
-    private static void DrawPart(Raylib_cs.Texture2D texture, float u0, float v0, float u1, float v1) =>
-        DrawPart(texture, u0, v0, u1, v1, texture.Width, texture.Height);
-
-    /// <summary>The same onto a target of <paramref name="w"/> × <paramref name="h"/>, scaled.</summary>
     private static void DrawPart(Raylib_cs.Texture2D texture, float u0, float v0, float u1, float v1, float w, float h)
     {
         Rlgl.SetTexture(texture.Id);
@@ -469,28 +448,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>
     /// The scene picture scaled over the framebuffer <paramref name="to"/> (0 the window) of
     /// <paramref name="width"/> × <paramref name="height"/>, then the GUI. The picture covers it all, so
-    /// nothing is cleared first. It is one smooth copy (of the effect target after blur or fringe); the
-    /// fisheye alone bends it in the scaling's own draw.
+    /// nothing is cleared first. Without lens effects it is one smooth copy; with them they run in the
+    /// scaling's own draws (software GL pays for every window pixel it writes, and one pass writes each
+    /// once): the vignette in the one draw, blur and fringe only in the bands where they show.
     /// </summary>
     private void DrawComposite(SceneWorld world, bool timed, uint to, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
-        if (PostEffectsApplied && !_effectPass && _lens.Fisheye > 0f)
-        {
-            // copied as is: the scene's alpha must not let what was there show through
-            Rlgl.DisableColorBlend();
-            _post!.Begin(_lens, width / (float)height);
-            DrawPart(_sceneTarget.Texture, 0f, 0f, 1f, 1f, width, height);
-            _post.End();
-            Rlgl.EnableColorBlend();
-        }
+        // copied as is: the scene's alpha must not let what was there show through
+        Rlgl.DisableColorBlend();
+        if (PostEffectsApplied)
+            DrawEffects(_sceneTarget.Texture, width, height);
         else
-        {
-            Rlgl.DisableColorBlend();
-            CopyPart(_effectPass ? _effectTarget : _sceneTarget, 0f, 0f, 1f, 1f, to, width, height);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
+            CopyPart(_sceneTarget, 0f, 0f, 1f, 1f, to, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
 
         if (timed)
             EndPass(RenderPass.PostEffect);
@@ -534,10 +506,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         EndPass(RenderPass.Scene);
         _terrain.Draw(world.Rendering, camera, (float)aspect, height, _frame);
         EndPass(RenderPass.Terrain);
+        _view = Frustum.Of(camera, (float)aspect);
         var renderers = world.Rendering.Renderers;
         var triangles = 0;
         var draws = 0;
         _seeThrough.Clear();
+        _shader?.BeginMeshes();
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -547,14 +521,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Count(DrawMesh(renderer), ref triangles, ref draws);
         }
 
+        _shader?.EndMeshes();
         if (_seeThrough.Count > 0)
         {
             // blended over the solid scene; they test depth but write none, so one never hides another
             // or a solid mesh drawn after it
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
+            _shader?.BeginMeshes();
             for (var i = 0; i < _seeThrough.Count; i++)
                 Count(DrawMesh(_seeThrough[i]), ref triangles, ref draws);
+            _shader?.EndMeshes();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             _seeThrough.Clear();
@@ -582,14 +559,38 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var mesh = renderer.Mesh;
         if (mesh is null || !renderer.Enabled || !renderer.GameObject.ActiveInHierarchy)
             return 0;
+        var localToWorld = renderer.Transform.LocalToWorldMatrix;
+        // software GL works out every vertex of a mesh behind the camera before it clips it away
+        if (!InView(mesh, localToWorld))
+            return 0;
         if (!_meshes.TryGet(mesh, _frame, out var gpu))
             return 0;
         var material = renderer.Material;
-        _shader?.SetMaterial(material is null ? Vector4.One : GlSpace.ToVector4(material.Color), material?.Unlit ?? false);
-        if (_shader is null)
-            _material.Maps[(int)MaterialMapIndex.Diffuse].Color = material is null ? Raylib_cs.Color.White : GlSpace.ToRaylib(material.Color);
-        RL.DrawMesh(gpu, _material, GlSpace.ModelMatrix(renderer.Transform.LocalToWorldMatrix));
+        var model = GlSpace.ModelMatrix(localToWorld);
+        if (_shader is not null)
+        {
+            _shader.DrawMesh(gpu, model, material is null ? Vector4.One : GlSpace.ToVector4(material.Color), material?.Unlit ?? false);
+            return gpu.TriangleCount;
+        }
+
+        _material.Maps[(int)MaterialMapIndex.Diffuse].Color = material is null ? Raylib_cs.Color.White : GlSpace.ToRaylib(material.Color);
+        RL.DrawMesh(gpu, _material, model);
         return gpu.TriangleCount;
+    }
+
+    /// <summary>Whether the box round <paramref name="mesh"/>, placed by <paramref name="localToWorld"/>, reaches into the camera's view.</summary>
+    private bool InView(EngineMesh mesh, in Matrix4x4 localToWorld)
+    {
+        var centre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        var m = localToWorld;
+        // the placed box's half size along each world axis: the local half sizes through the matrix's magnitudes
+        var reach = new Vector3(
+            (half.X * MathF.Abs(m.M11)) + (half.Y * MathF.Abs(m.M21)) + (half.Z * MathF.Abs(m.M31)),
+            (half.X * MathF.Abs(m.M12)) + (half.Y * MathF.Abs(m.M22)) + (half.Z * MathF.Abs(m.M32)),
+            (half.X * MathF.Abs(m.M13)) + (half.Y * MathF.Abs(m.M23)) + (half.Z * MathF.Abs(m.M33)));
+        var at = Vector3.Transform(centre, m);
+        return _view.Intersects(at - reach, at + reach);
     }
 
     /// <summary>The main camera, else the enabled camera of lowest depth.</summary>

@@ -82,17 +82,21 @@ public sealed class Log
         return false;
     }
 
+    /// <summary>Records a line; safe from any thread (the app's start-up builds the world beside the drawing's start).</summary>
     public void Write(LogLevel level, string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         var line = new LogLine(level, text, _frameSource?.Invoke() ?? 0);
-        _lines.Add(line);
-        LineCount++;
-        if (level == LogLevel.Warning)
-            WarningCount++;
-        else if (level == LogLevel.Error)
-            ErrorCount++;
-        Sink?.Write(line);
-        LineWritten?.Invoke(line);
+        lock (_lines)
+        {
+            _lines.Add(line);
+            LineCount++;
+            if (level == LogLevel.Warning)
+                WarningCount++;
+            else if (level == LogLevel.Error)
+                ErrorCount++;
+            Sink?.Write(line);
+            LineWritten?.Invoke(line);
+        }
     }
 }

@@ -15,6 +15,18 @@ namespace Outrider.Game.Vehicle;
 /// instead, and so does leaving the course's corridor, dropping below the ground or staying stuck:
 /// at the last gate passed (on a road without gates, on the road where it left), on its wheels, facing
 /// the next gate, at rest, with the clock running on.
+/// <para>
+/// Stuck, on a course, is any of three things: lying on its side or roof (up axis under <see cref="TippedUpY"/>)
+/// slower than <see cref="RestingSpeed"/>, or sitting on its belly with at most one wheel on the ground and
+/// still (under <see cref="BeachedSpeed"/>), for <see cref="CourseStuckSeconds"/>; or the pedal pushed either
+/// way (handbrake off, at least two wheels on the ground) for <see cref="PushedStuckSeconds"/> without covering <see cref="CourseProgress"/> of
+/// ground (10 cm in 0.8 s: rocking on its springs against a rock does not count as moving). The tipped and beached cases also want it turning slower than
+/// <see cref="RestingTurn"/>, so a car still rolling over or rocking off a crest is left to land. Never
+/// stuck: a car on its wheels with the pedal let go (waiting, braked to a stop, at the start), or one that
+/// keeps moving under the pedal, however slowly (a slow climb, pulling away). Anything the hint catches that these miss
+/// (the pedal held for the hint's delay without covering <see cref="ProgressDistance"/>) goes back
+/// <see cref="StuckResetSeconds"/> after the hint. The hubs keep only the hint and the key.
+/// </para>
 /// </summary>
 public sealed class VehicleRecovery : Behaviour
 {
@@ -45,6 +57,21 @@ public sealed class VehicleRecovery : Behaviour
     /// <summary>On a course: seconds the recovery hint shows before the vehicle is put back by itself.</summary>
     public float StuckResetSeconds = 4f;
 
+    /// <summary>On a course: seconds lying tipped or beached before the vehicle is put back.</summary>
+    public float CourseStuckSeconds = 0.6f;
+
+    /// <summary>On a course: seconds pushed on the pedal without covering <see cref="CourseProgress"/> before the vehicle is put back.</summary>
+    public float PushedStuckSeconds = 0.8f;
+
+    /// <summary>Ground (m) a vehicle pushed on the pedal must cover in each <see cref="PushedStuckSeconds"/> to be moving under it.</summary>
+    public float CourseProgress = 0.1f;
+
+    /// <summary>Slower than this (m/s), a vehicle with its wheels off the ground sits on its belly.</summary>
+    public float BeachedSpeed = 0.25f;
+
+    /// <summary>Turning faster than this (rad/s), a tipped or beached vehicle is still rolling or rocking, not lying there.</summary>
+    public float RestingTurn = 1.5f;
+
     [NonSerialized] private Rigidbody? _body;
     [NonSerialized] private VehicleExtent _extent;
     [NonSerialized] private bool _measured;
@@ -58,6 +85,10 @@ public sealed class VehicleRecovery : Behaviour
     [NonSerialized] private float _hinted;
     [NonSerialized] private Vector3 _lastOnCourse;
     [NonSerialized] private bool _hasOnCourse;
+    [NonSerialized] private float _courseStuck;
+    [NonSerialized] private Vector3 _pushedFrom;
+    [NonSerialized] private float _pushedFor;
+    [NonSerialized] private WheelCollider[]? _wheels;
 
     /// <summary>Lying on its side or roof, or held on the throttle without getting anywhere, for <see cref="HintDelay"/> or more.</summary>
     public bool NeedsRecovery => _tipped >= HintDelay || _stuck >= HintDelay;
@@ -119,7 +150,7 @@ public sealed class VehicleRecovery : Behaviour
         Place(position, rotation);
         CourseResets++;
         LastResetCause = cause;
-        (_offCourse, _hinted) = (0f, 0f);
+        (_offCourse, _hinted, _courseStuck, _pushedFor) = (0f, 0f, 0f, 0f);
         (_lastOnCourse, _hasOnCourse) = (position, true);
         ResetWatch();
     }
@@ -191,9 +222,55 @@ public sealed class VehicleRecovery : Behaviour
             (_lastOnCourse, _hasOnCourse) = (position, true);
         }
 
+        _courseStuck = Lying() ? _courseStuck + dt : 0f;
+        WatchPushing(dt);
         _hinted = NeedsRecovery ? _hinted + dt : 0f;
-        if (_hinted >= StuckResetSeconds)
+        if (_courseStuck >= CourseStuckSeconds || _pushedFor >= PushedStuckSeconds || _hinted >= StuckResetSeconds)
             ReturnToCourse(CourseResetCause.Stuck);
+    }
+
+    /// <summary>This frame: on its side or roof and lying there, or on its belly with its wheels off the ground, still.</summary>
+    private bool Lying()
+    {
+        if (_body is null || _body.AngularVelocity.Length() >= RestingTurn)
+            return false;
+        var speed = _body.Velocity.Length();
+        if (Transform.Up.Y < TippedUpY && speed < RestingSpeed)
+            return true;
+        return speed < BeachedSpeed && WheelsOnGround() <= 1;
+    }
+
+    /// <summary>
+    /// Times how long the pedal has been pushed (handbrake off, two wheels or more on the ground) since the vehicle last covered <see cref="CourseProgress"/>:
+    /// a car rocking on its springs against a rock shows a speed now and then, but gets nowhere.
+    /// </summary>
+    private void WatchPushing(float dt)
+    {
+        var drive = DriveInputSource.Of(World).Current;
+        // only wheels on the ground can drive it: in the air (set down after a reset, over a jump) it is not pushing anything
+        var pushed = MathF.Abs(drive.Pedal) >= DrivingPedal && drive.Handbrake < 0.5f && WheelsOnGround() >= 2;
+        var position = Transform.Position;
+        var moved = (position - _pushedFrom) with { Y = 0f };
+        if (!pushed || moved.LengthSquared() > CourseProgress * CourseProgress)
+            (_pushedFrom, _pushedFor) = (position, 0f);
+        else
+            _pushedFor += dt;
+    }
+
+    /// <summary>How many of its wheels touch the ground; a body without wheels never counts as beached.</summary>
+    private int WheelsOnGround()
+    {
+        _wheels ??= GetComponentsInChildren<WheelCollider>();
+        if (_wheels.Length == 0)
+            return int.MaxValue;
+        var grounded = 0;
+        foreach (var wheel in _wheels)
+        {
+            if (wheel.IsGrounded)
+                grounded++;
+        }
+
+        return grounded;
     }
 
     /// <summary>How far (m) the body's origin is below the terrain's surface under it (negative above); past the terrain's edge, its nearest edge counts.</summary>

@@ -105,9 +105,10 @@ internal sealed class HandlingDrive
 
     /// <summary>
     /// Vehicle <paramref name="code"/> on a level field of <paramref name="region"/>'s gravity and one of its surfaces
-    /// (by default the main one, else the one named), settled on its wheels.
+    /// (by default the main one, else the one named), settled on its wheels; <paramref name="dress"/> adds to the
+    /// field before the first frame.
     /// </summary>
-    public static HandlingDrive OnLevelGround(Region region, int code, string? surface = null)
+    public static HandlingDrive OnLevelGround(Region region, int code, string? surface = null, Action<Engine.Core.SceneWorld>? dress = null)
     {
         HandlingDrive? drive = null;
         var world = new World(new WorldOptions
@@ -117,6 +118,7 @@ internal sealed class HandlingDrive
         drive = new HandlingDrive(world, region);
         drive.CodeToBuild = code;
         drive.SurfaceToBuild = surface;
+        drive.DressToBuild = dress;
         if (!world.Scenes.LoadSceneNow(0))
             throw new InvalidOperationException("The level field did not load.");
         drive.FindVehicle();
@@ -142,6 +144,8 @@ internal sealed class HandlingDrive
     private int CodeToBuild { get; set; }
 
     private string? SurfaceToBuild { get; set; }
+
+    private Action<Engine.Core.SceneWorld>? DressToBuild { get; set; }
 
     /// <summary>Holds the pedal (−1..1), the steering (−1..1, right positive) and the handbrake as a pad or the keys would.</summary>
     public void Hold(float pedal, float steer = 0f, float handbrake = 0f)
@@ -286,6 +290,7 @@ internal sealed class HandlingDrive
         var vehicle = VehicleFactory.Build(world, tuning);
         vehicle.Transform.Position = new Vector3(0f, tuning.WheelRadius + tuning.SuspensionTravel * 0.5f + 0.3f, FieldStartZ);
         MenuRootBuilder.EnsureExists(world, atTitle: false);
+        DressToBuild?.Invoke(world);
     }
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };

@@ -25,6 +25,12 @@ public enum EscapeKind
 
     /// <summary>Five seconds on the road, a handbrake spin, then straight on at full throttle the way it points.</summary>
     SpinOff,
+
+    /// <summary>Five seconds on the road, then turned over onto its roof where it is, at rest; the pedal held on.</summary>
+    Roof,
+
+    /// <summary>Five seconds on the road, then stopped nose to a rock put in its way; the pedal held on.</summary>
+    Wedged,
 }
 
 /// <summary>One escape attempt on one course: where it ended and what the course did about it.</summary>
@@ -32,12 +38,15 @@ public enum EscapeKind
 /// <param name="EndAboveGround">Metres the body's origin stood above the ground under it at the end (negative is below).</param>
 /// <param name="LongestOffCourse">The longest stretch (s) the vehicle spent beyond the corridor's edge at once.</param>
 /// <param name="LongestBelowGround">The longest stretch (s) the body's origin spent more than 0.75 m below the ground at once.</param>
+/// <param name="StuckFor">On the roof or at the rock: seconds from getting stuck to being put back (NaN if never, or not stuck).</param>
 /// <param name="Resets">Times it was put back on its course during the escape.</param>
+/// <param name="Causes">Those resets by what caused them: off the corridor, under the ground, stuck.</param>
 /// <param name="Finishable">After the escape, the built-in driver took over and finished the track (a fuel run: drove on until the tank ran dry).</param>
 /// <param name="After">What the driver's run came to: the time on a track, the score on a fuel run.</param>
+/// <param name="FinishResets">Times the car was put back on its course while the driver finished the run.</param>
 internal sealed record EscapeResult(
     int BuildIndex, string Course, EscapeKind Kind, Vector3 End, float EndAboveGround, float LongestOffCourse, float LongestBelowGround,
-    int Resets, int GatesAtEnd, int GatesTotal, bool Finishable, float After);
+    float StuckFor, int Resets, (int Off, int Under, int Stuck) Causes, int GatesAtEnd, int GatesTotal, bool Finishable, float After, int FinishResets);
 
 /// <summary>
 /// Drives a course headless at a fixed 1/60 s frame as a lost player would (<see cref="EscapeKind"/>), watching
@@ -51,6 +60,9 @@ internal static class CourseEscape
     public const float EscapeSeconds = 60f;
 
     public const float FinishLimit = 400f;
+
+    /// <summary>When the roof and rock escapes get the car stuck: after this long on the road.</summary>
+    public const float StuckAt = 5f;
 
     public static EscapeResult Drive(int buildIndex, EscapeKind kind, int vehicle = 1)
     {
@@ -71,23 +83,49 @@ internal static class CourseEscape
         var terrain = world.FindObjectOfType<TerrainCollider>()!;
         var axes = ControlAxes.Of(world);
         float offFor = 0f, belowFor = 0f, longestOff = 0f, longestBelow = 0f;
+        var (stuckSince, stuckFor) = (float.NaN, float.NaN);
+        (int Off, int Under, int Stuck) causes = (0, 0, 0);
+        var resetsSeen = 0;
+        GameObject? rock = null;
         var frames = (int)(EscapeSeconds / FrameTime);
+        var stuckFrame = (int)MathF.Round(StuckAt / FrameTime);
         for (var i = 0; i < frames; i++)
         {
             var t = i * FrameTime;
             var (pedal, steer, handbrake) = kind switch
             {
-                EscapeKind.HoldUp => (1f, 0f, 0f),
-                _ when t < 5f => (1f, 0f, 0f),
-                _ when t < 6.4f => (1f, 1f, 1f),
+                EscapeKind.SpinOff when t is >= 5f and < 6.4f => (1f, 1f, 1f),
                 _ => (1f, 0f, 0f),
             };
+            if (i == stuckFrame && (kind is EscapeKind.Roof or EscapeKind.Wedged) && Player(world) is { } stuck)
+            {
+                rock = GetStuck(world, stuck, terrain, kind);
+                stuckSince = t;
+            }
+
             axes.SetAxis(InputNames.Vertical, pedal);
             axes.SetAxis(InputNames.Horizontal, steer);
             axes.SetAxis(InputNames.Jump, handbrake);
             world.Frame(FrameTime);
             if (Player(world) is not { } player)
                 continue;
+            if (player.GetComponent<VehicleRecovery>() is { } recovery && recovery.CourseResets > resetsSeen)
+            {
+                resetsSeen = recovery.CourseResets;
+                switch (recovery.LastResetCause)
+                {
+                    case CourseResetCause.OffCourse: causes.Off++; break;
+                    case CourseResetCause.BelowGround: causes.Under++; break;
+                    case CourseResetCause.Stuck: causes.Stuck++; break;
+                }
+
+                if (!float.IsNaN(stuckSince) && float.IsNaN(stuckFor))
+                {
+                    stuckFor = t + FrameTime - stuckSince;
+                    rock?.SetActive(false);
+                }
+            }
+
             var position = player.Transform.Position;
             offFor = course.IsOffCourse(position) ? offFor + FrameTime : 0f;
             belowFor = -AboveGround(terrain, position) > 0.75f ? belowFor + FrameTime : 0f;
@@ -102,15 +140,18 @@ internal static class CourseEscape
         var resets = car.GetComponent<VehicleRecovery>()?.CourseResets ?? 0;
         var run = TrackRun.Of(world);
         var gates = run.IsCurrent ? run.GatesPassed : 0;
+        var recoveryAtEnd = car.GetComponent<VehicleRecovery>();
+        var before = recoveryAtEnd?.CourseResets ?? 0;
         var (finishable, after) = course.HasGates ? FinishTrack(world, run) : DrainFuel(world, car);
+        var finishResets = (recoveryAtEnd?.CourseResets ?? 0) - before;
         return new EscapeResult(buildIndex, world.Scenes.ActiveScene.Name, kind, end, AboveGround(terrain, end), longestOff, longestBelow,
-            resets, gates, run.IsCurrent ? run.GatesTotal : 0, finishable, after);
+            stuckFor, resets, causes, gates, run.IsCurrent ? run.GatesTotal : 0, finishable, after, finishResets);
     }
 
     /// <summary>Every course (tracks and fuel runs) with both escapes, side by side on the machine's cores.</summary>
     public static IReadOnlyList<EscapeResult> DriveAll(IEnumerable<int> buildIndices)
     {
-        var cases = buildIndices.SelectMany(b => new[] { (b, EscapeKind.HoldUp), (b, EscapeKind.SpinOff) }).ToArray();
+        var cases = buildIndices.SelectMany(b => Enum.GetValues<EscapeKind>().Select(k => (b, k))).ToArray();
         // each course is planned once; do it before the drives share it
         foreach (var index in cases.Select(c => c.b).Distinct())
         {
@@ -136,16 +177,19 @@ internal static class CourseEscape
     public static string Table(IEnumerable<EscapeResult> results)
     {
         var text = new StringBuilder();
-        text.AppendLine("| Course | Escape | Ends at (x, y, z) | Above ground (m) | Longest off course (s) | Longest under ground (s) | Resets | Gates at end | Then finished by the driver |");
-        text.AppendLine("|---|---|---|---|---|---|---|---|---|");
+        text.AppendLine("| Course | Escape | Ends at (x, y, z) | Above ground (m) | Longest off course (s) | Longest under ground (s) | Stuck until put back (s) | Resets (off / under / stuck) | Gates at end | Then finished by the driver | Resets on the way |");
+        text.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in results)
         {
             var gates = r.GatesTotal > 0 ? $"{r.GatesAtEnd}/{r.GatesTotal}" : "—";
             var after = r.GatesTotal > 0
                 ? r.Finishable ? string.Create(CultureInfo.InvariantCulture, $"yes, {r.After:0.00} s") : "no"
                 : r.Finishable ? string.Create(CultureInfo.InvariantCulture, $"yes, ran dry at {r.After:0} points") : "no";
+            var stuck = r.Kind is EscapeKind.Roof or EscapeKind.Wedged
+                ? float.IsNaN(r.StuckFor) ? "never" : string.Create(CultureInfo.InvariantCulture, $"{r.StuckFor:0.00}")
+                : "—";
             text.AppendLine(CultureInfo.InvariantCulture,
-                $"| {r.Course} | {r.Kind} | {r.End.X:0}, {r.End.Y:0.0}, {r.End.Z:0} | {r.EndAboveGround:0.00} | {r.LongestOffCourse:0.00} | {r.LongestBelowGround:0.00} | {r.Resets} | {gates} | {after} |");
+                $"| {r.Course} | {r.Kind} | {r.End.X:0}, {r.End.Y:0.0}, {r.End.Z:0} | {r.EndAboveGround:0.00} | {r.LongestOffCourse:0.00} | {r.LongestBelowGround:0.00} | {stuck} | {r.Resets} ({r.Causes.Off} / {r.Causes.Under} / {r.Causes.Stuck}) | {gates} | {after} | {r.FinishResets} |");
         }
 
         return text.ToString();
@@ -173,6 +217,42 @@ internal static class CourseEscape
         for (var i = 0; i < frames && tank.timer > 0f; i++)
             world.Frame(FrameTime);
         return (tank.timer <= 0f, tank.Fuelscore);
+    }
+
+    /// <summary>
+    /// Gets the car stuck where it stands, at rest: on its roof, or nose to a rock put across its way (returned, to be
+    /// taken away once the car has been put back).
+    /// </summary>
+    private static GameObject? GetStuck(World world, GameObject car, TerrainCollider terrain, EscapeKind kind)
+    {
+        var body = car.GetComponent<Rigidbody>()!;
+        var chassis = car.GetComponent<BoxCollider>()!;
+        var forward = car.Transform.Forward with { Y = 0f };
+        forward = forward.LengthSquared() > 1e-4f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var level = Engine.Maths.Rotations.LookRotation(forward);
+        var at = car.Transform.Position;
+        var ground = at.Y - AboveGround(terrain, at);
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        if (kind == EscapeKind.Roof)
+        {
+            var roof = chassis.Center.Y + chassis.Size.Y / 2f;
+            body.Position = at with { Y = ground + roof + 0.1f };
+            body.Rotation = level * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+            body.WakeUp();
+            return null;
+        }
+
+        body.WakeUp();
+        var rock = world.CreateObject("EscapeRock");
+        rock.SetActive(false);
+        var nose = chassis.Center.Z + chassis.Size.Z / 2f;
+        var front = at + forward * (nose + 0.05f + 1f);
+        // sunk into the ground, so a slope under it leaves no gap to drive through
+        rock.Transform.SetPositionAndRotation(front with { Y = front.Y - AboveGround(terrain, front) + 1f }, level);
+        rock.AddComponent<BoxCollider>().Size = new Vector3(10f, 6f, 2f);
+        rock.SetActive(true);
+        return rock;
     }
 
     /// <summary>Presses the start panel's Start, as its button does.</summary>

@@ -3,10 +3,11 @@ using Outrider.Game.Vocabulary;
 namespace Outrider.Content.Tests.Routes;
 
 /// <summary>
-/// A lost player cannot fall out of a course: flat out from the start or spun off the road, the car is put
-/// back on the course within a second each time it leaves the corridor, never stays under the ground, and the
-/// run can still be finished from where it is put. One track and one fuel run here; the bench's `escapes`
-/// drives every course both ways and prints the table.
+/// A lost player cannot fall out of a course: flat out from the start, spun off the road, turned on its roof or
+/// stopped against a rock, the car is put back on the course within a second each time it leaves the corridor or
+/// gets stuck, never stays under the ground, and the run can still be finished from where it is put. A few courses
+/// here (Moon 7 against the rock once looped: put back at a gate, set down in the Moon's slow fall, and called stuck
+/// again before its wheels were down); the bench's `escapes` drives every course all four ways and prints the table.
 /// </summary>
 public sealed class CourseEscapeTests
 {
@@ -16,6 +17,8 @@ public sealed class CourseEscapeTests
         { LevelCatalogue.TrackIndex(Region.Desert, 1), EscapeKind.SpinOff },
         { LevelCatalogue.FuelRunIndex(Region.Desert), EscapeKind.HoldUp },
         { LevelCatalogue.FuelRunIndex(Region.Dunes), EscapeKind.SpinOff },
+        { LevelCatalogue.TrackIndex(Region.Moon, 7), EscapeKind.Wedged },
+        { LevelCatalogue.FuelRunIndex(Region.Moon), EscapeKind.Roof },
     };
 
     [Trait(Speed.Category, Speed.Slow)]
@@ -29,6 +32,8 @@ public sealed class CourseEscapeTests
         Assert.True(r.LongestOffCourse < 1f, $"{what}: {r.LongestOffCourse:0.00} s off the course before it was put back.");
         Assert.True(r.LongestBelowGround < 1f, $"{what}: {r.LongestBelowGround:0.00} s under the ground.");
         Assert.True(r.EndAboveGround > -0.25f, $"{what}: ended {-r.EndAboveGround:0.00} m under the ground at {r.End}.");
+        if (kind is EscapeKind.Roof or EscapeKind.Wedged)
+            Assert.True(r.StuckFor <= 1f, $"{what}: stuck {r.StuckFor:0.00} s before it was put back.");
         Assert.True(r.Finishable, $"{what}: the built-in driver could not finish the run from where the car was put ({r.GatesAtEnd}/{r.GatesTotal} gates).");
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Jitter2.Dynamics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Maths;
-using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Outrider.Engine.Physics;

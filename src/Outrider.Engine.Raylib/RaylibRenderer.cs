@@ -505,6 +505,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _stars.Paint(camera, settings.Stars, height);
         EndPass(RenderPass.Scene);
         _terrain.Draw(world.Rendering, camera, (float)aspect, height, _frame);
+        // software GL rasterises only what is flushed: its threads fill in the ground while this one works
+        // out the meshes' vertices
+        Rlgl.DrawRenderBatchActive();
+        GlFinish.Flush();
+
         EndPass(RenderPass.Terrain);
         _view = Frustum.Of(camera, (float)aspect);
         var renderers = world.Rendering.Renderers;

@@ -300,15 +300,22 @@ internal static class TrackLevel
         renderer.Material = new Material(Color.White) { Unlit = true };
     }
 
+    // how far the arrow, tipped nose up, reaches under and over its middle at full size
+    private const float ArrowBelow = 0.7f;
+    private const float ArrowAbove = 0.5f;
+
     /// <summary>A vehicle as the track puts it down: its clock (off until the start) and the arrow over its roof.</summary>
     private static void Dress(SceneWorld world, GameObject car, VehicleTuning tuning)
     {
         car.AddComponent<TTender>().Enabled = false;
         // put down on its wheels, not with them in the road
         car.AddComponent<SitOnWheels>().Lift = tuning.WheelRadius + tuning.SuspensionTravel * 0.5f + 0.2f;
-        // over the roof (clear of whatever stands on it: a light bar, a flag), and under a gate's banner even on the
-        // tallest vehicle
-        var roof = car.Transform.Find("Body")?.GetComponent<MeshRenderer>()?.Mesh?.BoundsMax.Y ?? 0f;
-        AddArrow(world, car, new Vector3(0f, MathF.Max(tuning.RideHeight + tuning.BodyHeight + 1.1f, roof + 0.45f), 0f), 1f);
+        // over the roof, clear of whatever stands on it (a light bar, a flag), and under a gate's banner even on the
+        // tallest vehicle: the tipped arrow reaches about ArrowBelow under its middle and ArrowAbove over it, so over a
+        // roof too tall for both it is drawn smaller
+        var roof = car.Transform.Find("Body")?.GetComponent<MeshRenderer>()?.Mesh?.BoundsMax.Y ?? tuning.RideHeight + tuning.BodyHeight;
+        var room = TrackMeshes.GateHeight - 1.7f - tuning.WheelRadius - roof;
+        var scale = Math.Clamp(room / (ArrowBelow + ArrowAbove), 0.5f, 1f);
+        AddArrow(world, car, new Vector3(0f, roof + ArrowBelow * scale, 0f), scale);
     }
 }

@@ -301,7 +301,7 @@ internal static class TrackLevel
     }
 
     // how far the arrow, tipped nose up, reaches under and over its middle at full size
-    private const float ArrowBelow = 0.7f;
+    private const float ArrowBelow = 0.8f;
     private const float ArrowAbove = 0.5f;
 
     /// <summary>A vehicle as the track puts it down: its clock (off until the start) and the arrow over its roof.</summary>

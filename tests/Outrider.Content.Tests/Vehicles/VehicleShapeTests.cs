@@ -1,7 +1,10 @@
 using System.Numerics;
+using Outrider.Content.Tracks;
 using Outrider.Content.Vehicles;
 using Outrider.Engine.Geometry;
 using Outrider.Engine.Rendering;
+using Outrider.Game.TimeTrials;
+using Outrider.Game.Vocabulary;
 using Xunit.Abstractions;
 
 namespace Outrider.Content.Tests.Vehicles;
@@ -60,6 +63,35 @@ public sealed class VehicleShapeTests(ITestOutputHelper output)
                     }
                 }
             }
+        }
+    }
+
+    [Fact]
+    public void The_arrow_over_each_vehicle_clears_its_roof_and_passes_under_a_gate_s_banner()
+    {
+        var world = ContentWorld.Create();
+        Assert.True(world.Scenes.LoadSceneNow(LevelCatalogue.TrackIndex(Region.Desert, 1)), world.Errors());
+        var setter = world.FindObjectOfType<TTposSetter>()!;
+        foreach (var car in setter.Templates)
+        {
+            var root = car!.Transform;
+            var tuning = VehicleCatalogue.Vehicles.Single(v => v.Name == car.Name);
+            var face = root.Find(TrackLevel.ArrowName)!.Find("Face")!;
+            var toRoot = face.LocalToWorldMatrix * root.WorldToLocalMatrix;
+            var arrow = SurfacePoints(face.GetComponent<MeshRenderer>()!.Mesh!).Select(v => Vector3.Transform(v, toRoot)).ToList();
+            // every point of the body stands under any part of the arrow above it
+            foreach (var v in root.Find("Body")!.GetComponent<MeshRenderer>()!.Mesh!.Vertices)
+            {
+                foreach (var a in arrow)
+                {
+                    if (MathF.Abs(a.X - v.X) < 0.1f && MathF.Abs(a.Z - v.Z) < 0.1f)
+                        Assert.True(a.Y > v.Y, $"{car.Name}: the arrow at {a} is down in the body at {v}");
+                }
+            }
+
+            // the wheel centres stand a wheel's radius over the road; a banner's underside is 1.6 m under the gate's top
+            var top = arrow.Max(p => p.Y) + tuning.WheelRadius;
+            Assert.True(top < TrackMeshes.GateHeight - 1.6f, $"{car.Name}: the arrow's top stands {top:0.00} m over the road");
         }
     }
 

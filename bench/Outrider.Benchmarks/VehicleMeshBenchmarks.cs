@@ -4,8 +4,8 @@ using Outrider.Content.Vehicles;
 namespace Outrider.Benchmarks;
 
 /// <summary>
-/// One vehicle's looks made from its record: the body and the wheel, as every hub, fuel run and track makes them for
-/// each of its templates, and the showroom and the ghost for each display. Time and allocations per vehicle.
+/// One vehicle's looks made from its record: the body and the wheel, as the first scene to build a vehicle makes them
+/// (later ones share them). Time and allocations per vehicle.
 /// </summary>
 [MemoryDiagnoser]
 public class VehicleMeshBenchmarks
@@ -17,6 +17,6 @@ public class VehicleMeshBenchmarks
     public int BodyAndWheel()
     {
         var vehicle = VehicleCatalogue.ForCode(Code);
-        return VehicleBodies.Build(vehicle).Triangles.Count + VehicleBodies.Tyre(vehicle).Triangles.Count;
+        return VehicleBodies.MakeBody(vehicle).Triangles.Count + VehicleBodies.MakeTyre(vehicle).Triangles.Count;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Outrider.Content.Meshes;
 using Outrider.Engine.Geometry;
 using Outrider.Engine.Maths;
@@ -24,8 +25,19 @@ internal static class VehicleBodies
     private static readonly Color Rubber = Color.FromHex("#232427");
     private static readonly Color TreadDark = Color.FromHex("#1A1B1D");
 
-    /// <summary>The mesh of <paramref name="s"/>'s body, drawn by its own <see cref="VehicleTuning.Body"/>.</summary>
-    public static Mesh Build(VehicleTuning s)
+    // made once per record and shared by every scene that builds it (a record never changes); nothing changes a
+    // vehicle's meshes once made
+    private static readonly ConditionalWeakTable<VehicleTuning, Mesh> Bodies = new();
+    private static readonly ConditionalWeakTable<VehicleTuning, Mesh> Tyres = new();
+
+    /// <summary>The mesh of <paramref name="s"/>'s body, drawn by its own <see cref="VehicleTuning.Body"/>, made once per record.</summary>
+    public static Mesh Build(VehicleTuning s) => Bodies.GetValue(s, MakeBody);
+
+    /// <summary>The wheel of <paramref name="s"/> (see <see cref="MakeTyre"/>), made once per record.</summary>
+    public static Mesh Tyre(VehicleTuning s) => Tyres.GetValue(s, MakeTyre);
+
+    /// <summary>Draws <paramref name="s"/>'s body afresh.</summary>
+    public static Mesh MakeBody(VehicleTuning s)
     {
         var b = new MeshBuilder();
         s.Body(b, s);
@@ -316,7 +328,7 @@ internal static class VehicleBodies
     /// A tyre and its wheel, outer face to +X: a rounded tread with a block pattern (or lugs or paddles), tyre walls
     /// and a dished rim with spokes, so both its roll and its steering read. One mesh drawn at all four corners.
     /// </summary>
-    public static Mesh Tyre(VehicleTuning s)
+    public static Mesh MakeTyre(VehicleTuning s)
     {
         var r = s.WheelRadius;
         var h = s.WheelWidth / 2f;

@@ -51,8 +51,10 @@ internal sealed unsafe class LitShader : IDisposable
                 vec3 normalInView = mat3(matView) * n;
                 vec3 toEye = normalize(-viewPosition.xyz);
                 vec3 halfway = normalize(mat3(matView) * -sunDirection + toEye);
-                float highlight = pow(max(dot(normalInView, halfway), 0.0), mix(10.0, 60.0, gloss)) * gloss * 1.5;
-                float sheen = pow(1.0 - max(dot(normalInView, toEye), 0.0), 3.0) * gloss * 0.4;
+                float highlight = pow(max(dot(normalInView, halfway), 0.0), mix(6.0, 40.0, gloss)) * gloss * 1.4;
+                // the sky in it: what a face reflects from above, and more of it at a grazing angle
+                float sky = max(dot(reflect(-toEye, normalInView), mat3(matView) * vec3(0.0, 1.0, 0.0)), 0.0);
+                float sheen = (pow(1.0 - max(dot(normalInView, toEye), 0.0), 3.0) * 0.5 + sky * 0.35) * gloss;
                 fragShine = sunColor * highlight + ambientColor * sheen;
                 fragGlow = step(finish, 0.1);
             }

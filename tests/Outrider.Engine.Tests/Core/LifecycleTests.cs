@@ -229,4 +229,33 @@ public class LogTests
         Assert.False(log.Contains("line 1"));
         Assert.True(log.Contains("line 3"));
     }
+
+    [Fact]
+    public void Lines_written_from_several_threads_at_once_are_all_kept_and_counted()
+    {
+        // the app's start-up builds the world on one thread while the renderer starts on another, both logging
+        const int threads = 8, each = 2_000;
+        var log = new Log(capacity: threads * each);
+        var sunk = 0;
+        log.Sink = new CountingSink(() => Interlocked.Increment(ref sunk));
+        using var start = new Barrier(threads);
+        var writers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
+        {
+            start.SignalAndWait();
+            for (var i = 0; i < each; i++)
+                log.Write(i % 4 == 0 ? LogLevel.Warning : LogLevel.Info, $"thread {t} line {i}");
+        })).ToList();
+        writers.ForEach(w => w.Start());
+        writers.ForEach(w => w.Join());
+
+        Assert.Equal(threads * each, log.LineCount);
+        Assert.Equal(threads * each / 4, log.WarningCount);
+        Assert.Equal(threads * each, sunk);
+        Assert.Equal(threads * each, log.Lines.Select(l => l.Text).Distinct().Count());
+    }
+
+    private sealed class CountingSink(Action written) : ILogSink
+    {
+        public void Write(in LogLine line) => written();
+    }
 }

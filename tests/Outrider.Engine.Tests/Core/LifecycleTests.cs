@@ -254,6 +254,22 @@ public class LogTests
         Assert.Equal(threads * each, log.Lines.Select(l => l.Text).Distinct().Count());
     }
 
+    [Fact]
+    public void A_world_given_a_log_made_ahead_writes_into_it_and_keeps_its_sink()
+    {
+        var sunk = 0;
+        var log = new Log { Sink = new CountingSink(() => sunk++) };
+        log.Info("before the world");
+        var world = new World(new WorldOptions { Log = log });
+
+        world.Log.Warning("from the world");
+
+        Assert.Same(log, world.Log);
+        Assert.Equal(["before the world", "from the world"], log.Lines.Select(l => l.Text));
+        Assert.Equal(2, sunk);
+        Assert.Equal(1, log.WarningCount);
+    }
+
     private sealed class CountingSink(Action written) : ILogSink
     {
         public void Write(in LogLine line) => written();

@@ -34,7 +34,7 @@ internal static class DisplayModel
         Show(root.CreateChild("Body"), Look(VehicleBodies.Build(tuning), material), material);
 
         // the driving model's own wheel and running gear, standing still
-        var wheel = Look(VehicleBodies.Tyre(tuning), material);
+        var (front, rear) = (Look(VehicleBodies.FrontTyre(tuning), material), Look(VehicleBodies.Tyre(tuning), material));
         var tyres = new Transform[4];
         for (var i = 0; i < 4; i++)
         {
@@ -45,7 +45,7 @@ internal static class DisplayModel
             // the front pair turned a little, as a car is parked to show itself off
             if (i < 2 && onShow)
                 tyre.Transform.LocalRotation = Rotations.Euler(0f, 12f, 0f);
-            VehicleFactory.AddWheelLook(tyre, wheel, left: i % 2 == 0, material);
+            VehicleFactory.AddWheelLook(tyre, i < 2 ? front : rear, left: i % 2 == 0, material);
             tyres[i] = tyre.Transform;
         }
 

@@ -29,12 +29,20 @@ internal static class VehicleBodies
     // vehicle's meshes once made
     private static readonly ConditionalWeakTable<VehicleTuning, Mesh> Bodies = new();
     private static readonly ConditionalWeakTable<VehicleTuning, Mesh> Tyres = new();
+    private static readonly ConditionalWeakTable<VehicleTuning, Mesh> FrontTyres = new();
 
     /// <summary>The mesh of <paramref name="s"/>'s body, drawn by its own <see cref="VehicleTuning.Body"/>, made once per record.</summary>
     public static Mesh Build(VehicleTuning s) => Bodies.GetValue(s, MakeBody);
 
-    /// <summary>The wheel of <paramref name="s"/> (see <see cref="MakeTyre"/>), made once per record.</summary>
+    /// <summary>The wheel of <paramref name="s"/> (see <see cref="MakeTyre(VehicleTuning)"/>), made once per record.</summary>
     public static Mesh Tyre(VehicleTuning s) => Tyres.GetValue(s, MakeTyre);
+
+    /// <summary>
+    /// The front wheels' mesh: the same as the rear unless the record gives the fronts a tread of their own
+    /// (<see cref="VehicleTuning.FrontTread"/>: a dragster's narrow fronts), made once per record.
+    /// </summary>
+    public static Mesh FrontTyre(VehicleTuning s) =>
+        s.FrontTread is { } tread ? FrontTyres.GetValue(s, t => MakeTyre(t, tread, t.WheelWidth * 0.6f)) : Tyre(s);
 
     /// <summary>Draws <paramref name="s"/>'s body afresh.</summary>
     public static Mesh MakeBody(VehicleTuning s)
@@ -328,13 +336,15 @@ internal static class VehicleBodies
     /// A tyre and its wheel, outer face to +X: a rounded tread with a block pattern (or lugs or paddles), tyre walls
     /// and a dished rim with spokes, so both its roll and its steering read. One mesh drawn at all four corners.
     /// </summary>
-    public static Mesh MakeTyre(VehicleTuning s)
+    public static Mesh MakeTyre(VehicleTuning s) => MakeTyre(s, s.Tread, s.WheelWidth);
+
+    private static Mesh MakeTyre(VehicleTuning s, TyreTread kind, float width)
     {
         var r = s.WheelRadius;
-        var h = s.WheelWidth / 2f;
+        var h = width / 2f;
         var segments = s.WheelRadius >= 0.8f ? 20 : 16;
         var rim = SurfaceFinish.With(s.Rim ?? Steel, SurfaceFinish.Gloss);
-        var tread = s.Tread == TyreTread.Road ? Rubber : Rubber * 1.08f;
+        var tread = kind == TyreTread.Road ? Rubber : Rubber * 1.08f;
         // (X, radius) from the hub's centre out over the rim, the wall and the tread, and back in on the inside
         Span<Vector2> profile =
         [
@@ -355,7 +365,7 @@ internal static class VehicleBodies
             _ => Rubber,
         };
         var b = new MeshBuilder().Lathe(Vector3.Zero, profile, segments, Part);
-        switch (s.Tread)
+        switch (kind)
         {
             case TyreTread.Lugs:
                 // chunky blocks standing off the tread, staggered row to row
@@ -380,7 +390,7 @@ internal static class VehicleBodies
                 break;
         }
 
-        return b.Build($"tyre-{s.Code}");
+        return b.Build(kind == s.Tread ? $"tyre-{s.Code}" : $"tyre-{s.Code}-front");
     }
 
     /// <summary>A suspension arm or axle along +Z from its pivot, <paramref name="length"/> long.</summary>

@@ -93,7 +93,7 @@ internal static class VehicleCatalogue
             SuspensionTravel = 0.25f, Spring = 35000f, Damper = 2300f,
             MaxTorque = 560f, LockedTopSpeed = 55.5f, SlowSteer = 30f, FastSteer = 6f, SteerSpeed = 55f,
             ForwardGrip = 1.7f, SidewaysGrip = 0.8f, AntiRoll = 4000f, AudioTopSpeed = 140f, ReverseTopSpeed = 30f,
-            Paint = Color.FromHex("#FF8A2A"), Trim = Color.FromHex("#1E2430"), Tread = TyreTread.Paddles, TargetTopSpeedMph = 130f, TargetZeroToSixty = 3.5f,
+            Paint = Color.FromHex("#FF8A2A"), Trim = Color.FromHex("#1E2430"), Tread = TyreTread.Paddles, FrontTread = TyreTread.Road, TargetTopSpeedMph = 130f, TargetZeroToSixty = 3.5f,
         },
         new()
         {

@@ -79,7 +79,7 @@ internal static class VehicleFactory
 
         var wheels = new WheelCollider[4];
         var tyres = new Transform[4];
-        var tyreMesh = VehicleBodies.Tyre(tuning);
+        var (frontMesh, rearMesh) = (VehicleBodies.FrontTyre(tuning), VehicleBodies.Tyre(tuning));
         for (var i = 0; i < 4; i++)
         {
             var x = (i % 2 == 0 ? -1f : 1f) * tuning.Track / 2f;
@@ -106,7 +106,7 @@ internal static class VehicleFactory
             var tyre = root.CreateChild(WheelNames[i] + "Tyre");
             tyre.Layer = Layers.IgnoreRaycast;
             tyre.Transform.LocalPosition = new Vector3(x, 0f, z);
-            AddWheelLook(tyre, tyreMesh, left: i % 2 == 0);
+            AddWheelLook(tyre, i < 2 ? frontMesh : rearMesh, left: i % 2 == 0);
             tyres[i] = tyre.Transform;
         }
 

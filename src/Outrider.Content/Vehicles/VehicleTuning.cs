@@ -164,6 +164,9 @@ internal sealed record VehicleTuning
 
     /// <summary>The tyres' tread and the wheels' colour (polished metal when unset).</summary>
     public TyreTread Tread { get; init; } = TyreTread.AllTerrain;
+
+    /// <summary>When set, the front wheels are narrower and wear this tread instead (a dragster's fronts).</summary>
+    public TyreTread? FrontTread { get; init; }
     public Color? Rim { get; init; }
 
     /// <summary>Grip and top speed on the Moon, against Earth's: tyres that still bite under a sixth of the weight, and gentler speeds.</summary>

@@ -24,10 +24,11 @@ public sealed class VehicleShapeTests(ITestOutputHelper output)
         foreach (var mesh in meshes.Distinct())
             AssertClosedAndOutward(mesh);
 
-        // the wheels share one mesh; everything drawn for the vehicle is a few thousand triangles
+        // the wheels share one mesh (the fronts their own, where the record gives them a tread of their own);
+        // everything drawn for the vehicle is a few thousand triangles
         var body = meshes.Single(m => m.Name.StartsWith("body-", StringComparison.Ordinal)).Triangles.Count / 3;
         var tyres = meshes.Where(m => m.Name.StartsWith("tyre-", StringComparison.Ordinal)).ToList();
-        Assert.Single(tyres.Distinct());
+        Assert.Equal(tuning.FrontTread is null ? 1 : 2, tyres.Distinct().Count());
         Assert.Equal(4, tyres.Count);
         var total = meshes.Sum(m => m.Triangles.Count / 3);
         output.WriteLine($"{tuning.Name}: body {body}, wheel {tyres[0].Triangles.Count / 3} x4, all {total} triangles in {meshes.Count} draws");

@@ -21,6 +21,9 @@ internal abstract class RegionShaper(int seed)
     public virtual float RimHeight => 45f;
 
     /// <summary>Works out what the shaper needs before the first <see cref="Height"/>, such as its broad fields.</summary>
+    /// <summary>How far the ground being shaped reaches past the region's ground on each side (0 for the courses' own).</summary>
+    public float Margin { get; set; }
+
     public virtual void Prepare()
     {
     }

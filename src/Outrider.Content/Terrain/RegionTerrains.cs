@@ -129,6 +129,7 @@ public static class RegionTerrains
     private static (float[] Heights, Color[] Colors, byte[] Surfaces) Generate(Region region, int seed, int n, float size, float margin)
     {
         var shaper = ShaperFor(region, seed);
+        shaper.Margin = margin;
         shaper.Prepare();
         var cell = size / (n - 1);
         var heights = new float[n * n];

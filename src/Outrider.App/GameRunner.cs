@@ -154,18 +154,21 @@ internal sealed class GameRunner(AppOptions options)
             Fullscreen = options.Fullscreen,
         };
         // the world, the sound output and the title are built while the window opens and the drawing starts up:
-        // neither needs the other, and this thread touches no file meanwhile
+        // neither needs the other, and this thread touches no file meanwhile. Without a display nothing is built,
+        // so a run that cannot open its window leaves the data folder alone.
         var worldMade = new TaskCompletionSource<World>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var building = Task.Factory.StartNew(() => BuildTitle(dataDir, windowOptions, worldMade), CancellationToken.None,
-            TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        var window = RaylibWindow.TryOpen(windowOptions, out var error);
+        Task<TitleBuild>? building = null;
+        var window = RaylibWindow.TryOpen(windowOptions, () => building = Task.Factory.StartNew(() => BuildTitle(dataDir, windowOptions, worldMade),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default), out var error);
         if (window is null)
         {
-            // nothing to draw into: the build is let finish and the world shut down as any run's is
-            building.GetAwaiter().GetResult().World.Shutdown();
+            // a display but no window on it (no OpenGL 3.3): the build is let finish and the world shut down as any run's is
+            building?.GetAwaiter().GetResult().World.Shutdown();
             Console.Error.WriteLine($"Outrider: {error}");
             return ExitCodes.Failed;
         }
+
+        var title = building ?? throw new InvalidOperationException("The window opened without its display check.");
 
         bool? screenshotSaved = null;
         RunReport report;
@@ -179,7 +182,7 @@ internal sealed class GameRunner(AppOptions options)
             {
                 Uncapped = options.Uncapped,
             };
-            var built = building.GetAwaiter().GetResult();
+            var built = title.GetAwaiter().GetResult();
             renderer.Timings = new RenderTimings(recorder.Capacity) { FinishEachPass = options.FinishPasses };
             _renderer = renderer;
             world.Renderer = renderer;

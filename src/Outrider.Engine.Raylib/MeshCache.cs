@@ -46,6 +46,16 @@ internal sealed class MeshCache : IDisposable
         return entry.Drawable;
     }
 
+    /// <summary>
+    /// A mesh out of view this frame still counts as in use: its copy is kept, or it would be freed behind the camera
+    /// and uploaded again (a new entry and a GPU upload) each time it comes back into view.
+    /// </summary>
+    public void Keep(EngineMesh mesh, long frame)
+    {
+        if (_entries.TryGetValue(mesh, out var entry))
+            entry.LastUsedFrame = frame;
+    }
+
     /// <summary>Frees the copies of meshes that were not drawn lately.</summary>
     public void Sweep(long frame)
     {

@@ -567,7 +567,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var localToWorld = renderer.Transform.LocalToWorldMatrix;
         // software GL works out every vertex of a mesh behind the camera before it clips it away
         if (!InView(mesh, localToWorld))
+        {
+            _meshes.Keep(mesh, _frame);
             return 0;
+        }
         if (!_meshes.TryGet(mesh, _frame, out var gpu))
             return 0;
         var material = renderer.Material;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Jitter2.Dynamics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Maths;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -129,6 +131,16 @@ public sealed class WheelCollider : Behaviour
     [NonSerialized] private float _slopeCachedFor = float.NaN;
     [NonSerialized] private float _slopeCosine;
 
+    // The mount offset and what it was worked out from.
+    [NonSerialized] private bool _offsetKept;
+    [NonSerialized] private Vector3 _mountOffset;
+    [NonSerialized] private Vector3 _offsetPosition;
+    [NonSerialized] private Quaternion _offsetRotation;
+    [NonSerialized] private Vector3 _offsetScale;
+    [NonSerialized] private Vector3 _offsetCenter;
+    [NonSerialized] private Vector3 _offsetBodyScale;
+    [NonSerialized] private Vector3 _offsetCenterOfMass;
+
     [NonSerialized] private float _steerCachedFor;
     [NonSerialized] private Quaternion _steerRotation = Quaternion.Identity;
     [NonSerialized] private Vector3 _steerForward = Vector3.UnitZ;
@@ -196,6 +208,8 @@ public sealed class WheelCollider : Behaviour
     internal void Rest() => _phase = GripPhase.None;
 
     /// <summary>First half of a sub-step: the ray, then the suspension's push on the body.</summary>
+    // kept out of its callers: inlined, it leaves the compiler too little room to inline the small vector helpers inside it
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal void Suspend(float deltaTime)
     {
         _phase = GripPhase.None;
@@ -247,24 +261,30 @@ public sealed class WheelCollider : Behaviour
         _grounded = true;
         _hit.Point = point;
         _hit.Normal = normal;
-        _hit.Collider = ray.Collider;
+        // references are stored only when they change: each store is a write barrier, and they rarely change
+        if (!ReferenceEquals(_hit.Collider, ray.Collider))
+            _hit.Collider = ray.Collider;
 
         // Something that moves under the wheel is pushed back; anything else is as good as static ground.
         var ground = ray.Collider?.Owner;
-        if (ground is { Body: not null } && ground.InverseMass > 0f)
+        float groundInverseMass;
+        if (ground is { Body: { } groundBody } && (groundInverseMass = ground.InverseMass) > 0f)
         {
             if (ground.IsSleeping())
                 ground.WakeUp();
-            _groundSolver = ground.Body;
-            _groundInverseMass = ground.InverseMass;
+            if (!ReferenceEquals(_groundSolver, groundBody))
+                _groundSolver = groundBody;
+            _groundInverseMass = groundInverseMass;
         }
         else
         {
-            _groundSolver = null;
+            if (_groundSolver is not null)
+                _groundSolver = null;
             _groundInverseMass = 0f;
         }
 
-        if (body is not { Body: { } solver } || body.InverseMass <= 0f)
+        float inverseMass;
+        if (body is not { Body: { } solver } || (inverseMass = body.InverseMass) <= 0f)
         {
             // Nothing to push: report the ground and let the wheel roll with it.
             _hit.Force = 0f;
@@ -272,8 +292,9 @@ public sealed class WheelCollider : Behaviour
             return;
         }
 
-        _solver = solver;
-        _inverseMass = body.InverseMass;
+        if (!ReferenceEquals(_solver, solver))
+            _solver = solver;
+        _inverseMass = inverseMass;
         _gravityStep = body.UseGravity ? _physics.Gravity * deltaTime : Vector3.Zero;
         _at = point + up * ForceAppPointDistance;
         _arm = _at - solver.Position.ToN();
@@ -284,6 +305,7 @@ public sealed class WheelCollider : Behaviour
     }
 
     /// <summary>Second half, once every wheel of the body has pushed: the tyre, and the spin it leaves.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal void Grip(float deltaTime)
     {
         switch (_phase)
@@ -305,9 +327,17 @@ public sealed class WheelCollider : Behaviour
     {
         if (_phase == GripPhase.None)
             return;
-        _spinAngle += _angularVelocity * deltaTime;
-        if (_spinAngle > MathF.Tau || _spinAngle < -MathF.Tau)
-            _spinAngle %= MathF.Tau;
+        var angle = _spinAngle + _angularVelocity * deltaTime;
+        if (angle > MathF.Tau || angle < -MathF.Tau)
+        {
+            // within two turns one turn off is the remainder itself, exactly (the two are within a factor of two)
+            if (angle < 2f * MathF.Tau && angle > -2f * MathF.Tau)
+                angle -= MathF.CopySign(MathF.Tau, angle);
+            else
+                angle %= MathF.Tau;
+        }
+
+        _spinAngle = angle;
     }
 
     private float Suspension(float dt, Vector3 normal, float offset, float travel)
@@ -613,12 +643,26 @@ public sealed class WheelCollider : Behaviour
             Kick(ground, _groundInverseMass, -impulse, _at);
     }
 
-    /// <summary>An impulse at a point on the solver's body, through its own setters (which keep a pushed body awake).</summary>
+    /// <summary>An impulse at a point on the solver's body, kept awake as the solver's own setters keep it.</summary>
     private static void Kick(JBody solver, float inverseMass, Vector3 impulse, Vector3 at)
     {
-        var arm = at - solver.Position.ToN();
-        solver.Velocity += (impulse * inverseMass).ToJ();
-        solver.AngularVelocity += JitterMath.Mul(solver.Data.InverseInertiaWorld, Vector3.Cross(arm, impulse)).ToJ();
+        ref var data = ref solver.Data;
+        var arm = at - data.Position.ToN();
+        var linear = data.Velocity + (impulse * inverseMass).ToJ();
+        var angular = data.AngularVelocity + JitterMath.Mul(data.InverseInertiaWorld, Vector3.Cross(arm, impulse)).ToJ();
+        if (!data.IsActive || solver.EnableCcd || data.MotionType != MotionType.Dynamic || data.AllowedMotion != MotionAxes.All)
+        {
+            // the setters' other work (waking an island, a swept body's bounds, locked axes) is rare: leave it to them
+            solver.Velocity = linear;
+            solver.AngularVelocity = angular;
+            return;
+        }
+
+        // What the setters do for an awake, free, dynamic body: store, and hold off its sleep while it moves.
+        data.Velocity = linear;
+        data.AngularVelocity = angular;
+        if (!(linear.LengthSquared() < 1e-16f) || !(angular.LengthSquared() < 1e-16f))
+            solver.SetActivationState(true);
     }
 
     private float RestTravel() => MathF.Max(SuspensionDistance, 0f) * (1f - Mathf.Clamp01(SuspensionSpring.TargetPosition));
@@ -655,18 +699,44 @@ public sealed class WheelCollider : Behaviour
         return _steerForward;
     }
 
+    /// <summary>
+    /// The top of the suspension from the body's centre of mass, in the body's axes: the same for as long as the wheel's
+    /// placement, the body's scale and its centre of mass stay put, so it is worked out again only when one of them moves.
+    /// </summary>
+    private Vector3 MountOffset(Transform t, Quaternion localRotation, Vector3 bodyScale, Vector3 centerOfMass)
+    {
+        var localPosition = t.LocalPosition;
+        var localScale = t.LocalScale;
+        if (localPosition != _offsetPosition || localRotation != _offsetRotation || localScale != _offsetScale || Center != _offsetCenter
+            || bodyScale != _offsetBodyScale || centerOfMass != _offsetCenterOfMass || !_offsetKept)
+        {
+            _offsetPosition = localPosition;
+            _offsetRotation = localRotation;
+            _offsetScale = localScale;
+            _offsetCenter = Center;
+            _offsetBodyScale = bodyScale;
+            _offsetCenterOfMass = centerOfMass;
+            _offsetKept = true;
+            var local = localPosition + Vector3.Transform(Center * localScale, localRotation);
+            _mountOffset = local * bodyScale - centerOfMass;
+        }
+
+        return _mountOffset;
+    }
+
     /// <summary>Top of the suspension and the wheel object's rotation, in the world, now.</summary>
     private void ReadMount(out Vector3 top, out Quaternion rotation)
     {
         var t = Transform;
-        if (_body is { Body: { } solver } body && t.Parent == body.Transform)
+        if (_body is { Body: { } solver } body && t.Parent is { } parent && parent == body.Transform)
         {
             // On the body itself: its solver pose and our local placement, without rebuilding the two
             // transform matrices the last sub-step's pose write left stale.
-            var q = solver.Orientation.ToN();
-            var local = t.LocalPosition + Vector3.Transform(Center * t.LocalScale, t.LocalRotation);
-            top = solver.Position.ToN() + Vector3.Transform(local * body.Transform.LossyScale - body.ScaledCenterOfMass, q);
-            rotation = q * t.LocalRotation;
+            ref var data = ref solver.Data;
+            var q = data.Orientation.ToN();
+            var localRotation = t.LocalRotation;
+            top = data.Position.ToN() + Vector3.Transform(MountOffset(t, localRotation, parent.LossyScale, body.ScaledCenterOfMass), q);
+            rotation = q * localRotation;
             return;
         }
 

@@ -19,7 +19,13 @@ internal sealed class MeshCache : IDisposable
     private readonly Log _log;
     private bool _reportedFailure;
 
-    public MeshCache(Log log) => _log = log;
+    public MeshCache(Log log)
+    {
+        _log = log;
+        // the native free is bound on its first call, which made a little garbage at a run's first eviction mid-drive:
+        // bind it now, on an empty mesh (nothing to free)
+        GpuMeshes.Unload(default);
+    }
 
     public int Count => _entries.Count;
 
@@ -44,16 +50,6 @@ internal sealed class MeshCache : IDisposable
         _entries.Add(mesh, entry);
         gpu = entry.Gpu;
         return entry.Drawable;
-    }
-
-    /// <summary>
-    /// A mesh out of view this frame still counts as in use: its copy is kept, or it would be freed behind the camera
-    /// and uploaded again (a new entry and a GPU upload) each time it comes back into view.
-    /// </summary>
-    public void Keep(EngineMesh mesh, long frame)
-    {
-        if (_entries.TryGetValue(mesh, out var entry))
-            entry.LastUsedFrame = frame;
     }
 
     /// <summary>Frees the copies of meshes that were not drawn lately.</summary>

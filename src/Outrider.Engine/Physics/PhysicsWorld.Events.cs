@@ -28,6 +28,9 @@ public sealed partial class PhysicsWorld
     private const int ReservedPairs = 256;
     private const int ReservedTreeNodes = 300;
 
+    // one past a power of two: the solver's stack of spare islands then has as much room again once they are back
+    private const int ReservedIslands = 129;
+
     private void ReserveBookkeeping()
     {
         _events.EnsureCapacity(ReservedPairs);
@@ -37,6 +40,7 @@ public sealed partial class PhysicsWorld
         _triggersNow.EnsureCapacity(ReservedPairs);
         _triggersBefore.EnsureCapacity(ReservedPairs);
         _hookLists.EnsureCapacity(ReservedPairs);
+        _ = _contacts.Keys; // the dictionary's key view is made on first use and kept: the first collider to leave used to make it
 
         // The solver's tree keeps a stack of its free nodes, grown by doubling as shapes leave it. Filling it
         // with a few hundred nodes and freeing them leaves it room for as many shapes to come and go again
@@ -51,6 +55,14 @@ public sealed partial class PhysicsWorld
 
         foreach (var proxy in room)
             tree.RemoveProxy(proxy);
+
+        // Every body the solver makes takes an island from its pool and gives it back when it goes; bodies made
+        // and removed now fill the pool, so a pickup taken out mid-drive hands its island back without growing it.
+        var bodies = new JBody[ReservedIslands];
+        for (var i = 0; i < bodies.Length; i++)
+            bodies[i] = _jitter.CreateRigidBody();
+        foreach (var body in bodies)
+            _jitter.Remove(body);
     }
 
     /// <summary>Builds the object's hook lists when its collider arrives, not at its first touch in the middle of play.</summary>

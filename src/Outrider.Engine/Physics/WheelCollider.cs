@@ -299,7 +299,7 @@ public sealed class WheelCollider : Behaviour
         _at = point + up * ForceAppPointDistance;
         _arm = _at - solver.Position.ToN();
         _groundArm = _groundSolver is null ? Vector3.Zero : _at - _groundSolver.Position.ToN();
-        _load = Suspension(deltaTime, normal, offset, travel);
+        _load = Suspension(ref solver.Data, deltaTime, normal, offset, travel);
         _hit.Force = _load / deltaTime;
         _phase = GripPhase.Tyre;
     }
@@ -340,10 +340,10 @@ public sealed class WheelCollider : Behaviour
         _spinAngle = angle;
     }
 
-    private float Suspension(float dt, Vector3 normal, float offset, float travel)
+    private float Suspension(ref RigidBodyData body, float dt, Vector3 normal, float offset, float travel)
     {
-        var inverseMass = InverseEffectiveMass(normal);
-        var normalSpeed = Vector3.Dot(ContactVelocity(), normal);
+        var inverseMass = InverseEffectiveMass(ref body, normal);
+        var normalSpeed = Vector3.Dot(ContactVelocity(ref body), normal);
         var compression = travel - Math.Clamp(offset, 0f, travel);
         var target = Mathf.Clamp01(SuspensionSpring.TargetPosition) * travel;
 
@@ -369,7 +369,7 @@ public sealed class WheelCollider : Behaviour
         }
 
         if (impulse > 0f)
-            Push(normal * impulse);
+            Push(ref body, normal * impulse);
         return impulse;
     }
 
@@ -395,11 +395,12 @@ public sealed class WheelCollider : Behaviour
         _hit.SidewaysDir = side;
 
         // Velocity the contact will have once this sub-step's gravity is in, so holding it holds against gravity.
-        var velocity = ContactVelocity() + _gravityStep;
+        ref var body = ref _solver!.Data;
+        var velocity = ContactVelocity(ref body) + _gravityStep;
         var forwardSpeed = Vector3.Dot(velocity, forward);
         var sideSpeed = Vector3.Dot(velocity, side);
-        var inverseForward = InverseEffectiveMass(forward);
-        var inverseSide = InverseEffectiveMass(side);
+        var inverseForward = InverseEffectiveMass(ref body, forward);
+        var inverseSide = InverseEffectiveMass(ref body, side);
 
         // The wheel's spin seen at the tread, as a mass: I/r² with I = m·r²/2.
         var rimMass = MathF.Max(Mass, 0.1f) * 0.5f;
@@ -424,7 +425,7 @@ public sealed class WheelCollider : Behaviour
 
         _angularVelocity = Math.Clamp(rim / radius, -MaxAngularSpeed, MaxAngularSpeed);
         if (forwardImpulse != 0f || sideImpulse != 0f)
-            Push(forward * forwardImpulse + side * sideImpulse);
+            Push(ref body, forward * forwardImpulse + side * sideImpulse);
     }
 
     /// <summary>
@@ -610,10 +611,10 @@ public sealed class WheelCollider : Behaviour
     private static float Ratio(float value, float limit) => limit > 0f ? value * value / (limit * limit) : value != 0f ? float.PositiveInfinity : 0f;
 
     /// <summary>1 / the mass the contact feels along <paramref name="direction"/>: the body's (and a moving ground's), spin included.</summary>
-    private float InverseEffectiveMass(Vector3 direction)
+    private float InverseEffectiveMass(ref RigidBodyData body, Vector3 direction)
     {
         var arm = Vector3.Cross(_arm, direction);
-        var k = _inverseMass + Vector3.Dot(arm, JitterMath.Mul(_solver!.Data.InverseInertiaWorld, arm));
+        var k = _inverseMass + Vector3.Dot(arm, JitterMath.Mul(body.InverseInertiaWorld, arm));
         if (_groundSolver is { } ground)
         {
             arm = Vector3.Cross(_groundArm, direction);
@@ -624,29 +625,25 @@ public sealed class WheelCollider : Behaviour
     }
 
     /// <summary>How fast the body's point at the contact moves over the ground.</summary>
-    private Vector3 ContactVelocity()
+    private Vector3 ContactVelocity(ref RigidBodyData body)
     {
-        var velocity = PointVelocity(_solver!, _at);
-        return _groundSolver is { } ground ? velocity - PointVelocity(ground, _at) : velocity;
+        var velocity = PointVelocity(ref body, _at);
+        return _groundSolver is { } ground ? velocity - PointVelocity(ref ground.Data, _at) : velocity;
     }
 
-    private static Vector3 PointVelocity(JBody solver, Vector3 at)
-    {
-        ref var data = ref solver.Data;
-        return data.Velocity.ToN() + Vector3.Cross(data.AngularVelocity.ToN(), at - data.Position.ToN());
-    }
+    private static Vector3 PointVelocity(ref RigidBodyData data, Vector3 at) =>
+        data.Velocity.ToN() + Vector3.Cross(data.AngularVelocity.ToN(), at - data.Position.ToN());
 
-    private void Push(Vector3 impulse)
+    private void Push(ref RigidBodyData body, Vector3 impulse)
     {
-        Kick(_solver!, _inverseMass, impulse, _at);
+        Kick(_solver!, ref body, _inverseMass, impulse, _at);
         if (_groundSolver is { } ground)
-            Kick(ground, _groundInverseMass, -impulse, _at);
+            Kick(ground, ref ground.Data, _groundInverseMass, -impulse, _at);
     }
 
     /// <summary>An impulse at a point on the solver's body, kept awake as the solver's own setters keep it.</summary>
-    private static void Kick(JBody solver, float inverseMass, Vector3 impulse, Vector3 at)
+    private static void Kick(JBody solver, ref RigidBodyData data, float inverseMass, Vector3 impulse, Vector3 at)
     {
-        ref var data = ref solver.Data;
         var arm = at - data.Position.ToN();
         var linear = data.Velocity + (impulse * inverseMass).ToJ();
         var angular = data.AngularVelocity + JitterMath.Mul(data.InverseInertiaWorld, Vector3.Cross(arm, impulse)).ToJ();

@@ -46,7 +46,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private long _frame;
     private long _due;
-    private (int Layers, bool PixelFog, int Taps, int Sky)? _prepared;
+    private (int Layers, bool PixelFog, int Taps)? _prepared;
     private SceneWorld? _lastWorld;
     private bool _disposed;
 
@@ -66,7 +66,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         else
             _material.Shader = _shader.Shader;
         _terrain = new TerrainDrawer(log, _material.Shader);
-        _sky = new SkyPainter(log);
+        _sky = new SkyPainter();
         _post = PostEffects.TryLoad(log);
         if (_post is null)
             log.Error("The image-effect shader did not compile; cameras are drawn without their effects.");
@@ -179,13 +179,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (_frame < PrepareAfterFrames)
             return;
-        var wanted = (quality.GroundLayers, quality.PixelFog, quality.BlurTaps, quality.SkyDetail);
+        var wanted = (quality.GroundLayers, quality.PixelFog, quality.BlurTaps);
         if (wanted == _prepared)
             return;
         _prepared = wanted;
         _terrain.Prepare(quality);
         _post?.Prepare(quality.BlurTaps);
-        _sky.Prepare(quality.SkyDetail);
     }
 
     /// <summary>

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
 using Raylib_cs;
@@ -9,122 +7,67 @@ using RL = Raylib_cs.Raylib;
 namespace Outrider.Engine.Raylib;
 
 /// <summary>
-/// Paints the sky behind the scene in one quad over the rows that see any of it: the horizon colour
-/// blending up to the sky colour by each pixel's own ray, bands of haze over the horizon, the sun's disc
-/// and glow where the scene's light comes from, and at the higher levels a sheet of clouds cut from a
-/// pattern made in code, drifting slowly. Below the horizon the view keeps the horizon colour it was
-/// cleared to, which is the fog's, so the far ground melts into the sky without a seam.
+/// Paints the sky behind the scene over the rows that see any of it, in draws software GL takes on its
+/// quickest path (a texture times a colour, no program of our own): a grid whose corners carry the sky's
+/// slow colours (the horizon blending up to the sky colour, the haze bands, the sun's wide glow); the sun's
+/// disc and near glow, a picture made once per sky, added where the scene's light comes from; and at the
+/// higher levels a sheet of clouds cut from a pattern made in code, drifting slowly, laid over both (so a
+/// cloud veils the sun). Below the horizon the view keeps the horizon colour it was cleared to, which is
+/// the fog's, and every part fades out toward it, so the far ground melts into the sky without a seam.
 /// </summary>
 internal sealed unsafe class SkyPainter : IDisposable
 {
-    /// <summary>Elevation above the horizon where the sky colour is reached.</summary>
-    public const float FullSkyDegrees = 25f;
+    // the grid the slow parts are worked out on: fine enough that the haze's bands and the horizon's fade bend smoothly
+    private const int Columns = 24;
+    private const int Rows = 12;
 
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    // the sun's picture, and the grid it is laid on round the sun (so it follows the view's perspective)
+    private const int SunSize = 256;
+    private const int SunSteps = 6;
 
-    // Elevations are worked in their sines (a ray's height), so nothing per pixel takes an arc sine. The
-    // clouds are a texture laid on a plane overhead, flattened toward the horizon, where they thin to
-    // nothing; each level of cloud is its own program, since software GL samples behind an untaken branch.
-    private const string FragmentBody = """
-        in vec2 fragTexCoord;
-        uniform vec3 rayTopLeft;
-        uniform vec3 rayAcross;
-        uniform vec3 rayDown;
-        uniform vec3 sunDirection;
-        uniform vec3 skyColor;
-        uniform vec3 horizonColor;
-        // the haze's colour and strength; its bands, and one over the height of its top
-        uniform vec4 haze;
-        uniform vec2 hazeShape;
-        // the disc's outer and inner edge (cosines), the glow's reach, one over the height of the full sky
-        uniform vec4 sunShape;
-        uniform vec3 sunDisc;
-        uniform vec3 sunGlow;
-        #if CLOUDS > 0
-        uniform sampler2D texture0;
-        // the cut, its softness, the opacity, the pattern's scale
-        uniform vec4 clouds;
-        // one over the stretch, the drift
-        uniform vec3 cloudMove;
-        uniform vec3 cloudColor;
-        uniform vec3 cloudShade;
-        #endif
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 d = normalize(rayTopLeft + fragTexCoord.x * rayAcross + fragTexCoord.y * rayDown);
-            float up = max(d.y, 0.0);
-            float t = min(up * sunShape.w, 1.0);
-            // ease out: the pale band hugs the horizon and the sky's own colour opens up quickly above it
-            t = t * (2.0 - t);
-            vec3 color = mix(horizonColor, skyColor, t);
+    private readonly Vector3[] _rays = new Vector3[(Columns + 1) * (Rows + 1)];
+    private readonly Raylib_cs.Color[] _colors = new Raylib_cs.Color[(Columns + 1) * (Rows + 1)];
+    private readonly Vector2[] _cloudAt = new Vector2[(Columns + 1) * (Rows + 1)];
+    private readonly byte[] _cloudAlpha = new byte[(Columns + 1) * (Rows + 1)];
 
-            // bands that rise out of the horizon and thin upward, wavering a little round the compass
-            float h = min(up * hazeShape.y, 1.0);
-            float waver = sin(d.x * 4.0 + d.z * 2.5) * 0.6 + sin(d.z * 6.0 - d.x * 3.0) * 0.4;
-            float bands = 0.5 + 0.5 * cos((h * hazeShape.x + waver * 0.2) * 6.2831853);
-            color = mix(color, haze.rgb, haze.a * smoothstep(0.0, 0.3, h) * (1.0 - h) * (1.0 - h) * mix(0.35, 1.0, bands));
+    // which squares of the cut clouds hold any cloud
+    private const int CloudTiles = 32;
+    private readonly bool[] _cloudy = new bool[CloudTiles * CloudTiles];
+    private readonly Vector2?[] _sunCorners = new Vector2?[(SunSteps + 1) * (SunSteps + 1)];
+    private readonly byte[] _sunAlpha = new byte[(SunSteps + 1) * (SunSteps + 1)];
 
-            float c = dot(d, -sunDirection);
-            // sun and cloud fade out just over the horizon, where the sky is the far haze's colour
-            float above = smoothstep(0.0, 0.05, up);
-            float disc = smoothstep(sunShape.x, sunShape.y, c);
-            float glow = sunShape.z / (sunShape.z + 1.0 - c);
-        #if CLOUDS > 0
-            vec2 p = d.xz / (up + 0.15) * clouds.w;
-            p.x *= cloudMove.x;
-            float n = texture(texture0, p + cloudMove.yz).r;
-        #if CLOUDS > 1
-            // finer billows over the broad ones, drifting a little faster
-            n += (texture(texture0, p * 3.3 + cloudMove.zy * 1.7 + vec2(0.31, 0.67)).r - 0.5) * 0.4;
-        #endif
-            float a = smoothstep(clouds.x, clouds.x + clouds.y, n) * clouds.z * smoothstep(0.0, 0.12, up);
-            // thick parts show their shaded underside; all of it catches the sun's glow near the sun
-            vec3 cloud = mix(cloudColor, cloudShade, smoothstep(clouds.x + clouds.y * 0.5, clouds.x + clouds.y + 0.25, n));
-            cloud += sunGlow * glow * 0.6;
-            color = mix(color, cloud, a);
-            disc *= 1.0 - a;
-            glow *= 1.0 - 0.6 * a;
-        #endif
-            color += (sunDisc * disc + sunGlow * glow) * above;
-            // a hair of noise keeps the wide, slow gradients from showing steps
-            color += (fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5) / 255.0;
-            finalColor = vec4(color, 1.0);
-        }
-        """;
+    // the cloud patterns take a moment to make: made off the game thread, used once ready
+    private readonly Task<(float[] Broad, float[] Fine)> _patterns;
+    private const int PatternSize = 256;
 
-    private readonly Program?[] _programs = new Program?[RenderQuality.MaxSkyDetail + 1];
-    private readonly bool[] _failed = new bool[RenderQuality.MaxSkyDetail + 1];
-    private readonly Log _log;
-    private CloudNoise? _noise;
+    // the share of the picture's height the sky's rows reach this frame
+    private float _bottom;
     private Raylib_cs.Texture2D _clouds;
+    private SkyLook? _cloudsFor;
+    private bool _cloudsFine;
+    private Raylib_cs.Texture2D _sun;
+    private SkyLook? _sunFor;
+    private Vector3 _sunTint;
     private bool _disposed;
 
-    public SkyPainter(Log log)
+    public SkyPainter()
     {
-        ArgumentNullException.ThrowIfNull(log);
-        _log = log;
+        // a thread of its own: the pool is busy making sounds and grounds at start-up
+        _patterns = Task.Factory.StartNew(
+            () =>
+            {
+                var broad = CloudNoise.Broad(PatternSize);
+                return (broad, CloudNoise.Fine(broad, PatternSize));
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
     }
-
-    /// <summary>Compiles the program for sky detail <paramref name="detail"/> and makes the cloud pattern it needs, if they are not yet.</summary>
-    public void Prepare(int detail) => ProgramFor(Math.Clamp(detail, 0, RenderQuality.MaxSkyDetail));
 
     /// <summary>
     /// Paints the sky of <paramref name="settings"/> as <paramref name="camera"/> sees it on a target of
     /// <paramref name="width"/> × <paramref name="height"/> whose view is <paramref name="aspect"/> wide, with the sun
-    /// along <paramref name="light"/>'s direction; call before the 3D view begins, over the cleared target.
+    /// against <paramref name="light"/>'s direction; call before the 3D view begins, over the cleared target.
     /// </summary>
     public void Paint(RenderSettings settings, Rendering.Camera? camera, in SceneLight light, RenderQuality quality, double seconds, int width, int height, float aspect)
     {
@@ -141,61 +84,19 @@ internal sealed unsafe class SkyPainter : IDisposable
         if (rows <= 0)
             return;
         var look = settings.Sky;
-        var program = ProgramFor(SkyView.DetailOf(quality, look));
-        if (program is null)
-        {
-            RL.DrawRectangleGradientV(0, 0, width, rows, GlSpace.ToRaylib(settings.SkyColor), GlSpace.ToRaylib(settings.HorizonColor));
-            return;
-        }
+        // the light's way back, in the engine's axes like the view's rays
+        var toward = Vector3.Normalize(-GlSpace.Mirror(light.SunDirection));
+        var tint = SkyShading.TintOf(light.SunColor);
+        _bottom = rows / (float)height;
 
         Rlgl.DrawRenderBatchActive();
-        var shader = program.Shader;
-        RL.BeginShaderMode(shader);
-        program.SetVec3(program.RayTopLeft, GlSpace.Mirror(view.TopLeft));
-        program.SetVec3(program.RayAcross, GlSpace.Mirror(view.Across));
-        program.SetVec3(program.RayDown, GlSpace.Mirror(view.Down));
-        program.SetVec3(program.SunDirection, light.SunDirection);
-        program.SetVec3(program.SkyColor, GlSpace.ToVector3(settings.SkyColor));
-        program.SetVec3(program.HorizonColor, GlSpace.ToVector3(settings.HorizonColor));
-        program.SetVec4(program.Haze, new Vector4(GlSpace.ToVector3(look.HazeColor), Math.Clamp(look.HazeStrength, 0f, 1f)));
-        program.SetVec2(program.HazeShape, new Vector2(Math.Max(0, look.HazeBands), 1f / MathF.Sin(Math.Clamp(look.HazeTopDegrees, 1f, 90f) * Mathf.Deg2Rad)));
-        var size = Math.Clamp(look.SunSizeDegrees, 0.05f, 30f) * Mathf.Deg2Rad;
-        var glowReach = 1f - MathF.Cos(Math.Clamp(look.SunGlowDegrees, 0.05f, 90f) * Mathf.Deg2Rad);
-        program.SetVec4(program.SunShape, new Vector4(MathF.Cos(size * 1.1f), MathF.Cos(size * 0.9f), glowReach, 1f / MathF.Sin(FullSkyDegrees * Mathf.Deg2Rad)));
-        // the disc and glow take the light's hue at full strength; the disc is most of the way to white
-        var tint = light.SunColor;
-        var strongest = MathF.Max(tint.X, MathF.Max(tint.Y, tint.Z));
-        tint = strongest > 1e-4f ? tint / strongest : Vector3.Zero;
-        program.SetVec3(program.SunDisc, Vector3.Lerp(tint, Vector3.One, 0.6f));
-        program.SetVec3(program.SunGlow, tint * Math.Max(0f, look.SunGlow));
-        if (program.Detail > 0)
-        {
-            var noise = _noise!;
-            program.SetVec4(program.Clouds, new Vector4(noise.ThresholdFor(look.CloudCover), Math.Max(0.01f, look.CloudSoftness), Math.Clamp(look.CloudOpacity, 0f, 1f), look.CloudScale));
-            // wrapped here in double, so the drift keeps its smoothness however long the game has run
-            var drift = (float)(seconds * look.CloudDrift % 1.0);
-            program.SetVec3(program.CloudMove, new Vector3(1f / Math.Max(1f, look.CloudStretch), drift, drift * 0.37f));
-            program.SetVec3(program.CloudColor, GlSpace.ToVector3(look.CloudColor));
-            program.SetVec3(program.CloudShade, GlSpace.ToVector3(look.CloudShade));
-            Rlgl.SetTexture(_clouds.Id);
-        }
-
-        // the picture's coordinates ride on the quad, so each pixel works out its own ray
-        var v = rows / (float)height;
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex2f(0f, 0f);
-        Rlgl.TexCoord2f(0f, v);
-        Rlgl.Vertex2f(0f, rows);
-        Rlgl.TexCoord2f(1f, v);
-        Rlgl.Vertex2f(width, rows);
-        Rlgl.TexCoord2f(1f, 0f);
-        Rlgl.Vertex2f(width, 0f);
-        Rlgl.End();
+        PaintSlow(settings, view, toward, tint, width, height);
+        PaintSun(look, view, toward, tint, width, height);
+        var detail = SkyView.DetailOf(quality, look);
+        if (detail > 0 && CloudsFor(look, fine: detail > 1))
+            PaintClouds(look, seconds, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
-        RL.EndShaderMode();
     }
 
     public void Dispose()
@@ -203,97 +104,242 @@ internal sealed unsafe class SkyPainter : IDisposable
         if (_disposed)
             return;
         _disposed = true;
-        for (var i = 0; i < _programs.Length; i++)
-        {
-            if (_programs[i] is { } program)
-                RL.UnloadShader(program.Shader);
-            _programs[i] = null;
-        }
-
         if (_clouds.Id != 0)
             RL.UnloadTexture(_clouds);
+        if (_sun.Id != 0)
+            RL.UnloadTexture(_sun);
         _clouds = default;
+        _sun = default;
     }
 
-    /// <summary>The program for <paramref name="detail"/>, compiled on first asking; a cloudy one that fails falls back to the plain sky, and a plain one to the gradient (null).</summary>
-    private Program? ProgramFor(int detail)
+    /// <summary>The grid of the sky's slow colours, each corner its own ray's.</summary>
+    private void PaintSlow(RenderSettings settings, in SkyView view, Vector3 toward, Vector3 tint, int width, int height)
     {
-        if (_programs[detail] is { } ready)
-            return ready;
-        if (_failed[detail])
-            return detail > 0 ? ProgramFor(0) : null;
-        if (detail > 0 && _clouds.Id == 0)
-            MakeClouds();
-        var program = Program.TryLoad(detail);
-        if (program is null)
+        for (var j = 0; j <= Rows; j++)
         {
-            // tried once: a failed compile is reported, not retried every frame
-            _failed[detail] = true;
-            _log.Error($"The sky's shader at detail {detail} did not compile; the sky is drawn plainer.");
-            return detail > 0 ? ProgramFor(0) : null;
+            for (var i = 0; i <= Columns; i++)
+            {
+                var ray = Vector3.Normalize(view.RayAt(i / (float)Columns, RowAt(j)));
+                var k = j * (Columns + 1) + i;
+                _rays[k] = ray;
+                var c = SkyShading.SlowColorAt(settings, ray, toward, tint);
+                _colors[k] = new Raylib_cs.Color(GlSpace.ToByte(c.X), GlSpace.ToByte(c.Y), GlSpace.ToByte(c.Z), (byte)255);
+            }
         }
 
-        _programs[detail] = program;
-        return program;
-    }
-
-    private void MakeClouds()
-    {
-        _noise = CloudNoise.Make();
-        _clouds = MipmappedTexture.Load(_noise.Pixels, _noise.Size, 1, PixelFormat.UncompressedGrayscale);
-        RL.SetTextureFilter(_clouds, TextureFilter.Trilinear);
-        RL.SetTextureWrap(_clouds, TextureWrap.Repeat);
-    }
-
-    private sealed class Program(Shader shader, int detail)
-    {
-        public Shader Shader { get; } = shader;
-
-        public int Detail { get; } = detail;
-
-        public int RayTopLeft { get; } = RL.GetShaderLocation(shader, "rayTopLeft");
-
-        public int RayAcross { get; } = RL.GetShaderLocation(shader, "rayAcross");
-
-        public int RayDown { get; } = RL.GetShaderLocation(shader, "rayDown");
-
-        public int SunDirection { get; } = RL.GetShaderLocation(shader, "sunDirection");
-
-        public int SkyColor { get; } = RL.GetShaderLocation(shader, "skyColor");
-
-        public int HorizonColor { get; } = RL.GetShaderLocation(shader, "horizonColor");
-
-        public int Haze { get; } = RL.GetShaderLocation(shader, "haze");
-
-        public int HazeShape { get; } = RL.GetShaderLocation(shader, "hazeShape");
-
-        public int SunShape { get; } = RL.GetShaderLocation(shader, "sunShape");
-
-        public int SunDisc { get; } = RL.GetShaderLocation(shader, "sunDisc");
-
-        public int SunGlow { get; } = RL.GetShaderLocation(shader, "sunGlow");
-
-        public int Clouds { get; } = RL.GetShaderLocation(shader, "clouds");
-
-        public int CloudMove { get; } = RL.GetShaderLocation(shader, "cloudMove");
-
-        public int CloudColor { get; } = RL.GetShaderLocation(shader, "cloudColor");
-
-        public int CloudShade { get; } = RL.GetShaderLocation(shader, "cloudShade");
-
-        public static Program? TryLoad(int detail)
+        Rlgl.SetTexture(0);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var j = 0; j < Rows; j++)
         {
-            var source = "#version 330\n#define CLOUDS " + detail.ToString(CultureInfo.InvariantCulture) + "\n" + FragmentBody;
-            var shader = RL.LoadShaderFromMemory(VertexSource, source);
-            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-                return null;
-            return new Program(shader, detail);
+            for (var i = 0; i < Columns; i++)
+            {
+                Rlgl.CheckRenderBatchLimit(4);
+                SlowCorner(i, j, width, height);
+                SlowCorner(i, j + 1, width, height);
+                SlowCorner(i + 1, j + 1, width, height);
+                SlowCorner(i + 1, j, width, height);
+            }
         }
 
-        public void SetVec2(int location, Vector2 value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec2);
+        Rlgl.End();
+    }
 
-        public void SetVec3(int location, Vector3 value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+    private void SlowCorner(int i, int j, int width, int height)
+    {
+        var c = _colors[j * (Columns + 1) + i];
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(i / (float)Columns * width, RowAt(j) * height);
+    }
 
-        public void SetVec4(int location, Vector4 value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec4);
+    /// <summary>How far down the picture (0 to 1) the grid's row <paramref name="j"/> lies.</summary>
+    private float RowAt(int j) => _bottom * j / Rows;
+
+    /// <summary>The sun's picture added round where the light comes from, on a small grid over the sky round it, fading out toward the horizon.</summary>
+    private void PaintSun(SkyLook look, in SkyView view, Vector3 toward, Vector3 tint, int width, int height)
+    {
+        // wholly below the horizon: the ground hides it
+        var reach = SkyShading.SpriteDegrees(look) * Mathf.Deg2Rad;
+        if (toward.Y < -MathF.Sin(reach))
+            return;
+        // two axes across the sky at the sun, to lay the picture out on
+        var side = Vector3.Cross(Vector3.UnitY, toward);
+        side = side.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(side);
+        var rise = Vector3.Cross(toward, side);
+        var spread = MathF.Tan(MathF.Min(reach, 1.4f));
+        var anyInView = false;
+        for (var j = 0; j <= SunSteps; j++)
+        {
+            for (var i = 0; i <= SunSteps; i++)
+            {
+                var a = 2f * i / SunSteps - 1f;
+                var b = 2f * j / SunSteps - 1f;
+                var ray = Vector3.Normalize(toward + side * (a * spread) + rise * (b * spread));
+                var k = j * (SunSteps + 1) + i;
+                var at = view.PointOf(ray);
+                _sunCorners[k] = at;
+                _sunAlpha[k] = GlSpace.ToByte(SkyShading.SunFade(ray.Y));
+                if (at is { } p && p.X > -0.5f && p.X < 1.5f && p.Y > -0.5f && p.Y < 1.5f)
+                    anyInView = true;
+            }
+        }
+
+        if (!anyInView)
+            return;
+        SunFor(look, tint);
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(_sun.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var j = 0; j < SunSteps; j++)
+        {
+            for (var i = 0; i < SunSteps; i++)
+            {
+                var k = j * (SunSteps + 1) + i;
+                // a cell with a corner behind the view is left out: the sun is far to the side
+                if (_sunCorners[k] is null || _sunCorners[k + 1] is null || _sunCorners[k + SunSteps + 1] is null || _sunCorners[k + SunSteps + 2] is null)
+                    continue;
+                Rlgl.CheckRenderBatchLimit(4);
+                SunCorner(i, j, width, height);
+                SunCorner(i, j + 1, width, height);
+                SunCorner(i + 1, j + 1, width, height);
+                SunCorner(i + 1, j, width, height);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        RL.EndBlendMode();
+    }
+
+    private void SunCorner(int i, int j, int width, int height)
+    {
+        var k = j * (SunSteps + 1) + i;
+        var p = _sunCorners[k]!.Value;
+        Rlgl.Color4ub(255, 255, 255, _sunAlpha[k]);
+        Rlgl.TexCoord2f(i / (float)SunSteps, j / (float)SunSteps);
+        Rlgl.Vertex2f(p.X * width, p.Y * height);
+    }
+
+    /// <summary>
+    /// The clouds' sheet over the same grid as the slow colours, blended over them, thinning out toward the
+    /// horizon. A cell whose part of the pattern holds no cloud is left out: software GL pays for every pixel
+    /// it samples, and a sky of a few wisps is mostly clear.
+    /// </summary>
+    private void PaintClouds(SkyLook look, double seconds, int width, int height)
+    {
+        // wrapped here in double, so the drift keeps its smoothness however long the game has run
+        var drift = (float)(seconds * look.CloudDrift % 1.0);
+        for (var k = 0; k < _rays.Length; k++)
+        {
+            _cloudAt[k] = SkyShading.CloudPoint(look, _rays[k], drift);
+            _cloudAlpha[k] = GlSpace.ToByte(SkyShading.CloudFade(_rays[k].Y));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(_clouds.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var j = 0; j < Rows; j++)
+        {
+            for (var i = 0; i < Columns; i++)
+            {
+                var k = j * (Columns + 1) + i;
+                var (a, b, c, d) = (k, k + Columns + 1, k + Columns + 2, k + 1);
+                if (_cloudAlpha[a] == 0 && _cloudAlpha[b] == 0 && _cloudAlpha[c] == 0 && _cloudAlpha[d] == 0)
+                    continue;
+                var min = Vector2.Min(Vector2.Min(_cloudAt[a], _cloudAt[b]), Vector2.Min(_cloudAt[c], _cloudAt[d]));
+                var max = Vector2.Max(Vector2.Max(_cloudAt[a], _cloudAt[b]), Vector2.Max(_cloudAt[c], _cloudAt[d]));
+                if (!CloudNoise.AnyCloudIn(_cloudy, CloudTiles, min, max))
+                    continue;
+                Rlgl.CheckRenderBatchLimit(4);
+                CloudCorner(a, i, j, width, height);
+                CloudCorner(b, i, j + 1, width, height);
+                CloudCorner(c, i + 1, j + 1, width, height);
+                CloudCorner(d, i + 1, j, width, height);
+            }
+        }
+
+        Rlgl.End();
+    }
+
+    private void CloudCorner(int k, int i, int j, int width, int height)
+    {
+        Rlgl.Color4ub(255, 255, 255, _cloudAlpha[k]);
+        Rlgl.TexCoord2f(_cloudAt[k].X, _cloudAt[k].Y);
+        Rlgl.Vertex2f(i / (float)Columns * width, RowAt(j) * height);
+    }
+
+    /// <summary>The sun's picture for <paramref name="look"/> and a light of <paramref name="tint"/>, made again when either changes.</summary>
+    private void SunFor(SkyLook look, Vector3 tint)
+    {
+        if (_sun.Id != 0 && ReferenceEquals(look, _sunFor) && tint == _sunTint)
+            return;
+        _sunFor = look;
+        _sunTint = tint;
+        var reach = SkyShading.SpriteDegrees(look);
+        var disc = SkyShading.DiscColorOf(tint);
+        var pixels = new byte[SunSize * SunSize * 4];
+        var half = SunSize / 2f;
+        for (var y = 0; y < SunSize; y++)
+        {
+            for (var x = 0; x < SunSize; x++)
+            {
+                // the picture spans the tangents of the reach, as its grid does
+                var a = (x + 0.5f - half) / half;
+                var b = (y + 0.5f - half) / half;
+                var angle = MathF.Atan(MathF.Sqrt(a * a + b * b) * MathF.Tan(MathF.Min(reach * Mathf.Deg2Rad, 1.4f))) * Mathf.Rad2Deg;
+                var c = SkyShading.SpriteAt(look, angle, disc, tint);
+                var o = (y * SunSize + x) * 4;
+                pixels[o] = GlSpace.ToByte(c.X);
+                pixels[o + 1] = GlSpace.ToByte(c.Y);
+                pixels[o + 2] = GlSpace.ToByte(c.Z);
+                pixels[o + 3] = 255;
+            }
+        }
+
+        if (_sun.Id != 0)
+            RL.UnloadTexture(_sun);
+        _sun = Load(pixels, SunSize, mipmapped: false);
+    }
+
+    /// <summary>
+    /// Whether the clouds of <paramref name="look"/> are ready to draw, cutting them into the texture when the look
+    /// or the detail changed; false while the patterns are still being made.
+    /// </summary>
+    private bool CloudsFor(SkyLook look, bool fine)
+    {
+        if (_clouds.Id != 0 && ReferenceEquals(look, _cloudsFor) && fine == _cloudsFine)
+            return true;
+        if (!_patterns.IsCompletedSuccessfully)
+            return false;
+        var (broad, finer) = _patterns.Result;
+        var pattern = fine ? finer : broad;
+        var size = fine ? PatternSize * 2 : PatternSize;
+        var pixels = new byte[pattern.Length * 4];
+        CloudNoise.Cut(look, pattern, pixels);
+        CloudNoise.MarkCloudy(pixels, size, _cloudy, CloudTiles);
+        if (_clouds.Id != 0)
+            RL.UnloadTexture(_clouds);
+        _clouds = Load(pixels, size, mipmapped: true);
+        _cloudsFor = look;
+        _cloudsFine = fine;
+        return true;
+    }
+
+    private static Raylib_cs.Texture2D Load(byte[] pixels, int size, bool mipmapped)
+    {
+        Raylib_cs.Texture2D texture;
+        if (mipmapped)
+        {
+            texture = MipmappedTexture.Load(pixels, size, 4, PixelFormat.UncompressedR8G8B8A8);
+        }
+        else
+        {
+            fixed (byte* data = pixels)
+                texture = RL.LoadTextureFromImage(new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(texture, mipmapped ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return texture;
     }
 }

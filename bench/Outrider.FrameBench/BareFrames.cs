@@ -23,7 +23,7 @@ internal static unsafe class BareFrames
 {
     private const int MaxCells = 254;
 
-    public static int Run(int width, int height, int triangles, int chunks, ViewFigures view, bool post, int warmup, int frames, bool finishPasses, string? shot)
+    public static int Run(int width, int height, int triangles, int chunks, ViewFigures view, bool post, int warmup, int frames, bool finishPasses, string? shot, bool simple = false)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -46,11 +46,15 @@ internal static unsafe class BareFrames
         var far = (float)view.Far;
         var sight = new Sight(eye, forward, fov, aspect, far);
 
-        var ground = GroundChunks(sight, view, triangles, chunks);
+        var ground = simple ? EvenChunks(triangles, chunks, (float)view.ChunkSide) : GroundChunks(sight, view, triangles, chunks);
         var drawnGround = ground.Sum(static m => (double)m.TriangleCount);
         var props = new List<(Mesh Mesh, Vector3 At)>();
-        AddGroup(props, view.Near, sight, spread: 0f);
-        AddGroup(props, view.InView, sight, spread: 1f);
+        if (!simple)
+        {
+            AddGroup(props, view.Near, sight, spread: 0f);
+            AddGroup(props, view.InView, sight, spread: 1f);
+        }
+
         var drawnMeshes = props.Sum(static p => (double)p.Mesh.TriangleCount);
 
         var material = RL.LoadMaterialDefault();
@@ -183,6 +187,22 @@ internal static unsafe class BareFrames
         var meshes = new List<Mesh>(inView.Count);
         foreach (var (x, z, distance) in inView)
             meshes.Add(Chunk(x, z, side, Cells(side, distance, exponent, k)));
+        return meshes;
+    }
+
+    /// <summary>
+    /// The plain yardstick: <paramref name="chunks"/> chunks of the same fineness, <paramref name="triangles"/> in
+    /// all, in a square block from the camera's feet out ahead of it, nearest rows first.
+    /// </summary>
+    private static List<Mesh> EvenChunks(int triangles, int chunks, float side)
+    {
+        chunks = Math.Max(1, chunks);
+        var cells = (int)Math.Clamp(Math.Round(Math.Sqrt(triangles / (2.0 * chunks))), 1, MaxCells);
+        var across = (int)Math.Ceiling(Math.Sqrt(chunks));
+        var meshes = new List<Mesh>(chunks);
+        for (var k = 0; k < chunks; k++)
+            meshes.Add(Chunk((k % across - across / 2f) * side, k / across * side, side, cells));
+        GroundMedian = across * side / 2f;
         return meshes;
     }
 

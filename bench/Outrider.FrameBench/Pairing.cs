@@ -100,6 +100,60 @@ internal static class Pairing
         return 0;
     }
 
+    /// <summary>
+    /// The plain pairing: each game run beside a bare run that draws as many triangles as the game did, ground
+    /// and meshes together, in as many chunks as the game's ground, evenly fine, under a fixed chase camera
+    /// (<see cref="BareFrames.DefaultView"/>), scaled to the window without any image effect; the game keeps its
+    /// effects, as a player sees it.
+    /// </summary>
+    public static int RunSimple(IReadOnlyList<int> levels, int pairs, int warmup, int frames, int scene)
+    {
+        var rows = new List<string>();
+        var load = new List<double>();
+        foreach (var level in levels)
+        {
+            var ratios = new List<double>();
+            var cpuRatios = new List<double>();
+            var games = new List<FrameRun>();
+            var bares = new List<FrameRun>();
+            for (var p = 0; p < pairs; p++)
+            {
+                load.Add(LoadAverage());
+                var game = Child($"game --quality {level} --scene {scene} --warmup {warmup} --frames {frames}");
+                if (game is null)
+                    return 1;
+                var triangles = (int)Math.Round(game.TerrainTriangles + game.MeshTriangles);
+                var chunks = (int)Math.Round(game.TerrainChunks);
+                var bare = Child($"bare --simple --width {game.Width} --height {game.Height} --triangles {triangles} --chunks {chunks} --warmup {warmup} --frames {frames}");
+                if (bare is null)
+                    return 1;
+                games.Add(game);
+                bares.Add(bare);
+                ratios.Add(game.MedianMs / bare.MedianMs);
+                cpuRatios.Add(game.CpuMsPerFrame / bare.CpuMsPerFrame);
+                Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"level {level} pair {p + 1} (plain): game {FrameRun.Ms(game.MedianMs)} ms ({FrameRun.Ms(game.CpuMsPerFrame)} ms of CPU), bare {FrameRun.Ms(bare.MedianMs)} ms ({FrameRun.Ms(bare.CpuMsPerFrame)} ms of CPU), ratio {game.MedianMs / bare.MedianMs:0.000}"));
+            }
+
+            var g = games[0];
+            var b = bares[0];
+            rows.Add(string.Create(CultureInfo.InvariantCulture,
+                $"| {level} | {g.Width}×{g.Height} | {g.TerrainTriangles + g.MeshTriangles:0} in {g.TerrainChunks:0.0} + {g.MeshDraws:0.0} / {b.TerrainTriangles:0} in {b.TerrainChunks:0} | "
+                + $"{FrameRun.Ms(FrameRun.Median(games.Select(static r => r.MedianMs).ToList()))} | {FrameRun.Ms(FrameRun.Median(bares.Select(static r => r.MedianMs).ToList()))} | "
+                + $"**{FrameRun.Median(ratios):0.00}×** ({ratios.Min():0.00}–{ratios.Max():0.00}) | {FrameRun.Median(cpuRatios):0.00}× |"));
+        }
+
+        Console.Out.WriteLine();
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Plain pairing, median frame (ms) over {pairs} alternating pairs of {frames} frames after {warmup}, uncapped, {WindowWidth}×{WindowHeight} window; load average {load.Min():0.0}–{load.Max():0.0} on {Environment.ProcessorCount} cores:"));
+        Console.Out.WriteLine();
+        Console.Out.WriteLine("| level | target | triangles in chunks + mesh draws, game / bare | game | bare | game ÷ bare | CPU game ÷ bare |");
+        Console.Out.WriteLine("|---|---|---|---|---|---|---|");
+        foreach (var row in rows)
+            Console.Out.WriteLine(row);
+        return 0;
+    }
+
     private static string[] BareArguments(FrameRun game, string viewFile, int warmup, int frames, string extra)
     {
         File.WriteAllText(viewFile, JsonSerializer.Serialize(game.View));

@@ -22,12 +22,14 @@ internal static class Program
             return UnderXvfb(args);
         return mode switch
         {
-            "frames" => Pairing.Run(options.Levels, options.Pairs, options.Warmup, options.Frames, options.Scene),
+            "frames" => options.Simple
+                ? Pairing.RunSimple(options.Levels, options.Pairs, options.Warmup, options.Frames, options.Scene)
+                : Pairing.Run(options.Levels, options.Pairs, options.Warmup, options.Frames, options.Scene),
             "game" => GameFrames.Run(options.Levels[0], options.Scene, options.Warmup, options.Frames, options.FinishPasses, options.NoPost, options.Shot),
             "startup" => StartupPairing.Run(options.Pairs, options.Shot),
             "props" => PropFrames.Run(options.Levels[0], options.Warmup, options.Frames),
             "bare" => BareFrames.ReadView(options.View) is { } view
-                ? BareFrames.Run(options.Width, options.Height, options.Triangles, options.Chunks, view, !options.NoPost, options.Warmup, options.Frames, options.FinishPasses, options.Shot)
+                ? BareFrames.Run(options.Width, options.Height, options.Triangles, options.Chunks, view, !options.NoPost && !options.Simple, options.Warmup, options.Frames, options.FinishPasses, options.Shot, options.Simple)
                 : 2,
             _ => Usage($"unknown mode '{mode}'"),
         };
@@ -84,6 +86,12 @@ internal static class Program
         /// <summary>Without the camera's image effects (the game's switched off; the bare side draws none).</summary>
         public bool NoPost { get; private set; }
 
+        /// <summary>
+        /// The plain pairing: the bare side draws the game's whole triangle count (ground and meshes) as that many
+        /// ground chunks of one fineness under a fixed chase camera, scaled to the window with no image effect.
+        /// </summary>
+        public bool Simple { get; private set; }
+
         /// <summary>The game's view for the bare side to copy, a JSON file the pairing writes; none takes a standard chase view.</summary>
         public string? View { get; private set; }
 
@@ -113,6 +121,12 @@ internal static class Program
                 if (name == "--no-post")
                 {
                     options.NoPost = true;
+                    continue;
+                }
+
+                if (name == "--simple")
+                {
+                    options.Simple = true;
                     continue;
                 }
 

@@ -67,7 +67,14 @@ internal sealed class ViewSurvey
             var centre = (min + max) / 2f;
             var radius = Vector3.Distance(min, max) / 2f;
             var distance = Vector3.Distance(centre, eye);
-            var group = !frustum.Intersects(centre - new Vector3(radius), centre + new Vector3(radius)) ? _outOfView : distance < NearMetres ? _near : _inView;
+            // out of view as the renderer judges it, which draws no mesh whose placed box lies wholly outside
+            var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+            var at = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, matrix);
+            var reach = new Vector3(
+                (half.X * MathF.Abs(matrix.M11)) + (half.Y * MathF.Abs(matrix.M21)) + (half.Z * MathF.Abs(matrix.M31)),
+                (half.X * MathF.Abs(matrix.M12)) + (half.Y * MathF.Abs(matrix.M22)) + (half.Z * MathF.Abs(matrix.M32)),
+                (half.X * MathF.Abs(matrix.M13)) + (half.Y * MathF.Abs(matrix.M23)) + (half.Z * MathF.Abs(matrix.M33)));
+            var group = !frustum.Intersects(at - reach, at + reach) ? _outOfView : distance < NearMetres ? _near : _inView;
             group.Add(mesh.Triangles.Count / 3, distance, radius);
         }
 

@@ -12,7 +12,7 @@ namespace Outrider.App;
 internal static class CommandLine
 {
     /// <summary>Each option and what it does, as --help prints them.</summary>
-    public static IReadOnlyList<(string Option, string Description)> Usage => Describe(new Grammar());
+    public static IReadOnlyList<(string Option, string Description)> Usage => Describe(new Grammar(describe: true));
 
     public static string HelpText()
     {
@@ -34,7 +34,7 @@ internal static class CommandLine
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         ArgumentNullException.ThrowIfNull(args);
-        var grammar = new Grammar();
+        var grammar = new Grammar(describe: false);
         var result = grammar.Root.Parse(
             args,
             new ParserConfiguration
@@ -182,14 +182,18 @@ internal static class CommandLine
 
     private static bool LooksLikeOption(string value) => value.StartsWith("--", StringComparison.Ordinal) && value.Length > 2;
 
-    /// <summary>The options, made afresh for each parse.</summary>
+    /// <summary>
+    /// The options, made afresh for each parse. The scenes are counted from the course table, which is read from
+    /// the game's course files: only a given --scene or the help waits for it, so a start without either reads the
+    /// table where the title is built, beside the window's opening.
+    /// </summary>
     private sealed class Grammar
     {
-        public Grammar()
+        public Grammar(bool describe)
         {
             Help = Flag("--help", "show these options and exit", "-h");
-            Scene = Number("--scene", "N", 0, LevelCatalogue.SceneCount - 1,
-                $"start in scene N (0..{LevelCatalogue.SceneCount - 1}; default 0, the start screen)");
+            Scene = Number("--scene", "N", 0, static () => LevelCatalogue.SceneCount - 1,
+                describe ? $"start in scene N (0..{LevelCatalogue.SceneCount - 1}; default 0, the start screen)" : "start in scene N");
             DataDir = PathOption("--data-dir", "keep preferences in PATH instead of the user's data folder");
             Headless = Flag("--headless", "run without a window, at exactly 1/60 s of game time per frame (needs --frames)");
             Frames = Number("--frames", "N", 1, AppOptions.MaxFrames, "stop after N frames (N >= 1)");
@@ -262,7 +266,10 @@ internal static class CommandLine
         private static Option<bool> Flag(string name, string description, params string[] aliases) =>
             new(name, aliases) { Description = description, Arity = ArgumentArity.Zero };
 
-        private static Option<int> Number(string name, string valueName, int min, int max, string description) => new(name)
+        private static Option<int> Number(string name, string valueName, int min, int max, string description) =>
+            Number(name, valueName, min, () => max, description);
+
+        private static Option<int> Number(string name, string valueName, int min, Func<int> highest, string description) => new(name)
         {
             Description = description,
             HelpName = valueName,
@@ -270,6 +277,7 @@ internal static class CommandLine
             {
                 if (!TryTakeValue(result, name, out var text))
                     return 0;
+                var max = highest();
                 if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < min || value > max)
                 {
                     result.AddError($"{name} must be a whole number from {min} to {max}, not '{Printable.Of(text)}'");

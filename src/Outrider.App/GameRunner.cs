@@ -6,6 +6,7 @@ using Outrider.Content.Terrain;
 using Outrider.Content.Tracks;
 using Outrider.Engine;
 using Outrider.Engine.Audio;
+using Outrider.Engine.Diagnostics;
 using Outrider.Engine.Input;
 using Outrider.Engine.Persistence;
 using Outrider.Engine.Physics;
@@ -71,9 +72,10 @@ internal sealed class GameRunner(AppOptions options)
         return options.Headless ? RunHeadless(dataDir) : RunWindowed(dataDir);
     }
 
-    private static World CreateWorld(string? dataDir, IRenderer renderer, bool headless) =>
+    private static World CreateWorld(string? dataDir, IRenderer renderer, bool headless, Log? log = null) =>
         new(new WorldOptions
         {
+            Log = log,
             Scenes = GameContent.BuildList(),
             PrefsDirectory = dataDir,
             PersistentDataPath = dataDir ?? "",
@@ -154,18 +156,21 @@ internal sealed class GameRunner(AppOptions options)
             Fullscreen = options.Fullscreen,
         };
         // the world, the sound output and the title are built while the window opens and the drawing starts up:
-        // neither needs the other, and this thread touches no file meanwhile
-        var worldMade = new TaskCompletionSource<World>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var building = Task.Factory.StartNew(() => BuildTitle(dataDir, windowOptions, worldMade), CancellationToken.None,
-            TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        var window = RaylibWindow.TryOpen(windowOptions, out var error);
+        // neither needs the other, and this thread touches no file meanwhile. Without a display nothing is built,
+        // so a run that cannot open its window leaves the data folder alone. The log is made first, for both.
+        var log = new Log { Sink = new ConsoleLogSink() };
+        Task<TitleBuild>? building = null;
+        var window = RaylibWindow.TryOpen(windowOptions, () => building = Task.Factory.StartNew(() => BuildTitle(dataDir, windowOptions, log),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default), out var error);
         if (window is null)
         {
-            // nothing to draw into: the build is let finish and the world shut down as any run's is
-            building.GetAwaiter().GetResult().World.Shutdown();
+            // a display but no window on it (no OpenGL 3.3): the build is let finish and the world shut down as any run's is
+            building?.GetAwaiter().GetResult().World.Shutdown();
             Console.Error.WriteLine($"Outrider: {error}");
             return ExitCodes.Failed;
         }
+
+        var title = building ?? throw new InvalidOperationException("The window opened without its display check.");
 
         bool? screenshotSaved = null;
         RunReport report;
@@ -173,13 +178,13 @@ internal sealed class GameRunner(AppOptions options)
         var stats = new RunStats();
         using (window)
         {
-            // the renderer reports into the world's log, so it waits for the world, not for the title
-            var world = worldMade.Task.GetAwaiter().GetResult();
-            using var renderer = new RaylibRenderer(window, world.Log)
+            // the renderer starts while the title is still being built, reporting into the world's log
+            using var renderer = new RaylibRenderer(window, log)
             {
                 Uncapped = options.Uncapped,
             };
-            var built = building.GetAwaiter().GetResult();
+            var built = title.GetAwaiter().GetResult();
+            var world = built.World;
             renderer.Timings = new RenderTimings(recorder.Capacity) { FinishEachPass = options.FinishPasses };
             _renderer = renderer;
             world.Renderer = renderer;
@@ -251,20 +256,9 @@ internal sealed class GameRunner(AppOptions options)
     /// The world (preferences read), its sound output and the first scene, drawn by nothing yet: the renderer
     /// takes over once the window is open. Whatever fails here shuts the world down, so its preferences are saved.
     /// </summary>
-    private TitleBuild BuildTitle(string? dataDir, WindowOptions window, TaskCompletionSource<World> made)
+    private TitleBuild BuildTitle(string? dataDir, WindowOptions window, Log log)
     {
-        World world;
-        try
-        {
-            world = CreateWorld(dataDir, new NullRenderer(window.Width, window.Height), headless: false);
-        }
-        catch (Exception e)
-        {
-            made.SetException(e);
-            throw;
-        }
-
-        made.SetResult(world);
+        var world = CreateWorld(dataDir, new NullRenderer(window.Width, window.Height), headless: false, log);
         try
         {
             world.Application.UrlOpener = new UrlLauncher(world.Log).Open;

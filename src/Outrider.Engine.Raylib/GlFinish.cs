@@ -4,12 +4,14 @@ namespace Outrider.Engine.Raylib;
 
 /// <summary>
 /// glFinish, which raylib does not wrap: blocks until the GPU has drawn everything issued so far.
-/// Only for measuring, where each pass must be drawn before the next is timed. It is in every
-/// OpenGL library since 1.0, so it is taken from the system's own.
+/// Only for measuring, where each pass must be drawn before the next is timed. glFlush beside it, which
+/// starts the drawing without waiting for it. Both are in every OpenGL library since 1.0, so they are
+/// taken from the system's own.
 /// </summary>
 internal static unsafe class GlFinish
 {
     private static delegate* unmanaged<void> _finish;
+    private static delegate* unmanaged<void> _flush;
     private static bool _looked;
 
     /// <summary>Whether the call was found; false leaves <see cref="Run"/> doing nothing.</summary>
@@ -29,6 +31,14 @@ internal static unsafe class GlFinish
             _finish();
     }
 
+    /// <summary>glFlush: hands what is issued so far to the GPU to draw while the caller goes on; nothing where it was not found.</summary>
+    public static void Flush()
+    {
+        Look();
+        if (_flush != null)
+            _flush();
+    }
+
     private static void Look()
     {
         if (_looked)
@@ -42,6 +52,8 @@ internal static unsafe class GlFinish
             if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glFinish", out var address))
             {
                 _finish = (delegate* unmanaged<void>)address;
+                if (NativeLibrary.TryGetExport(library, "glFlush", out var flush))
+                    _flush = (delegate* unmanaged<void>)flush;
                 return;
             }
         }

@@ -19,7 +19,13 @@ internal sealed class MeshCache : IDisposable
     private readonly Log _log;
     private bool _reportedFailure;
 
-    public MeshCache(Log log) => _log = log;
+    public MeshCache(Log log)
+    {
+        _log = log;
+        // the native free is bound on its first call, which made a little garbage at a run's first eviction mid-drive:
+        // bind it now, on an empty mesh (nothing to free)
+        GpuMeshes.Unload(default);
+    }
 
     public int Count => _entries.Count;
 

@@ -506,6 +506,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _stars.Paint(camera, settings.Stars, height);
         EndPass(RenderPass.Scene);
         _terrain.Draw(world.Rendering, camera, (float)aspect, height, _frame);
+        // software GL rasterises only what is flushed: its threads fill in the ground while this one works
+        // out the meshes' vertices
+        Rlgl.DrawRenderBatchActive();
+        GlFinish.Flush();
+
         EndPass(RenderPass.Terrain);
         _view = Frustum.Of(camera, (float)aspect);
         var renderers = world.Rendering.Renderers;
@@ -561,10 +566,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (mesh is null || !renderer.Enabled || !renderer.GameObject.ActiveInHierarchy)
             return 0;
         var localToWorld = renderer.Transform.LocalToWorldMatrix;
-        // software GL works out every vertex of a mesh behind the camera before it clips it away
-        if (!InView(mesh, localToWorld))
-            return 0;
-        if (!_meshes.TryGet(mesh, _frame, out var gpu))
+        // out of view it is not drawn (software GL works out every vertex of a mesh behind the camera before it
+        // clips it away), but its GPU copy is made and kept, so turning towards it mid-drive uploads nothing
+        if (!_meshes.TryGet(mesh, _frame, out var gpu) || !InView(mesh, localToWorld))
             return 0;
         var material = renderer.Material;
         var model = GlSpace.ModelMatrix(localToWorld);

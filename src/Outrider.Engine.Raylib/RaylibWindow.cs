@@ -23,7 +23,14 @@ public sealed class RaylibWindow : IDisposable
     public bool ShouldClose => _closed || RL.WindowShouldClose();
 
     /// <summary>Opens the window, or returns null with a reason when there is no display to open it on.</summary>
-    public static RaylibWindow? TryOpen(WindowOptions options, out string? error)
+    public static RaylibWindow? TryOpen(WindowOptions options, out string? error) => TryOpen(options, null, out error);
+
+    /// <summary>
+    /// As <see cref="TryOpen(WindowOptions, out string?)"/>, calling <paramref name="displayFound"/> once a display to
+    /// open the window on has been found, just before the window is made (the slow part): what is to run beside the
+    /// window's opening starts there, and nothing starts when there is no display.
+    /// </summary>
+    public static RaylibWindow? TryOpen(WindowOptions options, Action? displayFound, out string? error)
     {
         ArgumentNullException.ThrowIfNull(options);
         error = null;
@@ -38,6 +45,7 @@ public sealed class RaylibWindow : IDisposable
             return null;
         }
 
+        displayFound?.Invoke();
         // raylib's own chatter goes to stdout; keep its warnings and errors only
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var width = Math.Max(options.MinWidth, options.Width);

@@ -40,6 +40,8 @@ internal sealed unsafe class TerrainDrawer : IDisposable
     private ChunkDraw[] _order = new ChunkDraw[64];
     private int[] _lods = new int[64];
     private ChunkDraw[] _steep = new ChunkDraw[64];
+    private bool[] _merged = new bool[16];
+    private float _fogDensity;
     private bool _reportedFailure;
 
     public TerrainDrawer(Log log, Shader fallback)
@@ -62,7 +64,11 @@ internal sealed unsafe class TerrainDrawer : IDisposable
     public int TrianglesDrawn { get; private set; }
 
     /// <summary>Sets the shader's light for the frame; call before <see cref="Draw"/>.</summary>
-    public void SetScene(in SceneLight light) => _shader?.SetScene(light);
+    public void SetScene(in SceneLight light)
+    {
+        _fogDensity = light.FogDensity;
+        _shader?.SetScene(light);
+    }
 
     public void Draw(RenderRegistry registry, Rendering.Camera camera, float aspect, int screenHeight, long frame)
     {
@@ -96,8 +102,8 @@ internal sealed unsafe class TerrainDrawer : IDisposable
     /// <summary>Compiles the ground's program for <paramref name="quality"/> ahead of the first frame that draws with it.</summary>
     public void Prepare(RenderQuality quality)
     {
-        _shader?.Prepare(quality.GroundLayers, quality.PixelFog, steep: false);
-        _shader?.Prepare(quality.GroundLayers, quality.PixelFog, steep: true);
+        _shader?.Prepare(quality.GroundLayers, pixelFog: false, steep: false);
+        _shader?.Prepare(quality.GroundLayers, pixelFog: false, steep: true);
         _shader?.Prepare(0, quality.PixelFog, steep: false);
     }
 
@@ -133,10 +139,16 @@ internal sealed unsafe class TerrainDrawer : IDisposable
         var origin = terrain.Transform.Position;
         var local = eye - origin;
         var chunks = mesh.Chunks;
-        if (_order.Length < chunks.Count)
-            _order = new ChunkDraw[chunks.Count];
+        if (_order.Length < chunks.Count + mesh.Blocks.Count)
+            _order = new ChunkDraw[chunks.Count + mesh.Blocks.Count];
         if (_lods.Length < chunks.Count)
             _lods = new int[chunks.Count];
+        if (_merged.Length < mesh.Blocks.Count)
+            _merged = new bool[mesh.Blocks.Count];
+        var far = MathF.Max(1f, terrain.BasemapDistance);
+        var fadeStart = far * DetailFullShare;
+        var fadeEnd = far * DetailEndShare;
+        var pixelError = terrain.DrawnPixelError;
         var count = 0;
         for (var c = 0; c < chunks.Count; c++)
         {
@@ -145,18 +157,40 @@ internal sealed unsafe class TerrainDrawer : IDisposable
             if (!frustum.Intersects(chunk.BoundsMin + origin, chunk.BoundsMax + origin))
                 continue;
             var distance = chunk.DistanceTo(local);
-            var lod = TerrainMesh.SelectLod(chunk, orthographic ? 1f : distance, terrain.DrawnPixelError, scale);
-            _lods[c] = lod;
-            // nearest first, so the ground close by hides what lies behind it before that is shaded
-            var i = count++;
-            while (i > 0 && _order[i - 1].Distance > distance)
-            {
-                _order[i] = _order[i - 1];
-                i--;
-            }
-
-            _order[i] = new ChunkDraw(c, lod, distance);
+            // ground deep in the haze shows its error with little of its contrast, so it may be coarser
+            var error = orthographic ? pixelError : pixelError * TerrainMesh.FogLeeway(_fogDensity, distance);
+            _lods[c] = TerrainMesh.SelectLod(chunk, orthographic ? 1f : distance, error, scale);
         }
+
+        // Far blocks whose chunks are all beyond the grain's reach go in one draw each (they are their chunks, vertex
+        // for vertex); every chunk of one takes its level, so the neighbours' skirts see what is drawn.
+        var blocks = mesh.Blocks;
+        if (_shader is not null && !orthographic)
+        {
+            for (var b = 0; b < blocks.Count; b++)
+            {
+                var block = blocks[b];
+                var distance = block.DistanceTo(local);
+                if (distance < fadeEnd)
+                    continue;
+                var lod = mesh.BlockLod(_lods, b);
+                if (lod < 0)
+                    continue;
+                mesh.MarkBlock(_lods, b, lod);
+                _merged[b] = true;
+                Insert(ref count, new ChunkDraw(b, lod, distance, Block: true));
+            }
+        }
+
+        for (var c = 0; c < chunks.Count; c++)
+        {
+            if (_lods[c] < 0 || IsMerged(mesh, c))
+                continue;
+            // nearest first, so the ground close by hides what lies behind it before that is shaded
+            Insert(ref count, new ChunkDraw(c, _lods[c], chunks[c].DistanceTo(local)));
+        }
+
+        Array.Clear(_merged, 0, Math.Min(_merged.Length, blocks.Count));
 
         var model = GlSpace.ModelMatrix(Matrix4x4.CreateTranslation(origin));
         if (_shader is null)
@@ -170,9 +204,6 @@ internal sealed unsafe class TerrainDrawer : IDisposable
         }
         else
         {
-            var far = MathF.Max(1f, terrain.BasemapDistance);
-            var fadeStart = far * DetailFullShare;
-            var fadeEnd = far * DetailEndShare;
             // Chunks wholly beyond the grain's reach go through a program without it: software GL would
             // sample the grain there too, behind the branch that fades it out. Nearest first, so they
             // are the tail of the list and the program changes once.
@@ -183,15 +214,35 @@ internal sealed unsafe class TerrainDrawer : IDisposable
                 near++;
             var flat = PartitionFlatFirst(chunks, near);
             var layers = quality.GroundLayers;
+            // the near ground's cells are small, so its haze is worked out at the vertices whatever the level
             if (flat > 0)
-                DrawChunks(mesh, uploaded, 0, flat, model, _shader.Use(layers, quality.PixelFog, false, terrain.DetailStrength, terrain.DetailSize, fadeStart, fadeEnd));
+                DrawChunks(mesh, uploaded, 0, flat, model, _shader.Use(layers, false, false, terrain.DetailStrength, terrain.DetailSize, fadeStart, fadeEnd));
             if (near > flat)
-                DrawChunks(mesh, uploaded, flat, near, model, _shader.Use(layers, quality.PixelFog, true, terrain.DetailStrength, terrain.DetailSize, fadeStart, fadeEnd));
+                DrawChunks(mesh, uploaded, flat, near, model, _shader.Use(layers, false, true, terrain.DetailStrength, terrain.DetailSize, fadeStart, fadeEnd));
             if (near < count)
                 DrawChunks(mesh, uploaded, near, count, model, _shader.Use(0, quality.PixelFog, false, terrain.DetailStrength, terrain.DetailSize, fadeStart, fadeEnd));
         }
 
         ChunksDrawn += count;
+    }
+
+    private void Insert(ref int count, ChunkDraw draw)
+    {
+        var i = count++;
+        while (i > 0 && _order[i - 1].Distance > draw.Distance)
+        {
+            _order[i] = _order[i - 1];
+            i--;
+        }
+
+        _order[i] = draw;
+    }
+
+    private bool IsMerged(TerrainMesh mesh, int chunk)
+    {
+        var perSide = mesh.ChunksPerSide;
+        var block = chunk / perSide / TerrainMesh.BlockChunks * mesh.BlocksPerSide + chunk % perSide / TerrainMesh.BlockChunks;
+        return _merged[block];
     }
 
     /// <summary>Reorders the first <paramref name="count"/> draws so the chunks without steep faces come first, keeping each group's order; returns how many those are.</summary>
@@ -245,11 +296,13 @@ internal sealed unsafe class TerrainDrawer : IDisposable
         for (var i = from; i < to; i++)
         {
             var draw = _order[i];
-            var gpu = uploaded.Meshes[draw.Chunk * TerrainMesh.LodCount + draw.Lod];
+            var gpu = draw.Block
+                ? uploaded.Blocks[draw.Chunk * BlockLods + draw.Lod - TerrainMesh.FirstBlockLod]
+                : uploaded.Meshes[draw.Chunk * TerrainMesh.LodCount + draw.Lod];
             if (!Rlgl.EnableVertexArray(gpu.VaoId))
                 continue;
-            var ranges = chunks[draw.Chunk].IndexRanges(draw.Lod);
-            var sides = mesh.SkirtsNeeded(_lods, draw.Chunk);
+            var ranges = draw.Block ? mesh.Blocks[draw.Chunk].IndexRanges(draw.Lod) : chunks[draw.Chunk].IndexRanges(draw.Lod);
+            var sides = draw.Block ? mesh.BlockSkirtsNeeded(_lods, draw.Chunk, draw.Lod) : mesh.SkirtsNeeded(_lods, draw.Chunk);
             // the grid and the skirts follow one another in the index list, so neighbouring runs go as one
             var start = 0;
             var end = ranges.Grid;
@@ -296,7 +349,8 @@ internal sealed unsafe class TerrainDrawer : IDisposable
         }
 
         var chunks = mesh.Chunks;
-        uploaded = new Uploaded(mesh, new GpuMesh[chunks.Count * TerrainMesh.LodCount]);
+        var blocks = mesh.Blocks;
+        uploaded = new Uploaded(mesh, new GpuMesh[chunks.Count * TerrainMesh.LodCount], new GpuMesh[blocks.Count * BlockLods]);
         var ok = true;
         for (var c = 0; c < chunks.Count && ok; c++)
         {
@@ -304,6 +358,15 @@ internal sealed unsafe class TerrainDrawer : IDisposable
             {
                 ok = GpuMeshes.TryUpload(chunks[c].GetLod(lod), out var gpu, out _);
                 uploaded.Meshes[c * TerrainMesh.LodCount + lod] = gpu;
+            }
+        }
+
+        for (var b = 0; b < blocks.Count && ok; b++)
+        {
+            for (var lod = TerrainMesh.FirstBlockLod; lod < TerrainMesh.LodCount && ok; lod++)
+            {
+                ok = GpuMeshes.TryUpload(blocks[b].GetLod(lod), out var gpu, out _);
+                uploaded.Blocks[b * BlockLods + lod - TerrainMesh.FirstBlockLod] = gpu;
             }
         }
 
@@ -322,23 +385,33 @@ internal sealed unsafe class TerrainDrawer : IDisposable
 
     private static void Release(Uploaded uploaded)
     {
-        for (var i = 0; i < uploaded.Meshes.Length; i++)
-        {
-            if (uploaded.Meshes[i].VaoId != 0)
-                GpuMeshes.Unload(uploaded.Meshes[i]);
-            uploaded.Meshes[i] = default;
-        }
-
+        Release(uploaded.Meshes);
+        Release(uploaded.Blocks);
         uploaded.Drawable = false;
     }
 
-    private readonly record struct ChunkDraw(int Chunk, int Lod, float Distance);
+    private static void Release(GpuMesh[] meshes)
+    {
+        for (var i = 0; i < meshes.Length; i++)
+        {
+            if (meshes[i].VaoId != 0)
+                GpuMeshes.Unload(meshes[i]);
+            meshes[i] = default;
+        }
+    }
 
-    private sealed class Uploaded(TerrainMesh source, GpuMesh[] meshes)
+    /// <summary>One draw: a chunk, or with <paramref name="Block"/> a whole block (then <paramref name="Chunk"/> is the block's index).</summary>
+    private readonly record struct ChunkDraw(int Chunk, int Lod, float Distance, bool Block = false);
+
+    private const int BlockLods = TerrainMesh.LodCount - TerrainMesh.FirstBlockLod;
+
+    private sealed class Uploaded(TerrainMesh source, GpuMesh[] meshes, GpuMesh[] blocks)
     {
         public TerrainMesh Source { get; } = source;
 
         public GpuMesh[] Meshes { get; } = meshes;
+
+        public GpuMesh[] Blocks { get; } = blocks;
 
         public long LastUsedFrame;
 

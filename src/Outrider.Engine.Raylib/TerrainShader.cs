@@ -28,21 +28,33 @@ internal sealed unsafe class TerrainShader : IDisposable
         out vec3 fragWorldPosition;
         // how steep the ground is (0 flat, 1 a cliff), and 1 where it faces along x more than along z
         out vec2 fragSteep;
-        out float fragDistance;
         #if VERTEX_FOG
         out float fragClear;
+        #else
+        out float fragDistance;
+        #endif
+        #if LAYERS > 0
+        // strength, 1 / pattern size (per metre), fade start, fade end (metres)
+        uniform vec4 detail;
+        // how much grain shows here: it fades over a hundred metres or more, so per vertex is as good as per pixel
+        out float fragFade;
         #endif
         """ + "\n" + LitShader.ShadeSource + "\n" + """
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragWorldPosition = world.xyz;
-            fragDistance = length((matView * world).xyz);
+            float eyeDistance = length((matView * world).xyz);
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             fragLit = vertexColor.rgb * lightOf(n);
             fragSteep = vec2(smoothstep(0.45, 0.75, 1.0 - abs(n.y)), abs(n.x) > abs(n.z) ? 1.0 : 0.0);
         #if VERTEX_FOG
-            fragClear = clearOf(fragDistance);
+            fragClear = clearOf(eyeDistance);
+        #else
+            fragDistance = eyeDistance;
+        #endif
+        #if LAYERS > 0
+            fragFade = detail.x * (1.0 - smoothstep(detail.z, detail.w, eyeDistance));
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -54,9 +66,13 @@ internal sealed unsafe class TerrainShader : IDisposable
         in vec3 fragLit;
         in vec3 fragWorldPosition;
         in vec2 fragSteep;
-        in float fragDistance;
         #if VERTEX_FOG
         in float fragClear;
+        #else
+        in float fragDistance;
+        #endif
+        #if LAYERS > 0
+        in float fragFade;
         #endif
         // a tiling grain, mid-grey on average
         uniform sampler2D texture0;
@@ -69,8 +85,8 @@ internal sealed unsafe class TerrainShader : IDisposable
         void main()
         {
             vec3 color = fragLit;
-            float fade = detail.x * (1.0 - smoothstep(detail.z, detail.w, fragDistance));
         #if LAYERS > 0
+            float fade = fragFade;
             if (fade > 0.003)
             {
                 vec2 ground = fragWorldPosition.xz * detail.y;
@@ -128,7 +144,7 @@ internal sealed unsafe class TerrainShader : IDisposable
     /// Compiles the shader for <paramref name="layers"/> grain layers with the haze per pixel or per
     /// vertex; null when the driver rejects it (raylib has logged why).
     /// </summary>
-    public static TerrainShader? TryLoad(int layers = RenderQuality.MaxGroundLayers, bool pixelFog = true)
+    public static TerrainShader? TryLoad(int layers = RenderQuality.MaxGroundLayers, bool pixelFog = false)
     {
         layers = Math.Clamp(layers, 1, RenderQuality.MaxGroundLayers);
         var program = Program.TryLoad(layers, pixelFog, steep: true);

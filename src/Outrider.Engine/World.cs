@@ -21,7 +21,7 @@ public sealed class World : SceneWorld
     }
 
     private World(WorldOptions options, bool _)
-        : base(options.Scenes, options.LogSink, log => OpenPrefs(options, log),
+        : base(options.Scenes, options.Log, options.LogSink, log => OpenPrefs(options, log),
             (options.DataPath, options.PersistentDataPath, options.Headless), options.RandomSeed)
     {
         this.Renderer = options.Renderer ?? new NullRenderer();

@@ -28,4 +28,10 @@ public sealed class WorldOptions
     public string PersistentDataPath { get; init; } = "";
 
     public ILogSink? LogSink { get; init; }
+
+    /// <summary>
+    /// A log made before the world, for what starts beside it (the app's renderer starts while the world is built):
+    /// the world writes into it and stamps its lines with its frames. When not given, the world makes its own.
+    /// </summary>
+    public Log? Log { get; init; }
 }

@@ -27,7 +27,11 @@ internal static class TitleScene
         var data = TitleGround.Build(RegionTerrains.DefaultSeed(Region.Dunes));
         var ground = world.CreateObject("Terrain");
         ground.Transform.Position = TitleGround.Origin;
-        ground.AddComponent<EngineTerrain>().Data = data;
+        var terrain = ground.AddComponent<EngineTerrain>();
+        terrain.Data = data;
+        // drawn, its chunks are made with the scene (at start-up, beside the window's opening) rather than in the first frame
+        if (!world.Application.IsHeadless)
+            terrain.GetMesh();
         // level sand beyond, just under where the dunes ease out, so the haze meets ground rather than an edge
         PlainScene.AddGround(world, look, TitleGround.Origin.Y + TitleGround.EdgeHeight(data) - 0.05f);
         PlainScene.AddSun(world, look);

@@ -102,9 +102,11 @@ internal sealed class Lifecycle
         go.ActiveInHierarchy = active;
         if (changed && !active)
         {
-            foreach (var c in go.Components)
+            // by index: a foreach over the read-only list would box its enumerator at every switch-off
+            var all = go.Components;
+            for (var i = 0; i < all.Count; i++)
             {
-                if (c is Behaviour b)
+                if (all[i] is Behaviour b)
                     _world.Scheduler.StopAll(b);
             }
         }

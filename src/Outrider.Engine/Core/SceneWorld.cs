@@ -21,12 +21,13 @@ public abstract class SceneWorld
     private long _nextCreationOrder;
     private bool _objectsDirty;
 
-    protected SceneWorld(IReadOnlyList<SceneDefinition> scenes, ILogSink? logSink, Func<Log, PrefsStore> prefs,
+    protected SceneWorld(IReadOnlyList<SceneDefinition> scenes, Log? log, ILogSink? logSink, Func<Log, PrefsStore> prefs,
         (string DataPath, string PersistentDataPath, bool Headless) application, int randomSeed)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        Log = new Log();
-        Log.Sink = logSink;
+        Log = log ?? new Log();
+        if (logSink is not null || log is null)
+            Log.Sink = logSink;
         Log.AttachFrameSource(() => Time.FrameCount);
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);

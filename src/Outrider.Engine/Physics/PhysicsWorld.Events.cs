@@ -23,6 +23,70 @@ public sealed partial class PhysicsWorld
     private HashSet<ColliderPair> _triggersBefore = [];
     private int _stepIndex;
 
+    // Room made when the world is made, so the first trigger, the first pile-up of contacts or a body
+    // taken out mid-drive finds it there instead of growing a collection in the middle of play.
+    private const int ReservedPairs = 256;
+    private const int ReservedTreeNodes = 300;
+
+    // one past a power of two: the solver's stack of spare islands then has as much room again once they are back
+    private const int ReservedIslands = 129;
+
+    private void ReserveBookkeeping()
+    {
+        _events.EnsureCapacity(ReservedPairs);
+        _contacts.EnsureCapacity(ReservedPairs);
+        _pendingExits.EnsureCapacity(ReservedPairs);
+        _scratchPairs.EnsureCapacity(ReservedPairs);
+        _triggersNow.EnsureCapacity(ReservedPairs);
+        _triggersBefore.EnsureCapacity(ReservedPairs);
+        _hookLists.EnsureCapacity(ReservedPairs);
+        _ = _contacts.Keys; // the dictionary's key view is made on first use and kept: the first collider to leave used to make it
+
+        // The solver's tree keeps a stack of its free nodes, grown by doubling as shapes leave it. Filling it
+        // with a few hundred nodes and freeing them leaves it room for as many shapes to come and go again
+        // (its nodes are taken back first), so one switched-off pickup does not grow it mid-drive.
+        var tree = _jitter.DynamicTree;
+        var room = new RoomProxy[ReservedTreeNodes];
+        for (var i = 0; i < room.Length; i++)
+        {
+            room[i] = new RoomProxy(i);
+            tree.AddProxy(room[i], active: false);
+        }
+
+        foreach (var proxy in room)
+            tree.RemoveProxy(proxy);
+
+        // Every body the solver makes takes an island from its pool and gives it back when it goes; bodies made
+        // and removed now fill the pool, so a pickup taken out mid-drive hands its island back without growing it.
+        var bodies = new JBody[ReservedIslands];
+        for (var i = 0; i < bodies.Length; i++)
+            bodies[i] = _jitter.CreateRigidBody();
+        foreach (var body in bodies)
+            _jitter.Remove(body);
+    }
+
+    /// <summary>Builds the object's hook lists when its collider arrives, not at its first touch in the middle of play.</summary>
+    private void PrepareHooks(Collider c)
+    {
+        HooksOf(c.GameObject);
+        if (c.Owner?.GameObject is { } bodyObject && bodyObject != c.GameObject)
+            HooksOf(bodyObject);
+    }
+
+    /// <summary>A placeholder the tree holds for a moment while it makes room.</summary>
+    private sealed class RoomProxy(int index) : IDynamicTreeProxy
+    {
+        private readonly JBoundingBox _box = new(new JVector(index, -1e4f, 0f), new JVector(index + 0.5f, -1e4f + 0.5f, 0.5f));
+
+        int Jitter2.DataStructures.IPartitionedSetIndex.SetIndex { get; set; } = -1;
+
+        int IDynamicTreeProxy.NodePtr { get; set; }
+
+        public JVector Velocity => JVector.Zero;
+
+        public JBoundingBox WorldBoundingBox => _box;
+    }
+
     private void TestTrigger(ColliderShape a, ColliderShape b)
     {
         // two pieces of scenery never meet

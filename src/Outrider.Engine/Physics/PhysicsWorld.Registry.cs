@@ -172,6 +172,7 @@ public sealed partial class PhysicsWorld
                 _terrains.Add(proxy);
                 _collidersById[proxy.ContactId] = c;
                 _jitter.DynamicTree.AddProxy(proxy, active: false);
+                PrepareHooks(c);
             }
             else
             {
@@ -219,6 +220,7 @@ public sealed partial class PhysicsWorld
 
         c.Shape = shape;
         _collidersById[shape.ShapeId] = c;
+        PrepareHooks(c);
     }
 
     private static ColliderShape MakeShape(Collider c, in ShapeParts parts, Vector3 translation, Quaternion rotation) =>

@@ -63,6 +63,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IGravityField, IDis
         _rayFilter = RayFilter;
         _jitter.NullBody.BeginCollide += _onBeginCollide;
         _jitter.NullBody.EndCollide += _onEndCollide;
+        ReserveBookkeeping();
         world.AddSystem(this);
     }
 

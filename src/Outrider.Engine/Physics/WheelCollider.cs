@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Jitter2.Dynamics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Maths;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -129,6 +131,16 @@ public sealed class WheelCollider : Behaviour
     [NonSerialized] private float _slopeCachedFor = float.NaN;
     [NonSerialized] private float _slopeCosine;
 
+    // The mount offset and what it was worked out from.
+    [NonSerialized] private bool _offsetKept;
+    [NonSerialized] private Vector3 _mountOffset;
+    [NonSerialized] private Vector3 _offsetPosition;
+    [NonSerialized] private Quaternion _offsetRotation;
+    [NonSerialized] private Vector3 _offsetScale;
+    [NonSerialized] private Vector3 _offsetCenter;
+    [NonSerialized] private Vector3 _offsetBodyScale;
+    [NonSerialized] private Vector3 _offsetCenterOfMass;
+
     [NonSerialized] private float _steerCachedFor;
     [NonSerialized] private Quaternion _steerRotation = Quaternion.Identity;
     [NonSerialized] private Vector3 _steerForward = Vector3.UnitZ;
@@ -196,6 +208,8 @@ public sealed class WheelCollider : Behaviour
     internal void Rest() => _phase = GripPhase.None;
 
     /// <summary>First half of a sub-step: the ray, then the suspension's push on the body.</summary>
+    // kept out of its callers: inlined, it leaves the compiler too little room to inline the small vector helpers inside it
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal void Suspend(float deltaTime)
     {
         _phase = GripPhase.None;
@@ -247,24 +261,30 @@ public sealed class WheelCollider : Behaviour
         _grounded = true;
         _hit.Point = point;
         _hit.Normal = normal;
-        _hit.Collider = ray.Collider;
+        // references are stored only when they change: each store is a write barrier, and they rarely change
+        if (!ReferenceEquals(_hit.Collider, ray.Collider))
+            _hit.Collider = ray.Collider;
 
         // Something that moves under the wheel is pushed back; anything else is as good as static ground.
         var ground = ray.Collider?.Owner;
-        if (ground is { Body: not null } && ground.InverseMass > 0f)
+        float groundInverseMass;
+        if (ground is { Body: { } groundBody } && (groundInverseMass = ground.InverseMass) > 0f)
         {
             if (ground.IsSleeping())
                 ground.WakeUp();
-            _groundSolver = ground.Body;
-            _groundInverseMass = ground.InverseMass;
+            if (!ReferenceEquals(_groundSolver, groundBody))
+                _groundSolver = groundBody;
+            _groundInverseMass = groundInverseMass;
         }
         else
         {
-            _groundSolver = null;
+            if (_groundSolver is not null)
+                _groundSolver = null;
             _groundInverseMass = 0f;
         }
 
-        if (body is not { Body: { } solver } || body.InverseMass <= 0f)
+        float inverseMass;
+        if (body is not { Body: { } solver } || (inverseMass = body.InverseMass) <= 0f)
         {
             // Nothing to push: report the ground and let the wheel roll with it.
             _hit.Force = 0f;
@@ -272,18 +292,20 @@ public sealed class WheelCollider : Behaviour
             return;
         }
 
-        _solver = solver;
-        _inverseMass = body.InverseMass;
+        if (!ReferenceEquals(_solver, solver))
+            _solver = solver;
+        _inverseMass = inverseMass;
         _gravityStep = body.UseGravity ? _physics.Gravity * deltaTime : Vector3.Zero;
         _at = point + up * ForceAppPointDistance;
         _arm = _at - solver.Position.ToN();
         _groundArm = _groundSolver is null ? Vector3.Zero : _at - _groundSolver.Position.ToN();
-        _load = Suspension(deltaTime, normal, offset, travel);
+        _load = Suspension(ref solver.Data, deltaTime, normal, offset, travel);
         _hit.Force = _load / deltaTime;
         _phase = GripPhase.Tyre;
     }
 
     /// <summary>Second half, once every wheel of the body has pushed: the tyre, and the spin it leaves.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal void Grip(float deltaTime)
     {
         switch (_phase)
@@ -305,15 +327,23 @@ public sealed class WheelCollider : Behaviour
     {
         if (_phase == GripPhase.None)
             return;
-        _spinAngle += _angularVelocity * deltaTime;
-        if (_spinAngle > MathF.Tau || _spinAngle < -MathF.Tau)
-            _spinAngle %= MathF.Tau;
+        var angle = _spinAngle + _angularVelocity * deltaTime;
+        if (angle > MathF.Tau || angle < -MathF.Tau)
+        {
+            // within two turns one turn off is the remainder itself, exactly (the two are within a factor of two)
+            if (angle < 2f * MathF.Tau && angle > -2f * MathF.Tau)
+                angle -= MathF.CopySign(MathF.Tau, angle);
+            else
+                angle %= MathF.Tau;
+        }
+
+        _spinAngle = angle;
     }
 
-    private float Suspension(float dt, Vector3 normal, float offset, float travel)
+    private float Suspension(ref RigidBodyData body, float dt, Vector3 normal, float offset, float travel)
     {
-        var inverseMass = InverseEffectiveMass(normal);
-        var normalSpeed = Vector3.Dot(ContactVelocity(), normal);
+        var inverseMass = InverseEffectiveMass(ref body, normal);
+        var normalSpeed = Vector3.Dot(ContactVelocity(ref body), normal);
         var compression = travel - Math.Clamp(offset, 0f, travel);
         var target = Mathf.Clamp01(SuspensionSpring.TargetPosition) * travel;
 
@@ -339,7 +369,7 @@ public sealed class WheelCollider : Behaviour
         }
 
         if (impulse > 0f)
-            Push(normal * impulse);
+            Push(ref body, normal * impulse);
         return impulse;
     }
 
@@ -365,11 +395,12 @@ public sealed class WheelCollider : Behaviour
         _hit.SidewaysDir = side;
 
         // Velocity the contact will have once this sub-step's gravity is in, so holding it holds against gravity.
-        var velocity = ContactVelocity() + _gravityStep;
+        ref var body = ref _solver!.Data;
+        var velocity = ContactVelocity(ref body) + _gravityStep;
         var forwardSpeed = Vector3.Dot(velocity, forward);
         var sideSpeed = Vector3.Dot(velocity, side);
-        var inverseForward = InverseEffectiveMass(forward);
-        var inverseSide = InverseEffectiveMass(side);
+        var inverseForward = InverseEffectiveMass(ref body, forward);
+        var inverseSide = InverseEffectiveMass(ref body, side);
 
         // The wheel's spin seen at the tread, as a mass: I/r² with I = m·r²/2.
         var rimMass = MathF.Max(Mass, 0.1f) * 0.5f;
@@ -394,7 +425,7 @@ public sealed class WheelCollider : Behaviour
 
         _angularVelocity = Math.Clamp(rim / radius, -MaxAngularSpeed, MaxAngularSpeed);
         if (forwardImpulse != 0f || sideImpulse != 0f)
-            Push(forward * forwardImpulse + side * sideImpulse);
+            Push(ref body, forward * forwardImpulse + side * sideImpulse);
     }
 
     /// <summary>
@@ -580,10 +611,10 @@ public sealed class WheelCollider : Behaviour
     private static float Ratio(float value, float limit) => limit > 0f ? value * value / (limit * limit) : value != 0f ? float.PositiveInfinity : 0f;
 
     /// <summary>1 / the mass the contact feels along <paramref name="direction"/>: the body's (and a moving ground's), spin included.</summary>
-    private float InverseEffectiveMass(Vector3 direction)
+    private float InverseEffectiveMass(ref RigidBodyData body, Vector3 direction)
     {
         var arm = Vector3.Cross(_arm, direction);
-        var k = _inverseMass + Vector3.Dot(arm, JitterMath.Mul(_solver!.Data.InverseInertiaWorld, arm));
+        var k = _inverseMass + Vector3.Dot(arm, JitterMath.Mul(body.InverseInertiaWorld, arm));
         if (_groundSolver is { } ground)
         {
             arm = Vector3.Cross(_groundArm, direction);
@@ -594,31 +625,41 @@ public sealed class WheelCollider : Behaviour
     }
 
     /// <summary>How fast the body's point at the contact moves over the ground.</summary>
-    private Vector3 ContactVelocity()
+    private Vector3 ContactVelocity(ref RigidBodyData body)
     {
-        var velocity = PointVelocity(_solver!, _at);
-        return _groundSolver is { } ground ? velocity - PointVelocity(ground, _at) : velocity;
+        var velocity = PointVelocity(ref body, _at);
+        return _groundSolver is { } ground ? velocity - PointVelocity(ref ground.Data, _at) : velocity;
     }
 
-    private static Vector3 PointVelocity(JBody solver, Vector3 at)
-    {
-        ref var data = ref solver.Data;
-        return data.Velocity.ToN() + Vector3.Cross(data.AngularVelocity.ToN(), at - data.Position.ToN());
-    }
+    private static Vector3 PointVelocity(ref RigidBodyData data, Vector3 at) =>
+        data.Velocity.ToN() + Vector3.Cross(data.AngularVelocity.ToN(), at - data.Position.ToN());
 
-    private void Push(Vector3 impulse)
+    private void Push(ref RigidBodyData body, Vector3 impulse)
     {
-        Kick(_solver!, _inverseMass, impulse, _at);
+        Kick(_solver!, ref body, _inverseMass, impulse, _at);
         if (_groundSolver is { } ground)
-            Kick(ground, _groundInverseMass, -impulse, _at);
+            Kick(ground, ref ground.Data, _groundInverseMass, -impulse, _at);
     }
 
-    /// <summary>An impulse at a point on the solver's body, through its own setters (which keep a pushed body awake).</summary>
-    private static void Kick(JBody solver, float inverseMass, Vector3 impulse, Vector3 at)
+    /// <summary>An impulse at a point on the solver's body, kept awake as the solver's own setters keep it.</summary>
+    private static void Kick(JBody solver, ref RigidBodyData data, float inverseMass, Vector3 impulse, Vector3 at)
     {
-        var arm = at - solver.Position.ToN();
-        solver.Velocity += (impulse * inverseMass).ToJ();
-        solver.AngularVelocity += JitterMath.Mul(solver.Data.InverseInertiaWorld, Vector3.Cross(arm, impulse)).ToJ();
+        var arm = at - data.Position.ToN();
+        var linear = data.Velocity + (impulse * inverseMass).ToJ();
+        var angular = data.AngularVelocity + JitterMath.Mul(data.InverseInertiaWorld, Vector3.Cross(arm, impulse)).ToJ();
+        if (!data.IsActive || solver.EnableCcd || data.MotionType != MotionType.Dynamic || data.AllowedMotion != MotionAxes.All)
+        {
+            // the setters' other work (waking an island, a swept body's bounds, locked axes) is rare: leave it to them
+            solver.Velocity = linear;
+            solver.AngularVelocity = angular;
+            return;
+        }
+
+        // What the setters do for an awake, free, dynamic body: store, and hold off its sleep while it moves.
+        data.Velocity = linear;
+        data.AngularVelocity = angular;
+        if (!(linear.LengthSquared() < 1e-16f) || !(angular.LengthSquared() < 1e-16f))
+            solver.SetActivationState(true);
     }
 
     private float RestTravel() => MathF.Max(SuspensionDistance, 0f) * (1f - Mathf.Clamp01(SuspensionSpring.TargetPosition));
@@ -655,18 +696,44 @@ public sealed class WheelCollider : Behaviour
         return _steerForward;
     }
 
+    /// <summary>
+    /// The top of the suspension from the body's centre of mass, in the body's axes: the same for as long as the wheel's
+    /// placement, the body's scale and its centre of mass stay put, so it is worked out again only when one of them moves.
+    /// </summary>
+    private Vector3 MountOffset(Transform t, Quaternion localRotation, Vector3 bodyScale, Vector3 centerOfMass)
+    {
+        var localPosition = t.LocalPosition;
+        var localScale = t.LocalScale;
+        if (localPosition != _offsetPosition || localRotation != _offsetRotation || localScale != _offsetScale || Center != _offsetCenter
+            || bodyScale != _offsetBodyScale || centerOfMass != _offsetCenterOfMass || !_offsetKept)
+        {
+            _offsetPosition = localPosition;
+            _offsetRotation = localRotation;
+            _offsetScale = localScale;
+            _offsetCenter = Center;
+            _offsetBodyScale = bodyScale;
+            _offsetCenterOfMass = centerOfMass;
+            _offsetKept = true;
+            var local = localPosition + Vector3.Transform(Center * localScale, localRotation);
+            _mountOffset = local * bodyScale - centerOfMass;
+        }
+
+        return _mountOffset;
+    }
+
     /// <summary>Top of the suspension and the wheel object's rotation, in the world, now.</summary>
     private void ReadMount(out Vector3 top, out Quaternion rotation)
     {
         var t = Transform;
-        if (_body is { Body: { } solver } body && t.Parent == body.Transform)
+        if (_body is { Body: { } solver } body && t.Parent is { } parent && parent == body.Transform)
         {
             // On the body itself: its solver pose and our local placement, without rebuilding the two
             // transform matrices the last sub-step's pose write left stale.
-            var q = solver.Orientation.ToN();
-            var local = t.LocalPosition + Vector3.Transform(Center * t.LocalScale, t.LocalRotation);
-            top = solver.Position.ToN() + Vector3.Transform(local * body.Transform.LossyScale - body.ScaledCenterOfMass, q);
-            rotation = q * t.LocalRotation;
+            ref var data = ref solver.Data;
+            var q = data.Orientation.ToN();
+            var localRotation = t.LocalRotation;
+            top = data.Position.ToN() + Vector3.Transform(MountOffset(t, localRotation, parent.LossyScale, body.ScaledCenterOfMass), q);
+            rotation = q * localRotation;
             return;
         }
 

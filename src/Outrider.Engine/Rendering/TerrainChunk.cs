@@ -8,10 +8,12 @@ public sealed class TerrainChunk
 {
     private readonly Mesh[] _lods;
     private readonly float[] _errors;
+    private readonly float[] _shapes;
     private readonly float _flattest = 1f;
 
-    internal TerrainChunk(int firstCellX, int firstCellZ, int cellsX, int cellsZ, Mesh[] lods, float[] errors, float skirtDepth)
+    internal TerrainChunk(int firstCellX, int firstCellZ, int cellsX, int cellsZ, Mesh[] lods, float[] errors, float[] shapes, float skirtDepth)
     {
+        _shapes = shapes;
         FirstCellX = firstCellX;
         FirstCellZ = firstCellZ;
         CellsX = cellsX;
@@ -67,16 +69,28 @@ public sealed class TerrainChunk
     public float GeometricError(int lod) => _errors[lod];
 
     /// <summary>
+    /// The largest gap (metres) between a sample of the height field and level <paramref name="lod"/>'s triangle over it,
+    /// measured square to that triangle: how far the drawn shape moves. On gentle ground it is the vertical gap; on a
+    /// cliff it is how far the face shifts, much less than the cliff's height. The skirts, which close vertical gaps, go
+    /// by <see cref="GeometricError"/>.
+    /// </summary>
+    public float ShapeError(int lod) => _shapes[lod];
+
+    /// <summary>
+    /// The error the level of detail is chosen by: the vertical gap, or on a cliff, where that is the cliff's height,
+    /// twice the shape's gap (<see cref="ShapeError"/>) if that is less, so that an outline against the sky moves by at
+    /// most half the pixels gentle ground may.
+    /// </summary>
+    public float SelectionError(int lod) => MathF.Min(_errors[lod], SilhouetteStrictness * _shapes[lod]);
+
+    /// <summary>How much stricter a cliff's moved shape is taken than gentle ground's vertical gap.</summary>
+    public const float SilhouetteStrictness = 2f;
+
+    /// <summary>
     /// Where the triangles of level <paramref name="lod"/> lie in its index list: the grid first, then the
     /// skirts of the south (−Z), north (+Z), west (−X) and east (+X) edges, each a run of indices.
     /// </summary>
-    public ChunkIndexRanges IndexRanges(int lod)
-    {
-        var step = TerrainMesh.StepOf(lod);
-        var quadsX = (CellsX + step - 1) / step;
-        var quadsZ = (CellsZ + step - 1) / step;
-        return new ChunkIndexRanges(quadsX * quadsZ * 6, quadsX * 6, quadsZ * 6);
-    }
+    public ChunkIndexRanges IndexRanges(int lod) => ChunkIndexRanges.Of(CellsX, CellsZ, lod);
 
     /// <summary>Distance from a point in the terrain's local space to the chunk's box (0 inside).</summary>
     public float DistanceTo(Vector3 localPoint)
@@ -84,6 +98,61 @@ public sealed class TerrainChunk
         var nearest = Vector3.Clamp(localPoint, BoundsMin, BoundsMax);
         return Vector3.Distance(localPoint, nearest);
     }
+}
+
+/// <summary>
+/// A square of chunks drawn as one piece when all of it is far: its meshes at levels <see cref="TerrainMesh.FirstBlockLod"/>
+/// and coarser, each the same vertices and triangles as its chunks at that level, with skirts on its own edges only.
+/// </summary>
+public sealed class TerrainBlock
+{
+    private readonly Mesh[] _lods;
+
+    internal TerrainBlock(int firstChunkX, int firstChunkZ, int chunksX, int chunksZ, int cellsX, int cellsZ, Mesh[] lods)
+    {
+        FirstChunkX = firstChunkX;
+        FirstChunkZ = firstChunkZ;
+        ChunksX = chunksX;
+        ChunksZ = chunksZ;
+        CellsX = cellsX;
+        CellsZ = cellsZ;
+        _lods = lods;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var mesh in lods)
+        {
+            min = Vector3.Min(min, mesh.BoundsMin);
+            max = Vector3.Max(max, mesh.BoundsMax);
+        }
+
+        BoundsMin = min;
+        BoundsMax = max;
+    }
+
+    public int FirstChunkX { get; }
+
+    public int FirstChunkZ { get; }
+
+    public int ChunksX { get; }
+
+    public int ChunksZ { get; }
+
+    public int CellsX { get; }
+
+    public int CellsZ { get; }
+
+    public Vector3 BoundsMin { get; }
+
+    public Vector3 BoundsMax { get; }
+
+    /// <summary>The mesh at level <paramref name="lod"/>, from <see cref="TerrainMesh.FirstBlockLod"/> to the chunks' coarsest.</summary>
+    public Mesh GetLod(int lod) => _lods[lod - TerrainMesh.FirstBlockLod];
+
+    /// <summary>Where the grid and the four skirts of level <paramref name="lod"/> lie in its index list (as a chunk's).</summary>
+    public ChunkIndexRanges IndexRanges(int lod) => ChunkIndexRanges.Of(CellsX, CellsZ, lod);
+
+    /// <summary>Distance from a point in the terrain's local space to the block's box (0 inside).</summary>
+    public float DistanceTo(Vector3 localPoint) => Vector3.Distance(localPoint, Vector3.Clamp(localPoint, BoundsMin, BoundsMax));
 }
 
 /// <summary>Sides of a terrain chunk.</summary>
@@ -105,6 +174,15 @@ public enum ChunkSides
 public readonly record struct ChunkIndexRanges(int Grid, int AlongX, int AlongZ)
 {
     public int Total => Grid + 2 * AlongX + 2 * AlongZ;
+
+    /// <summary>The ranges of a grid of <paramref name="cellsX"/> × <paramref name="cellsZ"/> cells at level <paramref name="lod"/>.</summary>
+    public static ChunkIndexRanges Of(int cellsX, int cellsZ, int lod)
+    {
+        var step = TerrainMesh.StepOf(lod);
+        var quadsX = (cellsX + step - 1) / step;
+        var quadsZ = (cellsZ + step - 1) / step;
+        return new ChunkIndexRanges(quadsX * quadsZ * 6, quadsX * 6, quadsZ * 6);
+    }
 
     /// <summary>First index and count of the skirt on <paramref name="side"/> (one side only).</summary>
     public (int Start, int Count) Skirt(ChunkSides side) => side switch

@@ -8,7 +8,9 @@ namespace Outrider.Engine.Rendering;
 /// A height field cut into square chunks of meshes for drawing. Each chunk has a few levels of
 /// detail (every sample, then every 2nd, 4th, 8th and 16th), all split along the same (x, z)–(x+1, z+1)
 /// diagonal as <see cref="TerrainData"/>, and skirts that hang from its edges so that neighbours
-/// drawn at different levels leave no cracks to see through.
+/// drawn at different levels leave no cracks to see through. Far ground is also cut into blocks of
+/// <see cref="BlockChunks"/>² chunks, built at the coarser levels only, so that a block whose chunks are all far
+/// away goes in one draw instead of sixteen: a block at a level is its chunks at that level, vertex for vertex.
 /// </summary>
 public sealed class TerrainMesh
 {
@@ -24,7 +26,21 @@ public sealed class TerrainMesh
     /// <summary>The largest chunk whose full-detail mesh, skirts included, still fits <see cref="Mesh.MaxVertices"/>.</summary>
     public const int MaxChunkCells = 250;
 
+    /// <summary>Chunks along a side of a block.</summary>
+    public const int BlockChunks = 4;
+
+    /// <summary>The finest level blocks are built at: finer ground is near, and drawn chunk by chunk.</summary>
+    public const int FirstBlockLod = 2;
+
+    /// <summary>
+    /// Triangles a merged draw may add for each chunk draw it saves: a block is drawn at the finest level any of its
+    /// chunks in view needs, so its coarser chunks (and those out of view) are drawn finer than they would be alone.
+    /// On software GL a draw costs about as much as a few hundred small far triangles.
+    /// </summary>
+    public const int TrianglesPerDrawSaved = 128;
+
     private readonly TerrainChunk[] _chunks;
+    private readonly TerrainBlock[] _blocks;
 
     public TerrainMesh(TerrainData data, int chunkCells = DefaultChunkCells)
     {
@@ -48,6 +64,26 @@ public sealed class TerrainMesh
             _chunks[index] = builder.Build(x0, z0, Math.Min(chunkCells, cells - x0), Math.Min(chunkCells, cells - z0));
             return builder;
         }, static _ => { });
+
+        BlocksPerSide = (perSide + BlockChunks - 1) / BlockChunks;
+        _blocks = new TerrainBlock[BlocksPerSide * BlocksPerSide];
+        var blocksPerSide = BlocksPerSide;
+        Parallel.For(0, _blocks.Length, () => new Builder(data, colors, topologies), (index, _, builder) =>
+        {
+            var bx = index % blocksPerSide * BlockChunks;
+            var bz = index / blocksPerSide * BlockChunks;
+            int countX = Math.Min(BlockChunks, perSide - bx), countZ = Math.Min(BlockChunks, perSide - bz);
+            var skirt = 0f;
+            for (var z = bz; z < bz + countZ; z++)
+            {
+                for (var x = bx; x < bx + countX; x++)
+                    skirt = MathF.Max(skirt, _chunks[z * perSide + x].SkirtDepth);
+            }
+
+            int x0 = bx * chunkCells, z0 = bz * chunkCells;
+            _blocks[index] = builder.BuildBlock(bx, bz, countX, countZ, x0, z0, Math.Min(countX * chunkCells, cells - x0), Math.Min(countZ * chunkCells, cells - z0), skirt);
+            return builder;
+        }, static _ => { });
     }
 
     public TerrainData Data { get; }
@@ -61,6 +97,18 @@ public sealed class TerrainMesh
 
     public IReadOnlyList<TerrainChunk> Chunks => _chunks;
 
+    public int BlocksPerSide { get; }
+
+    /// <summary>The blocks, row by row from the south-west; block (i, j) holds chunks (4i…, 4j…).</summary>
+    public IReadOnlyList<TerrainBlock> Blocks => _blocks;
+
+    /// <summary>Triangles of a chunk or block grid of <paramref name="cellsX"/> × <paramref name="cellsZ"/> cells at <paramref name="lod"/>, skirts left out.</summary>
+    public static int GridTriangles(int cellsX, int cellsZ, int lod)
+    {
+        var step = StepOf(lod);
+        return (cellsX + step - 1) / step * ((cellsZ + step - 1) / step) * 2;
+    }
+
     /// <summary>Samples skipped per step at level <paramref name="lod"/>.</summary>
     public static int StepOf(int lod) => 1 << lod;
 
@@ -72,7 +120,7 @@ public sealed class TerrainMesh
     }
 
     /// <summary>
-    /// The coarsest level whose height error, seen from <paramref name="distance"/> metres, stays within
+    /// The coarsest level whose error (<see cref="TerrainChunk.SelectionError"/>), seen from <paramref name="distance"/> metres, stays within
     /// <paramref name="pixelError"/> pixels on a view of <paramref name="projectionScale"/> (see <see cref="ProjectionScale"/>).
     /// </summary>
     public static int SelectLod(TerrainChunk chunk, float distance, float pixelError, float projectionScale)
@@ -81,12 +129,32 @@ public sealed class TerrainMesh
         var d = MathF.Max(distance, 1e-3f);
         for (var lod = chunk.LodCount - 1; lod > 0; lod--)
         {
-            if (chunk.GeometricError(lod) * projectionScale <= pixelError * d)
+            if (chunk.SelectionError(lod) * projectionScale <= pixelError * d)
                 return lod;
         }
 
         return 0;
     }
+
+    /// <summary>
+    /// How many times the pixel error the ground may show at <paramref name="distance"/> metres through haze of
+    /// <paramref name="fogDensity"/> (per metre, as the shaders take it): the haze leaves exp(−(density·distance)²) of
+    /// a colour, so a misplaced edge there shows with only that share of its contrast. The leeway grows as one over
+    /// the fourth root of that share (a gentle rule: a far mesa keeps its steps), from 1 in clear air to at most <see cref="MaxFogLeeway"/>, where the ground is
+    /// all but the haze's own colour.
+    /// </summary>
+    public static float FogLeeway(float fogDensity, float distance)
+    {
+        if (!(fogDensity > 0f) || !(distance > 0f))
+            return 1f;
+        var depth = fogDensity * distance;
+        // (1/clear)^¼ = exp(f²/4)
+        return MathF.Min(MaxFogLeeway, MathF.Exp(0.25f * depth * depth));
+    }
+
+    /// <summary>The most <see cref="FogLeeway"/> gives: where the haze leaves under 1/256 of a colour, a step too small to see.</summary>
+    public const float MaxFogLeeway = 16f;
+
 
     /// <summary>
     /// The sides of chunk <paramref name="index"/> that need their skirts, given the level each chunk is
@@ -120,6 +188,83 @@ public sealed class TerrainMesh
     private static bool Differs(ReadOnlySpan<int> lods, bool inside, int neighbour, int lod) =>
         !inside || (lods[neighbour] >= 0 && lods[neighbour] != lod);
 
+    /// <summary>
+    /// The level block <paramref name="index"/> is worth drawing whole at, given the level each chunk would be drawn at
+    /// alone (<paramref name="drawnLods"/>, negative for one out of view): the finest level of its chunks in view, so
+    /// none is drawn coarser than its own error allows; or −1 when its chunks go one by one: none or one in view,
+    /// one needing a level finer than blocks are built at, or more triangles added than
+    /// <see cref="TrianglesPerDrawSaved"/> for each draw saved.
+    /// </summary>
+    public int BlockLod(ReadOnlySpan<int> drawnLods, int index)
+    {
+        if (drawnLods.Length < _chunks.Length)
+            throw new ArgumentException($"One level per chunk is needed ({_chunks.Length}).", nameof(drawnLods));
+        var block = _blocks[index];
+        var finest = int.MaxValue;
+        var inView = 0;
+        var alone = 0;
+        for (var z = block.FirstChunkZ; z < block.FirstChunkZ + block.ChunksZ; z++)
+        {
+            for (var x = block.FirstChunkX; x < block.FirstChunkX + block.ChunksX; x++)
+            {
+                var chunk = z * ChunksPerSide + x;
+                var lod = drawnLods[chunk];
+                if (lod < 0)
+                    continue;
+                inView++;
+                finest = Math.Min(finest, lod);
+                alone += GridTriangles(_chunks[chunk].CellsX, _chunks[chunk].CellsZ, lod);
+            }
+        }
+
+        if (inView < 2 || finest < FirstBlockLod)
+            return -1;
+        var added = GridTriangles(block.CellsX, block.CellsZ, finest) - alone;
+        return added <= TrianglesPerDrawSaved * (inView - 1) ? finest : -1;
+    }
+
+    /// <summary>Gives every chunk of block <paramref name="index"/> the level <paramref name="lod"/> in <paramref name="drawnLods"/>: the block draws them all.</summary>
+    public void MarkBlock(Span<int> drawnLods, int index, int lod)
+    {
+        var block = _blocks[index];
+        for (var z = block.FirstChunkZ; z < block.FirstChunkZ + block.ChunksZ; z++)
+        {
+            for (var x = block.FirstChunkX; x < block.FirstChunkX + block.ChunksX; x++)
+                drawnLods[z * ChunksPerSide + x] = lod;
+        }
+    }
+
+    /// <summary>
+    /// The sides of block <paramref name="index"/>, drawn at <paramref name="lod"/>, that need their skirts: those where
+    /// any chunk across is drawn at another level, and the terrain's rim (see <see cref="SkirtsNeeded"/>).
+    /// </summary>
+    public ChunkSides BlockSkirtsNeeded(ReadOnlySpan<int> drawnLods, int index, int lod)
+    {
+        if (drawnLods.Length < _chunks.Length)
+            throw new ArgumentException($"One level per chunk is needed ({_chunks.Length}).", nameof(drawnLods));
+        var block = _blocks[index];
+        var perSide = ChunksPerSide;
+        int x0 = block.FirstChunkX, z0 = block.FirstChunkZ, x1 = x0 + block.ChunksX - 1, z1 = z0 + block.ChunksZ - 1;
+        var sides = ChunkSides.None;
+        for (var x = x0; x <= x1; x++)
+        {
+            if (Differs(drawnLods, z0 > 0, (z0 - 1) * perSide + x, lod))
+                sides |= ChunkSides.South;
+            if (Differs(drawnLods, z1 < perSide - 1, (z1 + 1) * perSide + x, lod))
+                sides |= ChunkSides.North;
+        }
+
+        for (var z = z0; z <= z1; z++)
+        {
+            if (Differs(drawnLods, x0 > 0, z * perSide + x0 - 1, lod))
+                sides |= ChunkSides.West;
+            if (Differs(drawnLods, x1 < perSide - 1, z * perSide + x1 + 1, lod))
+                sides |= ChunkSides.East;
+        }
+
+        return sides;
+    }
+
     /// <summary>Builds the chunks of one height field; keeps the sample lists between chunks.</summary>
     private sealed class Builder
     {
@@ -146,10 +291,11 @@ public sealed class TerrainMesh
         public TerrainChunk Build(int x0, int z0, int cellsX, int cellsZ)
         {
             var errors = new float[LodCount];
+            var shapes = new float[LodCount];
             var worst = 0f;
             for (var lod = 1; lod < LodCount; lod++)
             {
-                errors[lod] = MeasureError(x0, z0, cellsX, cellsZ, StepOf(lod));
+                (errors[lod], shapes[lod]) = MeasureError(x0, z0, cellsX, cellsZ, StepOf(lod));
                 worst = MathF.Max(worst, errors[lod]);
             }
 
@@ -159,7 +305,15 @@ public sealed class TerrainMesh
             var lods = new Mesh[LodCount];
             for (var lod = 0; lod < LodCount; lod++)
                 lods[lod] = BuildMesh(x0, z0, cellsX, cellsZ, StepOf(lod), skirt);
-            return new TerrainChunk(x0, z0, cellsX, cellsZ, lods, errors, skirt);
+            return new TerrainChunk(x0, z0, cellsX, cellsZ, lods, errors, shapes, skirt);
+        }
+
+        public TerrainBlock BuildBlock(int chunkX, int chunkZ, int chunksX, int chunksZ, int x0, int z0, int cellsX, int cellsZ, float skirt)
+        {
+            var lods = new Mesh[LodCount - FirstBlockLod];
+            for (var lod = FirstBlockLod; lod < LodCount; lod++)
+                lods[lod - FirstBlockLod] = BuildMesh(x0, z0, cellsX, cellsZ, StepOf(lod), skirt);
+            return new TerrainBlock(chunkX, chunkZ, chunksX, chunksZ, cellsX, cellsZ, lods);
         }
 
         /// <summary>Sample indices along one side at this step, the far edge always included; returns how many.</summary>
@@ -172,22 +326,32 @@ public sealed class TerrainMesh
             return n;
         }
 
-        private float MeasureError(int x0, int z0, int cellsX, int cellsZ, int step)
+        /// <summary>
+        /// The level's largest vertical gap to the field, and its largest gap measured square to the level's own
+        /// triangles: on a cliff the first is the cliff's height, the second only how far the face moves.
+        /// </summary>
+        private (float Vertical, float Shape) MeasureError(int x0, int z0, int cellsX, int cellsZ, int step)
         {
             var nx = Samples(x0, cellsX, step, _xs);
             var nz = Samples(z0, cellsZ, step, _zs);
             var heights = _data.Heights;
             var worst = 0f;
+            var shape = 0f;
             for (var j = 0; j + 1 < nz; j++)
             {
                 int za = _zs[j], zb = _zs[j + 1];
+                var across = (zb - za) * _cell;
                 for (var i = 0; i + 1 < nx; i++)
                 {
                     int xa = _xs[i], xb = _xs[i + 1];
+                    var along = (xb - xa) * _cell;
                     var h00 = heights[za * _resolution + xa];
                     var h10 = heights[za * _resolution + xb];
                     var h01 = heights[zb * _resolution + xa];
                     var h11 = heights[zb * _resolution + xb];
+                    // a vertical gap times the cosine of the triangle's slope is the gap square to it
+                    var squareA = 1f / MathF.Sqrt(1f + Sq((h10 - h00) / along) + Sq((h11 - h10) / across));
+                    var squareB = 1f / MathF.Sqrt(1f + Sq((h11 - h01) / along) + Sq((h01 - h00) / across));
                     for (var z = za; z <= zb; z++)
                     {
                         var v = (z - za) / (float)(zb - za);
@@ -197,13 +361,17 @@ public sealed class TerrainMesh
                             var coarse = u >= v
                                 ? h00 + u * (h10 - h00) + v * (h11 - h10)
                                 : h00 + v * (h01 - h00) + u * (h11 - h01);
-                            worst = MathF.Max(worst, MathF.Abs(heights[z * _resolution + x] - coarse));
+                            var gap = MathF.Abs(heights[z * _resolution + x] - coarse);
+                            worst = MathF.Max(worst, gap);
+                            shape = MathF.Max(shape, gap * (u >= v ? squareA : squareB));
                         }
                     }
                 }
             }
 
-            return worst;
+            return (worst, shape);
+
+            static float Sq(float value) => value * value;
         }
 
         private Mesh BuildMesh(int x0, int z0, int cellsX, int cellsZ, int step, float skirt)

@@ -66,6 +66,8 @@ public sealed class CarCamera : Behaviour
     [NonSerialized] private Vector3 _bearing;
     [NonSerialized] private Vector3 _lastHeading;
     [NonSerialized] private bool _snap = true;
+    [NonSerialized] private Vehicle.VehicleRecovery? _recovery;
+    [NonSerialized] private int _placements;
 
     /// <summary>The level direction the camera looks along towards the vehicle (unit length once it has a target).</summary>
     public Vector3 Bearing => _bearing;
@@ -104,6 +106,14 @@ public sealed class CarCamera : Behaviour
             _measuredFor = vehicle;
             _extent = VehicleExtent.Measure(vehicle);
             _snap = true;
+        }
+
+        // set down anew (a recovery, a reset on the course): straight behind it, not swinging round from where it was
+        if (_recovery is { } recovery && recovery.Placements != _placements)
+        {
+            _placements = recovery.Placements;
+            _snap = true;
+            prevVelocity = currentVelocity = body.Velocity with { Y = 0f };
         }
 
         var s = MathF.Min(body.Velocity.Length() / FullSpeed, 1f);
@@ -162,6 +172,8 @@ public sealed class CarCamera : Behaviour
         {
             _bodyOf = target;
             _targetBody = target.Root.GameObject.GetComponent<Rigidbody>();
+            _recovery = target.Root.GameObject.GetComponent<Vehicle.VehicleRecovery>();
+            _placements = _recovery?.Placements ?? 0;
             _snap = true;
         }
 

@@ -7,7 +7,8 @@ namespace Outrider.Game.Routes;
 
 /// <summary>
 /// The track's gate counter on its label: the next gate of how many and how far it is ("Gate 3 / 8  240 m"),
-/// then "Finish  120 m"; written only when the gate or the whole metres change, without allocating.
+/// then "Finish  120 m", and "Finished" once it is crossed; written only when the gate or the whole metres change,
+/// without allocating.
 /// </summary>
 public sealed class GateCounter : Behaviour
 {
@@ -45,6 +46,10 @@ public sealed class GateCounter : Behaviour
     /// <summary>Writes the counter for <paramref name="passed"/> of <paramref name="gates"/> gates (the finish not counted) into <paramref name="into"/>; its length.</summary>
     public static int Format(Span<char> into, int passed, int gates, int metres)
     {
+        // across the line there is nothing left to drive to
+        if (passed > gates)
+            return Put(into, "Finished");
+
         var n = 0;
         if (passed < gates)
         {

@@ -43,6 +43,8 @@ public sealed class BoundaryNotice : Behaviour
     [NonSerialized] private TaggedLookup<Rigidbody> _vehicle;
     [NonSerialized] private float _shownFor;
     [NonSerialized] private CourseRoute? _course;
+    [NonSerialized] private TaggedLookup<VehicleRecovery> _recovery;
+    [NonSerialized] private int _placements;
 
     /// <summary>The horizontal distance (m) from the vehicle to the nearest wall, as last measured; infinite with none.</summary>
     public float DistanceToWall { get; private set; } = float.PositiveInfinity;
@@ -99,6 +101,14 @@ public sealed class BoundaryNotice : Behaviour
                 if ((toEdge <= CourseNearDistance && closing > -LeavingSpeed) || (closing > 0f && toEdge <= closing * CourseWarnSeconds))
                     warn = true;
             }
+        }
+
+        // put back on the course, it is no longer heading off it: the notice goes at once
+        if (_recovery.Get(World, Tags.Player) is { } recovery && recovery.Placements != _placements)
+        {
+            _placements = recovery.Placements;
+            if (!warn)
+                _shownFor = HoldSeconds;
         }
 
         _shownFor = warn ? 0f : _shownFor + Time.DeltaTime;

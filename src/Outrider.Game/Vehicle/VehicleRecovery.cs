@@ -99,6 +99,9 @@ public sealed class VehicleRecovery : Behaviour
     /// <summary>Times the vehicle has been put back on its course (by the key or by itself).</summary>
     public int CourseResets { get; private set; }
 
+    /// <summary>Times the vehicle has been set down anew, where it stood or on its course: a view or a notice following it starts over.</summary>
+    public int Placements => Recoveries + CourseResets;
+
     /// <summary>Why the vehicle was last put back on its course.</summary>
     public CourseResetCause LastResetCause { get; private set; }
 

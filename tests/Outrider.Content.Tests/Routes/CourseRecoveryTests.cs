@@ -130,6 +130,7 @@ public sealed class CourseRecoveryTests
     [InlineData(0, 6, 245, "Gate 1 / 6  245 m")]
     [InlineData(5, 6, 12, "Gate 6 / 6  12 m")]
     [InlineData(6, 6, 120, "Finish  120 m")]
+    [InlineData(7, 6, 8, "Finished")]
     [InlineData(19, 20, 3000, "Gate 20 / 20  3000 m")]
     public void The_gate_counter_reads(int passed, int gates, int metres, string expected)
     {

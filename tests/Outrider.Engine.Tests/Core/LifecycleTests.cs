@@ -229,4 +229,49 @@ public class LogTests
         Assert.False(log.Contains("line 1"));
         Assert.True(log.Contains("line 3"));
     }
+
+    [Fact]
+    public void Lines_written_from_several_threads_at_once_are_all_kept_and_counted()
+    {
+        // the app's start-up builds the world on one thread while the renderer starts on another, both logging
+        const int threads = 8, each = 2_000;
+        var log = new Log(capacity: threads * each);
+        var sunk = 0;
+        log.Sink = new CountingSink(() => Interlocked.Increment(ref sunk));
+        using var start = new Barrier(threads);
+        var writers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
+        {
+            start.SignalAndWait();
+            for (var i = 0; i < each; i++)
+                log.Write(i % 4 == 0 ? LogLevel.Warning : LogLevel.Info, $"thread {t} line {i}");
+        })).ToList();
+        writers.ForEach(w => w.Start());
+        writers.ForEach(w => w.Join());
+
+        Assert.Equal(threads * each, log.LineCount);
+        Assert.Equal(threads * each / 4, log.WarningCount);
+        Assert.Equal(threads * each, sunk);
+        Assert.Equal(threads * each, log.Lines.Select(l => l.Text).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_world_given_a_log_made_ahead_writes_into_it_and_keeps_its_sink()
+    {
+        var sunk = 0;
+        var log = new Log { Sink = new CountingSink(() => sunk++) };
+        log.Info("before the world");
+        var world = new World(new WorldOptions { Log = log });
+
+        world.Log.Warning("from the world");
+
+        Assert.Same(log, world.Log);
+        Assert.Equal(["before the world", "from the world"], log.Lines.Select(l => l.Text));
+        Assert.Equal(2, sunk);
+        Assert.Equal(1, log.WarningCount);
+    }
+
+    private sealed class CountingSink(Action written) : ILogSink
+    {
+        public void Write(in LogLine line) => written();
+    }
 }

@@ -275,7 +275,135 @@ public class TerrainMeshTests
         Assert.Equal(0, TerrainMesh.SelectLod(chunk, 50000f, 0f, scale));
         // the chosen level's error, seen from there, is within the allowed pixels
         foreach (var d in new[] { 30f, 200f, 2000f })
-            Assert.True(chunk.GeometricError(TerrainMesh.SelectLod(chunk, d, 5f, scale)) * scale / d <= 5f);
+            Assert.True(chunk.SelectionError(TerrainMesh.SelectLod(chunk, d, 5f, scale)) * scale / d <= 5f);
+    }
+
+    [Fact]
+    public void A_cliff_is_chosen_by_how_far_its_face_moves_at_twice_the_strictness_while_gentle_ground_keeps_its_vertical_gap()
+    {
+        // a 30 m wall one cell wide across the middle, and gentle waves elsewhere
+        const int n = 65;
+        var cliff = new TerrainData(n, 192f);
+        var gentle = new TerrainData(n, 192f);
+        var cliffs = new float[n * n];
+        var waves = new float[n * n];
+        for (var z = 0; z < n; z++)
+        {
+            for (var x = 0; x < n; x++)
+            {
+                cliffs[z * n + x] = x > 30 ? 30f : 0f;
+                waves[z * n + x] = 0.8f * MathF.Sin(x * 0.3f) * MathF.Cos(z * 0.2f);
+            }
+        }
+
+        cliff.SetHeights(cliffs);
+        gentle.SetHeights(waves);
+        var wall = new TerrainMesh(cliff, 64).Chunks[0];
+        var soft = new TerrainMesh(gentle, 64).Chunks[0];
+
+        // the step-2 level turns the wall into a 6 m ramp: half its height straight up, but the face only moves 15 m · cos 79° ≈ 3 m
+        Assert.Equal(15f, wall.GeometricError(1), 2);
+        Assert.InRange(wall.ShapeError(1), 2.5f, 3.5f);
+        Assert.Equal(2f * wall.ShapeError(1), wall.SelectionError(1), 3);
+        for (var lod = 1; lod < soft.LodCount; lod++)
+        {
+            // square to gentle ground is nearly straight up, and then the vertical gap decides
+            Assert.InRange(soft.ShapeError(lod), 0.8f * soft.GeometricError(lod), soft.GeometricError(lod) + 1e-4f);
+            Assert.Equal(soft.GeometricError(lod), soft.SelectionError(lod));
+            Assert.True(wall.SelectionError(lod) <= wall.GeometricError(lod));
+        }
+
+        // the skirts still close the vertical gap
+        Assert.True(wall.SkirtDepth >= 2f * wall.GeometricError(wall.LodCount - 1));
+    }
+
+    [Fact]
+    public void The_haze_lets_far_ground_be_coarser_by_its_fourth_root_of_contrast_up_to_a_cap()
+    {
+        Assert.Equal(1f, TerrainMesh.FogLeeway(0f, 5000f));
+        Assert.Equal(1f, TerrainMesh.FogLeeway(0.003f, 0f));
+        // the haze leaves e^-1 of a colour at 1 / density: a quarter power gives e^0.25
+        Assert.Equal(MathF.Exp(0.25f), TerrainMesh.FogLeeway(0.002f, 500f), 4);
+        var near = TerrainMesh.FogLeeway(0.002f, 300f);
+        var far = TerrainMesh.FogLeeway(0.002f, 900f);
+        Assert.True(near > 1f && far > near);
+        Assert.Equal(TerrainMesh.MaxFogLeeway, TerrainMesh.FogLeeway(0.002f, 5000f));
+        Assert.Equal(1f, TerrainMesh.FogLeeway(float.NaN, 100f));
+    }
+
+    [Fact]
+    public void A_block_at_a_level_is_its_chunks_at_that_level_vertex_for_vertex_and_covers_them_all()
+    {
+        // 5 × 5 chunks of 16 cells, so the blocks are one whole 4 × 4 and three cut short at the far edges
+        var data = Ground(81, 240f);
+        var mesh = new TerrainMesh(data, 16);
+        Assert.Equal(5, mesh.ChunksPerSide);
+        Assert.Equal(2, mesh.BlocksPerSide);
+        var covered = new int[mesh.Chunks.Count];
+        for (var b = 0; b < mesh.Blocks.Count; b++)
+        {
+            var block = mesh.Blocks[b];
+            for (var lod = TerrainMesh.FirstBlockLod; lod < TerrainMesh.LodCount; lod++)
+            {
+                var whole = block.GetLod(lod);
+                Assert.True(whole.Vertices.Count <= Mesh.MaxVertices);
+                var ranges = block.IndexRanges(lod);
+                Assert.Equal(ranges.Total, whole.Triangles.Count);
+                var grid = new HashSet<Vector3>(Enumerable.Range(0, ranges.Grid).Select(i => whole.Vertices[whole.Triangles[i]]));
+                var fromChunks = new HashSet<Vector3>();
+                var triangles = 0;
+                for (var z = block.FirstChunkZ; z < block.FirstChunkZ + block.ChunksZ; z++)
+                {
+                    for (var x = block.FirstChunkX; x < block.FirstChunkX + block.ChunksX; x++)
+                    {
+                        var chunk = mesh.Chunks[z * mesh.ChunksPerSide + x];
+                        var part = chunk.GetLod(lod);
+                        var chunkGrid = chunk.IndexRanges(lod).Grid;
+                        for (var i = 0; i < chunkGrid; i++)
+                            fromChunks.Add(part.Vertices[part.Triangles[i]]);
+                        triangles += chunkGrid / 3;
+                        if (lod == TerrainMesh.FirstBlockLod)
+                            covered[z * mesh.ChunksPerSide + x]++;
+                    }
+                }
+
+                Assert.True(grid.SetEquals(fromChunks), $"Block {b} at level {lod} is not its chunks.");
+                Assert.Equal(triangles, ranges.Grid / 3);
+                Assert.Equal(TerrainMesh.GridTriangles(block.CellsX, block.CellsZ, lod), triangles);
+            }
+        }
+
+        Assert.All(covered, static c => Assert.Equal(1, c));
+    }
+
+    [Fact]
+    public void A_far_block_goes_whole_at_its_finest_chunk_s_level_only_when_that_saves_draws_without_too_many_triangles()
+    {
+        // 8 × 8 chunks of 8 cells: four blocks of 4 × 4
+        var mesh = new TerrainMesh(Ground(65, 192f), 8);
+        Assert.Equal(2, mesh.BlocksPerSide);
+        var lods = new int[mesh.Chunks.Count];
+        Array.Fill(lods, 3);
+        Assert.Equal(3, mesh.BlockLod(lods, 0));
+        // one chunk at 2 pulls the block to 2: 16 chunks of 8 cells at step 4 add (16 × 8 − 15 × 2 − 8) = 90 triangles, within budget
+        lods[0] = 2;
+        Assert.Equal(2, mesh.BlockLod(lods, 0));
+        // finer than blocks are built, or only one chunk in view: one by one
+        lods[0] = 1;
+        Assert.Equal(-1, mesh.BlockLod(lods, 0));
+        Array.Fill(lods, -1);
+        lods[0] = 3;
+        Assert.Equal(-1, mesh.BlockLod(lods, 0));
+        Assert.Equal(-1, mesh.BlockLod(lods, 1));
+
+        // the block draws every chunk of it at its level, so the chunk beside it sees that level
+        Array.Fill(lods, 4);
+        lods[4] = 3; // chunk (4, 0), east of block 0
+        mesh.MarkBlock(lods, 0, 4);
+        Assert.Equal(ChunkSides.South | ChunkSides.West | ChunkSides.East, mesh.BlockSkirtsNeeded(lods, 0, 4));
+        Assert.Equal(ChunkSides.None, mesh.SkirtsNeeded(lods, 1) & ChunkSides.North);
+        Assert.Equal(ChunkSides.West, mesh.SkirtsNeeded(lods, 4) & ChunkSides.West);
+        Assert.Equal(ChunkSides.All, mesh.BlockSkirtsNeeded(lods, 0, 2));
     }
 
     [Fact]

@@ -104,6 +104,23 @@ public sealed class CarCameraTests
         AssertBehind(body, camera, Rotations.Forward(body.Transform.Rotation), 7.5f);
     }
 
+    [Fact]
+    public void A_vehicle_set_down_at_rest_after_sliding_sideways_gets_the_camera_behind_its_nose_at_once()
+    {
+        var (world, body, camera) = Chase();
+        var recovery = body.GameObject.AddComponent<Game.Vehicle.VehicleRecovery>();
+        // the nose along +Z, the car sliding along +X: the camera trails the slide
+        body.Velocity = new Vector3(20f, 0f, 0f);
+        world.Frames(120);
+        var chase = camera.GetComponent<CarCamera>()!;
+        Assert.True(chase.Bearing.X > 0.5f, $"the camera did not trail the slide ({chase.Bearing})");
+
+        // stood back on its wheels where it is, facing the way it faced: nothing is left of the slide to trail
+        recovery.Recover();
+        world.Frame(HeadlessWorld.FrameTime);
+        AssertBehind(body, camera, Vector3.UnitZ, 7.5f);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(5f)]

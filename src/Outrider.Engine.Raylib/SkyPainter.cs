@@ -171,8 +171,9 @@ internal sealed unsafe class SkyPainter : IDisposable
         {
             for (var i = 0; i <= SunSteps; i++)
             {
+                // across to the right and down the picture, as the sky's own grid runs, so its quads face the same way
                 var a = 2f * i / SunSteps - 1f;
-                var b = 2f * j / SunSteps - 1f;
+                var b = 1f - 2f * j / SunSteps;
                 var ray = Vector3.Normalize(toward + side * (a * spread) + rise * (b * spread));
                 var k = j * (SunSteps + 1) + i;
                 var at = view.PointOf(ray);

@@ -127,6 +127,8 @@ internal sealed unsafe class SkyPainter : IDisposable
             }
         }
 
+        // laid over the cleared view whole: blending would only read back what it covers
+        Rlgl.DisableColorBlend();
         Rlgl.SetTexture(0);
         Rlgl.Begin(DrawMode.Quads);
         for (var j = 0; j < Rows; j++)
@@ -142,6 +144,8 @@ internal sealed unsafe class SkyPainter : IDisposable
         }
 
         Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void SlowCorner(int i, int j, int width, int height)

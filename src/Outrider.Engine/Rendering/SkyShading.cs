@@ -83,7 +83,7 @@ public static class SkyShading
     public static float SpriteDegrees(SkyLook look)
     {
         ArgumentNullException.ThrowIfNull(look);
-        return MathF.Max(SunSizeDegrees(look) * 1.5f, GlowDegrees(look) * 4f);
+        return MathF.Max(SunSizeDegrees(look) * 1.5f, GlowDegrees(look) * 2.5f);
     }
 
     /// <summary>The share of the glow the sun's sprite carries <paramref name="angleDegrees"/> from the sun: all of it near the middle, none at its edge, the rest left to the slow part.</summary>

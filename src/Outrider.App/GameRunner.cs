@@ -392,14 +392,16 @@ internal sealed class GameRunner(AppOptions options)
     }
 
     /// <summary>
-    /// The two pieces of music, each made on a thread of its own from the moment the process starts: the menus,
-    /// built in every scene, hold both, so the first scene's build waits for them (it takes the one being made
-    /// rather than making it again). They are the longest sounds to make; nothing else is made this early.
+    /// Begun on threads of their own from the moment the process starts, for the first scene's build to find done
+    /// (it waits for one still under way rather than doing it again): the two pieces of music, the longest sounds to
+    /// make, which the menus of every scene hold, and the shipped course table (its files read and checked), which
+    /// the world's scene list reads first. Nothing else is made this early.
     /// </summary>
-    public static void MakeMusicAhead()
+    public static void BeginAhead()
     {
         Start(static () => _ = GameSounds.TitleTheme, "Make the title's music");
         Start(static () => _ = GameSounds.TrialsTheme, "Make the trials' music");
+        Start(static () => _ = CourseTable.Shipped, "Read the courses");
 
         static void Start(Action make, string name) => new Thread(() =>
         {
@@ -409,8 +411,8 @@ internal sealed class GameRunner(AppOptions options)
             }
             catch (Exception e)
             {
-                // the menus make it again where they ask for it, and say so there if they cannot
-                Console.Error.WriteLine($"Outrider: could not make the music ahead: {e.Message}");
+                // whoever asks for it next meets the same fault, and says so there
+                Console.Error.WriteLine($"Outrider: {name.ToLowerInvariant()} ahead failed: {e.Message}");
             }
         })
         {

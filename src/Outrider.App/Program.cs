@@ -4,8 +4,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        // the longest-made sounds, which every scene's menus hold, are begun before anything else
-        GameRunner.MakeMusicAhead();
+        // what every first scene waits for longest is begun before anything else
+        GameRunner.BeginAhead();
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {

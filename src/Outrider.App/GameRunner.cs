@@ -165,7 +165,8 @@ internal sealed class GameRunner(AppOptions options)
         if (window is null)
         {
             // a display but no window on it (no OpenGL 3.3): the build is let finish and the world shut down as any run's is
-            building?.GetAwaiter().GetResult().World.Shutdown();
+            if (building is not null)
+                ShutDownWhenBuilt(building);
             Console.Error.WriteLine($"Outrider: {error}");
             return ExitCodes.Failed;
         }
@@ -179,20 +180,33 @@ internal sealed class GameRunner(AppOptions options)
         using (window)
         {
             // the renderer starts while the title is still being built, reporting into the world's log
-            using var renderer = new RaylibRenderer(window, log)
-            {
-                Uncapped = options.Uncapped,
-            };
-            var built = title.GetAwaiter().GetResult();
-            var world = built.World;
-            renderer.Timings = new RenderTimings(recorder.Capacity) { FinishEachPass = options.FinishPasses };
-            _renderer = renderer;
-            world.Renderer = renderer;
-            // a script took the world's input over as it was attached; else the window's devices drive it
-            if (_script is null)
-                world.Input.Source = new RaylibInputSource(window);
+            RaylibRenderer renderer;
             try
             {
+                renderer = new RaylibRenderer(window, log)
+                {
+                    Uncapped = options.Uncapped,
+                };
+            }
+            catch
+            {
+                // the build goes on regardless: its world is still shut down, so what it read and wrote is saved
+                ShutDownWhenBuilt(title);
+                throw;
+            }
+
+            using var drawing = renderer;
+            // a failed build has shut its own world down
+            var built = title.GetAwaiter().GetResult();
+            var world = built.World;
+            try
+            {
+                renderer.Timings = new RenderTimings(recorder.Capacity) { FinishEachPass = options.FinishPasses };
+                _renderer = renderer;
+                world.Renderer = renderer;
+                // a script took the world's input over as it was attached; else the window's devices drive it
+                if (_script is null)
+                    world.Input.Source = new RaylibInputSource(window);
                 if (!built.Started)
                     return ExitCodes.Failed;
                 // made once: a delegate made in the loop would be garbage every frame
@@ -247,6 +261,22 @@ internal sealed class GameRunner(AppOptions options)
         }
 
         return Finish(report);
+    }
+
+    /// <summary>
+    /// Waits out a build whose window failed, and shuts its world down. A build that failed has shut its world
+    /// down itself; its fault is said here, as the run ends on the window's.
+    /// </summary>
+    private static void ShutDownWhenBuilt(Task<TitleBuild> building)
+    {
+        try
+        {
+            building.GetAwaiter().GetResult().World.Shutdown();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Outrider: the title could not be built: {Printable.Of(e.Message)}");
+        }
     }
 
     /// <summary>A world with its title scene loaded (or not: <see cref="Started"/>), built before the window is ready.</summary>

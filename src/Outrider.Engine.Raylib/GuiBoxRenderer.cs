@@ -35,12 +35,15 @@ internal static class GuiBoxRenderer
             return;
         if (!textures.TryGet(picture.Texture, frame, out var gpu))
         {
-            Draw(new GuiBox(r, picture.Color, 0f));
+            Draw(new GuiBox(r, picture.Color, picture.Rotation));
             return;
         }
 
         var uv = picture.Uv;
         var source = new Rectangle(uv.X * gpu.Width, uv.Y * gpu.Height, uv.Width * gpu.Width, uv.Height * gpu.Height);
-        RL.DrawTexturePro(gpu, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, GlSpace.ToRaylib(picture.Color));
+        var half = new Vector2(r.Width * 0.5f, r.Height * 0.5f);
+        // turned about its centre, clockwise in raylib's degrees as a box is
+        RL.DrawTexturePro(gpu, source, new Rectangle(r.X + half.X, r.Y + half.Y, r.Width, r.Height), half, -picture.Rotation,
+            GlSpace.ToRaylib(picture.Color));
     }
 }

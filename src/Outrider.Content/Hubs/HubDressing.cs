@@ -110,6 +110,9 @@ internal static class HubDressing
             (120f, 60f, 0f, 12f, 2.2f),
             (160f, 260f, 270f, 16f, 3f),
         ];
+        // and round the outer ring, each run along it, so the far ground has its own to jump
+        var ring = HubLandmarks.RingSpots(site, 6, 0.2f);
+        plan = [.. plan, .. ring.Select((spot, i) => (spot.X, spot.Z, RingHeading(spot), i % 2 == 0 ? 16f : 12f, i % 2 == 0 ? 3.2f : 2.2f))];
         var k = 0;
         foreach (var (x, z, yaw, length, height) in plan)
         {
@@ -121,6 +124,10 @@ internal static class HubDressing
             site.Marks.Add((at, HubMarkKind.Ramp));
         }
     }
+
+    /// <summary>Heading along the ring at a spot on it, clockwise seen from above: 0 is +Z, 90 is +X.</summary>
+    private static float RingHeading((float X, float Z) spot) =>
+        MathF.Abs(spot.X) >= MathF.Abs(spot.Z) ? (spot.X > 0f ? 180f : 0f) : (spot.Z > 0f ? 90f : 270f);
 
     private static void Ramp(GameObject parent, string name, Vector3 at, float yaw, float length, float height)
     {

@@ -88,7 +88,9 @@ internal static class HubEdge
         }
 
         // one mesh per side: four draws for the whole boundary
-        var count = (int)MathF.Floor(2f * half / PostSpacing);
+        // a wider hub's boundary keeps the courses' number of posts, further apart: every post is drawn
+        var spacing = PostSpacing * MathF.Max(1f, half / (Terrain.RegionTerrains.Size / 2f - Inset));
+        var count = (int)MathF.Floor(2f * half / spacing);
         var step = 2f * half / count;
         Vector3[] starts = [new(-half, 0f, half), new(half, 0f, -half), new(half, 0f, half), new(-half, 0f, -half)];
         Vector3[] runs = [Vector3.UnitX, -Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitZ];

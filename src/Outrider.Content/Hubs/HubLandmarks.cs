@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outrider.Content.Meshes;
+using Outrider.Content.Terrain;
 using Outrider.Engine.Core;
 using Outrider.Engine.Geometry;
 using Outrider.Engine.Maths;
@@ -42,6 +43,73 @@ internal static class HubLandmarks
                 Scatter(site, root, "Palms", [(-250f, 200f), (240f, -220f), (-120f, -300f)], 10f, PalmCluster(), new Vector3(0f, 3f, 0f), new Vector3(1f, 6f, 1f));
                 break;
         }
+
+        BuildRing(site, root);
+    }
+
+    /// <summary>
+    /// The outer ring, where a hub's ground reaches past the land its courses share: the region's landmarks again,
+    /// spread round it, so the far ground is worth the drive. Nothing when the hub is no wider than that land.
+    /// </summary>
+    private static void BuildRing(HubSite site, GameObject root)
+    {
+        if (RingSpots(site, 1, 0f) is not [var first])
+            return;
+        var (x, z) = first;
+        switch (site.Region)
+        {
+            case Region.Desert:
+                Place(site, root, "GasStation2", x, z, 22f, GasStation(), new Vector3(0f, 3f, 2f), new Vector3(14f, 6f, 9f), true);
+                Scatter(site, root, "RingBoulders", RingSpots(site, 5, 0.1f), 10f, Boulders(), new Vector3(0f, 1.5f, 0f), new Vector3(6f, 3f, 6f));
+                Scatter(site, root, "RingCactus", RingSpots(site, 10, 0.05f), 3f, Cactus(), new Vector3(0f, 2.5f, 0f), new Vector3(0.8f, 5f, 0.8f));
+                break;
+            case Region.Arctic:
+                Place(site, root, "RadarDome2", x, z, 18f, RadarDome(), new Vector3(0f, 6f, 0f), new Vector3(12f, 12f, 12f), true);
+                Scatter(site, root, "RingPines", RingSpots(site, 7, 0.08f), 12f, PineGrove(), new Vector3(0f, 4f, 0f), new Vector3(3f, 8f, 3f));
+                break;
+            case Region.Moon:
+                Place(site, root, "Lander3", x, z, 12f, Lander(), new Vector3(0f, 2.5f, 0f), new Vector3(6f, 5f, 6f), true);
+                var (ax, az) = RingSpots(site, 2, 0.5f)[0];
+                Place(site, root, "Antenna2", ax, az, 10f, Antenna(), new Vector3(0f, 7f, 0f), new Vector3(2f, 14f, 2f), true);
+                var (lx, lz) = RingSpots(site, 4, 0.3f)[2];
+                Place(site, root, "Lander4", lx, lz, 12f, Lander(), new Vector3(0f, 2.5f, 0f), new Vector3(6f, 5f, 6f), true);
+                break;
+            case Region.Dunes:
+                Place(site, root, "Oasis2", x, z, 30f, Oasis(), new Vector3(0f, 3f, 0f), new Vector3(1f, 6f, 1f), true);
+                Scatter(site, root, "RingPalms", RingSpots(site, 7, 0.08f), 10f, PalmCluster(), new Vector3(0f, 3f, 0f), new Vector3(1f, 6f, 1f));
+                break;
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> spots evenly round the middle of the hub's outer ring (the square halfway between the
+    /// courses' shared land and the bank before the boundary), starting <paramref name="phase"/> of the way round from
+    /// the north-east; none when the hub reaches no further than that land.
+    /// </summary>
+    internal static (float X, float Z)[] RingSpots(HubSite site, int count, float phase)
+    {
+        var inner = RegionTerrains.Size / 2f - HubEdge.Inset;
+        var outer = site.HalfWidth - HubEdge.BankWidth;
+        if (outer <= inner + 40f || count <= 0)
+            return [];
+        var half = (inner + outer) / 2f;
+        var spots = new (float X, float Z)[count];
+        for (var i = 0; i < count; i++)
+        {
+            // once round the square's perimeter, a side per quarter
+            var t = (phase + i / (float)count) % 1f * 4f;
+            var side = (int)t;
+            var along = (t - side) * 2f * half - half;
+            spots[i] = side switch
+            {
+                0 => (-along, half),
+                1 => (-half, -along),
+                2 => (along, -half),
+                _ => (half, along),
+            };
+        }
+
+        return spots;
     }
 
     private static void Place(HubSite site, GameObject root, string name, float x, float z, float radius, Mesh mesh, Vector3 centre, Vector3 size, bool mark)

@@ -39,8 +39,9 @@ internal static class HubLevel
         LevelGround.AddRules(world, region);
 
         // the region's shared ground, copied: the route is carved into this load's own height field
-        var data = RegionTerrains.Ground(region, RegionTerrains.DefaultSeed(region)).CreateData();
-        var origin = RegionTerrains.Origin;
+        // the hub's own ground: the region's land, carried on further on every side than the courses need
+        var data = RegionTerrains.HubGround(region, RegionTerrains.DefaultSeed(region)).CreateData();
+        var origin = RegionTerrains.HubOrigin;
         var spawn = RegionTerrains.SpawnPoint(region);
         var loop = HubRoute.Loop(spawn);
         // the bank first, so the road eases into it where the loop runs near the edge

@@ -48,13 +48,15 @@ internal sealed class ArcticShaper : RegionShaper
             var across = -x * _wind.Y + z * _wind.X;
             return 10f * Noise.Fbm(along / 260f, across / 85f, 4) + 2.5f * Noise.Derive(1).Fbm(x / 90f, z / 90f, 3);
         });
+        var margin = Margin;
         _lakes = new CoarseField(12f, (x, z) =>
         {
             var toLake = Vector2.Distance(new Vector2(x, z), _lake);
             var lake = Noise.Derive(2).Fbm(x / 380f, z / 380f, 3) - 0.1f + 0.55f * MathF.Exp(-(toLake * toLake) / (170f * 170f));
-            // none on the spawn, and none up in the rim, which would tilt the ice
+            // none on the spawn, and none up in the rim (of the ground being shaped), which would tilt the ice
             lake -= 0.8f * (1f - SmoothStep(120f, 260f, RegionTerrains.DistanceFromCentre(x, z)));
-            var edge = MathF.Min(MathF.Min(x, z), MathF.Min(RegionTerrains.Size - x, RegionTerrains.Size - z));
+            var far = RegionTerrains.Size + margin;
+            var edge = MathF.Min(MathF.Min(x + margin, z + margin), MathF.Min(far - x, far - z));
             return lake - 0.8f * (1f - SmoothStep(RegionTerrains.RimWidth, RegionTerrains.RimWidth + 60f, edge));
         });
     }

@@ -10,28 +10,32 @@ internal sealed class CoarseField
     private readonly float[] _values;
     private readonly int _count;
     private readonly float _spacing;
+    private readonly float _before;
 
     /// <param name="spacing">Metres between the grid's points; a few times finer than the field's smallest feature.</param>
     /// <param name="field">The field at local (x, z); called from several threads at once.</param>
     public CoarseField(float spacing, Func<float, float, float> field)
     {
         _spacing = spacing;
-        // one point more on each side, so the curve has neighbours at the edges
-        _count = (int)MathF.Ceiling(RegionTerrains.Size / spacing) + 3;
+        // over the hubs' wider ground too, from a whole number of spacings before the region's ground, so the
+        // points inside it stand where they always have; one point more on each side, so the curve has neighbours
+        _before = MathF.Ceiling(RegionTerrains.HubMargin / spacing);
+        _count = (int)MathF.Ceiling(RegionTerrains.Size / spacing) + 2 * (int)_before + 3;
         var values = new float[_count * _count];
         var count = _count;
+        var start = -(_before + 1f) * spacing;
         Parallel.For(0, count, j =>
         {
             for (var i = 0; i < count; i++)
-                values[j * count + i] = field((i - 1) * spacing, (j - 1) * spacing);
+                values[j * count + i] = field(start + i * spacing, start + j * spacing);
         });
         _values = values;
     }
 
     public float At(float x, float z)
     {
-        var fx = x / _spacing + 1f;
-        var fz = z / _spacing + 1f;
+        var fx = x / _spacing + 1f + _before;
+        var fz = z / _spacing + 1f + _before;
         var ix = Math.Clamp((int)MathF.Floor(fx), 1, _count - 3);
         var iz = Math.Clamp((int)MathF.Floor(fz), 1, _count - 3);
         var tx = fx - ix;

@@ -26,13 +26,35 @@ internal sealed class DesertShaper(int seed) : RegionShaper(seed)
     private CoarseField _swells = null!;
     private CoarseField _strata = null!;
 
+    /// <summary>
+    /// Past the courses' walls a hub's ground opens out: the mesas fade from here (metres from the centre along
+    /// either axis) to <see cref="OpenTo"/>, leaving the outer ring sand, washes and swells under its rim. Every
+    /// far mesa in view is cliff faces at full detail, and the ring is for driving flat out to its ramps.
+    /// </summary>
+    public const float OpenFrom = 640f;
+
+    public const float OpenTo = 760f;
+
+    /// <summary>How far the mesa field is lowered in the open ring: its strongest rises stay as low buttes.</summary>
+    public const float OpenDepth = 0.45f;
+
     public override void Prepare()
     {
+        // only a hub's own, wider ground opens out; the courses' land keeps every mesa to its edges
+        var open = Margin > 0f;
         _mesas = new CoarseField(12f, (x, z) =>
         {
             var (wx, wz) = Warp(x, z);
+            var field = Noise.Derive(3).Fbm(wx / 420f, wz / 420f, 4);
             // the hub's middle is open ground
-            return Noise.Derive(3).Fbm(wx / 420f, wz / 420f, 4) - 0.6f * (1f - SmoothStep(260f, 460f, RegionTerrains.DistanceFromCentre(x, z)));
+            field -= 0.6f * (1f - SmoothStep(260f, 460f, RegionTerrains.DistanceFromCentre(x, z)));
+            if (open)
+            {
+                var across = MathF.Max(MathF.Abs(x - RegionTerrains.Centre), MathF.Abs(z - RegionTerrains.Centre));
+                field -= OpenDepth * SmoothStep(OpenFrom, OpenTo, across);
+            }
+
+            return field;
         });
         _mesaHeight = new CoarseField(24f, (x, z) => 30f + 14f * Noise.Derive(5).Fbm(x / 700f, z / 700f, 2));
         _washes = new CoarseField(12f, (x, z) =>

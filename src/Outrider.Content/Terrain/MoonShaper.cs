@@ -57,7 +57,7 @@ internal sealed class MoonShaper : RegionShaper
         return _rolling.At(x, z) + 2f * Noise.Derive(1).Fbm(x / 80f, z / 80f, 3) + 0.5f * Noise.Derive(2).Fbm(x / 20f, z / 20f, 2);
     }
 
-    public override void Stamp(float[] heights, GroundMarks[] marks, int resolution, float cellSize)
+    public override void Stamp(float[] heights, GroundMarks[] marks, int resolution, float cellSize, float margin = 0f)
     {
         var falloff = 1f / (Reach * Reach * Reach * Reach);
         foreach (var crater in _craters)
@@ -66,15 +66,15 @@ internal sealed class MoonShaper : RegionShaper
             var depth = 0.22f * radius;
             var rim = 0.06f * radius;
             var reach = radius * Reach;
-            var x0 = Math.Max(0, (int)MathF.Floor((crater.Centre.X - reach) / cellSize));
-            var x1 = Math.Min(resolution - 1, (int)MathF.Ceiling((crater.Centre.X + reach) / cellSize));
-            var z0 = Math.Max(0, (int)MathF.Floor((crater.Centre.Y - reach) / cellSize));
-            var z1 = Math.Min(resolution - 1, (int)MathF.Ceiling((crater.Centre.Y + reach) / cellSize));
+            var x0 = Math.Max(0, (int)MathF.Floor((crater.Centre.X + margin - reach) / cellSize));
+            var x1 = Math.Min(resolution - 1, (int)MathF.Ceiling((crater.Centre.X + margin + reach) / cellSize));
+            var z0 = Math.Max(0, (int)MathF.Floor((crater.Centre.Y + margin - reach) / cellSize));
+            var z1 = Math.Min(resolution - 1, (int)MathF.Ceiling((crater.Centre.Y + margin + reach) / cellSize));
             for (var zi = z0; zi <= z1; zi++)
             {
                 for (var xi = x0; xi <= x1; xi++)
                 {
-                    var offset = new Vector2(xi * cellSize, zi * cellSize) - crater.Centre;
+                    var offset = new Vector2(xi * cellSize - margin, zi * cellSize - margin) - crater.Centre;
                     var s = offset.Length() / radius;
                     if (s >= Reach)
                         continue;

@@ -21,6 +21,9 @@ internal abstract class RegionShaper(int seed)
     public virtual float RimHeight => 45f;
 
     /// <summary>Works out what the shaper needs before the first <see cref="Height"/>, such as its broad fields.</summary>
+    /// <summary>How far the ground being shaped reaches past the region's ground on each side (0 for the courses' own).</summary>
+    public float Margin { get; set; }
+
     public virtual void Prepare()
     {
     }
@@ -31,8 +34,12 @@ internal abstract class RegionShaper(int seed)
     /// <summary>Height in metres at local (x, z), and the marks the painter reads there. Called from several threads at once.</summary>
     public abstract float Height(float x, float z, out GroundMarks marks);
 
-    /// <summary>Changes laid over the whole field after the heights, such as stamped craters.</summary>
-    public virtual void Stamp(float[] heights, GroundMarks[] marks, int resolution, float cellSize)
+    /// <summary>
+    /// Changes laid over the whole field after the heights, such as stamped craters. Sample (i, j) of the field
+    /// stands at local (i·<paramref name="cellSize"/> − <paramref name="margin"/>, j·<paramref name="cellSize"/> − <paramref name="margin"/>):
+    /// a field wider than the region's ground reaches <paramref name="margin"/> past it on every side.
+    /// </summary>
+    public virtual void Stamp(float[] heights, GroundMarks[] marks, int resolution, float cellSize, float margin = 0f)
     {
     }
 

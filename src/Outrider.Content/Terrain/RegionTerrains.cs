@@ -44,6 +44,20 @@ public static class RegionTerrains
     /// <summary>Where the terrain object goes so that the hub's centre is the world's origin.</summary>
     public static Vector3 Origin => new(-Centre, 0f, -Centre);
 
+    /// <summary>
+    /// A hub's own ground is wider than the region's (which its courses are laid over): the same land in the
+    /// middle, carried on <see cref="HubMargin"/> further on every side, nearly twice the ground to roam.
+    /// </summary>
+    public const int HubResolution = 705;
+
+    public const float HubSize = 2112f;
+
+    /// <summary>How far a hub's ground reaches past the region's ground on each side.</summary>
+    public const float HubMargin = (HubSize - Size) / 2f;
+
+    /// <summary>Where a hub's terrain object goes so that its centre is the world's origin, as the region's is.</summary>
+    public static Vector3 HubOrigin => new(-HubSize / 2f, 0f, -HubSize / 2f);
+
     /// <summary>The middle of the flat pad in world space, for a terrain at <see cref="Origin"/>; vehicles start around it.</summary>
     public static Vector3 SpawnPoint(Region region) => region switch
     {
@@ -73,18 +87,29 @@ public static class RegionTerrains
     {
         foreach (var region in LevelCatalogue.Regions)
             Ground(region, DefaultSeed(region));
+        foreach (var region in LevelCatalogue.Regions)
+            HubGround(region, DefaultSeed(region));
     }
+
+    /// <summary>The hub's own, wider ground of <paramref name="region"/>, built once and shared as <see cref="Ground"/> is.</summary>
+    public static RegionGround HubGround(Region region, int seed) => HubCache.Get(region, seed);
+
+    internal static RegionGroundCache HubCache { get; } = new(static (region, seed) =>
+    {
+        var (heights, colors, surfaces) = Generate(region, seed, HubResolution, HubSize, HubMargin);
+        return new RegionGround(region, seed, HubResolution, HubSize, heights, colors, surfaces);
+    });
 
     /// <summary>Builds the hub ground of <paramref name="region"/> from <paramref name="seed"/> afresh, past the shared grounds: the same seed, the same ground.</summary>
     public static TerrainData Build(Region region, int seed)
     {
-        var (heights, colors, surfaces) = Generate(region, seed);
+        var (heights, colors, surfaces) = Generate(region, seed, Resolution, Size, 0f);
         return Wrap(region, Resolution, Size, heights, colors, surfaces);
     }
 
     internal static RegionGroundCache Cache { get; } = new(static (region, seed) =>
     {
-        var (heights, colors, surfaces) = Generate(region, seed);
+        var (heights, colors, surfaces) = Generate(region, seed, Resolution, Size, 0f);
         return new RegionGround(region, seed, Resolution, Size, heights, colors, surfaces);
     });
 
@@ -96,28 +121,33 @@ public static class RegionTerrains
         return data;
     }
 
-    private static (float[] Heights, Color[] Colors, byte[] Surfaces) Generate(Region region, int seed)
+    /// <summary>
+    /// The samples of a <paramref name="size"/>-metre ground of <paramref name="n"/>² samples, reaching
+    /// <paramref name="margin"/> past the region's ground on each side: the shaper is asked at the region
+    /// ground's own local coordinates, so the land in the middle is the same whatever the margin.
+    /// </summary>
+    private static (float[] Heights, Color[] Colors, byte[] Surfaces) Generate(Region region, int seed, int n, float size, float margin)
     {
         var shaper = ShaperFor(region, seed);
+        shaper.Margin = margin;
         shaper.Prepare();
-        const int n = Resolution;
-        var cell = Size / (n - 1);
+        var cell = size / (n - 1);
         var heights = new float[n * n];
         var marks = new GroundMarks[n * n];
         // every sample stands alone, so rows can be shaped side by side and still come out the same
         Parallel.For(0, n, z =>
         {
             for (var x = 0; x < n; x++)
-                heights[z * n + x] = shaper.Height(x * cell, z * cell, out marks[z * n + x]);
+                heights[z * n + x] = shaper.Height(x * cell - margin, z * cell - margin, out marks[z * n + x]);
         });
-        shaper.Stamp(heights, marks, n, cell);
+        shaper.Stamp(heights, marks, n, cell, margin);
 
         var rim = new Noise(seed).Derive(900);
         var rimHeight = shaper.RimHeight;
         Parallel.For(0, n, z =>
         {
             for (var x = 0; x < n; x++)
-                heights[z * n + x] = Frame(heights[z * n + x], x * cell, z * cell, rimHeight, rim);
+                heights[z * n + x] = Frame(heights[z * n + x], x * cell - margin, z * cell - margin, x * cell, z * cell, size, rimHeight, rim);
         });
 
         var colors = new Color[n * n];
@@ -130,11 +160,11 @@ public static class RegionTerrains
                 int zd = Math.Max(z - 1, 0), zu = Math.Min(z + 1, n - 1);
                 var dhdx = (heights[z * n + xr] - heights[z * n + xl]) / ((xr - xl) * cell);
                 var dhdz = (heights[zu * n + x] - heights[zd * n + x]) / ((zu - zd) * cell);
-                colors[i] = shaper.Paint(x * cell, z * cell, heights[i], SlopeDegrees(dhdx, dhdz), marks[i]);
+                colors[i] = shaper.Paint(x * cell - margin, z * cell - margin, heights[i], SlopeDegrees(dhdx, dhdz), marks[i]);
             }
         });
 
-        const int cells = n - 1;
+        var cells = n - 1;
         var surfaces = new byte[cells * cells];
         Parallel.For(0, cells, z =>
         {
@@ -187,13 +217,14 @@ public static class RegionTerrains
     };
 
     /// <summary>The hub's frame over the region's ground: the flat pad in the middle, the rising rim at the edges.</summary>
-    private static float Frame(float height, float x, float z, float rimHeight, Noise rim)
+    /// <remarks>(x, z) in the region ground's local coordinates, (gx, gz) in this ground's own, which is <paramref name="size"/> across.</remarks>
+    private static float Frame(float height, float x, float z, float gx, float gz, float size, float rimHeight, Noise rim)
     {
         var pad = 1f - Mathf.SmoothStep(SpawnFlatRadius, SpawnBlendRadius, DistanceFromCentre(x, z));
         height += (SpawnHeight - height) * pad;
         // the two axes' rises combined, not the nearest edge's alone, so the corners round off without a crease
-        var riseX = 1f - Mathf.SmoothStep(0f, RimWidth, MathF.Min(x, Size - x));
-        var riseZ = 1f - Mathf.SmoothStep(0f, RimWidth, MathF.Min(z, Size - z));
+        var riseX = 1f - Mathf.SmoothStep(0f, RimWidth, MathF.Min(gx, size - gx));
+        var riseZ = 1f - Mathf.SmoothStep(0f, RimWidth, MathF.Min(gz, size - gz));
         var rise = 1f - (1f - riseX * riseX) * (1f - riseZ * riseZ);
         return rise > 0f ? height + rimHeight * rise * (0.65f + 0.35f * rim.Fbm(x / 110f, z / 110f, 3)) : height;
     }

@@ -59,7 +59,7 @@ public sealed class Image : Graphic
         if (color.A <= 0f)
             return;
         if (Sprite is { } sprite)
-            gui.DrawTexture(screenRect, sprite.Texture, sprite.Uv, color);
+            gui.DrawTexture(screenRect, sprite.Texture, sprite.Uv, color, Rotation);
         else
             gui.Box(screenRect, color, Rotation, CornerRadius * scale);
     }

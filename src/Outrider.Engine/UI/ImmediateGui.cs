@@ -81,12 +81,15 @@ public sealed class ImmediateGui
         _boxes.Add(new GuiBox(rect, color, rotation, cornerRadius));
     }
 
-    /// <summary>A texture (or the part <paramref name="uv"/> of it) stretched over a rectangle in screen pixels.</summary>
-    public void DrawTexture(Rect rect, Texture2D texture, Rect uv, Color color)
+    /// <summary>
+    /// A texture (or the part <paramref name="uv"/> of it) stretched over a rectangle in screen pixels, turned
+    /// anticlockwise by <paramref name="rotation"/> degrees about its centre.
+    /// </summary>
+    public void DrawTexture(Rect rect, Texture2D texture, Rect uv, Color color, float rotation = 0f)
     {
         ArgumentNullException.ThrowIfNull(texture);
         _commands.Add(new GuiCommand(GuiCommandKind.Texture, _textures.Count));
-        _textures.Add(new GuiTexture(rect, texture, uv, color));
+        _textures.Add(new GuiTexture(rect, texture, uv, color, rotation));
     }
 
     public void DrawTexture(Rect rect, Texture2D texture) => DrawTexture(rect, texture, new Rect(0f, 0f, 1f, 1f), Color.White);

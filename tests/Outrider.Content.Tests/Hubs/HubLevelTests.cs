@@ -66,6 +66,37 @@ public class HubLevelTests
         Assert.NotNull(map.Panel!.Transform.Find("Legend"));
     }
 
+    [Theory]
+    [InlineData(Region.Desert)]
+    [InlineData(Region.Arctic)]
+    [InlineData(Region.Moon)]
+    [InlineData(Region.Dunes)]
+    public void The_walls_enclose_twice_the_courses_land_and_its_outer_ring_has_ramps_and_landmarks_on_the_map(Region region)
+    {
+        var world = ContentWorld.Create();
+        Assert.True(world.Scenes.LoadSceneNow(LevelCatalogue.HubIndex(region)), world.Errors());
+        world.Step();
+
+        // the walls' inner faces, from the trigger boxes themselves
+        var walls = world.FindGameObjectsWithTag(Tags.Wall).Select(w => (w.Transform.Position, Size: w.GetComponent<Engine.Physics.BoxCollider>()!.Size)).ToList();
+        var east = walls.Where(w => w.Size.Z > w.Size.X).Min(w => MathF.Abs(w.Position.X) - w.Size.X / 2f);
+        var north = walls.Where(w => w.Size.X > w.Size.Z).Min(w => MathF.Abs(w.Position.Z) - w.Size.Z / 2f);
+        var area = 4f * east * north;
+        // the courses' land with the same boundary inset, which the hub was before it had ground of its own
+        var shared = MathF.Pow(Content.Terrain.RegionTerrains.Size - 2f * Content.Hubs.HubEdge.Inset, 2f);
+        Assert.True(area >= 2f * shared, $"{area:F0} m² inside the walls, against {shared:F0} m² on the courses' land");
+
+        // beyond the old boundary: ramps and landmarks, all on the map
+        var old = Content.Terrain.RegionTerrains.Size / 2f - Content.Hubs.HubEdge.Inset;
+        static bool Out(Vector3 p, float old) => MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) > old;
+        var ramps = world.Find("Ramps")!.Transform.Children.Where(t => Out(t.Position, old)).ToList();
+        var landmarks = world.Find(Content.Hubs.HubLandmarks.LandmarksName)!.Transform.Children.Where(t => Out(t.Position, old)).ToList();
+        Assert.True(ramps.Count >= 4, $"{ramps.Count} ramps out in the ring");
+        Assert.True(landmarks.Count >= 2, $"{landmarks.Count} landmarks out in the ring");
+        var map = world.FindObjectOfType<Game.FreeRoam.HubMap>()!;
+        Assert.Equal(world.Find("Ramps")!.Transform.Children.Count, map.Area!.Transform.Children.Count(t => t.Name == nameof(Content.Hubs.HubMarkKind.Ramp)));
+    }
+
     [Fact]
     public void The_speedometer_reads_the_vehicle_s_speed_once_it_drives()
     {

@@ -26,6 +26,21 @@ public sealed class ImageTests
     }
 
     [Fact]
+    public void A_turned_picture_is_drawn_turned()
+    {
+        // the map's heading arrow is a picture: drawn unturned, it points north whichever way the car faces
+        var world = new World();
+        var image = world.CreateObject("Arrow").AddComponent<Image>();
+        image.Rect = new Rect(10f, 10f, 20f, 20f);
+        image.Sprite = new Sprite(new Texture2D(4, 4, "arrow"));
+        image.Rotation = -135f;
+
+        world.Frame(1f / 60f);
+
+        Assert.Equal(-135f, Assert.Single(world.Gui.Textures).Rotation);
+    }
+
+    [Fact]
     public void Boxes_keep_draw_order_and_see_through_or_switched_off_images_add_none()
     {
         var world = new World();

@@ -20,10 +20,10 @@ internal abstract class RegionShaper(int seed)
     /// <summary>Metres the ground rises toward the edge of the hub, so the horizon is hills, not the world's end.</summary>
     public virtual float RimHeight => 45f;
 
-    /// <summary>Works out what the shaper needs before the first <see cref="Height"/>, such as its broad fields.</summary>
     /// <summary>How far the ground being shaped reaches past the region's ground on each side (0 for the courses' own).</summary>
     public float Margin { get; set; }
 
+    /// <summary>Works out what the shaper needs before the first <see cref="Height"/>, such as its broad fields.</summary>
     public virtual void Prepare()
     {
     }

@@ -21,16 +21,7 @@ public sealed class TerrainChunk
         _lods = lods;
         _errors = errors;
         SkirtDepth = skirtDepth;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var mesh in lods)
-        {
-            min = Vector3.Min(min, mesh.BoundsMin);
-            max = Vector3.Max(max, mesh.BoundsMax);
-        }
-
-        BoundsMin = min;
-        BoundsMax = max;
+        (BoundsMin, BoundsMax) = BoundsOf(lods);
         foreach (var mesh in lods)
         {
             foreach (var normal in mesh.Normals)
@@ -98,6 +89,20 @@ public sealed class TerrainChunk
         var nearest = Vector3.Clamp(localPoint, BoundsMin, BoundsMax);
         return Vector3.Distance(localPoint, nearest);
     }
+
+    /// <summary>The box holding every level's mesh.</summary>
+    internal static (Vector3 Min, Vector3 Max) BoundsOf(Mesh[] lods)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var mesh in lods)
+        {
+            min = Vector3.Min(min, mesh.BoundsMin);
+            max = Vector3.Max(max, mesh.BoundsMax);
+        }
+
+        return (min, max);
+    }
 }
 
 /// <summary>
@@ -117,16 +122,7 @@ public sealed class TerrainBlock
         CellsX = cellsX;
         CellsZ = cellsZ;
         _lods = lods;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var mesh in lods)
-        {
-            min = Vector3.Min(min, mesh.BoundsMin);
-            max = Vector3.Max(max, mesh.BoundsMax);
-        }
-
-        BoundsMin = min;
-        BoundsMax = max;
+        (BoundsMin, BoundsMax) = TerrainChunk.BoundsOf(lods);
     }
 
     public int FirstChunkX { get; }

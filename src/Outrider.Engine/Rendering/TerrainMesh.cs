@@ -155,7 +155,6 @@ public sealed class TerrainMesh
     /// <summary>The most <see cref="FogLeeway"/> gives: where the haze leaves under 1/256 of a colour, a step too small to see.</summary>
     public const float MaxFogLeeway = 16f;
 
-
     /// <summary>
     /// The sides of chunk <paramref name="index"/> that need their skirts, given the level each chunk is
     /// drawn at this frame (<paramref name="drawnLods"/>, by chunk index; negative for a chunk not drawn).

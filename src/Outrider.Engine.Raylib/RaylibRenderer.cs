@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Outrider.Engine.Core;
 using Outrider.Engine.Diagnostics;
-using Outrider.Engine.Maths;
 using Outrider.Engine.Persistence;
 using Outrider.Engine.Rendering;
 using Outrider.Engine.UI;
@@ -33,6 +32,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // see-through meshes wait for the solid ones; kept between frames so a frame makes no list
     private readonly List<Rendering.MeshRenderer> _seeThrough = [];
     private readonly StarPainter _stars = new();
+    private readonly SkyPainter _sky;
     private readonly PostEffects? _post;
     private RenderTimings? _timings;
     private RlMaterial _material;
@@ -66,6 +66,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         else
             _material.Shader = _shader.Shader;
         _terrain = new TerrainDrawer(log, _material.Shader);
+        _sky = new SkyPainter();
         _post = PostEffects.TryLoad(log);
         if (_post is null)
             log.Error("The image-effect shader did not compile; cameras are drawn without their effects.");
@@ -236,6 +237,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _meshes.Dispose();
         _terrain.Dispose();
         _particles.Dispose();
+        _sky.Dispose();
         _post?.Dispose();
         _text.Dispose();
         _textures.Dispose();
@@ -478,6 +480,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var camera = PickCamera(world.Rendering);
         var width = _sceneTarget.Texture.Width;
         var height = _sceneTarget.Texture.Height;
+        // the view keeps the window's shape whatever the target's resolution
+        var aspect = Width / (double)Height;
+        // the sky's sun is the light the scene is lit by
+        var light = camera is null ? default : SceneLightOf(world, settings, world.Rendering.Quality.FogDensityOf(camera, settings));
         if (camera?.BackgroundColor is { } background)
         {
             RL.ClearBackground(GlSpace.ToRaylib(background));
@@ -485,9 +491,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         else
         {
             RL.ClearBackground(GlSpace.ToRaylib(settings.HorizonColor));
-            var forward = camera?.Transform.Forward ?? Vector3.UnitZ;
-            var fov = (camera?.FieldOfView ?? 60f) * Mathf.Deg2Rad;
-            SkyPainter.Paint(settings, SkyPainter.Pitch(forward), fov, camera?.Orthographic ?? false, width, height);
+            _sky.Paint(settings, camera, light, world.Rendering.Quality, world.Time.UnscaledTime, width, height, (float)aspect);
         }
 
         if (camera is null)
@@ -496,10 +500,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return null;
         }
 
-        // the view keeps the window's shape whatever the target's resolution
-        var aspect = Width / (double)Height;
         Begin3D(camera, aspect, camera.DrawnFarClipPlane);
-        var light = SceneLightOf(world, settings, world.Rendering.Quality.FogDensityOf(camera, settings));
         _shader?.SetScene(light);
         _terrain.SetScene(light);
         _stars.Paint(camera, settings.Stars, height);
@@ -655,24 +656,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private static SceneLight SceneLightOf(SceneWorld world, RenderSettings settings, float fogDensity)
     {
-        var direction = settings.DefaultSunDirection;
-        var sunColor = Vector3.One;
-        var lights = world.Rendering.Lights;
-        for (var i = 0; i < lights.Count; i++)
-        {
-            var light = lights[i];
-            if (light.Type != LightType.Directional || !light.Enabled || !light.GameObject.ActiveInHierarchy)
-                continue;
-            direction = light.Transform.Forward;
-            sunColor = GlSpace.ToVector3(light.Color) * Math.Max(0f, light.Intensity);
-            break;
-        }
-
-        if (direction.LengthSquared() < 1e-12f)
-            direction = -Vector3.UnitY;
+        var sun = SceneSun.Of(world.Rendering, settings);
         return new SceneLight(
-            Vector3.Normalize(GlSpace.Mirror(direction)),
-            sunColor,
+            Vector3.Normalize(GlSpace.Mirror(sun.Travel)),
+            GlSpace.ToVector3(sun.Color) * sun.Intensity,
             GlSpace.ToVector3(settings.AmbientColor),
             GlSpace.ToVector3(settings.FogColor),
             Math.Max(0f, fogDensity));

@@ -7,7 +7,8 @@ namespace Outrider.Content.Scenes;
 /// <summary>
 /// How a region's scenes look before their terrain arrives: sky, sun, fog, ground, and the colour and
 /// proportions of a few landmark blocks. No fog when <see cref="FogDensity"/> is 0; no blocks when <see cref="Prop"/> is null;
-/// a sky of stars as bright as <see cref="Stars"/> (0: none).
+/// a sky of stars as bright as <see cref="Stars"/> (0: none); its haze bands, clouds and sun's disc in <see cref="Weather"/>
+/// (none: a plain sky and the sun).
 /// </summary>
 internal sealed record RegionLook(
     Color Sky,
@@ -21,7 +22,8 @@ internal sealed record RegionLook(
     float SunAzimuth,
     Color? Prop,
     Vector3 PropShape,
-    float Stars = 0f)
+    float Stars = 0f,
+    SkyLook? Weather = null)
 {
     // a cool blue for where the accent's orange would melt into the haze
     private static readonly Color CoolSignal = Color.FromHex("#2FC8FF");
@@ -50,5 +52,6 @@ internal sealed record RegionLook(
         settings.FogColor = Horizon;
         settings.FogDensity = FogDensity;
         settings.Stars = Stars;
+        settings.Sky = Weather ?? SkyLook.Plain;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outrider.Engine.Maths;
+using Outrider.Engine.Rendering;
 using Outrider.Game.Vocabulary;
 
 namespace Outrider.Content.Scenes;
@@ -20,7 +21,25 @@ internal static class RegionLooks
         SunElevation: 8f,
         SunAzimuth: -40f,
         Prop: null,
-        PropShape: Vector3.Zero);
+        PropShape: Vector3.Zero,
+        // a dusk glow low over the dunes, and a few long clouds lit from beneath
+        Weather: new SkyLook
+        {
+            HazeColor = new Color(0.86f, 0.5f, 0.45f),
+            HazeStrength = 0.45f,
+            HazeBands = 2,
+            HazeTopDegrees = 14f,
+            CloudCover = 0.32f,
+            CloudColor = new Color(1f, 0.72f, 0.58f),
+            CloudShade = new Color(0.32f, 0.28f, 0.42f),
+            CloudOpacity = 0.85f,
+            CloudSoftness = 0.18f,
+            CloudStretch = 3f,
+            CloudScale = 0.3f,
+            SunSizeDegrees = 1.8f,
+            SunGlow = 0.7f,
+            SunGlowDegrees = 5f,
+        });
 
     // ochre sand under a deep blue sky, a warm low sun and light haze; red rock mesas
     public static RegionLook Desert { get; } = new(
@@ -34,7 +53,25 @@ internal static class RegionLooks
         SunElevation: 28f,
         SunAzimuth: -35f,
         Prop: new Color(0.62f, 0.27f, 0.17f),
-        PropShape: new Vector3(2.2f, 1.4f, 1.6f));
+        PropShape: new Vector3(2.2f, 1.4f, 1.6f),
+        // a thin pale haze over the horizon and a few high wisps
+        Weather: new SkyLook
+        {
+            HazeColor = new Color(0.9f, 0.84f, 0.74f),
+            HazeStrength = 0.3f,
+            HazeBands = 2,
+            HazeTopDegrees = 9f,
+            CloudCover = 0.16f,
+            CloudColor = new Color(1f, 0.98f, 0.95f),
+            CloudShade = new Color(0.78f, 0.84f, 0.94f),
+            CloudOpacity = 0.6f,
+            CloudSoftness = 0.22f,
+            CloudStretch = 5f,
+            CloudScale = 0.25f,
+            SunSizeDegrees = 1.4f,
+            SunGlow = 0.55f,
+            SunGlowDegrees = 3.5f,
+        });
 
     // snow fields in cold white light and fog under a pale grey-blue sky; dark pines
     public static RegionLook Arctic { get; } = new(
@@ -48,7 +85,25 @@ internal static class RegionLooks
         SunElevation: 35f,
         SunAzimuth: -20f,
         Prop: new Color(0.14f, 0.28f, 0.2f),
-        PropShape: new Vector3(0.35f, 2.4f, 0.35f));
+        PropShape: new Vector3(0.35f, 2.4f, 0.35f),
+        // layers of mist over the horizon under a grey overcast the sun shows through as a pale disc
+        Weather: new SkyLook
+        {
+            HazeColor = new Color(0.9f, 0.92f, 0.95f),
+            HazeStrength = 0.55f,
+            HazeBands = 3,
+            HazeTopDegrees = 18f,
+            CloudCover = 0.7f,
+            CloudColor = new Color(0.88f, 0.9f, 0.94f),
+            CloudShade = new Color(0.6f, 0.66f, 0.74f),
+            CloudOpacity = 0.9f,
+            CloudSoftness = 0.35f,
+            CloudStretch = 2f,
+            CloudScale = 0.4f,
+            SunSizeDegrees = 1.7f,
+            SunGlow = 0.45f,
+            SunGlowDegrees = 6f,
+        });
 
     // grey regolith under a black sky: hard light, almost no ambient and no air to fog it; low boulders
     public static RegionLook Moon { get; } = new(
@@ -63,7 +118,14 @@ internal static class RegionLooks
         SunAzimuth: -50f,
         Prop: new Color(0.38f, 0.38f, 0.37f),
         PropShape: new Vector3(1.3f, 0.45f, 1.1f),
-        Stars: 0.9f);
+        Stars: 0.9f,
+        // no air: no haze, no cloud, a hard small sun with barely a glow
+        Weather: new SkyLook
+        {
+            SunSizeDegrees = 1.2f,
+            SunGlow = 0.18f,
+            SunGlowDegrees = 1.5f,
+        });
 
     // golden dunes in a warm evening with orange haze; palm clusters
     public static RegionLook Dunes { get; } = new(
@@ -77,7 +139,25 @@ internal static class RegionLooks
         SunElevation: 12f,
         SunAzimuth: 25f,
         Prop: new Color(0.27f, 0.4f, 0.17f),
-        PropShape: new Vector3(0.5f, 2f, 0.5f));
+        PropShape: new Vector3(0.5f, 2f, 0.5f),
+        // deep orange bands of haze over the horizon, a big low sun and a few warm streaks of cloud
+        Weather: new SkyLook
+        {
+            HazeColor = new Color(0.93f, 0.5f, 0.28f),
+            HazeStrength = 0.55f,
+            HazeBands = 3,
+            HazeTopDegrees = 13f,
+            CloudCover = 0.14f,
+            CloudColor = new Color(1f, 0.8f, 0.62f),
+            CloudShade = new Color(0.72f, 0.46f, 0.38f),
+            CloudOpacity = 0.7f,
+            CloudSoftness = 0.2f,
+            CloudStretch = 4f,
+            CloudScale = 0.3f,
+            SunSizeDegrees = 2f,
+            SunGlow = 0.8f,
+            SunGlowDegrees = 5f,
+        });
 
     public static RegionLook Of(Region region) => region switch
     {

@@ -14,6 +14,9 @@ public sealed class RenderQuality
     /// <summary>Most blur samples the image-effect shader takes.</summary>
     public const int MaxBlurTaps = 16;
 
+    /// <summary>The finest sky: clouds with their fine detail (see <see cref="SkyDetail"/>).</summary>
+    public const int MaxSkyDetail = 2;
+
     /// <summary>
     /// Fog depth (density × distance) at a shortened far plane: exp(−2²) leaves under 2% of a colour, so
     /// the ground melts into the haze before the edge where drawing stops.
@@ -25,6 +28,7 @@ public sealed class RenderQuality
     private int _blurTaps = 6;
     private float _particleShare = 1f;
     private int _groundLayers = MaxGroundLayers;
+    private int _skyDetail = MaxSkyDetail;
 
     /// <summary>
     /// Metres beyond which nothing is drawn, where the scene has fog to hide the cut: the far plane is
@@ -69,6 +73,17 @@ public sealed class RenderQuality
     /// softer gradient over the coarse far cells).
     /// </summary>
     public bool PixelFog { get; set; } = true;
+
+    /// <summary>
+    /// What the sky shows, 0 to <see cref="MaxSkyDetail"/>: 0 its colours, haze bands and the sun; 1 a sheet
+    /// of clouds too, where the scene's sky has them (one texture sample a sky pixel); 2 their fine detail
+    /// (a second). Each is its own program, so a level pays only for what it shows.
+    /// </summary>
+    public int SkyDetail
+    {
+        get => _skyDetail;
+        set => _skyDetail = Math.Clamp(value, 0, MaxSkyDetail);
+    }
 
     /// <summary>Whether red and blue may part toward the picture's edges.</summary>
     public bool ColourFringe { get; set; } = true;

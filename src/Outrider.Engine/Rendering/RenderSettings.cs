@@ -6,6 +6,8 @@ namespace Outrider.Engine.Rendering;
 /// <summary>The look of a scene: sky, ambient light and fog.</summary>
 public sealed class RenderSettings
 {
+    private SkyLook _sky = SkyLook.Plain;
+
     public Color SkyColor { get; set; } = new(0.45f, 0.62f, 0.85f);
 
     /// <summary>Sky colour at the horizon; the renderer blends from it up to <see cref="SkyColor"/>.</summary>
@@ -19,6 +21,13 @@ public sealed class RenderSettings
 
     /// <summary>Exponential-squared fog density per metre.</summary>
     public float FogDensity { get; set; } = 0.0025f;
+
+    /// <summary>The haze, clouds and sun the sky shows over its colours.</summary>
+    public SkyLook Sky
+    {
+        get => _sky;
+        set => _sky = value ?? SkyLook.Plain;
+    }
 
     /// <summary>Brightness of a sky of stars behind everything (0: none), for places without air.</summary>
     public float Stars { get; set; }

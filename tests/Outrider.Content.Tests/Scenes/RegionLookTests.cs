@@ -1,3 +1,5 @@
+using System.Numerics;
+using Outrider.Content.Scenes;
 using Outrider.Engine;
 using Outrider.Engine.Maths;
 using Outrider.Engine.Rendering;
@@ -7,7 +9,7 @@ namespace Outrider.Content.Tests.Scenes;
 
 public class RegionLookTests
 {
-    private sealed record SeenLook(Color Sky, Color Horizon, bool Fog, Color FogColor, Color Ground, Color Sun);
+    private sealed record SeenLook(Color Sky, Color Horizon, bool Fog, Color FogColor, Color Ground, Color Sun, SkyLook Weather);
 
     private static SeenLook Load(World world, int buildIndex)
     {
@@ -15,7 +17,7 @@ public class RegionLookTests
         var settings = world.Scenes.ActiveScene.RenderSettings;
         var ground = world.Find("Ground")?.GetComponent<MeshRenderer>()?.Mesh;
         Assert.True(ground is { Colors.Count: > 0 }, $"Scene {buildIndex} has no ground mesh.");
-        return new SeenLook(settings.SkyColor, settings.HorizonColor, settings.Fog, settings.FogColor, ground.Colors[0], world.Rendering.Lights[0].Color);
+        return new SeenLook(settings.SkyColor, settings.HorizonColor, settings.Fog, settings.FogColor, ground.Colors[0], world.Rendering.Lights[0].Color, settings.Sky);
     }
 
     [Theory]
@@ -35,6 +37,40 @@ public class RegionLookTests
         // the Dunes' orange haze swallows the accent: the column there is the cool one
         if (region == Region.Dunes)
             Assert.NotEqual(Content.Menus.UiKit.Accent, column);
+    }
+
+    [Fact]
+    public void Each_region_s_sky_has_the_weather_of_its_character_and_meets_its_fog_without_a_seam()
+    {
+        var desert = RegionLooks.Desert.Weather!;
+        var arctic = RegionLooks.Arctic.Weather!;
+        var moon = RegionLooks.Moon.Weather!;
+        var dunes = RegionLooks.Dunes.Weather!;
+        // a few high wisps over the Desert and the Dunes, an overcast over the Arctic, and no air on the Moon
+        Assert.InRange(desert.CloudCover, 0.05f, 0.25f);
+        Assert.InRange(dunes.CloudCover, 0.05f, 0.25f);
+        Assert.True(desert.CloudStretch > 2f && dunes.CloudStretch > 2f);
+        Assert.True(arctic.CloudCover > 0.5f);
+        Assert.False(moon.HasClouds);
+        Assert.Equal(0f, moon.HazeStrength);
+        // the Dunes' haze is orange and the thickest of the three
+        Assert.True(dunes.HazeColor.R > dunes.HazeColor.G && dunes.HazeColor.G > dunes.HazeColor.B);
+        Assert.True(dunes.HazeStrength > desert.HazeStrength);
+
+        foreach (var look in (RegionLook[])[RegionLooks.Title, RegionLooks.Desert, RegionLooks.Arctic, RegionLooks.Moon, RegionLooks.Dunes])
+        {
+            var settings = new RenderSettings();
+            look.ApplyTo(settings);
+            var toward = -Rotations.Forward(Rotations.Euler(look.SunElevation, look.SunAzimuth, 0f));
+            var tint = SkyShading.TintOf(new Vector3(look.Sun.R, look.Sun.G, look.Sun.B));
+            for (var azimuth = 0f; azimuth < 360f; azimuth += 10f)
+            {
+                var level = Rotations.Forward(Rotations.Euler(0f, azimuth, 0f));
+                var c = SkyShading.SlowColorAt(settings, level, toward, tint);
+                var meets = settings.Fog ? settings.FogColor : settings.HorizonColor;
+                Assert.Equal(new Vector3(meets.R, meets.G, meets.B), c);
+            }
+        }
     }
 
     [Trait(Speed.Category, Speed.Slow)]

@@ -37,6 +37,7 @@ public sealed class QualityLevelsTests
         Assert.Equal(groundLayers, hub.World.Rendering.Quality.GroundLayers);
         // the cheapest level works the ground's haze out at its vertices
         Assert.Equal(level > 0, hub.World.Rendering.Quality.PixelFog);
+        Assert.Equal(level, hub.World.Rendering.Quality.SkyDetail);
         // the scene's own values stay as they were built, for the next level to start from
         Assert.Equal((2500f, 160), (hub.Camera.FarClipPlane, hub.Dust.MaxParticles));
     }
@@ -53,6 +54,8 @@ public sealed class QualityLevelsTests
         Assert.True(low.BlurTaps < standard.BlurTaps && standard.BlurTaps < high.BlurTaps);
         Assert.True(low.ParticleShare < standard.ParticleShare && standard.ParticleShare < high.ParticleShare);
         Assert.True(low.GroundLayers < standard.GroundLayers && standard.GroundLayers < high.GroundLayers);
+        // and each shows more of the sky: its bands and the sun, then clouds, then their fine detail
+        Assert.Equal((0, 1, 2), (low.SkyDetail, standard.SkyDetail, high.SkyDetail));
         Assert.False(low.ColourFringe);
         Assert.Throws<ArgumentOutOfRangeException>(() => QualityLevels.Of(3));
     }

@@ -36,6 +36,9 @@ internal sealed unsafe class SkyPainter : IDisposable
     private readonly Vector2?[] _sunCorners = new Vector2?[(SunSteps + 1) * (SunSteps + 1)];
     private readonly byte[] _sunAlpha = new byte[(SunSteps + 1) * (SunSteps + 1)];
 
+    // the sun's picture is made again whenever the light's colour changes, mid-drive too: its pixels are kept
+    private readonly byte[] _sunPixels = new byte[SunSize * SunSize * 4];
+
     // the cloud patterns take a moment to make: made off the game thread, used once ready
     private readonly Task<(float[] Broad, float[] Fine)> _patterns;
     private const int PatternSize = 256;
@@ -282,7 +285,7 @@ internal sealed unsafe class SkyPainter : IDisposable
         _sunTint = tint;
         var reach = SkyShading.SpriteDegrees(look);
         var disc = SkyShading.DiscColorOf(tint);
-        var pixels = new byte[SunSize * SunSize * 4];
+        var pixels = _sunPixels;
         var half = SunSize / 2f;
         for (var y = 0; y < SunSize; y++)
         {

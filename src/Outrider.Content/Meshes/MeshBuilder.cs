@@ -408,14 +408,19 @@ internal sealed class MeshBuilder
         var len = n.Length();
         if (len < 1e-9f)
             return;
-        n /= len;
+        Flat(a, b, c, n / len, color);
+    }
+
+    // one flat-shaded triangle as given: its three corners share the normal
+    private void Flat(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color color)
+    {
         var i = _vertices.Count;
         _vertices.Add(a);
         _vertices.Add(b);
         _vertices.Add(c);
         for (var k = 0; k < 3; k++)
         {
-            _normals.Add(n);
+            _normals.Add(normal);
             _colors.Add(color);
             _triangles.Add(i + k);
         }
@@ -475,18 +480,6 @@ internal sealed class MeshBuilder
             n = -n;
         }
 
-        var i = _vertices.Count;
-        _vertices.Add(a);
-        _vertices.Add(b);
-        _vertices.Add(c);
-        for (var k = 0; k < 3; k++)
-        {
-            _normals.Add(n);
-            _colors.Add(color);
-        }
-
-        _triangles.Add(i);
-        _triangles.Add(i + 1);
-        _triangles.Add(i + 2);
+        Flat(a, b, c, n, color);
     }
 }

@@ -371,21 +371,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _post!.Begin(_lens, aspect, EffectPart.Plain);
             DrawPart(texture, u0, v0, u1, v1, w, h);
             _post.End();
+            // the outer part's frame runs in to the inner box where there is one, else to the middle
+            var outerInside = zones.Middle;
             if (zones.Inner is { } inner)
             {
                 _post.Begin(_lens, aspect, zones.InnerPart);
                 DrawFrame(texture, inner, zones.Middle, w, h);
                 _post.End();
-                _post.Begin(_lens, aspect, zones.OuterPart);
-                DrawFrame(texture, (0f, 0f, 1f, 1f), inner, w, h);
-                _post.End();
+                outerInside = inner;
             }
-            else
-            {
-                _post.Begin(_lens, aspect, zones.OuterPart);
-                DrawFrame(texture, (0f, 0f, 1f, 1f), zones.Middle, w, h);
-                _post.End();
-            }
+
+            _post.Begin(_lens, aspect, zones.OuterPart);
+            DrawFrame(texture, (0f, 0f, 1f, 1f), outerInside, w, h);
+            _post.End();
         }
         else
         {
